@@ -1,0 +1,371 @@
+using System.Numerics;
+
+namespace Longstride.Platform.Core;
+
+/// <summary>
+/// A node of a scene: name, tag, activation, a place in the hierarchy, a 2D transform
+/// (position with a carried-along z, rotation in radians about z, local scale) and components.
+/// An object created without a scene is a template: it is never updated, only copied.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private readonly List<GameObject> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+    private bool _activeSelf = true;
+
+    /// <summary>Creates a template object that belongs to no scene.</summary>
+    public GameObject(string name)
+    {
+        Name = name;
+    }
+
+    /// <summary>Creates an object in a scene (at its root unless a parent is given).</summary>
+    public GameObject(Scene scene, string name, GameObject? parent = null)
+    {
+        Name = name;
+        if (parent != null)
+        {
+            SetParent(parent, false);
+        }
+        else
+        {
+            Scene = scene;
+            scene.AddRoot(this);
+        }
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Tag used by contact handlers ("WalkPlatform", "Coin", "Player"); empty when untagged.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>Collision layer of the colliders on this object (see <c>Physics.CollisionLayers</c>).</summary>
+    public int Layer { get; set; }
+
+    public Scene? Scene { get; internal set; }
+
+    public GameObject? Parent { get; private set; }
+
+    public IReadOnlyList<GameObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Bumped whenever this object's transform is written; lets physics see who moved.</summary>
+    internal int TransformVersion { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active, in a live scene.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed || Scene == null)
+            {
+                return false;
+            }
+
+            for (var o = this; o != null; o = o.Parent)
+            {
+                if (!o._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Awake has run for this object's components (they are "created").</summary>
+    internal bool Awakened { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            Touch();
+        }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>World position; z is carried along unchanged through the hierarchy.</summary>
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation in radians, counter-clockwise.</summary>
+    public float Rotation
+    {
+        get => Parent == null ? _localRotation : Parent.Rotation + _localRotation;
+        set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>Product of the local scales up the hierarchy (no shear is modelled).</summary>
+    public Vector2 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    /// <summary>Maps a point in this object's local space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
+        var (s, c) = MathF.SinCos(_localRotation);
+        var rotated = new Vector3((p.X * c) - (p.Y * s) + _localPosition.X, (p.X * s) + (p.Y * c) + _localPosition.Y, local.Z + _localPosition.Z);
+        return Parent == null ? rotated : Parent.TransformPoint(rotated);
+    }
+
+    /// <summary>Maps a world point into this object's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
+        var d = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
+        var (s, c) = MathF.SinCos(-_localRotation);
+        var r = new Vector2((d.X * c) - (d.Y * s), (d.X * s) + (d.Y * c));
+        return new Vector3(
+            _localScale.X == 0 ? 0 : r.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : r.Y / _localScale.Y,
+            inParent.Z - _localPosition.Z);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            Scene?.Engine?.OnActivationChanged(this, isActive);
+        }
+    }
+
+    /// <summary>Moves this object under a new parent (or to the scene root with null).</summary>
+    public void SetParent(GameObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == this || parent == Parent)
+        {
+            return;
+        }
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        Parent?._children.Remove(this);
+        if (Parent == null)
+        {
+            Scene?.RemoveRoot(this);
+        }
+
+        Parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            SetSceneRecursive(parent.Scene);
+        }
+        else
+        {
+            Scene?.AddRoot(this);
+        }
+
+        if (keepWorldPosition)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+
+        Touch();
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        c.GameObject = this;
+        _components.Add(c);
+        if (Scene?.Engine != null && Awakened && ActiveInHierarchy)
+        {
+            Scene.Engine.AwakenComponent(c);
+        }
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void AttachComponentRaw(Component c) => _components.Add(c);
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>()
+        where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Nearest component of a type on this object or an ancestor.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into)
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                into.Add(t);
+            }
+        }
+
+        foreach (var child in _children)
+        {
+            child.GetComponentsInChildren(into);
+        }
+    }
+
+    /// <summary>Finds a descendant by name (depth first), or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            var deeper = child.Find(name);
+            if (deeper != null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsDescendantOf(GameObject ancestor)
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public override string ToString() => Name;
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneRecursive(scene);
+        }
+    }
+
+    internal void DetachChild(GameObject child) => _children.Remove(child);
+
+    internal void ClearParent() => Parent = null;
+
+    internal void AddChildRaw(GameObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    internal void SetActiveRaw(bool value) => _activeSelf = value;
+
+    internal void SetTransformRaw(Vector3 position, float rotation, Vector2 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        Touch();
+    }
+
+    private void Touch()
+    {
+        TransformVersion++;
+        foreach (var child in _children)
+        {
+            child.Touch();
+        }
+    }
+}

@@ -1,0 +1,39 @@
+namespace Longstride.Platform.Core;
+
+/// <summary>The frame loop's clock: scaled and unscaled frame time and their running totals.</summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled duration of the last frame.</summary>
+    public float deltaTime { get; private set; }
+
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled time since the engine started.</summary>
+    public double time { get; private set; }
+
+    public double unscaledTime { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long frameCount { get; private set; }
+
+    /// <summary>Multiplier from real to game time; 1 is normal speed, 0 pauses game time.</summary>
+    public float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Fixed physics step in seconds.</summary>
+    public float fixedDeltaTime => Engine.FixedStep;
+
+    internal void Advance(float unscaled)
+    {
+        unscaledDeltaTime = unscaled;
+        deltaTime = unscaled * _timeScale;
+        unscaledTime += unscaled;
+        time += deltaTime;
+        frameCount++;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+
+namespace Longstride.Platform.Core;
+
+/// <summary>Resumes timed routines once per frame after the update phase.</summary>
+public sealed class RoutineRunner
+{
+    // A wait of s resumes on the first frame at which s seconds have passed; this slack keeps
+    // float frame times (1/60 summed) from pushing a wait one frame late.
+    private const double Slack = 1e-6;
+
+    private readonly Engine _engine;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _snapshot = new();
+
+    internal RoutineRunner(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            routine.IsFinished = true;
+            return routine;
+        }
+
+        _running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void StopAllOn(GameObject root)
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner.GameObject.IsDescendantOf(root))
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void StopAllInScene(Scene scene)
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner.GameObject.Scene == scene || r.Owner.GameObject.Scene == null)
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void ResumeDue()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        var time = _engine.Time;
+        foreach (var r in _snapshot)
+        {
+            if (r.IsFinished)
+            {
+                continue;
+            }
+
+            var due = r.WaitKind switch
+            {
+                0 => time.frameCount > r.ResumeAfterFrame,
+                1 => time.time + Slack >= r.WaitUntil,
+                _ => time.unscaledTime + Slack >= r.WaitUntil,
+            };
+            if (due && time.frameCount > r.ResumeAfterFrame)
+            {
+                Step(r);
+            }
+        }
+
+        _running.RemoveAll(r => r.IsFinished);
+    }
+
+    private void Step(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            r.IsFinished = true;
+            _engine.ReportException(r.Owner, "routine", ex);
+            return;
+        }
+
+        if (!more || r.IsFinished)
+        {
+            r.IsFinished = true;
+            return;
+        }
+
+        var time = _engine.Time;
+        r.ResumeAfterFrame = time.frameCount;
+        switch (r.Body.Current)
+        {
+            case WaitForSeconds w:
+                r.WaitKind = 1;
+                r.WaitUntil = time.time + w.Seconds;
+                break;
+            case WaitForSecondsRealtime w:
+                r.WaitKind = 2;
+                r.WaitUntil = time.unscaledTime + w.Seconds;
+                break;
+            default:
+                r.WaitKind = 0;
+                break;
+        }
+    }
+}

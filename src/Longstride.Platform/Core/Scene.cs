@@ -1,0 +1,79 @@
+using Longstride.Platform.Physics;
+
+namespace Longstride.Platform.Core;
+
+/// <summary>A loaded scene: its root objects and its physics world.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private PhysicsWorld? _physics;
+
+    internal Scene(Engine engine, int buildIndex, string name)
+    {
+        Engine = engine;
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public Engine Engine { get; }
+
+    public int BuildIndex { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>The scene's physics world, made on first use.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
+    internal bool HasPhysics => _physics != null;
+
+    internal bool Unloaded { get; set; }
+
+    /// <summary>Creates an object at the scene's root.</summary>
+    public GameObject Create(string name) => new(this, name);
+
+    /// <summary>Creates an object under a parent at a local position.</summary>
+    public GameObject Create(string name, GameObject parent, System.Numerics.Vector3 localPosition)
+    {
+        var o = new GameObject(this, name, parent);
+        o.LocalPosition = localPosition;
+        return o;
+    }
+
+    /// <summary>Finds an object anywhere in the scene by name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+
+            var found = root.Find(name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddRoot(GameObject o)
+    {
+        if (!_roots.Contains(o))
+        {
+            _roots.Add(o);
+        }
+    }
+
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+
+    internal void DisposePhysics()
+    {
+        _physics?.Dispose();
+        _physics = null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Longstride.Platform.Core;
+
+/// <summary>A routine wait counted in scaled game time.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds)
+    {
+        Seconds = seconds;
+    }
+
+    public float Seconds { get; }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Longstride.Platform.Input;
+
+/// <summary>
+/// Input as the game sees it in one frame. The host (or a test) queues what happened since the last
+/// frame; the frame loop's first phase makes it current. Everything here is an edge test:
+/// holding a key or a button down does not repeat.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _queuedKeys = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<string> _queuedButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _buttonsDown = new(StringComparer.Ordinal);
+    private readonly List<PointerEvent> _queuedPointer = new();
+    private readonly List<PointerEvent> _pointer = new();
+    private readonly List<(double Time, Key Key)> _scriptedKeys = new();
+    private readonly List<(double Time, string Button)> _scriptedClicks = new();
+
+    /// <summary>Scripted clicks that came due this frame; the UI presses them by name.</summary>
+    internal List<string> DueClicks { get; } = new();
+
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>The on-screen button with this name went down this frame (pointer or scripted).</summary>
+    public bool ButtonDown(string name) => _buttonsDown.Contains(name);
+
+    public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
+
+    /// <summary>Last known pointer position in canvas units, if any.</summary>
+    public Vector2? PointerPosition { get; private set; }
+
+    public void QueueKeyDown(Key key) => _queuedKeys.Add(key);
+
+    public void QueuePointer(PointerEvent e) => _queuedPointer.Add(e);
+
+    /// <summary>Presses a key at a game time (seconds), as <c>--press</c> does.</summary>
+    public void ScheduleKeyDown(double gameTime, Key key) => _scriptedKeys.Add((gameTime, key));
+
+    /// <summary>Clicks the UI button named <paramref name="button"/> at a game time, as <c>--click</c> does.</summary>
+    public void ScheduleClick(double gameTime, string button) => _scriptedClicks.Add((gameTime, button));
+
+    internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
+
+    internal void BeginFrame(double gameTime)
+    {
+        _keysDown.Clear();
+        _keysDown.UnionWith(_queuedKeys);
+        _queuedKeys.Clear();
+        _buttonsDown.Clear();
+        _buttonsDown.UnionWith(_queuedButtons);
+        _queuedButtons.Clear();
+        _pointer.Clear();
+        _pointer.AddRange(_queuedPointer);
+        _queuedPointer.Clear();
+        foreach (var e in _pointer)
+        {
+            PointerPosition = e.Position;
+        }
+
+        for (var i = _scriptedKeys.Count - 1; i >= 0; i--)
+        {
+            if (_scriptedKeys[i].Time <= gameTime + 1e-9)
+            {
+                _keysDown.Add(_scriptedKeys[i].Key);
+                _scriptedKeys.RemoveAt(i);
+            }
+        }
+
+        DueClicks.Clear();
+        for (var i = 0; i < _scriptedClicks.Count; i++)
+        {
+            if (_scriptedClicks[i].Time <= gameTime + 1e-9)
+            {
+                DueClicks.Add(_scriptedClicks[i].Button);
+                _scriptedClicks.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Longstride.Platform.Input;
+
+public enum PointerAction
+{
+    Down,
+    Move,
+    Up,
+}

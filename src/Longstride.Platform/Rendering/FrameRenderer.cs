@@ -1,0 +1,42 @@
+using Longstride.Platform.Core;
+using Longstride.Platform.UI;
+
+namespace Longstride.Platform.Rendering;
+
+/// <summary>Draws a frame: every active renderer through the camera, in sorting order, then the UI on top.</summary>
+public sealed class FrameRenderer
+{
+    private readonly List<Renderer> _renderers = new();
+
+    public Rgba LastBackground { get; private set; }
+
+    public void Draw(Engine engine, Painter painter)
+    {
+        var window = painter.Surface.Size;
+        var camera = engine.FindObjectOfType<Camera>();
+        if (camera != null)
+        {
+            LastBackground = camera.background;
+            painter.SetTransform(camera.WorldToPixels(window));
+            _renderers.Clear();
+            engine.FindObjectsOfType(_renderers);
+
+            // Stable: equal orders draw in creation order.
+            var sorted = _renderers.Select((r, i) => (r, i)).OrderBy(t => t.r.sortingOrder).ThenBy(t => t.i);
+            foreach (var (renderer, _) in sorted)
+            {
+                try
+                {
+                    renderer.Draw(painter);
+                }
+                catch (Exception ex)
+                {
+                    Logging.Log.Error($"{renderer.GetType().Name} on '{renderer.GameObject.Name}' failed to draw: {ex.Message}");
+                }
+            }
+        }
+
+        painter.SetTransform(UiSystem.CanvasToPixels(window));
+        engine.Ui.Draw(painter);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Longstride.Platform.Rendering;
+
+/// <summary>
+/// What a host draws onto: coloured triangles and text, in window pixels with the origin at the
+/// top left and y growing downwards. The desktop host implements it with MonoGame.
+/// </summary>
+public interface IDrawSurface
+{
+    /// <summary>Window size in pixels.</summary>
+    Vector2 Size { get; }
+
+    /// <summary>Draws a triangle list (three vertices a triangle).</summary>
+    void FillTriangles(ReadOnlySpan<ColorVertex> vertices);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
+    void DrawText(string text, Vector2 topLeft, float pixelSize, Rgba color);
+
+    /// <summary>Width and height of one line of text.</summary>
+    Vector2 MeasureText(string text, float pixelSize);
+
+    /// <summary>Limits drawing to a rectangle (pixels) until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(RectF pixels);
+
+    void PopClip();
+}

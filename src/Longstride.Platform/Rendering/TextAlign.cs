@@ -1,0 +1,8 @@
+namespace Longstride.Platform.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Longstride.Platform.Logging;
+
+namespace Longstride.Platform.Services;
+
+/// <summary>
+/// Application services on a desktop. Web addresses open only when they are absolute http or https
+/// addresses; they are handed to the system opener as one argument, never through a shell.
+/// </summary>
+public sealed class DesktopAppServices : IAppServices
+{
+    private readonly Func<DateOnly> _clock;
+    private readonly Action<string, string>? _launcher;
+
+    /// <param name="clock">Local date source; defaults to the machine's local clock.</param>
+    /// <param name="launcher">Starts (program, argument); defaults to the platform's opener.</param>
+    public DesktopAppServices(Func<DateOnly>? clock = null, Action<string, string>? launcher = null)
+    {
+        _clock = clock ?? (() => DateOnly.FromDateTime(System.DateTime.UtcNow.ToLocalTime()));
+        _launcher = launcher;
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public DateOnly LocalDate => _clock();
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Core.Engine.Current?.Quit();
+    }
+
+    public bool OpenUrl(string address)
+    {
+        if (!IsWebAddress(address, out var uri))
+        {
+            Log.Warning($"Refused to open '{address}': only http and https addresses are opened");
+            return false;
+        }
+
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            if (_launcher != null)
+            {
+                _launcher(opener, uri.AbsoluteUri);
+            }
+            else
+            {
+                var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+                info.ArgumentList.Add(uri.AbsoluteUri);
+                using var _ = Process.Start(info);
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open '{uri.AbsoluteUri}': {ex.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsWebAddress(string address, out Uri uri)
+    {
+        if (Uri.TryCreate(address, UriKind.Absolute, out var parsed)
+            && (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(parsed.Host))
+        {
+            uri = parsed;
+            return true;
+        }
+
+        uri = null!;
+        return false;
+    }
+}

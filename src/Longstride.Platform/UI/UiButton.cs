@@ -1,0 +1,106 @@
+using System.Numerics;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Platform.UI;
+
+/// <summary>
+/// A rounded button. Its object's name is its stable name (what <c>--click NAME@T</c> presses).
+/// A click calls <see cref="onClick"/>, and <see cref="onClickInt"/> with <see cref="argument"/>.
+/// </summary>
+public sealed class UiButton : UiElement
+{
+    public string label = "";
+
+    public float fontSize = 30f;
+
+    public ButtonStyle style = ButtonStyle.Primary;
+
+    public float cornerRadius = 16f;
+
+    /// <summary>A round button (the jump button) instead of a rounded rectangle.</summary>
+    public bool round;
+
+    /// <summary>Icon drawn over the face: painter, rectangle, alpha.</summary>
+    public Action<Painter, RectF, float>? icon;
+
+    public bool interactable = true;
+
+    public Action? onClick;
+
+    public Action<int>? onClickInt;
+
+    public int argument;
+
+    /// <summary>Set by the UI while the pointer is over the button.</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>Set by the UI while the button is held down.</summary>
+    public bool Pressed { get; internal set; }
+
+    /// <summary>Clicks so far (for tests and diagnostics).</summary>
+    public int ClickCount { get; private set; }
+
+    public UiButton()
+    {
+        raycastTarget = true;
+    }
+
+    public string Name => GameObject.Name;
+
+    /// <summary>Presses the button as a click would; does nothing when it cannot be pressed.</summary>
+    public bool Click()
+    {
+        if (!interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        ClickCount++;
+        try
+        {
+            onClick?.Invoke();
+            onClickInt?.Invoke(argument);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Button '{Name}' click failed: {ex}");
+        }
+
+        return true;
+    }
+
+    public override void Paint(Painter painter, RectF rect, float alpha)
+    {
+        var face = interactable ? style.Face : ButtonStyle.Disabled;
+        var a = interactable ? alpha : alpha * 0.5f;
+        if (interactable && Pressed)
+        {
+            face = face.Darken(0.18f);
+            rect = rect.Offset(new Vector2(0, 1));
+        }
+        else if (interactable && Hovered)
+        {
+            face = face.Lighten(0.1f);
+        }
+
+        var shadowColor = Rgba.Hex("#00000033").MultiplyAlpha(a);
+        if (round)
+        {
+            var r = MathF.Min(rect.Width, rect.Height) / 2;
+            painter.FillCircle(rect.Center + new Vector2(0, Pressed ? 2 : 5), r, shadowColor);
+            painter.FillCircle(rect.Center, r, face.MultiplyAlpha(a));
+        }
+        else
+        {
+            painter.FillRoundedRect(rect.Offset(new Vector2(0, Pressed ? 2 : 5)), cornerRadius, shadowColor);
+            painter.FillRoundedRect(rect, cornerRadius, face.MultiplyAlpha(a));
+        }
+
+        icon?.Invoke(painter, rect, a);
+        if (label.Length > 0)
+        {
+            painter.Text(label, rect.Center, fontSize, style.Text.MultiplyAlpha(a), TextAlign.Center);
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Platform.UI;
+
+/// <summary>
+/// Text with named links written as <c>&lt;link="name"&gt;shown text&lt;/link&gt;</c>. Lines wrap at the
+/// element's width; a press on a link's words reports the link's name through <see cref="onLinkClicked"/>.
+/// </summary>
+public sealed partial class UiRichText : UiElement
+{
+    public string text = "";
+
+    public float fontSize = 24f;
+
+    public Rgba color = Rgba.Hex("#1F2430");
+
+    public Rgba linkColor = Rgba.Hex("#3FA9F5");
+
+    public Action<string>? onLinkClicked;
+
+    private readonly List<(RectF Rect, string Link)> _linkRects = new();
+
+    public UiRichText()
+    {
+        raycastTarget = true;
+    }
+
+    /// <summary>The runs of the text: plain words (link null) and linked words.</summary>
+    public static List<(string Text, string? Link)> Parse(string source)
+    {
+        var runs = new List<(string, string?)>();
+        var at = 0;
+        foreach (Match m in LinkPattern().Matches(source))
+        {
+            if (m.Index > at)
+            {
+                runs.Add((source[at..m.Index], null));
+            }
+
+            runs.Add((m.Groups[2].Value, m.Groups[1].Value));
+            at = m.Index + m.Length;
+        }
+
+        if (at < source.Length)
+        {
+            runs.Add((source[at..], null));
+        }
+
+        return runs;
+    }
+
+    /// <summary>Reports a link by name, as a press on it would.</summary>
+    public bool ClickLink(string name)
+    {
+        if (!Parse(text).Any(r => r.Link == name))
+        {
+            Log.Warning($"Rich text '{GameObject.Name}' has no link named '{name}'");
+            return false;
+        }
+
+        onLinkClicked?.Invoke(name);
+        return true;
+    }
+
+    /// <summary>Called by the UI with a press at a canvas point; true when it hit a link.</summary>
+    internal bool PressAt(Vector2 canvasPoint)
+    {
+        foreach (var (rect, link) in _linkRects)
+        {
+            if (rect.Contains(canvasPoint))
+            {
+                onLinkClicked?.Invoke(link);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public override void Paint(Painter painter, RectF rect, float alpha)
+    {
+        _linkRects.Clear();
+        var lineHeight = fontSize * 1.3f;
+        var x = rect.X;
+        var y = rect.Y;
+        var space = painter.MeasureText(" ", fontSize).X;
+        foreach (var (runText, link) in Parse(text))
+        {
+            var words = runText.Split(' ');
+            for (var i = 0; i < words.Length; i++)
+            {
+                var word = words[i];
+                if (word.Length == 0)
+                {
+                    x += i > 0 ? space : 0;
+                    continue;
+                }
+
+                var w = painter.MeasureText(word, fontSize).X;
+                if (x + w > rect.Right && x > rect.X)
+                {
+                    x = rect.X;
+                    y += lineHeight;
+                }
+
+                var c = (link == null ? color : linkColor).MultiplyAlpha(alpha);
+                painter.Text(word, new Vector2(x, y + (lineHeight / 2)), fontSize, c, TextAlign.Left);
+                if (link != null)
+                {
+                    painter.FillRect(new RectF(x, y + lineHeight - 4, w, 2), c);
+                    _linkRects.Add((new RectF(x, y, w, lineHeight), link));
+                }
+
+                x += w + (i < words.Length - 1 ? space : 0);
+            }
+        }
+    }
+
+    [GeneratedRegex("<link=\"([^\"]*)\">(.*?)</link>", RegexOptions.Singleline)]
+    private static partial Regex LinkPattern();
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Longstride.Platform.Core;
+using Longstride.Platform.Input;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Platform.UI;
+
+/// <summary>
+/// The UI canvas: draws every active UI element in order and routes presses to the topmost
+/// element under the pointer. A press on an interactable button marks it "went down" for this
+/// frame; releasing over the same button clicks it.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine _engine;
+    private readonly List<UiElement> _order = new();
+    private readonly List<GameObject> _roots = new();
+    private UiButton? _pressed;
+    private UiButton? _hovered;
+
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Maps canvas units to window pixels: uniform scale, centred.</summary>
+    public static Matrix3x2 CanvasToPixels(Vector2 window)
+    {
+        var s = MathF.Min(window.X / UiElement.CanvasWidth, window.Y / UiElement.CanvasHeight);
+        var ox = (window.X - (UiElement.CanvasWidth * s)) / 2;
+        var oy = (window.Y - (UiElement.CanvasHeight * s)) / 2;
+        return Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(ox, oy);
+    }
+
+    /// <summary>Window pixels back to canvas units.</summary>
+    public static Vector2 PixelsToCanvas(Vector2 pixel, Vector2 window)
+    {
+        Matrix3x2.Invert(CanvasToPixels(window), out var inv);
+        return Vector2.Transform(pixel, inv);
+    }
+
+    /// <summary>Active UI elements in drawing order (last is topmost).</summary>
+    public IReadOnlyList<UiElement> DrawOrder()
+    {
+        Collect();
+        return _order;
+    }
+
+    /// <summary>The topmost active button with this name, or null.</summary>
+    public UiButton? FindButton(string name)
+    {
+        Collect();
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            if (_order[i] is UiButton b && b.Name == name)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Presses a button by name as a click would: marks it down this frame and clicks it.</summary>
+    public bool ClickByName(string name)
+    {
+        var button = FindButton(name);
+        if (button == null)
+        {
+            Log.Warning($"No active button named '{name}' to click");
+            return false;
+        }
+
+        if (!button.interactable)
+        {
+            Log.Warning($"Button '{name}' is not interactable");
+            return false;
+        }
+
+        _engine.Input.MarkButtonDown(name);
+        return button.Click();
+    }
+
+    public void Draw(Painter painter)
+    {
+        Collect();
+        foreach (var root in _roots)
+        {
+            DrawTree(painter, root);
+        }
+    }
+
+    internal void ClearPointer()
+    {
+        _pressed = null;
+        _hovered = null;
+    }
+
+    internal void RoutePointer()
+    {
+        var input = _engine.Input;
+        foreach (var name in input.DueClicks)
+        {
+            ClickByName(name);
+        }
+
+        if (input.PointerEvents.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var e in input.PointerEvents)
+        {
+            var hit = HitTest(e.Position);
+            var button = hit as UiButton;
+            if (_hovered != null && _hovered != button)
+            {
+                _hovered.Hovered = false;
+            }
+
+            _hovered = button;
+            if (button != null)
+            {
+                button.Hovered = true;
+            }
+
+            switch (e.Action)
+            {
+                case PointerAction.Down:
+                    if (button != null && button.interactable)
+                    {
+                        _pressed = button;
+                        button.Pressed = true;
+                        input.MarkButtonDown(button.Name);
+                    }
+                    else if (hit is UiRichText rich)
+                    {
+                        rich.PressAt(e.Position);
+                    }
+
+                    break;
+                case PointerAction.Up:
+                    if (_pressed != null)
+                    {
+                        _pressed.Pressed = false;
+                        if (_pressed == button && !_pressed.IsDestroyed)
+                        {
+                            _pressed.Click();
+                        }
+
+                        _pressed = null;
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The topmost element under a canvas point that takes presses, or null.</summary>
+    public UiElement? HitTest(Vector2 canvasPoint)
+    {
+        Collect();
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            var e = _order[i];
+            if (e.raycastTarget && e.CanvasRect.Contains(canvasPoint) && !(e is UiScrollView))
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
+    private void Collect()
+    {
+        _order.Clear();
+        _roots.Clear();
+        foreach (var scene in _engine.LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                FindUiRoots(root);
+            }
+        }
+
+        // Stable sort: equal orders keep scene order.
+        var indexed = _roots.Select((r, i) => (r, i)).OrderBy(t => t.r.GetComponent<UiElement>()!.sortingOrder).ThenBy(t => t.i).Select(t => t.r).ToList();
+        _roots.Clear();
+        _roots.AddRange(indexed);
+        foreach (var root in _roots)
+        {
+            AddTree(root);
+        }
+    }
+
+    private void FindUiRoots(GameObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        var e = o.GetComponent<UiElement>();
+        if (e != null)
+        {
+            _roots.Add(o);
+            return;
+        }
+
+        foreach (var child in o.Children)
+        {
+            FindUiRoots(child);
+        }
+    }
+
+    private void AddTree(GameObject o)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (c is UiElement e && e.enabled)
+            {
+                _order.Add(e);
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            AddTree(child);
+        }
+    }
+
+    private static void DrawTree(Painter painter, GameObject o)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
+        UiScrollView? clip = null;
+        foreach (var c in o.Components)
+        {
+            if (c is UiElement e && e.enabled)
+            {
+                var a = e.EffectiveAlpha;
+                if (a > 0.001f)
+                {
+                    e.Paint(painter, e.CanvasRect, a);
+                }
+
+                if (e is UiScrollView sv)
+                {
+                    clip = sv;
+                }
+            }
+        }
+
+        if (clip != null)
+        {
+            painter.PushClip(clip.CanvasRect);
+        }
+
+        foreach (var child in o.Children)
+        {
+            DrawTree(painter, child);
+        }
+
+        if (clip != null)
+        {
+            painter.PopClip();
+        }
+    }
+}
