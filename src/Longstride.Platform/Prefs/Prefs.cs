@@ -1,0 +1,41 @@
+using Longstride.Platform.Logging;
+
+namespace Longstride.Platform.Prefs;
+
+/// <summary>
+/// The game's one way to its saved preferences. The host sets <see cref="Store"/> to the profile
+/// it opened (and disposes it at exit); tests set their own. Until a store is set, values go to a
+/// store in memory, so a scene started on its own (a tool, a test) still runs; those values are
+/// lost when the process ends.
+/// </summary>
+public static class Prefs
+{
+    private static readonly Lazy<PreferencesStore> Fallback = new(() =>
+    {
+        Log.Warning("No preferences file is open; preferences are kept in memory and will not be saved.");
+        return PreferencesStore.OpenInMemory();
+    });
+
+    private static volatile PreferencesStore? _store;
+
+    /// <summary>The open profile; setting it does not dispose the one it replaces.</summary>
+    public static PreferencesStore? Store
+    {
+        get => _store;
+        set => _store = value;
+    }
+
+    private static PreferencesStore Current => _store ?? Fallback.Value;
+
+    public static int GetInt(string key) => Current.GetInt(key);
+
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+
+    public static string GetString(string key) => Current.GetString(key);
+
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+
+    public static void Save() => Current.Save();
+}
