@@ -66,50 +66,50 @@ public abstract class Component
 
     protected Longstride.Platform.Input.InputState Input => Runtime.Input;
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>Runs on a fresh copy made by Instantiate, before it is awakened: drop run-time handles.</summary>
-    protected internal virtual void OnCloned()
+    protected virtual void OnCloned()
     {
     }
 
     /// <summary>A solid contact began between one of this object's colliders and <paramref name="other"/>.</summary>
-    protected internal virtual void OnCollisionEnter(GameObject other)
+    protected virtual void OnCollisionEnter(GameObject other)
     {
     }
 
     /// <summary><paramref name="other"/> entered a trigger on this object (or this object entered one).</summary>
-    protected internal virtual void OnTriggerEnter(GameObject other)
+    protected virtual void OnTriggerEnter(GameObject other)
     {
     }
 
@@ -131,6 +131,27 @@ public abstract class Component
     protected void Destroy(GameObject target) => Runtime.Destroy(target);
 
     protected void Destroy(GameObject target, float delay) => Runtime.Destroy(target, delay);
+
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunOnCloned() => OnCloned();
+    internal void RunCollisionEnter(GameObject other) => OnCollisionEnter(other);
+
+    internal void RunTriggerEnter(GameObject other) => OnTriggerEnter(other);
 
     private static IEnumerator DelayedCall(Action method, float delay)
     {

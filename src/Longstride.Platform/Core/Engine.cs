@@ -133,7 +133,7 @@ public sealed class Engine
             {
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "Update", static x => x.Update());
+                    Call(c, "Update", static x => x.RunUpdate());
                 }
             }
 
@@ -147,7 +147,7 @@ public sealed class Engine
             {
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "LateUpdate", static x => x.LateUpdate());
+                    Call(c, "LateUpdate", static x => x.RunLateUpdate());
                 }
             }
         }
@@ -163,28 +163,24 @@ public sealed class Engine
     public T? FindObjectOfType<T>()
         where T : class
     {
-        foreach (var c in _live)
-        {
-            if (c is T t && c.IsActiveAndEnabled)
-            {
-                return t;
-            }
-        }
-
-        return null;
+        // The scene trees, not the awake list: while a scene wakes up, an Awake must still find the
+        // objects built after its own.
+        return (_active == null ? null : FindIn<T>(_active.Roots, null)) ?? FindIn<T>(Persistent.Roots, null);
     }
 
     public void FindObjectsOfType<T>(List<T> into)
         where T : class
     {
-        foreach (var c in _live)
+        if (_active != null)
         {
-            if (c is T t && c.IsActiveAndEnabled)
-            {
-                into.Add(t);
-            }
+            FindIn(_active.Roots, into);
         }
+
+        FindIn(Persistent.Roots, into);
     }
+
+    /// <summary>True while a scene's build code runs; its objects wake once it is done.</summary>
+    internal bool IsBuildingScene => _loading;
 
     /// <summary>Every live component, in the order they were created.</summary>
     internal IReadOnlyList<Component> LiveComponents => _live;
@@ -220,7 +216,7 @@ public sealed class Engine
             if (wasActive && c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", static x => x.OnDisable());
+                Call(c, "OnDisable", static x => x.RunOnDisable());
             }
         }
 
@@ -228,7 +224,7 @@ public sealed class Engine
         {
             if (c.Awoken)
             {
-                Call(c, "OnDestroy", static x => x.OnDestroy());
+                Call(c, "OnDestroy", static x => x.RunOnDestroy());
             }
 
             c.IsDestroyed = true;
@@ -264,7 +260,7 @@ public sealed class Engine
         foreach (var clone in components.Values)
         {
             Remap(clone, objects, components);
-            clone.OnCloned();
+            clone.RunOnCloned();
         }
 
         if (parent != null)
@@ -322,12 +318,12 @@ public sealed class Engine
         if (c.enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", static x => x.OnEnable());
+            Call(c, "OnEnable", static x => x.RunOnEnable());
         }
         else if (!c.enabled && c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Call(c, "OnDisable", static x => x.OnDisable());
+            Call(c, "OnDisable", static x => x.RunOnDisable());
         }
     }
 
@@ -337,13 +333,13 @@ public sealed class Engine
         {
             c.Awoken = true;
             _live.Add(c);
-            Call(c, "Awake", static x => x.Awake());
+            Call(c, "Awake", static x => x.RunAwake());
         }
 
         if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", static x => x.OnEnable());
+            Call(c, "OnEnable", static x => x.RunOnEnable());
         }
     }
 
@@ -381,7 +377,7 @@ public sealed class Engine
             if (c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", static x => x.OnDisable());
+                Call(c, "OnDisable", static x => x.RunOnDisable());
             }
         }
 
@@ -404,7 +400,7 @@ public sealed class Engine
             if (!c.Started && c.LiveEnabled && !c.IsDestroyed)
             {
                 c.Started = true;
-                Call(c, "Start", static x => x.Start());
+                Call(c, "Start", static x => x.RunStart());
             }
         }
     }
@@ -454,20 +450,25 @@ public sealed class Engine
             _snapshot.AddRange(_live);
             foreach (var c in _snapshot)
             {
-                if (c.LiveEnabled && !c.IsDestroyed)
+                // Started too: a component made during this frame's update has not had Start yet.
+                if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "FixedUpdate", static x => x.FixedUpdate());
+                    Call(c, "FixedUpdate", static x => x.RunFixedUpdate());
                 }
             }
 
-            foreach (var scene in LoadedScenes)
-            {
-                if (scene.HasPhysics)
-                {
-                    scene.Physics.Step(FixedStep);
-                    scene.Physics.DispatchEvents();
-                }
-            }
+            // The two scenes by name, not through LoadedScenes: its iterator would allocate every step.
+            StepPhysicsOf(_active);
+            StepPhysicsOf(Persistent);
+        }
+    }
+
+    private static void StepPhysicsOf(Scene? scene)
+    {
+        if (scene != null && scene.HasPhysics)
+        {
+            scene.Physics.Step(FixedStep);
+            scene.Physics.DispatchEvents();
         }
     }
 
@@ -536,6 +537,42 @@ public sealed class Engine
         }
     }
 
+    /// <summary>First match (into == null) or every match (added to into) among active objects.</summary>
+    private static T? FindIn<T>(IReadOnlyList<GameObject> objects, List<T>? into)
+        where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveSelf || o.IsDestroyed)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is T t && components[j].enabled && !components[j].IsDestroyed)
+                {
+                    if (into == null)
+                    {
+                        return t;
+                    }
+
+                    into.Add(t);
+                }
+            }
+
+            var found = FindIn(o.Children, into);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private static void MarkDestroyed(GameObject o)
     {
         o.IsDestroyed = true;
@@ -589,11 +626,16 @@ public sealed class Engine
                 case Component comp when components.TryGetValue(comp, out var mappedComp):
                     field.SetValue(clone, mappedComp);
                     break;
-                case Array array when !field.FieldType.GetElementType()!.IsValueType:
+                case Array array:
+                    // Every array is the copy's own (the template's must not change with it); only
+                    // arrays that can hold objects or components need their items mapped.
                     var newArray = (Array)array.Clone();
-                    for (var i = 0; i < newArray.Length; i++)
+                    if (!array.GetType().GetElementType()!.IsValueType)
                     {
-                        newArray.SetValue(MapOne(newArray.GetValue(i), objects, components), i);
+                        for (var i = 0; i < newArray.Length; i++)
+                        {
+                            newArray.SetValue(MapOne(newArray.GetValue(i), objects, components), i);
+                        }
                     }
 
                     field.SetValue(clone, newArray);

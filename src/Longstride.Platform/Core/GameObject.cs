@@ -35,6 +35,10 @@ public sealed class GameObject
             Scene = scene;
             scene.AddRoot(this);
         }
+
+        // Made while the game runs rather than by a scene's build code: there is nothing to wake,
+        // so components added from now on wake as they are added.
+        Awakened = Scene != null && !Scene.Unloaded && !Scene.Engine.IsBuildingScene && ActiveInHierarchy;
     }
 
     public string Name { get; set; }

@@ -83,7 +83,7 @@ public sealed class Painter
 
     public void FillRect(RectF r, Rgba color) => FillRect(r.Center, r.Size, color);
 
-    /// <summary>A rectangle whose colour runs from <paramref name="first"/> at its top edge (in drawing space) to <paramref name="second"/>.</summary>
+    /// <summary>A rectangle whose colour runs from <paramref name="first"/> along its Y edge to <paramref name="second"/> along its Y + Height edge.</summary>
     public void GradientRect(RectF r, Rgba first, Rgba second)
     {
         Reserve(6);

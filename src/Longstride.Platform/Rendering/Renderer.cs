@@ -13,4 +13,17 @@ public abstract class Renderer : Component
     public bool receiveShadows;
 
     public abstract void Draw(Painter painter);
+
+    /// <summary>The world rectangle the camera shows (lower-left corner and size) for this painter's window.</summary>
+    protected RectF ViewOf(Painter painter)
+    {
+        var camera = Engine?.FindObjectOfType<Camera>();
+        if (camera == null)
+        {
+            return new RectF(-10, -5, 20, 10);
+        }
+
+        var size = painter.Surface.Size;
+        return camera.ViewRect(size.Y > 0 ? size.X / size.Y : 16f / 9f);
+    }
 }

@@ -32,7 +32,7 @@ public sealed class DesktopAppServices : IAppServices
 
     public bool OpenUrl(string address)
     {
-        if (!IsWebAddress(address, out var uri))
+        if (!IsWebAddress(address, out _))
         {
             Log.Warning($"Refused to open '{address}': only http and https addresses are opened");
             return false;
@@ -43,12 +43,12 @@ public sealed class DesktopAppServices : IAppServices
         {
             if (_launcher != null)
             {
-                _launcher(opener, uri.AbsoluteUri);
+                _launcher(opener, address);
             }
             else
             {
                 var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-                info.ArgumentList.Add(uri.AbsoluteUri);
+                info.ArgumentList.Add(address);
                 using var _ = Process.Start(info);
             }
 
@@ -56,14 +56,19 @@ public sealed class DesktopAppServices : IAppServices
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open '{uri.AbsoluteUri}': {ex.Message}");
+            Log.Warning($"Could not open '{address}': {ex.Message}");
             return false;
         }
     }
 
     public static bool IsWebAddress(string address, out Uri uri)
     {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var parsed)
+        // The address goes out as typed, not as the parser repaired it, so it must already be one
+        // clean absolute address: no spaces or line breaks the parser would quietly escape.
+        if (address is not null
+            && HasWebPrefix(address)
+            && !address.Any(ch => char.IsWhiteSpace(ch) || char.IsControl(ch))
+            && Uri.TryCreate(address, UriKind.Absolute, out var parsed)
             && (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps)
             && !string.IsNullOrEmpty(parsed.Host))
         {
@@ -74,4 +79,8 @@ public sealed class DesktopAppServices : IAppServices
         uri = null!;
         return false;
     }
+
+    private static bool HasWebPrefix(string address)
+        => address.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
+            || address.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 }

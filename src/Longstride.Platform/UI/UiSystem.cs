@@ -85,9 +85,9 @@ public sealed class UiSystem
     public void Draw(Painter painter)
     {
         Collect();
-        foreach (var root in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            DrawTree(painter, root);
+            DrawTree(painter, _roots[i]);
         }
     }
 
@@ -173,45 +173,60 @@ public sealed class UiSystem
         return null;
     }
 
+    // Runs each drawn frame and on every pointer event, so it keeps to index loops and an in-place
+    // sort: nothing here allocates once the lists have grown.
     private void Collect()
     {
         _order.Clear();
         _roots.Clear();
-        foreach (var scene in _engine.LoadedScenes)
+        if (_engine.ActiveScene is { } active)
         {
-            foreach (var root in scene.Roots)
-            {
-                FindUiRoots(root);
-            }
+            FindUiRoots(active.Roots);
         }
 
-        // Stable sort: equal orders keep scene order.
-        var indexed = _roots.Select((r, i) => (r, i)).OrderBy(t => t.r.GetComponent<UiElement>()!.sortingOrder).ThenBy(t => t.i).Select(t => t.r).ToList();
-        _roots.Clear();
-        _roots.AddRange(indexed);
-        foreach (var root in _roots)
+        FindUiRoots(_engine.Persistent.Roots);
+
+        // Insertion sort is stable: equal orders keep scene order.
+        for (var i = 1; i < _roots.Count; i++)
         {
-            AddTree(root);
+            var root = _roots[i];
+            var order = SortingOrder(root);
+            var j = i - 1;
+            while (j >= 0 && SortingOrder(_roots[j]) > order)
+            {
+                _roots[j + 1] = _roots[j];
+                j--;
+            }
+
+            _roots[j + 1] = root;
+        }
+
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            AddTree(_roots[i]);
         }
     }
 
-    private void FindUiRoots(GameObject o)
+    private static int SortingOrder(GameObject root) => root.GetComponent<UiElement>()!.sortingOrder;
+
+    private void FindUiRoots(IReadOnlyList<GameObject> objects)
     {
-        if (!o.ActiveSelf || o.IsDestroyed)
+        for (var i = 0; i < objects.Count; i++)
         {
-            return;
-        }
+            var o = objects[i];
+            if (!o.ActiveSelf || o.IsDestroyed)
+            {
+                continue;
+            }
 
-        var e = o.GetComponent<UiElement>();
-        if (e != null)
-        {
-            _roots.Add(o);
-            return;
-        }
-
-        foreach (var child in o.Children)
-        {
-            FindUiRoots(child);
+            if (o.GetComponent<UiElement>() != null)
+            {
+                _roots.Add(o);
+            }
+            else
+            {
+                FindUiRoots(o.Children);
+            }
         }
     }
 
@@ -222,17 +237,19 @@ public sealed class UiSystem
             return;
         }
 
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is UiElement e && e.enabled)
+            if (components[i] is UiElement e && e.enabled)
             {
                 _order.Add(e);
             }
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            AddTree(child);
+            AddTree(children[i]);
         }
     }
 
@@ -244,9 +261,10 @@ public sealed class UiSystem
         }
 
         UiScrollView? clip = null;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is UiElement e && e.enabled)
+            if (components[i] is UiElement e && e.enabled)
             {
                 var a = e.EffectiveAlpha;
                 if (a > 0.001f)
@@ -266,9 +284,10 @@ public sealed class UiSystem
             painter.PushClip(clip.CanvasRect);
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(painter, child);
+            DrawTree(painter, children[i]);
         }
 
         if (clip != null)

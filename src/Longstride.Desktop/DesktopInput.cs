@@ -1,0 +1,169 @@
+using Longstride.Platform.Input;
+using Longstride.Platform.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using NVector2 = System.Numerics.Vector2;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Longstride.Desktop;
+
+/// <summary>
+/// Turns the keyboard, mouse and touch screen into the game's input: key-down edges and pointer
+/// events in canvas units. Keys and mouse buttons are taken from the system's events rather than
+/// sampled once a frame, so a tap shorter than a frame still counts. Nothing is passed on while
+/// the window is in the background: a click that brings the window forward, or keys typed into
+/// another program, never reach the game.
+/// </summary>
+internal sealed class DesktopInput : IDisposable
+{
+    private static readonly Dictionary<XKeys, Key> KeyMap = new()
+    {
+        [XKeys.Space] = Key.Space,
+        [XKeys.Back] = Key.Backspace,
+        [XKeys.Escape] = Key.Escape,
+        [XKeys.Enter] = Key.Enter,
+    };
+
+    // Without the event listener the mouse is polled, and the system's mouse copy of a touch
+    // would press a second time; for a moment after a touch the polled mouse is ignored.
+    private const int MouseQuietFramesAfterTouch = 30;
+
+    private readonly InputState _input;
+    private readonly Action _toggleFullScreen;
+    private readonly HashSet<XKeys> _held = new();
+    private readonly List<XKeys> _pressed = new();
+    private readonly SdlMouseButtons? _buttons;
+    private MouseState _lastMouse;
+    private int _primaryTouch = -1;
+    private int _mouseQuiet;
+    private bool _wasActive;
+
+    public DesktopInput(GameWindow window, InputState input, Action toggleFullScreen)
+    {
+        _input = input;
+        _toggleFullScreen = toggleFullScreen;
+        window.KeyDown += (_, e) =>
+        {
+            // Held keys repeat; only the first press is a step.
+            if (_held.Add(e.Key))
+            {
+                _pressed.Add(e.Key);
+            }
+        };
+        window.KeyUp += (_, e) => _held.Remove(e.Key);
+        _buttons = SdlMouseButtons.TryStart();
+    }
+
+    public void Pump(bool active, Point window)
+    {
+        var mouse = Mouse.GetState();
+        var touches = TouchPanel.GetState();
+        if (!active || !_wasActive)
+        {
+            // Whatever happened in the background, or while the window came forward, is dropped.
+            _pressed.Clear();
+            _buttons?.Clear();
+            _lastMouse = mouse;
+            _wasActive = active;
+            if (!active)
+            {
+                _held.Clear();
+            }
+
+            return;
+        }
+
+        foreach (var key in _pressed)
+        {
+            if (KeyMap.TryGetValue(key, out var mapped))
+            {
+                _input.QueueKeyDown(mapped);
+            }
+            else if (key == XKeys.F11)
+            {
+                _toggleFullScreen();
+            }
+        }
+
+        _pressed.Clear();
+        var size = new NVector2(window.X, window.Y);
+        PumpTouches(touches, size);
+        PumpMouse(mouse, size);
+        _lastMouse = mouse;
+    }
+
+    public void Dispose() => _buttons?.Dispose();
+
+    private void PumpTouches(TouchCollection touches, NVector2 window)
+    {
+        foreach (var touch in touches)
+        {
+            if (_primaryTouch == -1 && touch.State == TouchLocationState.Pressed)
+            {
+                _primaryTouch = touch.Id;
+            }
+
+            if (touch.Id != _primaryTouch)
+            {
+                continue;
+            }
+
+            _mouseQuiet = MouseQuietFramesAfterTouch;
+            var action = touch.State switch
+            {
+                TouchLocationState.Pressed => PointerAction.Down,
+                TouchLocationState.Released => PointerAction.Up,
+                _ => PointerAction.Move,
+            };
+            Queue(action, touch.Position.X, touch.Position.Y, window);
+            if (touch.State is TouchLocationState.Released or TouchLocationState.Invalid)
+            {
+                _primaryTouch = -1;
+            }
+        }
+    }
+
+    private void PumpMouse(MouseState mouse, NVector2 window)
+    {
+        if (_buttons != null)
+        {
+            if (mouse.Position != _lastMouse.Position)
+            {
+                Queue(PointerAction.Move, mouse.X, mouse.Y, window);
+            }
+
+            while (_buttons.TryTake(out var e))
+            {
+                Queue(e.Down ? PointerAction.Down : PointerAction.Up, e.X, e.Y, window);
+            }
+
+            return;
+        }
+
+        if (_mouseQuiet > 0)
+        {
+            _mouseQuiet--;
+            return;
+        }
+
+        if (mouse.Position != _lastMouse.Position)
+        {
+            Queue(PointerAction.Move, mouse.X, mouse.Y, window);
+        }
+
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        var wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
+        if (down && !wasDown)
+        {
+            Queue(PointerAction.Down, mouse.X, mouse.Y, window);
+        }
+        else if (!down && wasDown)
+        {
+            Queue(PointerAction.Up, mouse.X, mouse.Y, window);
+        }
+    }
+
+    private void Queue(PointerAction action, float x, float y, NVector2 window) =>
+        _input.QueuePointer(new PointerEvent(action, UiSystem.PixelsToCanvas(new NVector2(x, y), window)));
+}

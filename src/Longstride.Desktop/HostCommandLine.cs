@@ -1,0 +1,223 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Longstride.Game;
+using Longstride.Game.Scenes;
+
+namespace Longstride.Desktop;
+
+/// <summary>
+/// The game's command line. Anything it cannot understand is reported on standard error with exit
+/// code 2 before a profile is opened or a window appears, so scripts fail fast and loudly.
+/// </summary>
+internal sealed class HostCommandLine
+{
+    /// <summary>Exit code of a command line that could not be understood.</summary>
+    public const int UsageError = 2;
+
+    private readonly Option<string> _dataDir = new("--data-dir")
+    {
+        Description = "Folder of the profile database and the log",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => DefaultDataDir(),
+    };
+
+    private readonly Option<int> _scene = new("--scene")
+    {
+        Description = $"Start at this build index ({GameScenes.Startup} start-up, {GameScenes.MainMenu} main menu, {GameScenes.Gameplay} gameplay)",
+        HelpName = "N",
+        CustomParser = r => (int)ParseWhole(r, "--scene", GameScenes.Startup, GameScenes.Gameplay, "there is no scene with that build index"),
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = $"No window: fixed 1/60 s frames as fast as possible; without --frames it runs until the game quits or {HostOptions.HeadlessFrameCap} frames",
+    };
+
+    private readonly Option<long?> _frames = new("--frames")
+    {
+        Description = "Stop after N frames",
+        HelpName = "N",
+        CustomParser = r => ParseWhole(r, "--frames", 1, long.MaxValue, "the frame count must be at least 1"),
+    };
+
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = $"Save the last frame as a PNG and exit (window only; frame {HostOptions.DefaultScreenshotFrame} without --frames)",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<double[]> _press = new("--press")
+    {
+        Description = "Press Space at these game times in seconds, e.g. 1.0,1.4",
+        HelpName = "LIST",
+        CustomParser = ParsePresses,
+        DefaultValueFactory = _ => Array.Empty<double>(),
+    };
+
+    private readonly Option<(string Name, double Time)[]> _click = new("--click")
+    {
+        Description = "Click the UI button named NAME at game time T (repeatable)",
+        HelpName = "NAME@T",
+        CustomParser = ParseClicks,
+        DefaultValueFactory = _ => Array.Empty<(string, double)>(),
+        AllowMultipleArgumentsPerToken = false,
+    };
+
+    private readonly Option<int> _seed = new("--seed")
+    {
+        Description = "Seed of every random number the game draws",
+        HelpName = "N",
+    };
+
+    private readonly Option<bool> _autoplay = new("--autoplay")
+    {
+        Description = "In gameplay the built-in player presses for you",
+    };
+
+    private readonly Option<bool> _summary = new("--summary")
+    {
+        Description = "At exit print one JSON line on standard output",
+    };
+
+    private readonly RootCommand _root;
+
+    public HostCommandLine(Func<HostOptions, int> start)
+    {
+        _root = new RootCommand("Longstride: a long-legged walker on an endless road. One control: Space.");
+        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary })
+        {
+            _root.Options.Add(option);
+        }
+
+        _screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            {
+                r.AddError("--screenshot needs a file name");
+            }
+        });
+        _root.Validators.Add(r =>
+        {
+            if (r.GetValue(_headless) && r.GetResult(_screenshot) != null)
+            {
+                r.AddError("--screenshot needs a window; drop --headless to take one");
+            }
+        });
+        _root.SetAction(result => start(Read(result)));
+    }
+
+    /// <summary>Parses and runs; returns the process exit code.</summary>
+    public int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        // No response files: "--click @2" is a malformed click, not a file of arguments.
+        var result = _root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine($"longstride: {e.Message}");
+            }
+
+            error.WriteLine("longstride: see --help for the options");
+            return UsageError;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+    }
+
+    /// <summary>The user's local application data folder, where a player's profile lives between launches.</summary>
+    public static string DefaultDataDir()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(local))
+        {
+            // No home folder (a bare service account): keep the profile beside the working directory.
+            local = Directory.GetCurrentDirectory();
+        }
+
+        return Path.Combine(local, "Longstride");
+    }
+
+    private HostOptions Read(ParseResult r) => new()
+    {
+        Game = new GameOptions
+        {
+            DataDir = Path.GetFullPath(r.GetValue(_dataDir)!),
+            StartScene = r.GetValue(_scene),
+            Seed = r.GetValue(_seed),
+            Presses = r.GetValue(_press) ?? Array.Empty<double>(),
+            Clicks = r.GetValue(_click) ?? Array.Empty<(string, double)>(),
+            Autoplay = r.GetValue(_autoplay),
+            Headless = r.GetValue(_headless),
+        },
+        Frames = r.GetValue(_frames),
+        Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,
+        Summary = r.GetValue(_summary),
+    };
+
+    private static long ParseWhole(ArgumentResult r, string option, long min, long max, string outOfRange)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            r.AddError($"{option} '{text}': not a whole number");
+            return min;
+        }
+
+        if (value < min || value > max)
+        {
+            r.AddError(max == long.MaxValue ? $"{option} {value}: {outOfRange}" : $"{option} {value}: {outOfRange} (use {min} to {max})");
+            return min;
+        }
+
+        return value;
+    }
+
+    private static double[] ParsePresses(ArgumentResult r)
+    {
+        var times = new List<double>();
+        foreach (var token in r.Tokens)
+        {
+            foreach (var part in token.Value.Split(',', StringSplitOptions.TrimEntries))
+            {
+                if (!TryParseTime(part, out var t))
+                {
+                    r.AddError($"--press '{token.Value}': '{part}' is not a game time in seconds (use a list like 1.0,1.4)");
+                    return Array.Empty<double>();
+                }
+
+                times.Add(t);
+            }
+        }
+
+        times.Sort();
+        return times.ToArray();
+    }
+
+    private static (string, double)[] ParseClicks(ArgumentResult r)
+    {
+        var clicks = new List<(string, double)>();
+        foreach (var token in r.Tokens)
+        {
+            var value = token.Value;
+            var at = value.LastIndexOf('@');
+            var name = at > 0 ? value[..at].Trim() : string.Empty;
+            if (name.Length == 0 || !TryParseTime(value[(at + 1)..], out var t))
+            {
+                r.AddError($"--click '{value}': expected NAME@T, a button name and a game time in seconds (like Play@1.5)");
+                return Array.Empty<(string, double)>();
+            }
+
+            clicks.Add((name, t));
+        }
+
+        return clicks.ToArray();
+    }
+
+    private static bool TryParseTime(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+        && double.IsFinite(seconds)
+        && seconds >= 0;
+}

@@ -1,0 +1,28 @@
+using Longstride.Game;
+
+namespace Longstride.Desktop;
+
+/// <summary>What the command line asked of this launch: the game's options plus how to host it.</summary>
+internal sealed record HostOptions
+{
+    /// <summary>Headless runs without a frame limit stop here, so a stuck script cannot run forever.</summary>
+    public const long HeadlessFrameCap = 36000;
+
+    /// <summary>A screenshot without a frame limit is taken once the scene has had time to settle.</summary>
+    public const long DefaultScreenshotFrame = 180;
+
+    public required GameOptions Game { get; init; }
+
+    /// <summary>Frames to run before stopping; null runs until the game quits (or the headless cap).</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>PNG to write from the last drawn frame (window mode only).</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Summary { get; init; }
+
+    public bool Headless => Game.Headless;
+
+    /// <summary>The last frame a window run draws, if it has one.</summary>
+    public long? LastWindowFrame => Frames ?? (Screenshot != null ? DefaultScreenshotFrame : null);
+}

@@ -1,0 +1,235 @@
+using Longstride.Game;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Longstride.Desktop;
+
+/// <summary>
+/// The game's window. Every update runs exactly one 1/60 s game frame, whatever the real clock
+/// did, so a scripted run (presses, clicks, a seed) plays out the same on every machine.
+/// </summary>
+internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private const int FrameSamples = 4;
+
+    private readonly GameSession _session;
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FrameRenderer _frameRenderer = new();
+    private readonly long? _lastFrame;
+    private MonoGameSurface? _surface;
+    private SpriteBatch? _blit;
+    private RenderTarget2D? _frame;
+    private Painter? _painter;
+    private DesktopInput? _input;
+    private Point _windowedSize = new(DefaultWidth, DefaultHeight);
+    private bool _resizing;
+
+    public LongstrideGame(GameSession session, HostOptions options)
+    {
+        _session = session;
+        _options = options;
+        _lastFrame = options.LastWindowFrame;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        IsMouseVisible = true;
+        Window.Title = "Longstride";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>Why the screenshot could not be written, if it could not.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _surface = new MonoGameSurface(GraphicsDevice, InterFont.Load());
+        _blit = new SpriteBatch(GraphicsDevice);
+        _painter = new Painter(_surface);
+        _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+    }
+
+    protected override void UnloadContent()
+    {
+        _input?.Dispose();
+        _input = null;
+        _surface?.Dispose();
+        _surface = null;
+        _blit?.Dispose();
+        _frame?.Dispose();
+        _frame = null;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_session.Engine.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+
+        // Past the last scripted frame the game holds still until that frame is drawn.
+        if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
+        {
+            return;
+        }
+
+        _input!.Pump(IsActive, BackBufferSize);
+        _session.Frame(1f / 60f);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var size = BackBufferSize;
+        var frame = FrameTarget(size);
+        var camera = _session.Engine.FindObjectOfType<Camera>();
+        var background = camera?.background ?? Rgba.Black;
+        GraphicsDevice.SetRenderTarget(frame);
+        GraphicsDevice.Clear(new XColor(background.R, background.G, background.B, (byte)255));
+        _surface!.Begin(size.X, size.Y);
+        _frameRenderer.Draw(_session.Engine, _painter!);
+        _surface.End();
+        GraphicsDevice.SetRenderTarget(null);
+
+        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(frame, Vector2.Zero, XColor.White);
+        _blit.End();
+        base.Draw(gameTime);
+
+        if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
+        {
+            if (_options.Screenshot is string path)
+            {
+                SaveScreenshot(path, size);
+            }
+
+            Exit();
+        }
+    }
+
+    /// <summary>
+    /// The frame is drawn into a multisampled target first: shapes get smooth edges on every GL
+    /// driver, whether or not the window itself was given a multisampled buffer.
+    /// </summary>
+    private RenderTarget2D FrameTarget(Point size)
+    {
+        if (_frame == null || _frame.Width != size.X || _frame.Height != size.Y)
+        {
+            _frame?.Dispose();
+            _frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, FrameSamples, RenderTargetUsage.DiscardContents);
+        }
+
+        return _frame;
+    }
+
+    private Point BackBufferSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    // Read from the back buffer, after the frame was copied there: the file shows what the
+    // window shows.
+    private void SaveScreenshot(string path, Point size)
+    {
+        try
+        {
+            var pixels = new XColor[size.X * size.Y];
+            GraphicsDevice.GetBackBufferData(pixels);
+
+            // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i].A = 255;
+            }
+
+            using var texture = new Texture2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using var file = File.Create(path);
+            texture.SaveAsPng(file, size.X, size.Y);
+            Log.Info($"Screenshot of frame {_session.Engine.Time.frameCount} saved to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = $"could not save the screenshot to {path}: {ex.Message}";
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            // Minimised: keep the last back buffer until the window comes back.
+            return;
+        }
+
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedSize = new Point(bounds.Width, bounds.Height);
+            }
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        _resizing = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            else
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _windowedSize = BackBufferSize;
+                _graphics.IsFullScreen = true;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+            }
+
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+}

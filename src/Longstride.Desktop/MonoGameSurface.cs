@@ -1,0 +1,214 @@
+using FontStashSharp;
+using Longstride.Platform.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
+using NVector2 = System.Numerics.Vector2;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Longstride.Desktop;
+
+/// <summary>
+/// Draws the game's triangles and text with MonoGame. Triangles are gathered into one vertex array
+/// and sent in as few draw calls as the drawing order allows: a run of shapes goes out when text,
+/// a clip change or the end of the frame comes. Everything is blended premultiplied, shapes and
+/// glyphs alike, so translucent panels and text mix the same way.
+/// </summary>
+internal sealed class MonoGameSurface : IDrawSurface, IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly SpriteBatch _sprites;
+    private readonly FontSystem _fonts;
+    private readonly Dictionary<float, DynamicSpriteFont> _fontsBySize = new();
+    private readonly Stack<Rectangle> _clips = new();
+    private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private VertexPositionColor[] _vertices = new VertexPositionColor[8192];
+    private int _count;
+    private bool _spritesOpen;
+    private Rectangle _full;
+
+    public MonoGameSurface(GraphicsDevice device, byte[] font)
+    {
+        _device = device;
+        _effect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = false,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        _sprites = new SpriteBatch(device);
+        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        _fonts.AddFont(font);
+    }
+
+    public NVector2 Size { get; private set; }
+
+    /// <summary>Draw calls sent in the last frame (shape runs plus text runs).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Starts a frame on a back buffer of this size.</summary>
+    public void Begin(int width, int height)
+    {
+        Size = new NVector2(width, height);
+        _full = new Rectangle(0, 0, width, height);
+        _clips.Clear();
+        _count = 0;
+        DrawCalls = 0;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _device.ScissorRectangle = _full;
+    }
+
+    /// <summary>Sends whatever is still gathered; call once the frame is drawn.</summary>
+    public void End()
+    {
+        FlushTriangles();
+        EndSprites();
+    }
+
+    public void FillTriangles(ReadOnlySpan<ColorVertex> vertices)
+    {
+        EndSprites();
+        if (_count + vertices.Length > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices.Length));
+        }
+
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            _vertices[_count++] = new VertexPositionColor(new XVector3(v.Position.X, v.Position.Y, 0), Premultiplied(v.Color));
+        }
+    }
+
+    public void DrawText(string text, NVector2 topLeft, float pixelSize, Rgba color)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0)
+        {
+            return;
+        }
+
+        FlushTriangles();
+        if (!_spritesOpen)
+        {
+            _sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
+            _spritesOpen = true;
+        }
+
+        var font = FontFor(pixelSize, out var scale);
+        _sprites.DrawString(font, text, new XVector2(topLeft.X, topLeft.Y), Premultiplied(color), scale: new XVector2(scale, scale));
+    }
+
+    public NVector2 MeasureText(string text, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return new NVector2(0, FontFor(pixelSize, out var s).LineHeight * s);
+        }
+
+        var font = FontFor(pixelSize, out var scale);
+        var size = font.MeasureString(text);
+        return new NVector2(size.X * scale, font.LineHeight * scale);
+    }
+
+    public void PushClip(RectF pixels)
+    {
+        var x0 = (int)MathF.Floor(pixels.X);
+        var y0 = (int)MathF.Floor(pixels.Y);
+        var x1 = (int)MathF.Ceiling(pixels.Right);
+        var y1 = (int)MathF.Ceiling(pixels.Bottom);
+        var rect = Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), CurrentClip);
+        _clips.Push(rect);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Pop();
+        }
+
+        ApplyClip();
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _sprites.Dispose();
+        _effect.Dispose();
+        _rasterizer.Dispose();
+    }
+
+    /// <summary>
+    /// Glyphs are rasterised per size, so sizes are rounded to a small set and scaled to the exact
+    /// size when drawn: a tweened label then reuses a handful of atlases instead of filling new ones.
+    /// </summary>
+    internal static float QuantizeFontSize(float pixelSize)
+    {
+        var px = MathF.Max(1f, pixelSize);
+        return px <= 64f ? MathF.Round(px) : MathF.Round(px / 2f) * 2f;
+    }
+
+    private static Color Premultiplied(Rgba c)
+    {
+        var a = c.A;
+        return new Color((byte)((c.R * a) / 255), (byte)((c.G * a) / 255), (byte)((c.B * a) / 255), a);
+    }
+
+    private Rectangle CurrentClip => _clips.Count > 0 ? _clips.Peek() : _full;
+
+    private DynamicSpriteFont FontFor(float pixelSize, out float scale)
+    {
+        var size = QuantizeFontSize(pixelSize);
+        scale = MathF.Max(pixelSize, 0.01f) / size;
+        if (!_fontsBySize.TryGetValue(size, out var font))
+        {
+            font = _fonts.GetFont(size);
+            _fontsBySize[size] = font;
+        }
+
+        return font;
+    }
+
+    private void ApplyClip()
+    {
+        FlushTriangles();
+        EndSprites();
+        _device.ScissorRectangle = CurrentClip;
+    }
+
+    private void EndSprites()
+    {
+        if (_spritesOpen)
+        {
+            _sprites.End();
+            _spritesOpen = false;
+            DrawCalls++;
+        }
+    }
+
+    private void FlushTriangles()
+    {
+        if (_count < 3)
+        {
+            _count = 0;
+            return;
+        }
+
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _rasterizer;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+        }
+
+        _count = 0;
+        DrawCalls++;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Game.Art;
+
+/// <summary>A spinning coin in the world.</summary>
+public sealed class CoinRenderer : Renderer
+{
+    public float radius = 0.35f;
+
+    public float spinSpeed = 3.2f;
+
+    public override void Draw(Painter painter)
+    {
+        var p = GameObject.Position;
+        var t = (float)(Engine?.Time.time ?? 0);
+        var bob = MathF.Sin((t * 2.4f) + p.X) * 0.05f;
+        CoinArt.DrawCoin(painter, new Vector2(p.X, p.Y + bob), radius, MathF.Cos((t * spinSpeed) + (p.X * 0.7f)));
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Game.Art;
+
+/// <summary>A "+1" that rises and fades out above the character after a pickup.</summary>
+public sealed class FloatingTextRenderer : Renderer
+{
+    public string text = "+1";
+
+    public float lifetime = 0.8f;
+
+    public float rise = 1.5f;
+
+    private double _born = -1;
+
+    protected override void Awake() => _born = Engine?.Time.time ?? 0;
+
+    public override void Draw(Painter painter)
+    {
+        var age = (float)((Engine?.Time.time ?? 0) - _born);
+        var f = Math.Clamp(age / lifetime, 0f, 1f);
+        var p = GameObject.Position;
+        var at = new Vector2(p.X, p.Y + (rise * f));
+        var alpha = 1f - (f * f);
+        CoinArt.DrawCoin(painter, at + new Vector2(-0.55f, 0), 0.28f, 1f, alpha);
+        painter.Text(text, at + new Vector2(0.25f, 0), 0.8f, Palette.CoinFace.MultiplyAlpha(alpha), TextAlign.Center, Palette.TextStroke.MultiplyAlpha(alpha));
+    }
+}

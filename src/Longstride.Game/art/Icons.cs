@@ -1,0 +1,77 @@
+using System.Numerics;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Game.Art;
+
+/// <summary>Small icons drawn in UI canvas space (y down).</summary>
+public static class Icons
+{
+    /// <summary>An upward chevron, the jump button's mark.</summary>
+    public static void Chevron(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.22f;
+        var w = MathF.Min(r.Width, r.Height) * 0.09f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.Line(c + new Vector2(-s, s * 0.45f), c + new Vector2(0, -s * 0.55f), w, color, true);
+        p.Line(c + new Vector2(0, -s * 0.55f), c + new Vector2(s, s * 0.45f), w, color, true);
+    }
+
+    /// <summary>A downward chevron.</summary>
+    public static void ChevronDown(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.22f;
+        var w = MathF.Min(r.Width, r.Height) * 0.09f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.Line(c + new Vector2(-s, -s * 0.45f), c + new Vector2(0, s * 0.55f), w, color, true);
+        p.Line(c + new Vector2(0, s * 0.55f), c + new Vector2(s, -s * 0.45f), w, color, true);
+    }
+
+    /// <summary>A little house, the home button's mark.</summary>
+    public static void Home(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = r.Width * 0.22f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.FillPolygon(stackalloc Vector2[] { c + new Vector2(-s * 1.2f, -s * 0.05f), c + new Vector2(0, -s * 1.15f), c + new Vector2(s * 1.2f, -s * 0.05f) }, color);
+        p.FillRect(new RectF(c.X - (s * 0.8f), c.Y - (s * 0.1f), s * 1.6f, s * 1.1f), color);
+        p.FillRect(new RectF(c.X - (s * 0.22f), c.Y + (s * 0.35f), s * 0.44f, s * 0.65f), Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha));
+    }
+
+    /// <summary>A hand pointing down and right, toward the jump button.</summary>
+    public static void PointingHand(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = r.Width / 4;
+        var skin = Rgba.Hex("#FFD7B5").MultiplyAlpha(alpha);
+        var edge = Rgba.Hex("#1F2430").MultiplyAlpha(alpha * 0.8f);
+        var angle = 0.75f;
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var tip = c + (dir * s * 1.6f);
+        p.Line(c, tip, s * 0.55f + 4, edge, true);
+        p.Line(c, tip, s * 0.55f, skin, true);
+        p.FillCircle(c - (dir * s * 0.3f), s * 0.95f + 2, edge);
+        p.FillCircle(c - (dir * s * 0.3f), s * 0.95f, skin);
+        p.FillRoundedRect(c - (dir * s * 1.3f), new Vector2(s * 1.1f, s * 1.3f), s * 0.2f, Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha), angle);
+    }
+
+    /// <summary>A five-pointed star filling the rectangle.</summary>
+    public static void Star(Painter p, RectF r, Rgba color)
+    {
+        var c = r.Center;
+        var outer = MathF.Min(r.Width, r.Height) / 2;
+        Span<Vector2> pts = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = (-MathF.PI / 2) + (i * MathF.PI / 5);
+            var rr = i % 2 == 0 ? outer : outer * 0.45f;
+            pts[i] = c + new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            p.Triangle(c, pts[i], pts[(i + 1) % 10], color);
+        }
+    }
+}

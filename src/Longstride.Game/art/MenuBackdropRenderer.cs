@@ -1,0 +1,31 @@
+using System.Numerics;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Game.Art;
+
+/// <summary>The menu's view of the road: hills, trees and a stretch of road under the sky.</summary>
+public sealed class MenuBackdropRenderer : Renderer
+{
+    public override void Draw(Painter p)
+    {
+        var view = ViewOf(p);
+        var ground = view.Y + (view.Height / 4);
+        var drift = (float)((Engine?.Time.time ?? 0) * 0.6);
+        for (var x = view.X - SceneryTiles.FarHillsWidth - (drift * 0.3f % SceneryTiles.FarHillsWidth); x < view.X + view.Width; x += SceneryTiles.FarHillsWidth)
+        {
+            SceneryTiles.FarHills(p, new Vector2(x, ground + 0.5f));
+        }
+
+        for (var x = view.X - SceneryTiles.NearHillsWidth - (drift % SceneryTiles.NearHillsWidth); x < view.X + view.Width; x += SceneryTiles.NearHillsWidth)
+        {
+            SceneryTiles.NearHills(p, new Vector2(x, ground));
+        }
+
+        p.FillRect(new RectF(view.X - 1, view.Y - 1, view.Width + 2, ground - view.Y + 1), Palette.Asphalt);
+        p.FillRect(new RectF(view.X - 1, ground - 0.25f, view.Width + 2, 0.25f), Palette.Kerb);
+        for (var x = view.X - 6 - (drift * 2 % 6); x < view.X + view.Width; x += 6)
+        {
+            SceneryTiles.LaneDashes(p, new Vector2(x, ground - 1.7f));
+        }
+    }
+}

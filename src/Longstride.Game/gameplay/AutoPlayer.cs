@@ -1,0 +1,113 @@
+using System.Numerics;
+using Longstride.Platform.Core;
+using Longstride.Platform.Input;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// The built-in player behind <c>--autoplay</c>. It watches what a player sees — where each foot is
+/// against its next stride, whether the planted foot has touched down, how far the body leans and
+/// how fast it is tipping — and presses Space when a player with good timing would. It never
+/// touches the physics; its presses go through the same input as the keyboard's. The masher mode
+/// presses at random intervals instead, as a player who does not watch the legs would.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    public GamePlayManagerScript? manager;
+
+    /// <summary>Press at random intervals of 0.05 to 0.35 s instead of watching the legs.</summary>
+    public bool masher;
+
+    /// <summary>A swinging foot this close to its goal is ready to be planted.</summary>
+    public float plantWhenWithin = 0.9f;
+
+    /// <summary>Wait while the body leans further than this (radians) or tips faster than <see cref="maxTipRate"/>.</summary>
+    public float maxLean = 0.6f;
+
+    public float maxTipRate = 1.6f;
+
+    /// <summary>The torso should be this far past a planted foot before the next step pushes off it.</summary>
+    public float pushOffLead = 0f;
+
+    /// <summary>Least time between two presses, as a person's thumb needs.</summary>
+    public float minInterval = 0.12f;
+
+    /// <summary>After this long without a press, a lean no longer holds the next one back.</summary>
+    public float patience = 0.8f;
+
+    public int Presses { get; private set; }
+
+    private double _lastPress = double.NegativeInfinity;
+    private double _nextMash;
+    private GameRandom? _mashRandom;
+
+    protected override void Update()
+    {
+        var input = manager?.ActiveCharacter?.Children[0].GetComponent<PlayerInputScript>();
+        if (input == null || !input.enabled)
+        {
+            return;
+        }
+
+        var now = Time.time;
+        if (masher)
+        {
+            _mashRandom ??= new GameRandom(Runtime.Random.Seed ^ 0x5EED);
+            if (now >= _nextMash)
+            {
+                Press(now);
+                _nextMash = now + _mashRandom.Range(0.05f, 0.35f);
+            }
+
+            return;
+        }
+
+        if (now - _lastPress < minInterval)
+        {
+            return;
+        }
+
+        if (ShouldPress(input, now))
+        {
+            Press(now);
+        }
+    }
+
+    private bool ShouldPress(PlayerInputScript input, double now)
+    {
+        var body = input.Player_RB!;
+        var lean = body.Rotation;
+        var tip = body.angularVelocity;
+        // A lean is worth waiting out for a moment, not for ever.
+        var steady = (MathF.Abs(lean) < maxLean && MathF.Abs(tip) < maxTipRate) || now - _lastPress > patience;
+        switch (input.stateMachineManager)
+        {
+            case 0:
+                return now > 0.6;
+            case 1:
+                return steady && Near(input.LeftIK!, input.LeftMoveTO!);
+            case 2:
+                // Let the body come over the planted foot before pushing off it.
+                return steady && input.LeftLegCheck && (Ahead(input, input.LeftIK!) > pushOffLead || now - _lastPress > patience);
+            case 3:
+                return steady && Near(input.RightIK!, input.RightMoveTO!);
+            case 4:
+                return input.RightLegCheck && steady;
+            default:
+                // The foot has overshot and is settling: catch it with the next step at once.
+                return true;
+        }
+    }
+
+    /// <summary>How far the torso is ahead of a foot along the road.</summary>
+    private static float Ahead(PlayerInputScript input, GameObject foot) => input.GameObject.Position.X - foot.Position.X;
+
+    private bool Near(GameObject foot, GameObject goal) => Vector3.Distance(foot.Position, goal.Position) < plantWhenWithin;
+
+    private void Press(double now)
+    {
+        Runtime.Input.QueueKeyDown(Key.Space);
+        _lastPress = now;
+        Presses++;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>Keeps the camera on the character along x; the camera keeps its own height.</summary>
+public sealed class Follow : Component
+{
+    public GameObject? target;
+
+    public Vector3 offset;
+
+    protected override void LateUpdate()
+    {
+        if (target == null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        var camera = GameObject.Position;
+        GameObject.Position = new Vector3(target.Position.X + offset.X, camera.Y + offset.Y, camera.Z + offset.Z);
+    }
+}

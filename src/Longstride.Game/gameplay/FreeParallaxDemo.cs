@@ -1,0 +1,64 @@
+using System.Numerics;
+using Longstride.Platform.Animation;
+using Longstride.Platform.Core;
+using Longstride.Platform.Physics;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// Drives a set of parallax layers from the one shared scroll flag: the environment at 2 and the road
+/// at 4 m/s toward -x while the character steps, and six times faster backwards once the run ends.
+/// </summary>
+public sealed class FreeParallaxDemo : Component
+{
+    public static FreeParallaxDemo? _EnvironmentInstance;
+
+    public static FreeParallaxDemo? _RoadInstance;
+
+    /// <summary>The scenery scrolls while true; one flag for both controllers.</summary>
+    public static bool MoveCheck;
+
+    public ParallaxLayers? parallax;
+
+    public GameObject? cloud;
+
+    public bool EnvironmentCheck = true;
+
+    public float aaa = 1f;
+
+    protected override void Awake()
+    {
+        if (cloud != null)
+        {
+            cloud.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0.1f, 0f);
+        }
+
+        if (EnvironmentCheck)
+        {
+            if (_EnvironmentInstance == null || _EnvironmentInstance.IsDestroyed)
+            {
+                _EnvironmentInstance = this;
+            }
+        }
+        else if (_RoadInstance == null || _RoadInstance.IsDestroyed)
+        {
+            _RoadInstance = this;
+        }
+    }
+
+    public void MoveEnvironment(bool a) => MoveCheck = a;
+
+    public void MoveRoad(bool a) => MoveCheck = a;
+
+    public void MoveBack(bool a)
+    {
+        aaa = -6f;
+        MoveCheck = a;
+    }
+
+    protected override void Update()
+    {
+        var s = MoveCheck ? (EnvironmentCheck ? -2f : -4f) : 0f;
+        parallax!.Speed = aaa * s;
+    }
+}

@@ -1,0 +1,11 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>Passes the skull's solid contacts to the head, which collects coins with them.</summary>
+public sealed class HeadContactRelay : Component
+{
+    public HeadFallTriggerScript? head;
+
+    protected override void OnCollisionEnter(GameObject other) => head!.HeadContact(other);
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Numerics;
+using Longstride.Platform.Core;
+using Longstride.Platform.Physics;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// Ends the run the first time anything enters the head's trigger: control is taken away, the
+/// scenery runs backwards, the legs take a fall pose (closing together or spreading apart), the
+/// body freezes, and one second of game time after the fall the level-fail dialog opens.
+/// Also collects coins that hit the head.
+/// </summary>
+public sealed class HeadFallTriggerScript : Component
+{
+    /// <summary>Feet further apart than this spread into a split; closer, they close together.</summary>
+    public const float SplitDistance = 4f;
+
+    /// <summary>
+    /// The spreading pose ends once the feet are this far apart: far enough to read as a split,
+    /// reached within about half a second from any spread the trigger can start it at.
+    /// </summary>
+    public const float SpreadFinishDistance = 9f;
+
+    public GameObject? LeftLegIK;
+
+    public GameObject? RightLegIK;
+
+    public Rigidbody2D? PlayerBody;
+
+    public PlayerInputScript? PIS;
+
+    public GameObject? ScreenEndHole;
+
+    public GameObject? InputButton;
+
+    private bool check = true;
+
+    /// <summary>False once the fall has been handled; never true again.</summary>
+    public bool Armed => check;
+
+    /// <summary>Which pose the fall took: "close", "left-ahead" or "right-ahead" (empty before the fall).</summary>
+    public string FallPose { get; private set; } = "";
+
+    /// <summary>Spreading routines that reached their end (diagnostics and tests).</summary>
+    public int SpreadsFinished { get; private set; }
+
+    private Vector3 L => LeftLegIK!.Position;
+
+    private Vector3 R => RightLegIK!.Position;
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (check)
+        {
+            InputButton!.SetActive(false);
+            FreeParallaxDemo._EnvironmentInstance!.MoveBack(true);
+            FreeParallaxDemo._RoadInstance!.MoveBack(true);
+            ScreenEndHole!.SetActive(true);
+            check = false;
+            PIS!.enabled = false;
+
+            // Exact ties count with a neighbouring branch, so that every fall takes a pose and
+            // opens its dialog: feet exactly 4 apart close together, and spread feet at the same
+            // x spread as if the left foot were ahead.
+            var d = Vector3.Distance(L, R);
+            if (d > SplitDistance && L.X >= R.X)
+            {
+                FallPose = "left-ahead";
+                StartRoutine(LeftGreaterThanRight());
+                StartRoutine(RigidBodyCallOff());
+            }
+            else if (d > SplitDistance)
+            {
+                FallPose = "right-ahead";
+                StartRoutine(RigidBodyCallOff());
+                StartRoutine(RightGreaterThanLeft());
+            }
+            else
+            {
+                FallPose = "close";
+                PlayerBody!.GameObject.GetComponent<BoxCollider2D>()!.enabled = true;
+                StartRoutine(RigidBodyCallOff());
+                StartRoutine(DoCheck());
+            }
+        }
+
+        if (other.Tag == "WalkPlatform")
+        {
+            StartRoutine(RigidBodyCallOf());
+        }
+    }
+
+    protected override void OnCollisionEnter(GameObject other) => HeadContact(other);
+
+    /// <summary>A solid contact of the head (from its own collider or the skull's): coins are collected.</summary>
+    public void HeadContact(GameObject other)
+    {
+        if (other.Tag == "Coin")
+        {
+            Destroy(other);
+            PIS!.CoinHitFun();
+        }
+    }
+
+    private IEnumerator DoCheck()
+    {
+        yield return new WaitForSeconds(Time.deltaTime);
+        var dt = Time.deltaTime;
+        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
+        RightLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
+        if (Vector3.Distance(L, R) > 0.3f)
+        {
+            StartRoutine(DoCheck());
+            yield break;
+        }
+
+        LeftLegIK.SetActive(false);
+        RightLegIK.SetActive(false);
+        StartRoutine(RigidBodyCallOf());
+        StopScenery();
+    }
+
+    private IEnumerator LeftGreaterThanRight()
+    {
+        yield return new WaitForSeconds(Time.deltaTime);
+        var dt = Time.deltaTime;
+        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 5, L.Y - 1, L.Z), 2 * dt);
+        RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X - 5, R.Y - 1, R.Z), 2 * dt);
+        if (Vector3.Distance(L, R) < SpreadFinishDistance)
+        {
+            StartRoutine(LeftGreaterThanRight());
+            yield break;
+        }
+
+        SpreadsFinished++;
+        LeftLegIK.SetActive(false);
+        RightLegIK.SetActive(false);
+        StartRoutine(RigidBodyCallOf());
+        StopScenery();
+    }
+
+    private IEnumerator RightGreaterThanLeft()
+    {
+        yield return new WaitForSeconds(Time.deltaTime);
+        var dt = Time.deltaTime;
+        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X - 2, L.Y, L.Z), 2 * dt);
+        RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X + 2, R.Y, R.Z), 2 * dt);
+        if (Vector3.Distance(L, R) < SpreadFinishDistance)
+        {
+            StartRoutine(RightGreaterThanLeft());
+            yield break;
+        }
+
+        SpreadsFinished++;
+        LeftLegIK.SetActive(false);
+        StartRoutine(RigidBodyCallOf());
+        RightLegIK.SetActive(false);
+        StopScenery();
+    }
+
+    private IEnumerator RigidBodyCallOff()
+    {
+        yield return new WaitForSeconds(1f);
+        StartRoutine(RigidBodyCallOf());
+        StopScenery();
+        GamePlayManagerScript._Instance!.LevelFailDialogActivate();
+    }
+
+    private IEnumerator RigidBodyCallOf()
+    {
+        yield return new WaitForSeconds(1f);
+        PlayerBody!.simulated = false;
+        StopScenery();
+    }
+
+    private static void StopScenery()
+    {
+        FreeParallaxDemo._EnvironmentInstance!.MoveBack(false);
+        FreeParallaxDemo._RoadInstance!.MoveBack(false);
+    }
+}

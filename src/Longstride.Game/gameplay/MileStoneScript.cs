@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Physics;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// A distance marker on the road. When the character passes it, it puts up the next marker 10 m on
+/// (labelled 10 m more), drops a coin above the road and clears itself away a while later.
+/// </summary>
+public sealed class MileStoneScript : Component
+{
+    public UiLabel? MileStoneText;
+
+    /// <summary>Label text drawn on the marker's sign in the world, when the marker has no UI label.</summary>
+    public string SignText = "";
+
+    public float MileStoneValue = 10f;
+
+    public GameObject? MileStone;
+
+    public GameObject? Coin;
+
+    /// <summary>Passes handled (diagnostics and tests).</summary>
+    public bool Passed { get; private set; }
+
+    protected override void Awake() => ShowLabel();
+
+    public void SetValue(float s)
+    {
+        MileStoneValue = s;
+        ShowLabel();
+    }
+
+    private void ShowLabel()
+    {
+        var text = MileStoneValue.ToString(CultureInfo.InvariantCulture) + "M";
+        SignText = text;
+        if (MileStoneText != null)
+        {
+            MileStoneText.text = text;
+        }
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.Tag != "Player")
+        {
+            return;
+        }
+
+        Log.Error("Player Colliededdddd");
+        GameObject.GetComponent<BoxCollider2D>()!.enabled = false;
+        Passed = true;
+        var p = GameObject.Position;
+        var next = Instantiate(MileStone!, p + new Vector3(10, 0, 0), 0f);
+        next.SetActive(true);
+        var marker = next.GetComponent<MileStoneScript>()!;
+        marker.SetValue(MileStoneValue + 10);
+        next.GetComponent<BoxCollider2D>()!.enabled = true;
+        var coin = Instantiate(Coin!, p + new Vector3(5, 15, 0), 0f);
+        coin.SetActive(true);
+        Destroy(GameObject, 15f);
+    }
+}

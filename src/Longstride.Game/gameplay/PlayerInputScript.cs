@@ -1,0 +1,288 @@
+using System.Numerics;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Input;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Physics;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// Turns single presses into a walk. Each press advances a small step machine that swings a foot
+/// target to its goal, plants it, pushes and tips the torso, and moves the goal on by a random stride.
+/// The torso may spin under the physics, but <see cref="PlayeObj"/> (the rig carrying hips, legs and
+/// head) is held at its start rotation every frame. Also collects the coins the torso touches.
+/// </summary>
+public sealed class PlayerInputScript : Component
+{
+    public Rigidbody2D? Player_RB;
+
+    public GameObject? LeftIK;
+
+    public GameObject? RightIK;
+
+    public GameObject? LeftMoveTO;
+
+    public GameObject? RightMoveTO;
+
+    public int stateMachineManager;
+
+    public GameObject? PlayeObj;
+
+    public float fixedRotation;
+
+    public float torque = 20f;
+
+    public bool LeftLegCheck;
+
+    public bool RightLegCheck;
+
+    public LeftLegTriggerScript? LLTS;
+
+    public rightLegTriggerScript? RLTS;
+
+    public GameObject? HandImage;
+
+    public float Randomtemp;
+
+    /// <summary>Template of the floating "+1" spawned above the torso at each pickup.</summary>
+    public GameObject? CoinText;
+
+    /// <summary>Presses the step machine has taken (for the HUD hint and diagnostics).</summary>
+    public int PressCount { get; private set; }
+
+    private const float Arrived = 0.29f;
+
+    protected override void Awake()
+    {
+        Player_RB = GameObject.GetComponent<Rigidbody2D>();
+        fixedRotation = PlayeObj!.Rotation;
+    }
+
+    /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
+    public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown("JumpButton");
+
+    protected override void Update()
+    {
+        PlayeObj!.Rotation = fixedRotation;
+        var dt = Time.deltaTime;
+        var pressed = Pressed;
+        if (pressed)
+        {
+            PressCount++;
+        }
+
+        switch (stateMachineManager)
+        {
+            case 0:
+                State0(pressed);
+                break;
+            case 1:
+                State1(pressed, dt);
+                break;
+            case 2:
+                State2(dt);
+                break;
+            case 3:
+                State3(pressed, dt);
+                break;
+            case 4:
+                State4(pressed, dt);
+                break;
+            case 10:
+                State10(pressed, dt);
+                break;
+            case 11:
+                State11(pressed, dt);
+                break;
+            case 12:
+                State12(pressed, dt);
+                break;
+            case 13:
+                State13(pressed, dt);
+                break;
+        }
+    }
+
+    private void State0(bool pressed)
+    {
+        if (!pressed)
+        {
+            return;
+        }
+
+        Force(500, 0);
+        Player_RB!.AddTorque(torque, ForceMode2D.Impulse);
+        Player_RB.simulated = true;
+        HandImage!.SetActive(false);
+        FreeParallaxDemo._RoadInstance!.MoveRoad(true);
+        stateMachineManager = 1;
+    }
+
+    private void State1(bool pressed, float dt)
+    {
+        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, LeftMoveTO!.Position, 2 * dt);
+        Force(62, 0);
+        if (Vector3.Distance(LeftIK.Position, LeftMoveTO.Position) < Arrived)
+        {
+            stateMachineManager = 10;
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 2;
+            Randomtemp = Rand(1f, 1.4f);
+            FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(true);
+            LLTS!.Check = true;
+        }
+    }
+
+    private void State2(float dt)
+    {
+        var goal = LeftMoveTO!.Position;
+        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, new Vector3(goal.X, goal.Y - 2, goal.Z), 3 * dt);
+        FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
+        Force(42, 0);
+
+        // The on-screen button does not wait for the left foot to land; Space does.
+        if (Input.ButtonDown("JumpButton") || (Input.GetKeyDown(Key.Space) && LeftLegCheck))
+        {
+            FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
+            Force(400, 0);
+            Player_RB!.AddTorque(torque);
+            LeftMoveTO.Position = LeftMoveTO.Position + new Vector3(Rand(5f, 6f), 0, 0);
+            stateMachineManager = 3;
+            LeftLegCheck = false;
+        }
+    }
+
+    private void State3(bool pressed, float dt)
+    {
+        FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
+        RightIK!.Position = GameMath.Lerp(RightIK.Position, RightMoveTO!.Position, 2 * dt);
+        if (Vector3.Distance(RightIK.Position, RightMoveTO.Position) < Arrived)
+        {
+            stateMachineManager = 12;
+            Player_RB!.AddTorque(-torque);
+            Force(100, 0);
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 4;
+            Player_RB!.AddTorque(-torque);
+            Force(100, 0);
+            Randomtemp = Rand(2f, 3.2f);
+            RLTS!.Check = true;
+            FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
+        }
+    }
+
+    private void State4(bool pressed, float dt)
+    {
+        FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
+        var goal = RightMoveTO!.Position;
+        RightIK!.Position = GameMath.Lerp(RightIK.Position, new Vector3(goal.X, goal.Y - Randomtemp, goal.Z), 3 * dt);
+        if (pressed && RightLegCheck)
+        {
+            Log.Info("Input");
+            RightMoveTO.Position = RightMoveTO.Position + new Vector3(Rand(5f, 6f), 0, 0);
+            stateMachineManager = 1;
+            RightLegCheck = false;
+        }
+    }
+
+    private void State10(bool pressed, float dt)
+    {
+        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, LeftSettle(), 2 * dt);
+        Force(-100, 50);
+        if (Vector3.Distance(LeftIK.Position, LeftSettle()) < Arrived)
+        {
+            stateMachineManager = 11;
+            Player_RB!.AddTorque(-torque);
+            LeftMoveTO!.Position = LeftMoveTO.Position + new Vector3(5, 0, 0);
+        }
+
+        if (pressed)
+        {
+            Player_RB!.AddTorque(-torque);
+            stateMachineManager = 2;
+        }
+    }
+
+    private void State11(bool pressed, float dt)
+    {
+        var l = LeftMoveTO!.Position;
+        RightIK!.Position = GameMath.Lerp(RightIK.Position, new Vector3(l.X - 10, l.Y + 5, l.Z), dt);
+        if (pressed)
+        {
+            Force(100, 0);
+            stateMachineManager = 3;
+        }
+    }
+
+    private void State12(bool pressed, float dt)
+    {
+        RightIK!.Position = GameMath.Lerp(RightIK.Position, RightSettle(), 2 * dt);
+        Force(-100, 50);
+        if (Vector3.Distance(RightIK.Position, RightSettle()) < Arrived)
+        {
+            stateMachineManager = 13;
+            RightMoveTO!.Position = RightMoveTO.Position + new Vector3(5, 0, 0);
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 4;
+        }
+    }
+
+    private void State13(bool pressed, float dt)
+    {
+        var r = RightMoveTO!.Position;
+        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, new Vector3(r.X - 10, r.Y + 6, r.Z), dt);
+        if (pressed)
+        {
+            Force(100, 0);
+            stateMachineManager = 1;
+        }
+    }
+
+    private Vector3 LeftSettle()
+    {
+        var g = LeftMoveTO!.Position;
+        return new Vector3(g.X + 1.25f, g.Y - 1, g.Z);
+    }
+
+    private Vector3 RightSettle()
+    {
+        var g = RightMoveTO!.Position;
+        return new Vector3(g.X + 1.25f, g.Y - 1, g.Z);
+    }
+
+    private void Force(float x, float y) => Player_RB!.AddForce(new Vector2(x, y));
+
+    private float Rand(float lo, float hi) => Runtime.Random.Range(lo, hi);
+
+    /// <summary>One coin picked up: paid, counters refreshed, and a "+1" floats up above the torso.</summary>
+    public void CoinHitFun()
+    {
+        GameConstantsPicker.incrementStars(1);
+        CoinsUpdateManagerScript.RefreshAll();
+
+        var p = GameObject.Position;
+        if (CoinText != null)
+        {
+            Instantiate(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
+        }
+    }
+
+    protected override void OnCollisionEnter(GameObject other)
+    {
+        if (other.Tag == "Coin")
+        {
+            Destroy(other);
+            CoinHitFun();
+        }
+    }
+}

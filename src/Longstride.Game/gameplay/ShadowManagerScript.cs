@@ -1,0 +1,15 @@
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>Turns on the soft shadow of the renderer on its object.</summary>
+public sealed class ShadowManagerScript : Component
+{
+    protected override void Awake()
+    {
+        var renderer = GameObject.GetComponent<Renderer>()!;
+        renderer.receiveShadows = true;
+        renderer.castShadows = true;
+    }
+}

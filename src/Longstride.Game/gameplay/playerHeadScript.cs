@@ -1,0 +1,9 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>Marks the head and remembers whose it is.</summary>
+public sealed class playerHeadScript : Component
+{
+    public GameObject? player;
+}

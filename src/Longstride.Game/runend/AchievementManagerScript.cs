@@ -1,0 +1,48 @@
+using System.Globalization;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+
+namespace Longstride.Game.RunEnd;
+
+/// <summary>
+/// The fall achievements screen: each earned achievement can be claimed once for its coins. The
+/// rows' buttons are set up from the stored records when the screen is first opened.
+/// </summary>
+public sealed class AchievementManagerScript : Component
+{
+    public List<AchievementObject> AchObj = new();
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < AchObj.Count; i++)
+        {
+            var claim = AchObj[i].Claim!;
+            if (Prefs.GetInt("FallAchievement" + Key(i)) == 1)
+            {
+                if (Prefs.GetInt("FallAchievementClaim" + Key(i)) != 0)
+                {
+                    claim.GameObject.SetActive(false);
+                }
+                else
+                {
+                    claim.interactable = true;
+                }
+            }
+            else
+            {
+                claim.interactable = false;
+            }
+        }
+    }
+
+    public void ClaimAchievement(int a)
+    {
+        Prefs.SetInt("FallAchievementClaim" + Key(a), 1);
+        AchObj[a].Claim!.GameObject.SetActive(false);
+        GameConstantsPicker.incrementStars(AchObj[a].coins);
+        CoinsUpdateManagerScript.RefreshAll();
+    }
+
+    private static string Key(int i) => i.ToString(CultureInfo.InvariantCulture);
+}

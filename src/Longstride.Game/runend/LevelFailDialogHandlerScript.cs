@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Globalization;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.RunEnd;
+
+/// <summary>
+/// The new-best dialog: stores the new best, awards a fall achievement when one is due, pays twice
+/// the distance at once, then counts the distance up frame by frame and shows three stars 0.4 s
+/// apart before the coins earned.
+/// </summary>
+public sealed class LevelFailDialogHandlerScript : Component
+{
+    public GameObject? Star1;
+
+    public GameObject? Star2;
+
+    public GameObject? Star3;
+
+    public UiLabel? MilesText;
+
+    public UiLabel? coinText;
+
+    /// <summary>The rewarded-video offer's button; hidden until videos are offered.</summary>
+    public GameObject? rewardButton;
+
+    public bool check;
+
+    private float TargetAmount;
+
+    private float counter;
+
+    /// <summary>The count-up has shown the coins.</summary>
+    public bool Finished { get; private set; }
+
+    public float Shown => counter;
+
+    protected override void Awake()
+    {
+        TargetAmount = PlayerDistanceManagerScript.Miles;
+        Prefs.SetInt("PlayerHiggherScore", (int)PlayerDistanceManagerScript.Miles);
+        FallAchievements.AwardFor(Prefs.GetInt("PlayerFallRecordKe"));
+        StartRoutine(Live());
+        GameConstantsPicker.incrementStars((int)(2 * TargetAmount));
+    }
+
+    private IEnumerator Live()
+    {
+        yield return new WaitForSecondsRealtime(Time.deltaTime);
+        if (counter < TargetAmount)
+        {
+            counter++;
+            MilesText!.text = ((int)counter).ToString(CultureInfo.InvariantCulture) + "M";
+            StartRoutine(Live());
+            yield break;
+        }
+
+        Star1!.SetActive(true);
+        yield return new WaitForSecondsRealtime(0.4f);
+        Star2!.SetActive(true);
+        yield return new WaitForSecondsRealtime(0.4f);
+        Star3!.SetActive(true);
+        yield return new WaitForSecondsRealtime(0.4f);
+        coinText!.text = ((int)(2 * TargetAmount)).ToString(CultureInfo.InvariantCulture);
+        CoinsUpdateManagerScript.RefreshAll();
+        Finished = true;
+    }
+}

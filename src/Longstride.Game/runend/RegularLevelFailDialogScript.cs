@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Globalization;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.RunEnd;
+
+/// <summary>
+/// The dialog of a run that did not beat the best: awards a fall achievement when one is due,
+/// counts the distance up a little slower, then shows the fall number and pays twice the distance.
+/// </summary>
+public sealed class RegularLevelFailDialogScript : Component
+{
+    public UiLabel? MilesText;
+
+    public UiLabel? coinText;
+
+    public UiLabel? FallText;
+
+    private float TargetAmount;
+
+    private float counter;
+
+    public bool Finished { get; private set; }
+
+    public float Shown => counter;
+
+    protected override void Awake()
+    {
+        TargetAmount = PlayerDistanceManagerScript.Miles;
+        FallAchievements.AwardFor(Prefs.GetInt("PlayerFallRecordKe"));
+        StartRoutine(Live());
+    }
+
+    private IEnumerator Live()
+    {
+        yield return new WaitForSecondsRealtime(1.4f * Time.deltaTime);
+        if (counter < TargetAmount)
+        {
+            counter++;
+            MilesText!.text = ((int)counter).ToString(CultureInfo.InvariantCulture) + "M";
+            StartRoutine(Live());
+            yield break;
+        }
+
+        Prefs.SetInt("PlayerFalllStore", Prefs.GetInt("PlayerFalllStore") + 1);
+        FallText!.text = Prefs.GetInt("PlayerFalllStore").ToString(CultureInfo.InvariantCulture) + " TH FALL!";
+        var coins = (int)(2 * TargetAmount);
+        coinText!.text = coins.ToString(CultureInfo.InvariantCulture);
+        GameConstantsPicker.incrementStars(coins);
+        CoinsUpdateManagerScript.RefreshAll();
+        Finished = true;
+    }
+}

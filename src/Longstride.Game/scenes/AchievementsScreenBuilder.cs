@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.RunEnd;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>
+/// The fall achievements screen: fifteen rows in milestone order, each with its title, what it is
+/// for, its reward and its claim button ("Claim0" to "Claim14"), in a scrolling list.
+/// </summary>
+public static class AchievementsScreenBuilder
+{
+    private const float RowHeight = 96f;
+    private const float RowGap = 12f;
+
+    public static GameObject Build(Scene scene, Action click, Action back)
+    {
+        var root = UiKit.Root(scene, "AchievementsScreen", 50);
+        UiKit.Backdrop(scene, root, "AchievementsBackdrop");
+        var panel = UiKit.Panel(scene, root, "AchievementsPanel", new Vector2(190, 40), new Vector2(900, 640));
+        UiKit.Label(scene, panel.GameObject, "AchievementsTitle", "Fall Achievements", new Vector2(0, 16), new Vector2(900, 64), 48f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.GameObject, "AchievementsHint", "Every fall counts. Claim your coins for the milestones you reach.", new Vector2(0, 72), new Vector2(900, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f));
+
+        var view = scene.Create("AchievementsList", panel.GameObject, Vector3.Zero);
+        var scroll = view.AddComponent<UiScrollView>();
+        scroll.position = new Vector2(30, 116);
+        scroll.size = new Vector2(840, 420);
+        var content = scene.Create("AchievementsContent", view, Vector3.Zero);
+        scroll.contents.Add(content);
+        scroll.content = content;
+
+        var manager = root.AddComponent<AchievementManagerScript>();
+        for (var i = 0; i < AchievementCatalog.All.Count; i++)
+        {
+            var entry = AchievementCatalog.All[i];
+            manager.AchObj.Add(Row(scene, content, i, entry, manager, click));
+        }
+
+        scroll.contentHeight = AchievementCatalog.All.Count * (RowHeight + RowGap);
+        UiKit.Button(scene, panel.GameObject, "ScrollUp", "", new Vector2(800, 556), new Vector2(70, 64), ButtonStyle.Secondary, () => scroll.ScrollBy(-(RowHeight + RowGap) * 3)).icon = Icons.Chevron;
+        UiKit.Button(scene, panel.GameObject, "ScrollDown", "", new Vector2(716, 556), new Vector2(70, 64), ButtonStyle.Secondary, () => scroll.ScrollBy((RowHeight + RowGap) * 3)).icon = Icons.ChevronDown;
+        UiKit.Button(scene, panel.GameObject, "Back", "Back", new Vector2(30, 556), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            back();
+        });
+        root.SetActive(false);
+        return root;
+    }
+
+    private static AchievementObject Row(Scene scene, GameObject content, int index, AchievementCatalog.Entry entry, AchievementManagerScript manager, Action click)
+    {
+        var y = index * (RowHeight + RowGap);
+        var row = UiKit.Panel(scene, content, "AchievementRow" + index, new Vector2(0, y), new Vector2(820, RowHeight), Rgba.Hex("#F4F6F9"), 18, false);
+        var state = row.GameObject.AddComponent<AchievementRowLook>();
+        state.index = index;
+        state.background = row;
+
+        var badge = UiKit.Panel(scene, row.GameObject, "Badge" + index, new Vector2(16, 14), new Vector2(68, 68), Palette.Secondary, 34, false);
+        UiKit.Label(scene, badge.GameObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
+        state.badge = badge;
+        UiKit.Label(scene, row.GameObject, "RowTitle" + index, entry.Title, new Vector2(104, 12), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, row.GameObject, "RowLine" + index, entry.Description, new Vector2(104, 52), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
+
+        var reward = UiKit.Panel(scene, row.GameObject, "Reward" + index, new Vector2(420, 26), new Vector2(150, 44), Rgba.Hex("#FFF4C2"), 22, false);
+        var coin = UiKit.Panel(scene, reward.GameObject, "RewardCoin" + index, new Vector2(8, 6), new Vector2(32, 32), Rgba.Transparent, 0, false);
+        coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        UiKit.Label(scene, reward.GameObject, "RewardText" + index, entry.Coins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
+
+        var claimed = UiKit.Label(scene, row.GameObject, "Claimed" + index, "CLAIMED", new Vector2(610, 18), new Vector2(190, 60), 28f, Palette.Primary);
+        state.claimedLabel = claimed;
+        var claim = UiKit.Button(scene, row.GameObject, "Claim" + index, "Claim", new Vector2(610, 14), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
+        claim.argument = index;
+        claim.onClickInt = manager.ClaimAchievement;
+        state.claim = claim;
+        return new AchievementObject { Claim = claim, coins = entry.Coins };
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Platform.Animation;
+using Longstride.Platform.Core;
+using Longstride.Platform.Physics;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>
+/// Builds one playable character as an inactive root: the torso body first (the camera follows it),
+/// an upright rig carrying the hips, the two IK legs and the head, and the four foot targets.
+/// </summary>
+public static class CharacterBuilder
+{
+    /// <summary>What every character is wired to in the scene.</summary>
+    public sealed record Wiring(
+        GameObject HandImage,
+        GameObject JumpButton,
+        GameObject ScreenEndHole,
+        GameObject CoinText,
+        GameObject DistanceTarget,
+        UiLabel DistanceLabel);
+
+    public static CharacterParts Build(Scene scene, int index, Wiring wiring)
+    {
+        var look = CharacterLook.All[index];
+        var root = scene.Create("Character_" + look.Name.Replace(' ', '_'));
+        root.SetActive(false);
+
+        var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight, 0));
+        torso.Tag = "Player";
+        torso.Layer = CollisionLayers.Character;
+        var body = torso.AddComponent<Rigidbody2D>();
+        body.mass = WalkTuning.TorsoMass;
+        body.linearDamping = WalkTuning.LinearDamping;
+        body.angularDamping = WalkTuning.AngularDamping;
+        body.simulated = false;
+        var shell = torso.AddComponent<CapsuleCollider2D>();
+        shell.size = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
+        shell.friction = 0.4f;
+        var fallBox = torso.AddComponent<BoxCollider2D>();
+        fallBox.size = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
+        fallBox.density = 0f;
+        fallBox.enabled = false;
+
+        var rig = scene.Create("Rig", torso, Vector3.Zero);
+        rig.Layer = CollisionLayers.Character;
+        var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
+        head.Layer = CollisionLayers.HeadSensor;
+        var headTrigger = head.AddComponent<CircleCollider2D>();
+        headTrigger.isTrigger = true;
+        headTrigger.radius = WalkTuning.HeadSensorRadius;
+        headTrigger.density = 0f;
+        head.AddComponent<playerHeadScript>().player = root;
+
+        // The head's solid part sits on a layer of its own object, so it can touch coins while the
+        // trigger around it listens only for the ground.
+        var skullObject = scene.Create("Skull", head, Vector3.Zero);
+        skullObject.Layer = CollisionLayers.Character;
+        var skull = skullObject.AddComponent<CircleCollider2D>();
+        skull.radius = WalkTuning.HeadRadius * 0.9f;
+        skull.density = 0f;
+
+        var (leftLeg, leftThigh, leftShin, leftFoot) = Leg(scene, rig, "Left", -WalkTuning.HipSpread);
+        var (rightLeg, rightThigh, rightShin, rightFoot) = Leg(scene, rig, "Right", WalkTuning.HipSpread);
+
+        var footY = WalkTuning.FootRadius;
+        var leftIK = scene.Create("LeftIK", root, new Vector3(-WalkTuning.HipSpread - 0.35f, footY, 0));
+        var rightIK = scene.Create("RightIK", root, new Vector3(WalkTuning.HipSpread + 0.35f, footY, 0));
+        var leftGoal = scene.Create("LeftMoveTO", root, new Vector3(WalkTuning.FirstLeftGoal, WalkTuning.GoalHeight, 0));
+        var rightGoal = scene.Create("RightMoveTO", root, new Vector3(WalkTuning.FirstRightGoal, WalkTuning.GoalHeight, 0));
+        leftLeg.target = leftIK;
+        rightLeg.target = rightIK;
+
+        var controller = torso.AddComponent<PlayerInputScript>();
+        controller.LeftIK = leftIK;
+        controller.RightIK = rightIK;
+        controller.LeftMoveTO = leftGoal;
+        controller.RightMoveTO = rightGoal;
+        controller.PlayeObj = rig;
+        controller.torque = WalkTuning.Torque;
+        controller.HandImage = wiring.HandImage;
+        controller.CoinText = wiring.CoinText;
+
+        var leftSensor = leftFoot.AddComponent<LeftLegTriggerScript>();
+        leftSensor.PIS = controller;
+        var rightSensor = rightFoot.AddComponent<rightLegTriggerScript>();
+        rightSensor.PIS = controller;
+        controller.LLTS = leftSensor;
+        controller.RLTS = rightSensor;
+
+        var fall = head.AddComponent<HeadFallTriggerScript>();
+        fall.LeftLegIK = leftIK;
+        fall.RightLegIK = rightIK;
+        fall.PlayerBody = body;
+        fall.PIS = controller;
+        fall.ScreenEndHole = wiring.ScreenEndHole;
+        fall.InputButton = wiring.JumpButton;
+        skullObject.AddComponent<HeadContactRelay>().head = fall;
+
+        var meterObject = scene.Create("Meter", torso, Vector3.Zero);
+        var meter = meterObject.AddComponent<PlayerDistanceManagerScript>();
+        meter.Target = wiring.DistanceTarget;
+        meter.DistanceCheck = wiring.DistanceLabel;
+
+        var renderer = torso.AddComponent<CharacterRenderer>();
+        renderer.Look = look;
+        renderer.Index = index;
+        renderer.Torso = torso;
+        renderer.Head = head;
+        renderer.LeftThigh = leftThigh;
+        renderer.LeftShin = leftShin;
+        renderer.LeftFoot = leftFoot;
+        renderer.RightThigh = rightThigh;
+        renderer.RightShin = rightShin;
+        renderer.RightFoot = rightFoot;
+        renderer.TorsoSize = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
+        renderer.HeadRadius = WalkTuning.HeadRadius;
+        renderer.sortingOrder = 50;
+        torso.AddComponent<ShadowManagerScript>();
+
+        return new CharacterParts(root, torso, body, controller, fall, meter, leftSensor, rightSensor, renderer);
+    }
+
+    private static (TwoBoneIK Ik, GameObject Thigh, GameObject Shin, GameObject Foot) Leg(Scene scene, GameObject rig, string side, float x)
+    {
+        var hip = scene.Create(side + "Hip", rig, new Vector3(x, -WalkTuning.HipDrop, 0));
+        var thigh = scene.Create(side + "Thigh", hip, Vector3.Zero);
+        var shin = scene.Create(side + "Shin", thigh, new Vector3(0, -WalkTuning.ThighLength, 0));
+        var foot = scene.Create(side + "Foot", shin, new Vector3(0, -WalkTuning.ShinLength, 0));
+        foot.Layer = CollisionLayers.Character;
+        var footCollider = foot.AddComponent<CircleCollider2D>();
+        footCollider.radius = WalkTuning.FootRadius;
+        footCollider.friction = WalkTuning.FootFriction;
+        footCollider.density = 0f;
+        var ik = hip.AddComponent<TwoBoneIK>();
+        ik.upper = thigh;
+        ik.lower = shin;
+        ik.end = foot;
+        ik.upperLength = WalkTuning.ThighLength;
+        ik.lowerLength = WalkTuning.ShinLength;
+        ik.bendForward = true;
+        return (ik, thigh, shin, foot);
+    }
+}

@@ -1,0 +1,18 @@
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Platform.Core;
+using Longstride.Platform.Physics;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>The pieces of one built character that the scene wires to the rest.</summary>
+public sealed record CharacterParts(
+    GameObject Root,
+    GameObject Torso,
+    Rigidbody2D Body,
+    PlayerInputScript Controller,
+    HeadFallTriggerScript Head,
+    PlayerDistanceManagerScript Meter,
+    LeftLegTriggerScript LeftSensor,
+    rightLegTriggerScript RightSensor,
+    CharacterRenderer Renderer);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Game.RunEnd;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>The two level-fail dialogs: a dimmed backdrop, a centred panel, the counted distance, the coins and the way on.</summary>
+public static class DialogBuilder
+{
+    private static readonly Vector2 PanelSize = new(620, 560);
+
+    public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click)
+    {
+        var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary);
+        var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 110), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 200), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
+        var stars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var holder = UiKit.Panel(scene, panel, "StarSlot" + i, new Vector2(170 + (i * 100), 240), new Vector2(80, 80), Rgba.Transparent, 0, false);
+            holder.sprite = (p, r, a) => Icons.Star(p, r, Rgba.Hex("#E2E6EC").MultiplyAlpha(a));
+            var star = UiKit.Panel(scene, holder.GameObject, "Star" + (i + 1), Vector2.Zero, new Vector2(80, 80), Rgba.Transparent, 0, false);
+            star.sprite = (p, r, a) => Icons.Star(p, r.Inflate(4), Palette.CoinFace.MultiplyAlpha(a));
+            star.GameObject.SetActive(false);
+            stars[i] = star.GameObject;
+        }
+
+        var coins = CoinRow(scene, panel, 340);
+        var reward = UiKit.Button(scene, panel, "RewardVideo", "Watch a video: double coins", new Vector2(110, 400), new Vector2(400, 56), ButtonStyle.Secondary, null, 24f);
+        reward.GameObject.SetActive(false);
+        Buttons(scene, panel, manager, click);
+        var script = root.AddComponent<LevelFailDialogHandlerScript>();
+        script.Star1 = stars[0];
+        script.Star2 = stars[1];
+        script.Star3 = stars[2];
+        script.MilesText = miles;
+        script.coinText = coins;
+        script.rewardButton = reward.GameObject;
+        root.SetActive(false);
+        return script;
+    }
+
+    public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click)
+    {
+        var (root, panel) = Frame(scene, "LevelFailRegularDialog", "YOU FELL!", Palette.Secondary);
+        var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 110), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 200), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
+        var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 250), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
+        var coins = CoinRow(scene, panel, 340);
+        Buttons(scene, panel, manager, click);
+        var script = root.AddComponent<RegularLevelFailDialogScript>();
+        script.MilesText = miles;
+        script.coinText = coins;
+        script.FallText = fall;
+        root.SetActive(false);
+        return script;
+    }
+
+    private static (GameObject Root, GameObject Panel) Frame(Scene scene, string name, string title, Rgba banner)
+    {
+        var root = UiKit.Root(scene, name, 100);
+        UiKit.Backdrop(scene, root, name + "Backdrop");
+        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(new Vector2(640, 380), PanelSize), PanelSize);
+        var head = UiKit.Panel(scene, panel.GameObject, name + "Banner", new Vector2(60, -40), new Vector2(500, 90), banner, 24, true);
+        UiKit.SkyLabel(scene, head.GameObject, name + "Title", title, Vector2.Zero, new Vector2(500, 90), 54f);
+        return (root, panel.GameObject);
+    }
+
+    private static UiLabel CoinRow(Scene scene, GameObject panel, float y)
+    {
+        var row = UiKit.Panel(scene, panel, "CoinRow", new Vector2(190, y), new Vector2(240, 56), Rgba.Hex("#FFF4C2"), 28, false);
+        var icon = UiKit.Panel(scene, row.GameObject, "CoinIcon", new Vector2(10, 6), new Vector2(44, 44), Rgba.Transparent, 0, false);
+        icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        UiKit.Label(scene, row.GameObject, "Plus", "+", new Vector2(60, 0), new Vector2(30, 56), 36f, Palette.CoinRim);
+        return UiKit.Label(scene, row.GameObject, "coinText", "0", new Vector2(88, 0), new Vector2(140, 56), 40f, Palette.TextOnPanel, TextAlign.Left);
+    }
+
+    private static void Buttons(Scene scene, GameObject panel, GamePlayManagerScript manager, Action click)
+    {
+        UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 470), new Vector2(240, 72), ButtonStyle.Primary, () =>
+        {
+            click();
+            manager.Restart();
+        }, 34f);
+        UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, 470), new Vector2(240, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            manager.JumpToMainMenu();
+        }, 34f);
+    }
+}

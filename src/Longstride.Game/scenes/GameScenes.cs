@@ -1,0 +1,18 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>The game's scenes by build index: 0 start-up, 1 main menu, 2 gameplay.</summary>
+public static class GameScenes
+{
+    public const int Startup = 0;
+    public const int MainMenu = 1;
+    public const int Gameplay = 2;
+
+    public static void Register(Engine engine, GameOptions options)
+    {
+        engine.Register(Startup, "Startup", StartupSceneBuilder.Build);
+        engine.Register(MainMenu, "MainMenu", MainMenuSceneBuilder.Build);
+        engine.Register(Gameplay, "Gameplay", scene => GameplaySceneBuilder.Build(scene, options));
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Profile;
+using Longstride.Platform.Animation;
+using Longstride.Platform.Audio;
+using Longstride.Platform.Core;
+using Longstride.Platform.Physics;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>
+/// Build index 2: the road, the scenery, the ten characters (one walks), the HUD and the two
+/// level-fail dialogs, all wired together.
+/// </summary>
+public static class GameplaySceneBuilder
+{
+    /// <summary>The camera looks a little ahead of the character, who walks left of centre.</summary>
+    public static readonly Vector3 CameraOffset = new(3f, 0f, 0f);
+
+    /// <summary>The road's surface; the camera sits so that it runs across the bottom quarter.</summary>
+    public const float RoadTop = 0f;
+
+    public const float CameraHeight = RoadTop + (SceneCommon.CameraHalfHeight / 2);
+
+    /// <summary>The first marker stands 10 m from the start line and drops its coin at chest height.</summary>
+    public const float FirstMarkerX = 10f;
+
+    public const float MarkerY = -9f;
+
+    public static void Build(Scene scene, GameOptions options)
+    {
+        scene.Physics.gravity = new Vector2(0, -WalkTuning.Gravity);
+        CollisionLayers.Apply(scene.Physics);
+
+        var camera = SceneCommon.Camera(scene, new Vector3(CameraOffset.X, CameraHeight, 0));
+        var follow = camera.GameObject.AddComponent<Follow>();
+        follow.offset = CameraOffset;
+        SceneCommon.Sky(scene);
+
+        BuildScenery(scene);
+        var coinTemplate = CoinTemplate();
+        BuildRoad(scene, coinTemplate);
+        BuildFirstMarker(scene, coinTemplate);
+
+        var hud = Hud.Build(scene);
+        var managerObject = scene.Create("GameManager");
+        managerObject.AddComponent<AudioSource>();
+        var coins = managerObject.AddComponent<CoinsUpdateManagerScript>();
+        coins.StarsObjects = new[] { hud.CoinCounter };
+        coins.ButtonSound = CoinsUpdateManagerScript.DefaultClick;
+        var manager = managerObject.AddComponent<GamePlayManagerScript>();
+        manager.CameraScript = follow;
+        manager.LevelHighestScore = hud.BestLabel;
+        hud.HomeButton.onClick = () =>
+        {
+            coins.ButtonClick();
+            manager.JumpToMainMenu();
+        };
+
+        var distanceTarget = scene.Create("DistanceTarget");
+        distanceTarget.LocalPosition = new Vector3(100000f, WalkTuning.StartHeight, 0);
+        var wiring = new CharacterBuilder.Wiring(hud.HandImage, hud.JumpButton.GameObject, hud.ScreenEndHole, FloatingCoinText(), distanceTarget, hud.DistanceLabel);
+        var characters = new List<CharacterParts>();
+        for (var i = 0; i < CharacterLook.All.Count; i++)
+        {
+            var parts = CharacterBuilder.Build(scene, i, wiring);
+            characters.Add(parts);
+            manager.PlayerObject.Add(parts.Root);
+        }
+
+        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick).GameObject;
+        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick).GameObject;
+
+        if (options.Autoplay)
+        {
+            var auto = scene.Create("AutoPlayer").AddComponent<AutoPlayer>();
+            auto.manager = manager;
+            auto.masher = options.Masher;
+        }
+    }
+
+    private static void BuildScenery(Scene scene)
+    {
+        var cloud = scene.Create("Cloud");
+        var cloudBody = cloud.AddComponent<Rigidbody2D>();
+        cloudBody.gravityScale = 0f;
+        cloudBody.linearDamping = 0f;
+        cloud.AddComponent<CloudRenderer>().sortingOrder = -900;
+
+        var environment = scene.Create("Environment");
+        var layers = environment.AddComponent<ParallaxLayers>();
+        layers.sortingOrder = -800;
+        var groundOffset = SceneCommon.CameraHalfHeight / 2;
+        layers.layers.Add(new ParallaxLayer { speedRatio = 0.35f, tileWidth = SceneryTiles.FarHillsWidth, bottomOffset = groundOffset + 0.5f, drawTile = (p, o, _) => SceneryTiles.FarHills(p, o) });
+        layers.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = SceneryTiles.NearHillsWidth, bottomOffset = groundOffset, drawTile = (p, o, _) => SceneryTiles.NearHills(p, o) });
+        var controller = environment.AddComponent<FreeParallaxDemo>();
+        controller.parallax = layers;
+        controller.cloud = cloud;
+        controller.EnvironmentCheck = true;
+    }
+
+    private static void BuildRoad(Scene scene, GameObject coinTemplate)
+    {
+        var segment = new GameObject("RoadSegment") { Tag = "WalkPlatform", Layer = CollisionLayers.Ground };
+        segment.SetActive(false);
+        var box = segment.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(40f, 4f);
+        box.offset = new Vector2(0, RoadTop - 2f);
+        box.friction = WalkTuning.GroundFriction;
+        var road = segment.AddComponent<RoadRenderer>();
+        road.length = 40f;
+        road.topY = RoadTop;
+        road.sortingOrder = -100;
+
+        var roadObject = scene.Create("Road");
+        var endless = roadObject.AddComponent<EndlessRoad>();
+        endless.segmentTemplate = segment;
+        endless.coinTemplate = coinTemplate;
+        endless.segmentLength = 40f;
+
+        var lanes = roadObject.AddComponent<ParallaxLayers>();
+        lanes.sortingOrder = -90;
+        lanes.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = SceneryTiles.LaneWidth, bottomOffset = (SceneCommon.CameraHalfHeight / 2) - 1.7f, drawTile = (p, o, _) => SceneryTiles.LaneDashes(p, o) });
+        var controller = roadObject.AddComponent<FreeParallaxDemo>();
+        controller.parallax = lanes;
+        controller.EnvironmentCheck = false;
+    }
+
+    private static GameObject CoinTemplate()
+    {
+        var coin = new GameObject("Coin") { Tag = "Coin", Layer = CollisionLayers.Coin };
+        coin.SetActive(false);
+        coin.AddComponent<CircleCollider2D>().radius = 0.35f;
+        coin.AddComponent<CoinRenderer>().sortingOrder = 40;
+        return coin;
+    }
+
+    private static GameObject FloatingCoinText()
+    {
+        var text = new GameObject("CoinText");
+        text.AddComponent<FloatingTextRenderer>().sortingOrder = 200;
+        var destructor = text.AddComponent<DestructorGeneric>();
+        destructor.destroyAfter = 0.8f;
+        destructor.destroyOnAwake = true;
+        return text;
+    }
+
+    private static GameObject MarkerTemplate(GameObject coinTemplate, GameObject? next)
+    {
+        var marker = new GameObject("MileStone") { Layer = CollisionLayers.Marker };
+        marker.SetActive(false);
+        Marker(marker, coinTemplate, next);
+        return marker;
+    }
+
+    private static void BuildFirstMarker(Scene scene, GameObject coinTemplate)
+    {
+        var template = MarkerTemplate(coinTemplate, null);
+        template.GetComponent<MileStoneScript>()!.MileStone = template;
+        var first = scene.Create("MileStone10");
+        first.Layer = CollisionLayers.Marker;
+        first.LocalPosition = new Vector3(FirstMarkerX, MarkerY, 0);
+        Marker(first, coinTemplate, template);
+    }
+
+    private static void Marker(GameObject marker, GameObject coinTemplate, GameObject? next)
+    {
+        var trigger = marker.AddComponent<BoxCollider2D>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector2(1.2f, 40f);
+        var script = marker.AddComponent<MileStoneScript>();
+        script.MileStoneValue = 10f;
+        script.MileStone = next;
+        script.Coin = coinTemplate;
+        var renderer = marker.AddComponent<MileStoneRenderer>();
+        renderer.groundY = RoadTop;
+        renderer.sortingOrder = -60;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>The gameplay HUD: distance, best, coins, the home button, the jump button and the first-press hint.</summary>
+public sealed record Hud(
+    UiLabel DistanceLabel,
+    UiLabel BestLabel,
+    UiLabel CoinCounter,
+    UiButton HomeButton,
+    UiButton JumpButton,
+    GameObject HandImage,
+    GameObject ScreenEndHole)
+{
+    public static Hud Build(Scene scene)
+    {
+        var ui = UiKit.Root(scene, "HudCanvas", 10);
+        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f);
+        var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.3f), 20, false);
+        UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(14, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.85f), TextAlign.Left);
+        var best = UiKit.Label(scene, bestCaption.GameObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(106, 40), 26f, Rgba.White, TextAlign.Right);
+        var coins = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
+
+        var home = UiKit.Button(scene, ui, "Home", "", new Vector2(24, 22), new Vector2(72, 72), ButtonStyle.Secondary, null);
+        home.icon = Icons.Home;
+
+        var jump = UiKit.Button(scene, ui, "JumpButton", "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
+        jump.round = true;
+        jump.icon = Icons.Chevron;
+
+        var hint = UiKit.Panel(scene, ui, "HandImage", new Vector2(760, 420), new Vector2(300, 260), Rgba.Transparent, 0, false);
+        var hand = UiKit.Panel(scene, hint.GameObject, "Hand", new Vector2(170, 90), new Vector2(120, 120), Rgba.Transparent, 0, false);
+        hand.sprite = (p, r, a) =>
+        {
+            var t = (float)(scene.Engine.Time.unscaledTime % 1.0);
+            var nudge = MathF.Sin(t * MathF.Tau) * 8f;
+            Icons.PointingHand(p, r.Offset(new Vector2(nudge, nudge)), a);
+        };
+        var tip = UiKit.Panel(scene, hint.GameObject, "HintBubble", new Vector2(-40, 0), new Vector2(330, 84), Palette.Panel, 20, true);
+        UiKit.Label(scene, tip.GameObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
+        UiKit.Label(scene, tip.GameObject, "HintText2", "time each press with the legs", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
+
+        var end = UiKit.Root(scene, "ScreenEndHole", 20);
+        var flash = end.GetComponent<UiImage>()!;
+        flash.color = Palette.Danger.WithAlpha(0.18f);
+        UiKit.SkyLabel(scene, end, "OopsText", "OOPS!", new Vector2(0, 250), new Vector2(1280, 140), 120f);
+        end.SetActive(false);
+
+        return new Hud(distance, best, coins, home, jump, hint.GameObject, end);
+    }
+}

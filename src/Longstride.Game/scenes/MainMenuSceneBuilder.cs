@@ -1,0 +1,96 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Menus;
+using Longstride.Game.Profile;
+using Longstride.Platform.Audio;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>Build index 1: the main menu with the achievements screen and the exit dialog.</summary>
+public static class MainMenuSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        SceneCommon.Camera(scene, new Vector3(0, SceneCommon.CameraHalfHeight / 2, 0));
+        SceneCommon.Sky(scene);
+        MenuScenery(scene);
+
+        var ui = UiKit.Root(scene, "MenuCanvas");
+        UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
+        UiKit.SkyLabel(scene, ui, "Tagline", "one press, one step, one long way down", new Vector2(0, 190), new Vector2(1280, 48), 30f);
+        var counter = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
+
+        var managerObject = scene.Create("MenuManager");
+        managerObject.AddComponent<AudioSource>();
+        var coins = managerObject.AddComponent<CoinsUpdateManagerScript>();
+        coins.StarsObjects = new[] { counter };
+        coins.ButtonSound = CoinsUpdateManagerScript.DefaultClick;
+        var menu = managerObject.AddComponent<MainMenuManagerScript>();
+
+        // The left column stays free for the character, the store and the daily reward.
+        var column = new Vector2(820, 280);
+        UiKit.Button(scene, ui, "Play", "Play", column, new Vector2(340, 104), ButtonStyle.Primary, () =>
+        {
+            coins.ButtonClick();
+            menu.JumpToGame();
+        }, 52f);
+        var achievements = AchievementsScreenBuilder.Build(scene, coins.ButtonClick, () => { });
+        achievements.GetComponent<UiImage>()!.sortingOrder = 50;
+        var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
+        back.onClick = () =>
+        {
+            coins.ButtonClick();
+            achievements.SetActive(false);
+        };
+        UiKit.Button(scene, ui, "Achievements", "Achievements", column + new Vector2(0, 128), new Vector2(340, 76), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            achievements.SetActive(true);
+        }, 34f);
+
+        var exit = ExitDialog(scene, menu, coins.ButtonClick);
+        menu.ExitDialog = exit;
+        UiKit.Button(scene, ui, "Quit", "Quit", column + new Vector2(0, 224), new Vector2(340, 76), ButtonStyle.Danger, () =>
+        {
+            coins.ButtonClick();
+            exit.SetActive(true);
+        }, 34f);
+
+        var reward = UiKit.Button(scene, ui, "FreeCoins", "Free coins", new Vector2(24, 22), new Vector2(240, 64), ButtonStyle.Secondary, null, 28f);
+        reward.GameObject.SetActive(false);
+        menu.rewardButton = reward.GameObject;
+
+        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke);
+    }
+
+    private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
+    {
+        var root = UiKit.Root(scene, "ExitDialog", 80);
+        UiKit.Backdrop(scene, root, "ExitBackdrop");
+        var size = new Vector2(560, 300);
+        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(new Vector2(640, 360), size), size);
+        UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
+        {
+            click();
+            menu.QuitGame();
+        }, 34f);
+        UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
+        {
+            click();
+            root.SetActive(false);
+        }, 34f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void MenuScenery(Scene scene)
+    {
+        var hills = scene.Create("MenuHills").AddComponent<MenuBackdropRenderer>();
+        hills.sortingOrder = -500;
+    }
+}

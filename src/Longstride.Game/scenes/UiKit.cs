@@ -1,0 +1,86 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>Builders for the UI pieces every screen uses, so screens share one look.</summary>
+public static class UiKit
+{
+    /// <summary>A full-canvas root that UI of one screen hangs from.</summary>
+    public static GameObject Root(Scene scene, string name, int sortingOrder = 0)
+    {
+        var o = scene.Create(name);
+        var e = o.AddComponent<UiImage>();
+        e.position = Vector2.Zero;
+        e.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+        e.color = Rgba.Transparent;
+        e.sortingOrder = sortingOrder;
+        return o;
+    }
+
+    public static UiLabel Label(Scene scene, GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Rgba color, TextAlign align = TextAlign.Center, Rgba? stroke = null)
+    {
+        var o = scene.Create(name, parent, Vector3.Zero);
+        var l = o.AddComponent<UiLabel>();
+        l.text = text;
+        l.position = position;
+        l.size = size;
+        l.fontSize = fontSize;
+        l.color = color;
+        l.align = align;
+        l.stroke = stroke;
+        return l;
+    }
+
+    /// <summary>Big white text with a dark stroke, for the sky.</summary>
+    public static UiLabel SkyLabel(Scene scene, GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 48f, TextAlign align = TextAlign.Center)
+        => Label(scene, parent, name, text, position, size, fontSize, Palette.TextOnSky, align, Palette.TextStroke);
+
+    public static UiButton Button(Scene scene, GameObject parent, string name, string label, Vector2 position, Vector2 size, ButtonStyle style, Action? onClick, float fontSize = 30f)
+    {
+        var o = scene.Create(name, parent, Vector3.Zero);
+        var b = o.AddComponent<UiButton>();
+        b.label = label;
+        b.position = position;
+        b.size = size;
+        b.style = style;
+        b.onClick = onClick;
+        b.fontSize = fontSize;
+        return b;
+    }
+
+    public static UiImage Panel(Scene scene, GameObject parent, string name, Vector2 position, Vector2 size, Rgba? color = null, float radius = 24f, bool shadow = true)
+    {
+        var o = scene.Create(name, parent, Vector3.Zero);
+        var p = o.AddComponent<UiImage>();
+        p.position = position;
+        p.size = size;
+        p.color = color ?? Palette.Panel;
+        p.cornerRadius = radius;
+        p.shadow = shadow;
+        return p;
+    }
+
+    /// <summary>A dimmed full-canvas backdrop that keeps presses from reaching what lies below.</summary>
+    public static UiImage Backdrop(Scene scene, GameObject parent, string name)
+    {
+        var b = Panel(scene, parent, name, Vector2.Zero, new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight), Palette.Backdrop, 0, false);
+        b.raycastTarget = true;
+        return b;
+    }
+
+    /// <summary>A coin counter: a pill with a coin and the balance; returns the label to register as a counter.</summary>
+    public static UiLabel CoinCounter(Scene scene, GameObject parent, string name, Vector2 position)
+    {
+        var pill = Panel(scene, parent, name, position, new Vector2(220, 64), Rgba.Hex("#1F2430").WithAlpha(0.35f), 32, false);
+        var icon = scene.Create(name + "Icon", pill.GameObject, Vector3.Zero).AddComponent<UiImage>();
+        icon.position = new Vector2(8, 8);
+        icon.size = new Vector2(48, 48);
+        icon.color = Rgba.Transparent;
+        icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        return SkyLabel(scene, pill.GameObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
+    }
+}

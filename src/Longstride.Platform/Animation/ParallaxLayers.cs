@@ -1,0 +1,72 @@
+using System.Numerics;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Platform.Animation;
+
+/// <summary>
+/// Background bands that scroll at their own rates and tile across the whole view, each anchored to the
+/// bottom of the view.
+/// </summary>
+public sealed class ParallaxLayers : Renderer
+{
+    /// <summary>Drawn back to front.</summary>
+    public List<ParallaxLayer> layers = new();
+
+    /// <summary>World units per second; positive moves the layers toward +x.</summary>
+    public float Speed { get; set; }
+
+    public override void Draw(Painter painter)
+    {
+        var view = ViewOf(painter);
+        foreach (var layer in layers)
+        {
+            var width = layer.tileWidth;
+            if (layer.drawTile == null || !(width > 0) || !float.IsFinite(width))
+            {
+                continue;
+            }
+
+            var y = view.Y + layer.bottomOffset;
+            for (var x = view.X + Wrap(layer.offset, width) - width; x < view.Right; x += width)
+            {
+                layer.drawTile(painter, new Vector2(x, y), layer);
+            }
+        }
+    }
+
+    /// <summary>Brings a scroll back into [0, width).</summary>
+    internal static float Wrap(float value, float width)
+    {
+        if (!(width > 0))
+        {
+            return value;
+        }
+
+        var r = value % width;
+        if (r < 0)
+        {
+            r += width;
+        }
+
+        // A tiny negative remainder plus the width rounds up to the width itself.
+        return r >= width ? 0 : r;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        foreach (var layer in layers)
+        {
+            layer.offset = Wrap(layer.offset + (Speed * layer.speedRatio * dt), layer.tileWidth);
+        }
+    }
+
+    protected override void OnCloned()
+    {
+        // A copy scrolls on its own: it must not share the template's layer objects.
+        for (var i = 0; i < layers.Count; i++)
+        {
+            layers[i] = layers[i].Copy();
+        }
+    }
+}

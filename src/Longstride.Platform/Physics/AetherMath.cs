@@ -1,0 +1,53 @@
+using System.Numerics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Longstride.Platform.Physics;
+
+/// <summary>Conversions between the game's vectors and the physics library's own.</summary>
+internal static class AetherMath
+{
+    public static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+
+    public static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
+
+    /// <summary>An object's local transform (scale, then rotate, then move) as a matrix for row vectors.</summary>
+    public static Matrix3x2 LocalMatrix(Core.GameObject o)
+    {
+        var p = o.LocalPosition;
+        return Matrix3x2.CreateScale(o.LocalScale) * Matrix3x2.CreateRotation(o.LocalRotation) * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Maps points in <paramref name="child"/>'s local space into the frame of a body whose object is
+    /// <paramref name="bodyObject"/>: the body frame is the object's world position and rotation, without scale.
+    /// Built from the local transforms down the chain, so an unmoved child gives exactly the same matrix
+    /// however often the body itself moves.
+    /// </summary>
+    public static Matrix3x2 ChildToBody(Core.GameObject child, Core.GameObject bodyObject)
+    {
+        var m = Matrix3x2.Identity;
+        var o = child;
+        while (o != null && o != bodyObject)
+        {
+            m *= LocalMatrix(o);
+            o = o.Parent;
+        }
+
+        if (o == null)
+        {
+            // Not under the body's object after all: go through world space.
+            var world = Matrix3x2.Identity;
+            for (var w = child; w != null; w = w.Parent)
+            {
+                world *= LocalMatrix(w);
+            }
+
+            var bp = bodyObject.Position;
+            var rigid = Matrix3x2.CreateRotation(bodyObject.Rotation) * Matrix3x2.CreateTranslation(bp.X, bp.Y);
+            Matrix3x2.Invert(rigid, out var inverse);
+            return world * inverse;
+        }
+
+        return m * Matrix3x2.CreateScale(bodyObject.LossyScale);
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using Longstride.Platform.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using static Longstride.Platform.Physics.AetherMath;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Longstride.Platform.Physics;
+
+/// <summary>
+/// A shape that touches other shapes. It belongs to the nearest <see cref="Rigidbody2D"/> on its object
+/// or up the hierarchy and follows its own object's transform (position, rotation and scale) relative to
+/// that body; with no body above it, it stands still where its object is (moving the object moves it).
+/// Disabling the component takes the shape out of the world; enabling puts it back.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    internal const int MaxOutline = 8;
+
+    /// <summary>Reports overlaps (trigger events) instead of colliding.</summary>
+    public bool isTrigger;
+
+    public float friction = 0.6f;
+
+    public float restitution;
+
+    /// <summary>Share of the body's mass; 0 adds none (the feet).</summary>
+    public float density = 1f;
+
+    /// <summary>Centre of the shape in the collider object's local space.</summary>
+    public Vector2 offset;
+
+    private Vector2[]? _outline;
+    private int _outlineCount;
+    private Vector2 _circleCenter;
+    private float _circleRadius;
+    private Vector4 _staticShapeKey;
+    private Vector2 _staticScale;
+    private float _appliedFriction;
+    private float _appliedRestitution;
+    private float _appliedDensity;
+
+    private protected Collider2D()
+    {
+    }
+
+    /// <summary>The body this collider belongs to, or null for a collider that stands still.</summary>
+    public Rigidbody2D? attachedRigidbody => FindRigidbody();
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Body whose object this collider hangs under (its fixture sits on it once it exists).</summary>
+    internal Rigidbody2D? Owner { get; set; }
+
+    /// <summary>The body of its own for a collider with no Rigidbody2D above it.</summary>
+    internal Body? StaticBody { get; set; }
+
+    internal Fixture? Fixture { get; set; }
+
+    /// <summary>The parent at attach time; a new parent may mean another body.</summary>
+    internal GameObject? AttachedParent { get; set; }
+
+    internal int StaticVersion { get; set; }
+
+    /// <summary>Trigger flag as the contact callbacks see it (read during a step).</summary>
+    internal bool AppliedTrigger { get; private set; }
+
+    internal int AppliedLayer { get; private set; }
+
+    private protected abstract bool IsCircle { get; }
+
+    /// <summary>Shape parameters; a change means the shape must be rebuilt.</summary>
+    private protected abstract Vector4 ShapeKey { get; }
+
+    protected override void OnEnable()
+    {
+        GameObject.Scene?.Physics.AddCollider(this);
+    }
+
+    protected override void OnDisable()
+    {
+        World?.RemoveCollider(this);
+    }
+
+    protected override void OnCloned()
+    {
+        World = null;
+        Owner = null;
+        StaticBody = null;
+        Fixture = null;
+        AttachedParent = null;
+        _outline = null;
+    }
+
+    /// <summary>Circle colliders: centre and radius in the object's local space.</summary>
+    private protected virtual void LocalCircle(out Vector2 center, out float radius)
+    {
+        center = offset;
+        radius = 0;
+    }
+
+    /// <summary>Polygon colliders: the outline in the object's local space, counter-clockwise.</summary>
+    private protected virtual int LocalOutline(Span<Vector2> into) => 0;
+
+    internal Rigidbody2D? FindRigidbody()
+    {
+        for (var o = GameObject; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Rigidbody2D rb && !rb.IsDestroyed)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal Shape CreateShape(in Matrix3x2 toBody)
+    {
+        var d = MathF.Max(0, density);
+        _appliedDensity = d;
+        if (IsCircle)
+        {
+            CircleInBody(toBody, out _circleCenter, out _circleRadius);
+            return new CircleShape(_circleRadius, d) { Position = ToAether(_circleCenter) };
+        }
+
+        _outline ??= new Vector2[MaxOutline];
+        _outlineCount = OutlineInBody(toBody, _outline);
+        var vertices = new Vertices(_outlineCount);
+        for (var i = 0; i < _outlineCount; i++)
+        {
+            vertices.Add(ToAether(_outline[i]));
+        }
+
+        var polygon = new PolygonShape(vertices, d);
+
+        // The library may have reordered the outline; keep ours so later updates can write it in place.
+        WriteOutline(polygon, _outline.AsSpan(0, _outlineCount));
+        return polygon;
+    }
+
+    /// <summary>Moves the shape to where the object now puts it, in place; true when it changed.</summary>
+    internal bool UpdateShape(in Matrix3x2 toBody)
+    {
+        var shape = Fixture!.Shape;
+        if (IsCircle)
+        {
+            CircleInBody(toBody, out var center, out var radius);
+            if (center == _circleCenter && radius == _circleRadius)
+            {
+                return false;
+            }
+
+            var circle = (CircleShape)shape;
+            if (radius != _circleRadius)
+            {
+                circle.Radius = radius;
+            }
+
+            circle.Position = ToAether(center);
+            _circleCenter = center;
+            _circleRadius = radius;
+            return true;
+        }
+
+        Span<Vector2> outline = stackalloc Vector2[MaxOutline];
+        var count = OutlineInBody(toBody, outline);
+        if (count == _outlineCount && outline[..count].SequenceEqual(_outline.AsSpan(0, count)))
+        {
+            return false;
+        }
+
+        outline[..count].CopyTo(_outline);
+        _outlineCount = count;
+        WriteOutline((PolygonShape)shape, outline[..count]);
+        return true;
+    }
+
+    /// <summary>For a collider standing on its own: whether its size or offset changed since it was built.</summary>
+    internal bool StaticShapeChanged(Vector2 scale) => ShapeKey != _staticShapeKey || scale != _staticScale;
+
+    internal void RememberStaticShape(Vector2 scale)
+    {
+        _staticShapeKey = ShapeKey;
+        _staticScale = scale;
+    }
+
+    /// <summary>Takes the component's fields into the fixture; true when the body's mass must be redone.</summary>
+    internal bool ApplySettings(out bool layerChanged)
+    {
+        var fixture = Fixture!;
+        if (friction != _appliedFriction)
+        {
+            _appliedFriction = friction;
+            fixture.Friction = friction;
+        }
+
+        if (restitution != _appliedRestitution)
+        {
+            _appliedRestitution = restitution;
+            fixture.Restitution = restitution;
+        }
+
+        AppliedTrigger = isTrigger;
+        layerChanged = GameObject.Layer != AppliedLayer;
+        AppliedLayer = GameObject.Layer;
+        var d = MathF.Max(0, density);
+        if (d != _appliedDensity)
+        {
+            _appliedDensity = d;
+            fixture.Shape.Density = d;
+            return true;
+        }
+
+        return false;
+    }
+
+    internal void ConfigureFixture()
+    {
+        var fixture = Fixture!;
+        fixture.Tag = this;
+        _appliedFriction = friction;
+        _appliedRestitution = restitution;
+        fixture.Friction = friction;
+        fixture.Restitution = restitution;
+        AppliedTrigger = isTrigger;
+        AppliedLayer = GameObject.Layer;
+    }
+
+    private void CircleInBody(in Matrix3x2 m, out Vector2 center, out float radius)
+    {
+        LocalCircle(out var localCenter, out var localRadius);
+        center = Vector2.Transform(localCenter, m);
+        var sx = new Vector2(m.M11, m.M12).Length();
+        var sy = new Vector2(m.M21, m.M22).Length();
+        radius = MathF.Max(1e-3f, MathF.Abs(localRadius) * MathF.Max(sx, sy));
+    }
+
+    private int OutlineInBody(in Matrix3x2 m, Span<Vector2> into)
+    {
+        var n = LocalOutline(into);
+        for (var i = 0; i < n; i++)
+        {
+            into[i] = Vector2.Transform(into[i], m);
+        }
+
+        var area = SignedArea(into[..n]);
+        if (area < 0)
+        {
+            // A mirroring scale turns the outline clockwise.
+            into[..n].Reverse();
+            area = -area;
+        }
+
+        if (area < 1e-8f)
+        {
+            // Squashed flat by a zero scale: a millimetre square keeps the library's maths finite.
+            var c = Vector2.Zero;
+            for (var i = 0; i < n; i++)
+            {
+                c += into[i];
+            }
+
+            c /= Math.Max(1, n);
+            const float h = 5e-4f;
+            into[0] = c + new Vector2(-h, -h);
+            into[1] = c + new Vector2(h, -h);
+            into[2] = c + new Vector2(h, h);
+            into[3] = c + new Vector2(-h, h);
+            n = 4;
+        }
+
+        return n;
+    }
+
+    private static float SignedArea(ReadOnlySpan<Vector2> p)
+    {
+        var a = 0f;
+        for (var i = 0; i < p.Length; i++)
+        {
+            var q = p[(i + 1) % p.Length];
+            a += (p[i].X * q.Y) - (q.X * p[i].Y);
+        }
+
+        return a / 2;
+    }
+
+    private static void WriteOutline(PolygonShape polygon, ReadOnlySpan<Vector2> outline)
+    {
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        if (vertices.Count != outline.Length || normals.Count != outline.Length)
+        {
+            var fresh = new Vertices(outline.Length);
+            foreach (var p in outline)
+            {
+                fresh.Add(ToAether(p));
+            }
+
+            polygon.Vertices = fresh;
+            return;
+        }
+
+        for (var i = 0; i < outline.Length; i++)
+        {
+            vertices[i] = ToAether(outline[i]);
+        }
+
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var e = outline[(i + 1) % outline.Length] - outline[i];
+            var n = new AVector2(e.Y, -e.X);
+            n.Normalize();
+            normals[i] = n;
+        }
+
+        // Recomputes the area, centroid and inertia from the new outline.
+        polygon.Density = polygon.Density;
+    }
+}

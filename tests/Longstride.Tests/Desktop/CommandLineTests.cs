@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Longstride.Desktop;
+using Longstride.Tests.Platform.Prefs;
+
+namespace Longstride.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private static (int Exit, HostOptions? Options, string Errors) Parse(params string[] args)
+    {
+        HostOptions? seen = null;
+        using var errors = new StringWriter();
+        using var output = new StringWriter();
+        var exit = new HostCommandLine(o =>
+        {
+            seen = o;
+            return 0;
+        }).Run(args, output, errors);
+        return (exit, seen, errors.ToString());
+    }
+
+    [Fact]
+    public void Without_options_the_game_starts_windowed_at_the_first_scene_with_the_profile_in_local_app_data()
+    {
+        var (exit, o, errors) = Parse();
+
+        Assert.Equal(0, exit);
+        Assert.Equal(string.Empty, errors);
+        Assert.NotNull(o);
+        var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        Assert.Equal(Path.GetFullPath(Path.Combine(localData, "Longstride")), o.Game.DataDir);
+        Assert.Equal(0, o.Game.StartScene);
+        Assert.Equal(0, o.Game.Seed);
+        Assert.False(o.Headless);
+        Assert.False(o.Game.Autoplay);
+        Assert.False(o.Summary);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.LastWindowFrame);
+        Assert.Empty(o.Game.Presses);
+        Assert.Empty(o.Game.Clicks);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_game_options()
+    {
+        var (exit, o, errors) = Parse(
+            "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary",
+            "--press", "1.4,1.0", "--press", "0.25",
+            "--click", "Play@1.5", "--click", "Store@Front@2");
+
+        Assert.True(exit == 0, errors);
+        Assert.NotNull(o);
+        Assert.Equal(Path.GetFullPath("some/dir"), o.Game.DataDir);
+        Assert.Equal(2, o.Game.StartScene);
+        Assert.True(o.Headless);
+        Assert.True(o.Game.Headless);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal(-7, o.Game.Seed);
+        Assert.True(o.Game.Autoplay);
+        Assert.True(o.Summary);
+        Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
+        Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(null, 180L)]
+    [InlineData(45L, 45L)]
+    public void A_window_screenshot_is_taken_after_the_given_frame_or_frame_180(long? frames, long? expected)
+    {
+        var args = new List<string>();
+        if (frames is long f)
+        {
+            args.AddRange(["--frames", f.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+
+        if (expected != null)
+        {
+            args.AddRange(["--screenshot", "shot.png"]);
+        }
+
+        var (_, o, _) = Parse([.. args]);
+
+        Assert.Equal(expected, o!.LastWindowFrame);
+        Assert.Equal(expected == null ? null : Path.GetFullPath("shot.png"), o.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("'x' is not a game time", "--press", "1.0,x")]
+    [InlineData("'-2' is not a game time", "--press", "1.0,-2")]
+    [InlineData("'' is not a game time", "--press", "1.0,,2")]
+    [InlineData("expected NAME@T", "--click", "Play")]
+    [InlineData("expected NAME@T", "--click", "@1")]
+    [InlineData("expected NAME@T", "--click", "Play@soon")]
+    [InlineData("expected NAME@T", "--click", "Play@NaN")]
+    [InlineData("--frames 0", "--frames", "0")]
+    [InlineData("--frames 'ten'", "--frames", "ten")]
+    [InlineData("--scene 3", "--scene", "3")]
+    [InlineData("--scene -1", "--scene", "-1")]
+    [InlineData("--seed", "--seed", "x")]
+    [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--bogus", "--bogus")]
+    public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
+    {
+        var (exit, o, errors) = Parse(args);
+
+        Assert.Equal(HostCommandLine.UsageError, exit);
+        Assert.Null(o);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 10, 1, new string[0])]
+    [InlineData(1, 60, 2, new[] { "--click", "Play@0.5" })]
+    public void A_headless_run_prints_one_summary_line_and_keeps_the_profile_in_the_data_folder(int scene, int frames, int endScene, string[] extra)
+    {
+        using var data = new TempDataFolder();
+
+        var run = GameProcess.Run([
+            "--headless", "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary", "--data-dir", data.Path, .. extra]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.StdoutLines);
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        Assert.Equal(endScene, root.GetProperty("scene").GetInt32());
+        Assert.Equal(frames, root.GetProperty("frames").GetInt64());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        foreach (var field in new[] { "miles", "coins", "falls", "best" })
+        {
+            Assert.Equal(JsonValueKind.Number, root.GetProperty(field).ValueKind);
+        }
+
+        Assert.Equal("none", root.GetProperty("dialog").GetString());
+        Assert.True(File.Exists(data.ProfilePath), "profile.db was not written to the data folder");
+        Assert.True(File.Exists(Path.Combine(data.Path, "longstride.log")), "the log was not written to the data folder");
+    }
+
+    [Fact]
+    public void The_built_game_exits_with_code_2_and_a_message_on_bad_arguments()
+    {
+        using var data = new TempDataFolder();
+
+        var run = GameProcess.Run("--headless", "--data-dir", data.Path, "--press", "1.0,soon", "--summary");
+
+        Assert.Equal(HostCommandLine.UsageError, run.ExitCode);
+        Assert.Equal(string.Empty, run.Stdout);
+        Assert.Contains("'soon' is not a game time", run.Stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(data.ProfilePath), "a refused command line still opened the profile");
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Longstride.Tests.Desktop;
+
+/// <summary>What a run of the built game printed and returned.</summary>
+internal sealed record GameRun(int ExitCode, string Stdout, string Stderr)
+{
+    public string[] StdoutLines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}
+
+/// <summary>
+/// Runs the real game, built next to the tests, as a child process: the command line, the window
+/// and the exit code are what a player's launch goes through.
+/// </summary>
+internal static class GameProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Longstride.dll");
+
+    public static GameRun Run(params string[] args)
+    {
+        Assert.True(File.Exists(GameDll), $"the game is not built next to the tests: {GameDll}");
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}\n{stderr.Result}");
+        }
+
+        process.WaitForExit();
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+        {
+            return host;
+        }
+
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            return self;
+        }
+
+        return "dotnet";
+    }
+}

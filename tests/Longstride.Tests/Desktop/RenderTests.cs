@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text.Json;
+using Longstride.Game;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+using Longstride.Tests.Platform.Prefs;
+
+namespace Longstride.Tests.Desktop;
+
+/// <summary>
+/// Opens the real game window on each scene, saves the last frame and looks at it: something is
+/// drawn, and text comes out as white letters with a dark outline over the sky.
+/// </summary>
+public sealed class RenderTests
+{
+    private static bool IsWhite((byte R, byte G, byte B) c) => c.R >= 235 && c.G >= 235 && c.B >= 235;
+
+    private static bool IsStroke((byte R, byte G, byte B) c) => c.R <= 70 && c.G <= 70 && c.B <= 80;
+
+    private static bool IsSky((byte R, byte G, byte B) c) => c.B >= 230 && c.R is >= 90 and <= 225 && c.G > c.R && c.B > c.G;
+
+    private static (PngImage Image, JsonElement Summary) Shoot(int scene, int frames)
+    {
+        using var data = new TempDataFolder();
+        var png = Path.Combine(data.Path, $"scene{scene}.png");
+        var run = GameProcess.Run(
+            "--data-dir", data.Path, "--scene", scene.ToString(CultureInfo.InvariantCulture),
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(png), $"no screenshot was written\n{run}");
+        var summary = JsonDocument.Parse(Assert.Single(run.StdoutLines)).RootElement.Clone();
+        return (PngImage.Load(png), summary);
+    }
+
+    [RenderTheory]
+    [InlineData(0, 30)]
+    [InlineData(1, 60)]
+    [InlineData(2, 120)]
+    public void Each_scene_draws_a_full_frame(int scene, int frames)
+    {
+        var (image, summary) = Shoot(scene, frames);
+
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.Equal(scene, summary.GetProperty("scene").GetInt32());
+        Assert.Equal(frames, summary.GetProperty("frames").GetInt64());
+        Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+
+        // The sky's gradient alone has well over a hundred shades; a blank or single-colour frame has one.
+        Assert.True(image.DistinctColors() >= 100, $"only {image.DistinctColors()} colours: the frame is close to blank");
+        var sky = image.Count(0, 0, image.Width, image.Height, IsSky);
+        Assert.True(sky > image.Width * image.Height / 10, $"only {sky} sky pixels: the background is not drawn");
+        var white = image.Count(0, 0, image.Width, image.Height, IsWhite);
+        Assert.True(white > 100, $"only {white} white pixels: no text is drawn");
+    }
+
+    /// <summary>Where the scene itself puts its title after the same frames, run headless.</summary>
+    private static (RectF Rect, float FontSize) TitleLayout(int scene, int frames)
+    {
+        using var session = new GameSession(new GameOptions { StartScene = scene, Headless = true, LogToFile = false });
+        session.RunFrames(frames);
+        var title = session.Engine.Ui.DrawOrder().OfType<UiLabel>().Single(l => l.GameObject.Name == "Title");
+        return (title.CanvasRect, title.fontSize);
+    }
+
+    [RenderTheory]
+    [InlineData(0, 30)]
+    [InlineData(1, 60)]
+    public void The_title_is_white_text_outlined_dark_over_the_sky_where_its_label_is(int scene, int frames)
+    {
+        var (rect, fontSize) = TitleLayout(scene, frames);
+        var (image, _) = Shoot(scene, frames);
+
+        // On the 1280x720 window the canvas maps one to one onto pixels. Look at the label's middle
+        // line of text, no wider than a ten-letter word can be.
+        var c = rect.Center;
+        var halfWidth = (int)Math.Min(rect.Width / 2, fontSize * 3.5f);
+        int x0 = (int)c.X - halfWidth, x1 = (int)c.X + halfWidth;
+        int y0 = (int)(c.Y - (fontSize * 0.5f)), y1 = (int)(c.Y + (fontSize * 0.5f));
+        var white = image.Find(x0, y0, x1, y1, IsWhite);
+        var stroke = image.Find(x0, y0, x1, y1, IsStroke);
+        var sky = image.Count(x0, y0, x1, y1, IsSky);
+
+        Assert.True(white.Count > 2000, $"{white.Count} white text pixels where the title is");
+        Assert.True(stroke.Count > 2000, $"{stroke.Count} dark outline pixels where the title is");
+        Assert.True(sky > (x1 - x0) * (y1 - y0) / 5, $"{sky} sky pixels around the title");
+
+        // The letters sit centred in the label, across and up and down.
+        Assert.InRange(white.MeanX, c.X - (fontSize * 0.25), c.X + (fontSize * 0.25));
+        Assert.InRange(white.MeanY, c.Y - (fontSize * 0.12), c.Y + (fontSize * 0.12));
+
+        // The outline goes all the way round the white letters.
+        Assert.True(stroke.Left < white.Left && stroke.Right > white.Right, $"outline {stroke} does not frame the letters {white} across");
+        Assert.True(stroke.Top < white.Top && stroke.Bottom > white.Bottom, $"outline {stroke} does not frame the letters {white} up and down");
+    }
+}

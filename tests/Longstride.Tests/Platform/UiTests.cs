@@ -1,0 +1,286 @@
+using System.Numerics;
+using Longstride.Platform.Core;
+using Longstride.Platform.Input;
+using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
+using Longstride.Tests.TestSupport;
+
+namespace Longstride.Tests.Platform;
+
+public sealed class UiTests
+{
+    private static readonly Vector2 ButtonCenter = new(200, 140);
+
+    private static UiButton AddButton(Scene scene, string name, int sortingOrder = 0, bool interactable = true, List<string>? clicks = null)
+    {
+        var b = scene.Create(name).AddComponent<UiButton>();
+        b.position = new Vector2(100, 100);
+        b.size = new Vector2(200, 80);
+        b.sortingOrder = sortingOrder;
+        b.interactable = interactable;
+        b.onClick = () => clicks?.Add($"{name}@{sortingOrder}");
+        return b;
+    }
+
+    /// <summary>Writes, each frame, whether the button "Jump" went down in that frame.</summary>
+    private static void WatchJump(Scene scene, List<bool> downs)
+    {
+        var w = scene.Create("watcher").AddComponent<RecordingComponent>();
+        w.Quiet = ["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "LateUpdate"];
+        w.OnUpdateDo = c => downs.Add(c.Live.Input.ButtonDown("Jump"));
+    }
+
+    public enum Layout
+    {
+        Single,
+        TwoSameName,
+        NotInteractable,
+        Missing,
+        Inactive,
+    }
+
+    [Theory]
+    [InlineData(Layout.Single, true, "Jump@0")]
+    [InlineData(Layout.TwoSameName, true, "Jump@5")]
+    [InlineData(Layout.NotInteractable, false, null)]
+    [InlineData(Layout.Missing, false, null)]
+    [InlineData(Layout.Inactive, false, null)]
+    public void ClickByName_presses_the_topmost_active_interactable_button(Layout layout, bool clicked, string? expected)
+    {
+        var clicks = new List<string>();
+        using var fx = new EngineFixture(scene =>
+        {
+            switch (layout)
+            {
+                case Layout.Single:
+                    AddButton(scene, "Jump", clicks: clicks);
+                    break;
+                case Layout.TwoSameName:
+                    AddButton(scene, "Jump", 5, clicks: clicks);
+                    AddButton(scene, "Jump", 0, clicks: clicks);
+                    break;
+                case Layout.NotInteractable:
+                    AddButton(scene, "Jump", interactable: false, clicks: clicks);
+                    break;
+                case Layout.Missing:
+                    AddButton(scene, "Other", clicks: clicks);
+                    break;
+                case Layout.Inactive:
+                    AddButton(scene, "Jump", clicks: clicks).GameObject.SetActive(false);
+                    break;
+            }
+        });
+        fx.Step();
+
+        Assert.Equal(clicked, fx.Engine.Ui.ClickByName("Jump"));
+
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, clicks);
+        Assert.Equal(clicked ? 0 : 1, fx.CountLog(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_press_and_release_over_a_button_clicks_it_and_marks_it_down_for_that_frame_only()
+    {
+        var clicks = new List<string>();
+        var downs = new List<bool>();
+        using var fx = new EngineFixture(scene =>
+        {
+            AddButton(scene, "Jump", clicks: clicks);
+            WatchJump(scene, downs);
+        });
+        fx.Step();
+
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Down, ButtonCenter));
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Up, ButtonCenter + new Vector2(50, 10)));
+        fx.Step(2);
+
+        Assert.Equal(new[] { "Jump@0" }, clicks);
+        Assert.Equal(new[] { false, true, false }, downs);
+    }
+
+    [Fact]
+    public void A_release_away_from_the_pressed_button_does_not_click_it()
+    {
+        var clicks = new List<string>();
+        var downs = new List<bool>();
+        UiButton? button = null;
+        using var fx = new EngineFixture(scene =>
+        {
+            button = AddButton(scene, "Jump", clicks: clicks);
+            WatchJump(scene, downs);
+        });
+
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Down, ButtonCenter));
+        fx.Step();
+        Assert.True(button!.Pressed);
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Up, new Vector2(900, 600)));
+        fx.Step();
+
+        Assert.Empty(clicks);
+        Assert.False(button.Pressed);
+        Assert.Equal(new[] { true, false }, downs);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_backdrop_that_takes_presses_blocks_the_button_under_it(bool backdropBlocks, bool clicked)
+    {
+        var clicks = new List<string>();
+        var downs = new List<bool>();
+        using var fx = new EngineFixture(scene =>
+        {
+            AddButton(scene, "Jump", clicks: clicks);
+            WatchJump(scene, downs);
+            var backdrop = scene.Create("backdrop").AddComponent<UiImage>();
+            backdrop.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+            backdrop.sortingOrder = 10;
+            backdrop.raycastTarget = backdropBlocks;
+        });
+
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Down, ButtonCenter));
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Up, ButtonCenter));
+        fx.Step();
+
+        Assert.Equal(clicked ? new[] { "Jump@0" } : Array.Empty<string>(), clicks);
+        Assert.Equal(new[] { clicked }, downs);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_that_cannot_be_pressed_does_nothing()
+    {
+        var clicks = new List<string>();
+        var downs = new List<bool>();
+        using var fx = new EngineFixture(scene =>
+        {
+            AddButton(scene, "Jump", interactable: false, clicks: clicks);
+            WatchJump(scene, downs);
+        });
+
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Down, ButtonCenter));
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Up, ButtonCenter));
+        fx.Step();
+
+        Assert.Empty(clicks);
+        Assert.Equal(new[] { false }, downs);
+    }
+
+    [Fact]
+    public void Ui_roots_draw_by_sorting_order_keeping_scene_order_for_ties_and_children_above_parents()
+    {
+        using var fx = new EngineFixture(scene =>
+        {
+            foreach (var (name, order) in new[] { ("a", 5), ("b", 0), ("c", 5), ("d", -1) })
+            {
+                var root = scene.Create(name).AddComponent<UiImage>();
+                root.sortingOrder = order;
+                scene.Create($"{name}.child", root.GameObject, default).AddComponent<UiLabel>();
+            }
+
+            var hidden = scene.Create("hidden").AddComponent<UiImage>();
+            hidden.GameObject.SetActive(false);
+            scene.Create("plain").AddComponent<RecordingComponent>();
+        });
+
+        var names = fx.Engine.Ui.DrawOrder().Select(e => e.GameObject.Name);
+
+        Assert.Equal(new[] { "d", "d.child", "b", "b.child", "a", "a.child", "c", "c.child" }, names);
+    }
+
+    [Fact]
+    public void onClickInt_receives_the_button_argument()
+    {
+        var got = new List<int>();
+        using var fx = new EngineFixture(scene =>
+        {
+            var b = AddButton(scene, "Level7");
+            b.argument = 7;
+            b.onClickInt = got.Add;
+        });
+
+        fx.Engine.Ui.ClickByName("Level7");
+
+        Assert.Equal(new[] { 7 }, got);
+        Assert.Equal(1, fx.Engine.Ui.FindButton("Level7")!.ClickCount);
+    }
+
+    [Theory]
+    [InlineData(0.0, 1)]
+    [InlineData(0.1, 6)]
+    [InlineData(0.5, 30)]
+    [InlineData(1.0, 60)]
+    public void A_scheduled_click_fires_on_the_first_frame_at_or_past_its_time(double at, int expectedFrame)
+    {
+        var clicks = new List<long>();
+        var downs = new List<bool>();
+        using var fx = new EngineFixture(scene =>
+        {
+            AddButton(scene, "Jump").onClick = () => clicks.Add(scene.Engine.Time.frameCount);
+            WatchJump(scene, downs);
+        });
+        fx.Engine.Input.ScheduleClick(at, "Jump");
+
+        fx.Step(90);
+
+        Assert.Equal(new long[] { expectedFrame }, clicks);
+        // The press is visible to the game in that frame's update, as a pointer press would be.
+        Assert.Equal(new[] { expectedFrame }, downs.Select((d, i) => (d, i + 1)).Where(t => t.d).Select(t => t.Item2));
+    }
+
+    [Fact]
+    public void A_scheduled_click_waits_while_game_time_is_paused()
+    {
+        var clicks = 0;
+        using var fx = new EngineFixture(scene => AddButton(scene, "Jump").onClick = () => clicks++);
+        fx.Engine.Input.ScheduleClick(0.05, "Jump");
+        fx.Engine.Time.timeScale = 0;
+
+        fx.Step(30);
+        Assert.Equal(0, clicks);
+
+        fx.Engine.Time.timeScale = 1;
+        fx.Step(3);
+        Assert.Equal(1, clicks);
+    }
+
+    public static TheoryData<string, (string, string?)[]> RichTexts => new()
+    {
+        { "plain words", [("plain words", null)] },
+        {
+            "Read our <link=\"privacy\">privacy policy</link> and <link=\"terms\">terms</link>.",
+            [("Read our ", null), ("privacy policy", "privacy"), (" and ", null), ("terms", "terms"), (".", null)]
+        },
+        { "<link=\"a\">x</link><link=\"b\">y</link>", [("x", "a"), ("y", "b")] },
+        { "<link=\"broken\">no end", [("<link=\"broken\">no end", null)] },
+        { "", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RichTexts))]
+    public void Rich_text_splits_into_plain_and_linked_runs(string source, (string, string?)[] expected)
+    {
+        Assert.Equal(expected, UiRichText.Parse(source));
+    }
+
+    [Theory]
+    [InlineData("terms", true)]
+    [InlineData("privacy", true)]
+    [InlineData("missing", false)]
+    [InlineData("privacy policy", false)]
+    public void ClickLink_reports_known_links_and_refuses_others(string name, bool known)
+    {
+        var reported = new List<string>();
+        UiRichText? rich = null;
+        using var fx = new EngineFixture(scene =>
+        {
+            rich = scene.Create("legal").AddComponent<UiRichText>();
+            rich.text = "Read our <link=\"privacy\">privacy policy</link> and <link=\"terms\">terms</link>.";
+            rich.onLinkClicked = reported.Add;
+        });
+
+        Assert.Equal(known, rich!.ClickLink(name));
+
+        Assert.Equal(known ? new[] { name } : Array.Empty<string>(), reported);
+        Assert.Equal(known ? 0 : 1, fx.CountLog(LogLevel.Warning));
+    }
+}

@@ -1,0 +1,83 @@
+using Longstride.Platform.Audio;
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Services;
+
+namespace Longstride.Tests.TestSupport;
+
+/// <summary>
+/// An engine with test scenes built by lambdas, stepped in frames of 1/60 s like a headless run.
+/// It owns the shared journal that every <see cref="RecordingComponent"/> writes to and a log sink
+/// that catches what the engine says; both are detached on dispose.
+/// </summary>
+public sealed class EngineFixture : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public EngineFixture(Action<Scene>? build = null, IAudioOutput? audio = null, IAppServices? app = null)
+    {
+        Log.Attach(LogSink);
+        RecordingComponent.Journal = Journal;
+        Engine = new Engine(seed: 1, audio, app);
+        if (build != null)
+        {
+            AddScene(0, build);
+            Engine.LoadScene(0);
+        }
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>"name:hook" lines in the order the hooks ran.</summary>
+    public List<string> Journal { get; } = new();
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+
+    public long FrameCount => Engine.Time.frameCount;
+
+    public void AddScene(int buildIndex, Action<Scene> build) => Engine.Register(buildIndex, $"test scene {buildIndex}", build);
+
+    public void Step(int frames = 1, float dt = FrameTime)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(dt);
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds; returns the frames stepped, or -1 if it never did.</summary>
+    public int StepUntil(Func<bool> done, int maxFrames, float dt = FrameTime)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Engine.Frame(dt);
+            if (done())
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The journal so far, emptied for the next step of a test.</summary>
+    public string[] TakeJournal()
+    {
+        var lines = Journal.ToArray();
+        Journal.Clear();
+        return lines;
+    }
+
+    public int CountLog(LogLevel level) => LogSink.Lines.Count(l => l.Level == level);
+
+    public void Dispose()
+    {
+        Log.Detach(LogSink);
+        if (RecordingComponent.Journal == Journal)
+        {
+            RecordingComponent.Journal = null;
+        }
+    }
+}
