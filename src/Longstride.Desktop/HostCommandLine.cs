@@ -68,6 +68,7 @@ internal sealed class HostCommandLine
     {
         Description = "Seed of every random number the game draws",
         HelpName = "N",
+        CustomParser = r => (int)ParseWhole(r, "--seed", int.MinValue, int.MaxValue, "the seed is out of range"),
     };
 
     private readonly Option<bool> _autoplay = new("--autoplay")
@@ -111,6 +112,7 @@ internal sealed class HostCommandLine
     public int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         error ??= Console.Error;
+
         // No response files: "--click @2" is a malformed click, not a file of arguments.
         var result = _root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)

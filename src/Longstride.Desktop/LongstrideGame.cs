@@ -3,7 +3,6 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Longstride.Desktop;
@@ -18,6 +17,9 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     public const int DefaultHeight = 720;
 
     private const int FrameSamples = 4;
+
+    // The largest texture the HiDef profile promises; a bigger window draws straight to the screen.
+    private const int MaxTargetSize = 4096;
 
     private readonly GameSession _session;
     private readonly HostOptions _options;
@@ -54,6 +56,9 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
+    /// <summary>True once the window, the graphics device and the font are up.</summary>
+    public bool Started { get; private set; }
+
     /// <summary>Why the screenshot could not be written, if it could not.</summary>
     public string? ScreenshotError { get; private set; }
 
@@ -63,6 +68,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         _blit = new SpriteBatch(GraphicsDevice);
         _painter = new Painter(_surface);
         _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+        Started = true;
     }
 
     protected override void UnloadContent()
@@ -106,11 +112,14 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         _surface!.Begin(size.X, size.Y);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();
-        GraphicsDevice.SetRenderTarget(null);
+        if (frame != null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _blit.Draw(frame, Vector2.Zero, XColor.White);
+            _blit.End();
+        }
 
-        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(frame, Vector2.Zero, XColor.White);
-        _blit.End();
         base.Draw(gameTime);
 
         if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
@@ -128,8 +137,15 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     /// The frame is drawn into a multisampled target first: shapes get smooth edges on every GL
     /// driver, whether or not the window itself was given a multisampled buffer.
     /// </summary>
-    private RenderTarget2D FrameTarget(Point size)
+    private RenderTarget2D? FrameTarget(Point size)
     {
+        if (size.X > MaxTargetSize || size.Y > MaxTargetSize)
+        {
+            _frame?.Dispose();
+            _frame = null;
+            return null;
+        }
+
         if (_frame == null || _frame.Width != size.X || _frame.Height != size.Y)
         {
             _frame?.Dispose();

@@ -47,9 +47,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 
     public NVector2 Size { get; private set; }
 
-    /// <summary>Draw calls sent in the last frame (shape runs plus text runs).</summary>
-    public int DrawCalls { get; private set; }
-
     /// <summary>Starts a frame on a back buffer of this size.</summary>
     public void Begin(int width, int height)
     {
@@ -57,7 +54,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         _full = new Rectangle(0, 0, width, height);
         _clips.Clear();
         _count = 0;
-        DrawCalls = 0;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _device.ScissorRectangle = _full;
     }
@@ -187,7 +183,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         {
             _sprites.End();
             _spritesOpen = false;
-            DrawCalls++;
         }
     }
 
@@ -209,6 +204,5 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
 
         _count = 0;
-        DrawCalls++;
     }
 }

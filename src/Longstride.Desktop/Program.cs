@@ -9,11 +9,19 @@ return new HostCommandLine(Launcher.Start).Run(args);
 /// <summary>Starts the game the command line asked for: headless frames or a window.</summary>
 internal static class Launcher
 {
+    /// <summary>Exit code when the game could not start: no usable data folder, no window.</summary>
+    public const int StartFailed = 1;
+
     public static int Start(HostOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
 
     private static int RunHeadless(HostOptions options)
     {
-        using var session = new GameSession(options.Game, new SilentAudioOutput());
+        using var session = OpenSession(options, new SilentAudioOutput());
+        if (session == null)
+        {
+            return StartFailed;
+        }
+
         session.RunFrames(options.Frames ?? HostOptions.HeadlessFrameCap);
         PrintSummary(options, session);
         return 0;
@@ -22,32 +30,49 @@ internal static class Launcher
     private static int RunWindow(HostOptions options)
     {
         using var audio = new MonoGameAudioOutput();
-        using var session = new GameSession(options.Game, audio);
-        try
+        using var session = OpenSession(options, audio);
+        if (session == null)
         {
-            using var game = new LongstrideGame(session, options);
-            game.Run();
+            return StartFailed;
+        }
+
+        using (var game = new LongstrideGame(session, options))
+        {
+            try
+            {
+                game.Run();
+            }
+            catch (Exception ex) when (!game.Started)
+            {
+                // Failing before the first frame means no window or no OpenGL; anything later is
+                // the game's own fault and keeps its stack trace.
+                Console.Error.WriteLine($"longstride: cannot open a window ({ex.GetType().Name}: {ex.Message}); use --headless to run without one");
+                return StartFailed;
+            }
+
             if (game.ScreenshotError is string problem)
             {
                 Console.Error.WriteLine($"longstride: {problem}");
-                return 1;
+                return StartFailed;
             }
-        }
-        catch (Exception ex) when (IsNoDisplay(ex))
-        {
-            Console.Error.WriteLine($"longstride: cannot open a window ({ex.Message}); use --headless to run without one");
-            return 1;
         }
 
         PrintSummary(options, session);
         return 0;
     }
 
-    // MonoGame reports a missing display or GL driver through several exception types, depending
-    // on whether the window, the context or the device failed first.
-    private static bool IsNoDisplay(Exception ex) =>
-        ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
-        || (ex is InvalidOperationException or DllNotFoundException && ex.StackTrace?.Contains("Microsoft.Xna", StringComparison.Ordinal) == true);
+    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio)
+    {
+        try
+        {
+            return new GameSession(options.Game, audio);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"longstride: cannot use the data folder {options.Game.DataDir}: {ex.Message}");
+            return null;
+        }
+    }
 
     private static void PrintSummary(HostOptions options, GameSession session)
     {

@@ -118,6 +118,10 @@ public sealed class GameSession : IDisposable
         CoinsUpdateManagerScript._instance = null;
         Gameplay.PlayerDistanceManagerScript.PDMS = null;
         Gameplay.PlayerDistanceManagerScript.Miles = 0;
+        Gameplay.GamePlayManagerScript._Instance = null;
+        Gameplay.FreeParallaxDemo._EnvironmentInstance = null;
+        Gameplay.FreeParallaxDemo._RoadInstance = null;
+        Gameplay.FreeParallaxDemo.MoveCheck = false;
         RunRecord.Reset();
     }
 }

@@ -26,8 +26,14 @@ public sealed class AutoPlayer : Component
 
     public float maxTipRate = 1.6f;
 
-    /// <summary>The torso should be this far past a planted foot before the next step pushes off it.</summary>
+    /// <summary>The torso should be this far past the planted left foot before pushing off it.</summary>
     public float pushOffLead = 0f;
+
+    /// <summary>The same for the right foot.</summary>
+    public float pushOffLeadRight = -1f;
+
+    /// <summary>A swinging foot this far ahead of the torso is planted.</summary>
+    public float swingReach = 1.5f;
 
     /// <summary>Least time between two presses, as a person's thumb needs.</summary>
     public float minInterval = 0.12f;
@@ -76,23 +82,25 @@ public sealed class AutoPlayer : Component
     private bool ShouldPress(PlayerInputScript input, double now)
     {
         var body = input.Player_RB!;
-        var lean = body.Rotation;
-        var tip = body.angularVelocity;
+        var torsoX = input.GameObject.Position.X;
+        var waited = now - _lastPress;
+
         // A lean is worth waiting out for a moment, not for ever.
-        var steady = (MathF.Abs(lean) < maxLean && MathF.Abs(tip) < maxTipRate) || now - _lastPress > patience;
+        var steady = (MathF.Abs(body.Rotation) < maxLean && MathF.Abs(body.angularVelocity) < maxTipRate) || waited > patience;
         switch (input.stateMachineManager)
         {
             case 0:
                 return now > 0.6;
             case 1:
-                return steady && Near(input.LeftIK!, input.LeftMoveTO!);
+                // Plant the swinging left foot once it has reached out ahead of the body.
+                return steady && (input.LeftIK!.Position.X - torsoX > swingReach || Near(input.LeftIK, input.LeftMoveTO!));
             case 2:
-                // Let the body come over the planted foot before pushing off it.
-                return steady && input.LeftLegCheck && (Ahead(input, input.LeftIK!) > pushOffLead || now - _lastPress > patience);
+                // Push off once the foot is down and the body has come over it.
+                return input.LeftLegCheck && (torsoX - input.LeftIK!.Position.X > pushOffLead || waited > patience);
             case 3:
-                return steady && Near(input.RightIK!, input.RightMoveTO!);
+                return steady && (input.RightIK!.Position.X - torsoX > swingReach || Near(input.RightIK, input.RightMoveTO!));
             case 4:
-                return input.RightLegCheck && steady;
+                return input.RightLegCheck && (torsoX - input.RightIK!.Position.X > pushOffLeadRight || waited > patience);
             default:
                 // The foot has overshot and is settling: catch it with the next step at once.
                 return true;

@@ -36,8 +36,10 @@ public abstract class Collider2D : Component
     private int _outlineCount;
     private Vector2 _circleCenter;
     private float _circleRadius;
-    private Vector4 _staticShapeKey;
-    private Vector2 _staticScale;
+    private Vector4 _shapeKey;
+    private Vector2 _shapeScale;
+    private int _seenVersion;
+    private int _seenBodyVersion;
     private float _appliedFriction;
     private float _appliedRestitution;
     private float _appliedDensity;
@@ -182,13 +184,28 @@ public abstract class Collider2D : Component
         return true;
     }
 
-    /// <summary>For a collider standing on its own: whether its size or offset changed since it was built.</summary>
-    internal bool StaticShapeChanged(Vector2 scale) => ShapeKey != _staticShapeKey || scale != _staticScale;
+    /// <summary>Whether its size or offset, or the scale it is built under, changed since last looked at.</summary>
+    internal bool ShapeParamsChanged(Vector2 scale) => ShapeKey != _shapeKey || scale != _shapeScale;
 
-    internal void RememberStaticShape(Vector2 scale)
+    internal void RememberShapeParams(Vector2 scale)
     {
-        _staticShapeKey = ShapeKey;
-        _staticScale = scale;
+        _shapeKey = ShapeKey;
+        _shapeScale = scale;
+    }
+
+    /// <summary>
+    /// Whether anything between the body's object and this collider's object was written since last asked.
+    /// Every transform write bumps the written object's version and all its descendants' by one, so
+    /// writes to the body's object (each step's pose) or above it bump both alike.
+    /// </summary>
+    internal bool ChainMoved(GameObject bodyObject)
+    {
+        var mine = GameObject.TransformVersion;
+        var theirs = bodyObject.TransformVersion;
+        var moved = mine - _seenVersion != theirs - _seenBodyVersion;
+        _seenVersion = mine;
+        _seenBodyVersion = theirs;
+        return moved;
     }
 
     /// <summary>Takes the component's fields into the fixture; true when the body's mass must be redone.</summary>

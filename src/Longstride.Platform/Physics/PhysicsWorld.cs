@@ -144,6 +144,17 @@ public sealed class PhysicsWorld : IDisposable
             PreStep(_colliders[i]);
         }
 
+        // Once per body however many of its shapes moved (both feet move every step).
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.ShapesMoved)
+            {
+                rb.ShapesMoved = false;
+                Resync(rb.Body!);
+            }
+        }
+
         _world.Step(dt);
 
         for (var i = 0; i < _bodies.Count; i++)
@@ -265,6 +276,8 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             c.Fixture = body.CreateFixture(c.CreateShape(ChildToBody(go, rb.GameObject)));
+            c.RememberShapeParams(rb.GameObject.LossyScale);
+            c.ChainMoved(rb.GameObject);
             c.ConfigureFixture();
             rb.RefreshMass();
             body.Awake = true;
@@ -273,12 +286,15 @@ public sealed class PhysicsWorld : IDisposable
 
         var p = go.Position;
         var own = _world.CreateBody(new(p.X, p.Y), go.Rotation, BodyType.Static);
+
+        // Either side of a pair can ask for the tunnelling sweep; see Rigidbody2D.CreateBody.
+        own.IgnoreCCD = true;
         own.Tag = c;
         c.StaticBody = own;
         c.StaticVersion = go.TransformVersion;
         var scale = go.LossyScale;
         c.Fixture = own.CreateFixture(c.CreateShape(Matrix3x2.CreateScale(scale)));
-        c.RememberStaticShape(scale);
+        c.RememberShapeParams(scale);
         c.ConfigureFixture();
     }
 
@@ -343,9 +359,9 @@ public sealed class PhysicsWorld : IDisposable
                 own.SetTransform(new(p.X, p.Y), go.Rotation);
             }
 
-            if (c.StaticShapeChanged(scale))
+            if (c.ShapeParamsChanged(scale))
             {
-                c.RememberStaticShape(scale);
+                c.RememberShapeParams(scale);
                 c.UpdateShape(Matrix3x2.CreateScale(scale));
                 WakeTouching(own);
                 Resync(own);
@@ -355,13 +371,25 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var rb = c.Owner!;
-        if (c.UpdateShape(ChildToBody(go, rb.GameObject)))
+        var bodyObject = rb.GameObject;
+        var bodyScale = bodyObject.LossyScale;
+        var chainMoved = c.ChainMoved(bodyObject);
+        if (!chainMoved && !c.ShapeParamsChanged(bodyScale))
+        {
+            if (massChanged)
+            {
+                rb.RefreshMass();
+            }
+
+            return;
+        }
+
+        c.RememberShapeParams(bodyScale);
+        if (c.UpdateShape(ChildToBody(go, bodyObject)))
         {
             massChanged |= fixture.Shape.Density > 0;
-            var body = rb.Body!;
-            body.Awake = true;
-            Resync(body);
-            Detach(c); Attach(c); return;
+            rb.Body!.Awake = true;
+            rb.ShapesMoved = true;
         }
 
         if (massChanged)

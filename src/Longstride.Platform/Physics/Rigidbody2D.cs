@@ -43,6 +43,9 @@ public sealed class Rigidbody2D : Component
 
     internal Body? Body { get; private set; }
 
+    /// <summary>A collider's shape changed in place this step; the broad phase needs telling.</summary>
+    internal bool ShapesMoved { get; set; }
+
     /// <summary>
     /// False: the body stays where it is, feels no force or gravity and touches nothing.
     /// Switching back on resumes from where it is.

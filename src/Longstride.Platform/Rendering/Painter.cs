@@ -235,9 +235,11 @@ public sealed class Painter
         {
             var w = strokeWidth * (px / 48f) * 1.5f;
             w = MathF.Max(1.5f, w);
-            for (var i = 0; i < 8; i++)
+            // Thick outlines need more copies around the circle, or their corners show.
+            var copies = w > 3f ? 16 : 8;
+            for (var i = 0; i < copies; i++)
             {
-                var a = i * MathF.Tau / 8;
+                var a = i * MathF.Tau / copies;
                 Surface.DrawText(text, topLeft + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * w), px, s);
             }
         }

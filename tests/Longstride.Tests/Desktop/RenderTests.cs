@@ -34,10 +34,10 @@ public sealed class RenderTests
     }
 
     [RenderTheory]
-    [InlineData(0, 30)]
-    [InlineData(1, 60)]
-    [InlineData(2, 120)]
-    public void Each_scene_draws_a_full_frame(int scene, int frames)
+    [InlineData(0, 30, 0.01)]
+    [InlineData(1, 60, 0.15)]
+    [InlineData(2, 120, 0.15)]
+    public void Each_scene_draws_a_full_frame(int scene, int frames, double minShareNotSky)
     {
         var (image, summary) = Shoot(scene, frames);
 
@@ -48,10 +48,12 @@ public sealed class RenderTests
 
         // The sky's gradient alone has well over a hundred shades; a blank or single-colour frame has one.
         Assert.True(image.DistinctColors() >= 100, $"only {image.DistinctColors()} colours: the frame is close to blank");
+        var all = image.Width * image.Height;
         var sky = image.Count(0, 0, image.Width, image.Height, IsSky);
-        Assert.True(sky > image.Width * image.Height / 10, $"only {sky} sky pixels: the background is not drawn");
-        var white = image.Count(0, 0, image.Width, image.Height, IsWhite);
-        Assert.True(white > 100, $"only {white} white pixels: no text is drawn");
+        Assert.True(sky > all / 10, $"only {sky} sky pixels: the background is not drawn");
+
+        // In front of the sky: the title, or the hills and the road.
+        Assert.True(all - sky > all * minShareNotSky, $"only {all - sky} pixels in front of the sky");
     }
 
     /// <summary>Where the scene itself puts its title after the same frames, run headless.</summary>
@@ -92,5 +94,22 @@ public sealed class RenderTests
         // The outline goes all the way round the white letters.
         Assert.True(stroke.Left < white.Left && stroke.Right > white.Right, $"outline {stroke} does not frame the letters {white} across");
         Assert.True(stroke.Top < white.Top && stroke.Bottom > white.Bottom, $"outline {stroke} does not frame the letters {white} up and down");
+    }
+
+    [RenderFact]
+    public void A_window_run_plays_out_exactly_like_a_headless_run_of_the_same_script()
+    {
+        string[] script = ["--scene", "2", "--autoplay", "--seed", "3", "--frames", "300", "--summary"];
+        using var windowData = new TempDataFolder();
+        using var headlessData = new TempDataFolder();
+
+        var window = GameProcess.Run([.. script, "--data-dir", windowData.Path]);
+        var headless = GameProcess.Run([.. script, "--headless", "--data-dir", headlessData.Path]);
+
+        Assert.True(window.ExitCode == 0, window.ToString());
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+        var summary = Assert.Single(headless.StdoutLines);
+        Assert.True(JsonDocument.Parse(summary).RootElement.GetProperty("miles").GetInt32() > 0, $"the built-in player did not walk: {summary}");
+        Assert.Equal(summary, Assert.Single(window.StdoutLines));
     }
 }

@@ -1,0 +1,45 @@
+using Longstride.Desktop;
+using Longstride.Platform.Audio;
+using Longstride.Platform.Logging;
+
+namespace Longstride.Tests.Desktop;
+
+public sealed class AudioOutputTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+
+    public AudioOutputTests() => Log.Attach(_log);
+
+    public void Dispose() => Log.Detach(_log);
+
+    [Theory]
+    [InlineData(0f, 0, 0)]
+    [InlineData(1f, 0xFF, 0x7F)]
+    [InlineData(-1f, 0x01, 0x80)]
+    [InlineData(0.5f, 0x00, 0x40)]
+    [InlineData(3f, 0xFF, 0x7F)]
+    [InlineData(-3f, 0x01, 0x80)]
+    [InlineData(float.NaN, 0, 0)]
+    public void Samples_become_little_endian_16_bit_pcm_clamped_to_full_scale(float sample, byte low, byte high)
+    {
+        var pcm = MonoGameAudioOutput.ToPcm16([0f, sample]);
+
+        Assert.Equal(new byte[] { 0, 0, low, high }, pcm);
+    }
+
+    [Fact]
+    public void Playing_never_throws_and_a_machine_without_sound_warns_once()
+    {
+        using var audio = new MonoGameAudioOutput();
+        var blip = SoundClip.Blip("blip", 880, 0.05f);
+
+        for (var i = 0; i < 3; i++)
+        {
+            audio.PlayOneShot(blip, 0.5f);
+            audio.PlayOneShot(SoundClip.Blip("other", 440, 0.05f), 1f);
+        }
+
+        var warnings = _log.Count(LogLevel.Warning, "No audio device: playing silently");
+        Assert.Equal(audio.Silent ? 1 : 0, warnings);
+    }
+}

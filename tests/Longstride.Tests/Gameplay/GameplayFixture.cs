@@ -1,0 +1,135 @@
+using System.Numerics;
+using Longstride.Game;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Profile;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Core;
+using Longstride.Platform.Input;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Physics;
+using Longstride.Platform.Prefs;
+using Longstride.Tests.TestSupport;
+
+namespace Longstride.Tests.Gameplay;
+
+/// <summary>How a test presses for the next frame.</summary>
+public enum Press
+{
+    None,
+    Space,
+    Button,
+    Both,
+}
+
+/// <summary>
+/// An engine for hand-built gameplay scenes on a fresh profile in memory. The game's static
+/// registrations (scroll controllers, managers, the meter, the run record) start and end empty, as
+/// on a fresh launch, so no test sees another's scene.
+/// </summary>
+internal sealed class GameplayFixture : IDisposable
+{
+    private readonly PreferencesStore? _previousStore = Prefs.Store;
+
+    public GameplayFixture()
+    {
+        ResetStatics();
+        Store = PreferencesStore.OpenInMemory();
+        Prefs.Store = Store;
+        Fx = new EngineFixture();
+    }
+
+    public EngineFixture Fx { get; }
+
+    public PreferencesStore Store { get; }
+
+    public Engine Engine => Fx.Engine;
+
+    public Scene Scene => Fx.Scene;
+
+    public MemoryLogSink Log => Fx.LogSink;
+
+    public double Now => Engine.Time.time;
+
+    public static void ResetStatics()
+    {
+        FreeParallaxDemo._EnvironmentInstance = null;
+        FreeParallaxDemo._RoadInstance = null;
+        FreeParallaxDemo.MoveCheck = false;
+        GamePlayManagerScript._Instance = null;
+        PlayerDistanceManagerScript.PDMS = null;
+        PlayerDistanceManagerScript.Miles = 0;
+        CoinsUpdateManagerScript._instance = null;
+        RunRecord.Reset();
+    }
+
+    /// <summary>Registers a scene under a build index and loads it (built and awake on return).</summary>
+    public void Load(Action<Scene> build, int buildIndex = 0)
+    {
+        Fx.AddScene(buildIndex, build);
+        Engine.LoadScene(buildIndex);
+    }
+
+    /// <summary>One frame of exactly one physics step, so pushes and contacts land in that frame.</summary>
+    public void Step(int frames = 1) => Fx.Step(frames, Engine.FixedStep);
+
+    /// <summary>Frames of one physics step each for a span of game time.</summary>
+    public void Run(double seconds) => Step((int)Math.Round(seconds / Engine.FixedStep));
+
+    /// <summary>Makes the control go down in the next frame.</summary>
+    public void Queue(Press press)
+    {
+        if (press is Press.Space or Press.Both)
+        {
+            Engine.Input.QueueKeyDown(Key.Space);
+        }
+
+        if (press is Press.Button or Press.Both)
+        {
+            // A scripted click goes through the UI as a tap would, and marks the button down.
+            Engine.Input.ScheduleClick(Engine.Time.time, "JumpButton");
+        }
+    }
+
+    /// <summary>
+    /// Brings a free body tagged <paramref name="tag"/> into touch with <paramref name="target"/>'s
+    /// collider and runs one frame, so the engine reports the contact as in play. The visitor is
+    /// removed afterwards (if a handler has not already), so the next touch is a new contact.
+    /// </summary>
+    public GameObject Touch(GameObject target, string tag, int layer = CollisionLayers.Ground, bool asTrigger = false, string name = "Visitor")
+    {
+        var visitor = Scene.Create(name);
+        visitor.Tag = tag;
+        visitor.Layer = layer;
+        visitor.Position = target.Position;
+        var body = visitor.AddComponent<Rigidbody2D>();
+        body.gravityScale = 0f;
+        var shape = visitor.AddComponent<CircleCollider2D>();
+        shape.radius = 0.3f;
+        shape.isTrigger = asTrigger;
+        Step();
+        if (!visitor.IsDestroyed)
+        {
+            Engine.Destroy(visitor);
+        }
+
+        return visitor;
+    }
+
+    public int Count(LogLevel level, string message) => Log.Count(level, message);
+
+    /// <summary>Active root objects of the scene with this name.</summary>
+    public List<GameObject> Roots(string name) => Scene.Roots.Where(o => o.Name == name && !o.IsDestroyed).ToList();
+
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    public void Dispose()
+    {
+        Fx.Dispose();
+        ResetStatics();
+        Prefs.Store = _previousStore;
+        Store.Dispose();
+    }
+}

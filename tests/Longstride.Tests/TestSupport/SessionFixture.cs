@@ -1,0 +1,71 @@
+using Longstride.Game;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
+
+namespace Longstride.Tests.TestSupport;
+
+/// <summary>
+/// A headless game session on a profile in memory, as the command line runs one, with a log sink
+/// attached for its lifetime. By default it starts at the main menu so a test can prepare the
+/// profile before it loads the scene it looks at.
+/// </summary>
+public sealed class SessionFixture : IDisposable
+{
+    public SessionFixture(GameOptions? options = null)
+    {
+        Log.Attach(LogSink);
+        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false });
+    }
+
+    public GameSession Session { get; }
+
+    public Engine Engine => Session.Engine;
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+
+    public long FrameCount => Engine.Time.frameCount;
+
+    /// <summary>Loads a scene between frames, so it is built and awake when this returns.</summary>
+    public void Load(int buildIndex) => Engine.LoadScene(buildIndex);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Session.Frame();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds; returns the frames stepped, or -1 if it never did.</summary>
+    public int StepUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Session.Frame();
+            if (done())
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>An object of the active scene by name, active or not.</summary>
+    public GameObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object named '{name}' in scene {Scene.Name}");
+
+    /// <summary>A button of the active scene by name, shown or hidden.</summary>
+    public UiButton Button(string name) => Object(name).GetComponent<UiButton>() ?? throw new InvalidOperationException($"'{name}' is not a button");
+
+    public int Errors(string message) => LogSink.Count(LogLevel.Error, message);
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Log.Detach(LogSink);
+    }
+}
