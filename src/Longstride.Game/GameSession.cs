@@ -34,7 +34,15 @@ public sealed class GameSession : IDisposable
                 Log.Attach(_fileLog);
             }
 
-            Store = PreferencesStore.Open(options.DataDir);
+            try
+            {
+                Store = PreferencesStore.Open(options.DataDir);
+            }
+            catch
+            {
+                DetachFileLog();
+                throw;
+            }
         }
         else
         {
@@ -102,6 +110,11 @@ public sealed class GameSession : IDisposable
             Store.Dispose();
         }
 
+        DetachFileLog();
+    }
+
+    private void DetachFileLog()
+    {
         if (_fileLog != null)
         {
             Log.Detach(_fileLog);

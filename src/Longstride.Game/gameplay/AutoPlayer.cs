@@ -38,6 +38,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Least time between two presses, as a person's thumb needs.</summary>
     public float minInterval = 0.12f;
 
+    /// <summary>The longest wait for the body to come over a planted foot.</summary>
+    public float pushOffPatience = 2f;
+
     /// <summary>After this long without a press, a lean no longer holds the next one back.</summary>
     public float patience = 0.8f;
 
@@ -96,11 +99,11 @@ public sealed class AutoPlayer : Component
                 return steady && (input.LeftIK!.Position.X - torsoX > swingReach || Near(input.LeftIK, input.LeftMoveTO!));
             case 2:
                 // Push off once the foot is down and the body has come over it.
-                return input.LeftLegCheck && (torsoX - input.LeftIK!.Position.X > pushOffLead || waited > patience);
+                return input.LeftLegCheck && (torsoX - input.LeftIK!.Position.X > pushOffLead || waited > pushOffPatience);
             case 3:
                 return steady && (input.RightIK!.Position.X - torsoX > swingReach || Near(input.RightIK, input.RightMoveTO!));
             case 4:
-                return input.RightLegCheck && (torsoX - input.RightIK!.Position.X > pushOffLeadRight || waited > patience);
+                return input.RightLegCheck && (torsoX - input.RightIK!.Position.X > pushOffLeadRight || waited > pushOffPatience);
             default:
                 // The foot has overshot and is settling: catch it with the next step at once.
                 return true;

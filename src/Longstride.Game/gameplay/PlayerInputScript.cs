@@ -111,9 +111,10 @@ public sealed class PlayerInputScript : Component
             return;
         }
 
+        // Simulation first: a body that is not simulated takes no push, and the first one matters.
+        Player_RB!.simulated = true;
         Force(500, 0);
-        Player_RB!.AddTorque(torque, ForceMode2D.Impulse);
-        Player_RB.simulated = true;
+        Player_RB.AddTorque(torque, ForceMode2D.Impulse);
         HandImage!.SetActive(false);
         FreeParallaxDemo._RoadInstance!.MoveRoad(true);
         stateMachineManager = 1;

@@ -21,10 +21,10 @@ public sealed class FrameRenderer
             _renderers.Clear();
             engine.FindObjectsOfType(_renderers);
 
-            // Stable: equal orders draw in creation order.
-            var sorted = _renderers.Select((r, i) => (r, i)).OrderBy(t => t.r.sortingOrder).ThenBy(t => t.i);
-            foreach (var (renderer, _) in sorted)
+            StableSort.ByKey(_renderers, static r => r.sortingOrder);
+            for (var i = 0; i < _renderers.Count; i++)
             {
+                var renderer = _renderers[i];
                 try
                 {
                     renderer.Draw(painter);

@@ -186,20 +186,7 @@ public sealed class UiSystem
 
         FindUiRoots(_engine.Persistent.Roots);
 
-        // Insertion sort is stable: equal orders keep scene order.
-        for (var i = 1; i < _roots.Count; i++)
-        {
-            var root = _roots[i];
-            var order = SortingOrder(root);
-            var j = i - 1;
-            while (j >= 0 && SortingOrder(_roots[j]) > order)
-            {
-                _roots[j + 1] = _roots[j];
-                j--;
-            }
-
-            _roots[j + 1] = root;
-        }
+        StableSort.ByKey(_roots, static root => SortingOrder(root));
 
         for (var i = 0; i < _roots.Count; i++)
         {
