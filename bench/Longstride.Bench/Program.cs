@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Longstride.Bench;
 
 /// <summary>
-/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c> or <c>gameplay</c> run our
+/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c> or <c>walk</c> run our
 /// own timed loops with the rest of the arguments; anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -21,6 +21,9 @@ public static class Program
                 break;
             case "gameplay":
                 GameplayFrame.Run(rest);
+                break;
+            case "walk":
+                WalkStats.Run(rest);
                 break;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

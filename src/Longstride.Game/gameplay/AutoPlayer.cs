@@ -27,13 +27,13 @@ public sealed class AutoPlayer : Component
     public float maxTipRate = 1.6f;
 
     /// <summary>The torso should be this far past the planted left foot before pushing off it.</summary>
-    public float pushOffLead = 0f;
+    public float pushOffLead = 0.25f;
 
     /// <summary>The same for the right foot.</summary>
-    public float pushOffLeadRight = -1f;
+    public float pushOffLeadRight = 0.5f;
 
     /// <summary>A swinging foot this far ahead of the torso is planted.</summary>
-    public float swingReach = 1.5f;
+    public float swingReach = 2.5f;
 
     /// <summary>Least time between two presses, as a person's thumb needs.</summary>
     public float minInterval = 0.12f;

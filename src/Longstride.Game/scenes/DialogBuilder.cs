@@ -11,17 +11,21 @@ namespace Longstride.Game.Scenes;
 /// <summary>The two level-fail dialogs: a dimmed backdrop, a centred panel, the counted distance, the coins and the way on.</summary>
 public static class DialogBuilder
 {
-    private static readonly Vector2 PanelSize = new(620, 560);
+    private static readonly Vector2 PanelSize = new(620, 536);
+
+    // The banner on top sits just below the HUD's distance, which still reads above it, and covers
+    // the best-distance pill under that, so no sliver of the HUD peeks out between them.
+    private static readonly Vector2 PanelCenter = new(640, 394);
 
     public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click)
     {
         var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary);
-        var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 110), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 200), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
+        var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var stars = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var holder = UiKit.Panel(scene, panel, "StarSlot" + i, new Vector2(170 + (i * 100), 240), new Vector2(80, 80), Rgba.Transparent, 0, false);
+            var holder = UiKit.Panel(scene, panel, "StarSlot" + i, new Vector2(170 + (i * 100), 210), new Vector2(80, 80), Rgba.Transparent, 0, false);
             holder.sprite = (p, r, a) => Icons.Star(p, r, Rgba.Hex("#E2E6EC").MultiplyAlpha(a));
             var star = UiKit.Panel(scene, holder.GameObject, "Star" + (i + 1), Vector2.Zero, new Vector2(80, 80), Rgba.Transparent, 0, false);
             star.sprite = (p, r, a) => Icons.Star(p, r.Inflate(4), Palette.CoinFace.MultiplyAlpha(a));
@@ -29,8 +33,8 @@ public static class DialogBuilder
             stars[i] = star.GameObject;
         }
 
-        var coins = CoinRow(scene, panel, 340);
-        var reward = UiKit.Button(scene, panel, "RewardVideo", "Watch a video: double coins", new Vector2(110, 400), new Vector2(400, 56), ButtonStyle.Secondary, null, 24f);
+        var coins = CoinRow(scene, panel, 310);
+        var reward = UiKit.Button(scene, panel, "RewardVideo", "Watch a video: double coins", new Vector2(110, 378), new Vector2(400, 56), ButtonStyle.Secondary, null, 24f);
         reward.GameObject.SetActive(false);
         Buttons(scene, panel, manager, click);
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
@@ -47,10 +51,10 @@ public static class DialogBuilder
     public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click)
     {
         var (root, panel) = Frame(scene, "LevelFailRegularDialog", "YOU FELL!", Palette.Secondary);
-        var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 110), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 200), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
-        var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 250), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
-        var coins = CoinRow(scene, panel, 340);
+        var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
+        var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
+        var coins = CoinRow(scene, panel, 310);
         Buttons(scene, panel, manager, click);
         var script = root.AddComponent<RegularLevelFailDialogScript>();
         script.MilesText = miles;
@@ -64,7 +68,7 @@ public static class DialogBuilder
     {
         var root = UiKit.Root(scene, name, 100);
         UiKit.Backdrop(scene, root, name + "Backdrop");
-        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(new Vector2(640, 380), PanelSize), PanelSize);
+        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(PanelCenter, PanelSize), PanelSize);
         var head = UiKit.Panel(scene, panel.GameObject, name + "Banner", new Vector2(60, -40), new Vector2(500, 90), banner, 24, true);
         UiKit.SkyLabel(scene, head.GameObject, name + "Title", title, Vector2.Zero, new Vector2(500, 90), 54f);
         return (root, panel.GameObject);
@@ -81,12 +85,12 @@ public static class DialogBuilder
 
     private static void Buttons(Scene scene, GameObject panel, GamePlayManagerScript manager, Action click)
     {
-        UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 470), new Vector2(240, 72), ButtonStyle.Primary, () =>
+        UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 446), new Vector2(240, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.Restart();
         }, 34f);
-        UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, 470), new Vector2(240, 72), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, 446), new Vector2(240, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.JumpToMainMenu();

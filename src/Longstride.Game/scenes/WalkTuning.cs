@@ -7,63 +7,70 @@ namespace Longstride.Game.Scenes;
 public static class WalkTuning
 {
     /// <summary>Earth gravity: the fall has to look like a fall, not a float.</summary>
-    public static float Gravity = 9.81f;
+    public const float Gravity = 9.81f;
 
     /// <summary>Heavy enough that the step pushes (62 to 500 N) move it a few metres a second, not tens.</summary>
-    public static float TorsoMass = 10f;
+    public const float TorsoMass = 10f;
 
-    /// <summary>Damping keeps the walking speed plausible and lets a wobble die out between presses.</summary>
-    public static float LinearDamping = 2f;
+    /// <summary>
+    /// Damping keeps the walking speed plausible (about a metre a second) and makes the body coast to a
+    /// stop between steps, so the player has to keep the rhythm; measured best between 2 and 2.5.
+    /// </summary>
+    public const float LinearDamping = 2.25f;
 
-    public static float AngularDamping = 2f;
+    /// <summary>
+    /// Strong turning damping keeps the torso from spinning round under the step torques, so the head
+    /// stays up while the walk goes well and only meets the road when the body really collapses.
+    /// </summary>
+    public const float AngularDamping = 12f;
 
     /// <summary>Torso box (width, height) in metres; legs are about three times as long.</summary>
-    public static float TorsoWidth = 1.0f;
+    public const float TorsoWidth = 1.0f;
 
-    public static float TorsoHeight = 1.6f;
+    public const float TorsoHeight = 1.6f;
 
     /// <summary>Hips hang below the torso's centre, a little either side of it.</summary>
-    public static float HipDrop = 0.8f;
+    public const float HipDrop = 0.8f;
 
-    public static float HipSpread = 0.15f;
+    public const float HipSpread = 0.15f;
 
     /// <summary>Thigh and shin: 4.4 m of reach, so one stride of 5 to 6 m is a real stretch.</summary>
-    public static float ThighLength = 2.2f;
+    public const float ThighLength = 2.2f;
 
-    public static float ShinLength = 2.2f;
+    public const float ShinLength = 2.2f;
 
     /// <summary>Feet are small, grippy and nearly massless so the legs do not swing the body about.</summary>
-    public static float FootRadius = 0.25f;
+    public const float FootRadius = 0.25f;
 
-    public static float FootFriction = 1f;
+    public const float FootFriction = 1f;
 
-    public static float GroundFriction = 1f;
+    public const float GroundFriction = 1f;
 
     /// <summary>
     /// The head sits on the torso and turns with it, while the legs hang from the upright rig: the body
     /// may rock as it walks, but once it collapses and tips over the head meets the road.
     /// </summary>
-    public static float HeadHeight = 1.3f;
+    public const float HeadHeight = 1.3f;
 
-    public static float HeadRadius = 0.55f;
+    public const float HeadRadius = 0.55f;
 
     /// <summary>The head's trigger reaches a little past the drawn head, so a face-plant always counts.</summary>
-    public static float HeadSensorRadius = 0.6f;
+    public const float HeadSensorRadius = 0.6f;
 
     /// <summary>Tips of the step torque; its sign makes the first push lean the body forward (clockwise).</summary>
-    public static float Torque = -20f;
+    public const float Torque = -20f;
 
     /// <summary>Where the torso starts: standing with slightly bent knees over the start line.</summary>
-    public static float StartHeight = 5.0f;
+    public const float StartHeight = 5.0f;
 
     /// <summary>
     /// Step goals float this high above the road: a swinging foot lifts clear of the ground, so
     /// planting it (the goal lowered by 2 m or more) makes a fresh touchdown the foot sensor can report.
     /// </summary>
-    public static float GoalHeight = 1.2f;
+    public const float GoalHeight = 1.2f;
 
     /// <summary>First goals of the left and right foot: one stride apart.</summary>
-    public static float FirstLeftGoal = 2.5f;
+    public const float FirstLeftGoal = 2.5f;
 
-    public static float FirstRightGoal = 5f;
+    public const float FirstRightGoal = 5f;
 }
