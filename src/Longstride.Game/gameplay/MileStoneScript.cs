@@ -29,6 +29,9 @@ public sealed class MileStoneScript : Component
 
     protected override void Awake() => ShowLabel();
 
+    // The next marker is copied from the one just passed; the copy itself has not been passed yet.
+    protected override void OnCloned() => Passed = false;
+
     public void SetValue(float s)
     {
         MileStoneValue = s;

@@ -45,6 +45,13 @@ public static class CharacterBuilder
         fallBox.density = 0f;
         fallBox.enabled = false;
 
+        var balance = torso.AddComponent<TorsoBalance>();
+        balance.body = body;
+        balance.stiffness = WalkTuning.BalanceStiffness;
+        balance.damping = WalkTuning.BalanceDamping;
+        balance.maxTorque = WalkTuning.BalanceMaxTorque;
+        balance.minHeight = WalkTuning.BalanceMinHeight;
+
         var rig = scene.Create("Rig", torso, Vector3.Zero);
         rig.Layer = CollisionLayers.Character;
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));

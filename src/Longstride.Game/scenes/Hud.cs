@@ -48,6 +48,8 @@ public sealed record Hud(
         var flash = end.GetComponent<UiImage>()!;
         flash.color = Palette.Danger.WithAlpha(0.18f);
         UiKit.SkyLabel(scene, end, "OopsText", "OOPS!", new Vector2(0, 250), new Vector2(1280, 140), 120f);
+        var fade = end.AddComponent<Gameplay.FadeAfterShown>();
+        fade.element = flash;
         end.SetActive(false);
 
         return new Hud(distance, best, coins, home, jump, hint.GameObject, end);

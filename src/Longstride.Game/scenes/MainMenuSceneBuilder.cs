@@ -19,8 +19,8 @@ public static class MainMenuSceneBuilder
         MenuScenery(scene);
 
         var ui = UiKit.Root(scene, "MenuCanvas");
-        UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
-        UiKit.SkyLabel(scene, ui, "Tagline", "one press, one step, one long way down", new Vector2(0, 190), new Vector2(1280, 48), 30f);
+        var title = UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
+        var tagline = UiKit.SkyLabel(scene, ui, "Tagline", "one press, one step, one long way down", new Vector2(0, 190), new Vector2(1280, 48), 30f);
         var counter = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
 
         var managerObject = scene.Create("MenuManager");
@@ -38,18 +38,28 @@ public static class MainMenuSceneBuilder
             menu.JumpToGame();
         }, 52f);
         var achievements = AchievementsScreenBuilder.Build(scene, coins.ButtonClick, () => { });
+
+        // The achievements panel lies over the title; its outline would show through the panel as a
+        // ghost behind the screen's own heading, so the title steps aside while the screen is open.
+        void ShowAchievements(bool open)
+        {
+            achievements.SetActive(open);
+            title.GameObject.SetActive(!open);
+            tagline.GameObject.SetActive(!open);
+        }
+
         achievements.GetComponent<UiImage>()!.sortingOrder = 50;
         coins.StarsObjects = new[] { counter, achievements.Find("AchievementsCoinCounterText")!.GetComponent<UiLabel>()! };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
         back.onClick = () =>
         {
             coins.ButtonClick();
-            achievements.SetActive(false);
+            ShowAchievements(false);
         };
         UiKit.Button(scene, ui, "Achievements", "Achievements", column + new Vector2(0, 128), new Vector2(340, 76), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
-            achievements.SetActive(true);
+            ShowAchievements(true);
         }, 34f);
 
         var exit = ExitDialog(scene, menu, coins.ButtonClick);

@@ -19,8 +19,8 @@ public static class WalkTuning
     public const float LinearDamping = 2.25f;
 
     /// <summary>
-    /// Strong turning damping keeps the torso from spinning round under the step torques, so the head
-    /// stays up while the walk goes well and only meets the road when the body really collapses.
+    /// Strong turning damping keeps the torso from spinning round under the step torques and the
+    /// feet's friction, so the head stays up while the walk goes well.
     /// </summary>
     public const float AngularDamping = 12f;
 
@@ -56,6 +56,19 @@ public static class WalkTuning
 
     /// <summary>The head's trigger reaches a little past the drawn head, so a face-plant always counts.</summary>
     public const float HeadSensorRadius = 0.6f;
+
+    /// <summary>
+    /// The torso's core pulls it back upright while the legs hold it up: strong enough that the head
+    /// stays above the body through a good walk, limited so a mistimed shove still tips it.
+    /// </summary>
+    public const float BalanceStiffness = 60f;
+
+    public const float BalanceDamping = 12f;
+
+    public const float BalanceMaxTorque = 20f;
+
+    /// <summary>Standing on its legs the torso is 4.5 to 5.5 m up; below this it has collapsed.</summary>
+    public const float BalanceMinHeight = 3.5f;
 
     /// <summary>Tips of the step torque; its sign makes the first push lean the body forward (clockwise).</summary>
     public const float Torque = -20f;

@@ -30,6 +30,9 @@ public sealed class AchievementsScreenTests : IDisposable
 
     private static UiLabel MenuCounter => CoinsUpdateManagerScript._instance!.StarsObjects[0];
 
+    /// <summary>The balance the screen shows above its own backdrop.</summary>
+    private string ScreenCounter => _fx.Object("AchievementsCoinCounterText").GetComponent<UiLabel>()!.text;
+
     /// <summary>"locked", "claimable" or "claimed", read off the button as the player meets it.</summary>
     private string State(int row)
     {
@@ -107,9 +110,10 @@ public sealed class AchievementsScreenTests : IDisposable
         Open();
         Assert.Equal(Only(0, "claimable"), States());
 
+        Assert.Equal("7", ScreenCounter);
         Assert.True(_fx.Engine.Ui.ClickByName("Claim0"));
         Assert.Equal(57, GameConstantsPicker.getStars());
-        Assert.Equal("57", MenuCounter.text);
+        Assert.Equal(("57", "57"), (MenuCounter.text, ScreenCounter));
         Assert.Equal(1, Prefs.GetInt("FallAchievementClaim0"));
         Assert.Equal(Only(0, "claimed"), States());
         _fx.Step();
@@ -151,9 +155,11 @@ public sealed class AchievementsScreenTests : IDisposable
     {
         _fx.Step();
         Open();
+        Assert.False(_fx.Object("Title").ActiveSelf);
         Assert.True(_fx.Engine.Ui.ClickByName("Back"));
         _fx.Step();
         Assert.False(_fx.Object("AchievementsScreen").ActiveSelf);
+        Assert.True(_fx.Object("Title").ActiveSelf);
 
         // Earned while the menu is open (as a run in another scene would): the rows show it next visit.
         Prefs.SetInt("FallAchievement0", 1);

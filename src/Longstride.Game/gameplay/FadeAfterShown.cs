@@ -1,0 +1,31 @@
+using Longstride.Platform.Core;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>Fades a UI element out a moment after it is shown (the "OOPS!" of a fall makes way for the dialog).</summary>
+public sealed class FadeAfterShown : Component
+{
+    public UiElement? element;
+
+    public float hold = 0.6f;
+
+    public float fade = 0.4f;
+
+    private double _shownAt;
+
+    protected override void OnEnable()
+    {
+        _shownAt = Time.time;
+        if (element != null)
+        {
+            element.alpha = 1f;
+        }
+    }
+
+    protected override void Update()
+    {
+        var t = (float)(Time.time - _shownAt);
+        element!.alpha = Math.Clamp(1f - ((t - hold) / fade), 0f, 1f);
+    }
+}
