@@ -19,20 +19,22 @@ public sealed record Hud(
     public static Hud Build(Scene scene)
     {
         var ui = UiKit.Root(scene, "HudCanvas", 10);
-        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f);
-        var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.3f), 20, false);
+        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
+        var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.3f), 20, false).Anchored(0.5f, 0);
         UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(14, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.85f), TextAlign.Left);
         var best = UiKit.Label(scene, bestCaption.GameObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(106, 40), 26f, Rgba.White, TextAlign.Right);
         var coins = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
 
         var home = UiKit.Button(scene, ui, "Home", "", new Vector2(24, 22), new Vector2(72, 72), ButtonStyle.Secondary, null);
         home.icon = Icons.Home;
+        home.Anchored(0, 0);
 
         var jump = UiKit.Button(scene, ui, "JumpButton", "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
         jump.round = true;
         jump.icon = Icons.Chevron;
+        jump.Anchored(1, 1);
 
-        var hint = UiKit.Panel(scene, ui, "HandImage", new Vector2(760, 420), new Vector2(300, 260), Rgba.Transparent, 0, false);
+        var hint = UiKit.Panel(scene, ui, "HandImage", new Vector2(760, 420), new Vector2(300, 260), Rgba.Transparent, 0, false).Anchored(1, 1);
         var hand = UiKit.Panel(scene, hint.GameObject, "Hand", new Vector2(170, 90), new Vector2(120, 120), Rgba.Transparent, 0, false);
         hand.sprite = (p, r, a) =>
         {

@@ -18,6 +18,7 @@ public static class UiKit
         e.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
         e.color = Rgba.Transparent;
         e.sortingOrder = sortingOrder;
+        e.stretch = true;
         return o;
     }
 
@@ -69,13 +70,22 @@ public static class UiKit
     {
         var b = Panel(scene, parent, name, Vector2.Zero, new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight), Palette.Backdrop, 0, false);
         b.raycastTarget = true;
+        b.stretch = true;
         return b;
+    }
+
+    /// <summary>Keeps an element to a side of the window when the window is not 16:9 (see <see cref="UiElement.anchor"/>).</summary>
+    public static T Anchored<T>(this T element, float x, float y)
+        where T : UiElement
+    {
+        element.anchor = new Vector2(x, y);
+        return element;
     }
 
     /// <summary>A coin counter: a pill with a coin and the balance; returns the label to register as a counter.</summary>
     public static UiLabel CoinCounter(Scene scene, GameObject parent, string name, Vector2 position)
     {
-        var pill = Panel(scene, parent, name, position, new Vector2(220, 64), Rgba.Hex("#1F2430").WithAlpha(0.35f), 32, false);
+        var pill = Panel(scene, parent, name, position, new Vector2(220, 64), Rgba.Hex("#1F2430").WithAlpha(0.35f), 32, false).Anchored(1, 0);
         var icon = scene.Create(name + "Icon", pill.GameObject, Vector3.Zero).AddComponent<UiImage>();
         icon.position = new Vector2(8, 8);
         icon.size = new Vector2(48, 48);

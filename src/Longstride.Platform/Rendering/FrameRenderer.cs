@@ -36,6 +36,7 @@ public sealed class FrameRenderer
             }
         }
 
+        engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(window);
         painter.SetTransform(UiSystem.CanvasToPixels(window));
         engine.Ui.Draw(painter);
     }

@@ -26,31 +26,65 @@ public abstract class UiElement : Component
     /// <summary>Multiplies the alpha of this element and its children.</summary>
     public float alpha = 1f;
 
+    /// <summary>
+    /// Where the element keeps to when its parent is wider or taller than designed (a window that is
+    /// not 16:9): 0 holds it to the left or top edge, 1 to the right or bottom, 0.5 keeps it centred.
+    /// </summary>
+    public Vector2 anchor = new(0.5f, 0.5f);
+
+    /// <summary>Fills its parent's rectangle (or the whole visible canvas, for a root) whatever its own size.</summary>
+    public bool stretch;
+
     /// <summary>Top-left on the canvas, through the chain of UI ancestors.</summary>
-    public Vector2 CanvasPosition
+    public Vector2 CanvasPosition => new(CanvasRect.X, CanvasRect.Y);
+
+    /// <summary>The element's rectangle on the canvas, after its parents' placement, anchors and scrolling.</summary>
+    public RectF CanvasRect
     {
         get
         {
-            var p = position;
+            UiElement? parent = null;
             var below = GameObject;
-            for (var o = GameObject.Parent; o != null; below = o, o = o.Parent)
+            var o = GameObject.Parent;
+            while (o != null)
             {
-                var e = o.GetComponent<UiElement>();
-                if (e != null)
+                parent = o.GetComponent<UiElement>();
+                if (parent != null)
                 {
-                    p += e.position;
-                    if (e is UiScrollView sv && sv.IsContent(below))
-                    {
-                        p.Y -= sv.scrollOffset;
-                    }
+                    break;
                 }
+
+                below = o;
+                o = o.Parent;
             }
 
-            return p;
+            RectF parentRect;
+            Vector2 parentDesign;
+            if (parent == null)
+            {
+                parentRect = Engine?.Ui.VisibleCanvas ?? new RectF(0, 0, CanvasWidth, CanvasHeight);
+                parentDesign = new Vector2(CanvasWidth, CanvasHeight);
+            }
+            else
+            {
+                parentRect = parent.CanvasRect;
+                parentDesign = parent.size;
+            }
+
+            if (stretch)
+            {
+                return parentRect;
+            }
+
+            var p = new Vector2(parentRect.X, parentRect.Y) + position + (anchor * (parentRect.Size - parentDesign));
+            if (parent is UiScrollView sv && sv.IsContent(below))
+            {
+                p.Y -= sv.scrollOffset;
+            }
+
+            return new RectF(p.X, p.Y, size.X, size.Y);
         }
     }
-
-    public RectF CanvasRect => new(CanvasPosition.X, CanvasPosition.Y, size.X, size.Y);
 
     /// <summary>Alpha through the chain of UI ancestors.</summary>
     public float EffectiveAlpha

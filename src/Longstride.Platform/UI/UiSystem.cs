@@ -24,6 +24,25 @@ public sealed class UiSystem
         _engine = engine;
     }
 
+    /// <summary>
+    /// The part of the canvas the window shows, in canvas units: the 1280x720 design area, widened or
+    /// heightened when the window's shape differs. Set each drawn frame.
+    /// </summary>
+    public RectF VisibleCanvas { get; set; } = new(0, 0, UiElement.CanvasWidth, UiElement.CanvasHeight);
+
+    /// <summary>The visible canvas for a window of this size.</summary>
+    public static RectF VisibleCanvasFor(Vector2 window)
+    {
+        if (window.X <= 0 || window.Y <= 0)
+        {
+            return new RectF(0, 0, UiElement.CanvasWidth, UiElement.CanvasHeight);
+        }
+
+        var topLeft = PixelsToCanvas(Vector2.Zero, window);
+        var bottomRight = PixelsToCanvas(window, window);
+        return new RectF(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+
     /// <summary>Maps canvas units to window pixels: uniform scale, centred.</summary>
     public static Matrix3x2 CanvasToPixels(Vector2 window)
     {

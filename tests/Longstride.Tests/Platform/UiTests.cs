@@ -283,4 +283,35 @@ public sealed class UiTests
         Assert.Equal(known ? new[] { name } : Array.Empty<string>(), reported);
         Assert.Equal(known ? 0 : 1, fx.CountLog(LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -160f, 100f)]
+    [InlineData(1f, 0f, 160f, 100f)]
+    [InlineData(0.5f, 0.5f, 0f, 100f)]
+    public void Anchored_elements_keep_to_their_side_of_a_window_wider_than_the_design(float ax, float ay, float expectedShiftX, float expectedY)
+    {
+        UiButton? button = null;
+        UiImage? root = null;
+        using var fx = new EngineFixture(scene =>
+        {
+            var o = scene.Create("root");
+            root = o.AddComponent<UiImage>();
+            root.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+            root.stretch = true;
+            button = scene.Create("Jump", o, Vector3.Zero).AddComponent<UiButton>();
+            button.position = new Vector2(100, 100);
+            button.size = new Vector2(200, 80);
+            button.anchor = new Vector2(ax, ay);
+        });
+
+        // A 1600x720 window shows 160 canvas units more on each side of the 1280x720 design.
+        fx.Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(new Vector2(1600, 720));
+        Assert.Equal(new Vector2(-160, 0), new Vector2(root!.CanvasRect.X, root.CanvasRect.Y));
+        Assert.Equal(1600f, root.CanvasRect.Width, 3);
+        Assert.Equal(100 + expectedShiftX, button!.CanvasRect.X, 3);
+        Assert.Equal(expectedY, button.CanvasRect.Y, 3);
+
+        // The press lands where the button is drawn.
+        Assert.Same(button, fx.Engine.Ui.HitTest(button.CanvasRect.Center));
+    }
 }
