@@ -81,12 +81,17 @@ internal sealed class HostCommandLine
         Description = "At exit print one JSON line on standard output",
     };
 
+    private readonly Option<bool> _timings = new("--timings")
+    {
+        Description = "(window) at exit print the median and p99 time of updating and drawing a frame on standard error",
+    };
+
     private readonly RootCommand _root;
 
     public HostCommandLine(Func<HostOptions, int> start)
     {
         _root = new RootCommand("Longstride: a long-legged walker on an endless road. One control: Space.");
-        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary })
+        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings })
         {
             _root.Options.Add(option);
         }
@@ -157,6 +162,7 @@ internal sealed class HostCommandLine
         Frames = r.GetValue(_frames),
         Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,
         Summary = r.GetValue(_summary),
+        Timings = r.GetValue(_timings),
     };
 
     private static long ParseWhole(ArgumentResult r, string option, long min, long max, string outOfRange)

@@ -21,6 +21,9 @@ internal sealed record HostOptions
 
     public bool Summary { get; init; }
 
+    /// <summary>Measure and report the cost of updating and drawing frames (window only).</summary>
+    public bool Timings { get; init; }
+
     public bool Headless => Game.Headless;
 
     /// <summary>The last frame a window run draws, if it has one.</summary>

@@ -25,6 +25,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
+    private FrameTimings? _timings;
     private readonly long? _lastFrame;
     private MonoGameSurface? _surface;
     private SpriteBatch? _blit;
@@ -38,6 +39,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         _session = session;
         _options = options;
+        _timings = options.Timings ? new FrameTimings() : null;
         _lastFrame = options.LastWindowFrame;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -73,6 +75,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _timings?.Report(Console.Error);
         _input?.Dispose();
         _input = null;
         _surface?.Dispose();
@@ -97,12 +100,15 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         _input!.Pump(IsActive, BackBufferSize);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
+        _timings?.AddUpdate(System.Diagnostics.Stopwatch.GetElapsedTime(start));
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var size = BackBufferSize;
         var frame = FrameTarget(size);
         var camera = _session.Engine.FindObjectOfType<Camera>();
@@ -121,6 +127,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         base.Draw(gameTime);
+        _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart));
 
         if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
         {

@@ -18,7 +18,6 @@ public enum Press
     None,
     Space,
     Button,
-    Both,
 }
 
 /// <summary>
@@ -78,12 +77,12 @@ internal sealed class GameplayFixture : IDisposable
     /// <summary>Makes the control go down in the next frame.</summary>
     public void Queue(Press press)
     {
-        if (press is Press.Space or Press.Both)
+        if (press == Press.Space)
         {
             Engine.Input.QueueKeyDown(Key.Space);
         }
 
-        if (press is Press.Button or Press.Both)
+        if (press == Press.Button)
         {
             // A scripted click goes through the UI as a tap would, and marks the button down.
             Engine.Input.ScheduleClick(Engine.Time.time, "JumpButton");
@@ -93,11 +92,12 @@ internal sealed class GameplayFixture : IDisposable
     /// <summary>
     /// Brings a free body tagged <paramref name="tag"/> into touch with <paramref name="target"/>'s
     /// collider and runs one frame, so the engine reports the contact as in play. The visitor is
-    /// removed afterwards (if a handler has not already), so the next touch is a new contact.
+    /// removed afterwards, so the next touch is a new contact. True when the game removed it itself.
+    /// Unless <paramref name="mustTouch"/> is false, the touch must really have been reported.
     /// </summary>
-    public GameObject Touch(GameObject target, string tag, int layer = CollisionLayers.Ground, bool asTrigger = false, string name = "Visitor")
+    public bool Touch(GameObject target, string tag, int layer = CollisionLayers.Ground, bool asTrigger = false, bool mustTouch = true)
     {
-        var visitor = Scene.Create(name);
+        var visitor = Scene.Create("Visitor");
         visitor.Tag = tag;
         visitor.Layer = layer;
         visitor.Position = target.Position;
@@ -106,13 +106,17 @@ internal sealed class GameplayFixture : IDisposable
         var shape = visitor.AddComponent<CircleCollider2D>();
         shape.radius = 0.3f;
         shape.isTrigger = asTrigger;
+        var heard = visitor.AddComponent<ContactCounter>();
         Step();
-        if (!visitor.IsDestroyed)
+        var taken = visitor.IsDestroyed;
+        if (!taken)
         {
+            // A test of "nothing happens" must not pass because nothing touched.
+            Assert.True(heard.Count > 0 || !mustTouch, $"'{target.Name}' and the visitor never touched");
             Engine.Destroy(visitor);
         }
 
-        return visitor;
+        return taken;
     }
 
     public int Count(LogLevel level, string message) => Log.Count(level, message);
@@ -132,4 +136,14 @@ internal sealed class GameplayFixture : IDisposable
         Prefs.Store = _previousStore;
         Store.Dispose();
     }
+}
+
+/// <summary>Counts the contacts and trigger entries its object hears of.</summary>
+internal sealed class ContactCounter : Component
+{
+    public int Count { get; private set; }
+
+    protected override void OnCollisionEnter(GameObject other) => Count++;
+
+    protected override void OnTriggerEnter(GameObject other) => Count++;
 }
