@@ -104,6 +104,12 @@ public sealed class PlayerInputScript : Component
         }
     }
 
+    /// <summary>
+    /// The physics step runs after the frame routine and turns the rig with the torso; holding it
+    /// again here means the rig shows its start rotation at the end of every frame, as it is drawn.
+    /// </summary>
+    protected override void LateUpdate() => PlayeObj!.Rotation = fixedRotation;
+
     private void State0(bool pressed)
     {
         if (!pressed)
