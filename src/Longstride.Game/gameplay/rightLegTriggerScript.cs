@@ -1,28 +1,15 @@
-using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 
 namespace Longstride.Game.Gameplay;
 
 /// <summary>The right foot's sensor: like the left one, and it says so in the log.</summary>
-public sealed class rightLegTriggerScript : Component
+public sealed class rightLegTriggerScript : FootSensor
 {
-    public PlayerInputScript? PIS;
-
-    public bool Check;
-
-    protected override void OnCollisionEnter(GameObject other)
+    protected override void ReportLanding()
     {
-        if (other.Tag == "WalkPlatform" && Check)
-        {
-            Check = false;
-            PIS!.RightLegCheck = true;
-            Log.Error("Leg Right");
-        }
-        else if (other.Tag == "Coin")
-        {
-            Log.Error("Coin Hit ");
-            Destroy(other);
-            PIS!.CoinHitFun();
-        }
+        PIS!.RightLegCheck = true;
+        Log.Error("Leg Right");
     }
+
+    protected override void BeforeCoin() => Log.Error("Coin Hit ");
 }

@@ -51,10 +51,8 @@ public sealed class LevelFailDialogHandlerScript : Component
     private IEnumerator Live()
     {
         yield return new WaitForSecondsRealtime(Time.deltaTime);
-        if (counter < TargetAmount)
+        if (DistanceCountUp.Step(ref counter, TargetAmount, MilesText!))
         {
-            counter++;
-            MilesText!.text = ((int)counter).ToString(CultureInfo.InvariantCulture) + "M";
             StartRoutine(Live());
             yield break;
         }

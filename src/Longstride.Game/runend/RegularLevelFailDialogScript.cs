@@ -38,10 +38,8 @@ public sealed class RegularLevelFailDialogScript : Component
     private IEnumerator Live()
     {
         yield return new WaitForSecondsRealtime(1.4f * Time.deltaTime);
-        if (counter < TargetAmount)
+        if (DistanceCountUp.Step(ref counter, TargetAmount, MilesText!))
         {
-            counter++;
-            MilesText!.text = ((int)counter).ToString(CultureInfo.InvariantCulture) + "M";
             StartRoutine(Live());
             yield break;
         }

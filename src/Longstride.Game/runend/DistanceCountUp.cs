@@ -1,0 +1,24 @@
+using System.Globalization;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.RunEnd;
+
+/// <summary>The level-fail dialogs' count-up of the run's distance, one metre a step.</summary>
+public static class DistanceCountUp
+{
+    /// <summary>
+    /// Counts one more metre while <paramref name="shown"/> is below <paramref name="target"/> and
+    /// writes it as "12M"; returns false (changing nothing) once the count has arrived.
+    /// </summary>
+    public static bool Step(ref float shown, float target, UiLabel label)
+    {
+        if (shown >= target)
+        {
+            return false;
+        }
+
+        shown++;
+        label.text = ((int)shown).ToString(CultureInfo.InvariantCulture) + "M";
+        return true;
+    }
+}
