@@ -202,10 +202,13 @@ public sealed class Engine
     /// <summary>Removes an object and its children at once: disabled, destroyed, routines ended.</summary>
     public void Destroy(GameObject target)
     {
-        if (target.IsDestroyed)
+        // A removal asked for again from inside OnDisable or OnDestroy is the same removal.
+        if (target.IsDestroyed || target.Destroying)
         {
             return;
         }
+
+        target.Destroying = true;
 
         var wasActive = target.ActiveInHierarchy;
         var components = new List<Component>();

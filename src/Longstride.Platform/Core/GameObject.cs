@@ -59,6 +59,9 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>A removal of this object is under way.</summary>
+    internal bool Destroying { get; set; }
+
     /// <summary>Bumped whenever this object's transform is written; lets physics see who moved.</summary>
     internal int TransformVersion { get; private set; }
 
