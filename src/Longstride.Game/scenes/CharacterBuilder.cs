@@ -131,6 +131,45 @@ public static class CharacterBuilder
         return new CharacterParts(root, torso, body, controller, fall, meter, leftSensor, rightSensor, renderer);
     }
 
+    /// <summary>
+    /// A character standing still for the menus: the same rig and look, with the feet planted by the
+    /// IK and no physics, controller or sensors.
+    /// </summary>
+    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at)
+    {
+        var look = CharacterLook.All[Math.Clamp(index, 0, CharacterLook.All.Count - 1)];
+        var root = scene.Create("Standing_" + look.Name.Replace(' ', '_'));
+        root.LocalPosition = at;
+        var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight - 0.2f, 0));
+        var rig = scene.Create("Rig", torso, Vector3.Zero);
+        var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
+        var (leftLeg, leftThigh, leftShin, leftFoot) = Leg(scene, rig, "Left", -WalkTuning.HipSpread);
+        var (rightLeg, rightThigh, rightShin, rightFoot) = Leg(scene, rig, "Right", WalkTuning.HipSpread);
+        leftLeg.target = scene.Create("LeftIK", root, new Vector3(-0.6f, WalkTuning.FootRadius, 0));
+        rightLeg.target = scene.Create("RightIK", root, new Vector3(0.7f, WalkTuning.FootRadius, 0));
+        foreach (var foot in new[] { leftFoot, rightFoot })
+        {
+            foot.GetComponent<CircleCollider2D>()!.enabled = false;
+        }
+
+        var renderer = torso.AddComponent<CharacterRenderer>();
+        renderer.Look = look;
+        renderer.Index = index;
+        renderer.Torso = torso;
+        renderer.Head = head;
+        renderer.LeftThigh = leftThigh;
+        renderer.LeftShin = leftShin;
+        renderer.LeftFoot = leftFoot;
+        renderer.RightThigh = rightThigh;
+        renderer.RightShin = rightShin;
+        renderer.RightFoot = rightFoot;
+        renderer.TorsoSize = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
+        renderer.HeadRadius = WalkTuning.HeadRadius;
+        renderer.castShadows = true;
+        renderer.sortingOrder = 50;
+        return renderer;
+    }
+
     private static (TwoBoneIK Ik, GameObject Thigh, GameObject Shin, GameObject Foot) Leg(Scene scene, GameObject rig, string side, float x)
     {
         var hip = scene.Create(side + "Hip", rig, new Vector3(x, -WalkTuning.HipDrop, 0));

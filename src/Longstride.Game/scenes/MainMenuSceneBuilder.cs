@@ -18,6 +18,9 @@ public static class MainMenuSceneBuilder
         SceneCommon.Sky(scene);
         MenuScenery(scene);
 
+        // The walker the player has chosen waits on the road, left of the menu buttons.
+        CharacterBuilder.BuildStanding(scene, GameConstantsPicker.getBirdSelect(), new Vector3(-6.5f, 0, 0));
+
         var ui = UiKit.Root(scene, "MenuCanvas");
         var title = UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
         var tagline = UiKit.SkyLabel(scene, ui, "Tagline", "one press, one step, one long way down", new Vector2(0, 190), new Vector2(1280, 48), 30f);
