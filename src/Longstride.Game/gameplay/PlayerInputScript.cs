@@ -48,6 +48,9 @@ public sealed class PlayerInputScript : Component
     /// <summary>Template of the floating "+1" spawned above the torso at each pickup.</summary>
     public GameObject? CoinText;
 
+    /// <summary>Coins this walker has picked up this run.</summary>
+    public int CoinsPicked { get; private set; }
+
     /// <summary>Presses the step machine has taken (for the HUD hint and diagnostics).</summary>
     public int PressCount { get; private set; }
 
@@ -274,6 +277,7 @@ public sealed class PlayerInputScript : Component
     /// <summary>One coin picked up: paid, counters refreshed, and a "+1" floats up above the torso.</summary>
     public void CoinHitFun()
     {
+        CoinsPicked++;
         GameConstantsPicker.incrementStars(1);
         CoinsUpdateManagerScript.RefreshAll();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Platform.Animation;
+using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Physics;
 using Longstride.Platform.UI;
@@ -106,6 +107,11 @@ public static class CharacterBuilder
         fall.ScreenEndHole = wiring.ScreenEndHole;
         fall.InputButton = wiring.JumpButton;
         skullObject.AddComponent<HeadContactRelay>().head = fall;
+
+        var sounds = torso.AddComponent<WalkSounds>();
+        sounds.walker = controller;
+        sounds.head = fall;
+        sounds.source = torso.AddComponent<AudioSource>();
 
         var meterObject = scene.Create("Meter", torso, Vector3.Zero);
         var meter = meterObject.AddComponent<PlayerDistanceManagerScript>();

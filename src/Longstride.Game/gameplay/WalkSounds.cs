@@ -1,0 +1,46 @@
+using Longstride.Game.Art;
+using Longstride.Platform.Audio;
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// Sounds of the walk, from what happens to the character: a thump when a planted foot touches
+/// down, a chime for each coin, and a whoop and thud when the walker falls.
+/// </summary>
+public sealed class WalkSounds : Component
+{
+    public PlayerInputScript? walker;
+
+    public HeadFallTriggerScript? head;
+
+    public AudioSource? source;
+
+    private bool _leftDown;
+    private bool _rightDown;
+    private int _coins;
+    private bool _fallen;
+
+    protected override void Update()
+    {
+        var w = walker!;
+        if ((w.LeftLegCheck && !_leftDown) || (w.RightLegCheck && !_rightDown))
+        {
+            source!.PlayOneShot(GameSounds.Step);
+        }
+
+        _leftDown = w.LeftLegCheck;
+        _rightDown = w.RightLegCheck;
+        if (w.CoinsPicked > _coins)
+        {
+            source!.PlayOneShot(GameSounds.Coin);
+        }
+
+        _coins = w.CoinsPicked;
+        if (!head!.Armed && !_fallen)
+        {
+            _fallen = true;
+            source!.PlayOneShot(GameSounds.Fall);
+        }
+    }
+}
