@@ -118,20 +118,7 @@ public static class CharacterBuilder
         meter.Target = wiring.DistanceTarget;
         meter.DistanceCheck = wiring.DistanceLabel;
 
-        var renderer = torso.AddComponent<CharacterRenderer>();
-        renderer.Look = look;
-        renderer.Index = index;
-        renderer.Torso = torso;
-        renderer.Head = head;
-        renderer.LeftThigh = leftThigh;
-        renderer.LeftShin = leftShin;
-        renderer.LeftFoot = leftFoot;
-        renderer.RightThigh = rightThigh;
-        renderer.RightShin = rightShin;
-        renderer.RightFoot = rightFoot;
-        renderer.TorsoSize = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
-        renderer.HeadRadius = WalkTuning.HeadRadius;
-        renderer.sortingOrder = 50;
+        var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
         torso.AddComponent<ShadowManagerScript>();
 
         return new CharacterParts(root, torso, body, controller, fall, meter, leftSensor, rightSensor, renderer);
@@ -158,20 +145,23 @@ public static class CharacterBuilder
             foot.GetComponent<CircleCollider2D>()!.enabled = false;
         }
 
+        var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
+        renderer.castShadows = true;
+        return renderer;
+    }
+
+    /// <summary>The look that draws a character from its rig.</summary>
+    private static CharacterRenderer Dress(GameObject torso, GameObject head, CharacterLook look, int index, (GameObject Thigh, GameObject Shin, GameObject Foot) left, (GameObject Thigh, GameObject Shin, GameObject Foot) right)
+    {
         var renderer = torso.AddComponent<CharacterRenderer>();
         renderer.Look = look;
         renderer.Index = index;
         renderer.Torso = torso;
         renderer.Head = head;
-        renderer.LeftThigh = leftThigh;
-        renderer.LeftShin = leftShin;
-        renderer.LeftFoot = leftFoot;
-        renderer.RightThigh = rightThigh;
-        renderer.RightShin = rightShin;
-        renderer.RightFoot = rightFoot;
+        (renderer.LeftThigh, renderer.LeftShin, renderer.LeftFoot) = left;
+        (renderer.RightThigh, renderer.RightShin, renderer.RightFoot) = right;
         renderer.TorsoSize = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
         renderer.HeadRadius = WalkTuning.HeadRadius;
-        renderer.castShadows = true;
         renderer.sortingOrder = 50;
         return renderer;
     }
