@@ -148,14 +148,7 @@ public sealed class PreferencesStore : IDisposable
 
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            _setInt.Parameters[0].Value = key;
-            _setInt.Parameters[1].Value = value;
-            _setInt.ExecuteNonQuery();
-        }
+        Write(_setInt, key, value);
     }
 
     public string GetString(string key)
@@ -176,14 +169,20 @@ public sealed class PreferencesStore : IDisposable
 
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        Write(_setString, key, value);
+    }
+
+    /// <summary>One write of a key: its own statement, committed when it returns.</summary>
+    private void Write(SqliteCommand command, string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
-            _setString.Parameters[0].Value = key;
-            _setString.Parameters[1].Value = value;
-            _setString.ExecuteNonQuery();
+            command.Parameters[0].Value = key;
+            command.Parameters[1].Value = value;
+            command.ExecuteNonQuery();
         }
     }
 
