@@ -22,7 +22,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? _fileLog;
     private readonly bool _ownsStore;
 
-    public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null)
+    public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
         Options = options;
         if (options.DataDir != null)
@@ -51,8 +51,15 @@ public sealed class GameSession : IDisposable
 
         _ownsStore = true;
         Prefs.Store = Store;
-        ResetStatics();
-        Engine = new Engine(options.Seed, audio, app);
+        GameStatics.Reset();
+        Engine = new Engine(new EngineServices
+        {
+            Random = new GameRandom(options.Seed),
+            Prefs = Store,
+            Audio = audio ?? new SilentAudioOutput(),
+            App = app ?? new DesktopAppServices(),
+            Clock = clock ?? TimeProvider.System,
+        });
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {
@@ -120,21 +127,5 @@ public sealed class GameSession : IDisposable
             Log.Detach(_fileLog);
             _fileLog.Dispose();
         }
-    }
-
-    /// <summary>
-    /// Static registrations belong to scenes that no longer exist when a new session starts in the
-    /// same process (tests run many); a session starts from a clean slate like a fresh launch.
-    /// </summary>
-    private static void ResetStatics()
-    {
-        CoinsUpdateManagerScript._instance = null;
-        Gameplay.PlayerDistanceManagerScript.PDMS = null;
-        Gameplay.PlayerDistanceManagerScript.Miles = 0;
-        Gameplay.GamePlayManagerScript._Instance = null;
-        Gameplay.FreeParallaxDemo._EnvironmentInstance = null;
-        Gameplay.FreeParallaxDemo._RoadInstance = null;
-        Gameplay.FreeParallaxDemo.MoveCheck = false;
-        RunRecord.Reset();
     }
 }

@@ -37,7 +37,7 @@ public sealed class GamePlayManagerScript : Component
 
     protected override void Awake()
     {
-        Prefs.SetInt("PlayerFallRecordKe", Prefs.GetInt("PlayerFallRecordKe") + 1);
+        Prefs.AddInt("PlayerFallRecordKe", 1);
         LevelHighestScore!.text = Prefs.GetInt("PlayerHiggherScore").ToString(CultureInfo.InvariantCulture) + " M";
         charactorIndex = GameConstantsPicker.getBirdSelect();
 

@@ -44,7 +44,7 @@ public sealed class RegularLevelFailDialogScript : Component
             yield break;
         }
 
-        Prefs.SetInt("PlayerFalllStore", Prefs.GetInt("PlayerFalllStore") + 1);
+        Prefs.AddInt("PlayerFalllStore", 1);
         FallText!.text = Prefs.GetInt("PlayerFalllStore").ToString(CultureInfo.InvariantCulture) + " TH FALL!";
         var coins = (int)(2 * TargetAmount);
         coinText!.text = coins.ToString(CultureInfo.InvariantCulture);
