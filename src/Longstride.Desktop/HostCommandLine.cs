@@ -86,6 +86,19 @@ internal sealed class HostCommandLine
         Description = "(window) at exit print the median and p99 time of updating and drawing a frame on standard error",
     };
 
+    // Desktop play: how loud the terminal is and which step controller walks.
+    private readonly Option<bool> _verbose = new("--verbose")
+    {
+        Description = "Show log lines on standard error and keep debug lines in the log file",
+    };
+
+    private readonly Option<string> _controller = new("--controller")
+    {
+        Description = "The step controller a run uses: standard or alternate",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => GameOptions.StandardController,
+    };
+
     private readonly RootCommand _root;
 
     public HostCommandLine(Func<HostOptions, int> start)
@@ -96,6 +109,19 @@ internal sealed class HostCommandLine
             _root.Options.Add(option);
         }
 
+        foreach (var option in new Option[] { _verbose, _controller })
+        {
+            _root.Options.Add(option);
+        }
+
+        _controller.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (name is not (GameOptions.StandardController or GameOptions.AlternateController))
+            {
+                r.AddError($"--controller '{name}': not a step controller (use {GameOptions.StandardController} or {GameOptions.AlternateController})");
+            }
+        });
         _screenshot.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
@@ -158,6 +184,8 @@ internal sealed class HostCommandLine
             Clicks = r.GetValue(_click) ?? Array.Empty<(string, double)>(),
             Autoplay = r.GetValue(_autoplay),
             Headless = r.GetValue(_headless),
+            Verbose = r.GetValue(_verbose),
+            Controller = r.GetValue(_controller)!,
         },
         Frames = r.GetValue(_frames),
         Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,

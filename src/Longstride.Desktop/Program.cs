@@ -3,7 +3,6 @@ using Longstride.Game;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
 
-Log.Attach(new ConsoleLogSink());
 return new HostCommandLine(Launcher.Start).Run(args);
 
 /// <summary>Starts the game the command line asked for: headless frames or a window.</summary>
@@ -12,7 +11,17 @@ internal static class Launcher
     /// <summary>Exit code when the game could not start: no usable data folder, no window.</summary>
     public const int StartFailed = 1;
 
-    public static int Start(HostOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
+    public static int Start(HostOptions options)
+    {
+        // The log file has every line; the terminal gets them only when asked, so a player's
+        // terminal shows the summary and what stopped the game, nothing else.
+        if (options.Game.Verbose)
+        {
+            Log.Attach(new ConsoleLogSink());
+        }
+
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
 
     private static int RunHeadless(HostOptions options)
     {

@@ -25,4 +25,14 @@ public sealed record GameOptions
     public bool Headless { get; init; }
 
     public bool LogToFile { get; init; } = true;
+
+    public const string StandardController = "standard";
+
+    public const string AlternateController = "alternate";
+
+    /// <summary>Log lines reach the terminal, and the log file keeps debug lines too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Which step controller walks in a run: <see cref="StandardController"/> or <see cref="AlternateController"/>.</summary>
+    public string Controller { get; init; } = StandardController;
 }

@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
             Directory.CreateDirectory(options.DataDir);
             if (options.LogToFile)
             {
-                _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log"));
+                _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log")) { Verbose = options.Verbose };
                 Log.Attach(_fileLog);
             }
 

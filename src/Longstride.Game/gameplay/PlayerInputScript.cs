@@ -13,34 +13,8 @@ namespace Longstride.Game.Gameplay;
 /// The torso may spin under the physics, but <see cref="PlayeObj"/> (the rig carrying hips, legs and
 /// head) is held at its start rotation every frame. Also collects the coins the torso touches.
 /// </summary>
-public sealed class PlayerInputScript : Component
+public sealed class PlayerInputScript : StepControllerBase
 {
-    public Rigidbody2D? Player_RB;
-
-    public GameObject? LeftIK;
-
-    public GameObject? RightIK;
-
-    public GameObject? LeftMoveTO;
-
-    public GameObject? RightMoveTO;
-
-    public int stateMachineManager;
-
-    public GameObject? PlayeObj;
-
-    public float fixedRotation;
-
-    public float torque = 20f;
-
-    public bool LeftLegCheck;
-
-    public bool RightLegCheck;
-
-    public LeftLegTriggerScript? LLTS;
-
-    public rightLegTriggerScript? RLTS;
-
     public GameObject? HandImage;
 
     public float Randomtemp;
@@ -54,20 +28,12 @@ public sealed class PlayerInputScript : Component
     /// <summary>Presses the step machine has taken (for the HUD hint and diagnostics).</summary>
     public int PressCount { get; private set; }
 
-    private const float Arrived = 0.29f;
-
-    protected override void Awake()
-    {
-        Player_RB = GameObject.GetComponent<Rigidbody2D>();
-        fixedRotation = PlayeObj!.Rotation;
-    }
-
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
     public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown("JumpButton");
 
     protected override void Update()
     {
-        PlayeObj!.Rotation = fixedRotation;
+        HoldRotation();
         var dt = Time.deltaTime;
         var pressed = Pressed;
         if (pressed)
@@ -106,12 +72,6 @@ public sealed class PlayerInputScript : Component
                 break;
         }
     }
-
-    /// <summary>
-    /// The physics step runs after the frame routine and turns the rig with the torso; holding it
-    /// again here means the rig shows its start rotation at the end of every frame, as it is drawn.
-    /// </summary>
-    protected override void LateUpdate() => PlayeObj!.Rotation = fixedRotation;
 
     private void State0(bool pressed)
     {
@@ -257,20 +217,6 @@ public sealed class PlayerInputScript : Component
             stateMachineManager = 1;
         }
     }
-
-    private Vector3 LeftSettle()
-    {
-        var g = LeftMoveTO!.Position;
-        return new Vector3(g.X + 1.25f, g.Y - 1, g.Z);
-    }
-
-    private Vector3 RightSettle()
-    {
-        var g = RightMoveTO!.Position;
-        return new Vector3(g.X + 1.25f, g.Y - 1, g.Z);
-    }
-
-    private void Force(float x, float y) => Player_RB!.AddForce(new Vector2(x, y));
 
     private float Rand(float lo, float hi) => Runtime.Random.Range(lo, hi);
 

@@ -125,6 +125,27 @@ public static class CharacterBuilder
     }
 
     /// <summary>
+    /// Hands the walk of a built character to the alternate controller, on the same targets, goals and
+    /// sensors. The step controller stays on the torso, switched off: the foot sensors and the fall
+    /// detection report to it whichever controller walks.
+    /// </summary>
+    public static playerInputScriptNew UseAlternateController(CharacterParts parts)
+    {
+        var step = parts.Controller;
+        var alternate = parts.Torso.AddComponent<playerInputScriptNew>();
+        alternate.LeftIK = step.LeftIK;
+        alternate.RightIK = step.RightIK;
+        alternate.LeftMoveTO = step.LeftMoveTO;
+        alternate.RightMoveTO = step.RightMoveTO;
+        alternate.PlayeObj = step.PlayeObj;
+        alternate.torque = step.torque;
+        alternate.LLTS = step.LLTS;
+        alternate.RLTS = step.RLTS;
+        step.enabled = false;
+        return alternate;
+    }
+
+    /// <summary>
     /// A character standing still for the menus: the same rig and look, with the feet planted by the
     /// IK and no physics, controller or sensors.
     /// </summary>

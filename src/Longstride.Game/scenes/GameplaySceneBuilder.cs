@@ -69,7 +69,14 @@ public static class GameplaySceneBuilder
             var parts = CharacterBuilder.Build(scene, i, wiring);
             characters.Add(parts);
             manager.PlayerObject.Add(parts.Root);
+            if (options.Controller == GameOptions.AlternateController)
+            {
+                CharacterBuilder.UseAlternateController(parts);
+            }
         }
+
+        // The alternate controller never hides the hint, so it is not shown for it.
+        hud.HandImage.SetActive(options.Controller != GameOptions.AlternateController);
 
         manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick).GameObject;
         manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick).GameObject;

@@ -14,8 +14,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Also keep debug lines (one or more every frame); off, the file stays readable.</summary>
+    public bool Verbose { get; init; }
+
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug && !Verbose)
+        {
+            return;
+        }
+
         lock (_writer)
         {
             _writer.WriteLine($"{System.DateTime.UtcNow:O} [{Log.Tag(level)}] {message}");

@@ -34,6 +34,8 @@ public static class Log
         }
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -56,6 +58,7 @@ public static class Log
 
     internal static string Tag(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warn",
         _ => "error",

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Longstride.Platform.Input;
+using Longstride.Platform.Logging;
+
+namespace Longstride.Game.Gameplay;
+
+/// <summary>
+/// The second walking controller, chosen with <c>--controller alternate</c>. Same foot targets,
+/// goals, states and rotation hold as <see cref="PlayerInputScript"/>, but Space alone moves it on,
+/// with its own pushes and a fixed stride, and the planting states step on by themselves once their
+/// landing flag is set. Nothing raises those flags while it walks (the foot sensors report to the
+/// step controller), so each planting state lets it through at most once, on the scene's own flag.
+/// It does not scroll the scenery, collect coins or hide the hint. It writes the held rotation to
+/// the debug log every frame.
+/// </summary>
+public sealed class playerInputScriptNew : StepControllerBase
+{
+    private float _loggedRotation = float.NaN;
+    private string _rotationLine = "";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Log.Debug("Rotation 1 :: " + EulerText(fixedRotation));
+    }
+
+    protected override void Update()
+    {
+        HoldRotation();
+        Log.Debug(RotationLine());
+        var dt = Time.deltaTime;
+        var pressed = Input.GetKeyDown(Key.Space);
+        switch (stateMachineManager)
+        {
+            case 0:
+                if (pressed)
+                {
+                    // Simulation first: a body that is not simulated takes no push.
+                    Player_RB!.simulated = true;
+                    Player_RB.AddTorque(2 * torque);
+                    Force(100, 0);
+                    stateMachineManager = 1;
+                }
+
+                break;
+            case 1:
+                MoveToward(LeftIK!, LeftMoveTO!.Position, 2 * dt);
+                Force(62, 0);
+                if (HasArrived(LeftIK!, LeftMoveTO.Position))
+                {
+                    stateMachineManager = 10;
+                }
+
+                if (pressed)
+                {
+                    stateMachineManager = 2;
+                    LLTS!.Check = true;
+                }
+
+                break;
+            case 2:
+                // A fixed half of the way each frame, whatever the frame time.
+                MoveToward(LeftIK!, From(LeftMoveTO!, 0, -1), 0.5f);
+                if (!pressed && LeftLegCheck)
+                {
+                    Force(200, 0);
+                    Player_RB!.AddTorque(torque);
+                    Advance(LeftMoveTO!, 5);
+                    stateMachineManager = 3;
+                    LeftLegCheck = false;
+                }
+
+                break;
+            case 3:
+                MoveToward(RightIK!, RightMoveTO!.Position, 2 * dt);
+                if (HasArrived(RightIK!, RightMoveTO.Position))
+                {
+                    stateMachineManager = 12;
+                    Player_RB!.AddTorque(-torque);
+                    Force(100, 0);
+                }
+
+                Force(50, 0);
+                if (pressed)
+                {
+                    stateMachineManager = 4;
+                    RLTS!.Check = true;
+                    Player_RB!.AddTorque(-torque);
+                    Force(100, 0);
+                }
+
+                break;
+            case 4:
+                MoveToward(RightIK!, From(RightMoveTO!, 0, -2), 0.5f);
+                if (!pressed && RightLegCheck)
+                {
+                    Log.Info("Input");
+                    Advance(RightMoveTO!, 5);
+                    stateMachineManager = 1;
+                    RightLegCheck = false;
+                }
+
+                break;
+            case 10:
+                MoveToward(LeftIK!, LeftSettle(), 2 * dt);
+                Force(-100, 50);
+                if (HasArrived(LeftIK!, LeftSettle()))
+                {
+                    stateMachineManager = 11;
+                    Advance(LeftMoveTO!, 5);
+                }
+
+                if (pressed)
+                {
+                    stateMachineManager = 2;
+                }
+
+                break;
+            case 11:
+                MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
+                if (pressed)
+                {
+                    Force(100, 0);
+                    stateMachineManager = 3;
+                }
+
+                break;
+            case 12:
+                MoveToward(RightIK!, RightSettle(), 2 * dt);
+                Player_RB!.AddTorque(torque);
+                Force(-100, 50);
+                if (HasArrived(RightIK!, RightSettle()))
+                {
+                    stateMachineManager = 13;
+                    Advance(RightMoveTO!, 5);
+                }
+
+                if (pressed)
+                {
+                    stateMachineManager = 4;
+                }
+
+                break;
+            case 13:
+                MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
+                Player_RB!.AddTorque(torque);
+                if (pressed)
+                {
+                    Force(100, 0);
+                    stateMachineManager = 1;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>A rotation about the view axis as Euler angles in degrees, "(x, y, z)" with one decimal each.</summary>
+    public static string EulerText(float radians)
+    {
+        var degrees = radians * 180f / MathF.PI % 360f;
+        if (degrees < 0)
+        {
+            degrees += 360f;
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"(0.0, 0.0, {degrees:F1})");
+    }
+
+    // The line is the same every frame while the held rotation is; it is made again only when that changes.
+    private string RotationLine()
+    {
+        if (!fixedRotation.Equals(_loggedRotation))
+        {
+            _loggedRotation = fixedRotation;
+            _rotationLine = "Rotation 2 :: " + EulerText(fixedRotation);
+        }
+
+        return _rotationLine;
+    }
+}

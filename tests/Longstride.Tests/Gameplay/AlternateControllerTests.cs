@@ -1,0 +1,208 @@
+using System.Numerics;
+using Longstride.Game;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Logging;
+using Longstride.Tests.TestSupport;
+
+namespace Longstride.Tests.Gameplay;
+
+public sealed class AlternateControllerTests : IDisposable
+{
+    private readonly GameplayFixture _fx = new();
+    private readonly WalkRig _rig;
+    private readonly playerInputScriptNew _alt;
+
+    public AlternateControllerTests()
+    {
+        WalkRig rig = null!;
+        playerInputScriptNew alt = null!;
+        _fx.Load(scene =>
+        {
+            rig = WalkRig.Build(scene);
+            alt = rig.Torso.AddComponent<playerInputScriptNew>();
+            alt.LeftIK = rig.LeftIK;
+            alt.RightIK = rig.RightIK;
+            alt.LeftMoveTO = rig.LeftGoal;
+            alt.RightMoveTO = rig.RightGoal;
+            alt.PlayeObj = rig.Rig;
+            alt.torque = WalkRig.Torque;
+            alt.LLTS = rig.LeftSensor;
+            alt.RLTS = rig.RightSensor;
+            rig.Controller.enabled = false;
+        });
+        _rig = rig;
+        _alt = alt;
+        _fx.Step();
+    }
+
+    public void Dispose() => _fx.Dispose();
+
+    private void Arrange(int state, bool arrived, bool landed)
+    {
+        _alt.stateMachineManager = state;
+        _rig.Body.simulated = state != 0;
+        _alt.LeftLegCheck = landed;
+        _alt.RightLegCheck = landed;
+        if (!arrived)
+        {
+            return;
+        }
+
+        var l = _rig.LeftGoal.Position;
+        var r = _rig.RightGoal.Position;
+        switch (state)
+        {
+            case 1:
+                _rig.LeftIK.Position = l;
+                break;
+            case 3:
+                _rig.RightIK.Position = r;
+                break;
+            case 10:
+                _rig.LeftIK.Position = new Vector3(l.X + 1.25f, l.Y - 1, l.Z);
+                break;
+            case 12:
+                _rig.RightIK.Position = new Vector3(r.X + 1.25f, r.Y - 1, r.Z);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), "no goal to arrive at in this state");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false, false, Press.Space, 1)]
+    [InlineData(0, false, false, Press.Button, 0)] // the on-screen button does nothing here
+    [InlineData(1, true, false, Press.None, 10)]
+    [InlineData(1, true, false, Press.Space, 2)]
+    [InlineData(1, false, false, Press.Button, 1)]
+    [InlineData(2, false, true, Press.None, 3)] // plants and steps on by itself once the flag is set
+    [InlineData(2, false, true, Press.Space, 2)] // a key-down in that frame holds it for the frame
+    [InlineData(2, false, false, Press.None, 2)]
+    [InlineData(3, true, false, Press.None, 12)]
+    [InlineData(3, false, false, Press.Space, 4)]
+    [InlineData(4, false, true, Press.None, 1)]
+    [InlineData(4, false, true, Press.Space, 4)]
+    [InlineData(4, false, false, Press.Button, 4)]
+    [InlineData(10, true, false, Press.None, 11)]
+    [InlineData(10, false, false, Press.Space, 2)]
+    [InlineData(11, false, false, Press.Space, 3)]
+    [InlineData(11, false, false, Press.Button, 11)]
+    [InlineData(12, true, false, Press.None, 13)]
+    [InlineData(12, false, false, Press.Space, 4)]
+    [InlineData(13, false, false, Press.Space, 1)]
+    [InlineData(7, false, true, Press.Space, 7)]
+    public void Space_alone_moves_the_states_on(int from, bool arrived, bool landed, Press press, int expected)
+    {
+        Arrange(from, arrived, landed);
+        _fx.Queue(press);
+        _fx.Step();
+        Assert.Equal(expected, _alt.stateMachineManager);
+        Assert.Equal(0, _rig.Controller.stateMachineManager);
+    }
+
+    [Theory]
+    [InlineData(0, false, false, Press.Space, 100, 0, 2)] // continuous, twice the torque
+    [InlineData(1, false, false, Press.None, 62, 0, 0)]
+    [InlineData(2, false, false, Press.None, 0, 0, 0)]
+    [InlineData(2, false, true, Press.None, 200, 0, 1)]
+    [InlineData(3, false, false, Press.None, 50, 0, 0)]
+    [InlineData(3, true, false, Press.Space, 250, 0, -2)]
+    [InlineData(10, true, false, Press.Space, -100, 50, 0)] // no torque on settling or on the press
+    [InlineData(11, false, false, Press.Space, 100, 0, 0)]
+    [InlineData(12, false, false, Press.None, -100, 50, 1)]
+    [InlineData(13, false, false, Press.Space, 100, 0, 1)]
+    public void Each_state_pushes_and_tips_the_torso_as_its_table_says(int from, bool arrived, bool landed, Press press, float forceX, float forceY, int torques)
+    {
+        Arrange(from, arrived, landed);
+        _fx.Queue(press);
+        var (linear, angular) = _rig.Push(_fx);
+
+        var dt = _fx.Engine.Time.deltaTime;
+        Assert.Equal(forceX, linear.X / dt, 2);
+        Assert.Equal(forceY, linear.Y / dt, 2);
+        Assert.Equal(torques * WalkRig.Torque, angular / dt, 3);
+    }
+
+    [Fact]
+    public void Planting_strides_a_fixed_five_and_lowers_the_foot_half_way_each_frame()
+    {
+        Arrange(2, false, true);
+        var goal = _rig.LeftGoal.Position;
+        var foot = _rig.LeftIK.Position;
+        _fx.Step();
+        GameplayFixture.Near(foot + ((new Vector3(goal.X, goal.Y - 1, goal.Z) - foot) * 0.5f), _rig.LeftIK.Position);
+        Assert.Equal(goal.X + 5, _rig.LeftGoal.Position.X);
+        Assert.False(_alt.LeftLegCheck);
+
+        Arrange(4, false, true);
+        var right = _rig.RightGoal.Position;
+        _fx.Step();
+        Assert.Equal(right.X + 5, _rig.RightGoal.Position.X);
+        Assert.Equal(1, _fx.Count(LogLevel.Info, "Input"));
+
+        // The right flag is spent: back in state 4, nothing lets the walk through again.
+        _alt.stateMachineManager = 4;
+        _fx.Step(120);
+        Assert.Equal(4, _alt.stateMachineManager);
+    }
+
+    [Fact]
+    public void The_held_rotation_is_written_at_debug_level_once_a_frame_in_every_state()
+    {
+        Assert.Equal(1, _fx.Count(LogLevel.Debug, "Rotation 1 :: (0.0, 0.0, 17.2)"));
+        var before = _fx.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 17.2)");
+        _fx.Step(10);
+        _alt.stateMachineManager = 7;
+        _fx.Step(15);
+        Assert.Equal(before + 25, _fx.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 17.2)"));
+        Assert.Equal(0.3f, _rig.Rig.Rotation, 5);
+    }
+}
+
+/// <summary>The alternate controller in the real gameplay scene, as <c>--controller alternate</c> runs it.</summary>
+public sealed class AlternateControllerRunTests
+{
+    [Fact]
+    public void A_run_with_the_alternate_controller_stops_for_good_in_a_planting_state()
+    {
+        using var fx = new SessionFixture(new GameOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Controller = GameOptions.AlternateController,
+            Presses = new[] { 0.5, 1.0, 1.5, 2.0 },
+            LogToFile = false,
+        });
+        fx.Step(300);
+        var manager = GamePlayManagerScript._Instance!;
+        var torso = manager.ActiveCharacter!.Children[0];
+        var alt = torso.GetComponent<playerInputScriptNew>()!;
+        Assert.Contains(alt.stateMachineManager, new[] { 2, 4 });
+        Assert.False(torso.GetComponent<PlayerInputScript>()!.enabled);
+        Assert.False(fx.Object("HandImage").ActiveSelf);
+        Assert.Equal(300, fx.LogSink.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 0.0)"));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 30)]
+    public void The_log_file_keeps_the_rotation_lines_only_when_verbose(bool verbose, int expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("longstride-verbose-").FullName;
+        try
+        {
+            using (var session = new GameSession(new GameOptions { DataDir = dir, StartScene = GameScenes.Gameplay, Controller = GameOptions.AlternateController, Verbose = verbose }))
+            {
+                session.RunFrames(30);
+            }
+
+            var lines = File.ReadAllLines(Path.Combine(dir, "longstride.log"));
+            Assert.Equal(expected, lines.Count(l => l.Contains("[debug] Rotation 2 :: ", StringComparison.Ordinal)));
+            Assert.Contains(lines, l => l.Contains("[info] Scene 2 'Gameplay' loaded", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
