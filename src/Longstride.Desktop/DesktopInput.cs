@@ -23,6 +23,12 @@ internal sealed class DesktopInput : IDisposable
         [XKeys.Back] = Key.Backspace,
         [XKeys.Escape] = Key.Escape,
         [XKeys.Enter] = Key.Enter,
+        [XKeys.Up] = Key.Up,
+        [XKeys.Down] = Key.Down,
+        [XKeys.Left] = Key.Left,
+        [XKeys.Right] = Key.Right,
+        [XKeys.Tab] = Key.Tab,
+        [XKeys.P] = Key.Pause,
     };
 
     // Without the event listener the mouse is polled, and the system's mouse copy of a touch
@@ -34,6 +40,7 @@ internal sealed class DesktopInput : IDisposable
     private readonly HashSet<XKeys> _held = new();
     private readonly List<XKeys> _pressed = new();
     private readonly SdlMouseButtons? _buttons;
+    private readonly GamepadInput _gamepad = new();
     private MouseState _lastMouse;
     private int _primaryTouch = -1;
     private int _mouseQuiet;
@@ -59,6 +66,11 @@ internal sealed class DesktopInput : IDisposable
     {
         var mouse = Mouse.GetState();
         var touches = TouchPanel.GetState();
+        if (!active && _wasActive)
+        {
+            _input.QueueFocusLost();
+        }
+
         if (!active || !_wasActive)
         {
             // Whatever happened in the background, or while the window came forward, is dropped.
@@ -74,19 +86,33 @@ internal sealed class DesktopInput : IDisposable
             return;
         }
 
+        var alt = _held.Contains(XKeys.LeftAlt) || _held.Contains(XKeys.RightAlt);
+        var shift = _held.Contains(XKeys.LeftShift) || _held.Contains(XKeys.RightShift);
         foreach (var key in _pressed)
         {
-            if (KeyMap.TryGetValue(key, out var mapped))
-            {
-                _input.QueueKeyDown(mapped);
-            }
-            else if (key == XKeys.F11)
+            if (key == XKeys.F11 || (key == XKeys.Enter && alt))
             {
                 _toggleFullScreen();
+            }
+            else if (key == XKeys.Tab && shift)
+            {
+                _input.QueueKeyDown(Key.ShiftTab);
+            }
+            else if (KeyMap.TryGetValue(key, out var mapped))
+            {
+                _input.QueueKeyDown(mapped);
             }
         }
 
         _pressed.Clear();
+        _gamepad.Pump(_input);
+        var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        if (wheel != 0)
+        {
+            // A notch is 120; turning the wheel toward the player scrolls down the list.
+            _input.QueueScroll(-wheel / 120f);
+        }
+
         var size = new NVector2(window.X, window.Y);
         PumpTouches(touches, size);
         PumpMouse(mouse, size);

@@ -6,45 +6,94 @@ namespace Longstride.Desktop;
 
 /// <summary>
 /// Plays the game's code-made clips through MonoGame. Each clip becomes a 16-bit mono sound effect
-/// the first time it plays. A machine without a sound device (a build server, a virtual display)
-/// gets one warning and a silent game rather than a crash.
+/// the first time it plays; the music is one looping instance. A machine without a sound device (a
+/// build server, a virtual display) gets one warning in the log and a silent game rather than a
+/// crash, and the sound libraries' own complaints never reach the terminal.
 /// </summary>
 internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<SoundClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private SoundEffectInstance? _music;
+    private SoundClip? _musicClip;
     private bool _silent;
+    private bool _started;
 
     public bool Silent => _silent;
 
     public void PlayOneShot(SoundClip clip, float volume)
     {
-        if (_silent || volume <= 0)
+        if (volume <= 0 || Effect(clip) is not { } effect)
         {
             return;
         }
 
-        try
+        Guard(() => effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f));
+    }
+
+    public void PlayMusic(SoundClip loop, float volume)
+    {
+        if (!ReferenceEquals(loop, _musicClip))
         {
-            if (!_effects.TryGetValue(clip, out var effect))
+            StopMusic();
+            if (Effect(loop) is not { } effect)
             {
-                effect = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
-                _effects[clip] = effect;
+                return;
             }
 
-            effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+            Guard(() =>
+            {
+                _music = effect.CreateInstance();
+                _music.IsLooped = true;
+            });
+            _musicClip = loop;
         }
-        catch (Exception ex)
+
+        if (_music is not { } music)
         {
-            // OpenAL fails in several ways without a device (no library, no device, no context);
-            // whichever it is, the game goes on without sound.
-            _silent = true;
-            Log.Warning("No audio device: playing silently");
-            Log.Info($"Audio start-up failed with {ex.GetType().Name}: {ex.Message}");
+            return;
         }
+
+        Guard(() =>
+        {
+            music.Volume = Math.Clamp(volume, 0f, 1f);
+            if (music.State == SoundState.Paused)
+            {
+                music.Resume();
+            }
+            else if (music.State == SoundState.Stopped)
+            {
+                music.Play();
+            }
+        });
+    }
+
+    public void PauseMusic()
+    {
+        if (_music is { State: SoundState.Playing } music)
+        {
+            Guard(music.Pause);
+        }
+    }
+
+    public void StopMusic()
+    {
+        if (_music != null)
+        {
+            var music = _music;
+            Guard(() =>
+            {
+                music.Stop();
+                music.Dispose();
+            });
+        }
+
+        _music = null;
+        _musicClip = null;
     }
 
     public void Dispose()
     {
+        StopMusic();
         foreach (var effect in _effects.Values)
         {
             effect.Dispose();
@@ -66,5 +115,62 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
 
         return bytes;
+    }
+
+    private SoundEffect? Effect(SoundClip clip)
+    {
+        if (_silent)
+        {
+            return null;
+        }
+
+        if (_effects.TryGetValue(clip, out var effect))
+        {
+            return effect;
+        }
+
+        // The first effect opens the sound device; where there is none, the system's sound
+        // library writes its complaints straight to the terminal, so they are kept off it.
+        var first = !_started;
+        _started = true;
+        SoundEffect? made = null;
+        Guard(() =>
+        {
+            if (first)
+            {
+                NativeStderr.Quiet(() => made = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono));
+            }
+            else
+            {
+                made = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
+            }
+        });
+        if (made != null)
+        {
+            _effects[clip] = made;
+        }
+
+        return made;
+    }
+
+    private void Guard(Action action)
+    {
+        if (_silent)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            // OpenAL fails in several ways without a device (no library, no device, no context);
+            // whichever it is, the game goes on without sound.
+            _silent = true;
+            Log.Warning("No audio device: playing silently");
+            Log.Info($"Audio start-up failed with {ex.GetType().Name}: {ex.Message}");
+        }
     }
 }

@@ -56,7 +56,7 @@ public sealed class GameSession : IDisposable
         {
             Random = new GameRandom(options.Seed),
             Prefs = Store,
-            Audio = audio ?? new SilentAudioOutput(),
+            Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
             App = app ?? new DesktopAppServices(),
             Clock = clock ?? TimeProvider.System,
         });

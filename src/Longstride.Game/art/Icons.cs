@@ -39,6 +39,32 @@ public static class Icons
         p.FillRect(new RectF(c.X - (s * 0.22f), c.Y + (s * 0.35f), s * 0.44f, s * 0.65f), Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha));
     }
 
+    /// <summary>Two upright bars, the pause button's mark.</summary>
+    public static void Pause(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.2f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.FillRoundedRect(new RectF(c.X - (s * 0.95f), c.Y - s, s * 0.65f, s * 2), s * 0.2f, color);
+        p.FillRoundedRect(new RectF(c.X + (s * 0.3f), c.Y - s, s * 0.65f, s * 2), s * 0.2f, color);
+    }
+
+    /// <summary>A cog wheel, the settings button's mark.</summary>
+    public static void Gear(Painter p, RectF r, Rgba face, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.24f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            p.FillRoundedRect(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.95f), new Vector2(s * 0.55f, s * 0.5f), s * 0.1f, color, a);
+        }
+
+        p.FillCircle(c, s * 0.9f, color);
+        p.FillCircle(c, s * 0.38f, face.MultiplyAlpha(alpha));
+    }
+
     /// <summary>A hand pointing down and right, toward the jump button.</summary>
     public static void PointingHand(Painter p, RectF r, float alpha)
     {

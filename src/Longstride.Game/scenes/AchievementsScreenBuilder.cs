@@ -55,11 +55,12 @@ public static class AchievementsScreenBuilder
         const float page = RowsPerPage * (RowHeight + RowGap);
         UiKit.Button(scene, panel.GameObject, "ScrollUp", "", new Vector2(716, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(-page)).icon = Icons.Chevron;
         UiKit.Button(scene, panel.GameObject, "ScrollDown", "", new Vector2(800, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(page)).icon = Icons.ChevronDown;
-        UiKit.Button(scene, panel.GameObject, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
+        var backButton = UiKit.Button(scene, panel.GameObject, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
             click();
             back();
         });
+        UiKit.Screen(root, backButton, backButton);
         root.SetActive(false);
         return root;
     }

@@ -36,7 +36,7 @@ public static class DialogBuilder
         var coins = CoinRow(scene, panel, 310);
         var reward = UiKit.Button(scene, panel, "RewardVideo", "Watch a video: double coins", new Vector2(110, 378), new Vector2(400, 56), ButtonStyle.Secondary, null, 24f);
         reward.GameObject.SetActive(false);
-        Buttons(scene, panel, manager, click);
+        Buttons(scene, root, panel, manager, click);
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
         script.Star1 = stars[0];
         script.Star2 = stars[1];
@@ -55,7 +55,7 @@ public static class DialogBuilder
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
         var coins = CoinRow(scene, panel, 310);
-        Buttons(scene, panel, manager, click);
+        Buttons(scene, root, panel, manager, click);
         var script = root.AddComponent<RegularLevelFailDialogScript>();
         script.MilesText = miles;
         script.coinText = coins;
@@ -83,17 +83,19 @@ public static class DialogBuilder
         return UiKit.Label(scene, row.GameObject, "coinText", "0", new Vector2(88, 0), new Vector2(140, 56), 40f, Palette.TextOnPanel, TextAlign.Left);
     }
 
-    private static void Buttons(Scene scene, GameObject panel, GamePlayManagerScript manager, Action click)
+    /// <summary>Restart and Menu; without the mouse, Enter or Space plays again and Esc or Backspace goes to the menu.</summary>
+    private static void Buttons(Scene scene, GameObject root, GameObject panel, GamePlayManagerScript manager, Action click)
     {
-        UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 446), new Vector2(240, 72), ButtonStyle.Primary, () =>
+        var restart = UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 446), new Vector2(240, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.Restart();
         }, 34f);
-        UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, 446), new Vector2(240, 72), ButtonStyle.Secondary, () =>
+        var menu = UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, 446), new Vector2(240, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.JumpToMainMenu();
         }, 34f);
+        UiKit.Screen(root, menu, restart);
     }
 }

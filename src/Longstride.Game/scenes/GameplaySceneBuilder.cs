@@ -81,6 +81,16 @@ public static class GameplaySceneBuilder
         manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick).GameObject;
         manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick).GameObject;
 
+        managerObject.AddComponent<Menus.BackgroundMusic>();
+        var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
+        pause.manager = manager;
+        pause.PausePanel = PausePanelBuilder.Build(scene, pause, coins.ButtonClick);
+        hud.PauseButton.onClick = () =>
+        {
+            coins.ButtonClick();
+            pause.Pause();
+        };
+
         if (options.Autoplay)
         {
             var auto = scene.Create("AutoPlayer").AddComponent<AutoPlayer>();

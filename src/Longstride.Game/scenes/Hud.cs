@@ -12,6 +12,7 @@ public sealed record Hud(
     UiLabel BestLabel,
     UiLabel CoinCounter,
     UiButton HomeButton,
+    UiButton PauseButton,
     UiButton JumpButton,
     GameObject HandImage,
     GameObject ScreenEndHole)
@@ -19,6 +20,9 @@ public sealed record Hud(
     public static Hud Build(Scene scene)
     {
         var ui = UiKit.Root(scene, "HudCanvas", 10);
+
+        // In a run the keys are the walker's: Space steps, Esc and P pause.
+        ui.AddComponent<UiScreen>().keysToGame = true;
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
         var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.3f), 20, false).Anchored(0.5f, 0);
         UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(14, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.85f), TextAlign.Left);
@@ -28,6 +32,10 @@ public sealed record Hud(
         var home = UiKit.Button(scene, ui, "Home", "", new Vector2(24, 22), new Vector2(72, 72), ButtonStyle.Secondary, null);
         home.icon = Icons.Home;
         home.Anchored(0, 0);
+
+        var pause = UiKit.Button(scene, ui, "Pause", "", new Vector2(112, 22), new Vector2(72, 72), ButtonStyle.Secondary, null);
+        pause.icon = Icons.Pause;
+        pause.Anchored(0, 0);
 
         var jump = UiKit.Button(scene, ui, "JumpButton", "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
         jump.round = true;
@@ -54,6 +62,6 @@ public sealed record Hud(
         fade.element = flash;
         end.SetActive(false);
 
-        return new Hud(distance, best, coins, home, jump, hint.GameObject, end);
+        return new Hud(distance, best, coins, home, pause, jump, hint.GameObject, end);
     }
 }

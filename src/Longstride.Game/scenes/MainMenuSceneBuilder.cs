@@ -73,6 +73,17 @@ public static class MainMenuSceneBuilder
             exit.SetActive(true);
         }, 34f);
 
+        // Settings sit by the coin counter, out of the way of the menu's column.
+        var music = managerObject.AddComponent<BackgroundMusic>();
+        var settings = SettingsPanelBuilder.Build(scene, music, coins.ButtonClick);
+        var settingsButton = UiKit.Button(scene, ui, "Settings", "", new Vector2(952, 22), new Vector2(72, 64), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            settings.SetActive(true);
+        });
+        settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
+        settingsButton.Anchored(1, 0);
+
         var reward = UiKit.Button(scene, ui, "FreeCoins", "Free coins", new Vector2(24, 22), new Vector2(240, 64), ButtonStyle.Secondary, null, 28f);
         reward.GameObject.SetActive(false);
         menu.rewardButton = reward.GameObject;
@@ -89,16 +100,19 @@ public static class MainMenuSceneBuilder
         var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(new Vector2(640, 400), size), size);
         UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
         UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
-        UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
+        var yes = UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
         {
             click();
             menu.QuitGame();
         }, 34f);
-        UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
+        var no = UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
         {
             click();
             root.SetActive(false);
         }, 34f);
+
+        // Staying is the safe answer to a stray Enter.
+        UiKit.Screen(root, no, no);
         root.SetActive(false);
         return root;
     }

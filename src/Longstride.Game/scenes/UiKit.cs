@@ -22,6 +22,15 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>Makes a root one screen for the keys: its way back (Esc, Backspace, B) and its first focus.</summary>
+    public static UiScreen Screen(GameObject root, UiButton? back, UiButton? firstFocus = null)
+    {
+        var screen = root.GetComponent<UiScreen>() ?? root.AddComponent<UiScreen>();
+        screen.back = back;
+        screen.firstFocus = firstFocus;
+        return screen;
+    }
+
     public static UiLabel Label(Scene scene, GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Rgba color, TextAlign align = TextAlign.Center, Rgba? stroke = null)
     {
         var o = scene.Create(name, parent, Vector3.Zero);

@@ -4,4 +4,15 @@ namespace Longstride.Platform.Audio;
 public interface IAudioOutput
 {
     void PlayOneShot(SoundClip clip, float volume);
+
+    /// <summary>
+    /// Plays a clip as the looping background music. The same clip already playing carries on
+    /// (a scene change does not start it again); held music goes on from where it was held.
+    /// </summary>
+    void PlayMusic(SoundClip loop, float volume);
+
+    /// <summary>Holds the music where it is, to go on with <see cref="PlayMusic"/>.</summary>
+    void PauseMusic();
+
+    void StopMusic();
 }

@@ -131,8 +131,9 @@ public sealed class Engine
         try
         {
             Time.Advance(unscaledDelta);
-            Input.BeginFrame(Time.time);
+            Input.BeginFrame(Time.unscaledTime);
             Ui.RoutePointer();
+            Ui.RouteKeys();
 
             RunStarts();
             _snapshot.Clear();

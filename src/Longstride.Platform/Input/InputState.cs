@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly List<(double Time, Key Key)> _scriptedKeys = new();
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
 
+    private bool _queuedFocusLost;
+    private float _queuedScroll;
+
     /// <summary>Scripted clicks that came due this frame; the UI presses them by name.</summary>
     internal List<string> DueClicks { get; } = new();
 
@@ -32,20 +35,40 @@ public sealed class InputState
     /// <summary>Last known pointer position in canvas units, if any.</summary>
     public Vector2? PointerPosition { get; private set; }
 
+    /// <summary>The window lost the player's attention (another window came forward) this frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>Mouse wheel notches turned this frame; positive scrolls toward the end of a list.</summary>
+    public float Scroll { get; private set; }
+
     public void QueueKeyDown(Key key) => _queuedKeys.Add(key);
+
+    public void QueueFocusLost() => _queuedFocusLost = true;
+
+    public void QueueScroll(float notches) => _queuedScroll += notches;
+
+    /// <summary>The UI took this key-down (it moved the focus or pressed a button); the game does not see it.</summary>
+    internal void Consume(Key key) => _keysDown.Remove(key);
 
     public void QueuePointer(PointerEvent e) => _queuedPointer.Add(e);
 
-    /// <summary>Presses a key at a game time (seconds), as <c>--press</c> does.</summary>
-    public void ScheduleKeyDown(double gameTime, Key key) => _scriptedKeys.Add((gameTime, key));
+    /// <summary>
+    /// Presses a key at a time (seconds), as <c>--press</c> does. Scripted times run on the unscaled
+    /// clock, as a player's hands do: a pause in between delays what follows by as long as it lasted.
+    /// </summary>
+    public void ScheduleKeyDown(double time, Key key) => _scriptedKeys.Add((time, key));
 
-    /// <summary>Clicks the UI button named <paramref name="button"/> at a game time, as <c>--click</c> does.</summary>
-    public void ScheduleClick(double gameTime, string button) => _scriptedClicks.Add((gameTime, button));
+    /// <summary>Clicks the UI button named <paramref name="button"/> at a time on the unscaled clock, as <c>--click</c> does.</summary>
+    public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
-    internal void BeginFrame(double gameTime)
+    internal void BeginFrame(double now)
     {
+        FocusLost = _queuedFocusLost;
+        _queuedFocusLost = false;
+        Scroll = _queuedScroll;
+        _queuedScroll = 0;
         _keysDown.Clear();
         _keysDown.UnionWith(_queuedKeys);
         _queuedKeys.Clear();
@@ -62,7 +85,7 @@ public sealed class InputState
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)
         {
-            if (_scriptedKeys[i].Time <= gameTime + 1e-9)
+            if (_scriptedKeys[i].Time <= now + 1e-9)
             {
                 _keysDown.Add(_scriptedKeys[i].Key);
                 _scriptedKeys.RemoveAt(i);
@@ -72,7 +95,7 @@ public sealed class InputState
         DueClicks.Clear();
         for (var i = 0; i < _scriptedClicks.Count; i++)
         {
-            if (_scriptedClicks[i].Time <= gameTime + 1e-9)
+            if (_scriptedClicks[i].Time <= now + 1e-9)
             {
                 DueClicks.Add(_scriptedClicks[i].Button);
                 _scriptedClicks.RemoveAt(i);

@@ -70,6 +70,27 @@ public sealed class UiButton : UiElement
         return true;
     }
 
+    private static readonly Rgba FocusInner = Rgba.Hex("#FFC93C");
+    private static readonly Rgba FocusOuter = Rgba.Hex("#1F2430");
+
+    /// <summary>
+    /// The keyboard's focus: a gold ring edged in dark, so it reads on the sky and on a white panel.
+    /// Drawn under the face, so the label stays clear.
+    /// </summary>
+    private void PaintFocus(Painter painter, RectF rect, float a)
+    {
+        if (round)
+        {
+            var r = MathF.Min(rect.Width, rect.Height) / 2;
+            painter.FillCircle(rect.Center, r + 9, FocusOuter.MultiplyAlpha(a));
+            painter.FillCircle(rect.Center, r + 6, FocusInner.MultiplyAlpha(a));
+            return;
+        }
+
+        painter.FillRoundedRect(rect.Inflate(9), cornerRadius + 9, FocusOuter.MultiplyAlpha(a));
+        painter.FillRoundedRect(rect.Inflate(6), cornerRadius + 6, FocusInner.MultiplyAlpha(a));
+    }
+
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         var face = interactable ? style.Face : ButtonStyle.Disabled;
@@ -85,6 +106,11 @@ public sealed class UiButton : UiElement
         }
 
         var shadowColor = Rgba.Hex("#00000033").MultiplyAlpha(a);
+        if (Engine?.Ui.Focused == this)
+        {
+            PaintFocus(painter, rect, a);
+        }
+
         if (round)
         {
             var r = MathF.Min(rect.Width, rect.Height) / 2;

@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<GameObject> _roots = new();
     private UiButton? _pressed;
     private UiButton? _hovered;
+    private readonly UiNavigator _navigator = new();
 
     internal UiSystem(Engine engine)
     {
@@ -58,6 +59,9 @@ public sealed class UiSystem
         Matrix3x2.Invert(CanvasToPixels(window), out var inv);
         return Vector2.Transform(pixel, inv);
     }
+
+    /// <summary>The button the keyboard or gamepad would press (drawn with a ring), or null.</summary>
+    public UiButton? Focused => _navigator.Focused;
 
     /// <summary>Active UI elements in drawing order (last is topmost).</summary>
     public IReadOnlyList<UiElement> DrawOrder()
@@ -114,7 +118,39 @@ public sealed class UiSystem
     {
         _pressed = null;
         _hovered = null;
+        _navigator.Clear();
     }
+
+    /// <summary>Arrow keys, Tab, Enter, Space and Esc on the front screen (see <see cref="UiScreen"/>).</summary>
+    internal void RouteKeys()
+    {
+        Collect();
+        _navigator.Route(_engine, _roots, _order);
+    }
+
+    /// <summary>The wheel scrolls the list under the pointer, or the front screen's list.</summary>
+    private void RouteScroll(InputState input)
+    {
+        if (input.Scroll == 0)
+        {
+            return;
+        }
+
+        Collect();
+        UiScrollView? target = null;
+        for (var i = _order.Count - 1; i >= 0 && target == null; i--)
+        {
+            if (_order[i] is UiScrollView view && (input.PointerPosition is not { } p || view.CanvasRect.Contains(p)))
+            {
+                target = view;
+            }
+        }
+
+        target?.ScrollBy(input.Scroll * ScrollPerNotch);
+    }
+
+    /// <summary>Canvas units one wheel notch scrolls: about half a row of a list.</summary>
+    public const float ScrollPerNotch = 60f;
 
     internal void RoutePointer()
     {
@@ -123,6 +159,8 @@ public sealed class UiSystem
         {
             ClickByName(name);
         }
+
+        RouteScroll(input);
 
         if (input.PointerEvents.Count == 0)
         {
@@ -151,6 +189,7 @@ public sealed class UiSystem
                     {
                         _pressed = button;
                         button.Pressed = true;
+                        _navigator.PointerPressed(button);
                         input.MarkButtonDown(button.Name);
                     }
                     else if (hit is UiRichText rich)

@@ -33,11 +33,17 @@ public sealed class AudioOutputTests : IDisposable
         using var audio = new MonoGameAudioOutput();
         var blip = SoundClip.Blip("blip", 880, 0.05f);
 
+        var loop = SoundClip.Blip("loop", 220, 0.5f);
         for (var i = 0; i < 3; i++)
         {
             audio.PlayOneShot(blip, 0.5f);
             audio.PlayOneShot(SoundClip.Blip("other", 440, 0.05f), 1f);
+            audio.PlayMusic(loop, 0.3f);
+            audio.PauseMusic();
+            audio.PlayMusic(loop, 0.3f);
         }
+
+        audio.StopMusic();
 
         var warnings = _log.Count(LogLevel.Warning, "No audio device: playing silently");
         Assert.Equal(audio.Silent ? 1 : 0, warnings);

@@ -91,6 +91,9 @@ internal sealed class WalkRig
         r.HandImage = scene.Create("HandImage");
         var button = scene.Create("JumpButton");
         r.JumpButton = button.AddComponent<UiButton>();
+
+        // As on the run's HUD, the keys belong to the walker, not to the button's focus.
+        button.AddComponent<UiScreen>().keysToGame = true;
         r.ScreenEndHole = scene.Create("ScreenEndHole");
         r.ScreenEndHole.SetActive(false);
         r.CoinText = new GameObject("CoinText");

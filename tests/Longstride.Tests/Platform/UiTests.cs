@@ -228,19 +228,22 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void A_scheduled_click_waits_while_game_time_is_paused()
+    public void A_scheduled_click_keeps_to_the_unscaled_clock_while_game_time_is_paused()
     {
-        var clicks = 0;
-        using var fx = new EngineFixture(scene => AddButton(scene, "Jump").onClick = () => clicks++);
+        // A paused game is resumed by a scripted click, so scripts cannot wait for game time.
+        var clicks = new List<long>();
+        Engine? engine = null;
+        using var fx = new EngineFixture(scene => AddButton(scene, "Jump").onClick = () => clicks.Add(engine!.Time.frameCount));
+        engine = fx.Engine;
         fx.Engine.Input.ScheduleClick(0.05, "Jump");
+        fx.Engine.Input.ScheduleKeyDown(0.1, Key.Pause);
         fx.Engine.Time.timeScale = 0;
 
-        fx.Step(30);
-        Assert.Equal(0, clicks);
+        var keyAt = fx.StepUntil(() => fx.Engine.Input.GetKeyDown(Key.Pause), 30);
 
-        fx.Engine.Time.timeScale = 1;
-        fx.Step(3);
-        Assert.Equal(1, clicks);
+        Assert.Equal(new long[] { 3 }, clicks);
+        Assert.Equal(6, keyAt);
+        Assert.Equal(0, fx.Engine.Time.time);
     }
 
     public static TheoryData<string, (string, string?)[]> RichTexts => new()

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Menus;
+using Longstride.Platform.Core;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>The pause panel over a run: "Resume", "Restart" and "Menu" on a dimmed backdrop.</summary>
+public static class PausePanelBuilder
+{
+    public static GameObject Build(Scene scene, PauseManagerScript pause, Action click)
+    {
+        var root = UiKit.Root(scene, "PausePanel", 90);
+        UiKit.Backdrop(scene, root, "PauseBackdrop");
+        var size = new Vector2(440, 430);
+        var panel = UiKit.Panel(scene, root, "PauseWindow", UiElement.Centered(new Vector2(640, 380), size), size).GameObject;
+        UiKit.Label(scene, panel, "PauseTitle", "Paused", new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "PauseLine", "Esc or P to go on walking", new Vector2(0, 88), new Vector2(size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f));
+        var resume = UiKit.Button(scene, panel, "Resume", "Resume", new Vector2(70, 140), new Vector2(300, 76), ButtonStyle.Primary, () =>
+        {
+            click();
+            pause.Resume();
+        }, 36f);
+        UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(70, 236), new Vector2(300, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            pause.RestartRun();
+        }, 30f);
+        UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(70, 324), new Vector2(300, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            pause.QuitToMenu();
+        }, 30f);
+        UiKit.Screen(root, resume, resume);
+        root.SetActive(false);
+        return root;
+    }
+}

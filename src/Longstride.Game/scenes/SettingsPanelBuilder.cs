@@ -1,0 +1,47 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Menus;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>The settings panel of the main menu: a switch for the sounds ("SoundToggle") and one for the music ("MusicToggle").</summary>
+public static class SettingsPanelBuilder
+{
+    public static GameObject Build(Scene scene, BackgroundMusic music, Action click)
+    {
+        var root = UiKit.Root(scene, "SettingsPanel", 60);
+        UiKit.Backdrop(scene, root, "SettingsBackdrop");
+        var size = new Vector2(560, 400);
+        var panel = UiKit.Panel(scene, root, "SettingsWindow", UiElement.Centered(new Vector2(640, 400), size), size).GameObject;
+        UiKit.Label(scene, panel, "SettingsTitle", "Settings", new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
+        var settings = root.AddComponent<SettingsManagerScript>();
+        settings.music = music;
+        settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
+        {
+            click();
+            settings.ToggleSound();
+        });
+        settings.MusicToggle = Row(scene, panel, "Music", "MusicToggle", 210, () =>
+        {
+            click();
+            settings.ToggleMusic();
+        });
+        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(180, 304), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            root.SetActive(false);
+        }, 30f);
+        UiKit.Screen(root, close, settings.SoundToggle);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static UiButton Row(Scene scene, GameObject panel, string title, string name, float y, Action toggle)
+    {
+        UiKit.Label(scene, panel, name + "Label", title, new Vector2(70, y), new Vector2(240, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        return UiKit.Button(scene, panel, name, "On", new Vector2(330, y), new Vector2(160, 72), ButtonStyle.Primary, toggle, 32f);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Longstride.Platform.Core;
+using Longstride.Platform.Input;
+
+namespace Longstride.Platform.UI;
+
+/// <summary>
+/// The keyboard's and gamepad's way through the UI: finds the front screen, keeps one of its buttons
+/// focused, moves the focus with arrows (to the nearest button that way) and Tab (in building order),
+/// presses it, and goes back. Keys it acts on are taken from the frame, so the game under a panel
+/// never sees them.
+/// </summary>
+internal sealed class UiNavigator
+{
+    private static readonly Key[] Moves = { Key.Up, Key.Down, Key.Left, Key.Right };
+
+    private readonly List<UiButton> _buttons = new();
+    private GameObject? _screen;
+
+    /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>A button the pointer pressed becomes the focused one, so the keys go on from there.</summary>
+    public void PointerPressed(UiButton button)
+    {
+        if (button.GameObject != null && RootOf(button.GameObject) == _screen)
+        {
+            Focused = button;
+        }
+    }
+
+    public void Clear()
+    {
+        _screen = null;
+        Focused = null;
+        _buttons.Clear();
+    }
+
+    public void Route(Engine engine, IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    {
+        var front = FindFront(rootsBottomUp, order);
+        if (front != _screen)
+        {
+            _screen = front;
+            var marker = front?.GetComponent<UiScreen>();
+            Focused = marker?.firstFocus is { } first && _buttons.Contains(first) ? first : null;
+        }
+
+        if (front == null)
+        {
+            Focused = null;
+            return;
+        }
+
+        if (Focused == null || !_buttons.Contains(Focused))
+        {
+            Focused = _buttons.Count > 0 ? _buttons[0] : null;
+        }
+
+        var input = engine.Input;
+        foreach (var key in Moves)
+        {
+            if (input.GetKeyDown(key))
+            {
+                input.Consume(key);
+                Focused = Nearest(Focused, key) ?? Focused;
+            }
+        }
+
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.ShiftTab))
+        {
+            var step = input.GetKeyDown(Key.Tab) ? 1 : -1;
+            input.Consume(Key.Tab);
+            input.Consume(Key.ShiftTab);
+            if (_buttons.Count > 0)
+            {
+                var i = Focused == null ? 0 : _buttons.IndexOf(Focused) + step;
+                Focused = _buttons[(i + _buttons.Count) % _buttons.Count];
+            }
+        }
+
+        if (Focused != null)
+        {
+            ScrollIntoView(Focused);
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            Press(input, Focused);
+        }
+
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        {
+            var back = front.GetComponent<UiScreen>()?.back;
+            if (back != null && back.IsActiveAndEnabled && back.interactable)
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.Backspace);
+                Press(input, back);
+            }
+        }
+    }
+
+    private static void Press(InputState input, UiButton? button)
+    {
+        if (button != null && button.IsActiveAndEnabled && button.interactable)
+        {
+            input.MarkButtonDown(button.Name);
+            button.Click();
+        }
+    }
+
+    /// <summary>The topmost root with focusable buttons or a screen marker; its buttons are gathered.</summary>
+    private GameObject? FindFront(IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    {
+        for (var r = rootsBottomUp.Count - 1; r >= 0; r--)
+        {
+            var root = rootsBottomUp[r];
+            var marker = root.GetComponent<UiScreen>();
+            if (marker != null && marker.keysToGame && marker.enabled)
+            {
+                _buttons.Clear();
+                return null;
+            }
+
+            _buttons.Clear();
+            for (var i = 0; i < order.Count; i++)
+            {
+                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && RootOf(b.GameObject) == root)
+                {
+                    _buttons.Add(b);
+                }
+            }
+
+            if (_buttons.Count > 0 || marker != null)
+            {
+                return root;
+            }
+        }
+
+        _buttons.Clear();
+        return null;
+    }
+
+    private static GameObject RootOf(GameObject o)
+    {
+        while (o.Parent != null && o.Parent.GetComponent<UiElement>() != null)
+        {
+            o = o.Parent;
+        }
+
+        // A UI root may hang from a plain object; the root is the topmost UI element.
+        return o;
+    }
+
+    /// <summary>
+    /// The closest button whose centre lies in the direction of the key, counting sideways distance
+    /// double, so that "down" in a column stays in the column rather than jumping across.
+    /// </summary>
+    private UiButton? Nearest(UiButton? from, Key key)
+    {
+        if (from == null)
+        {
+            return _buttons.Count > 0 ? _buttons[0] : null;
+        }
+
+        var dir = key switch
+        {
+            Key.Up => new Vector2(0, -1),
+            Key.Down => new Vector2(0, 1),
+            Key.Left => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        var origin = from.CanvasRect.Center;
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            if (b == from)
+            {
+                continue;
+            }
+
+            var d = b.CanvasRect.Center - origin;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            var score = along + (2 * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A focused button in a scrolled list is scrolled into sight.</summary>
+    private static void ScrollIntoView(UiButton button)
+    {
+        for (var o = button.GameObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<UiScrollView>() is not { } view)
+            {
+                continue;
+            }
+
+            const float margin = 8f;
+            var rect = button.CanvasRect;
+            var viewport = view.CanvasRect;
+            if (rect.Y < viewport.Y)
+            {
+                view.ScrollBy(rect.Y - viewport.Y - margin);
+            }
+            else if (rect.Bottom > viewport.Bottom)
+            {
+                view.ScrollBy(rect.Bottom - viewport.Bottom + margin);
+            }
+
+            return;
+        }
+    }
+}

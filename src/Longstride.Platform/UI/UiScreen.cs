@@ -1,0 +1,24 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Platform.UI;
+
+/// <summary>
+/// Marks a UI root as one screen for the keyboard and the gamepad. The topmost screen that has
+/// buttons (or carries this marker) is the front screen: the arrow keys, Tab and the D-pad move a
+/// visible focus between its buttons, Enter, Space and A press the focused one, and Esc, Backspace
+/// and B press its <see cref="back"/> button. A root without the marker is still navigated.
+/// </summary>
+public sealed class UiScreen : Component
+{
+    /// <summary>
+    /// The keys belong to the game while this screen is in front (the run's HUD: Space steps);
+    /// the screen is passed over and nothing under it is navigated either.
+    /// </summary>
+    public bool keysToGame;
+
+    /// <summary>The button focused when the screen comes to the front; the first button when null.</summary>
+    public UiButton? firstFocus;
+
+    /// <summary>The way back (close, no, resume); Esc does nothing here when null.</summary>
+    public UiButton? back;
+}
