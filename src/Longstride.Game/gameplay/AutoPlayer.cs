@@ -52,8 +52,9 @@ public sealed class AutoPlayer : Component
 
     protected override void Update()
     {
+        // A player's thumb rests while the game is paused.
         var input = manager?.ActiveCharacter?.Children[0].GetComponent<PlayerInputScript>();
-        if (input == null || !input.enabled)
+        if (input == null || !input.enabled || Time.frozen)
         {
             return;
         }

@@ -31,7 +31,7 @@ public sealed class PlayerInputScript : StepControllerBase
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
     public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown("JumpButton");
 
-    protected override void Update()
+    protected override void FrameRoutine()
     {
         HoldRotation();
         var dt = Time.deltaTime;

@@ -47,6 +47,21 @@ public abstract class StepControllerBase : Component
     }
 
     /// <summary>
+    /// A frozen frame (the game is paused) is no frame of the walk: no press is taken and no push
+    /// piles up on the body for the moment the clock runs again.
+    /// </summary>
+    protected sealed override void Update()
+    {
+        if (!Time.frozen)
+        {
+            FrameRoutine();
+        }
+    }
+
+    /// <summary>The controller's frame routine, run in every frame that is not frozen.</summary>
+    protected abstract void FrameRoutine();
+
+    /// <summary>
     /// The physics step runs after the frame routine and turns the rig with the torso; holding it
     /// again here means the rig shows its start rotation at the end of every frame, as it is drawn.
     /// </summary>

@@ -24,7 +24,7 @@ public sealed class playerInputScriptNew : StepControllerBase
         Log.Debug("Rotation 1 :: " + EulerText(fixedRotation));
     }
 
-    protected override void Update()
+    protected override void FrameRoutine()
     {
         HoldRotation();
         Log.Debug(RotationLine());

@@ -7,9 +7,8 @@ namespace Longstride.Game.Menus;
 
 /// <summary>
 /// Pauses a run: the HUD's pause button, Esc or P (Start on a gamepad), or the window losing the
-/// player's attention. Game time stops (time scale 0), so the physics, the scenery and every
-/// game-time wait hold; the walker's controller is held too, so no press or push piles up while
-/// the clock stands still; the music holds where it is. The pause panel goes on, starts the run
+/// player's attention. Game time stops (time scale 0), so the physics, the scenery, the walker's
+/// controller and every game-time wait hold; the music holds where it is. The pause panel goes on, starts the run
 /// again or leaves for the menu. Once the run has ended in a dialog there is nothing to pause.
 /// </summary>
 public sealed class PauseManagerScript : Component
@@ -17,8 +16,6 @@ public sealed class PauseManagerScript : Component
     public GamePlayManagerScript? manager;
 
     public GameObject? PausePanel;
-
-    private readonly List<StepControllerBase> _held = new();
 
     public bool Paused { get; private set; }
 
@@ -49,20 +46,6 @@ public sealed class PauseManagerScript : Component
 
         Paused = true;
         Time.timeScale = 0f;
-        if (manager!.ActiveCharacter is { } character)
-        {
-            var controllers = new List<StepControllerBase>();
-            character.GetComponentsInChildren(controllers);
-            foreach (var c in controllers)
-            {
-                if (c.enabled)
-                {
-                    c.enabled = false;
-                    _held.Add(c);
-                }
-            }
-        }
-
         Services.Audio.PauseMusic();
         PausePanel!.SetActive(true);
         Log.Info("Paused");
@@ -77,15 +60,6 @@ public sealed class PauseManagerScript : Component
 
         Paused = false;
         PausePanel!.SetActive(false);
-        foreach (var c in _held)
-        {
-            if (!c.IsDestroyed)
-            {
-                c.enabled = true;
-            }
-        }
-
-        _held.Clear();
         Time.timeScale = 1f;
         GameObject.GetComponent<BackgroundMusic>()?.Play();
         Log.Info("Resumed");

@@ -25,6 +25,12 @@ public sealed class GameTime
         set => _timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>
+    /// This frame took real time but no game time: the game is paused (time scale 0). A frame of no
+    /// length at all (a test looking at one instant) is not frozen.
+    /// </summary>
+    public bool frozen => deltaTime == 0 && unscaledDeltaTime > 0;
+
     /// <summary>Fixed physics step in seconds.</summary>
     public float fixedDeltaTime => Engine.FixedStep;
 

@@ -106,7 +106,7 @@ public sealed class UiButton : UiElement
         }
 
         var shadowColor = Rgba.Hex("#00000033").MultiplyAlpha(a);
-        if (Engine?.Ui.Focused == this)
+        if (Engine?.Ui.FocusedNow == this)
         {
             PaintFocus(painter, rect, a);
         }

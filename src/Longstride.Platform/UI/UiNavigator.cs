@@ -36,7 +36,8 @@ internal sealed class UiNavigator
         _buttons.Clear();
     }
 
-    public void Route(Engine engine, IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    /// <summary>Finds the front screen and keeps the focus on one of its buttons; returns the screen.</summary>
+    public GameObject? Refresh(IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
     {
         var front = FindFront(rootsBottomUp, order);
         if (front != _screen)
@@ -49,12 +50,20 @@ internal sealed class UiNavigator
         if (front == null)
         {
             Focused = null;
-            return;
         }
-
-        if (Focused == null || !_buttons.Contains(Focused))
+        else if (Focused == null || !_buttons.Contains(Focused))
         {
             Focused = _buttons.Count > 0 ? _buttons[0] : null;
+        }
+
+        return front;
+    }
+
+    public void Route(Engine engine, IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    {
+        if (Refresh(rootsBottomUp, order) is not { } front)
+        {
+            return;
         }
 
         var input = engine.Input;

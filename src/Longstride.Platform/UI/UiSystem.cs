@@ -61,7 +61,18 @@ public sealed class UiSystem
     }
 
     /// <summary>The button the keyboard or gamepad would press (drawn with a ring), or null.</summary>
-    public UiButton? Focused => _navigator.Focused;
+    public UiButton? Focused
+    {
+        get
+        {
+            Collect();
+            _navigator.Refresh(_roots, _order);
+            return _navigator.Focused;
+        }
+    }
+
+    /// <summary>The focus as last worked out (this frame's keys or drawing), without looking again.</summary>
+    internal UiButton? FocusedNow => _navigator.Focused;
 
     /// <summary>Active UI elements in drawing order (last is topmost).</summary>
     public IReadOnlyList<UiElement> DrawOrder()
@@ -108,6 +119,9 @@ public sealed class UiSystem
     public void Draw(Painter painter)
     {
         Collect();
+
+        // A panel opened during the frame shows its focus in the very frame it appears.
+        _navigator.Refresh(_roots, _order);
         for (var i = 0; i < _roots.Count; i++)
         {
             DrawTree(painter, _roots[i]);

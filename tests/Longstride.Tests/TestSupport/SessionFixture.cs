@@ -1,5 +1,6 @@
 using Longstride.Game;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.UI;
@@ -13,10 +14,10 @@ namespace Longstride.Tests.TestSupport;
 /// </summary>
 public sealed class SessionFixture : IDisposable
 {
-    public SessionFixture(GameOptions? options = null)
+    public SessionFixture(GameOptions? options = null, IAudioOutput? audio = null)
     {
         Log.Attach(LogSink);
-        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false });
+        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false }, audio);
     }
 
     public GameSession Session { get; }
