@@ -21,7 +21,9 @@ namespace Longstride.Platform.Prefs;
 /// <para>
 /// If <c>profile.db</c> is not a readable database, it is renamed to
 /// <c>profile.db.damaged-YYYYMMDD-HHMMSS</c> (UTC) together with its <c>-wal</c>/<c>-shm</c>
-/// companions, one error is logged, and the game starts with a fresh profile.
+/// companions, one error is logged, and the game starts with a fresh profile. A profile that could
+/// be read but never saved to (a folder, a pipe or a read-only file in its place) is refused with
+/// an <see cref="IOException"/> and left exactly as it is.
 /// </para>
 /// <para>
 /// Two game processes on the same data folder share one profile safely: SQLite's file locks keep
