@@ -13,6 +13,7 @@ namespace Longstride.Game.Gameplay;
 /// It does not scroll the scenery, collect coins or hide the hint. It writes the held rotation to
 /// the debug log every frame.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class playerInputScriptNew : StepControllerBase
 {
     private float _loggedRotation = float.NaN;
