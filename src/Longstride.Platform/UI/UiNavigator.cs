@@ -153,20 +153,26 @@ internal sealed class UiNavigator
         return null;
     }
 
+    /// <summary>The topmost UI object above (or at) <paramref name="o"/>: the root the UI draws it under.</summary>
     private static GameObject RootOf(GameObject o)
     {
-        while (o.Parent != null && o.Parent.GetComponent<UiElement>() != null)
+        var root = o;
+        for (var p = o.Parent; p != null; p = p.Parent)
         {
-            o = o.Parent;
+            if (p.GetComponent<UiElement>() != null)
+            {
+                root = p;
+            }
         }
 
-        // A UI root may hang from a plain object; the root is the topmost UI element.
-        return o;
+        return root;
     }
 
     /// <summary>
     /// The closest button whose centre lies in the direction of the key, counting sideways distance
-    /// double, so that "down" in a column stays in the column rather than jumping across.
+    /// double, so that "down" in a column stays in the column rather than jumping across. In a
+    /// scrolling list the focus keeps to the list while it has buttons that way, scrolled out of
+    /// sight or not, before it leaves for the buttons around it.
     /// </summary>
     private UiButton? Nearest(UiButton? from, Key key)
     {
@@ -175,6 +181,12 @@ internal sealed class UiNavigator
             return _buttons.Count > 0 ? _buttons[0] : null;
         }
 
+        var list = ListOf(from);
+        return (list != null ? Nearest(from, key, list) : null) ?? Nearest(from, key, null);
+    }
+
+    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within)
+    {
         var dir = key switch
         {
             Key.Up => new Vector2(0, -1),
@@ -187,7 +199,7 @@ internal sealed class UiNavigator
         var bestScore = float.MaxValue;
         foreach (var b in _buttons)
         {
-            if (b == from)
+            if (b == from || (within != null && ListOf(b) != within))
             {
                 continue;
             }
@@ -211,16 +223,24 @@ internal sealed class UiNavigator
         return best;
     }
 
-    /// <summary>A focused button in a scrolled list is scrolled into sight.</summary>
-    private static void ScrollIntoView(UiButton button)
+    private static UiScrollView? ListOf(UiButton button)
     {
         for (var o = button.GameObject.Parent; o != null; o = o.Parent)
         {
-            if (o.GetComponent<UiScrollView>() is not { } view)
+            if (o.GetComponent<UiScrollView>() is { } view)
             {
-                continue;
+                return view;
             }
+        }
 
+        return null;
+    }
+
+    /// <summary>A focused button in a scrolled list is scrolled into sight.</summary>
+    private static void ScrollIntoView(UiButton button)
+    {
+        if (ListOf(button) is { } view)
+        {
             const float margin = 8f;
             var rect = button.CanvasRect;
             var viewport = view.CanvasRect;
@@ -232,8 +252,6 @@ internal sealed class UiNavigator
             {
                 view.ScrollBy(rect.Bottom - viewport.Bottom + margin);
             }
-
-            return;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Longstride.Desktop;
+using Longstride.Game;
 using Longstride.Tests.Platform.Prefs;
 
 namespace Longstride.Tests.Desktop;
@@ -40,6 +41,8 @@ public sealed class CommandLineTests
         Assert.Null(o.LastWindowFrame);
         Assert.Empty(o.Game.Presses);
         Assert.Empty(o.Game.Clicks);
+        Assert.False(o.Game.Verbose);
+        Assert.Equal(GameOptions.StandardController, o.Game.Controller);
     }
 
     [Fact]
@@ -48,7 +51,7 @@ public sealed class CommandLineTests
         var (exit, o, errors) = Parse(
             "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary",
             "--press", "1.4,1.0", "--press", "0.25",
-            "--click", "Play@1.5", "--click", "Store@Front@2");
+            "--click", "Play@1.5", "--click", "Store@Front@2", "--verbose", "--controller", "alternate");
 
         Assert.True(exit == 0, errors);
         Assert.NotNull(o);
@@ -62,6 +65,8 @@ public sealed class CommandLineTests
         Assert.True(o.Summary);
         Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
         Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
+        Assert.True(o.Game.Verbose);
+        Assert.Equal(GameOptions.AlternateController, o.Game.Controller);
     }
 
     [Theory]
@@ -102,6 +107,7 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed", "x")]
     [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--controller 'fast': not a step controller", "--controller", "fast")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name", "--headless", "--data-dir", " ")]
     public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
@@ -153,5 +159,43 @@ public sealed class CommandLineTests
         Assert.Equal(string.Empty, run.Stdout);
         Assert.Contains("'soon' is not a game time", run.Stderr, StringComparison.Ordinal);
         Assert.False(File.Exists(data.ProfilePath), "a refused command line still opened the profile");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_log_lines_only_when_verbose_and_the_log_file_keeps_them_always(bool verbose)
+    {
+        using var data = new TempDataFolder();
+        string[] args = ["--headless", "--scene", "2", "--autoplay", "--seed", "7", "--frames", "600", "--summary", "--data-dir", data.Path];
+
+        var run = GameProcess.Run(verbose ? [.. args, "--verbose"] : args);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.StdoutLines);
+        var log = File.ReadAllText(Path.Combine(data.Path, "longstride.log"));
+        Assert.Contains("[warn] Distance ::::: 1", log, StringComparison.Ordinal);
+        if (verbose)
+        {
+            Assert.Contains("[warn] Distance ::::: 1", run.Stderr, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(string.Empty, run.Stderr);
+        }
+    }
+
+    [Fact]
+    public void The_version_is_the_game_assembly_informational_version()
+    {
+        var expected = typeof(HostCommandLine).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+
+        var run = GameProcess.Run("--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(run.StdoutLines));
+        Assert.False(expected.StartsWith("1.0.0", StringComparison.Ordinal), $"the game still carries the default version {expected}");
     }
 }

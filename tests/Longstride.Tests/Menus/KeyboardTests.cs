@@ -1,0 +1,171 @@
+using Longstride.Game;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Input;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
+using Longstride.Tests.TestSupport;
+
+namespace Longstride.Tests.Menus;
+
+/// <summary>The game without a mouse: a visible focus on the front screen, moved and pressed with keys.</summary>
+public sealed class KeyboardTests : IDisposable
+{
+    private readonly SessionFixture _fx = new(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false });
+
+    public KeyboardTests() => _fx.Step();
+
+    public void Dispose() => _fx.Dispose();
+
+    private string? Focused => _fx.Engine.Ui.Focused?.Name;
+
+    private void Press(Key key, int settle = 1)
+    {
+        _fx.Engine.Input.QueueKeyDown(key);
+        _fx.Step(settle);
+    }
+
+    [Fact]
+    public void Arrows_and_Tab_move_the_focus_over_the_menu_and_Enter_presses_it()
+    {
+        Assert.Equal("Play", Focused);
+        Press(Key.Down);
+        Assert.Equal("Achievements", Focused);
+        Press(Key.Down);
+        Assert.Equal("Quit", Focused);
+        Press(Key.Down);
+        Assert.Equal("Quit", Focused);
+        Press(Key.ShiftTab);
+        Assert.Equal("Achievements", Focused);
+        Press(Key.Tab);
+        Assert.Equal("Quit", Focused);
+        Press(Key.Up);
+        Press(Key.Up);
+        Assert.Equal("Play", Focused);
+        Press(Key.Up);
+        Assert.Equal("Settings", Focused);
+
+        Press(Key.Enter);
+        Assert.True(_fx.Object("SettingsPanel").ActiveSelf);
+        Assert.Equal("SoundToggle", Focused);
+        Press(Key.Down);
+        Assert.Equal("MusicToggle", Focused);
+        Press(Key.Space);
+        Assert.Equal(1, Prefs.GetInt("Music"));
+    }
+
+    [Theory]
+    [InlineData("Achievements", "AchievementsScreen", Key.Escape)]
+    [InlineData("Achievements", "AchievementsScreen", Key.Backspace)]
+    [InlineData("Settings", "SettingsPanel", Key.Escape)]
+    public void Esc_and_Backspace_close_a_panel_over_the_menu_without_opening_the_exit_dialog(string opener, string panel, Key back)
+    {
+        Assert.True(_fx.Engine.Ui.ClickByName(opener));
+        _fx.Step();
+        Assert.True(_fx.Object(panel).ActiveSelf);
+
+        Press(back);
+
+        Assert.False(_fx.Object(panel).ActiveSelf);
+        Assert.False(_fx.Object("ExitDialog").ActiveSelf);
+        Assert.Equal("Play", Focused);
+    }
+
+    [Fact]
+    public void Esc_in_the_menu_opens_the_exit_dialog_with_staying_focused_and_Esc_closes_it()
+    {
+        Press(Key.Escape);
+        Assert.True(_fx.Object("ExitDialog").ActiveSelf);
+        Assert.Equal("No", Focused);
+
+        Press(Key.Escape);
+        Assert.False(_fx.Object("ExitDialog").ActiveSelf);
+        Assert.False(_fx.Engine.QuitRequested);
+
+        Press(Key.Escape);
+        Press(Key.Left);
+        Press(Key.Enter);
+        Assert.True(_fx.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, GameScenes.Gameplay)]
+    [InlineData(Key.Space, GameScenes.Gameplay)]
+    [InlineData(Key.Escape, GameScenes.MainMenu)]
+    [InlineData(Key.Backspace, GameScenes.MainMenu)]
+    public void Past_a_fall_Enter_or_Space_plays_again_and_Esc_or_Backspace_goes_to_the_menu(Key key, int scene)
+    {
+        FallOnce();
+        var falls = Prefs.GetInt("PlayerFallRecordKe");
+        Assert.Equal("Restart", Focused);
+
+        Press(key, 2);
+
+        Assert.Equal(scene, _fx.Engine.ActiveSceneIndex);
+        Assert.Equal(scene == GameScenes.Gameplay ? falls + 1 : falls, Prefs.GetInt("PlayerFallRecordKe"));
+    }
+
+    [Fact]
+    public void In_a_run_Space_steps_and_the_HUD_takes_no_focus()
+    {
+        Press(Key.Enter, 2);
+        Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
+        Assert.Null(Focused);
+
+        Press(Key.Space);
+        Assert.Equal(1, Walker.stateMachineManager);
+    }
+
+    [Fact]
+    public void The_wheel_and_the_focus_scroll_the_achievements_list()
+    {
+        for (var i = 0; i < 15; i++)
+        {
+            Prefs.SetInt("FallAchievement" + i, 1);
+        }
+
+        _fx.Engine.Ui.ClickByName("Achievements");
+        _fx.Step();
+        var list = _fx.Object("AchievementsList").GetComponent<UiScrollView>()!;
+        _fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Move, list.CanvasRect.Center));
+        _fx.Engine.Input.QueueScroll(2);
+        _fx.Step();
+        Assert.Equal(2 * UiSystem.ScrollPerNotch, list.scrollOffset);
+
+        _fx.Engine.Input.QueueScroll(-5);
+        _fx.Step();
+        Assert.Equal(0, list.scrollOffset);
+
+        // Walking the focus down the claims brings each one into sight.
+        Press(Key.Tab);
+        for (var i = 0; i < 14; i++)
+        {
+            Press(Key.Down);
+        }
+
+        Assert.Equal("Claim14", Focused);
+        Assert.True(list.scrollOffset > list.MaxScroll - 20, $"the list scrolled to {list.scrollOffset} of {list.MaxScroll}");
+        var claim = _fx.Button("Claim14").CanvasRect;
+        Assert.True(claim.Bottom <= list.CanvasRect.Bottom && claim.Y >= list.CanvasRect.Y, $"Claim14 at {claim} is outside the list at {list.CanvasRect}");
+    }
+
+    private static PlayerInputScript Walker => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0].GetComponent<PlayerInputScript>()!;
+
+    /// <summary>From the menu, by keys: into a run, steps until the walker falls and a dialog is up.</summary>
+    private void FallOnce()
+    {
+        _fx.Load(GameScenes.Gameplay);
+        var frames = _fx.StepUntil(
+            () =>
+            {
+                if (_fx.FrameCount % 7 == 0)
+                {
+                    _fx.Engine.Input.QueueKeyDown(Key.Space);
+                }
+
+                return RunRecord.Dialog != "none";
+            },
+            60 * 60);
+        Assert.True(frames > 0, "pressing Space every few frames should topple the walker");
+    }
+}
