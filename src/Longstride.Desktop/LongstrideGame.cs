@@ -33,6 +33,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     private Painter? _painter;
     private DesktopInput? _input;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
+    private Point _windowedPosition;
     private bool _resizing;
 
     public LongstrideGame(GameSession session, HostOptions options)
@@ -70,11 +71,14 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         _blit = new SpriteBatch(GraphicsDevice);
         _painter = new Painter(_surface);
         _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+        WindowIcon.Apply(Window.Handle);
+        RestorePlacement();
         Started = true;
     }
 
     protected override void UnloadContent()
     {
+        SavePlacement();
         _timings?.Report(Console.Error);
         _input?.Dispose();
         _input = null;
@@ -243,6 +247,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
             {
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _windowedSize = BackBufferSize;
+                _windowedPosition = Window.Position;
                 _graphics.IsFullScreen = true;
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
@@ -254,5 +259,52 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         {
             _resizing = false;
         }
+    }
+
+    // A player's window comes back where it was left; a scripted run (a frame count, a screenshot)
+    // always gets the default window and leaves the remembered one alone.
+    private bool RemembersWindow => _lastFrame == null && _session.Options.DataDir != null;
+
+    private void RestorePlacement()
+    {
+        if (!RemembersWindow || WindowPlacement.Load(_session.Options.DataDir!) is not { } saved)
+        {
+            return;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var placement = saved.FittedTo(mode.Width, mode.Height);
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = placement.Width;
+            _graphics.PreferredBackBufferHeight = placement.Height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+
+        Window.Position = new Point(placement.X, placement.Y);
+        _windowedSize = new Point(placement.Width, placement.Height);
+        _windowedPosition = Window.Position;
+        if (placement.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    private void SavePlacement()
+    {
+        if (!RemembersWindow || !Started)
+        {
+            return;
+        }
+
+        var full = _graphics.IsFullScreen;
+        var size = full ? _windowedSize : BackBufferSize;
+        var at = full ? _windowedPosition : Window.Position;
+        new WindowPlacement(at.X, at.Y, size.X, size.Y, full).Save(_session.Options.DataDir!);
     }
 }
