@@ -65,21 +65,48 @@ public static class Icons
         p.FillCircle(c, s * 0.38f, face.MultiplyAlpha(alpha));
     }
 
-    /// <summary>A hand pointing down and right, toward the jump button.</summary>
+    /// <summary>
+    /// A hand pointing down and right, toward the jump button: a closed fist with the index finger
+    /// out, the thumb along its side, the knuckles of the folded fingers and a blue cuff, all with a
+    /// dark edge so it reads over the road and the sky.
+    /// </summary>
     public static void PointingHand(Painter p, RectF r, float alpha)
     {
-        var c = r.Center;
-        var s = r.Width / 4;
-        var skin = Rgba.Hex("#FFD7B5").MultiplyAlpha(alpha);
-        var edge = Rgba.Hex("#1F2430").MultiplyAlpha(alpha * 0.8f);
+        var s = r.Width / 3.2f;
         var angle = 0.75f;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var tip = c + (dir * s * 1.6f);
-        p.Line(c, tip, s * 0.55f + 4, edge, true);
-        p.Line(c, tip, s * 0.55f, skin, true);
-        p.FillCircle(c - (dir * s * 0.3f), s * 0.95f + 2, edge);
-        p.FillCircle(c - (dir * s * 0.3f), s * 0.95f, skin);
-        p.FillRoundedRect(c - (dir * s * 1.3f), new Vector2(s * 1.1f, s * 1.3f), s * 0.2f, Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha), angle);
+        var side = new Vector2(-dir.Y, dir.X);
+        var c = r.Center - (dir * s * 0.35f);
+        var skin = Rgba.Hex("#FFD7B5").MultiplyAlpha(alpha);
+        var crease = Rgba.Hex("#E8B48E").MultiplyAlpha(alpha);
+        var edge = Rgba.Hex("#1F2430").MultiplyAlpha(alpha * 0.85f);
+        var cuff = Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha);
+        const float border = 3f;
+
+        var fingerFrom = c + (dir * s * 0.2f) - (side * s * 0.22f);
+        var fingerTo = c + (dir * s * 1.55f) - (side * s * 0.22f);
+        var thumbFrom = c - (side * s * 0.5f);
+        var thumbTo = c + (dir * s * 0.3f) - (side * s * 0.72f);
+        var fist = new Vector2(s * 1.15f, s * 1.2f);
+        var cuffAt = c - (dir * s * 0.85f);
+
+        // The dark edge first, a little larger than each part, then the parts over it.
+        p.FillRoundedRect(cuffAt, new Vector2(s * 0.5f, s * 1.35f) + new Vector2(2 * border), s * 0.15f + border, edge, angle);
+        p.Line(fingerFrom, fingerTo, (s * 0.38f) + (2 * border), edge, true);
+        p.Line(thumbFrom, thumbTo, (s * 0.32f) + (2 * border), edge, true);
+        p.FillRoundedRect(c, fist + new Vector2(2 * border), (s * 0.35f) + border, edge, angle);
+
+        p.FillRoundedRect(cuffAt, new Vector2(s * 0.5f, s * 1.35f), s * 0.15f, cuff, angle);
+        p.FillRoundedRect(c, fist, s * 0.35f, skin, angle);
+        p.Line(fingerFrom, fingerTo, s * 0.38f, skin, true);
+        p.Line(thumbFrom, thumbTo, s * 0.32f, skin, true);
+
+        // The folded fingers' knuckles, on the far side from the thumb.
+        for (var i = 0; i < 3; i++)
+        {
+            var k = c + (dir * s * 0.5f) + (side * s * (0.12f + (i * 0.2f)));
+            p.Line(k - (dir * s * 0.22f), k, 2.5f, crease, true);
+        }
     }
 
     /// <summary>A five-pointed star filling the rectangle.</summary>

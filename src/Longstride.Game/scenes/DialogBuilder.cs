@@ -36,7 +36,10 @@ public static class DialogBuilder
         var coins = CoinRow(scene, panel, 310);
         var reward = UiKit.Button(scene, panel, "RewardVideo", "Watch a video: double coins", new Vector2(110, 378), new Vector2(400, 56), ButtonStyle.Secondary, null, 24f);
         reward.GameObject.SetActive(false);
-        Buttons(scene, root, panel, manager, click);
+        var layout = root.AddComponent<RewardRowLayout>();
+        layout.rewardButton = reward.GameObject;
+        layout.panel = panel.GetComponent<UiImage>();
+        layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
         script.Star1 = stars[0];
         script.Star2 = stars[1];
@@ -55,7 +58,11 @@ public static class DialogBuilder
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
         var coins = CoinRow(scene, panel, 310);
-        Buttons(scene, root, panel, manager, click);
+
+        // No offer on this dialog: its row is closed for good.
+        var layout = root.AddComponent<RewardRowLayout>();
+        layout.panel = panel.GetComponent<UiImage>();
+        layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
         var script = root.AddComponent<RegularLevelFailDialogScript>();
         script.MilesText = miles;
         script.coinText = coins;
@@ -84,7 +91,7 @@ public static class DialogBuilder
     }
 
     /// <summary>Restart and Menu; without the mouse, Enter or Space plays again and Esc or Backspace goes to the menu.</summary>
-    private static void Buttons(Scene scene, GameObject root, GameObject panel, GamePlayManagerScript manager, Action click)
+    private static UiButton[] Buttons(Scene scene, GameObject root, GameObject panel, GamePlayManagerScript manager, Action click)
     {
         var restart = UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 446), new Vector2(240, 72), ButtonStyle.Primary, () =>
         {
@@ -97,5 +104,6 @@ public static class DialogBuilder
             manager.JumpToMainMenu();
         }, 34f);
         UiKit.Screen(root, menu, restart);
+        return new[] { restart, menu };
     }
 }

@@ -24,9 +24,11 @@ public sealed record Hud(
         // In a run the keys are the walker's: Space steps, Esc and P pause.
         ui.AddComponent<UiScreen>().keysToGame = true;
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
-        var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.3f), 20, false).Anchored(0.5f, 0);
-        UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(14, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.85f), TextAlign.Left);
-        var best = UiKit.Label(scene, bestCaption.GameObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(106, 40), 26f, Rgba.White, TextAlign.Right);
+        // Dark enough to read over a white cloud; the value has the sky's stroke like the distance.
+        var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
+        UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(16, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left);
+        var best = UiKit.SkyLabel(scene, bestCaption.GameObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(104, 40), 28f, TextAlign.Right);
+        best.compactUnit = true;
         var coins = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
 
         var home = UiKit.Button(scene, ui, "Home", "", new Vector2(24, 22), new Vector2(72, 72), ButtonStyle.Secondary, null);
@@ -43,7 +45,7 @@ public sealed record Hud(
         jump.Anchored(1, 1);
 
         var hint = UiKit.Panel(scene, ui, "HandImage", new Vector2(760, 420), new Vector2(300, 260), Rgba.Transparent, 0, false).Anchored(1, 1);
-        var hand = UiKit.Panel(scene, hint.GameObject, "Hand", new Vector2(170, 90), new Vector2(120, 120), Rgba.Transparent, 0, false);
+        var hand = UiKit.Panel(scene, hint.GameObject, "Hand", new Vector2(160, 84), new Vector2(140, 140), Rgba.Transparent, 0, false);
         hand.sprite = (p, r, a) =>
         {
             var t = (float)(scene.Engine.Time.unscaledTime % 1.0);

@@ -12,6 +12,12 @@ namespace Longstride.Game.Scenes;
 /// <summary>Build index 1: the main menu with the achievements screen and the exit dialog.</summary>
 public static class MainMenuSceneBuilder
 {
+    /// <summary>The middle of the menu's button column; the menu's panels sit over it and cover it.</summary>
+    public static readonly Vector2 MenuColumnCentre = new(990, 430);
+
+    /// <summary>The line under the title, on the start-up screen and the menu alike.</summary>
+    public const string Tagline = "one press, one step, one long way down";
+
     public static void Build(Scene scene)
     {
         SceneCommon.Camera(scene, new Vector3(0, SceneCommon.CameraHalfHeight / 2, 0));
@@ -23,7 +29,7 @@ public static class MainMenuSceneBuilder
 
         var ui = UiKit.Root(scene, "MenuCanvas");
         var title = UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
-        var tagline = UiKit.SkyLabel(scene, ui, "Tagline", "one press, one step, one long way down", new Vector2(0, 190), new Vector2(1280, 48), 30f);
+        var tagline = UiKit.SkyLabel(scene, ui, "Tagline", Tagline, new Vector2(0, 190), new Vector2(1280, 48), 30f);
         var counter = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
 
         var managerObject = scene.Create("MenuManager");
@@ -88,24 +94,25 @@ public static class MainMenuSceneBuilder
         reward.GameObject.SetActive(false);
         menu.rewardButton = reward.GameObject;
 
-        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
+        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  arrows and Enter to choose  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
     }
 
     private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
     {
         var root = UiKit.Root(scene, "ExitDialog", 80);
         UiKit.Backdrop(scene, root, "ExitBackdrop");
-        var size = new Vector2(560, 300);
-        // Below the tagline, so no line of the menu is cut by the panel's edge.
-        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(new Vector2(640, 400), size), size);
-        UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
-        var yes = UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
+        var size = new Vector2(480, 300);
+
+        // Over the menu's column, covering it whole: no button peeks out cut in half.
+        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(MenuColumnCentre, size), size);
+        UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(480, 64), 42f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(480, 36), 21f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var yes = UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(40, 190), new Vector2(190, 72), ButtonStyle.Danger, () =>
         {
             click();
             menu.QuitGame();
         }, 34f);
-        var no = UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
+        var no = UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(250, 190), new Vector2(190, 72), ButtonStyle.Primary, () =>
         {
             click();
             root.SetActive(false);

@@ -14,8 +14,8 @@ public static class SettingsPanelBuilder
     {
         var root = UiKit.Root(scene, "SettingsPanel", 60);
         UiKit.Backdrop(scene, root, "SettingsBackdrop");
-        var size = new Vector2(560, 400);
-        var panel = UiKit.Panel(scene, root, "SettingsWindow", UiElement.Centered(new Vector2(640, 400), size), size).GameObject;
+        var size = new Vector2(480, 400);
+        var panel = UiKit.Panel(scene, root, "SettingsWindow", UiElement.Centered(MainMenuSceneBuilder.MenuColumnCentre, size), size).GameObject;
         UiKit.Label(scene, panel, "SettingsTitle", "Settings", new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.music = music;
@@ -29,7 +29,7 @@ public static class SettingsPanelBuilder
             click();
             settings.ToggleMusic();
         });
-        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(180, 304), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(140, 304), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActive(false);
@@ -41,7 +41,7 @@ public static class SettingsPanelBuilder
 
     private static UiButton Row(Scene scene, GameObject panel, string title, string name, float y, Action toggle)
     {
-        UiKit.Label(scene, panel, name + "Label", title, new Vector2(70, y), new Vector2(240, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        return UiKit.Button(scene, panel, name, "On", new Vector2(330, y), new Vector2(160, 72), ButtonStyle.Primary, toggle, 32f);
+        UiKit.Label(scene, panel, name + "Label", title, new Vector2(60, y), new Vector2(200, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        return UiKit.Button(scene, panel, name, "On", new Vector2(270, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
     }
 }

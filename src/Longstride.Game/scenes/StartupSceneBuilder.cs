@@ -13,7 +13,7 @@ public static class StartupSceneBuilder
         SceneCommon.Sky(scene);
         var ui = UiKit.Root(scene, "StartupCanvas");
         UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 250), new Vector2(1280, 140), 110f);
-        UiKit.SkyLabel(scene, ui, "Subtitle", "one step at a time", new Vector2(0, 380), new Vector2(1280, 60), 36f);
+        UiKit.SkyLabel(scene, ui, "Subtitle", MainMenuSceneBuilder.Tagline, new Vector2(0, 380), new Vector2(1280, 60), 36f);
         var loader = scene.Create("Startup").AddComponent<StartupLoader>();
         loader.delay = 2.0f;
         loader.nextScene = GameScenes.MainMenu;

@@ -100,6 +100,10 @@ public static class UiKit
         icon.size = new Vector2(48, 48);
         icon.color = Rgba.Transparent;
         icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        return SkyLabel(scene, pill.GameObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
+        var label = SkyLabel(scene, pill.GameObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
+        var fit = pill.GameObject.AddComponent<CoinPillFit>();
+        fit.pill = pill;
+        fit.label = label;
+        return label;
     }
 }

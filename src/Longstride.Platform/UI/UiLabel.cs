@@ -19,6 +19,35 @@ public sealed class UiLabel : UiElement
 
     public float strokeWidth = 2f;
 
+    /// <summary>
+    /// Draws a distance written with a space before its unit ("12 M") as the other distances on
+    /// screen are drawn ("12M"); the text itself is kept as it was set.
+    /// </summary>
+    public bool compactUnit;
+
+    private string? _shownFrom;
+    private string _shown = "";
+
+    /// <summary>What is drawn: the text, or its compact form.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (!compactUnit)
+            {
+                return text;
+            }
+
+            if (!ReferenceEquals(_shownFrom, text))
+            {
+                _shownFrom = text;
+                _shown = text.Length >= 3 && text.EndsWith(" M", StringComparison.Ordinal) && char.IsAsciiDigit(text[^3]) ? text[..^2] + "M" : text;
+            }
+
+            return _shown;
+        }
+    }
+
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         var x = align switch
@@ -27,6 +56,6 @@ public sealed class UiLabel : UiElement
             TextAlign.Right => rect.Right,
             _ => rect.Center.X,
         };
-        painter.Text(text, new Vector2(x, rect.Center.Y), fontSize, color.MultiplyAlpha(alpha), align, stroke?.MultiplyAlpha(alpha), strokeWidth);
+        painter.Text(Shown, new Vector2(x, rect.Center.Y), fontSize, color.MultiplyAlpha(alpha), align, stroke?.MultiplyAlpha(alpha), strokeWidth);
     }
 }
