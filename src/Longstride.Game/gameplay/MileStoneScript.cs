@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -15,8 +14,10 @@ public sealed class MileStoneScript : Component
 {
     public UiLabel? MileStoneText;
 
+    private NumberText _sign;
+
     /// <summary>Label text drawn on the marker's sign in the world, when the marker has no UI label.</summary>
-    public string SignText = "";
+    public string SignText => _sign.Text;
 
     public float MileStoneValue = 10f;
 
@@ -40,12 +41,8 @@ public sealed class MileStoneScript : Component
 
     private void ShowLabel()
     {
-        var text = MileStoneValue.ToString(CultureInfo.InvariantCulture) + "M";
-        SignText = text;
-        if (MileStoneText != null)
-        {
-            MileStoneText.text = text;
-        }
+        _sign.Set(MileStoneValue, "M");
+        MileStoneText?.SetNumber(MileStoneValue, "M");
     }
 
     protected override void OnTriggerEnter(GameObject other)
