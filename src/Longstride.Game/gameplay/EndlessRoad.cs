@@ -6,7 +6,7 @@ namespace Longstride.Game.Gameplay;
 
 /// <summary>
 /// Lays road ahead of the camera and clears it far behind, so the road never ends and the scene
-/// never grows. Each new stretch gets a few coins, some on the road and some at chest height.
+/// never grows: stretches and coins left behind are laid again ahead. Each new stretch gets a few coins, some on the road and some at chest height.
 /// </summary>
 public sealed class EndlessRoad : Component
 {
@@ -32,12 +32,11 @@ public sealed class EndlessRoad : Component
 
     public float coinHighY = 5.6f;
 
-    private readonly List<GameObject> _segments = new();
-    private readonly List<GameObject> _coins = new();
     private float _nextStart;
     private Camera? _camera;
 
-    public int SegmentCount => _segments.Count;
+    /// <summary>Stretches of road laid and not yet cleared.</summary>
+    public int SegmentCount => segmentTemplate == null ? 0 : Runtime.PoolOf(segmentTemplate).Live.Count;
 
     protected override void Awake()
     {
@@ -50,21 +49,25 @@ public sealed class EndlessRoad : Component
         _camera ??= Runtime.FindObjectOfType<Camera>();
         var x = _camera?.GameObject.Position.X ?? 0f;
         LayAhead(x);
-        while (_segments.Count > 0 && _segments[0].Position.X + (segmentLength / 2) < x - behindDistance)
+
+        // Stretches and coins left behind go back to their pools to be laid again ahead. The coin
+        // pool also holds the coins the markers drop, so those are cleared the same way.
+        ClearBehind(segmentTemplate!, x - behindDistance, segmentLength / 2);
+        if (coinTemplate != null)
         {
-            Destroy(_segments[0]);
-            _segments.RemoveAt(0);
+            ClearBehind(coinTemplate, x - behindDistance, 0f);
         }
+    }
 
-        // Coins are laid in order along x, so the ones left behind are at the front of the list.
-        while (_coins.Count > 0 && (_coins[0].IsDestroyed || _coins[0].Position.X < x - behindDistance))
+    private void ClearBehind(GameObject template, float limit, float halfLength)
+    {
+        var live = Runtime.PoolOf(template).Live;
+        for (var i = live.Count - 1; i >= 0; i--)
         {
-            if (!_coins[0].IsDestroyed)
+            if (live[i].Position.X + halfLength < limit)
             {
-                Destroy(_coins[0]);
+                Recycle(live[i]);
             }
-
-            _coins.RemoveAt(0);
         }
     }
 
@@ -72,9 +75,7 @@ public sealed class EndlessRoad : Component
     {
         while (_nextStart < cameraX + aheadDistance)
         {
-            var segment = Instantiate(segmentTemplate!, new Vector3(_nextStart + (segmentLength / 2), 0, 0), 0f);
-            segment.SetActive(true);
-            _segments.Add(segment);
+            Spawn(segmentTemplate!, new Vector3(_nextStart + (segmentLength / 2), 0, 0), 0f);
             PlaceCoins(_nextStart);
             _nextStart += segmentLength;
         }
@@ -101,9 +102,7 @@ public sealed class EndlessRoad : Component
             var count = random.Next(2, 5);
             for (var i = 0; i < count; i++)
             {
-                var coin = Instantiate(coinTemplate, new Vector3(x + (i * 0.9f), high ? coinHighY + (MathF.Sin(i * 0.9f) * 0.3f) : coinRoadY, 0), 0f);
-                coin.SetActive(true);
-                _coins.Add(coin);
+                Spawn(coinTemplate, new Vector3(x + (i * 0.9f), high ? coinHighY + (MathF.Sin(i * 0.9f) * 0.3f) : coinRoadY, 0), 0f);
             }
         }
     }

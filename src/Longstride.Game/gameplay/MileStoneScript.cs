@@ -30,8 +30,11 @@ public sealed class MileStoneScript : Component
 
     protected override void Awake() => ShowLabel();
 
-    // The next marker is copied from the one just passed; the copy itself has not been passed yet.
+    // The next marker is copied from the one just passed, or is an earlier one laid again: either
+    // way it has not been passed yet.
     protected override void OnCloned() => Passed = false;
+
+    protected override void OnEnable() => Passed = false;
 
     public void SetValue(float s)
     {
@@ -56,13 +59,13 @@ public sealed class MileStoneScript : Component
         GameObject.GetComponent<BoxCollider2D>()!.enabled = false;
         Passed = true;
         var p = GameObject.Position;
-        var next = Instantiate(MileStone!, p + new Vector3(10, 0, 0), 0f);
+        var next = Spawn(MileStone!, p + new Vector3(10, 0, 0), 0f);
         next.SetActive(true);
         var marker = next.GetComponent<MileStoneScript>()!;
         marker.SetValue(MileStoneValue + 10);
         next.GetComponent<BoxCollider2D>()!.enabled = true;
-        var coin = Instantiate(Coin!, p + new Vector3(5, 15, 0), 0f);
+        var coin = Spawn(Coin!, p + new Vector3(5, 15, 0), 0f);
         coin.SetActive(true);
-        Destroy(GameObject, 15f);
+        Recycle(GameObject, 15f);
     }
 }

@@ -284,7 +284,7 @@ public sealed class PlayerInputScript : Component
         var p = GameObject.Position;
         if (CoinText != null)
         {
-            Instantiate(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
+            Spawn(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
         }
     }
 
@@ -292,7 +292,7 @@ public sealed class PlayerInputScript : Component
     {
         if (other.Tag == "Coin")
         {
-            Destroy(other);
+            Recycle(other);
             CoinHitFun();
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
@@ -26,8 +25,9 @@ public sealed class Engine
     private readonly Dictionary<int, SceneDefinition> _definitions = new();
     private readonly List<Component> _live = new();
     private readonly List<Component> _snapshot = new();
-    private readonly List<(GameObject Target, double At)> _pendingDestroys = new();
-    private readonly List<GameObject> _dueDestroys = new();
+    private readonly List<(GameObject Target, double At, int Lease)> _pendingDestroys = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly List<(GameObject Target, bool Recycle)> _dueDestroys = new();
     private Scene? _active;
     private int? _pendingLoad;
     private float _physicsAccumulator;
@@ -210,8 +210,11 @@ public sealed class Engine
 
         target.Destroying = true;
 
+        target.Pool?.Forget(target);
         var wasActive = target.ActiveInHierarchy;
-        var components = new List<Component>();
+
+        // A list kept for the next removal; one per removal running, as OnDestroy may remove more.
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
         target.GetComponentsInChildren(components);
         Routines.StopAllOn(target);
         foreach (var c in components)
@@ -245,10 +248,12 @@ public sealed class Engine
         }
 
         MarkDestroyed(target);
+        components.Clear();
+        _spareComponentLists.Push(components);
     }
 
     /// <summary>Removes an object after <paramref name="delay"/> seconds of game time.</summary>
-    public void Destroy(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay));
+    public void Destroy(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, -1));
 
     /// <summary>
     /// Copies a template (or a live object) into the active scene. References between the template's
@@ -257,15 +262,7 @@ public sealed class Engine
     public GameObject Instantiate(GameObject template, Vector3 position, float rotation, GameObject? parent = null)
     {
         var scene = parent?.Scene ?? _active ?? Persistent;
-        var objects = new Dictionary<GameObject, GameObject>();
-        var components = new Dictionary<Component, Component>();
-        var copy = CloneTree(template, objects, components);
-        foreach (var clone in components.Values)
-        {
-            Remap(clone, objects, components);
-            clone.RunOnCloned();
-        }
-
+        var copy = TemplateCopier.Copy(template);
         if (parent != null)
         {
             parent.AddChildRaw(copy);
@@ -286,6 +283,40 @@ public sealed class Engine
 
         return copy;
     }
+
+    /// <summary>
+    /// An active copy of <paramref name="template"/> at the root of the active scene, from the
+    /// scene's pool of its copies: one given back with <see cref="Recycle(GameObject)"/> if there is
+    /// one, else a new copy. A pooled copy passed as the template stands for its own template.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Vector3 position, float rotation) => PoolOf(template).Take(this, position, rotation);
+
+    /// <summary>The active scene's pool of copies of <paramref name="template"/>.</summary>
+    public TemplatePool PoolOf(GameObject template)
+    {
+        if (template.Pool is { } own && !template.IsDestroyed)
+        {
+            return own;
+        }
+
+        return (_active ?? Persistent).PoolFor(template);
+    }
+
+    /// <summary>Gives a copy taken with <see cref="Spawn"/> back to its pool; anything else is destroyed.</summary>
+    public void Recycle(GameObject target)
+    {
+        if (target.Pool is { } pool && !target.IsDestroyed && target.Parent == null && target.Scene is { Unloaded: false })
+        {
+            pool.Return(target);
+        }
+        else
+        {
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Like <see cref="Recycle(GameObject)"/>, after <paramref name="delay"/> seconds of game time.</summary>
+    public void Recycle(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, target.PoolLease));
 
     internal void ReportException(Component c, string where, Exception ex)
     {
@@ -418,21 +449,29 @@ public sealed class Engine
         _dueDestroys.Clear();
         for (var i = _pendingDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = _pendingDestroys[i];
-            if (target.IsDestroyed)
+            var (target, at, lease) = _pendingDestroys[i];
+            if (target.IsDestroyed || (lease >= 0 && lease != target.PoolLease))
             {
+                // Gone already, or given back early and taken again since: not this use's to end.
                 _pendingDestroys.RemoveAt(i);
             }
             else if (Time.time + 1e-6 >= at)
             {
-                _dueDestroys.Add(target);
+                _dueDestroys.Add((target, lease >= 0));
                 _pendingDestroys.RemoveAt(i);
             }
         }
 
-        foreach (var target in _dueDestroys)
+        foreach (var (target, recycle) in _dueDestroys)
         {
-            Destroy(target);
+            if (recycle)
+            {
+                Recycle(target);
+            }
+            else
+            {
+                Destroy(target);
+            }
         }
     }
 
@@ -523,6 +562,7 @@ public sealed class Engine
             Destroy(root);
         }
 
+        scene.DestroyPooled();
         scene.Unloaded = true;
         scene.DisposePhysics();
         _pendingDestroys.RemoveAll(p => p.Target.IsDestroyed || p.Target.Scene == scene);
@@ -582,105 +622,6 @@ public sealed class Engine
         foreach (var child in o.Children)
         {
             MarkDestroyed(child);
-        }
-    }
-
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static GameObject CloneTree(GameObject source, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
-    {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        copy.SetActiveRaw(source.ActiveSelf);
-        copy.SetTransformRaw(source.LocalPosition, source.LocalRotation, source.LocalScale);
-        objects[source] = copy;
-        foreach (var c in source.Components)
-        {
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
-            clone.Awoken = false;
-            clone.Started = false;
-            clone.LiveEnabled = false;
-            clone.IsDestroyed = false;
-            clone.GameObject = copy;
-            copy.AttachComponentRaw(clone);
-            components[c] = clone;
-        }
-
-        foreach (var child in source.Children)
-        {
-            copy.AddChildRaw(CloneTree(child, objects, components));
-        }
-
-        return copy;
-    }
-
-    private static void Remap(Component clone, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
-    {
-        foreach (var field in FieldsOf(clone.GetType()))
-        {
-            var value = field.GetValue(clone);
-            switch (value)
-            {
-                case null:
-                    break;
-                case GameObject go when objects.TryGetValue(go, out var mapped):
-                    field.SetValue(clone, mapped);
-                    break;
-                case Component comp when components.TryGetValue(comp, out var mappedComp):
-                    field.SetValue(clone, mappedComp);
-                    break;
-                case Array array:
-                    // Every array is the copy's own (the template's must not change with it); only
-                    // arrays that can hold objects or components need their items mapped.
-                    var newArray = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
-                    {
-                        for (var i = 0; i < newArray.Length; i++)
-                        {
-                            newArray.SetValue(MapOne(newArray.GetValue(i), objects, components), i);
-                        }
-                    }
-
-                    field.SetValue(clone, newArray);
-                    break;
-                case System.Collections.IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    var newList = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list)
-                    {
-                        newList.Add(MapOne(item, objects, components));
-                    }
-
-                    field.SetValue(clone, newList);
-                    break;
-            }
-        }
-    }
-
-    private static object? MapOne(object? item, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components) => item switch
-    {
-        GameObject go when objects.TryGetValue(go, out var m) => m,
-        Component c when components.TryGetValue(c, out var m) => m,
-        _ => item,
-    };
-
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var cached))
-            {
-                return cached;
-            }
-
-            var fields = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-            {
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            }
-
-            var result = fields.ToArray();
-            FieldCache[type] = result;
-            return result;
         }
     }
 }
