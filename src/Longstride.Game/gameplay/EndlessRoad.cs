@@ -38,8 +38,20 @@ public sealed class EndlessRoad : Component
     /// <summary>Stretches of road laid and not yet cleared.</summary>
     public int SegmentCount => segmentTemplate == null ? 0 : Runtime.PoolOf(segmentTemplate).Live.Count;
 
+    // Enough copies for the most the road ever has out at once (a stretch is out from about 120 m
+    // behind the camera to 60 m ahead; each has at most two groups of four coins, and the markers
+    // drop one more every 10 m), so none has to be made during a walk.
+    private const int SegmentsWarm = 8;
+    private const int CoinsWarm = 72;
+
     protected override void Awake()
     {
+        Runtime.PoolOf(segmentTemplate!).Warm(SegmentsWarm);
+        if (coinTemplate != null)
+        {
+            Runtime.PoolOf(coinTemplate).Warm(CoinsWarm);
+        }
+
         _nextStart = startX;
         LayAhead(0f);
     }

@@ -28,7 +28,19 @@ public sealed class MileStoneScript : Component
     /// <summary>Passes handled (diagnostics and tests).</summary>
     public bool Passed { get; private set; }
 
-    protected override void Awake() => ShowLabel();
+    // Markers out at once: the one ahead and those passed in the last 15 s, with room for a fast walker.
+    private const int MarkersWarm = 4;
+
+    protected override void Awake()
+    {
+        ShowLabel();
+
+        // The marker built with the scene warms the pool the later ones come from.
+        if (MileStone != null && MileStone != GameObject)
+        {
+            Runtime.PoolOf(MileStone).Warm(MarkersWarm);
+        }
+    }
 
     // The next marker is copied from the one just passed, or is an earlier one laid again: either
     // way it has not been passed yet.

@@ -60,6 +60,10 @@ public sealed class PlayerInputScript : Component
     {
         Player_RB = GameObject.GetComponent<Rigidbody2D>();
         fixedRotation = PlayeObj!.Rotation;
+        if (CoinText != null)
+        {
+            Runtime.PoolOf(CoinText).Warm(4);
+        }
     }
 
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>

@@ -289,7 +289,7 @@ public sealed class Engine
     /// scene's pool of its copies: one given back with <see cref="Recycle(GameObject)"/> if there is
     /// one, else a new copy. A pooled copy passed as the template stands for its own template.
     /// </summary>
-    public GameObject Spawn(GameObject template, Vector3 position, float rotation) => PoolOf(template).Take(this, position, rotation);
+    public GameObject Spawn(GameObject template, Vector3 position, float rotation) => PoolOf(template).Take(position, rotation);
 
     /// <summary>The active scene's pool of copies of <paramref name="template"/>.</summary>
     public TemplatePool PoolOf(GameObject template)
@@ -404,10 +404,13 @@ public sealed class Engine
         }
     }
 
+    // Index loops here and below: a foreach through the read-only list boxes its enumerator, and
+    // pooled copies pass through at every give-back.
     private void DisableTree(GameObject o)
     {
-        foreach (var c in o.Components)
+        for (var i = 0; i < o.Components.Count; i++)
         {
+            var c = o.Components[i];
             if (c.LiveEnabled)
             {
                 c.LiveEnabled = false;
@@ -415,8 +418,9 @@ public sealed class Engine
             }
         }
 
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.Children.Count; i++)
         {
+            var child = o.Children[i];
             if (child.ActiveSelf)
             {
                 DisableTree(child);
@@ -619,9 +623,9 @@ public sealed class Engine
     private static void MarkDestroyed(GameObject o)
     {
         o.IsDestroyed = true;
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.Children.Count; i++)
         {
-            MarkDestroyed(child);
+            MarkDestroyed(o.Children[i]);
         }
     }
 }

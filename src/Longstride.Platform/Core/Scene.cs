@@ -88,7 +88,7 @@ public sealed class Scene
     {
         foreach (var pool in _pools.Values)
         {
-            pool.DestroyIdle(Engine);
+            pool.DestroyIdle();
         }
     }
 

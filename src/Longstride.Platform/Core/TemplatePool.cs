@@ -31,7 +31,31 @@ public sealed class TemplatePool
     /// <summary>Copies put aside, waiting to be taken again.</summary>
     public int IdleCount => _idle.Count;
 
-    internal GameObject Take(Engine engine, Vector3 position, float rotation)
+    /// <summary>
+    /// Makes copies until the pool holds <paramref name="count"/>, and wakes each once (bodies made,
+    /// Awake run) before putting it aside, so the first uses during play cost no more than later
+    /// ones. For the start of a scene, before its first step: the copies are never seen.
+    /// </summary>
+    public void Warm(int count)
+    {
+        var made = new List<GameObject>();
+        while (_live.Count + _idle.Count + made.Count < count)
+        {
+            var copy = _scene.Engine.Instantiate(Template, Template.LocalPosition, Template.LocalRotation);
+            copy.Pool = this;
+            copy.SetActive(true);
+            made.Add(copy);
+        }
+
+        foreach (var copy in made)
+        {
+            copy.SetActive(false);
+            _scene.RemoveRoot(copy);
+            _idle.Push(copy);
+        }
+    }
+
+    internal GameObject Take(Vector3 position, float rotation)
     {
         GameObject copy;
         if (_idle.Count > 0)
@@ -45,7 +69,7 @@ public sealed class TemplatePool
         }
         else
         {
-            copy = engine.Instantiate(Template, position, rotation);
+            copy = _scene.Engine.Instantiate(Template, position, rotation);
             copy.Pool = this;
             copy.SetActive(true);
         }
@@ -71,11 +95,11 @@ public sealed class TemplatePool
     internal void Forget(GameObject copy) => _live.Remove(copy);
 
     /// <summary>The copies put aside are not in the scene's tree: they are removed with it here.</summary>
-    internal void DestroyIdle(Engine engine)
+    internal void DestroyIdle()
     {
         while (_idle.Count > 0)
         {
-            engine.Destroy(_idle.Pop());
+            _scene.Engine.Destroy(_idle.Pop());
         }
     }
 }

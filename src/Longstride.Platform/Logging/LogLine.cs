@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Longstride.Platform.Logging;
@@ -32,12 +33,24 @@ public ref struct LogLine
         _length += value.Length;
     }
 
+    // Numbers have their own overloads: the generic one below tests for the interface, and before
+    // the JIT has optimised it that test boxes.
+    public void AppendFormatted(int value, string? format = null) => AppendNumber(value, format);
+
+    public void AppendFormatted(long value, string? format = null) => AppendNumber(value, format);
+
+    public void AppendFormatted(float value, string? format = null) => AppendNumber(value, format);
+
+    public void AppendFormatted(double value, string? format = null) => AppendNumber(value, format);
+
     public void AppendFormatted<T>(T value, string? format = null)
     {
-        if (value is ISpanFormattable formattable)
+        // The test and the cast on the type parameter, not a pattern into a local: that way a
+        // number is formatted where it is, without being boxed.
+        if (value is ISpanFormattable)
         {
             int written;
-            while (!formattable.TryFormat(_buffer.AsSpan(_length), out written, format, System.Globalization.CultureInfo.InvariantCulture))
+            while (!((ISpanFormattable)value).TryFormat(_buffer.AsSpan(_length), out written, format, CultureInfo.InvariantCulture))
             {
                 Reserve(_buffer.Length);
             }
@@ -46,7 +59,19 @@ public ref struct LogLine
             return;
         }
 
-        AppendFormatted(value is IFormattable f ? f.ToString(format, System.Globalization.CultureInfo.InvariantCulture) : value?.ToString());
+        AppendFormatted(value is IFormattable f ? f.ToString(format, CultureInfo.InvariantCulture) : value?.ToString());
+    }
+
+    private void AppendNumber<T>(T value, string? format)
+        where T : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(_buffer.AsSpan(_length), out written, format, CultureInfo.InvariantCulture))
+        {
+            Reserve(_buffer.Length);
+        }
+
+        _length += written;
     }
 
     /// <summary>Gives the buffer back to the pool; the line is gone after this.</summary>

@@ -285,6 +285,23 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var p = go.Position;
+        var scale = go.LossyScale;
+        if (c.SpareBody is { } spare && c.SpareWorld == this)
+        {
+            c.SpareBody = null;
+            c.SpareWorld = null;
+            _world.Add(spare);
+            spare.SetTransform(new(p.X, p.Y), go.Rotation);
+            c.StaticBody = spare;
+            c.StaticVersion = go.TransformVersion;
+            c.Fixture = spare.FixtureList[0];
+            c.UpdateShape(Matrix3x2.CreateScale(scale));
+            c.RememberShapeParams(scale);
+            c.ConfigureFixture();
+            Resync(spare);
+            return;
+        }
+
         var own = _world.CreateBody(new(p.X, p.Y), go.Rotation, BodyType.Static);
 
         // Either side of a pair can ask for the tunnelling sweep; see Rigidbody2D.CreateBody.
@@ -292,7 +309,6 @@ public sealed class PhysicsWorld : IDisposable
         own.Tag = c;
         c.StaticBody = own;
         c.StaticVersion = go.TransformVersion;
-        var scale = go.LossyScale;
         c.Fixture = own.CreateFixture(c.CreateShape(Matrix3x2.CreateScale(scale)));
         c.RememberShapeParams(scale);
         c.ConfigureFixture();
@@ -306,6 +322,8 @@ public sealed class PhysicsWorld : IDisposable
             if (c.StaticBody != null)
             {
                 _world.Remove(c.StaticBody);
+                c.SpareBody = c.StaticBody;
+                c.SpareWorld = this;
             }
             else if (c.Owner?.Body is Body body)
             {
