@@ -318,6 +318,40 @@ public sealed class Engine
     /// <summary>Like <see cref="Recycle(GameObject)"/>, after <paramref name="delay"/> seconds of game time.</summary>
     public void Recycle(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, target.PoolLease));
 
+    /// <summary>
+    /// Takes an asleep object's components out of the frame loop, so copies waiting in a pool cost
+    /// nothing per frame; <see cref="Unpark"/> puts them back (last, like a new object's).
+    /// </summary>
+    internal void Park(GameObject o)
+    {
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        o.GetComponentsInChildren(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            _live.Remove(components[i]);
+        }
+
+        components.Clear();
+        _spareComponentLists.Push(components);
+    }
+
+    internal void Unpark(GameObject o)
+    {
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        o.GetComponentsInChildren(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken && !c.IsDestroyed)
+            {
+                _live.Add(c);
+            }
+        }
+
+        components.Clear();
+        _spareComponentLists.Push(components);
+    }
+
     internal void ReportException(Component c, string where, Exception ex)
     {
         ExceptionCount++;

@@ -51,6 +51,7 @@ public sealed class TemplatePool
         {
             copy.SetActive(false);
             _scene.RemoveRoot(copy);
+            _scene.Engine.Park(copy);
             _idle.Push(copy);
         }
     }
@@ -65,6 +66,7 @@ public sealed class TemplatePool
             copy.Rotation = rotation;
             _scene.AddRoot(copy);
             copy.PoolLease++;
+            _scene.Engine.Unpark(copy);
             copy.SetActive(true);
         }
         else
@@ -87,6 +89,7 @@ public sealed class TemplatePool
 
         copy.SetActive(false);
         _scene.RemoveRoot(copy);
+        _scene.Engine.Park(copy);
         copy.PoolLease++;
         _idle.Push(copy);
     }
