@@ -71,15 +71,15 @@ public sealed class EndlessRoad : Component
         }
     }
 
+    // Copies are taken in the order they are laid, which is along x but for a marker's coin laid
+    // nearer than the road ahead: it waits until the ones laid before it are cleared. Looking no
+    // further than the first copy still in reach keeps this a step per frame.
     private void ClearBehind(GameObject template, float limit, float halfLength)
     {
         var live = Runtime.PoolOf(template).Live;
-        for (var i = live.Count - 1; i >= 0; i--)
+        while (live.Count > 0 && live[0].Position.X + halfLength < limit)
         {
-            if (live[i].Position.X + halfLength < limit)
-            {
-                Recycle(live[i]);
-            }
+            Recycle(live[0]);
         }
     }
 

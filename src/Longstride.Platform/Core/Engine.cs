@@ -22,10 +22,21 @@ public sealed class Engine
     // Past this many steps in one frame the loop drops the backlog rather than spiral.
     private const int MaxStepsPerFrame = 8;
 
+    // The life-cycle calls, made once with the engine type rather than at each lambda's first
+    // use: a hook first needed in the middle of a walk (the first removal, say) makes no garbage there.
+    private static readonly Action<Component> AwakeHook = static x => x.RunAwake();
+    private static readonly Action<Component> FixedUpdateHook = static x => x.RunFixedUpdate();
+    private static readonly Action<Component> LateUpdateHook = static x => x.RunLateUpdate();
+    private static readonly Action<Component> OnDestroyHook = static x => x.RunOnDestroy();
+    private static readonly Action<Component> OnDisableHook = static x => x.RunOnDisable();
+    private static readonly Action<Component> OnEnableHook = static x => x.RunOnEnable();
+    private static readonly Action<Component> StartHook = static x => x.RunStart();
+    private static readonly Action<Component> UpdateHook = static x => x.RunUpdate();
+
     private readonly Dictionary<int, SceneDefinition> _definitions = new();
     private readonly List<Component> _live = new();
     private readonly List<Component> _snapshot = new();
-    private readonly List<(GameObject Target, double At, int Lease)> _pendingDestroys = new();
+    private readonly List<(GameObject Target, double At, int Lease)> _pendingDestroys = new(64);
     private readonly Stack<List<Component>> _spareComponentLists = new();
     private readonly List<(GameObject Target, bool Recycle)> _dueDestroys = new();
     private Scene? _active;
@@ -133,7 +144,7 @@ public sealed class Engine
             {
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "Update", static x => x.RunUpdate());
+                    Call(c, "Update", UpdateHook);
                 }
             }
 
@@ -147,7 +158,7 @@ public sealed class Engine
             {
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "LateUpdate", static x => x.RunLateUpdate());
+                    Call(c, "LateUpdate", LateUpdateHook);
                 }
             }
         }
@@ -222,7 +233,7 @@ public sealed class Engine
             if (wasActive && c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", static x => x.RunOnDisable());
+                Call(c, "OnDisable", OnDisableHook);
             }
         }
 
@@ -230,7 +241,7 @@ public sealed class Engine
         {
             if (c.Awoken)
             {
-                Call(c, "OnDestroy", static x => x.RunOnDestroy());
+                Call(c, "OnDestroy", OnDestroyHook);
             }
 
             c.IsDestroyed = true;
@@ -386,12 +397,12 @@ public sealed class Engine
         if (c.enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", static x => x.RunOnEnable());
+            Call(c, "OnEnable", OnEnableHook);
         }
         else if (!c.enabled && c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Call(c, "OnDisable", static x => x.RunOnDisable());
+            Call(c, "OnDisable", OnDisableHook);
         }
     }
 
@@ -401,13 +412,13 @@ public sealed class Engine
         {
             c.Awoken = true;
             _live.Add(c);
-            Call(c, "Awake", static x => x.RunAwake());
+            Call(c, "Awake", AwakeHook);
         }
 
         if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", static x => x.RunOnEnable());
+            Call(c, "OnEnable", OnEnableHook);
         }
     }
 
@@ -448,7 +459,7 @@ public sealed class Engine
             if (c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", static x => x.RunOnDisable());
+                Call(c, "OnDisable", OnDisableHook);
             }
         }
 
@@ -472,7 +483,7 @@ public sealed class Engine
             if (!c.Started && c.LiveEnabled && !c.IsDestroyed)
             {
                 c.Started = true;
-                Call(c, "Start", static x => x.RunStart());
+                Call(c, "Start", StartHook);
             }
         }
     }
@@ -533,7 +544,7 @@ public sealed class Engine
                 // Started too: a component made during this frame's update has not had Start yet.
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "FixedUpdate", static x => x.RunFixedUpdate());
+                    Call(c, "FixedUpdate", FixedUpdateHook);
                 }
             }
 

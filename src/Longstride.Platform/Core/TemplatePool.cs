@@ -38,6 +38,7 @@ public sealed class TemplatePool
     /// </summary>
     public void Warm(int count)
     {
+        _live.EnsureCapacity(count);
         var made = new List<GameObject>();
         while (_live.Count + _idle.Count + made.Count < count)
         {

@@ -14,6 +14,11 @@ namespace Longstride.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    // Contacts come from the library's own pool, which grows whenever more pairs are open at once
+    // than ever before: a scene's first coins and steps would each make a few. The walking scene
+    // has fewer than ten open at a time.
+    private const int ContactsWarm = 64;
+
     private readonly World _world;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
@@ -36,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         contacts.PositionConstraintsMultithreadThreshold = int.MaxValue;
         contacts.CollideMultithreadThreshold = int.MaxValue;
         Array.Fill(_collidesWith, uint.MaxValue);
+        WarmContactPool();
 
         // Cached once: handing a method group to the library each step would allocate.
         _onBeginContact = OnBeginContact;
@@ -47,6 +53,26 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public Scene Scene { get; }
+
+    /// <summary>
+    /// Opens <see cref="ContactsWarm"/> contacts between two throwaway bodies and drops them, which
+    /// leaves them in the pool. Done before any callback is set and with nothing else in the world;
+    /// a step of zero time finds the pairs without moving anything.
+    /// </summary>
+    private void WarmContactPool()
+    {
+        var many = _world.CreateBody(default, 0, BodyType.Static);
+        for (var i = 0; i < ContactsWarm; i++)
+        {
+            many.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(1f, 1f));
+        }
+
+        var one = _world.CreateBody(default, 0, BodyType.Dynamic);
+        one.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(1f, 1f));
+        _world.Step(0f);
+        _world.Remove(one);
+        _world.Remove(many);
+    }
 
     /// <summary>Metres per second squared.</summary>
     public Vector2 gravity

@@ -77,6 +77,8 @@ public sealed class PreferencesStore : IDisposable
             "INSERT INTO string_prefs (key, value) VALUES (?1, ?2) " +
             "ON CONFLICT (key) DO UPDATE SET value = excluded.value");
         _getString = Prepare("SELECT value FROM string_prefs WHERE key = $key", "$key");
+
+        PrimeNativeCalls();
         _hasKey = Prepare(
             "SELECT EXISTS (SELECT 1 FROM int_prefs WHERE key = $key) " +
             "OR EXISTS (SELECT 1 FROM string_prefs WHERE key = $key)",
@@ -394,6 +396,24 @@ public sealed class PreferencesStore : IDisposable
         }
 
         return keptAs;
+    }
+
+    /// <summary>
+    /// The first call into a native entry point makes a little garbage, and the first write of a
+    /// run and the first read of a saved int may come with the first coin, while walking: each
+    /// call the int reads and writes use is made once here, on a statement of its own.
+    /// </summary>
+    private void PrimeNativeCalls()
+    {
+        using var statement = PrepareRaw("SELECT ?1, ?2");
+        Check(raw.sqlite3_bind_text(statement, 1, "k"u8));
+        Check(raw.sqlite3_bind_int64(statement, 2, 0));
+        if (raw.sqlite3_step(statement) == raw.SQLITE_ROW && raw.sqlite3_column_type(statement, 1) == raw.SQLITE_INTEGER)
+        {
+            raw.sqlite3_column_int64(statement, 1);
+        }
+
+        raw.sqlite3_reset(statement);
     }
 
     private sqlite3_stmt PrepareRaw(string sql)
