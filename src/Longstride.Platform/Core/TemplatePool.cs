@@ -50,10 +50,7 @@ public sealed class TemplatePool
 
         foreach (var copy in made)
         {
-            copy.SetActive(false);
-            _scene.RemoveRoot(copy);
-            _scene.Engine.Park(copy);
-            _idle.Push(copy);
+            PutAside(copy);
         }
     }
 
@@ -88,10 +85,15 @@ public sealed class TemplatePool
             return;
         }
 
+        copy.PoolLease++;
+        PutAside(copy);
+    }
+
+    private void PutAside(GameObject copy)
+    {
         copy.SetActive(false);
         _scene.RemoveRoot(copy);
         _scene.Engine.Park(copy);
-        copy.PoolLease++;
         _idle.Push(copy);
     }
 
