@@ -34,9 +34,11 @@ public sealed class EndlessRoad : Component
 
     private float _nextStart;
     private Camera? _camera;
+    private TemplatePool? _segments;
+    private TemplatePool? _coins;
 
     /// <summary>Stretches of road laid and not yet cleared.</summary>
-    public int SegmentCount => segmentTemplate == null ? 0 : Runtime.PoolOf(segmentTemplate).Live.Count;
+    public int SegmentCount => _segments?.Live.Count ?? 0;
 
     // Enough copies for the most the road ever has out at once (a stretch is out from about 120 m
     // behind the camera to 60 m ahead; each has at most two groups of four coins, and the markers
@@ -46,10 +48,13 @@ public sealed class EndlessRoad : Component
 
     protected override void Awake()
     {
-        Runtime.PoolOf(segmentTemplate!).Warm(SegmentsWarm);
+        // A road lives in one scene, and so do its pools: they are looked up once.
+        _segments = Runtime.PoolOf(segmentTemplate!);
+        _segments.Warm(SegmentsWarm);
         if (coinTemplate != null)
         {
-            Runtime.PoolOf(coinTemplate).Warm(CoinsWarm);
+            _coins = Runtime.PoolOf(coinTemplate);
+            _coins.Warm(CoinsWarm);
         }
 
         _nextStart = startX;
@@ -64,19 +69,19 @@ public sealed class EndlessRoad : Component
 
         // Stretches and coins left behind go back to their pools to be laid again ahead. The coin
         // pool also holds the coins the markers drop, so those are cleared the same way.
-        ClearBehind(segmentTemplate!, x - behindDistance, segmentLength / 2);
-        if (coinTemplate != null)
+        ClearBehind(_segments!, x - behindDistance, segmentLength / 2);
+        if (_coins != null)
         {
-            ClearBehind(coinTemplate, x - behindDistance, 0f);
+            ClearBehind(_coins, x - behindDistance, 0f);
         }
     }
 
     // Copies are taken in the order they are laid, which is along x but for a marker's coin laid
     // nearer than the road ahead: it waits until the ones laid before it are cleared. Looking no
     // further than the first copy still in reach keeps this a step per frame.
-    private void ClearBehind(GameObject template, float limit, float halfLength)
+    private void ClearBehind(TemplatePool pool, float limit, float halfLength)
     {
-        var live = Runtime.PoolOf(template).Live;
+        var live = pool.Live;
         while (live.Count > 0 && live[0].Position.X + halfLength < limit)
         {
             Recycle(live[0]);
