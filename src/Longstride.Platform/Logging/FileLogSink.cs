@@ -32,7 +32,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var existing = new FileInfo(path);
         if (existing.Exists && existing.Length >= maxBytes)
         {
-            SetAside();
+            TrySetAside();
         }
 
         _writer = Open(out _length);
@@ -80,23 +80,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private void Rotate()
     {
         _writer.Dispose();
-        try
-        {
-            SetAside();
-        }
-        catch (IOException)
-        {
-            // Another program holds the older file; carry on in this one and try again at the
-            // next line past the limit rather than lose lines.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-
+        TrySetAside();
         _writer = Open(out _length);
     }
 
-    private void SetAside() => File.Move(Path, OlderPath, overwrite: true);
+    private void TrySetAside()
+    {
+        try
+        {
+            File.Move(Path, OlderPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older file cannot be replaced (another program holds it, or it is not a file):
+            // carry on in this one and try again at the next line past the limit, rather than
+            // lose lines or the game.
+        }
+    }
 
     private StreamWriter Open(out long length)
     {

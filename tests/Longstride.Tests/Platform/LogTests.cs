@@ -85,6 +85,26 @@ public sealed class LogTests
         Assert.InRange(current.Length, 1, FileLogSink.DefaultMaxBytes - 1);
     }
 
+    [Fact]
+    public void A_log_whose_older_file_cannot_be_replaced_keeps_every_line_in_the_current_one()
+    {
+        using var folder = new TempDataFolder();
+        var path = Path.Combine(folder.Path, "longstride.log");
+        Directory.CreateDirectory(path + ".1");
+        using (var sink = new FileLogSink(path, 200))
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                sink.Write(LogLevel.Warning, $"kept line {i}");
+            }
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(20, lines.Length);
+        Assert.EndsWith("[warn] kept line 19", lines[^1], StringComparison.Ordinal);
+        Assert.True(Directory.Exists(path + ".1"));
+    }
+
     private static string[] LogFiles(string folder) =>
         Directory.GetFiles(folder, "longstride.log*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 }
