@@ -28,6 +28,15 @@ public sealed class PlayerInputScript : StepControllerBase
     /// <summary>Presses the step machine has taken (for the HUD hint and diagnostics).</summary>
     public int PressCount { get; private set; }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (CoinText != null)
+        {
+            Runtime.PoolOf(CoinText).Warm(4);
+        }
+    }
+
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
     public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown("JumpButton");
 
@@ -230,7 +239,7 @@ public sealed class PlayerInputScript : StepControllerBase
         var p = GameObject.Position;
         if (CoinText != null)
         {
-            Instantiate(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
+            Spawn(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
         }
     }
 
@@ -238,7 +247,7 @@ public sealed class PlayerInputScript : StepControllerBase
     {
         if (other.Tag == "Coin")
         {
-            Destroy(other);
+            Recycle(other);
             CoinHitFun();
         }
     }

@@ -69,7 +69,12 @@ public sealed class InputState
         Scroll = _queuedScroll;
         _queuedScroll = 0;
         _keysDown.Clear();
-        _keysDown.UnionWith(_queuedKeys);
+        foreach (var key in _queuedKeys)
+        {
+            // Not UnionWith: through its interface the set's enumerator is boxed at every press.
+            _keysDown.Add(key);
+        }
+
         _queuedKeys.Clear();
         _buttonsDown.Clear();
         _pointer.Clear();
