@@ -129,10 +129,9 @@ public static class CharacterBuilder
     /// sensors. The step controller stays on the torso, switched off: the foot sensors and the fall
     /// detection report to it whichever controller walks.
     /// </summary>
-    public static playerInputScriptNew UseAlternateController(CharacterParts parts)
+    public static playerInputScriptNew UseAlternateController(PlayerInputScript step)
     {
-        var step = parts.Controller;
-        var alternate = parts.Torso.AddComponent<playerInputScriptNew>();
+        var alternate = step.GameObject.AddComponent<playerInputScriptNew>();
         alternate.LeftIK = step.LeftIK;
         alternate.RightIK = step.RightIK;
         alternate.LeftMoveTO = step.LeftMoveTO;

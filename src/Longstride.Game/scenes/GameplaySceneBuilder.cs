@@ -71,7 +71,7 @@ public static class GameplaySceneBuilder
             manager.PlayerObject.Add(parts.Root);
             if (options.Controller == GameOptions.AlternateController)
             {
-                CharacterBuilder.UseAlternateController(parts);
+                CharacterBuilder.UseAlternateController(parts.Controller);
             }
         }
 

@@ -12,11 +12,7 @@ public static class SettingsPanelBuilder
 {
     public static GameObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var root = UiKit.Root(scene, "SettingsPanel", 60);
-        UiKit.Backdrop(scene, root, "SettingsBackdrop");
-        var size = new Vector2(480, 400);
-        var panel = UiKit.Panel(scene, root, "SettingsWindow", UiElement.Centered(MainMenuSceneBuilder.MenuColumnCentre, size), size).GameObject;
-        UiKit.Label(scene, panel, "SettingsTitle", "Settings", new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, MainMenuSceneBuilder.MenuColumnCentre, new Vector2(480, 400), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.music = music;
         settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>

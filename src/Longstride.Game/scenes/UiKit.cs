@@ -74,6 +74,19 @@ public static class UiKit
         return p;
     }
 
+    /// <summary>
+    /// A panel screen: a root named <paramref name="rootName"/> with a dimmed backdrop and a panel
+    /// ("{prefix}Backdrop", "{prefix}Window") with its title ("{prefix}Title") across the top.
+    /// </summary>
+    public static (GameObject Root, GameObject Panel) PanelScreen(Scene scene, string rootName, string prefix, int sortingOrder, Vector2 centre, Vector2 size, string title)
+    {
+        var root = Root(scene, rootName, sortingOrder);
+        Backdrop(scene, root, prefix + "Backdrop");
+        var panel = Panel(scene, root, prefix + "Window", UiElement.Centered(centre, size), size).GameObject;
+        Label(scene, panel, prefix + "Title", title, new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
+        return (root, panel);
+    }
+
     /// <summary>A dimmed full-canvas backdrop that keeps presses from reaching what lies below.</summary>
     public static UiImage Backdrop(Scene scene, GameObject parent, string name)
     {

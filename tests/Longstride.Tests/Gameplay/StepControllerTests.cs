@@ -33,29 +33,9 @@ public sealed class StepControllerTests : IDisposable
         _rig.Enter(state);
         Controller.LeftLegCheck = landed;
         Controller.RightLegCheck = landed;
-        if (!arrived)
+        if (arrived)
         {
-            return;
-        }
-
-        var l = _rig.LeftGoal.Position;
-        var r = _rig.RightGoal.Position;
-        switch (state)
-        {
-            case 1:
-                _rig.LeftIK.Position = l;
-                break;
-            case 3:
-                _rig.RightIK.Position = r;
-                break;
-            case 10:
-                _rig.LeftIK.Position = new Vector3(l.X + 1.25f, l.Y - 1, l.Z);
-                break;
-            case 12:
-                _rig.RightIK.Position = new Vector3(r.X + 1.25f, r.Y - 1, r.Z);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(state), "no goal to arrive at in this state");
+            _rig.Arrive(state);
         }
     }
 
@@ -162,12 +142,7 @@ public sealed class StepControllerTests : IDisposable
     {
         Arrange(from, arrived, landed);
         _fx.Queue(press);
-        var (linear, angular) = _rig.Push(_fx);
-
-        var dt = _fx.Engine.Time.deltaTime;
-        Assert.Equal(forceX, linear.X / dt, 2);
-        Assert.Equal(forceY, linear.Y / dt, 2);
-        Assert.Equal(torques * WalkRig.Torque, angular / dt, 3);
+        _rig.AssertPushes(_fx, forceX, forceY, torques);
     }
 
     [Fact]

@@ -171,6 +171,33 @@ internal sealed class WalkRig
     }
 
     /// <summary>
+    /// Puts the moving foot target of <paramref name="state"/> exactly on its goal (states 1, 3) or
+    /// on its settle point (10, 12), the same for both controllers.
+    /// </summary>
+    public void Arrive(int state)
+    {
+        var l = LeftGoal.Position;
+        var r = RightGoal.Position;
+        switch (state)
+        {
+            case 1:
+                LeftIK.Position = l;
+                break;
+            case 3:
+                RightIK.Position = r;
+                break;
+            case 10:
+                LeftIK.Position = new Vector3(l.X + 1.25f, l.Y - 1, l.Z);
+                break;
+            case 12:
+                RightIK.Position = new Vector3(r.X + 1.25f, r.Y - 1, r.Z);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), "no goal to arrive at in this state");
+        }
+    }
+
+    /// <summary>
     /// Runs one frame and returns what it pushed into the torso: the linear impulse (force × step)
     /// and the angular impulse, read from the body's change of motion over the frame's one step.
     /// </summary>
@@ -180,6 +207,16 @@ internal sealed class WalkRig
         var w0 = Body.angularVelocity;
         fx.Step();
         return ((Body.velocity - v0) * Body.mass, (Body.angularVelocity - w0) * Body.inertia);
+    }
+
+    /// <summary>Runs one frame and checks the force (newtons) and torque (multiples of the step torque) it applied.</summary>
+    public void AssertPushes(GameplayFixture fx, float forceX, float forceY, int torques)
+    {
+        var (linear, angular) = Push(fx);
+        var dt = fx.Engine.Time.deltaTime;
+        Assert.Equal(forceX, linear.X / dt, 2);
+        Assert.Equal(forceY, linear.Y / dt, 2);
+        Assert.Equal(torques * Torque, angular / dt, 3);
     }
 
     private static GameObject Foot(Scene scene, string name, Vector3 at)

@@ -29,21 +29,22 @@ public sealed class KeyboardTests : IDisposable
     public void Arrows_and_Tab_move_the_focus_over_the_menu_and_Enter_presses_it()
     {
         Assert.Equal("Play", Focused);
-        Press(Key.Down);
-        Assert.Equal("Achievements", Focused);
-        Press(Key.Down);
-        Assert.Equal("Quit", Focused);
-        Press(Key.Down);
-        Assert.Equal("Quit", Focused);
-        Press(Key.ShiftTab);
-        Assert.Equal("Achievements", Focused);
-        Press(Key.Tab);
-        Assert.Equal("Quit", Focused);
-        Press(Key.Up);
-        Press(Key.Up);
-        Assert.Equal("Play", Focused);
-        Press(Key.Up);
-        Assert.Equal("Settings", Focused);
+        (Key Key, string Focus)[] walk =
+        {
+            (Key.Down, "Achievements"),
+            (Key.Down, "Quit"),
+            (Key.Down, "Quit"), // nothing below the last button
+            (Key.ShiftTab, "Achievements"),
+            (Key.Tab, "Quit"),
+            (Key.Up, "Achievements"),
+            (Key.Up, "Play"),
+            (Key.Up, "Settings"),
+        };
+        foreach (var (key, focus) in walk)
+        {
+            Press(key);
+            Assert.True(focus == Focused, $"after {key} the focus should be on {focus}, not {Focused}");
+        }
 
         Press(Key.Enter);
         Assert.True(_fx.Object("SettingsPanel").ActiveSelf);
