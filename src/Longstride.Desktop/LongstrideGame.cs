@@ -34,6 +34,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     private DesktopInput? _input;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _resizing;
+    private bool _presented;
 
     public LongstrideGame(GameSession session, HostOptions options)
     {
@@ -137,6 +138,19 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
             }
 
             Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_presented)
+        {
+            _presented = true;
+            if (_options.StartupProbe)
+            {
+                StartupProbe.Report(Console.Error);
+            }
         }
     }
 
