@@ -21,7 +21,14 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     // The largest texture the HiDef profile promises; a bigger window draws straight to the screen.
     private const int MaxTargetSize = 4096;
 
-    private readonly GameSession _session;
+    private static readonly ColorVertex[] WarmUpTriangle =
+    [
+        new(new System.Numerics.Vector2(0, 0), Rgba.Black),
+        new(new System.Numerics.Vector2(1, 0), Rgba.Black),
+        new(new System.Numerics.Vector2(0, 1), Rgba.Black),
+    ];
+
+    private GameSession _session = null!; // given by Play, before the window runs
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
@@ -35,10 +42,10 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _resizing;
     private bool _presented;
+    private bool _firstDrawPrepared;
 
-    public LongstrideGame(GameSession session, HostOptions options)
+    public LongstrideGame(HostOptions options)
     {
-        _session = session;
         _options = options;
         _timings = options.Timings ? new FrameTimings() : null;
         _lastFrame = options.LastWindowFrame;
@@ -57,6 +64,13 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>Runs the window on this session until the game quits.</summary>
+    public void Play(GameSession session)
+    {
+        _session = session;
+        Run();
     }
 
     /// <summary>True once the window, the graphics device and the font are up.</summary>
@@ -98,6 +112,12 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
         {
             return;
+        }
+
+        if (!_firstDrawPrepared)
+        {
+            _firstDrawPrepared = true;
+            PrepareFirstDraw();
         }
 
         _input!.Pump(IsActive, BackBufferSize);
@@ -152,6 +172,25 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
                 StartupProbe.Report(Console.Error);
             }
         }
+    }
+
+    /// <summary>
+    /// MonoGame holds the first draw back until a whole 1/60 s has passed since the first update.
+    /// Making the frame target and compiling the shape shader fill that wait instead of adding to
+    /// the first draw; the triangle drawn for it is cleared away by the first frame.
+    /// </summary>
+    private void PrepareFirstDraw()
+    {
+        var size = BackBufferSize;
+        if (FrameTarget(size) is not RenderTarget2D frame)
+        {
+            return;
+        }
+
+        GraphicsDevice.SetRenderTarget(frame);
+        _surface!.Begin(size.X, size.Y);
+        _surface.FillTriangles(WarmUpTriangle);
+        _surface.End();
     }
 
     /// <summary>

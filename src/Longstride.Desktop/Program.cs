@@ -30,35 +30,61 @@ internal static class Launcher
     private static int RunWindow(HostOptions options)
     {
         using var audio = new MonoGameAudioOutput();
-        using var session = OpenSession(options, audio);
-        if (session == null)
+
+        // SDL takes about as long to make the window (hidden until the first frame) as the profile
+        // takes to open and the first scene to be built, so the two go side by side.
+        var opening = Task.Run(() => OpenSession(options, audio));
+        GameSession? session = null;
+        try
         {
-            return StartFailed;
-        }
+            using (var game = NewWindow(options, opening))
+            {
+                session = opening.GetAwaiter().GetResult();
+                if (session == null)
+                {
+                    return StartFailed;
+                }
 
-        using (var game = new LongstrideGame(session, options))
+                try
+                {
+                    game.Play(session);
+                }
+                catch (Exception ex) when (!game.Started)
+                {
+                    // Failing before the first frame means no window or no OpenGL; anything later is
+                    // the game's own fault and keeps its stack trace.
+                    Console.Error.WriteLine($"longstride: cannot open a window ({ex.GetType().Name}: {ex.Message}); use --headless to run without one");
+                    return StartFailed;
+                }
+
+                if (game.ScreenshotError is string problem)
+                {
+                    Console.Error.WriteLine($"longstride: {problem}");
+                    return StartFailed;
+                }
+            }
+
+            PrintSummary(options, session);
+            return 0;
+        }
+        finally
         {
-            try
-            {
-                game.Run();
-            }
-            catch (Exception ex) when (!game.Started)
-            {
-                // Failing before the first frame means no window or no OpenGL; anything later is
-                // the game's own fault and keeps its stack trace.
-                Console.Error.WriteLine($"longstride: cannot open a window ({ex.GetType().Name}: {ex.Message}); use --headless to run without one");
-                return StartFailed;
-            }
-
-            if (game.ScreenshotError is string problem)
-            {
-                Console.Error.WriteLine($"longstride: {problem}");
-                return StartFailed;
-            }
+            session?.Dispose();
         }
+    }
 
-        PrintSummary(options, session);
-        return 0;
+    private static LongstrideGame NewWindow(HostOptions options, Task<GameSession?> opening)
+    {
+        try
+        {
+            return new LongstrideGame(options);
+        }
+        catch
+        {
+            // The profile is not left half-open behind a window that never came.
+            opening.GetAwaiter().GetResult()?.Dispose();
+            throw;
+        }
     }
 
     private static GameSession? OpenSession(HostOptions options, IAudioOutput audio)
