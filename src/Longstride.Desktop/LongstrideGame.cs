@@ -131,7 +131,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var size = BackBufferSize;
-        var frame = FrameTarget(size);
+        var frame = _presented ? FrameTarget(size) : null;
         var camera = _session.Engine.FindObjectOfType<Camera>();
         var background = camera?.background ?? Rgba.Black;
         GraphicsDevice.SetRenderTarget(frame);
@@ -176,18 +176,12 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// MonoGame holds the first draw back until a whole 1/60 s has passed since the first update.
-    /// Making the frame target and compiling the shape shader fill that wait instead of adding to
-    /// the first draw; the triangle drawn for it is cleared away by the first frame.
+    /// Compiling the shape shader fills that wait instead of adding to the first draw; the
+    /// triangle drawn for it is cleared away by the first frame.
     /// </summary>
     private void PrepareFirstDraw()
     {
         var size = BackBufferSize;
-        if (FrameTarget(size) is not RenderTarget2D frame)
-        {
-            return;
-        }
-
-        GraphicsDevice.SetRenderTarget(frame);
         _surface!.Begin(size.X, size.Y);
         _surface.FillTriangles(WarmUpTriangle);
         _surface.End();
@@ -195,7 +189,10 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// The frame is drawn into a multisampled target first: shapes get smooth edges on every GL
-    /// driver, whether or not the window itself was given a multisampled buffer.
+    /// driver, whether or not the window itself was given a multisampled buffer. Only the very
+    /// first frame goes straight to the window: making the target and resolving it the first time
+    /// (shader compiles, on a software driver tens of milliseconds) would hold up the moment the
+    /// window first shows the game, for a picture that is on screen for 1/60 s.
     /// </summary>
     private RenderTarget2D? FrameTarget(Point size)
     {
