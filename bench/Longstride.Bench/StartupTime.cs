@@ -22,9 +22,19 @@ public static class StartupTime
 
     private static readonly TimeSpan LaunchTimeout = TimeSpan.FromSeconds(60);
 
+    private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(5);
+
     public static int Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        if (args.FirstOrDefault(a => a != "--published") is string unknown)
+        {
+            Console.Error.WriteLine($"startup: unknown option '{unknown}' (the only one is --published)");
+            return 2;
+        }
+
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("startup: no display to open windows on; run it under xvfb-run -a");
             return 1;
@@ -109,24 +119,15 @@ public static class StartupTime
     // The README's release build, for the game and the bare window alike.
     private static string? PublishOne(string project, string output, string name)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var publish = RunToEnd("dotnet", ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishReadyToRun=true", "--self-contained", "false", "-o", output, "-nologo", "-v", "q"], PublishTimeout);
+        if (publish is not var (exit, stdout, stderr))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishReadyToRun=true", "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
-        {
-            info.ArgumentList.Add(a);
+            return null;
         }
 
-        using var publish = Process.Start(info)!;
-        var stdout = publish.StandardOutput.ReadToEndAsync();
-        var stderr = publish.StandardError.ReadToEndAsync();
-        publish.WaitForExit();
-        if (publish.ExitCode != 0)
+        if (exit != 0)
         {
-            Console.Error.WriteLine($"startup: publishing {project} failed (exit {publish.ExitCode}): {FirstLine(stdout.Result + stderr.Result)}");
+            Console.Error.WriteLine($"startup: publishing {project} failed (exit {exit}): {FirstLine(stdout + stderr)}");
             return null;
         }
 
@@ -135,6 +136,24 @@ public static class StartupTime
 
     /// <summary>Runs the program once; the milliseconds its probe line reports, or null after saying what went wrong.</summary>
     private static double? Launch(string program, string[] args)
+    {
+        if (RunToEnd(program, args, LaunchTimeout) is not var (exit, stdout, stderr))
+        {
+            return null;
+        }
+
+        var ms = stderr.Split('\n', StringSplitOptions.TrimEntries).Select(StartupProbe.Read).FirstOrDefault(v => v != null);
+        if (exit != 0 || ms == null)
+        {
+            Console.Error.WriteLine($"startup: {program} exited with {exit} without a probe line: {FirstLine(stderr + stdout)}");
+            return null;
+        }
+
+        return ms;
+    }
+
+    /// <summary>Runs a program to its end with nothing on its input; null (said on standard error) if it overran.</summary>
+    private static (int ExitCode, string Stdout, string Stderr)? RunToEnd(string program, string[] args, TimeSpan timeout)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -152,23 +171,15 @@ public static class StartupTime
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(LaunchTimeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Console.Error.WriteLine($"startup: {program} did not exit within {LaunchTimeout.TotalSeconds} s");
+            Console.Error.WriteLine($"startup: {program} did not exit within {timeout.TotalSeconds} s");
             return null;
         }
 
         process.WaitForExit();
-        var lines = stderr.Result.Split('\n', StringSplitOptions.TrimEntries);
-        var ms = lines.Select(StartupProbe.Read).FirstOrDefault(v => v != null);
-        if (process.ExitCode != 0 || ms == null)
-        {
-            Console.Error.WriteLine($"startup: {program} exited with {process.ExitCode} without a probe line: {FirstLine(stderr.Result + stdout.Result)}");
-            return null;
-        }
-
-        return ms;
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     private static double Median(List<double> values)
