@@ -31,8 +31,8 @@ internal static class Launcher
     {
         using var audio = new MonoGameAudioOutput();
 
-        // SDL takes about as long to make the window (hidden until the first frame) as the profile
-        // takes to open and the first scene to be built, so the two go side by side.
+        // Making the window takes about as long as opening the profile and building the first
+        // scene, so the two go side by side; the window is not shown until the session is there.
         var opening = Task.Run(() => OpenSession(options, audio));
         GameSession? session = null;
         try
@@ -73,20 +73,6 @@ internal static class Launcher
         }
     }
 
-    private static LongstrideGame NewWindow(HostOptions options, Task<GameSession?> opening)
-    {
-        try
-        {
-            return new LongstrideGame(options);
-        }
-        catch
-        {
-            // The profile is not left half-open behind a window that never came.
-            opening.GetAwaiter().GetResult()?.Dispose();
-            throw;
-        }
-    }
-
     private static GameSession? OpenSession(HostOptions options, IAudioOutput audio)
     {
         try
@@ -106,6 +92,20 @@ internal static class Launcher
         {
             Console.Out.WriteLine(session.Summary().ToJson());
             Console.Out.Flush();
+        }
+    }
+
+    private static LongstrideGame NewWindow(HostOptions options, Task<GameSession?> opening)
+    {
+        try
+        {
+            return new LongstrideGame(options);
+        }
+        catch
+        {
+            // The profile is not left half-open behind a window that never came.
+            opening.GetAwaiter().GetResult()?.Dispose();
+            throw;
         }
     }
 }
