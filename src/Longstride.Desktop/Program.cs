@@ -29,6 +29,12 @@ internal static class Launcher
 
     private static int RunWindow(HostOptions options)
     {
+        if (DisplayCheck.BeforeWindow() is string noDisplay)
+        {
+            Console.Error.WriteLine($"longstride: {noDisplay}");
+            return StartFailed;
+        }
+
         using var audio = new MonoGameAudioOutput();
 
         // Making the window takes about as long as opening the profile and building the first
@@ -42,6 +48,12 @@ internal static class Launcher
                 session = opening.GetAwaiter().GetResult();
                 if (session == null)
                 {
+                    return StartFailed;
+                }
+
+                if (DisplayCheck.AfterWindow() is string unseen)
+                {
+                    Console.Error.WriteLine($"longstride: {unseen}");
                     return StartFailed;
                 }
 
@@ -79,9 +91,9 @@ internal static class Launcher
         {
             return new GameSession(options.Game, audio);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (DataFolderException ex)
         {
-            Console.Error.WriteLine($"longstride: cannot use the data folder {options.Game.DataDir}: {ex.Message}");
+            Console.Error.WriteLine($"longstride: {ex.Message}");
             return null;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Longstride.Platform.Logging;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -21,7 +22,9 @@ namespace Longstride.Platform.Prefs;
 /// <para>
 /// If <c>profile.db</c> is not a readable database, it is renamed to
 /// <c>profile.db.damaged-YYYYMMDD-HHMMSS</c> (UTC) together with its <c>-wal</c>/<c>-shm</c>
-/// companions, one error is logged, and the game starts with a fresh profile.
+/// companions, one error is logged, and the game starts with a fresh profile. A profile that could
+/// be read but never saved to (a folder, a pipe or a read-only file in its place) is refused with
+/// an <see cref="IOException"/> and left exactly as it is.
 /// </para>
 /// <para>
 /// Two game processes on the same data folder share one profile safely: SQLite's file locks keep
@@ -47,12 +50,18 @@ public sealed class PreferencesStore : IDisposable
     private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
 
+    // Keys up to this many UTF-8 bytes are bound from the stack.
+    private const int KeyBytesOnStack = 256;
+
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _getInt;
-    private readonly SqliteCommand _setInt;
+    // Ints and writes go through SQLite's own statements, bound and stepped in place: coins are
+    // read and written while the character walks, and the library's commands make garbage on
+    // every call (boxed values, readers, parameter lookups).
+    private readonly sqlite3_stmt _getInt;
+    private readonly sqlite3_stmt _setInt;
+    private readonly sqlite3_stmt _setString;
     private readonly SqliteCommand _getString;
-    private readonly SqliteCommand _setString;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _checkpoint;
     private bool _disposed;
@@ -62,18 +71,16 @@ public sealed class PreferencesStore : IDisposable
         _connection = connection;
         FilePath = filePath;
 
-        _getInt = Prepare("SELECT value FROM int_prefs WHERE key = $key", "$key");
-        _setInt = Prepare(
-            "INSERT INTO int_prefs (key, value) VALUES ($key, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-            "$key",
-            "$value");
+        _getInt = PrepareRaw("SELECT value FROM int_prefs WHERE key = ?1");
+        _setInt = PrepareRaw(
+            "INSERT INTO int_prefs (key, value) VALUES (?1, ?2) " +
+            "ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        _setString = PrepareRaw(
+            "INSERT INTO string_prefs (key, value) VALUES (?1, ?2) " +
+            "ON CONFLICT (key) DO UPDATE SET value = excluded.value");
         _getString = Prepare("SELECT value FROM string_prefs WHERE key = $key", "$key");
-        _setString = Prepare(
-            "INSERT INTO string_prefs (key, value) VALUES ($key, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-            "$key",
-            "$value");
+
+        PrimeNativeCalls();
         _hasKey = Prepare(
             "SELECT EXISTS (SELECT 1 FROM int_prefs WHERE key = $key) " +
             "OR EXISTS (SELECT 1 FROM string_prefs WHERE key = $key)",
@@ -114,6 +121,7 @@ public sealed class PreferencesStore : IDisposable
         Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
 
+        CheckIsAFileToWrite(path);
         string damage;
         try
         {
@@ -122,6 +130,11 @@ public sealed class PreferencesStore : IDisposable
         catch (SqliteException e) when (IsDamage(e))
         {
             damage = e.Message;
+        }
+        catch (SqliteException e)
+        {
+            // Busy, locked or unreachable: the file may be fine, so it is left exactly as it is.
+            throw new IOException($"{path} could not be opened ({e.Message})", e);
         }
 
         var keptAs = MoveAside(path, utcNow());
@@ -137,18 +150,33 @@ public sealed class PreferencesStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _getInt.Parameters[0].Value = key;
-            // Only this store writes the table, so the value is always an int; clamping just
-            // keeps a hand-edited file from wrapping a huge number into a negative coin count.
-            return _getInt.ExecuteScalar() is long value
-                ? (int)Math.Clamp(value, int.MinValue, int.MaxValue)
-                : 0;
+            try
+            {
+                Check(BindKey(_getInt, key));
+                var rc = raw.sqlite3_step(_getInt);
+                if (rc == raw.SQLITE_DONE)
+                {
+                    return 0;
+                }
+
+                Check(rc == raw.SQLITE_ROW ? raw.SQLITE_OK : rc);
+
+                // Only this store writes the table, so the value is always an int; clamping just
+                // keeps a hand-edited file from wrapping a huge number into a negative coin count.
+                return raw.sqlite3_column_type(_getInt, 0) == raw.SQLITE_INTEGER
+                    ? (int)Math.Clamp(raw.sqlite3_column_int64(_getInt, 0), int.MinValue, int.MaxValue)
+                    : 0;
+            }
+            finally
+            {
+                raw.sqlite3_reset(_getInt);
+            }
         }
     }
 
     public void SetInt(string key, int value)
     {
-        Write(_setInt, key, value);
+        Write(_setInt, key, value, null);
     }
 
     public string GetString(string key)
@@ -170,19 +198,44 @@ public sealed class PreferencesStore : IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(_setString, key, value);
+        Write(_setString, key, 0, value);
     }
 
-    /// <summary>One write of a key: its own statement, committed when it returns.</summary>
-    private void Write(SqliteCommand command, string key, object value)
+    /// <summary>One write of a key (the number, or the text when there is one): its own statement, committed when it returns.</summary>
+    private void Write(sqlite3_stmt statement, string key, long number, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
-            command.Parameters[0].Value = key;
-            command.Parameters[1].Value = value;
-            command.ExecuteNonQuery();
+            try
+            {
+                Check(BindKey(statement, key));
+                Check(text == null ? raw.sqlite3_bind_int64(statement, 2, number) : raw.sqlite3_bind_text(statement, 2, text));
+                var rc = raw.sqlite3_step(statement);
+                Check(rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc);
+            }
+            finally
+            {
+                raw.sqlite3_reset(statement);
+            }
+        }
+    }
+
+    private static int BindKey(sqlite3_stmt statement, string key)
+    {
+        var length = Encoding.UTF8.GetByteCount(key);
+        var bytes = length <= KeyBytesOnStack ? stackalloc byte[KeyBytesOnStack] : new byte[length];
+        Encoding.UTF8.GetBytes(key, bytes);
+        return raw.sqlite3_bind_text(statement, 1, bytes[..length]);
+    }
+
+    /// <summary>Throws the same exception the library's commands would for a failed call.</summary>
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
         }
     }
 
@@ -230,8 +283,8 @@ public sealed class PreferencesStore : IDisposable
             _disposed = true;
             _getInt.Dispose();
             _setInt.Dispose();
-            _getString.Dispose();
             _setString.Dispose();
+            _getString.Dispose();
             _hasKey.Dispose();
             _checkpoint.Dispose();
             _connection.Dispose();
@@ -252,6 +305,12 @@ public sealed class PreferencesStore : IDisposable
         try
         {
             connection.Open();
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                // A read-only mount, or a file made read-only since it was checked.
+                throw new IOException($"{path} can only be read, so nothing could be saved");
+            }
+
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
 
             // Closing the last connection normally folds the log into the file and deletes the
@@ -276,6 +335,12 @@ public sealed class PreferencesStore : IDisposable
             }
 
             Execute(connection, "PRAGMA synchronous = NORMAL");
+
+            // SQLite would fold the log into the file inside whichever write passes 1,000 pages,
+            // a few milliseconds of a frame in the middle of a run. The game folds it in itself
+            // at calmer moments (a scene load, closing); each write is committed to the log
+            // either way, so a killed game keeps just as much.
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             CreateTables(connection);
             return new PreferencesStore(connection, path);
         }
@@ -283,6 +348,40 @@ public sealed class PreferencesStore : IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Refuses a profile the game could open but never save to. SQLite quietly opens a read-only
+    /// file read-only, and would block or fail deep inside on a pipe; neither is damage, so these
+    /// are turned away before SQLite sees them and the file is never moved aside.
+    /// </summary>
+    private static void CheckIsAFileToWrite(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder, not a profile database");
+        }
+
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        // The read-only flag is worked out from the mode bits, so it holds for an administrator
+        // too, who could otherwise write where the player asked for no writes.
+        if ((File.GetAttributes(path) & FileAttributes.ReadOnly) != 0)
+        {
+            throw new IOException($"{path} is read-only, so nothing could be saved; make it writable");
+        }
+
+        // Opening for reading and writing, without truncating, never waits for the other end of
+        // a pipe, and only a regular file can be sought.
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        using var file = new FileStream(handle, FileAccess.ReadWrite);
+        if (!file.CanSeek)
+        {
+            throw new IOException($"{path} is a pipe or a device, not a profile database");
         }
     }
 
@@ -351,6 +450,31 @@ public sealed class PreferencesStore : IDisposable
         }
 
         return keptAs;
+    }
+
+    /// <summary>
+    /// The first call into a native entry point makes a little garbage, and the first write of a
+    /// run and the first read of a saved int may come with the first coin, while walking: each
+    /// call the int reads and writes use is made once here, on a statement of its own.
+    /// </summary>
+    private void PrimeNativeCalls()
+    {
+        using var statement = PrepareRaw("SELECT ?1, ?2");
+        Check(raw.sqlite3_bind_text(statement, 1, "k"u8));
+        Check(raw.sqlite3_bind_int64(statement, 2, 0));
+        if (raw.sqlite3_step(statement) == raw.SQLITE_ROW && raw.sqlite3_column_type(statement, 1) == raw.SQLITE_INTEGER)
+        {
+            raw.sqlite3_column_int64(statement, 1);
+        }
+
+        raw.sqlite3_reset(statement);
+    }
+
+    private sqlite3_stmt PrepareRaw(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement);
+        Check(rc);
+        return statement;
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)
