@@ -126,6 +126,7 @@ public static class CharacterBuilder
         meter.DistanceCheck = wiring.DistanceLabel;
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
+        renderer.Walker = controller;
         torso.AddComponent<ShadowManagerScript>();
 
         return new CharacterParts(root, torso, body, controller, fall, meter, leftSensor, rightSensor, renderer);
