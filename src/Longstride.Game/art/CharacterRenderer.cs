@@ -110,7 +110,7 @@ public sealed class CharacterRenderer : Renderer
         if (ready)
         {
             var pulse = 0.75f + (0.25f * MathF.Sin(t * 10f));
-            p.FillEllipse(sole, new Vector2(0.62f, 0.3f), Rgba.Hex("#FFF4C2").WithAlpha(0.55f * pulse));
+            p.FillEllipse(sole, new Vector2(0.7f, 0.34f), Rgba.Hex("#FFF4C2").WithAlpha(0.85f * pulse));
         }
 
         if (sinceLanding >= 0 && sinceLanding < LandingFlash)
