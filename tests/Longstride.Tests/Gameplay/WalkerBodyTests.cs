@@ -24,19 +24,6 @@ public sealed class WalkerBodyTests
         _output = output;
     }
 
-    private static SessionFixture Session(int seed, IReadOnlyList<double> presses, bool autoplay = false)
-    {
-        GameplayFixture.ResetStatics();
-        return new SessionFixture(new GameOptions
-        {
-            StartScene = GameScenes.Gameplay,
-            Seed = seed,
-            LogToFile = false,
-            Autoplay = autoplay,
-            Presses = presses,
-        });
-    }
-
     private static GameObject Torso => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0];
 
     private sealed record Outcome(bool Fell, float Miles, float MilesBeforeWindow);
@@ -44,7 +31,7 @@ public sealed class WalkerBodyTests
     /// <summary>Plays the presses for a span of game time; stops a second after a fall.</summary>
     private static Outcome Play(int seed, IReadOnlyList<double> presses, double seconds)
     {
-        using var fx = Session(seed, presses);
+        using var fx = SessionFixture.Gameplay(seed, presses);
         var head = Torso.GetComponentInChildren<HeadFallTriggerScript>()!;
         var before = float.NaN;
         while (fx.Engine.Time.time < seconds && RunRecord.DialogsOpened == 0)
@@ -128,7 +115,7 @@ public sealed class WalkerBodyTests
     [InlineData(17)]
     public void The_torso_leans_over_its_hips_while_walking_and_tumbles_once_fallen(int seed)
     {
-        using var fx = Session(seed, Array.Empty<double>(), autoplay: true);
+        using var fx = SessionFixture.Gameplay(seed, autoplay: true);
         var torso = Torso;
         var balance = torso.GetComponent<TorsoBalance>()!;
         var walker = torso.GetComponent<PlayerInputScript>()!;
