@@ -150,12 +150,56 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(claim.Bottom <= list.CanvasRect.Bottom && claim.Y >= list.CanvasRect.Y, $"Claim14 at {claim} is outside the list at {list.CanvasRect}");
     }
 
+    [Fact]
+    public void Every_screen_is_reached_and_left_with_keys_alone()
+    {
+        // Settings: the cog above Play; switch the sound off and go back.
+        Press(Key.Up);
+        Press(Key.Enter);
+        Press(Key.Enter);
+        Assert.Equal(1, Prefs.GetInt("Sound"));
+        Press(Key.Escape);
+        Assert.False(_fx.Object("SettingsPanel").ActiveSelf);
+
+        // Achievements and back.
+        Press(Key.Down);
+        Assert.Equal("Achievements", Focused);
+        Press(Key.Enter);
+        Assert.True(_fx.Object("AchievementsScreen").ActiveSelf);
+        Press(Key.Backspace);
+        Assert.False(_fx.Object("AchievementsScreen").ActiveSelf);
+
+        // A run: in, pause and go on, fall, play again, fall, and back to the menu.
+        Assert.Equal("Play", Focused);
+        Press(Key.Enter, 2);
+        Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
+        Press(Key.Space, 30);
+        Press(Key.Escape, 10);
+        Assert.True(_fx.Object("PausePanel").ActiveSelf);
+        Press(Key.Enter, 2);
+        Assert.False(_fx.Object("PausePanel").ActiveSelf);
+        StepUntilFall();
+        Press(Key.Enter, 2);
+        StepUntilFall();
+        Press(Key.Escape, 2);
+
+        Assert.Equal(GameScenes.MainMenu, _fx.Engine.ActiveSceneIndex);
+        Assert.Equal(2, Prefs.GetInt("PlayerFallRecordKe"));
+        Assert.Equal("Play", Focused);
+    }
+
     private static PlayerInputScript Walker => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0].GetComponent<PlayerInputScript>()!;
 
     /// <summary>From the menu, by keys: into a run, steps until the walker falls and a dialog is up.</summary>
     private void FallOnce()
     {
         _fx.Load(GameScenes.Gameplay);
+        StepUntilFall();
+    }
+
+    private void StepUntilFall()
+    {
+        var dialogs = RunRecord.DialogsOpened;
         var frames = _fx.StepUntil(
             () =>
             {
@@ -164,7 +208,7 @@ public sealed class KeyboardTests : IDisposable
                     _fx.Engine.Input.QueueKeyDown(Key.Space);
                 }
 
-                return RunRecord.Dialog != "none";
+                return RunRecord.DialogsOpened > dialogs;
             },
             60 * 60);
         Assert.True(frames > 0, "pressing Space every few frames should topple the walker");
