@@ -14,6 +14,22 @@ internal sealed class UiNavigator
 {
     private static readonly Key[] Moves = { Key.Up, Key.Down, Key.Left, Key.Right };
 
+    private static readonly Key[] Handled = { Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.ShiftTab, Key.Enter, Key.Space, Key.Escape, Key.Backspace };
+
+    /// <summary>One of the keys the UI acts on went down this frame.</summary>
+    public static bool AnyKeyDown(InputState input)
+    {
+        foreach (var key in Handled)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private readonly List<UiButton> _buttons = new();
     private GameObject? _screen;
 

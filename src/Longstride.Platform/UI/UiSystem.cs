@@ -138,6 +138,12 @@ public sealed class UiSystem
     /// <summary>Arrow keys, Tab, Enter, Space and Esc on the front screen (see <see cref="UiScreen"/>).</summary>
     internal void RouteKeys()
     {
+        // Most frames no key is down: the focus is then worked out when it is drawn.
+        if (!UiNavigator.AnyKeyDown(_engine.Input))
+        {
+            return;
+        }
+
         Collect();
         _navigator.Route(_engine, _roots, _order);
     }
