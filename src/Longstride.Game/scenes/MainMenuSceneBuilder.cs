@@ -94,7 +94,7 @@ public static class MainMenuSceneBuilder
         reward.GameObject.SetActive(false);
         menu.rewardButton = reward.GameObject;
 
-        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  arrows and Enter to choose  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
+        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
     }
 
     private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
