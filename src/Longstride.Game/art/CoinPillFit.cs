@@ -20,7 +20,7 @@ public sealed class CoinPillFit : Component
     public UiLabel? label;
 
     private float _right;
-    private string? _fittedFor;
+    private int _fittedFor = -1;
 
     protected override void Awake()
     {
@@ -32,13 +32,16 @@ public sealed class CoinPillFit : Component
 
     private void Fit()
     {
-        if (ReferenceEquals(_fittedFor, label!.text))
+        // By the length alone: reading the text would make a string of a counter that changes
+        // while the character walks.
+        var length = label!.TextLength;
+        if (length == _fittedFor)
         {
             return;
         }
 
-        _fittedFor = label.text;
-        var width = Chrome + (label.text.Length * label.fontSize * DigitWidth);
+        _fittedFor = length;
+        var width = Chrome + (length * label.fontSize * DigitWidth);
         pill!.size = pill.size with { X = width };
         pill.position = pill.position with { X = _right - width };
         label.size = label.size with { X = width - 64f };

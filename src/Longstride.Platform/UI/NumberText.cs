@@ -16,6 +16,9 @@ public struct NumberText
     private int _count;
     private string? _text;
 
+    /// <summary>How many characters the text has, without making it.</summary>
+    public readonly int Length => _text?.Length ?? _count;
+
     /// <summary>The text, made (once per change) on first read.</summary>
     public string Text => _text ??= new string(((ReadOnlySpan<char>)_chars)[.._count]);
 

@@ -20,6 +20,9 @@ public sealed class UiLabel : UiElement
         }
     }
 
+    /// <summary>How many characters the text has, without making a shown number's string.</summary>
+    public int TextLength => _showsNumber ? _number.Length : _text.Length;
+
     public float fontSize = 32f;
 
     public Rgba color = Rgba.Hex("#1F2430");
