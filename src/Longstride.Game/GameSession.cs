@@ -123,8 +123,8 @@ public sealed class GameSession : IDisposable
         Engine.Time.frameCount,
         Gameplay.PlayerDistanceManagerScript.Miles,
         GameConstantsPicker.getStars(),
-        Prefs.GetInt("PlayerFallRecordKe"),
-        Prefs.GetInt("PlayerHiggherScore"),
+        Prefs.GetInt(ProfileKeys.FallRecord),
+        Prefs.GetInt(ProfileKeys.HighScore),
         RunRecord.Dialog,
         Engine.ExceptionCount);
 
