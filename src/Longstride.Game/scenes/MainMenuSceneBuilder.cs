@@ -81,7 +81,8 @@ public static class MainMenuSceneBuilder
         menu.rewardButton = reward.GameObject;
 
         AdPlacements.BackFromRun(scene);
-        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
+        // Left of the menu banner's corner, which it would otherwise run under.
+        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
     }
 
     private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)

@@ -74,7 +74,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             var why = Address == null
                 ? "no remote configuration address is set"
-                : $"remote configuration address '{Address}' refused: only http and https addresses are fetched";
+                : $"Remote configuration address '{Address}' refused: only http and https addresses are fetched";
             Log.Warning(why);
             _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
             return Task.FromException(new InvalidOperationException(why));
