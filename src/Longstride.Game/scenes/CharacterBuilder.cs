@@ -128,11 +128,16 @@ public static class CharacterBuilder
     /// A character standing still for the menus: the same rig and look, with the feet planted by the
     /// IK and no physics, controller or sensors.
     /// </summary>
-    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at)
+    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at, GameObject? parent = null)
     {
-        var look = CharacterLook.All[Math.Clamp(index, 0, CharacterLook.All.Count - 1)];
-        var root = scene.Create("Standing_" + look.Name.Replace(' ', '_'));
+        var look = CharacterLook.All[index];
+        var name = "Standing_" + look.Name.Replace(' ', '_');
+        var root = parent == null ? scene.Create(name) : scene.Create(name, parent, at);
         root.LocalPosition = at;
+
+        // Built while the menu runs (a new choice from the store), its components must not wake
+        // before their fields are set.
+        root.SetActive(false);
         var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight - 0.2f, 0));
         var rig = scene.Create("Rig", torso, Vector3.Zero);
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
@@ -147,6 +152,7 @@ public static class CharacterBuilder
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
         renderer.castShadows = true;
+        root.SetActive(true);
         return renderer;
     }
 
