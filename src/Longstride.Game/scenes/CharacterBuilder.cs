@@ -119,6 +119,7 @@ public static class CharacterBuilder
         meter.DistanceCheck = wiring.DistanceLabel;
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
+        CostumeBuilder.ForPlay(scene, renderer, index);
         torso.AddComponent<ShadowManagerScript>();
 
         return new CharacterParts(root, torso, body, controller, fall, meter, leftSensor, rightSensor, renderer);
@@ -126,9 +127,9 @@ public static class CharacterBuilder
 
     /// <summary>
     /// A character standing still for the menus: the same rig and look, with the feet planted by the
-    /// IK and no physics, controller or sensors.
+    /// IK and no physics, controller or sensors; <paramref name="dress"/> hangs its costume on it.
     /// </summary>
-    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at, GameObject? parent = null)
+    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at, GameObject? parent = null, Action<CharacterRenderer>? dress = null)
     {
         var look = CharacterLook.All[index];
         var name = "Standing_" + look.Name.Replace(' ', '_');
@@ -152,6 +153,7 @@ public static class CharacterBuilder
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
         renderer.castShadows = true;
+        dress?.Invoke(renderer);
         root.SetActive(true);
         return renderer;
     }

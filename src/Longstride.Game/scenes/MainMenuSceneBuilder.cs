@@ -29,7 +29,8 @@ public static class MainMenuSceneBuilder
                 scene.Engine.Destroy(standing);
             }
 
-            standing = CharacterBuilder.BuildStanding(scene, StoredChoice.Character(CharacterLook.All.Count), StandingAt).GameObject.Parent;
+            var chosen = StoredChoice.Character(CharacterLook.All.Count);
+            standing = CharacterBuilder.BuildStanding(scene, chosen, StandingAt, dress: rig => CostumeBuilder.ForPlay(scene, rig, chosen)).GameObject.Parent;
         }
 
         StandChosen();

@@ -19,7 +19,7 @@ public static class StoredChoice
     /// <summary><paramref name="value"/> when it is an index of a list of <paramref name="count"/>, else 0 with one warning.</summary>
     public static int InRange(int value, int count, string what)
     {
-        if (value >= 0 && value < count)
+        if (IsIndex(value, count))
         {
             return value;
         }
@@ -27,4 +27,13 @@ public static class StoredChoice
         Log.Warning($"Stored {what} {value} is not one of the {count} there are; showing item 0");
         return 0;
     }
+
+    /// <summary>The index stored under <paramref name="key"/>, or 0 when the list has no such item, without a word (for reports).</summary>
+    public static int Peek(string key, int count)
+    {
+        var value = Prefs.GetInt(key);
+        return IsIndex(value, count) ? value : 0;
+    }
+
+    private static bool IsIndex(int value, int count) => value >= 0 && value < count;
 }
