@@ -25,7 +25,8 @@ public sealed class CharacterModelView : UiElement
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
-        if (model == null || stand == null)
+        // A model whose rig is hidden (the costume shop shows one character at a time) is not drawn.
+        if (model == null || stand == null || !model.GameObject.ActiveInHierarchy)
         {
             return;
         }

@@ -18,14 +18,14 @@ public static class CostumeBuilder
         var costume = Renderer(rig);
         var setter = rig.Torso!.AddComponent<GamePlayCostumeSetterScript>();
         setter.CharactorIndex = character;
-        setter.HatObjects = Items(scene, costume, rig.Head!, "Hat", CostumeKind.Hat, CostumeCatalog.Hats.Count);
-        setter.GlassesObject = Items(scene, costume, rig.Head!, "Glasses", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
+        setter.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);
+        setter.GlassesObject = Items(scene, costume, rig.Head!, "GlassesItem", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
         setter.ClothCheck = CostumeCatalog.HasClothes(character);
         if (setter.ClothCheck)
         {
-            setter.ClothesObjects = Items(scene, costume, rig.Torso!, "Cloth", CostumeKind.OutfitBody, CostumeCatalog.Outfits.Count);
-            setter.LeftLeg = Items(scene, costume, rig.LeftThigh!, "LeftLegCloth", CostumeKind.OutfitLeftLeg, CostumeCatalog.Outfits.Count);
-            setter.RightLeg = Items(scene, costume, rig.RightThigh!, "RightLegCloth", CostumeKind.OutfitRightLeg, CostumeCatalog.Outfits.Count);
+            setter.ClothesObjects = Items(scene, costume, rig.Torso!, "OutfitItem", CostumeKind.OutfitBody, CostumeCatalog.Outfits.Count);
+            setter.LeftLeg = Items(scene, costume, rig.LeftThigh!, "LeftLegOutfit", CostumeKind.OutfitLeftLeg, CostumeCatalog.Outfits.Count);
+            setter.RightLeg = Items(scene, costume, rig.RightThigh!, "RightLegOutfit", CostumeKind.OutfitRightLeg, CostumeCatalog.Outfits.Count);
         }
 
         return setter;
@@ -36,14 +36,14 @@ public static class CostumeBuilder
     {
         var costume = Renderer(rig);
         var model = rig.Torso!.AddComponent<StoreCharactorCustomizationScript>();
-        model.HatObjects = Items(scene, costume, rig.Head!, "Hat", CostumeKind.Hat, CostumeCatalog.Hats.Count);
-        model.GlassesObject = Items(scene, costume, rig.Head!, "Glasses", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
+        model.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);
+        model.GlassesObject = Items(scene, costume, rig.Head!, "GlassesItem", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
         if (CostumeCatalog.HasClothes(character))
         {
             model.ClothesObjects = new GameObject[CostumeCatalog.Outfits.Count];
             for (var i = 0; i < model.ClothesObjects.Length; i++)
             {
-                var outfit = scene.Create("Cloth" + i, rig.Torso!, Vector3.Zero);
+                var outfit = scene.Create("OutfitItem" + i, rig.Torso!, Vector3.Zero);
                 Piece(scene, costume, outfit, "Body", CostumeKind.OutfitBody, i);
                 Piece(scene, costume, outfit, "LeftLeg", CostumeKind.OutfitLeftLeg, i);
                 Piece(scene, costume, outfit, "RightLeg", CostumeKind.OutfitRightLeg, i);

@@ -71,8 +71,18 @@ public static class MainMenuSceneBuilder
             StandChosen();
         });
 
+        var shop = CostumeShopBuilder.Build(
+            scene,
+            coins.ButtonClick,
+            () =>
+            {
+                Show(scene.Find("CostumeShopScreen")!, false);
+                StandChosen();
+            },
+            coins.DestroyObject);
+
         achievements.GetComponent<UiImage>()!.sortingOrder = 50;
-        coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText") };
+        coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText"), CounterOf(shop, "ShopCoinCounterText") };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
         back.onClick = () =>
         {
@@ -90,6 +100,11 @@ public static class MainMenuSceneBuilder
         {
             coins.ButtonClick();
             Show(store, true);
+        }, 32f).Anchored(0, 1);
+        UiKit.Button(scene, ui, "Costumes", "Costumes", new Vector2(280, 590), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            Show(shop, true);
         }, 32f).Anchored(0, 1);
 
         var exit = ExitDialog(scene, menu, coins.ButtonClick);

@@ -58,9 +58,9 @@ public static class StoreScreenBuilder
         manager.CharacterIndexText = UiKit.Label(scene, counter.GameObject, "CharacterIndexText", "1/10", Vector2.Zero, counter.size, 26f, Palette.TextOnPanel);
         manager.NameText = UiKit.Label(scene, panel, "NameText", "", new Vector2(ActionRect.X, 134), new Vector2(420, 70), 56f, Palette.TextOnPanel, TextAlign.Left);
         manager.DescriptionText = UiKit.Label(scene, panel, "DescriptionText", "", new Vector2(ActionRect.X, 208), new Vector2(420, 34), 22f, Palette.TextOnPanel.WithAlpha(0.65f), TextAlign.Left);
-        manager.BirdPriceText = PricePanel(scene, panel, "Bird", new Vector2(ActionRect.X, 272));
+        manager.BirdPriceText = PricePanel(scene, panel, "Bird", new RectF(ActionRect.X, 272, 260, 68));
 
-        var buttons = ActionButtons(scene, panel, click, manager.BuyBird, manager.SelectBird);
+        var buttons = ActionButtons(scene, panel, ActionRect, click, manager.BuyBird, manager.SelectBird);
         (manager.BuyButton, manager.SelectButton, manager.SelectedButton) = buttons;
         manager.NotEnoughStarDialog = NotEnoughCoinsDialogBuilder.Template(scene, root, click, manager.DestroyObject);
 
@@ -99,32 +99,38 @@ public static class StoreScreenBuilder
     }
 
     /// <summary>The price panel (a coin and the price label); returns the label, whose parent is the panel.</summary>
-    public static UiLabel PricePanel(Scene scene, GameObject panel, string prefix, Vector2 at)
+    public static UiLabel PricePanel(Scene scene, GameObject panel, string prefix, RectF at)
     {
-        var price = UiKit.Panel(scene, panel, prefix + "PricePanel", at, new Vector2(260, 68), Rgba.Hex("#FFF4C2"), 34, false);
-        var coin = UiKit.Panel(scene, price.GameObject, prefix + "PriceCoin", new Vector2(12, 10), new Vector2(48, 48), Rgba.Transparent, 0, false);
+        var price = UiKit.Panel(scene, panel, prefix + "PricePanel", new Vector2(at.X, at.Y), at.Size, Rgba.Hex("#FFF4C2"), at.Height / 2, false);
+        var icon = at.Height - 20;
+        var coin = UiKit.Panel(scene, price.GameObject, prefix + "PriceCoin", new Vector2(12, 10), new Vector2(icon, icon), Rgba.Transparent, 0, false);
         coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        return UiKit.Label(scene, price.GameObject, prefix + "PriceText", "0", new Vector2(72, 0), new Vector2(180, 68), 42f, Palette.TextOnPanel, TextAlign.Left);
+        return UiKit.Label(scene, price.GameObject, prefix + "PriceText", "0", new Vector2(icon + 24, 0), new Vector2(at.Width - icon - 32, at.Height), 42f, Palette.TextOnPanel, TextAlign.Left);
     }
 
-    /// <summary>"Buy", "Select" and the chosen mark, one over the other; the screen shows one of them.</summary>
-    public static (GameObject Buy, GameObject Select, GameObject Selected) ActionButtons(Scene scene, GameObject panel, Action click, Action buy, Action select)
+    /// <summary>"Buy", "Select" and the chosen mark, one over the other in <paramref name="at"/>; the screen shows one of them.</summary>
+    public static (GameObject Buy, GameObject Select, GameObject Selected) ActionButtons(Scene scene, GameObject panel, RectF at, Action click, Action buy, Action select)
     {
-        var at = new Vector2(ActionRect.X, ActionRect.Y);
-        var buyButton = UiKit.Button(scene, panel, "Buy", "Buy", at, ActionRect.Size, ButtonStyle.Primary, () =>
+        var corner = new Vector2(at.X, at.Y);
+        var buyButton = UiKit.Button(scene, panel, "Buy", "Buy", corner, at.Size, ButtonStyle.Primary, () =>
         {
             click();
             buy();
         }, 42f);
-        var selectButton = UiKit.Button(scene, panel, "Select", "Select", at, ActionRect.Size, ButtonStyle.Secondary, () =>
+        var selectButton = UiKit.Button(scene, panel, "Select", "Select", corner, at.Size, ButtonStyle.Secondary, () =>
         {
             click();
             select();
         }, 42f);
-        var selected = UiKit.Panel(scene, panel, "SelectedButton", at, ActionRect.Size, Rgba.Hex("#DFF5E8"), 16, false);
-        var tick = UiKit.Panel(scene, selected.GameObject, "SelectedTick", new Vector2(70, 18), new Vector2(52, 52), Palette.Primary, 26, false);
+        var selected = UiKit.Panel(scene, panel, "SelectedButton", corner, at.Size, Rgba.Hex("#DFF5E8"), 16, false);
+
+        // The tick and the word sit together in the middle, whatever the width.
+        const float tickSize = 52f;
+        const float textWidth = 170f;
+        var left = (at.Width - (tickSize + 12 + textWidth)) / 2;
+        var tick = UiKit.Panel(scene, selected.GameObject, "SelectedTick", new Vector2(left, (at.Height - tickSize) / 2), new Vector2(tickSize, tickSize), Palette.Primary, tickSize / 2, false);
         tick.sprite = Icons.Check;
-        UiKit.Label(scene, selected.GameObject, "SelectedText", "Selected", new Vector2(120, 0), new Vector2(220, ActionRect.Height), 40f, Palette.Primary.Darken(0.2f));
+        UiKit.Label(scene, selected.GameObject, "SelectedText", "Selected", new Vector2(left + tickSize + 12, 0), new Vector2(textWidth, at.Height), 38f, Palette.Primary.Darken(0.2f));
         return (buyButton.GameObject, selectButton.GameObject, selected.GameObject);
     }
 
