@@ -43,9 +43,37 @@ internal sealed class StoreScreens : IDisposable
     /// <summary>The character waiting on the menu's road (the screens' models stand inside their panels).</summary>
     public GameObject MenuWalker => Assert.Single(Fx.Scene.Roots, r => r.Name.StartsWith("Standing_", StringComparison.Ordinal));
 
-    public bool Shown(string name) => Fx.Object(name).ActiveInHierarchy;
+    public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
-    public string Text(string label) => Fx.Object(label).GetComponent<Longstride.Platform.UI.UiLabel>()!.text;
+    public string Text(string label) => Object(label).GetComponent<Longstride.Platform.UI.UiLabel>()!.text;
+
+    /// <summary>
+    /// An object by name, the one on show first: both screens have their Buy, Select and Back, and
+    /// every character with clothes its own "Cloth0".."Cloth4".
+    /// </summary>
+    public GameObject Object(string name)
+    {
+        var all = new List<GameObject>();
+        foreach (var root in Fx.Scene.Roots)
+        {
+            Collect(root, name, all);
+        }
+
+        return all.FirstOrDefault(o => o.ActiveInHierarchy) ?? Fx.Object(name);
+    }
+
+    private static void Collect(GameObject o, string name, List<GameObject> into)
+    {
+        if (o.Name == name)
+        {
+            into.Add(o);
+        }
+
+        foreach (var child in o.Children)
+        {
+            Collect(child, name, into);
+        }
+    }
 
     /// <summary>The not-enough-coins dialogs shown under a screen (the template itself stays hidden).</summary>
     public List<GameObject> Dialogs(string screen) => Fx.Object(screen).Children.Where(c => c.Name == "NotEnoughCoinsDialog" && c.ActiveSelf).ToList();
