@@ -15,11 +15,8 @@ public static class CostumeBuilder
     /// <summary>A character that walks (or waits in the menu) in the stored costume, put on when it is created.</summary>
     public static GamePlayCostumeSetterScript ForPlay(Scene scene, CharacterRenderer rig, int character)
     {
-        var costume = Renderer(rig);
-        var setter = rig.Torso!.AddComponent<GamePlayCostumeSetterScript>();
+        var (setter, costume) = Headwear<GamePlayCostumeSetterScript>(scene, rig);
         setter.CharactorIndex = character;
-        setter.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);
-        setter.GlassesObject = Items(scene, costume, rig.Head!, "GlassesItem", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
         setter.ClothCheck = CostumeCatalog.HasClothes(character);
         if (setter.ClothCheck)
         {
@@ -34,10 +31,7 @@ public static class CostumeBuilder
     /// <summary>A costume shop model: each outfit is one object holding its body and both leg pieces, so one switch dresses all three.</summary>
     public static StoreCharactorCustomizationScript ForShop(Scene scene, CharacterRenderer rig, int character)
     {
-        var costume = Renderer(rig);
-        var model = rig.Torso!.AddComponent<StoreCharactorCustomizationScript>();
-        model.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);
-        model.GlassesObject = Items(scene, costume, rig.Head!, "GlassesItem", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
+        var (model, costume) = Headwear<StoreCharactorCustomizationScript>(scene, rig);
         if (CostumeCatalog.HasClothes(character))
         {
             model.ClothesObjects = new GameObject[CostumeCatalog.Outfits.Count];
@@ -55,11 +49,16 @@ public static class CostumeBuilder
         return model;
     }
 
-    private static CostumeRenderer Renderer(CharacterRenderer rig)
+    /// <summary>The costume's renderer and its wearer on the rig, with every hat and pair of glasses hung on the head.</summary>
+    private static (T Wearer, CostumeRenderer Costume) Headwear<T>(Scene scene, CharacterRenderer rig)
+        where T : CostumeWearer, new()
     {
         var costume = rig.Torso!.AddComponent<CostumeRenderer>();
         rig.Costume = costume;
-        return costume;
+        var wearer = rig.Torso.AddComponent<T>();
+        wearer.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);
+        wearer.GlassesObject = Items(scene, costume, rig.Head!, "GlassesItem", CostumeKind.Glasses, CostumeCatalog.Glasses.Count);
+        return (wearer, costume);
     }
 
     private static GameObject[] Items(Scene scene, CostumeRenderer costume, GameObject on, string prefix, CostumeKind kind, int count)

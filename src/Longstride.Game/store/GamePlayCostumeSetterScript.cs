@@ -7,14 +7,8 @@ namespace Longstride.Game.Store;
 /// Puts the stored costume on a character once, when it is created: the chosen hat and glasses, and
 /// for a character with clothes its chosen outfit on the body and on both legs.
 /// </summary>
-public sealed class GamePlayCostumeSetterScript : Component
+public sealed class GamePlayCostumeSetterScript : CostumeWearer
 {
-    public GameObject[] HatObjects = Array.Empty<GameObject>();
-
-    public GameObject[] GlassesObject = Array.Empty<GameObject>();
-
-    public GameObject[] ClothesObjects = Array.Empty<GameObject>();
-
     public GameObject[] LeftLeg = Array.Empty<GameObject>();
 
     public GameObject[] RightLeg = Array.Empty<GameObject>();
@@ -44,12 +38,6 @@ public sealed class GamePlayCostumeSetterScript : Component
             ActivateSelectedClothRightLeg(v);
         }
     }
-
-    public void ActivateSelectedHat(int a) => CostumeList.Wear(HatObjects, a, "hat");
-
-    public void ActivateSelectedGlasses(int a) => CostumeList.Wear(GlassesObject, a, "glasses");
-
-    public void ActivateSelectedCloth(int a) => CostumeList.Wear(ClothesObjects, a, "outfit");
 
     public void ActivateSelectedClothLeftLeg(int a) => CostumeList.Wear(LeftLeg, a, "left-leg outfit");
 
