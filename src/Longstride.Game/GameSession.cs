@@ -20,28 +20,40 @@ public sealed class GameSession : IDisposable
     /// <summary>Frame time of headless runs and tests.</summary>
     public const float HeadlessFrame = 1f / 60f;
 
+    private readonly DataFolderLock? _folderLock;
     private readonly FileLogSink? _fileLog;
+    private Scene? _checkpointedScene;
     private readonly bool _ownsStore;
 
-    public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null)
+    public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
         Options = options;
         if (options.DataDir != null)
         {
-            Directory.CreateDirectory(options.DataDir);
-            if (options.LogToFile)
-            {
-                _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log"));
-                Log.Attach(_fileLog);
-            }
-
+            // Taken before the log is opened: a second copy leaves the owner's log alone too.
+            _folderLock = DataFolderLock.Take(options.DataDir);
             try
             {
+                if (options.LogToFile)
+                {
+                    _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log"));
+                    Log.Attach(_fileLog);
+                }
+
                 Store = PreferencesStore.Open(options.DataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var problem = DataFolderException.CannotUse(options.DataDir, e);
+
+                // Into the file only: the host shows the player the same line once.
+                _fileLog?.Write(LogLevel.Error, problem.Message);
+                ReleaseFolder();
+                throw problem;
             }
             catch
             {
-                DetachFileLog();
+                ReleaseFolder();
                 throw;
             }
         }
@@ -52,8 +64,15 @@ public sealed class GameSession : IDisposable
 
         _ownsStore = true;
         Prefs.Store = Store;
-        ResetStatics();
-        Engine = new Engine(options.Seed, audio, app);
+        GameStatics.Reset();
+        Engine = new Engine(new EngineServices
+        {
+            Random = new GameRandom(options.Seed),
+            Prefs = Store,
+            Audio = audio ?? new SilentAudioOutput(),
+            App = app ?? new DesktopAppServices(),
+            Clock = clock ?? TimeProvider.System,
+        });
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {
@@ -75,7 +94,18 @@ public sealed class GameSession : IDisposable
     public PreferencesStore Store { get; }
 
     /// <summary>Runs one frame of the given length (headless runs use <see cref="HeadlessFrame"/>).</summary>
-    public void Frame(float dt = HeadlessFrame) => Engine.Frame(dt);
+    public void Frame(float dt = HeadlessFrame)
+    {
+        Engine.Frame(dt);
+
+        // A scene load is already a long frame; folding the profile's log into its file there
+        // keeps that cost out of the frames of a run.
+        if (Engine.ActiveScene != _checkpointedScene)
+        {
+            _checkpointedScene = Engine.ActiveScene;
+            Store.Save();
+        }
+    }
 
     /// <summary>Runs frames until the count is reached or the game asks to quit.</summary>
     public void RunFrames(long frames)
@@ -135,31 +165,17 @@ public sealed class GameSession : IDisposable
             Store.Dispose();
         }
 
-        DetachFileLog();
+        ReleaseFolder();
     }
 
-    private void DetachFileLog()
+    private void ReleaseFolder()
     {
         if (_fileLog != null)
         {
             Log.Detach(_fileLog);
             _fileLog.Dispose();
         }
-    }
 
-    /// <summary>
-    /// Static registrations belong to scenes that no longer exist when a new session starts in the
-    /// same process (tests run many); a session starts from a clean slate like a fresh launch.
-    /// </summary>
-    private static void ResetStatics()
-    {
-        CoinsUpdateManagerScript._instance = null;
-        Gameplay.PlayerDistanceManagerScript.PDMS = null;
-        Gameplay.PlayerDistanceManagerScript.Miles = 0;
-        Gameplay.GamePlayManagerScript._Instance = null;
-        Gameplay.FreeParallaxDemo._EnvironmentInstance = null;
-        Gameplay.FreeParallaxDemo._RoadInstance = null;
-        Gameplay.FreeParallaxDemo.MoveCheck = false;
-        RunRecord.Reset();
+        _folderLock?.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Longstride.Game;
@@ -35,6 +34,4 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
     }
 
     public override string ToString() => ToJson();
-
-    internal static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

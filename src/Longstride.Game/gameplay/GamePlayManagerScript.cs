@@ -28,6 +28,7 @@ public sealed class GamePlayManagerScript : Component
 
     public UiLabel? LevelHighestScore;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int charactorIndex;
 
     /// <summary>The character that walks this run (after any correction of a bad stored selection).</summary>
@@ -37,7 +38,7 @@ public sealed class GamePlayManagerScript : Component
 
     protected override void Awake()
     {
-        Prefs.SetInt("PlayerFallRecordKe", Prefs.GetInt("PlayerFallRecordKe") + 1);
+        Prefs.AddInt("PlayerFallRecordKe", 1);
         LevelHighestScore!.text = Prefs.GetInt("PlayerHiggherScore").ToString(CultureInfo.InvariantCulture) + " M";
         charactorIndex = GameConstantsPicker.getBirdSelect();
 

@@ -34,6 +34,7 @@ public sealed class HeadFallTriggerScript : Component
 
     public GameObject? InputButton;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private bool check = true;
 
     /// <summary>False once the fall has been handled; never true again.</summary>

@@ -20,6 +20,7 @@ public static class GameConstantsPicker
     /// <see cref="setPickerStats"/> and <see cref="setBirdsStats"/>: each of them clears it, so a
     /// caller that keeps a result past the next stats call must copy it.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     public static readonly List<string> perks = new();
 
     public static readonly string Picker1Price = "500";
@@ -94,10 +95,10 @@ public static class GameConstantsPicker
 
     public static void setStars(int Stars) => Prefs.SetInt("Stars_user", Stars);
 
-    public static void incrementStars(int Stars) => setStars(Stars + getStars());
+    public static void incrementStars(int Stars) => Prefs.AddInt("Stars_user", Stars);
 
     /// <summary>Spends coins. The store checks the price first; this does not stop at zero.</summary>
-    public static void DecrementStars(int Stars) => setStars(getStars() - Stars);
+    public static void DecrementStars(int Stars) => Prefs.AddInt("Stars_user", -Stars);
 
     public static int GetStateOfRetry() => Prefs.GetInt("GetStateOfRetry");
 
@@ -107,9 +108,9 @@ public static class GameConstantsPicker
 
     public static void setTrophy(int Trophy) => Prefs.SetInt("Trophy_user", Trophy);
 
-    public static void incrementTrophy(int Trophy) => setTrophy(Trophy + getTrophy());
+    public static void incrementTrophy(int Trophy) => Prefs.AddInt("Trophy_user", Trophy);
 
-    public static void DecrementTrophy(int Trophy) => setTrophy(getTrophy() - Trophy);
+    public static void DecrementTrophy(int Trophy) => Prefs.AddInt("Trophy_user", -Trophy);
 
     public static int getSound() => Prefs.GetInt("Sound");
 
@@ -134,7 +135,7 @@ public static class GameConstantsPicker
 
     public static int getPlayerLevel() => Prefs.GetInt(PlayerLevel);
 
-    public static void IncrementPlayerLevel() => Prefs.SetInt(PlayerLevel, getPlayerLevel() + 1);
+    public static void IncrementPlayerLevel() => Prefs.AddInt(PlayerLevel, 1);
 
     public static void SetPlayerLevel(int a) => Prefs.SetInt(PlayerLevel, a);
 

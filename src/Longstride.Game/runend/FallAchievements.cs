@@ -27,7 +27,7 @@ public static class FallAchievements
         {
             var k = Prefs.GetInt("FallAchievementIndex");
             Prefs.SetInt("FallAchievement" + k.ToString(CultureInfo.InvariantCulture), 1);
-            Prefs.SetInt("FallAchievementIndex", Prefs.GetInt("FallAchievementIndex") + 1);
+            Prefs.AddInt("FallAchievementIndex", 1);
         }
     }
 }

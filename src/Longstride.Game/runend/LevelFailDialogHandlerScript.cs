@@ -30,8 +30,10 @@ public sealed class LevelFailDialogHandlerScript : Component
 
     public bool check;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float TargetAmount;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float counter;
 
     /// <summary>The count-up has shown the coins.</summary>

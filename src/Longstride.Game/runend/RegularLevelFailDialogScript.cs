@@ -20,8 +20,10 @@ public sealed class RegularLevelFailDialogScript : Component
 
     public UiLabel? FallText;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float TargetAmount;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float counter;
 
     public bool Finished { get; private set; }
@@ -44,7 +46,7 @@ public sealed class RegularLevelFailDialogScript : Component
             yield break;
         }
 
-        Prefs.SetInt("PlayerFalllStore", Prefs.GetInt("PlayerFalllStore") + 1);
+        Prefs.AddInt("PlayerFalllStore", 1);
         FallText!.text = Prefs.GetInt("PlayerFalllStore").ToString(CultureInfo.InvariantCulture) + " TH FALL!";
         var coins = (int)(2 * TargetAmount);
         coinText!.text = coins.ToString(CultureInfo.InvariantCulture);

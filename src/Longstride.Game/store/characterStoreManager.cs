@@ -11,6 +11,7 @@ namespace Longstride.Game.Store;
 /// and chooses the one to walk with. Prices and owned states are read from the profile each time the
 /// screen opens; the first character is always owned.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class characterStoreManager : Component
 {
     public BirdObjects[] BirdObjects = Array.Empty<BirdObjects>();
@@ -37,8 +38,10 @@ public sealed class characterStoreManager : Component
 
     public GameObject? LockImage;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int selectedBird;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int StateOfBirdCounter;
 
     /// <summary>The character on display (store index).</summary>

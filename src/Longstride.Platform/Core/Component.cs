@@ -1,4 +1,6 @@
 using System.Collections;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Services;
 
 namespace Longstride.Platform.Core;
 
@@ -17,7 +19,8 @@ namespace Longstride.Platform.Core;
 /// <item><see cref="OnDestroy"/> when the object is removed or its scene unloaded; all routines end.</item>
 /// </list>
 /// <see cref="OnCollisionEnter"/> and <see cref="OnTriggerEnter"/> arrive after a physics step, between
-/// frames, with the other object. <see cref="FixedUpdate"/> runs before each physics step.
+/// frames, with the other object, also while the component itself is disabled (its object must be
+/// active). <see cref="FixedUpdate"/> runs before each physics step.
 /// </summary>
 public abstract class Component
 {
@@ -63,6 +66,9 @@ public abstract class Component
     protected Engine Runtime => Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject?.Name}' is not in a running scene");
 
     protected GameTime Time => Runtime.Time;
+
+    /// <summary>The outside services of the running game: clock, random source, profile, app, stand-ins.</summary>
+    protected EngineServices Services => Runtime.Services;
 
     protected Longstride.Platform.Input.InputState Input => Runtime.Input;
 
@@ -122,7 +128,26 @@ public abstract class Component
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(Action method, float delay) => Runtime.Routines.Start(this, DelayedCall(method, delay));
+    public void Invoke(Action method, float delay) => Runtime.Routines.Delay(this, method, delay);
+
+    /// <summary>
+    /// Calls this component's parameterless method named <paramref name="methodName"/> after
+    /// <paramref name="delay"/> seconds of game time. A name with no such method is logged as an
+    /// error and nothing is scheduled.
+    /// </summary>
+    public void Invoke(string methodName, float delay)
+    {
+        if (DelayedMethods.Find(GetType(), methodName) is not { } method)
+        {
+            Log.Error($"{GetType().Name} has no parameterless method '{methodName}' to call later");
+            return;
+        }
+
+        Runtime.Routines.Delay(this, () => method.Invoke(this, null), delay);
+    }
+
+    /// <summary>Drops every delayed call of this component that has not been made yet.</summary>
+    public void CancelInvoke() => Engine?.Routines.StopAll(this, delayedCallsOnly: true);
 
     /// <summary>Creates a copy of a template (or of a live object) in the active scene.</summary>
     protected GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, float rotation, GameObject? parent = null)
@@ -149,13 +174,9 @@ public abstract class Component
     internal void RunOnDestroy() => OnDestroy();
 
     internal void RunOnCloned() => OnCloned();
+
     internal void RunCollisionEnter(GameObject other) => OnCollisionEnter(other);
 
     internal void RunTriggerEnter(GameObject other) => OnTriggerEnter(other);
 
-    private static IEnumerator DelayedCall(Action method, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        method();
-    }
 }

@@ -33,33 +33,41 @@ public sealed class Engine
     private float _physicsAccumulator;
     private bool _loading;
 
+    /// <summary>An engine on default services: a seeded random source, the system clock, no profile.</summary>
     public Engine(int seed = 0, IAudioOutput? audio = null, IAppServices? app = null)
+        : this(new EngineServices
+        {
+            Random = new GameRandom(seed),
+            Audio = audio ?? new SilentAudioOutput(),
+            App = app ?? new DesktopAppServices(),
+        })
     {
-        Time = new GameTime();
-        Input = new InputState();
-        Random = new GameRandom(seed);
-        Routines = new RoutineRunner(this);
-        Audio = audio ?? new SilentAudioOutput();
-        App = app ?? new DesktopAppServices();
-        Ui = new UiSystem(this);
-        Persistent = new Scene(this, -1, "persistent");
-        Current = this;
     }
 
-    /// <summary>The engine most recently created; static game registries reach the running game through it.</summary>
-    public static Engine? Current { get; private set; }
+    public Engine(EngineServices services)
+    {
+        Services = services;
+        Time = new GameTime();
+        Input = new InputState();
+        Routines = new RoutineRunner(this);
+        Ui = new UiSystem(this);
+        Persistent = new Scene(this, -1, "persistent");
+    }
+
+    /// <summary>The one record of outside services (clock, random source, profile, app, stand-ins).</summary>
+    public EngineServices Services { get; }
 
     public GameTime Time { get; }
 
     public InputState Input { get; }
 
-    public GameRandom Random { get; }
+    public GameRandom Random => Services.Random;
 
     public RoutineRunner Routines { get; }
 
-    public IAudioOutput Audio { get; set; }
+    public IAudioOutput Audio => Services.Audio;
 
-    public IAppServices App { get; set; }
+    public IAppServices App => Services.App;
 
     public UiSystem Ui { get; }
 
@@ -74,8 +82,8 @@ public sealed class Engine
     /// <summary>Unhandled exceptions caught (and logged) by the frame loop.</summary>
     public int ExceptionCount { get; private set; }
 
-    /// <summary>Set by <see cref="Quit"/>; the host stops its loop.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> (or the app services' own quit); the host stops its loop.</summary>
+    public bool QuitRequested => App.QuitRequested;
 
     public IEnumerable<Scene> LoadedScenes
     {
@@ -112,7 +120,7 @@ public sealed class Engine
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => App.Quit();
 
     private bool _inFrame;
 

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace Longstride.Platform.Core;
 
-/// <summary>Resumes timed routines once per frame after the update phase.</summary>
+/// <summary>
+/// Resumes timed routines, and makes delayed calls whose time has come, once per frame after the
+/// update phase. Both end with their component: deactivated, destroyed or its scene unloaded.
+/// </summary>
 public sealed class RoutineRunner
 {
     // A wait of s resumes on the first frame at which s seconds have passed; this slack keeps
@@ -34,11 +37,28 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    internal void StopAll(Component owner)
+    /// <summary>Calls <paramref name="call"/> once, after <paramref name="delay"/> seconds of game time.</summary>
+    internal void Delay(Component owner, Action call, float delay)
+    {
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var time = _engine.Time;
+        _running.Add(new Routine(owner, null, call)
+        {
+            WaitKind = 1,
+            WaitUntil = time.time + delay,
+            ResumeAfterFrame = time.frameCount,
+        });
+    }
+
+    internal void StopAll(Component owner, bool delayedCallsOnly = false)
     {
         foreach (var r in _running)
         {
-            if (r.Owner == owner)
+            if (r.Owner == owner && (!delayedCallsOnly || r.Call != null))
             {
                 r.IsFinished = true;
             }
@@ -96,6 +116,21 @@ public sealed class RoutineRunner
 
     private void Step(Routine r)
     {
+        if (r.Body == null)
+        {
+            r.IsFinished = true;
+            try
+            {
+                r.Call?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportException(r.Owner, "delayed call", ex);
+            }
+
+            return;
+        }
+
         bool more;
         try
         {

@@ -11,7 +11,6 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _queuedKeys = new();
     private readonly HashSet<Key> _keysDown = new();
-    private readonly HashSet<string> _queuedButtons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _buttonsDown = new(StringComparer.Ordinal);
     private readonly List<PointerEvent> _queuedPointer = new();
     private readonly List<PointerEvent> _pointer = new();
@@ -50,8 +49,6 @@ public sealed class InputState
         _keysDown.UnionWith(_queuedKeys);
         _queuedKeys.Clear();
         _buttonsDown.Clear();
-        _buttonsDown.UnionWith(_queuedButtons);
-        _queuedButtons.Clear();
         _pointer.Clear();
         _pointer.AddRange(_queuedPointer);
         _queuedPointer.Clear();

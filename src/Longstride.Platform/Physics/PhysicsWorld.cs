@@ -473,8 +473,10 @@ public sealed class PhysicsWorld : IDisposable
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            // Contacts reach a switched-off component too (the walker's controller after a fall still
+            // collects the coins it rolls onto); only an object that is away hears nothing.
             var c = components[i];
-            if (!c.LiveEnabled || c.IsDestroyed)
+            if (!c.Awoken || c.IsDestroyed || !target.ActiveInHierarchy)
             {
                 continue;
             }

@@ -31,6 +31,14 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative to take away) to a stored counter. The sum stops at
+    /// the largest and smallest 32-bit values instead of wrapping round to the other sign.
+    /// </summary>
+    public static void AddInt(string key, int amount) => SetInt(key, SaturatingAdd(GetInt(key), amount));
+
+    public static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     public static string GetString(string key) => Current.GetString(key);
 
     public static void SetString(string key, string value) => Current.SetString(key, value);

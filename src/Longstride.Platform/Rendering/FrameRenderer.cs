@@ -8,15 +8,12 @@ public sealed class FrameRenderer
 {
     private readonly List<Renderer> _renderers = new();
 
-    public Rgba LastBackground { get; private set; }
-
     public void Draw(Engine engine, Painter painter)
     {
         var window = painter.Surface.Size;
         var camera = engine.FindObjectOfType<Camera>();
         if (camera != null)
         {
-            LastBackground = camera.background;
             painter.SetTransform(camera.WorldToPixels(window));
             _renderers.Clear();
             engine.FindObjectsOfType(_renderers);

@@ -9,26 +9,17 @@ namespace Longstride.Platform.Services;
 /// </summary>
 public sealed class DesktopAppServices : IAppServices
 {
-    private readonly Func<DateOnly> _clock;
     private readonly Action<string, string>? _launcher;
 
-    /// <param name="clock">Local date source; defaults to the machine's local clock.</param>
     /// <param name="launcher">Starts (program, argument); defaults to the platform's opener.</param>
-    public DesktopAppServices(Func<DateOnly>? clock = null, Action<string, string>? launcher = null)
+    public DesktopAppServices(Action<string, string>? launcher = null)
     {
-        _clock = clock ?? (() => DateOnly.FromDateTime(System.DateTime.UtcNow.ToLocalTime()));
         _launcher = launcher;
     }
 
     public bool QuitRequested { get; private set; }
 
-    public DateOnly LocalDate => _clock();
-
-    public void Quit()
-    {
-        QuitRequested = true;
-        Core.Engine.Current?.Quit();
-    }
+    public void Quit() => QuitRequested = true;
 
     public bool OpenUrl(string address)
     {

@@ -1,5 +1,4 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Longstride.Tests.Desktop;
 
@@ -7,8 +6,7 @@ namespace Longstride.Tests.Desktop;
 internal readonly record struct Ink(int Count, double MeanX, double MeanY, int Left, int Top, int Right, int Bottom);
 
 /// <summary>
-/// Reads the 8-bit RGB or RGBA PNG files the game's screenshots are, so the render tests can look
-/// at pixels without a graphics library.
+/// The pixels of a screenshot the game saved, so the render tests can look at what the player sees.
 /// </summary>
 internal sealed class PngImage
 {
@@ -40,65 +38,8 @@ internal sealed class PngImage
     {
         var bytes = File.ReadAllBytes(path);
         Assert.True(bytes.AsSpan().StartsWith(Signature), $"{path} is not a PNG file");
-        int width = 0, height = 0, colorType = -1;
-        using var idat = new MemoryStream();
-        var at = Signature.Length;
-        while (at + 8 <= bytes.Length)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
-            var data = bytes.AsSpan(at + 8, length);
-            switch (type)
-            {
-                case "IHDR":
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    colorType = data[9];
-                    Assert.True(data[8] == 8 && data[12] == 0, "only 8-bit, non-interlaced PNG files are read");
-                    Assert.True(colorType is 2 or 6, $"PNG colour type {colorType} is not RGB or RGBA");
-                    break;
-                case "IDAT":
-                    idat.Write(data);
-                    break;
-            }
-
-            at += 12 + length;
-            if (type == "IEND")
-            {
-                break;
-            }
-        }
-
-        var channels = colorType == 6 ? 4 : 3;
-        var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            z.ReadExactly(raw);
-        }
-
-        var rgba = new byte[width * height * 4];
-        var previous = new byte[stride];
-        var line = new byte[stride];
-        for (var y = 0; y < height; y++)
-        {
-            var filter = raw[y * (stride + 1)];
-            Array.Copy(raw, (y * (stride + 1)) + 1, line, 0, stride);
-            Unfilter(filter, line, previous, channels);
-            for (var x = 0; x < width; x++)
-            {
-                var o = ((y * width) + x) * 4;
-                rgba[o] = line[x * channels];
-                rgba[o + 1] = line[(x * channels) + 1];
-                rgba[o + 2] = line[(x * channels) + 2];
-                rgba[o + 3] = channels == 4 ? line[(x * channels) + 3] : (byte)255;
-            }
-
-            (previous, line) = (line, previous);
-        }
-
-        return new PngImage(width, height, rgba);
+        var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        return new PngImage(image.Width, image.Height, image.Data);
     }
 
     /// <summary>Pixels of a rectangle that match a test.</summary>
@@ -153,34 +94,5 @@ internal sealed class PngImage
         }
 
         return seen.Count;
-    }
-
-    private static void Unfilter(byte filter, byte[] line, byte[] previous, int bpp)
-    {
-        for (var i = 0; i < line.Length; i++)
-        {
-            int left = i >= bpp ? line[i - bpp] : 0;
-            int up = previous[i];
-            int upLeft = i >= bpp ? previous[i - bpp] : 0;
-            var predictor = filter switch
-            {
-                0 => 0,
-                1 => left,
-                2 => up,
-                3 => (left + up) / 2,
-                4 => Paeth(left, up, upLeft),
-                _ => throw new InvalidDataException($"PNG filter type {filter} does not exist"),
-            };
-            line[i] = (byte)(line[i] + predictor);
-        }
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

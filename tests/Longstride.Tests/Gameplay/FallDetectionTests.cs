@@ -204,4 +204,28 @@ public sealed class FallDetectionTests : IDisposable
         Assert.Equal(state, _rig.Controller.stateMachineManager);
         Assert.Equal(goal, _rig.LeftGoal.Position);
     }
+
+    [Theory]
+    [InlineData("torso")]
+    [InlineData("head")]
+    [InlineData("left foot")]
+    public void Coins_touched_after_the_fall_are_still_collected(string part)
+    {
+        _rig.Enter(1);
+        Topple();
+        _fx.Step();
+        Assert.False(_rig.Controller.enabled);
+
+        var target = part switch
+        {
+            "torso" => _rig.Torso,
+            "head" => _rig.Head,
+            _ => _rig.LeftFoot,
+        };
+        var taken = _fx.Touch(target, "Coin", CollisionLayers.Coin);
+
+        Assert.True(taken);
+        Assert.Equal(1, Longstride.Game.Profile.GameConstantsPicker.getStars());
+        Assert.Single(_fx.Roots("CoinText"));
+    }
 }

@@ -31,7 +31,7 @@ internal sealed class GameplayFixture : IDisposable
 
     public GameplayFixture()
     {
-        ResetStatics();
+        GameStatics.Reset();
         Store = PreferencesStore.OpenInMemory();
         Prefs.Store = Store;
         Fx = new EngineFixture();
@@ -48,18 +48,6 @@ internal sealed class GameplayFixture : IDisposable
     public MemoryLogSink Log => Fx.LogSink;
 
     public double Now => Engine.Time.time;
-
-    public static void ResetStatics()
-    {
-        FreeParallaxDemo._EnvironmentInstance = null;
-        FreeParallaxDemo._RoadInstance = null;
-        FreeParallaxDemo.MoveCheck = false;
-        GamePlayManagerScript._Instance = null;
-        PlayerDistanceManagerScript.PDMS = null;
-        PlayerDistanceManagerScript.Miles = 0;
-        CoinsUpdateManagerScript._instance = null;
-        RunRecord.Reset();
-    }
 
     /// <summary>Registers a scene under a build index and loads it (built and awake on return).</summary>
     public void Load(Action<Scene> build, int buildIndex = 0)
@@ -132,7 +120,7 @@ internal sealed class GameplayFixture : IDisposable
     public void Dispose()
     {
         Fx.Dispose();
-        ResetStatics();
+        GameStatics.Reset();
         Prefs.Store = _previousStore;
         Store.Dispose();
     }

@@ -22,7 +22,7 @@ public sealed class GameplaySceneTests
 
     private static SessionFixture Session(int seed = 1, IReadOnlyList<double>? presses = null, IReadOnlyList<(string, double)>? clicks = null, bool autoplay = false)
     {
-        GameplayFixture.ResetStatics();
+        GameStatics.Reset();
         return new SessionFixture(new GameOptions
         {
             StartScene = GameScenes.Gameplay,

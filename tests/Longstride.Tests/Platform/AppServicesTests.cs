@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 
@@ -64,11 +65,17 @@ public sealed class AppServicesTests : IDisposable
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no browser", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_local_date_comes_from_the_clock_it_was_given()
+    [Theory]
+    [InlineData(0, "2024-02-29")]
+    [InlineData(2, "2024-03-01")]
+    [InlineData(-5, "2024-02-29")]
+    public void The_local_date_is_the_clocks_date_in_its_own_time_zone(int offsetHours, string expected)
     {
-        var services = new DesktopAppServices(clock: () => new DateOnly(2024, 2, 29));
+        // 23:30 UTC on a leap day: two hours east it is already March.
+        var clock = new FakeTimeProvider(new DateTimeOffset(2024, 2, 29, 23, 30, 0, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(offsetHours), "test", "test"));
+        var services = new EngineServices { Clock = clock };
 
-        Assert.Equal(new DateOnly(2024, 2, 29), services.LocalDate);
+        Assert.Equal(DateOnly.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), services.LocalDate);
     }
 }

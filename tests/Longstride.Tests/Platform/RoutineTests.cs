@@ -266,4 +266,97 @@ public sealed class RoutineTests
         Assert.False(called);
         Assert.Equal(0, fx.Engine.Routines.Count);
     }
+
+    public enum CallEnding
+    {
+        Deactivated,
+        Destroyed,
+        SceneLoaded,
+        Cancelled,
+    }
+
+    [Theory]
+    [InlineData(CallEnding.Deactivated)]
+    [InlineData(CallEnding.Destroyed)]
+    [InlineData(CallEnding.SceneLoaded)]
+    [InlineData(CallEnding.Cancelled)]
+    public void A_delayed_call_by_name_ends_with_its_component_as_routines_do(CallEnding ending)
+    {
+        using var fx = new EngineFixture(s => s.Create("caller").AddComponent<DelayedCaller>());
+        fx.AddScene(1, s => s.Create("other"));
+        var caller = fx.Scene.Roots[0].GetComponent<DelayedCaller>()!;
+        caller.Invoke(nameof(DelayedCaller.Ring), 0.2f);
+        fx.Step(2);
+
+        switch (ending)
+        {
+            case CallEnding.Deactivated:
+                caller.GameObject.SetActive(false);
+                break;
+            case CallEnding.Destroyed:
+                fx.Engine.Destroy(caller.GameObject);
+                break;
+            case CallEnding.SceneLoaded:
+                fx.Engine.LoadScene(1);
+                break;
+            case CallEnding.Cancelled:
+                caller.CancelInvoke();
+                break;
+        }
+
+        if (ending == CallEnding.Deactivated)
+        {
+            caller.GameObject.SetActive(true);
+        }
+
+        fx.Step(30);
+        Assert.Equal(0, caller.Rings);
+        Assert.Equal(0, fx.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void A_delayed_call_by_name_calls_the_private_method_once_after_game_time()
+    {
+        using var fx = new EngineFixture(s => s.Create("caller").AddComponent<DelayedCaller>());
+        var caller = fx.Scene.Roots[0].GetComponent<DelayedCaller>()!;
+        caller.Invoke("Ring", 0.5f);
+        caller.Invoke("Quietly", 0.1f);
+
+        fx.Step(29);
+        Assert.Equal(0, caller.Rings);
+        fx.Step(1);
+        Assert.Equal((1, 30L, 1), (caller.Rings, caller.RangAt, caller.Quiet));
+        fx.Step(60);
+        Assert.Equal(1, caller.Rings);
+    }
+
+    [Fact]
+    public void A_delayed_call_of_a_missing_method_is_logged_and_nothing_runs()
+    {
+        using var fx = new EngineFixture(s => s.Create("caller").AddComponent<DelayedCaller>());
+        var caller = fx.Scene.Roots[0].GetComponent<DelayedCaller>()!;
+        caller.Invoke("NoSuchStep", 0.1f);
+        fx.Step(20);
+
+        Assert.True(fx.LogSink.Contains(LogLevel.Error, m => m.Contains("'NoSuchStep'", StringComparison.Ordinal)));
+        Assert.Equal(0, fx.Engine.Routines.Count);
+        Assert.Equal(0, fx.Engine.ExceptionCount);
+    }
+
+    private sealed class DelayedCaller : Component
+    {
+        public int Rings { get; private set; }
+
+        public long RangAt { get; private set; }
+
+        public int Quiet { get; private set; }
+
+        public void Ring()
+        {
+            Rings++;
+            RangAt = Time.frameCount;
+        }
+
+        private void Quietly() => Quiet++;
+    }
 }

@@ -102,6 +102,18 @@ public sealed class AchievementsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_on_a_balance_near_the_top_stops_at_the_largest_balance()
+    {
+        Prefs.SetInt("FallAchievement0", 1);
+        GameConstantsPicker.setStars(int.MaxValue - 10);
+        _fx.Step();
+        Open();
+
+        Assert.True(_fx.Engine.Ui.ClickByName("Claim0"));
+        Assert.Equal(int.MaxValue, GameConstantsPicker.getStars());
+    }
+
+    [Fact]
     public void Claiming_the_first_fall_pays_its_50_coins_once_and_stays_claimed_on_later_visits()
     {
         Prefs.SetInt("FallAchievement0", 1);

@@ -169,6 +169,32 @@ public sealed class LevelFailDialogTests : IDisposable
     }
 
     [Theory]
+    [InlineData("newbest", 14, "Stars_user", int.MaxValue - 14)]
+    [InlineData("newbest", 14, "Stars_user", int.MaxValue)]
+    [InlineData("regular", 14, "Stars_user", int.MaxValue - 1)]
+    [InlineData("regular", 3, "PlayerFalllStore", int.MaxValue)]
+    public void A_counter_at_the_top_stops_there_instead_of_wrapping(string dialog, float miles, string key, int before)
+    {
+        StartRun(best: dialog == "newbest" ? 0 : 100);
+        Prefs.SetInt(key, before);
+        EndRun(miles);
+        Watch(400);
+
+        Assert.Equal(dialog, RunRecord.Dialog);
+        Assert.Equal(int.MaxValue, Prefs.GetInt(key));
+    }
+
+    [Fact]
+    public void A_run_at_the_largest_fall_count_stays_at_it()
+    {
+        Prefs.SetInt("PlayerFallRecordKe", int.MaxValue);
+        _fx.Load(GameScenes.Gameplay);
+        _fx.Step();
+
+        Assert.Equal(int.MaxValue, Prefs.GetInt("PlayerFallRecordKe"));
+    }
+
+    [Theory]
     [InlineData(12, 0, "newbest")]
     [InlineData(21, 20, "newbest")]
     [InlineData(20, 20, "regular")]

@@ -1,0 +1,31 @@
+using Longstride.Platform.Audio;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+
+namespace Longstride.Platform.Services;
+
+/// <summary>
+/// Everything outside the scene that a component may use, handed to the engine once. The game
+/// session fills it for a real run; tests fill it with their own clock, profile and stand-ins.
+/// Components reach it through <see cref="Component.Services"/>.
+/// </summary>
+public sealed class EngineServices
+{
+    /// <summary>Wall-clock time and the local date (daily rewards, log stamps); tests hand in a fake.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The one seeded source of every random number the game draws.</summary>
+    public GameRandom Random { get; init; } = new(0);
+
+    /// <summary>The open profile; null leaves the preferences in memory.</summary>
+    public PreferencesStore? Prefs { get; init; }
+
+    /// <summary>Quitting and opening web addresses.</summary>
+    public IAppServices App { get; init; } = new DesktopAppServices();
+
+    /// <summary>Where sounds go; silent unless the host has an audio device.</summary>
+    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+
+    /// <summary>The local date on the <see cref="Clock"/>.</summary>
+    public DateOnly LocalDate => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);
+}
