@@ -87,10 +87,9 @@ public sealed class CharactorCustomizationScript : Component
     protected override void OnEnable()
     {
         charactorIndex = StoredChoice.Character(CHI.Length);
-        var c = charactorIndex.ToString(CultureInfo.InvariantCulture);
-        Prefs.SetInt("Char" + c + "ClothesPurchase0", 1);
-        Prefs.SetInt("ChHatPurchase0", 1);
-        Prefs.SetInt("ChGlassesPurchase0", 1);
+        Prefs.SetInt(CostumeKeys.ClothOwned(charactorIndex, 0), 1);
+        Prefs.SetInt(CostumeKeys.HatOwned(0), 1);
+        Prefs.SetInt(CostumeKeys.GlassesOwned(0), 1);
         foreach (var record in CHI)
         {
             record.CharactorRef!.GameObject.SetActive(false);
@@ -99,8 +98,8 @@ public sealed class CharactorCustomizationScript : Component
         LoadOwned(HatScreen);
         LoadOwned(GlassesScreen);
         Current.CharactorRef!.GameObject.SetActive(true);
-        GlassesIndex = ViewGlassesIndex = StoredChoice.Read("GLassesSelectedIndex", GlassesObjects.Length, "glasses");
-        HatIndex = ViewHatIndex = StoredChoice.Read("HatSelectedIndex", HatObjects.Length, "hat");
+        GlassesIndex = ViewGlassesIndex = StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObjects.Length, "glasses");
+        HatIndex = ViewHatIndex = StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat");
         if (Current.HasClothItem)
         {
             indexOfCloth = ViewClothIndex = Current.ClothesIndex = StoredChoice.Read(ChoiceKey(ClothesScreen), Current.ClothesObjects.Length, "outfit");
@@ -300,22 +299,18 @@ public sealed class CharactorCustomizationScript : Component
         _ => Current.ClothParentHolderUI!,
     };
 
-    private string OwnedKey(int tab, int i)
+    private string OwnedKey(int tab, int i) => tab switch
     {
-        var item = i.ToString(CultureInfo.InvariantCulture);
-        return tab switch
-        {
-            HatScreen => "ChHatPurchase" + item,
-            GlassesScreen => "ChGlassesPurchase" + item,
-            _ => "Char" + charactorIndex.ToString(CultureInfo.InvariantCulture) + "ClothesPurchase" + item,
-        };
-    }
+        HatScreen => CostumeKeys.HatOwned(i),
+        GlassesScreen => CostumeKeys.GlassesOwned(i),
+        _ => CostumeKeys.ClothOwned(charactorIndex, i),
+    };
 
     private string ChoiceKey(int tab) => tab switch
     {
-        HatScreen => "HatSelectedIndex",
-        GlassesScreen => "GLassesSelectedIndex",
-        _ => "ChSelectedClothIndex" + charactorIndex.ToString(CultureInfo.InvariantCulture),
+        HatScreen => CostumeKeys.HatChoice,
+        GlassesScreen => CostumeKeys.GlassesChoice,
+        _ => CostumeKeys.ClothChoice(charactorIndex),
     };
 
     private int Loaded(int tab) => tab switch
