@@ -187,24 +187,16 @@ public sealed class CharactorCustomizationScript : Component
         container.SetActive(true);
 
         // The viewed item is kept, but only the worn one stands out when the tab comes back.
-        foreach (var thumbnail in container.Children)
-        {
-            thumbnail.LocalScale = Vector2.One;
-        }
-
         var loaded = Loaded(tab);
-        container.Children[loaded].LocalScale = new Vector2(Enlarged);
+        StandOut(container, loaded);
         PriceText!.text = Catalogue(tab)[loaded].Cost.ToString(CultureInfo.InvariantCulture);
     }
 
     private void View(int tab, int i)
     {
-        var container = Container(tab);
-        ref var viewed = ref Viewed(tab);
-        container.Children[viewed].LocalScale = Vector2.One;
-        container.Children[i].LocalScale = new Vector2(Enlarged);
+        StandOut(Container(tab), i);
         Preview(tab, i);
-        viewed = i;
+        Viewed(tab) = i;
         var item = Catalogue(tab)[i];
         if (item.Purchased == 1)
         {
@@ -221,6 +213,19 @@ public sealed class CharactorCustomizationScript : Component
             SelectedButton!.SetActive(false);
             PricePanel.SetActive(true);
             PriceText!.text = item.Cost.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// Enlarges thumbnail <paramref name="i"/> and returns every other one to normal. Returning only
+    /// the last viewed one would leave the worn item enlarged too once its tab has come back.
+    /// </summary>
+    private static void StandOut(GameObject container, int i)
+    {
+        var thumbnails = container.Children;
+        for (var k = 0; k < thumbnails.Count; k++)
+        {
+            thumbnails[k].LocalScale = k == i ? new Vector2(Enlarged) : Vector2.One;
         }
     }
 
