@@ -105,7 +105,7 @@ public sealed class CostumeShopTests
         Assert.Equal(6, Shop(s).ViewedItem);
         Assert.Equal(6, Worn(s).Hat);
 
-        // A tab leaves the price panel as it was (shown, for the crown); it now holds the worn hat's price.
+        // A tab leaves the price panel as it was (shown, for the propeller cap); it now holds the worn hat's price.
         Assert.Equal("SelectedButton ItemPricePanel", Controls(s));
         Assert.Equal("300", s.Text("ItemPriceText"));
 
