@@ -77,9 +77,6 @@ public sealed class CharactorCustomizationScript : Component
     /// <summary>The item viewed in the active tab.</summary>
     public int ViewedItem => ScreenIndex is >= HatScreen and <= ClothesScreen ? Viewed(ScreenIndex) : 0;
 
-    /// <summary>The catalogue of the active tab.</summary>
-    public ItemsObejct[] ActiveCatalogue => ScreenIndex is >= HatScreen and <= ClothesScreen ? Catalogue(ScreenIndex) : Array.Empty<ItemsObejct>();
-
     private GameObject PricePanel => PriceText!.GameObject.Parent!;
 
     private CharactorItems Current => CHI[charactorIndex];
