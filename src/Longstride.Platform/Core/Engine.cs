@@ -90,6 +90,9 @@ public sealed class Engine
     /// <summary>Build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex => _active?.BuildIndex ?? -1;
 
+    /// <summary>Build index of the scene that was active before this one, or -1.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
+
     /// <summary>Unhandled exceptions caught (and logged) by the frame loop.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -142,7 +145,18 @@ public sealed class Engine
         try
         {
             Time.Advance(unscaledDelta);
-            Input.BeginFrame(Time.time);
+
+            // Answers from outside (the remote configuration, the ad network) reach the game here,
+            // on this thread, before anything of the frame runs.
+            Services.MainThread.RunFrameStart(this);
+            Services.Ads.DeliverEvents(this);
+
+            Input.BeginFrame(Time.unscaledTime);
+            if (Ui.ModalUp)
+            {
+                Input.DropKeys();
+            }
+
             Ui.RoutePointer();
 
             RunStarts();
@@ -301,6 +315,13 @@ public sealed class Engine
         }
 
         return copy;
+    }
+
+    /// <summary>Counts and logs a failure of game code called back by an outside service.</summary>
+    public void ReportOutsideException(string where, Exception ex)
+    {
+        ExceptionCount++;
+        Log.Error($"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     /// <summary>
@@ -580,6 +601,7 @@ public sealed class Engine
 
         _pendingLoad = null;
         var definition = _definitions[index];
+        PreviousSceneIndex = ActiveSceneIndex;
         if (_active != null)
         {
             UnloadScene(_active);
