@@ -71,6 +71,9 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     public void Play(GameSession session)
     {
         _session = session;
+
+        // A window runs its frames in real time while a remote fetch is out, as players expect.
+        session.Engine.Services.MainThread.WaitForOutsideWork = false;
         Run();
     }
 

@@ -1,10 +1,16 @@
+using Longstride.Game.Ads;
+using Longstride.Game.Art;
 using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Ads;
+using Longstride.Platform.Analytics;
+using Longstride.Game.Store;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
 
 namespace Longstride.Game;
@@ -23,6 +29,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? _fileLog;
     private Scene? _checkpointedScene;
     private readonly bool _ownsStore;
+    private readonly HttpRemoteConfig _remoteConfig;
 
     public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
@@ -64,14 +71,22 @@ public sealed class GameSession : IDisposable
         _ownsStore = true;
         Prefs.Store = Store;
         GameStatics.Reset();
+        clock ??= TimeProvider.System;
+        Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
+        _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout);
+        var analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {
             Random = new GameRandom(options.Seed),
             Prefs = Store,
             Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
             App = app ?? new DesktopAppServices(),
-            Clock = clock ?? TimeProvider.System,
+            Clock = clock,
+            Ads = Ads,
+            RemoteConfig = _remoteConfig,
+            Analytics = analytics,
         });
+        analytics.GameTime = () => Engine.Time.time;
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {
@@ -83,6 +98,13 @@ public sealed class GameSession : IDisposable
             Engine.Input.ScheduleClick(t, name);
         }
 
+        if (options.StartScene != GameScenes.Startup)
+        {
+            // A run started past the start-up scene gets what that scene leaves behind, so it
+            // behaves as one that came through it.
+            StartupSceneBuilder.CreateSurvivors(Engine);
+        }
+
         Engine.LoadScene(options.StartScene);
     }
 
@@ -91,6 +113,9 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
 
     public PreferencesStore Store { get; }
+
+    /// <summary>The simulated ad network this session's ads come from.</summary>
+    public SimulatedAdNetwork Ads { get; }
 
     /// <summary>Runs one frame of the given length (headless runs use <see cref="HeadlessFrame"/>).</summary>
     public void Frame(float dt = HeadlessFrame)
@@ -118,18 +143,44 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs frames for a span of game time.</summary>
     public void RunSeconds(double seconds) => RunFrames((long)Math.Round(seconds / HeadlessFrame));
 
-    public RunSummary Summary() => new(
-        Engine.ActiveSceneIndex,
-        Engine.Time.frameCount,
-        Gameplay.PlayerDistanceManagerScript.Miles,
-        GameConstantsPicker.getStars(),
-        Prefs.GetInt("PlayerFallRecordKe"),
-        Prefs.GetInt("PlayerHiggherScore"),
-        RunRecord.Dialog,
-        Engine.ExceptionCount);
+    public RunSummary Summary()
+    {
+        var (character, hat, glasses, clothes) = Dressed();
+        return new(
+            Engine.ActiveSceneIndex,
+            Engine.Time.frameCount,
+            Gameplay.PlayerDistanceManagerScript.Miles,
+            GameConstantsPicker.getStars(),
+            Prefs.GetInt(ProfileKeys.FallRecord),
+            Prefs.GetInt(ProfileKeys.HighScore),
+            RunRecord.Dialog,
+            Engine.ExceptionCount,
+            character,
+            hat,
+            glasses,
+            clothes,
+            new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned));
+    }
+
+    /// <summary>
+    /// The character on show and what it wears, read from the dressed character itself; a scene
+    /// without one (start-up) reports the stored choices as a character would wear them.
+    /// </summary>
+    private (int Character, int Hat, int Glasses, int Clothes) Dressed()
+    {
+        if (Engine.FindObjectOfType<GamePlayCostumeSetterScript>() is { } worn)
+        {
+            return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
+        }
+
+        var character = StoredChoice.Peek("BirdSelect_User", CharacterLook.All.Count);
+        var clothes = CostumeCatalog.HasClothes(character) ? StoredChoice.Peek(CostumeKeys.ClothChoice(character), CostumeCatalog.Outfits.Count) : 0;
+        return (character, StoredChoice.Peek(CostumeKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(CostumeKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
+    }
 
     public void Dispose()
     {
+        _remoteConfig.Dispose();
         if (_ownsStore)
         {
             if (Prefs.Store == Store)

@@ -39,6 +39,9 @@ public sealed class CharacterRenderer : Renderer
     /// <summary>The walker whose landings the feet show; none for a character standing in a menu.</summary>
     public PlayerInputScript? Walker;
 
+    /// <summary>What the character wears, drawn between its parts; none for a bare character.</summary>
+    public CostumeRenderer? Costume;
+
     /// <summary>How long a foot glows after it touches down.</summary>
     public const float LandingFlash = 0.45f;
 
@@ -71,10 +74,15 @@ public sealed class CharacterRenderer : Renderer
         }
 
         DrawLandingCue(p, pose, t);
+        Costume?.Draw(p, pose, CostumeLayer.Behind);
         DrawLeg(p, pose.Right, Look.Legs.Darken(0.25f), Look.Feet.Darken(0.2f));
+        Costume?.Draw(p, pose, CostumeLayer.FarLeg);
         DrawTorso(p, pose);
+        Costume?.Draw(p, pose, CostumeLayer.Torso);
         DrawHead(p, pose, t);
+        Costume?.Draw(p, pose, CostumeLayer.Head);
         DrawLeg(p, pose.Left, Look.Legs, Look.Feet);
+        Costume?.Draw(p, pose, CostumeLayer.NearLeg);
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class PlayerInputScript : StepControllerBase
 {
+    /// <summary>The on-screen button that steps, as Space does.</summary>
+    public const string JumpButtonName = "JumpButton";
+
     public GameObject? HandImage;
 
     public float Randomtemp;
@@ -38,7 +41,7 @@ public sealed class PlayerInputScript : StepControllerBase
     }
 
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
-    public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown("JumpButton");
+    public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown(JumpButtonName);
 
     protected override void FrameRoutine()
     {
@@ -124,7 +127,7 @@ public sealed class PlayerInputScript : StepControllerBase
         Force(42, 0);
 
         // The on-screen button does not wait for the left foot to land; Space does.
-        if (Input.ButtonDown("JumpButton") || (Input.GetKeyDown(Key.Space) && LeftLegCheck))
+        if (Input.ButtonDown(JumpButtonName) || (Input.GetKeyDown(Key.Space) && LeftLegCheck))
         {
             FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
             Force(400, 0);
@@ -245,7 +248,7 @@ public sealed class PlayerInputScript : StepControllerBase
 
     protected override void OnCollisionEnter(GameObject other)
     {
-        if (other.Tag == "Coin")
+        if (other.Tag == Tags.Coin)
         {
             Recycle(other);
             CoinHitFun();

@@ -1,5 +1,7 @@
 using System.Collections;
+using Longstride.Game.Ads;
 using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
 
 namespace Longstride.Game.Menus;
 
@@ -15,6 +17,9 @@ public sealed class StartupLoader : Component
     private IEnumerator LoadLater()
     {
         yield return new WaitForSeconds(delay);
+
+        // Until the player is asked, the stored answer (none yet: no consent) starts the ads.
+        AdsPlugin.Required.initiliazePlugin(Prefs.GetInt(MediationSettings.UserConsentKey) != 0);
         Runtime.LoadScene(nextScene);
     }
 }

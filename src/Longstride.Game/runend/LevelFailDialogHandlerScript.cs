@@ -44,8 +44,8 @@ public sealed class LevelFailDialogHandlerScript : Component
     protected override void Awake()
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
-        Prefs.SetInt("PlayerHiggherScore", (int)PlayerDistanceManagerScript.Miles);
-        FallAchievements.AwardFor(Prefs.GetInt("PlayerFallRecordKe"));
+        Prefs.SetInt(ProfileKeys.HighScore, (int)PlayerDistanceManagerScript.Miles);
+        FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
         StartRoutine(Live());
         GameConstantsPicker.incrementStars((int)(2 * TargetAmount));
     }

@@ -41,6 +41,7 @@ public static class DialogBuilder
         layout.panel = panel.GetComponent<UiImage>();
         layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
+        AdPlacements.LevelFailDialog(root, regular: false);
         script.Star1 = stars[0];
         script.Star2 = stars[1];
         script.Star3 = stars[2];
@@ -64,6 +65,7 @@ public static class DialogBuilder
         layout.panel = panel.GetComponent<UiImage>();
         layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
         var script = root.AddComponent<RegularLevelFailDialogScript>();
+        AdPlacements.LevelFailDialog(root, regular: true);
         script.MilesText = miles;
         script.coinText = coins;
         script.FallText = fall;

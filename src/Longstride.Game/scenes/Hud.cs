@@ -23,6 +23,7 @@ public sealed record Hud(
 
         // In a run the keys are the walker's: Space steps, Esc and P pause.
         ui.AddComponent<UiScreen>().keysToGame = true;
+        AdPlacements.Hud(ui);
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
         // Dark enough to read over a white cloud; the value has the sky's stroke like the distance.
         var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
@@ -39,7 +40,7 @@ public sealed record Hud(
         pause.icon = Icons.Pause;
         pause.Anchored(0, 0);
 
-        var jump = UiKit.Button(scene, ui, "JumpButton", "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
+        var jump = UiKit.Button(scene, ui, Gameplay.PlayerInputScript.JumpButtonName, "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
         jump.round = true;
         jump.icon = Icons.Chevron;
         jump.Anchored(1, 1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Menus;
 using Longstride.Game.Profile;
+using Longstride.Game.Store;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
@@ -24,10 +25,24 @@ public static class MainMenuSceneBuilder
         SceneCommon.Sky(scene);
         MenuScenery(scene);
 
-        // The walker the player has chosen waits on the road, left of the menu buttons.
-        CharacterBuilder.BuildStanding(scene, GameConstantsPicker.getBirdSelect(), new Vector3(-6.5f, 0, 0));
+        // The walker the player has chosen waits on the road, left of the menu buttons; it is built
+        // again when the player comes back from the store, as whoever was chosen there.
+        GameObject? standing = null;
+        void StandChosen()
+        {
+            if (standing != null)
+            {
+                scene.Engine.Destroy(standing);
+            }
+
+            var chosen = StoredChoice.Character(CharacterLook.All.Count);
+            standing = CharacterBuilder.BuildStanding(scene, chosen, StandingAt, dress: rig => CostumeBuilder.ForPlay(scene, rig, chosen)).GameObject.Parent;
+        }
+
+        StandChosen();
 
         var ui = UiKit.Root(scene, "MenuCanvas");
+        AdPlacements.MainMenu(ui);
         var title = UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
         var tagline = UiKit.SkyLabel(scene, ui, "Tagline", Tagline, new Vector2(0, 190), new Vector2(1280, 48), 30f);
         var counter = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
@@ -47,31 +62,63 @@ public static class MainMenuSceneBuilder
             menu.JumpToGame();
         }, 52f);
         var achievements = AchievementsScreenBuilder.Build(scene, coins.ButtonClick, () => { });
+        AdPlacements.AchievementsScreen(achievements);
 
-        // The achievements panel lies over the title; its outline would show through the panel as a
-        // ghost behind the screen's own heading, so the title steps aside while the screen is open.
-        void ShowAchievements(bool open)
+        // A screen's panel lies over the title; its outline would show through the panel as a
+        // ghost behind the screen's own heading, so the title steps aside while a screen is open.
+        void Show(GameObject screen, bool open)
         {
-            achievements.SetActive(open);
+            screen.SetActive(open);
             title.GameObject.SetActive(!open);
             tagline.GameObject.SetActive(!open);
         }
 
+        var store = StoreScreenBuilder.Build(scene, coins.ButtonClick, () =>
+        {
+            Show(scene.Find("StoreScreen")!, false);
+            StandChosen();
+        });
+
+        var shop = CostumeShopBuilder.Build(
+            scene,
+            coins.ButtonClick,
+            () =>
+            {
+                Show(scene.Find("CostumeShopScreen")!, false);
+                StandChosen();
+            },
+            coins.DestroyObject);
+
+        AdPlacements.StoreScreen(store);
+        AdPlacements.StoreScreen(shop);
         achievements.GetComponent<UiImage>()!.sortingOrder = 50;
-        coins.StarsObjects = new[] { counter, achievements.Find("AchievementsCoinCounterText")!.GetComponent<UiLabel>()! };
+        coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText"), CounterOf(shop, "ShopCoinCounterText") };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
         back.onClick = () =>
         {
             coins.ButtonClick();
-            ShowAchievements(false);
+            Show(achievements, false);
         };
         UiKit.Button(scene, ui, "Achievements", "Achievements", column + new Vector2(0, 128), new Vector2(340, 76), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
-            ShowAchievements(true);
+            Show(achievements, true);
         }, 34f);
 
+        // The shops sit on the road under the walker they dress.
+        UiKit.Button(scene, ui, "Store", "Store", new Vector2(60, 590), new Vector2(200, 68), ButtonStyle.Primary, () =>
+        {
+            coins.ButtonClick();
+            Show(store, true);
+        }, 32f).Anchored(0, 1);
+        UiKit.Button(scene, ui, "Costumes", "Costumes", new Vector2(280, 590), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            Show(shop, true);
+        }, 32f).Anchored(0, 1);
+
         var exit = ExitDialog(scene, menu, coins.ButtonClick);
+        AdPlacements.ExitDialog(exit);
         menu.ExitDialog = exit;
         UiKit.Button(scene, ui, "Quit", "Quit", column + new Vector2(0, 224), new Vector2(340, 76), ButtonStyle.Danger, () =>
         {
@@ -94,25 +141,32 @@ public static class MainMenuSceneBuilder
         reward.GameObject.SetActive(false);
         menu.rewardButton = reward.GameObject;
 
-        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
+        AdPlacements.BackFromRun(scene);
+        // Left of the menu banner's corner, which it would otherwise run under.
+        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
     }
+
+    /// <summary>Where the chosen walker stands on the menu's road.</summary>
+    private static readonly Vector3 StandingAt = new(-6.5f, 0, 0);
+
+    private static UiLabel CounterOf(GameObject screen, string name) => screen.Find(name)!.GetComponent<UiLabel>()!;
 
     private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
     {
         var root = UiKit.Root(scene, "ExitDialog", 80);
         UiKit.Backdrop(scene, root, "ExitBackdrop");
-        var size = new Vector2(480, 300);
-
-        // Over the menu's column, covering it whole: no button peeks out cut in half.
-        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(MenuColumnCentre, size), size);
-        UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(480, 64), 42f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(480, 36), 21f, Palette.TextOnPanel.WithAlpha(0.65f));
-        var yes = UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(40, 190), new Vector2(190, 72), ButtonStyle.Danger, () =>
+        var size = new Vector2(560, 300);
+        // Below the tagline, so no line of the menu is cut by the panel's edge, and left of the
+        // dialog's extra-big banner.
+        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(AdPlacements.ExitPanelCenter, size), size);
+        UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var yes = UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
         {
             click();
             menu.QuitGame();
         }, 34f);
-        var no = UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(250, 190), new Vector2(190, 72), ButtonStyle.Primary, () =>
+        var no = UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
         {
             click();
             root.SetActive(false);

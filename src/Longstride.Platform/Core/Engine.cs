@@ -90,6 +90,9 @@ public sealed class Engine
     /// <summary>Build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex => _active?.BuildIndex ?? -1;
 
+    /// <summary>Build index of the scene that was active before this one, or -1.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
+
     /// <summary>Unhandled exceptions caught (and logged) by the frame loop.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -142,9 +145,22 @@ public sealed class Engine
         try
         {
             Time.Advance(unscaledDelta);
+
+            // Answers from outside (the remote configuration, the ad network) reach the game here,
+            // on this thread, before anything of the frame runs.
+            Services.MainThread.RunFrameStart(this);
+            Services.Ads.DeliverEvents(this);
+
             Input.BeginFrame(Time.unscaledTime);
+
+            // A modal screen (a full-screen ad) takes the keys it navigates by; the game under it
+            // gets none.
             Ui.RoutePointer();
             Ui.RouteKeys();
+            if (Ui.ModalUp)
+            {
+                Input.DropKeys();
+            }
 
             RunStarts();
             _snapshot.Clear();
@@ -302,6 +318,13 @@ public sealed class Engine
         }
 
         return copy;
+    }
+
+    /// <summary>Counts and logs a failure of game code called back by an outside service.</summary>
+    public void ReportOutsideException(string where, Exception ex)
+    {
+        ExceptionCount++;
+        Log.Error($"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     /// <summary>
@@ -581,6 +604,7 @@ public sealed class Engine
 
         _pendingLoad = null;
         var definition = _definitions[index];
+        PreviousSceneIndex = ActiveSceneIndex;
         if (_active != null)
         {
             UnloadScene(_active);

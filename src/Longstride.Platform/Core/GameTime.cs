@@ -26,7 +26,14 @@ public sealed class GameTime
     }
 
     /// <summary>
-    /// This frame took real time but no game time: the game is paused (time scale 0). A frame of no
+    /// Game time stands still, whatever the time scale: set from outside the game while a
+    /// full-screen ad is up. Unscaled time runs on.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
+    /// This frame took real time but no game time: the game is paused (time scale 0, or a full-screen
+    /// ad holds game time). A frame of no
     /// length at all (a test looking at one instant) is not frozen.
     /// </summary>
     public bool frozen => deltaTime == 0 && unscaledDeltaTime > 0;
@@ -37,7 +44,7 @@ public sealed class GameTime
     internal void Advance(float unscaled)
     {
         unscaledDeltaTime = unscaled;
-        deltaTime = unscaled * _timeScale;
+        deltaTime = Paused ? 0 : unscaled * _timeScale;
         unscaledTime += unscaled;
         time += deltaTime;
         frameCount++;

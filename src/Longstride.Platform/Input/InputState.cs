@@ -52,17 +52,21 @@ public sealed class InputState
     public void QueuePointer(PointerEvent e) => _queuedPointer.Add(e);
 
     /// <summary>
-    /// Presses a key at a time (seconds), as <c>--press</c> does. Scripted times run on the unscaled
-    /// clock, as a player's hands do: a pause in between delays what follows by as long as it lasted.
+    /// Presses a key at a time in seconds, as <c>--press</c> does. Scripted times count unscaled
+    /// frame time (frames x 1/60 s in a headless run), so a script still reaches an ad's close
+    /// button while game time stands still.
     /// </summary>
     public void ScheduleKeyDown(double time, Key key) => _scriptedKeys.Add((time, key));
 
-    /// <summary>Clicks the UI button named <paramref name="button"/> at a time on the unscaled clock, as <c>--click</c> does.</summary>
+    /// <summary>Clicks the UI button named <paramref name="button"/> at an unscaled time, as <c>--click</c> does.</summary>
     public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
-    internal void BeginFrame(double now)
+    /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
+    internal void DropKeys() => _keysDown.Clear();
+
+    internal void BeginFrame(double unscaledTime)
     {
         FocusLost = _queuedFocusLost;
         _queuedFocusLost = false;
@@ -87,7 +91,7 @@ public sealed class InputState
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)
         {
-            if (_scriptedKeys[i].Time <= now + 1e-9)
+            if (_scriptedKeys[i].Time <= unscaledTime + 1e-9)
             {
                 _keysDown.Add(_scriptedKeys[i].Key);
                 _scriptedKeys.RemoveAt(i);
@@ -97,7 +101,7 @@ public sealed class InputState
         DueClicks.Clear();
         for (var i = 0; i < _scriptedClicks.Count; i++)
         {
-            if (_scriptedClicks[i].Time <= now + 1e-9)
+            if (_scriptedClicks[i].Time <= unscaledTime + 1e-9)
             {
                 DueClicks.Add(_scriptedClicks[i].Button);
                 _scriptedClicks.RemoveAt(i);

@@ -23,6 +23,12 @@ public abstract class UiElement : Component
     /// <summary>Blocks pointer presses to what lies below (a dialog's backdrop does).</summary>
     public bool raycastTarget;
 
+    /// <summary>
+    /// On a root: while it is up, nothing drawn below it takes presses or clicks by name, and the
+    /// keyboard does not reach the game (a full-screen ad).
+    /// </summary>
+    public bool modal;
+
     /// <summary>Multiplies the alpha of this element and its children.</summary>
     public float alpha = 1f;
 
@@ -80,6 +86,14 @@ public abstract class UiElement : Component
             if (parent is UiScrollView sv && sv.IsContent(below))
             {
                 p.Y -= sv.scrollOffset;
+            }
+
+            // The object's local scale grows or shrinks the element about its centre (an enlarged
+            // thumbnail); its children keep their own size.
+            var scale = GameObject.LocalScale;
+            if (scale != Vector2.One)
+            {
+                return RectF.FromCenter(p + (size / 2), size * scale);
             }
 
             return new RectF(p.X, p.Y, size.X, size.Y);

@@ -33,15 +33,19 @@ internal sealed class UiNavigator
     private readonly List<UiButton> _buttons = new();
     private GameObject? _screen;
 
+    // The player moved the focus on this screen; until then it waits for the screen's first focus.
+    private bool _moved;
+
     /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
     public UiButton? Focused { get; private set; }
 
     /// <summary>A button the pointer pressed becomes the focused one, so the keys go on from there.</summary>
     public void PointerPressed(UiButton button)
     {
-        if (button.GameObject != null && RootOf(button.GameObject) == _screen)
+        if (button.GameObject != null && _screen != null && IsWithin(button.GameObject, _screen))
         {
             Focused = button;
+            _moved = true;
         }
     }
 
@@ -59,8 +63,14 @@ internal sealed class UiNavigator
         if (front != _screen)
         {
             _screen = front;
-            var marker = front?.GetComponent<UiScreen>();
-            Focused = marker?.firstFocus is { } first && _buttons.Contains(first) ? first : null;
+            _moved = false;
+            Focused = null;
+        }
+
+        // The screen's first focus, as soon as it can take it (a close button shown late).
+        if (!_moved && front?.GetComponent<UiScreen>()?.firstFocus is { } first && _buttons.Contains(first))
+        {
+            Focused = first;
         }
 
         if (front == null)
@@ -89,6 +99,7 @@ internal sealed class UiNavigator
             {
                 input.Consume(key);
                 Focused = Nearest(Focused, key) ?? Focused;
+                _moved = true;
             }
         }
 
@@ -101,6 +112,7 @@ internal sealed class UiNavigator
             {
                 var i = Focused == null ? 0 : _buttons.IndexOf(Focused) + step;
                 Focused = _buttons[(i + _buttons.Count) % _buttons.Count];
+                _moved = true;
             }
         }
 
@@ -137,51 +149,76 @@ internal sealed class UiNavigator
         }
     }
 
-    /// <summary>The topmost root with focusable buttons or a screen marker; its buttons are gathered.</summary>
+    /// <summary>
+    /// The front screen: the topmost root with focusable buttons, a screen marker or a modal flag;
+    /// within it, a marked panel drawn over the rest (a dialog the screen opened) narrows it to that
+    /// panel. Its buttons are gathered.
+    /// </summary>
     private GameObject? FindFront(IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
     {
         for (var r = rootsBottomUp.Count - 1; r >= 0; r--)
         {
             var root = rootsBottomUp[r];
             var marker = root.GetComponent<UiScreen>();
+            _buttons.Clear();
             if (marker != null && marker.keysToGame && marker.enabled)
             {
-                _buttons.Clear();
                 return null;
             }
 
-            _buttons.Clear();
+            var scope = TopmostMarked(root) ?? root;
             for (var i = 0; i < order.Count; i++)
             {
-                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && RootOf(b.GameObject) == root)
+                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.GameObject, scope))
                 {
                     _buttons.Add(b);
                 }
             }
 
-            if (_buttons.Count > 0 || marker != null)
+            if (_buttons.Count > 0 || marker != null || scope != root || root.GetComponent<UiElement>() is { modal: true })
             {
-                return root;
+                return scope;
             }
         }
 
-        _buttons.Clear();
         return null;
     }
 
-    /// <summary>The topmost UI object above (or at) <paramref name="o"/>: the root the UI draws it under.</summary>
-    private static GameObject RootOf(GameObject o)
+    /// <summary>The last-drawn active object below <paramref name="root"/> that carries a screen marker, or null.</summary>
+    private static GameObject? TopmostMarked(GameObject root)
     {
-        var root = o;
-        for (var p = o.Parent; p != null; p = p.Parent)
+        GameObject? found = null;
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (p.GetComponent<UiElement>() != null)
+            var child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed)
             {
-                root = p;
+                continue;
+            }
+
+            if (child.GetComponent<UiScreen>() is { enabled: true })
+            {
+                found = child;
+            }
+
+            found = TopmostMarked(child) ?? found;
+        }
+
+        return found;
+    }
+
+    private static bool IsWithin(GameObject o, GameObject scope)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == scope)
+            {
+                return true;
             }
         }
 
-        return root;
+        return false;
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ public sealed class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Screenshot);
         Assert.Null(o.LastWindowFrame);
+        Assert.Equal((0.5, 1.0, 5.0), (o.Game.AdLatency, o.Game.AdFill, o.Game.AdVideo));
+        Assert.Equal(Longstride.Game.Ads.RemoteConfigScript.BuildAddress, o.Game.RemoteConfigUrl);
+        Assert.False(o.Game.Dev);
         Assert.Empty(o.Game.Presses);
         Assert.Empty(o.Game.Clicks);
         Assert.False(o.Game.Verbose);
@@ -52,7 +55,9 @@ public sealed class CommandLineTests
         var (exit, o, errors) = Parse(
             "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary", "--startup-probe",
             "--press", "1.4,1.0", "--press", "0.25",
-            "--click", "Play@1.5", "--click", "Store@Front@2", "--verbose", "--controller", "alternate");
+            "--click", "Play@1.5", "--click", "Store@Front@2",
+            "--ad-latency", "0.25", "--ad-fill", "0.5", "--ad-video", "3", "--remote-config", "http://127.0.0.1:9/switch.json", "--dev",
+            "--verbose", "--controller", "alternate");
 
         Assert.True(exit == 0, errors);
         Assert.NotNull(o);
@@ -67,6 +72,11 @@ public sealed class CommandLineTests
         Assert.True(o.StartupProbe);
         Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
         Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
+        Assert.Equal(0.25, o.Game.AdLatency);
+        Assert.Equal(0.5, o.Game.AdFill);
+        Assert.Equal(3, o.Game.AdVideo);
+        Assert.Equal("http://127.0.0.1:9/switch.json", o.Game.RemoteConfigUrl);
+        Assert.True(o.Game.Dev);
         Assert.True(o.Game.Verbose);
         Assert.Equal(GameOptions.AlternateController, o.Game.Controller);
     }
@@ -109,6 +119,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed", "x")]
     [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--ad-fill 2: the fill rate must be 0 to 1", "--ad-fill", "2")]
+    [InlineData("--ad-fill 'most': not a number", "--ad-fill", "most")]
+    [InlineData("--ad-latency -1: the latency must be 0 to 3600 seconds", "--ad-latency", "-1")]
+    [InlineData("--ad-video 0: the video length must be 0.1 to 3600 seconds", "--ad-video", "0")]
     [InlineData("--controller 'fast': not a step controller", "--controller", "fast")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name", "--headless", "--data-dir", " ")]
@@ -146,6 +160,15 @@ public sealed class CommandLineTests
         }
 
         Assert.Equal("none", root.GetProperty("dialog").GetString());
+
+        // A fresh profile has never fetched the ads switch: no banner, nothing shown.
+        var ads = root.GetProperty("ads");
+        Assert.Equal(0, ads.GetProperty("banners").GetArrayLength());
+        foreach (var field in new[] { "interstitials", "videos", "rewards" })
+        {
+            Assert.Equal(0, ads.GetProperty(field).GetInt32());
+        }
+
         Assert.True(File.Exists(data.ProfilePath), "profile.db was not written to the data folder");
         Assert.True(File.Exists(Path.Combine(data.Path, "longstride.log")), "the log was not written to the data folder");
     }

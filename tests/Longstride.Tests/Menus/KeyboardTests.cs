@@ -33,9 +33,13 @@ public sealed class KeyboardTests : IDisposable
         {
             (Key.Down, "Achievements"),
             (Key.Down, "Quit"),
-            (Key.Down, "Quit"), // nothing below the last button
-            (Key.ShiftTab, "Achievements"),
-            (Key.Tab, "Quit"),
+            (Key.Tab, "Settings"), // Tab goes in building order, round to the first
+            (Key.ShiftTab, "Quit"),
+            (Key.ShiftTab, "Costumes"),
+            (Key.Left, "Store"),
+            (Key.Left, "Store"), // nothing further that way
+            (Key.Right, "Costumes"),
+            (Key.Up, "Quit"),
             (Key.Up, "Achievements"),
             (Key.Up, "Play"),
             (Key.Up, "Settings"),

@@ -227,23 +227,39 @@ public sealed class UiTests
         Assert.Equal(new[] { expectedFrame }, downs.Select((d, i) => (d, i + 1)).Where(t => t.d).Select(t => t.Item2));
     }
 
-    [Fact]
-    public void A_scheduled_click_keeps_to_the_unscaled_clock_while_game_time_is_paused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scripted_clicks_and_presses_count_unscaled_time_so_they_reach_a_screen_while_game_time_stands_still(bool paused)
     {
-        // A paused game is resumed by a scripted click, so scripts cannot wait for game time.
         var clicks = new List<long>();
-        Engine? engine = null;
-        using var fx = new EngineFixture(scene => AddButton(scene, "Jump").onClick = () => clicks.Add(engine!.Time.frameCount));
-        engine = fx.Engine;
+        var spaces = new List<long>();
+        using var fx = new EngineFixture(scene =>
+        {
+            var jump = AddButton(scene, "Jump");
+            jump.onClick = () => clicks.Add(scene.Engine.Time.frameCount);
+
+            // As on the run's HUD: Space is the game's, not the button's focus.
+            jump.GameObject.AddComponent<UiScreen>().keysToGame = true;
+            scene.Create("keys").AddComponent<RecordingComponent>().OnUpdateDo = c =>
+            {
+                if (c.Engine!.Input.GetKeyDown(Key.Space))
+                {
+                    spaces.Add(c.Engine.Time.frameCount);
+                }
+            };
+        });
         fx.Engine.Input.ScheduleClick(0.05, "Jump");
-        fx.Engine.Input.ScheduleKeyDown(0.1, Key.Pause);
+        fx.Engine.Input.ScheduleKeyDown(0.5, Key.Space);
         fx.Engine.Time.timeScale = 0;
+        fx.Engine.Time.Paused = paused;
 
-        var keyAt = fx.StepUntil(() => fx.Engine.Input.GetKeyDown(Key.Pause), 30);
+        fx.Step(40);
 
-        Assert.Equal(new long[] { 3 }, clicks);
-        Assert.Equal(6, keyAt);
+        // Frames x 1/60 s: 0.05 s is frame 3, 0.5 s is frame 30, though no game time has passed.
         Assert.Equal(0, fx.Engine.Time.time);
+        Assert.Equal(new long[] { 3 }, clicks);
+        Assert.Equal(new long[] { 30 }, spaces);
     }
 
     public static TheoryData<string, (string, string?)[]> RichTexts => new()
@@ -316,6 +332,50 @@ public sealed class UiTests
 
         // The press lands where the button is drawn.
         Assert.Same(button, fx.Engine.Ui.HitTest(button.CanvasRect.Center));
+    }
+
+    [Theory]
+    [InlineData(1f, 100f, 200f)]
+    [InlineData(1.6f, 40f, 320f)]
+    [InlineData(0.5f, 150f, 100f)]
+    public void An_element_grows_about_its_centre_with_its_local_scale_where_it_is_drawn_and_pressed(float scale, float expectedX, float expectedWidth)
+    {
+        UiButton? button = null;
+        using var fx = new EngineFixture(scene => button = AddButton(scene, "Hat3"));
+        button!.GameObject.LocalScale = new Vector2(scale);
+
+        var rect = button.CanvasRect;
+        Assert.Equal((expectedX, expectedWidth, 80 * scale), (rect.X, rect.Width, rect.Height));
+        Assert.Equal(ButtonCenter, rect.Center);
+
+        // Presses follow the drawn size: x 42 is only inside the enlarged button, x 104 inside all but the shrunk one.
+        Assert.Equal(scale > 1 ? button : null, fx.Engine.Ui.HitTest(new Vector2(42, ButtonCenter.Y)));
+        Assert.Equal(scale >= 1 ? button : null, fx.Engine.Ui.HitTest(new Vector2(104, ButtonCenter.Y)));
+    }
+
+    [Fact]
+    public void onClickObject_receives_the_object_argument_and_a_copy_passes_its_own_object()
+    {
+        var got = new List<GameObject>();
+        GameObject? template = null;
+        using var fx = new EngineFixture(scene =>
+        {
+            template = scene.Create("Dialog");
+            var ok = scene.Create("OK", template, Vector3.Zero).AddComponent<UiButton>();
+            ok.size = new Vector2(100, 40);
+            ok.objectArgument = template;
+            ok.onClickObject = got.Add;
+            template.SetActive(false);
+        });
+
+        var first = fx.Engine.Instantiate(template!, Vector3.Zero, 0f);
+        var second = fx.Engine.Instantiate(template!, Vector3.Zero, 0f);
+        first.SetActive(true);
+        second.SetActive(true);
+        Assert.True(fx.Engine.Ui.ClickByName("OK"));
+        first.Find("OK")!.GetComponent<UiButton>()!.Click();
+
+        Assert.Equal(new[] { second, first }, got);
     }
 
     [Fact]

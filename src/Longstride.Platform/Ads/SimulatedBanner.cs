@@ -1,0 +1,50 @@
+using Longstride.Platform.UI;
+
+namespace Longstride.Platform.Ads;
+
+/// <summary>A banner of the simulated network: visible once loaded, unless hidden.</summary>
+internal sealed class SimulatedBanner : SimulatedAd, IBannerView
+{
+    public SimulatedBanner(SimulatedAdNetwork network, string adUnitId, AdSize size, AdPosition position)
+        : base(network, adUnitId)
+    {
+        Size = size;
+        Position = position;
+    }
+
+    public event Action? OnAdOpening;
+
+    public event Action? OnAdClosed;
+
+    public event Action? OnAdLeavingApplication;
+
+    public AdSize Size { get; }
+
+    public AdPosition Position { get; }
+
+    /// <summary>A banner shows when it loads unless it was hidden, as the mobile networks' banners do.</summary>
+    public bool Shown { get; private set; } = true;
+
+    public bool Visible => Loaded && Shown && !Destroyed;
+
+    /// <summary>Its picture on the ad layer, made when it is first seen.</summary>
+    public UiButton? View { get; set; }
+
+    public void Show() => Shown = true;
+
+    public void Hide() => Shown = false;
+
+    public void Destroy()
+    {
+        Destroyed = true;
+        Network.Forget(this);
+    }
+
+    /// <summary>A press on the banner: the advertiser's page would open outside the game.</summary>
+    public void Press()
+    {
+        Network.Raise(() => OnAdOpening?.Invoke());
+        Network.Raise(() => OnAdLeavingApplication?.Invoke());
+        Network.Raise(() => OnAdClosed?.Invoke());
+    }
+}

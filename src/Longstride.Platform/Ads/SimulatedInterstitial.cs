@@ -1,0 +1,35 @@
+namespace Longstride.Platform.Ads;
+
+/// <summary>An interstitial of the simulated network: loads once, covers the screen once.</summary>
+internal sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
+{
+    public SimulatedInterstitial(SimulatedAdNetwork network, string adUnitId)
+        : base(network, adUnitId)
+    {
+    }
+
+    public event Action? OnAdOpening;
+
+    public event Action? OnAdClosed;
+
+    public event Action? OnAdLeavingApplication;
+
+    public bool IsLoaded() => Loaded && !Destroyed;
+
+    public void Show()
+    {
+        if (!IsLoaded() || !Network.OpenFullScreen(SimulatedAdNetwork.FullScreenKind.Interstitial, AdUnitId, Closed, LeftApplication))
+        {
+            return;
+        }
+
+        Loaded = false;
+        Network.Raise(() => OnAdOpening?.Invoke());
+    }
+
+    public void Destroy() => Destroyed = true;
+
+    private void Closed(bool watchedToEnd) => Network.Raise(() => OnAdClosed?.Invoke());
+
+    private void LeftApplication() => Network.Raise(() => OnAdLeavingApplication?.Invoke());
+}
