@@ -36,6 +36,9 @@ internal sealed class UiNavigator
     // The player moved the focus on this screen; until then it waits for the screen's first focus.
     private bool _moved;
 
+    // Where the focus was last seen, for when its button goes away (Buy giving way to Select).
+    private Vector2? _lastAt;
+
     /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
     public UiButton? Focused { get; private set; }
 
@@ -65,6 +68,7 @@ internal sealed class UiNavigator
             _screen = front;
             _moved = false;
             Focused = null;
+            _lastAt = null;
         }
 
         // The screen's first focus, as soon as it can take it (a close button shown late).
@@ -79,8 +83,10 @@ internal sealed class UiNavigator
         }
         else if (Focused == null || !_buttons.Contains(Focused))
         {
-            Focused = _buttons.Count > 0 ? _buttons[0] : null;
+            Focused = _lastAt is { } at ? Closest(at) : _buttons.Count > 0 ? _buttons[0] : null;
         }
+
+        _lastAt = Focused?.CanvasRect.Center;
 
         return front;
     }
@@ -238,7 +244,14 @@ internal sealed class UiNavigator
         return (list != null ? Nearest(from, key, list) : null) ?? Nearest(from, key, null);
     }
 
-    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within)
+    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within) =>
+        Nearest(from, key, within, coneOnly: true) ?? Nearest(from, key, within, coneOnly: false);
+
+    /// <summary>
+    /// With <paramref name="coneOnly"/>, only buttons within about 60 degrees of the key's direction
+    /// count: a button far up the screen and a hair to the left is not "left".
+    /// </summary>
+    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within, bool coneOnly)
     {
         var dir = key switch
         {
@@ -259,16 +272,34 @@ internal sealed class UiNavigator
 
             var d = b.CanvasRect.Center - origin;
             var along = Vector2.Dot(d, dir);
-            if (along <= 1f)
+            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            if (along <= 1f || (coneOnly && across > 2 * along))
             {
                 continue;
             }
 
-            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
             var score = along + (2 * across);
             if (score < bestScore)
             {
                 bestScore = score;
+                best = b;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The button nearest a point, or null when there is none.</summary>
+    private UiButton? Closest(Vector2 point)
+    {
+        UiButton? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            var d = Vector2.DistanceSquared(b.CanvasRect.Center, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
                 best = b;
             }
         }

@@ -39,7 +39,7 @@ public sealed class KeyboardTests : IDisposable
             (Key.Left, "Store"),
             (Key.Left, "Store"), // nothing further that way
             (Key.Right, "Costumes"),
-            (Key.Up, "Quit"),
+            (Key.Right, "Quit"),
             (Key.Up, "Achievements"),
             (Key.Up, "Play"),
             (Key.Up, "Settings"),
@@ -190,6 +190,62 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(GameScenes.MainMenu, _fx.Engine.ActiveSceneIndex);
         Assert.Equal(2, Prefs.GetInt("PlayerFallRecordKe"));
         Assert.Equal("Play", Focused);
+    }
+
+    [Fact]
+    public void With_keys_alone_the_store_buys_and_chooses_a_walker_who_then_walks_the_run_and_comes_back()
+    {
+        Prefs.SetInt("Stars_user", 5000);
+        _fx.Load(GameScenes.MainMenu);
+        _fx.Step();
+
+        // From Play across to the shops on the road, and into the store.
+        Press(Key.Left);
+        Press(Key.Left);
+        Assert.Equal("Store", Focused);
+        Press(Key.Enter);
+        Assert.True(_fx.Object("StoreScreen").ActiveSelf);
+
+        // Page on to the fourth character, buy it and choose it.
+        Press(Key.Right);
+        Assert.Equal("StoreRight", Focused);
+        for (var i = 0; i < 3; i++)
+        {
+            Press(Key.Enter);
+        }
+
+        Press(Key.Right);
+        Assert.Equal("Buy", Focused);
+        Press(Key.Enter);
+        Assert.Equal(500, Prefs.GetInt("Stars_user"));
+        Assert.Equal("Select", Focused);
+        Press(Key.Space);
+        Assert.Equal(3, Prefs.GetInt("BirdSelect_User"));
+
+        // A purchase the balance does not cover: the dialog takes the keys, and Esc answers it. The
+        // focus went back to the nearest button when Select gave way to the chosen mark.
+        Assert.Equal("StoreRight", Focused);
+        Press(Key.Enter);
+        Press(Key.Right);
+        Assert.Equal("Buy", Focused);
+        Press(Key.Enter);
+        var refused = _fx.Object("StoreScreen").Children.Single(c => c.Name == "NotEnoughCoinsDialog" && c.ActiveSelf);
+        Assert.Equal("OK", Focused);
+        Press(Key.Escape);
+        Assert.True(refused.IsDestroyed);
+        Assert.True(_fx.Object("StoreScreen").ActiveSelf);
+
+        // Back to the menu, and the run walks with the character chosen.
+        Press(Key.Backspace);
+        Assert.False(_fx.Object("StoreScreen").ActiveSelf);
+        Assert.Equal("Play", Focused);
+        Press(Key.Enter, 2);
+        Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
+        Assert.Equal(3, GamePlayManagerScript._Instance!.CharacterIndex);
+        StepUntilFall();
+        Press(Key.Escape, 2);
+        Assert.Equal(GameScenes.MainMenu, _fx.Engine.ActiveSceneIndex);
+        Assert.Equal(3, Prefs.GetInt("BirdSelect_User"));
     }
 
     private static PlayerInputScript Walker => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0].GetComponent<PlayerInputScript>()!;
