@@ -57,8 +57,8 @@ public sealed class GameSession : IDisposable
             Random = new GameRandom(options.Seed),
             Prefs = Store,
             Audio = audio ?? new SilentAudioOutput(),
-            App = app ?? new DesktopAppServices(),
-            Clock = clock ?? TimeProvider.System,
+            App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
+            Clock = Clock(clock ?? TimeProvider.System, options.Date),
         });
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
@@ -69,6 +69,11 @@ public sealed class GameSession : IDisposable
         foreach (var (name, t) in options.Clicks)
         {
             Engine.Input.ScheduleClick(t, name);
+        }
+
+        foreach (var (name, t) in options.Links)
+        {
+            Engine.Input.ScheduleLinkClick(t, name);
         }
 
         Engine.LoadScene(options.StartScene);
@@ -119,6 +124,8 @@ public sealed class GameSession : IDisposable
 
         DetachFileLog();
     }
+
+    private static TimeProvider Clock(TimeProvider clock, DateOnly? date) => date is { } d ? new DateShiftedClock(clock, d) : clock;
 
     private void DetachFileLog()
     {

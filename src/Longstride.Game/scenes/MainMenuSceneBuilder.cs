@@ -73,6 +73,9 @@ public static class MainMenuSceneBuilder
             exit.SetActive(true);
         }, 34f);
 
+        // The daily strip opens itself over the menu when there is a day to collect.
+        DailyStripBuilder.Build(scene, coins.ButtonClick);
+
         var reward = UiKit.Button(scene, ui, "FreeCoins", "Free coins", new Vector2(24, 22), new Vector2(240, 64), ButtonStyle.Secondary, null, 28f);
         reward.GameObject.SetActive(false);
         menu.rewardButton = reward.GameObject;

@@ -16,6 +16,8 @@ public sealed class InputState
     private readonly List<PointerEvent> _pointer = new();
     private readonly List<(double Time, Key Key)> _scriptedKeys = new();
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
+    private readonly List<(double Time, string Link)> _scriptedLinks = new();
+    private readonly List<string> _dueLinks = new();
 
     /// <summary>Scripted clicks that came due this frame; the UI presses them by name.</summary>
     internal List<string> DueClicks { get; } = new();
@@ -41,7 +43,27 @@ public sealed class InputState
     /// <summary>Clicks the UI button named <paramref name="button"/> at a game time, as <c>--click</c> does.</summary>
     public void ScheduleClick(double gameTime, string button) => _scriptedClicks.Add((gameTime, button));
 
+    /// <summary>Clicks the link named <paramref name="link"/> of the rich text on screen at an unscaled time, as <c>--link</c> does.</summary>
+    public void ScheduleLinkClick(double unscaledTime, string link) => _scriptedLinks.Add((unscaledTime, link));
+
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
+
+    /// <summary>Scripted link clicks due by this unscaled time, in the order they were scheduled; each is given once.</summary>
+    internal List<string> TakeDueLinks(double unscaledTime)
+    {
+        _dueLinks.Clear();
+        for (var i = 0; i < _scriptedLinks.Count; i++)
+        {
+            if (_scriptedLinks[i].Time <= unscaledTime + 1e-9)
+            {
+                _dueLinks.Add(_scriptedLinks[i].Link);
+                _scriptedLinks.RemoveAt(i);
+                i--;
+            }
+        }
+
+        return _dueLinks;
+    }
 
     internal void BeginFrame(double gameTime)
     {

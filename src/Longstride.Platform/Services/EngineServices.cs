@@ -1,5 +1,6 @@
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
+using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Prefs;
 
 namespace Longstride.Platform.Services;
@@ -25,6 +26,9 @@ public sealed class EngineServices
 
     /// <summary>Where sounds go; silent unless the host has an audio device.</summary>
     public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+
+    /// <summary>The daily-rewards package; its prize notifications arrive on the main thread.</summary>
+    public IDailyRewards DailyRewards { get; init; } = new LocalDailyRewards();
 
     /// <summary>The local date on the <see cref="Clock"/>.</summary>
     public DateOnly LocalDate => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);

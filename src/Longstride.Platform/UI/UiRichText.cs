@@ -52,16 +52,18 @@ public sealed partial class UiRichText : UiElement
         return runs;
     }
 
+    public bool HasLink(string name) => Parse(text).Any(r => r.Link == name);
+
     /// <summary>Reports a link by name, as a press on it would.</summary>
     public bool ClickLink(string name)
     {
-        if (!Parse(text).Any(r => r.Link == name))
+        if (!HasLink(name))
         {
             Log.Warning($"Rich text '{GameObject.Name}' has no link named '{name}'");
             return false;
         }
 
-        onLinkClicked?.Invoke(name);
+        Report(name);
         return true;
     }
 
@@ -72,12 +74,25 @@ public sealed partial class UiRichText : UiElement
         {
             if (rect.Contains(canvasPoint))
             {
-                onLinkClicked?.Invoke(link);
+                Report(link);
                 return true;
             }
         }
 
         return false;
+    }
+
+    // A listener's fault is logged like a button's, so one bad link cannot stop the frame.
+    private void Report(string link)
+    {
+        try
+        {
+            onLinkClicked?.Invoke(link);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Link '{link}' of '{GameObject.Name}' failed: {ex}");
+        }
     }
 
     public override void Paint(Painter painter, RectF rect, float alpha)

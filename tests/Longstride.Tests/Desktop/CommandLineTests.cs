@@ -39,6 +39,7 @@ public sealed class CommandLineTests
         Assert.Null(o.LastWindowFrame);
         Assert.Empty(o.Game.Presses);
         Assert.Empty(o.Game.Clicks);
+        Assert.Null(o.Game.Date);
     }
 
     [Fact]
@@ -47,7 +48,7 @@ public sealed class CommandLineTests
         var (exit, o, errors) = Parse(
             "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary",
             "--press", "1.4,1.0", "--press", "0.25",
-            "--click", "Play@1.5", "--click", "Store@Front@2");
+            "--click", "Play@1.5", "--click", "Store@Front@2", "--date", "2027-01-05");
 
         Assert.True(exit == 0, errors);
         Assert.NotNull(o);
@@ -61,6 +62,7 @@ public sealed class CommandLineTests
         Assert.True(o.Summary);
         Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
         Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
+        Assert.Equal(new DateOnly(2027, 1, 5), o.Game.Date);
     }
 
     [Theory]
@@ -101,6 +103,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed", "x")]
     [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--date '2027-02-30': not a calendar date", "--date", "2027-02-30")]
+    [InlineData("--date '2027-1-5': not a calendar date", "--date", "2027-1-5")]
+    [InlineData("--date '05.01.2027': not a calendar date", "--date", "05.01.2027")]
+    [InlineData("--date 'tomorrow': not a calendar date", "--date", "tomorrow")]
     public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
     {
         var (exit, o, errors) = Parse(args);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Longstride.Game;
+using Longstride.Game.Scenes;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Tests.Platform.Prefs;
@@ -22,6 +23,13 @@ public sealed class RenderTests
     private static (PngImage Image, JsonElement Summary) Shoot(int scene, int frames)
     {
         using var data = new TempDataFolder();
+        if (scene == GameScenes.MainMenu)
+        {
+            // A player who has already taken today's daily reward: the menu itself shows.
+            var today = GameProcess.Run("--headless", "--data-dir", data.Path, "--scene", "1", "--click", "Day1@0.1", "--frames", "90");
+            Assert.True(today.ExitCode == 0, today.ToString());
+        }
+
         var png = Path.Combine(data.Path, $"scene{scene}.png");
         var run = GameProcess.Run(
             "--data-dir", data.Path, "--scene", scene.ToString(CultureInfo.InvariantCulture),
