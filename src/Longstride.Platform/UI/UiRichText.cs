@@ -104,13 +104,19 @@ public sealed partial class UiRichText : UiElement
         var space = painter.MeasureText(" ", fontSize).X;
         foreach (var (runText, link) in Parse(text))
         {
+            // Every space is one gap, wherever it falls: a run that ends or starts with one (the
+            // words round a link) keeps exactly that gap to its neighbour.
             var words = runText.Split(' ');
             for (var i = 0; i < words.Length; i++)
             {
                 var word = words[i];
+                if (i > 0)
+                {
+                    x += space;
+                }
+
                 if (word.Length == 0)
                 {
-                    x += i > 0 ? space : 0;
                     continue;
                 }
 
@@ -129,7 +135,7 @@ public sealed partial class UiRichText : UiElement
                     _linkRects.Add((new RectF(x, y, w, lineHeight), link));
                 }
 
-                x += w + (i < words.Length - 1 ? space : 0);
+                x += w;
             }
         }
     }
