@@ -16,16 +16,28 @@ public static class PrefsWriteLatency
     // The game rewrites a few dozen keys over and over rather than adding new ones.
     private const int Keys = 64;
 
+    // A write past this takes a visible share of a 16 ms frame.
+    private const double SlowMicros = 1000;
+
     public static void Run(string[] args)
     {
         var folder = Directory.CreateTempSubdirectory("longstride-bench-prefs-").FullName;
         try
         {
             using var store = PreferencesStore.Open(folder);
-            Console.WriteLine($"prefs store: {store.FilePath}");
 
-            Report("prefs write", Measure(i => store.SetInt($"bench{i % Keys}", i)));
-            Report("prefs write string", Measure(i => store.SetString($"benchText{i % Keys}", $"state {i}")));
+            // Ints and strings in turn, as a run writes its coins and a purchase its state.
+            Report("prefs write", Measure(i =>
+            {
+                if (i % 2 == 0)
+                {
+                    store.SetInt($"bench{i % Keys}", i);
+                }
+                else
+                {
+                    store.SetString($"benchText{i % Keys}", $"state {i}");
+                }
+            }));
         }
         finally
         {
@@ -56,7 +68,7 @@ public static class PrefsWriteLatency
     {
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"{what}: n={sorted.Length} median={Percentile(sorted, 0.50):F1} us p99={Percentile(sorted, 0.99):F1} us max={sorted[^1]:F1} us");
+            $"{what}: n={sorted.Length} median={Percentile(sorted, 0.50):F1} us p99={Percentile(sorted, 0.99):F1} us max={sorted[^1]:F1} us over1ms={sorted.Count(us => us > SlowMicros)}");
         Console.WriteLine(line);
     }
 

@@ -15,7 +15,7 @@ internal sealed class HostCommandLine
     /// <summary>Exit code of a command line that could not be understood.</summary>
     public const int UsageError = 2;
 
-    private readonly Option<string> _dataDir = new("--data-dir")
+    private readonly Option<string?> _dataDir = new("--data-dir")
     {
         Description = "Folder of the profile database and the log",
         HelpName = "DIR",
@@ -112,13 +112,8 @@ internal sealed class HostCommandLine
             _root.Options.Add(option);
         }
 
-        _screenshot.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-            {
-                r.AddError("--screenshot needs a file name");
-            }
-        });
+        RequireName(_screenshot, "--screenshot needs a file name");
+        RequireName(_dataDir, "--data-dir needs a folder name", "there is no home folder to keep the profile in; pass --data-dir DIR");
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetResult(_screenshot) != null)
@@ -138,30 +133,44 @@ internal sealed class HostCommandLine
         var result = _root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors)
+            // One line per fault, the pointer to --help on the last, so a single mistake is a
+            // single line.
+            for (var i = 0; i < result.Errors.Count; i++)
             {
-                error.WriteLine($"longstride: {e.Message}");
+                var hint = i == result.Errors.Count - 1 ? "; see --help for the options" : string.Empty;
+                error.WriteLine($"longstride: {result.Errors[i].Message}{hint}");
             }
 
-            error.WriteLine("longstride: see --help for the options");
             return UsageError;
         }
 
         return result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
     }
 
-    /// <summary>The user's local application data folder, where a player's profile lives between launches.</summary>
+    /// <summary>
+    /// <c>Longstride</c> in the user's local application data folder, where a player's profile lives
+    /// between launches; empty when the account has no home folder at all.
+    /// </summary>
+    /// <remarks>
+    /// The folder is named even when it does not exist yet (a fresh account has no
+    /// <c>~/.local/share</c>): the game makes it when it starts, and a folder that cannot be made is
+    /// reported like any other unusable data folder. Parsing makes nothing, so a refused command line
+    /// or <c>--help</c> leaves the disk alone.
+    /// </remarks>
     public static string DefaultDataDir()
     {
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(local))
-        {
-            // No home folder (a bare service account): keep the profile beside the working directory.
-            local = Directory.GetCurrentDirectory();
-        }
-
-        return Path.Combine(local, "Longstride");
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(local) ? string.Empty : Path.Combine(local, "Longstride");
     }
+
+    private static void RequireName(Option<string?> option, string given, string? byDefault = null) =>
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            {
+                r.AddError(r.Implicit && byDefault != null ? byDefault : given);
+            }
+        });
 
     private HostOptions Read(ParseResult r) => new()
     {

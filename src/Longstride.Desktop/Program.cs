@@ -29,6 +29,12 @@ internal static class Launcher
 
     private static int RunWindow(HostOptions options)
     {
+        if (DisplayCheck.BeforeWindow() is string noDisplay)
+        {
+            Console.Error.WriteLine($"longstride: {noDisplay}");
+            return StartFailed;
+        }
+
         using var audio = new MonoGameAudioOutput();
         using var session = OpenSession(options, audio);
         if (session == null)
@@ -38,6 +44,12 @@ internal static class Launcher
 
         using (var game = new LongstrideGame(session, options))
         {
+            if (DisplayCheck.AfterWindow() is string unseen)
+            {
+                Console.Error.WriteLine($"longstride: {unseen}");
+                return StartFailed;
+            }
+
             try
             {
                 game.Run();
@@ -67,9 +79,9 @@ internal static class Launcher
         {
             return new GameSession(options.Game, audio);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (DataFolderException ex)
         {
-            Console.Error.WriteLine($"longstride: cannot use the data folder {options.Game.DataDir}: {ex.Message}");
+            Console.Error.WriteLine($"longstride: {ex.Message}");
             return null;
         }
     }

@@ -42,15 +42,10 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
             return _active;
         }
 
-        foreach (var name in LibraryNames())
+        if (SdlLibrary.TryLoad(out var library, "SDL_AddEventWatch", "SDL_DelEventWatch"))
         {
-            if (NativeLibrary.TryLoad(name, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out _)
-                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _))
-            {
-                _active = new SdlMouseButtons(library);
-                return _active;
-            }
+            _active = new SdlMouseButtons(library);
+            return _active;
         }
 
         return null;
@@ -70,16 +65,6 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
             _active = null;
             Events.Clear();
         }
-    }
-
-    private static IEnumerable<string> LibraryNames()
-    {
-        // MonoGame has loaded its own copy already; asking by its file name finds that copy.
-        var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        yield return file;
-        var rid = RuntimeInformation.RuntimeIdentifier;
-        yield return Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", file);
-        yield return Path.Combine(AppContext.BaseDirectory, file);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

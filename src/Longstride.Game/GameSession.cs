@@ -19,7 +19,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Frame time of headless runs and tests.</summary>
     public const float HeadlessFrame = 1f / 60f;
 
+    private readonly DataFolderLock? _folderLock;
     private readonly FileLogSink? _fileLog;
+    private Scene? _checkpointedScene;
     private readonly bool _ownsStore;
 
     public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
@@ -27,20 +29,30 @@ public sealed class GameSession : IDisposable
         Options = options;
         if (options.DataDir != null)
         {
-            Directory.CreateDirectory(options.DataDir);
-            if (options.LogToFile)
-            {
-                _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log"));
-                Log.Attach(_fileLog);
-            }
-
+            // Taken before the log is opened: a second copy leaves the owner's log alone too.
+            _folderLock = DataFolderLock.Take(options.DataDir);
             try
             {
+                if (options.LogToFile)
+                {
+                    _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log"));
+                    Log.Attach(_fileLog);
+                }
+
                 Store = PreferencesStore.Open(options.DataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var problem = DataFolderException.CannotUse(options.DataDir, e);
+
+                // Into the file only: the host shows the player the same line once.
+                _fileLog?.Write(LogLevel.Error, problem.Message);
+                ReleaseFolder();
+                throw problem;
             }
             catch
             {
-                DetachFileLog();
+                ReleaseFolder();
                 throw;
             }
         }
@@ -86,7 +98,18 @@ public sealed class GameSession : IDisposable
     public PreferencesStore Store { get; }
 
     /// <summary>Runs one frame of the given length (headless runs use <see cref="HeadlessFrame"/>).</summary>
-    public void Frame(float dt = HeadlessFrame) => Engine.Frame(dt);
+    public void Frame(float dt = HeadlessFrame)
+    {
+        Engine.Frame(dt);
+
+        // A scene load is already a long frame; folding the profile's log into its file there
+        // keeps that cost out of the frames of a run.
+        if (Engine.ActiveScene != _checkpointedScene)
+        {
+            _checkpointedScene = Engine.ActiveScene;
+            Store.Save();
+        }
+    }
 
     /// <summary>Runs frames until the count is reached or the game asks to quit.</summary>
     public void RunFrames(long frames)
@@ -122,17 +145,19 @@ public sealed class GameSession : IDisposable
             Store.Dispose();
         }
 
-        DetachFileLog();
+        ReleaseFolder();
     }
 
     private static TimeProvider Clock(TimeProvider clock, DateOnly? date) => date is { } d ? new DateShiftedClock(clock, d) : clock;
 
-    private void DetachFileLog()
+    private void ReleaseFolder()
     {
         if (_fileLog != null)
         {
             Log.Detach(_fileLog);
             _fileLog.Dispose();
         }
+
+        _folderLock?.Dispose();
     }
 }

@@ -21,7 +21,9 @@ namespace Longstride.Platform.Prefs;
 /// <para>
 /// If <c>profile.db</c> is not a readable database, it is renamed to
 /// <c>profile.db.damaged-YYYYMMDD-HHMMSS</c> (UTC) together with its <c>-wal</c>/<c>-shm</c>
-/// companions, one error is logged, and the game starts with a fresh profile.
+/// companions, one error is logged, and the game starts with a fresh profile. A profile that could
+/// be read but never saved to (a folder, a pipe or a read-only file in its place) is refused with
+/// an <see cref="IOException"/> and left exactly as it is.
 /// </para>
 /// <para>
 /// Two game processes on the same data folder share one profile safely: SQLite's file locks keep
@@ -114,6 +116,7 @@ public sealed class PreferencesStore : IDisposable
         Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
 
+        CheckIsAFileToWrite(path);
         string damage;
         try
         {
@@ -122,6 +125,11 @@ public sealed class PreferencesStore : IDisposable
         catch (SqliteException e) when (IsDamage(e))
         {
             damage = e.Message;
+        }
+        catch (SqliteException e)
+        {
+            // Busy, locked or unreachable: the file may be fine, so it is left exactly as it is.
+            throw new IOException($"{path} could not be opened ({e.Message})", e);
         }
 
         var keptAs = MoveAside(path, utcNow());
@@ -252,6 +260,12 @@ public sealed class PreferencesStore : IDisposable
         try
         {
             connection.Open();
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                // A read-only mount, or a file made read-only since it was checked.
+                throw new IOException($"{path} can only be read, so nothing could be saved");
+            }
+
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
 
             // Closing the last connection normally folds the log into the file and deletes the
@@ -276,6 +290,12 @@ public sealed class PreferencesStore : IDisposable
             }
 
             Execute(connection, "PRAGMA synchronous = NORMAL");
+
+            // SQLite would fold the log into the file inside whichever write passes 1,000 pages,
+            // a few milliseconds of a frame in the middle of a run. The game folds it in itself
+            // at calmer moments (a scene load, closing); each write is committed to the log
+            // either way, so a killed game keeps just as much.
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             CreateTables(connection);
             return new PreferencesStore(connection, path);
         }
@@ -283,6 +303,40 @@ public sealed class PreferencesStore : IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Refuses a profile the game could open but never save to. SQLite quietly opens a read-only
+    /// file read-only, and would block or fail deep inside on a pipe; neither is damage, so these
+    /// are turned away before SQLite sees them and the file is never moved aside.
+    /// </summary>
+    private static void CheckIsAFileToWrite(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder, not a profile database");
+        }
+
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        // The read-only flag is worked out from the mode bits, so it holds for an administrator
+        // too, who could otherwise write where the player asked for no writes.
+        if ((File.GetAttributes(path) & FileAttributes.ReadOnly) != 0)
+        {
+            throw new IOException($"{path} is read-only, so nothing could be saved; make it writable");
+        }
+
+        // Opening for reading and writing, without truncating, never waits for the other end of
+        // a pipe, and only a regular file can be sought.
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        using var file = new FileStream(handle, FileAccess.ReadWrite);
+        if (!file.CanSeek)
+        {
+            throw new IOException($"{path} is a pipe or a device, not a profile database");
         }
     }
 

@@ -27,7 +27,8 @@ public sealed class CommandLineTests
         Assert.Equal(0, exit);
         Assert.Equal(string.Empty, errors);
         Assert.NotNull(o);
-        var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Named even before it exists: a fresh account has no local application data folder yet.
+        var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         Assert.Equal(Path.GetFullPath(Path.Combine(localData, "Longstride")), o.Game.DataDir);
         Assert.Equal(0, o.Game.StartScene);
         Assert.Equal(0, o.Game.Seed);
@@ -107,13 +108,16 @@ public sealed class CommandLineTests
     [InlineData("--date '2027-1-5': not a calendar date", "--date", "2027-1-5")]
     [InlineData("--date '05.01.2027': not a calendar date", "--date", "05.01.2027")]
     [InlineData("--date 'tomorrow': not a calendar date", "--date", "tomorrow")]
+    [InlineData("--data-dir needs a folder name", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder name", "--headless", "--data-dir", " ")]
     public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
     {
         var (exit, o, errors) = Parse(args);
 
         Assert.Equal(HostCommandLine.UsageError, exit);
         Assert.Null(o);
-        Assert.Contains(message, errors, StringComparison.Ordinal);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(message, line, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -20,25 +20,15 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Longstride.dll");
 
-    public static GameRun Run(params string[] args)
-    {
-        Assert.True(File.Exists(GameDll), $"the game is not built next to the tests: {GameDll}");
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(GameDll);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
+    public static GameRun Run(params string[] args) => Run(args, null);
 
-        using var process = Process.Start(info)!;
-        process.StandardInput.Close();
+    /// <summary>
+    /// Runs the game with changes to its environment (a null value unsets the variable) and, if
+    /// given, another working folder.
+    /// </summary>
+    public static GameRun Run(string[] args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory = null)
+    {
+        using var process = Start(args, environment, workingDirectory);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
@@ -50,6 +40,41 @@ internal static class GameProcess
 
         process.WaitForExit();
         return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller reads its output and ends it.</summary>
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    {
+        Assert.True(File.Exists(GameDll), $"the game is not built next to the tests: {GameDll}");
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
+        var process = Process.Start(info)!;
+        process.StandardInput.Close();
+        return process;
     }
 
     private static string DotnetHost()

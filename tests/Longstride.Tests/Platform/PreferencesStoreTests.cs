@@ -162,6 +162,35 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.All(Enumerable.Range(0, 50), i => Assert.Equal(i, copy.GetInt($"k{i}")));
     }
 
+    [Fact]
+    public void Writes_stay_in_the_log_until_the_game_folds_them_in_and_closing_folds_in_the_rest()
+    {
+        using (var store = PreferencesStore.Open(_folder.Path))
+        {
+            store.SetInt("Stars_user", 1);
+            store.Save();
+            var folded = File.ReadAllBytes(_folder.ProfilePath);
+
+            // New keys fill new pages: the log passes the 1,000 pages at which SQLite would fold
+            // it in inside some write.
+            for (var i = 0; i < 3000; i++)
+            {
+                store.SetString($"k{i}", new string('x', 300));
+            }
+
+            Assert.Equal(folded, File.ReadAllBytes(_folder.ProfilePath));
+            Assert.True(new FileInfo(_folder.ProfilePath + "-wal").Length > 1000 * 4096);
+        }
+
+        // Closed: the main file alone, without a log, holds every write.
+        Assert.False(File.Exists(_folder.ProfilePath + "-wal"));
+        using var copyFolder = new TempDataFolder();
+        File.Copy(_folder.ProfilePath, copyFolder.ProfilePath);
+        using var copy = PreferencesStore.Open(copyFolder.Path);
+        Assert.Equal(1, copy.GetInt("Stars_user"));
+        Assert.All(Enumerable.Range(0, 3000), i => Assert.Equal(300, copy.GetString($"k{i}").Length));
+    }
+
     public static TheoryData<string> DamagedProfiles => new()
     {
         "random bytes",

@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+
+namespace Longstride.Desktop;
+
+/// <summary>
+/// Whether the window command has a screen to show its window on. Without one SDL quietly picks
+/// an off-screen driver, and the game would play where nobody can see it until it is killed.
+/// </summary>
+internal static class DisplayCheck
+{
+    private const string Advice = "run it under xvfb-run, or pass --headless to play without a window";
+
+    // SDL's video drivers that draw nowhere a player can see.
+    private static readonly string[] Invisible = ["offscreen", "dummy", "evdev"];
+
+    /// <summary>Before SDL starts: on Linux a window needs an X or a Wayland display named.</summary>
+    public static string? BeforeWindow()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() || ChosenDriver() != null)
+        {
+            return null;
+        }
+
+        return IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY")
+            ? null
+            : $"there is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); {Advice}";
+    }
+
+    /// <summary>
+    /// Once SDL has started: refuses a driver that shows nothing, unless the player asked for it by
+    /// name. This catches a display that is named but cannot be reached.
+    /// </summary>
+    public static string? AfterWindow()
+    {
+        var driver = CurrentDriver();
+        if (driver == null || !Invisible.Contains(driver, StringComparer.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        if (ChosenDriver() is string chosen && chosen.Contains(driver, StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return $"the display {display} could not be reached, so the window would not be seen (SDL fell back to its {driver} driver); {Advice}";
+    }
+
+    private static string? ChosenDriver() => IsSet("SDL_VIDEODRIVER") ? Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") : null;
+
+    private static bool IsSet(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+
+    private static unsafe string? CurrentDriver()
+    {
+        if (!SdlLibrary.TryLoad(out var library, "SDL_GetCurrentVideoDriver"))
+        {
+            return null;
+        }
+
+        var current = (delegate* unmanaged[Cdecl]<IntPtr>)NativeLibrary.GetExport(library, "SDL_GetCurrentVideoDriver");
+        return Marshal.PtrToStringUTF8(current());
+    }
+}
