@@ -131,7 +131,18 @@ public sealed class Engine
         try
         {
             Time.Advance(unscaledDelta);
-            Input.BeginFrame(Time.time);
+
+            // Answers from outside (the remote configuration, the ad network) reach the game here,
+            // on this thread, before anything of the frame runs.
+            Services.MainThread.RunFrameStart(this);
+            Services.Ads.DeliverEvents(this);
+
+            Input.BeginFrame(Time.unscaledTime);
+            if (Ui.ModalUp)
+            {
+                Input.DropKeys();
+            }
+
             Ui.RoutePointer();
 
             RunStarts();
@@ -293,6 +304,13 @@ public sealed class Engine
         }
 
         return copy;
+    }
+
+    /// <summary>Counts and logs a failure of game code called back by an outside service.</summary>
+    public void ReportOutsideException(string where, Exception ex)
+    {
+        ExceptionCount++;
+        Log.Error($"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
     internal void ReportException(Component c, string where, Exception ex)

@@ -25,13 +25,19 @@ public sealed class GameTime
         set => _timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>
+    /// Game time stands still, whatever the time scale: set from outside the game while a
+    /// full-screen ad is up. Unscaled time runs on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Fixed physics step in seconds.</summary>
     public float fixedDeltaTime => Engine.FixedStep;
 
     internal void Advance(float unscaled)
     {
         unscaledDeltaTime = unscaled;
-        deltaTime = unscaled * _timeScale;
+        deltaTime = Paused ? 0 : unscaled * _timeScale;
         unscaledTime += unscaled;
         time += deltaTime;
         frameCount++;

@@ -37,11 +37,15 @@ public sealed class InputState
 
     public void QueuePointer(PointerEvent e) => _queuedPointer.Add(e);
 
-    /// <summary>Presses a key at a game time (seconds), as <c>--press</c> does.</summary>
-    public void ScheduleKeyDown(double gameTime, Key key) => _scriptedKeys.Add((gameTime, key));
+    /// <summary>
+    /// Presses a key at a time in seconds, as <c>--press</c> does. Scripted times count unscaled
+    /// frame time (frames x 1/60 s in a headless run), so a script still reaches an ad's close
+    /// button while game time stands still.
+    /// </summary>
+    public void ScheduleKeyDown(double time, Key key) => _scriptedKeys.Add((time, key));
 
-    /// <summary>Clicks the UI button named <paramref name="button"/> at a game time, as <c>--click</c> does.</summary>
-    public void ScheduleClick(double gameTime, string button) => _scriptedClicks.Add((gameTime, button));
+    /// <summary>Clicks the UI button named <paramref name="button"/> at an unscaled time, as <c>--click</c> does.</summary>
+    public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
     /// <summary>Clicks the link named <paramref name="link"/> of the rich text on screen at an unscaled time, as <c>--link</c> does.</summary>
     public void ScheduleLinkClick(double unscaledTime, string link) => _scriptedLinks.Add((unscaledTime, link));
@@ -65,7 +69,10 @@ public sealed class InputState
         return _dueLinks;
     }
 
-    internal void BeginFrame(double gameTime)
+    /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
+    internal void DropKeys() => _keysDown.Clear();
+
+    internal void BeginFrame(double unscaledTime)
     {
         _keysDown.Clear();
         _keysDown.UnionWith(_queuedKeys);
@@ -81,7 +88,7 @@ public sealed class InputState
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)
         {
-            if (_scriptedKeys[i].Time <= gameTime + 1e-9)
+            if (_scriptedKeys[i].Time <= unscaledTime + 1e-9)
             {
                 _keysDown.Add(_scriptedKeys[i].Key);
                 _scriptedKeys.RemoveAt(i);
@@ -91,7 +98,7 @@ public sealed class InputState
         DueClicks.Clear();
         for (var i = 0; i < _scriptedClicks.Count; i++)
         {
-            if (_scriptedClicks[i].Time <= gameTime + 1e-9)
+            if (_scriptedClicks[i].Time <= unscaledTime + 1e-9)
             {
                 DueClicks.Add(_scriptedClicks[i].Button);
                 _scriptedClicks.RemoveAt(i);

@@ -1,7 +1,10 @@
+using Longstride.Platform.Ads;
+using Longstride.Platform.Analytics;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.RemoteConfig;
 
 namespace Longstride.Platform.Services;
 
@@ -26,6 +29,18 @@ public sealed class EngineServices
 
     /// <summary>Where sounds go; silent unless the host has an audio device.</summary>
     public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+
+    /// <summary>The ad network; the simulated one unless a test or a host hands in another.</summary>
+    public IAdNetwork Ads { get; init; } = new SimulatedAdNetwork();
+
+    /// <summary>The remote configuration; by default one with no address, whose fetches fail without a connection.</summary>
+    public IRemoteConfig RemoteConfig { get; init; } = new HttpRemoteConfig(null);
+
+    /// <summary>Where analytics events go; by default kept in memory.</summary>
+    public IAnalytics Analytics { get; init; } = new JsonLinesAnalytics();
+
+    /// <summary>Brings outside work's results back to the main thread at the start of a frame.</summary>
+    public MainThreadQueue MainThread { get; init; } = new();
 
     /// <summary>The daily-rewards package; its prize notifications arrive on the main thread.</summary>
     public IDailyRewards DailyRewards { get; init; } = new LocalDailyRewards();

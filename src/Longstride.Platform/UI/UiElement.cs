@@ -23,6 +23,12 @@ public abstract class UiElement : Component
     /// <summary>Blocks pointer presses to what lies below (a dialog's backdrop does).</summary>
     public bool raycastTarget;
 
+    /// <summary>
+    /// On a root: while it is up, nothing drawn below it takes presses or clicks by name, and the
+    /// keyboard does not reach the game (a full-screen ad).
+    /// </summary>
+    public bool modal;
+
     /// <summary>Multiplies the alpha of this element and its children.</summary>
     public float alpha = 1f;
 

@@ -16,6 +16,8 @@ public sealed class UiSystem
     private readonly Engine _engine;
     private readonly List<UiElement> _order = new();
     private readonly List<GameObject> _roots = new();
+    private int _modalStart;
+    private bool _modalUp;
     private UiButton? _pressed;
     private UiButton? _hovered;
 
@@ -59,6 +61,16 @@ public sealed class UiSystem
         return Vector2.Transform(pixel, inv);
     }
 
+    /// <summary>A modal root (a full-screen ad) is up: only it and what lies above it take input.</summary>
+    public bool ModalUp
+    {
+        get
+        {
+            Collect();
+            return _modalUp;
+        }
+    }
+
     /// <summary>Active UI elements in drawing order (last is topmost).</summary>
     public IReadOnlyList<UiElement> DrawOrder()
     {
@@ -70,7 +82,7 @@ public sealed class UiSystem
     public UiButton? FindButton(string name)
     {
         Collect();
-        for (var i = _order.Count - 1; i >= 0; i--)
+        for (var i = _order.Count - 1; i >= _modalStart; i--)
         {
             if (_order[i] is UiButton b && b.Name == name)
             {
@@ -201,7 +213,7 @@ public sealed class UiSystem
     public UiElement? HitTest(Vector2 canvasPoint)
     {
         Collect();
-        for (var i = _order.Count - 1; i >= 0; i--)
+        for (var i = _order.Count - 1; i >= _modalStart; i--)
         {
             var e = _order[i];
             if (e.raycastTarget && e.CanvasRect.Contains(canvasPoint) && !(e is UiScrollView))
@@ -228,11 +240,21 @@ public sealed class UiSystem
 
         StableSort.ByKey(_roots, static root => SortingOrder(root));
 
+        _modalStart = 0;
+        _modalUp = false;
         for (var i = 0; i < _roots.Count; i++)
         {
+            if (IsModalRoot(_roots[i]))
+            {
+                _modalStart = _order.Count;
+                _modalUp = true;
+            }
+
             AddTree(_roots[i]);
         }
     }
+
+    private static bool IsModalRoot(GameObject root) => root.GetComponent<UiElement>() is { modal: true, enabled: true };
 
     private static int SortingOrder(GameObject root) => root.GetComponent<UiElement>()!.sortingOrder;
 

@@ -227,20 +227,35 @@ public sealed class UiTests
         Assert.Equal(new[] { expectedFrame }, downs.Select((d, i) => (d, i + 1)).Where(t => t.d).Select(t => t.Item2));
     }
 
-    [Fact]
-    public void A_scheduled_click_waits_while_game_time_is_paused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scripted_clicks_and_presses_count_unscaled_time_so_they_reach_a_screen_while_game_time_stands_still(bool paused)
     {
-        var clicks = 0;
-        using var fx = new EngineFixture(scene => AddButton(scene, "Jump").onClick = () => clicks++);
+        var clicks = new List<long>();
+        var spaces = new List<long>();
+        using var fx = new EngineFixture(scene =>
+        {
+            AddButton(scene, "Jump").onClick = () => clicks.Add(scene.Engine.Time.frameCount);
+            scene.Create("keys").AddComponent<RecordingComponent>().OnUpdateDo = c =>
+            {
+                if (c.Engine!.Input.GetKeyDown(Key.Space))
+                {
+                    spaces.Add(c.Engine.Time.frameCount);
+                }
+            };
+        });
         fx.Engine.Input.ScheduleClick(0.05, "Jump");
+        fx.Engine.Input.ScheduleKeyDown(0.5, Key.Space);
         fx.Engine.Time.timeScale = 0;
+        fx.Engine.Time.Paused = paused;
 
-        fx.Step(30);
-        Assert.Equal(0, clicks);
+        fx.Step(40);
 
-        fx.Engine.Time.timeScale = 1;
-        fx.Step(3);
-        Assert.Equal(1, clicks);
+        // Frames x 1/60 s: 0.05 s is frame 3, 0.5 s is frame 30, though no game time has passed.
+        Assert.Equal(0, fx.Engine.Time.time);
+        Assert.Equal(new long[] { 3 }, clicks);
+        Assert.Equal(new long[] { 30 }, spaces);
     }
 
     public static TheoryData<string, (string, string?)[]> RichTexts => new()

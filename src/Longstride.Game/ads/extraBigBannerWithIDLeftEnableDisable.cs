@@ -1,0 +1,19 @@
+namespace Longstride.Game.Ads;
+
+/// <summary>A smaller extra-big banner under its own identifier; despite its name it sits bottom right.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+public sealed class extraBigBannerWithIDLeftEnableDisable : BannerFamilyPlacement
+{
+    public bool ShowExtraBigBanner;
+
+    /// <summary>The ad unit identifier of this placement's banner.</summary>
+    public string ID = "";
+
+    protected override bool Flag => ShowExtraBigBanner;
+
+    protected override void Request(AdsPlugin ads) => ads.requestExtraBigBannerAdRightWithID(ID);
+
+    protected override void Show(AdsPlugin ads) => ads.showExtraBigBannerAdRightWithID(ID);
+
+    protected override void Hide(AdsPlugin ads) => ads.hideExtraBigBannerAdRightWithID(ID);
+}

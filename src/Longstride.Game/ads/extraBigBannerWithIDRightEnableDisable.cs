@@ -1,0 +1,19 @@
+namespace Longstride.Game.Ads;
+
+/// <summary>A smaller extra-big banner under its own identifier; despite its name it sits bottom left.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+public sealed class extraBigBannerWithIDRightEnableDisable : BannerFamilyPlacement
+{
+    public bool ShowExtraBigBanner;
+
+    /// <summary>The ad unit identifier of this placement's banner.</summary>
+    public string ID = "";
+
+    protected override bool Flag => ShowExtraBigBanner;
+
+    protected override void Request(AdsPlugin ads) => ads.requestExtraBigBannerAdLeftWithID(ID);
+
+    protected override void Show(AdsPlugin ads) => ads.showExtraBigBannerAdLeftWithID(ID);
+
+    protected override void Hide(AdsPlugin ads) => ads.hideExtraBigBannerAdLeftWithID(ID);
+}

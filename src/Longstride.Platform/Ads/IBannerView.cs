@@ -1,0 +1,33 @@
+namespace Longstride.Platform.Ads;
+
+/// <summary>
+/// One banner of the network: made with an ad unit identifier, a size and an anchor, then loaded,
+/// shown, hidden and destroyed. Its events are raised on the main thread at the start of a frame.
+/// </summary>
+public interface IBannerView
+{
+    event Action? OnAdLoaded;
+
+    /// <summary>The load failed; the argument is the network's message.</summary>
+    event Action<string>? OnAdFailedToLoad;
+
+    event Action? OnAdOpening;
+
+    event Action? OnAdClosed;
+
+    event Action? OnAdLeavingApplication;
+
+    string AdUnitId { get; }
+
+    AdSize Size { get; }
+
+    AdPosition Position { get; }
+
+    void LoadAd(AdRequest request);
+
+    void Show();
+
+    void Hide();
+
+    void Destroy();
+}

@@ -1,0 +1,30 @@
+namespace Longstride.Platform.Ads;
+
+/// <summary>
+/// A full-screen ad of the network: loaded once, shown once. Its events are raised on the main
+/// thread at the start of a frame.
+/// </summary>
+public interface IInterstitialAd
+{
+    event Action? OnAdLoaded;
+
+    /// <summary>The load failed; the argument is the network's message.</summary>
+    event Action<string>? OnAdFailedToLoad;
+
+    event Action? OnAdOpening;
+
+    event Action? OnAdClosed;
+
+    event Action? OnAdLeavingApplication;
+
+    string AdUnitId { get; }
+
+    void LoadAd(AdRequest request);
+
+    /// <summary>Loaded and not shown yet.</summary>
+    bool IsLoaded();
+
+    void Show();
+
+    void Destroy();
+}

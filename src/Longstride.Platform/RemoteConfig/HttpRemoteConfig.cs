@@ -1,0 +1,237 @@
+using System.Net;
+using System.Text.Json;
+using Longstride.Platform.Logging;
+
+namespace Longstride.Platform.RemoteConfig;
+
+/// <summary>
+/// The remote configuration fetched over HTTP or HTTPS: one JSON object of keys and values, such as
+/// <c>{"ShowAdsAndroid": true, "ShowAdsIOS": false}</c>. Outcomes map onto the fetch statuses as
+/// honestly as HTTP allows: a 2xx answer holding a JSON object whose registered keys have their
+/// registered types is a success; a 429 with Retry-After is throttled until then; everything else
+/// (no connection, no answer in time, another status, a redirect the client will not follow, a body
+/// over 1 MB, JSON that is malformed, not an object or of the wrong type) is an error. An address
+/// that is not http or https is refused before any connection: the fetch is invalid. The cause of a
+/// failure goes to the log as a warning; nothing of a failed fetch is kept.
+/// </summary>
+public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
+{
+    /// <summary>Largest answer read; a bigger one is refused without reading it all.</summary>
+    public const int MaxBodyBytes = 1024 * 1024;
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly TimeProvider _clock;
+    private readonly TimeSpan _timeout;
+    private readonly CancellationTokenSource _closing = new();
+    private Dictionary<string, object> _defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, object> _active = new(StringComparer.Ordinal);
+    private Dictionary<string, object>? _fetched;
+    private HttpClient? _http;
+    private ConfigInfo _info = ConfigInfo.None;
+
+    /// <param name="address">Where the configuration lives; null when the build sets none.</param>
+    /// <param name="clock">Stamps the fetch and throttle times.</param>
+    /// <param name="timeout">How long a fetch may take, answer and body together.</param>
+    public HttpRemoteConfig(string? address, TimeProvider? clock = null, TimeSpan? timeout = null)
+    {
+        Address = address;
+        _clock = clock ?? TimeProvider.System;
+        _timeout = timeout ?? DefaultTimeout;
+    }
+
+    public string? Address { get; }
+
+    public ConfigInfo Info => _info;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+
+    public void SetDefaults(IReadOnlyDictionary<string, object> defaults) => _defaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
+
+    public ConfigValue GetValue(string key) => new(_active.TryGetValue(key, out var v) ? v : _defaults.GetValueOrDefault(key));
+
+    public bool ActivateFetched()
+    {
+        if (_fetched == null)
+        {
+            return false;
+        }
+
+        _active = _fetched;
+        _fetched = null;
+        return true;
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        if (cacheExpiration > TimeSpan.Zero && _info.LastFetchStatus == LastFetchStatus.Success && _clock.GetUtcNow() - _info.FetchTime < cacheExpiration)
+        {
+            return Task.CompletedTask;
+        }
+
+        _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
+        if (!Uri.TryCreate(Address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            var why = Address == null
+                ? "no remote configuration address is set"
+                : $"remote configuration address '{Address}' refused: only http and https addresses are fetched";
+            Log.Warning(why);
+            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
+            return Task.FromException(new InvalidOperationException(why));
+        }
+
+        return Fetch(uri);
+    }
+
+    public void Dispose()
+    {
+        _closing.Cancel();
+        _http?.Dispose();
+        _closing.Dispose();
+    }
+
+    private async Task Fetch(Uri uri)
+    {
+        var shown = uri.GetLeftPart(UriPartial.Path);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
+        deadline.CancelAfter(_timeout);
+        try
+        {
+            var values = await Get(uri, shown, deadline.Token).ConfigureAwait(false);
+            _fetched = values;
+            _info = _info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = _clock.GetUtcNow() };
+        }
+        catch (OperationCanceledException) when (_closing.IsCancellationRequested)
+        {
+            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+            throw;
+        }
+        catch (ThrottledException throttled)
+        {
+            Log.Warning($"Remote configuration from {shown}: {throttled.Message}");
+            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = throttled.Until };
+            throw;
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or HttpRequestException or IOException or JsonException or InvalidDataException)
+        {
+            var why = ex is OperationCanceledException ? $"no answer within {_timeout.TotalSeconds:0.###} s" : ex.Message;
+            Log.Warning($"Remote configuration from {shown}: {why}");
+            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+            throw new InvalidDataException(why, ex);
+        }
+    }
+
+    private async Task<Dictionary<string, object>> Get(Uri uri, string shown, CancellationToken token)
+    {
+        _http ??= new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+        {
+            // The deadline above covers the body too, which the client's own timeout would not.
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxBodyBytes,
+        };
+        using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (response.StatusCode == HttpStatusCode.TooManyRequests && RetryAfter(response) is { } until)
+        {
+            throw new ThrottledException(until);
+        }
+
+        if (!response.IsSuccessStatusCode)
+        {
+            // A redirect that was not followed (to an address that is not http or https, or from
+            // https down to http) ends here as well.
+            throw new InvalidDataException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+        }
+
+        if (response.Content.Headers.ContentLength is long length && length > MaxBodyBytes)
+        {
+            throw new InvalidDataException($"an answer of {length} bytes is over the {MaxBodyBytes} byte limit");
+        }
+
+        var body = await ReadLimited(response, token).ConfigureAwait(false);
+        return Parse(body);
+    }
+
+    private DateTimeOffset? RetryAfter(HttpResponseMessage response)
+    {
+        var retry = response.Headers.RetryAfter;
+        if (retry?.Delta is TimeSpan delta)
+        {
+            return _clock.GetUtcNow() + delta;
+        }
+
+        return retry?.Date;
+    }
+
+    private static async Task<byte[]> ReadLimited(HttpResponseMessage response, CancellationToken token)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(MaxBodyBytes + 1, (int)(response.Content.Headers.ContentLength ?? 16 * 1024) + 1)];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > MaxBodyBytes)
+                {
+                    throw new InvalidDataException($"the answer is over the {MaxBodyBytes} byte limit");
+                }
+
+                Array.Resize(ref buffer, Math.Min(MaxBodyBytes + 1, buffer.Length * 2));
+            }
+
+            var read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return buffer[..total];
+            }
+
+            total += read;
+        }
+    }
+
+    /// <summary>The answer's values; keys that have a registered default must carry a value of its type.</summary>
+    private Dictionary<string, object> Parse(byte[] body)
+    {
+        using var doc = JsonDocument.Parse(body);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"the answer is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+        }
+
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            object? value = property.Value.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                JsonValueKind.String => property.Value.GetString()!,
+                JsonValueKind.Number => property.Value.GetDouble(),
+                _ => null,
+            };
+            if (_defaults.TryGetValue(property.Name, out var expected) && (value == null || value.GetType() != expected.GetType()))
+            {
+                throw new InvalidDataException($"\"{property.Name}\" is a JSON {property.Value.ValueKind.ToString().ToLowerInvariant()}, not a {TypeName(expected)}");
+            }
+
+            if (value != null)
+            {
+                values[property.Name] = value;
+            }
+        }
+
+        return values;
+    }
+
+    private static string TypeName(object value) => value switch
+    {
+        bool => "boolean",
+        string => "string",
+        _ => "number",
+    };
+
+    private sealed class ThrottledException(DateTimeOffset until) : Exception($"throttled until {until:u}")
+    {
+        public DateTimeOffset Until { get; } = until;
+    }
+}

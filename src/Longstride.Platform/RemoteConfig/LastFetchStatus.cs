@@ -1,0 +1,10 @@
+namespace Longstride.Platform.RemoteConfig;
+
+/// <summary>How the last fetch ended.</summary>
+public enum LastFetchStatus
+{
+    /// <summary>No fetch has ended yet, or one is still under way.</summary>
+    Pending,
+    Success,
+    Failure,
+}

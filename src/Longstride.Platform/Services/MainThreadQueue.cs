@@ -1,0 +1,100 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Platform.Services;
+
+/// <summary>
+/// Brings the results of outside work (a remote fetch on another thread) back to the main thread:
+/// a continuation runs at the start of the first frame after its task has ended, never from the
+/// task's own thread. Headless, a frame does not start while such work is in flight, so a run gives
+/// the same result however fast the outside answers; a window keeps its frames going meanwhile.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly object _gate = new();
+    private readonly List<Task> _inFlight = new();
+    private readonly Queue<Action> _ready = new();
+
+    /// <summary>Hold each frame's start until outside work in flight has ended (headless runs and tests).</summary>
+    public bool WaitForOutsideWork { get; set; } = true;
+
+    /// <summary>Outside work not yet handed back.</summary>
+    public int InFlight
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _inFlight.Count + _ready.Count;
+            }
+        }
+    }
+
+    /// <summary>Runs <paramref name="continuation"/> on the main thread, at the start of a frame, once <paramref name="task"/> has ended.</summary>
+    public void ContinueWith<T>(Task<T> task, Action<Task<T>> continuation) => Track(task, () => continuation(task));
+
+    /// <inheritdoc cref="ContinueWith{T}(Task{T}, Action{Task{T}})"/>
+    public void ContinueWith(Task task, Action<Task> continuation) => Track(task, () => continuation(task));
+
+    /// <summary>Runs what has come back; the engine calls it first thing in every frame.</summary>
+    internal void RunFrameStart(Engine engine)
+    {
+        if (WaitForOutsideWork)
+        {
+            Task[] waiting;
+            lock (_gate)
+            {
+                waiting = _inFlight.ToArray();
+            }
+
+            if (waiting.Length > 0)
+            {
+                // The hand-back tasks only queue their continuation; they do not fault.
+                Task.WaitAll(waiting);
+            }
+        }
+
+        while (true)
+        {
+            Action next;
+            lock (_gate)
+            {
+                if (_ready.Count == 0)
+                {
+                    return;
+                }
+
+                next = _ready.Dequeue();
+            }
+
+            try
+            {
+                next();
+            }
+            catch (Exception ex)
+            {
+                engine.ReportOutsideException("main-thread continuation", ex);
+            }
+        }
+    }
+
+    private void Track(Task task, Action continuation)
+    {
+        Task? handBack = null;
+        lock (_gate)
+        {
+            handBack = task.ContinueWith(
+                _ =>
+                {
+                    lock (_gate)
+                    {
+                        _ready.Enqueue(continuation);
+                        _inFlight.Remove(handBack!);
+                    }
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.None,
+                TaskScheduler.Default);
+            _inFlight.Add(handBack);
+        }
+    }
+}
