@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Longstride.Game;
+using Longstride.Game.Ads;
 using Longstride.Game.Scenes;
 
 namespace Longstride.Desktop;
@@ -49,7 +50,7 @@ internal sealed class HostCommandLine
 
     private readonly Option<double[]> _press = new("--press")
     {
-        Description = "Press Space at these game times in seconds, e.g. 1.0,1.4",
+        Description = "Press Space at these times in seconds, counted in frames of 1/60 s (game time that a full-screen ad pauses still counts), e.g. 1.0,1.4",
         HelpName = "LIST",
         CustomParser = ParsePresses,
         DefaultValueFactory = _ => Array.Empty<double>(),
@@ -57,7 +58,7 @@ internal sealed class HostCommandLine
 
     private readonly Option<(string Name, double Time)[]> _click = new("--click")
     {
-        Description = "Click the UI button named NAME at game time T (repeatable)",
+        Description = "Click the UI button named NAME at time T in seconds, counted as --press counts (repeatable)",
         HelpName = "NAME@T",
         CustomParser = r => ParseNamedTimes(r, "--click", "a button name and a game time in seconds (like Play@1.5)"),
         DefaultValueFactory = _ => Array.Empty<(string, double)>(),
@@ -102,12 +103,54 @@ internal sealed class HostCommandLine
         CustomParser = ParseDate,
     };
 
+    // The ad network, the remote ads switch and the developer panel.
+    private readonly Option<double> _adLatency = new("--ad-latency")
+    {
+        Description = "Seconds (unscaled frame time) the simulated ad network takes to answer a load",
+        HelpName = "SECONDS",
+        CustomParser = r => ParseNumber(r, "--ad-latency", 0, 3600, "the latency must be 0 to 3600 seconds"),
+        DefaultValueFactory = _ => 0.5,
+    };
+
+    private readonly Option<double> _adFill = new("--ad-fill")
+    {
+        Description = "Share of ad loads the simulated network fills, 0 to 1",
+        HelpName = "RATE",
+        CustomParser = r => ParseNumber(r, "--ad-fill", 0, 1, "the fill rate must be 0 to 1"),
+        DefaultValueFactory = _ => 1.0,
+    };
+
+    private readonly Option<double> _adVideo = new("--ad-video")
+    {
+        Description = "Seconds a rewarded video plays before it pays",
+        HelpName = "SECONDS",
+        CustomParser = r => ParseNumber(r, "--ad-video", 0.1, 3600, "the video length must be 0.1 to 3600 seconds"),
+        DefaultValueFactory = _ => 5.0,
+    };
+
+    private readonly Option<string> _remoteConfig = new("--remote-config")
+    {
+        Description = "Fetch the remote ads switch from this http or https address instead of the built-in one",
+        HelpName = "URL",
+        DefaultValueFactory = _ => RemoteConfigScript.BuildAddress,
+    };
+
+    private readonly Option<bool> _dev = new("--dev")
+    {
+        Description = "Show the developer panel (the analytics event buttons) in the main menu",
+    };
+
     private readonly RootCommand _root;
 
     public HostCommandLine(Func<HostOptions, int> start)
     {
         _root = new RootCommand("Longstride: a long-legged walker on an endless road. One control: Space.");
         foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings, _date, _link })
+        {
+            _root.Options.Add(option);
+        }
+
+        foreach (var option in new Option[] { _adLatency, _adFill, _adVideo, _remoteConfig, _dev })
         {
             _root.Options.Add(option);
         }
@@ -185,6 +228,11 @@ internal sealed class HostCommandLine
             Headless = r.GetValue(_headless),
             Date = r.GetValue(_date),
             Links = r.GetValue(_link) ?? Array.Empty<(string, double)>(),
+            AdLatency = r.GetValue(_adLatency),
+            AdFill = r.GetValue(_adFill),
+            AdVideo = r.GetValue(_adVideo),
+            RemoteConfigUrl = r.GetValue(_remoteConfig),
+            Dev = r.GetValue(_dev),
         },
         Frames = r.GetValue(_frames),
         Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,
@@ -204,6 +252,24 @@ internal sealed class HostCommandLine
         if (value < min || value > max)
         {
             r.AddError(max == long.MaxValue ? $"{option} {value}: {outOfRange}" : $"{option} {value}: {outOfRange} (use {min} to {max})");
+            return min;
+        }
+
+        return value;
+    }
+
+    private static double ParseNumber(ArgumentResult r, string option, double min, double max, string outOfRange)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
+        {
+            r.AddError($"{option} '{text}': not a number");
+            return min;
+        }
+
+        if (value < min || value > max)
+        {
+            r.AddError($"{option} {text}: {outOfRange}");
             return min;
         }
 

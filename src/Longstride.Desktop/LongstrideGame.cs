@@ -39,6 +39,9 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         _session = session;
         _options = options;
+
+        // A window runs its frames in real time while a remote fetch is out, as players expect.
+        session.Engine.Services.MainThread.WaitForOutsideWork = false;
         _timings = options.Timings ? new FrameTimings() : null;
         _lastFrame = options.LastWindowFrame;
         _graphics = new GraphicsDeviceManager(this)

@@ -31,4 +31,24 @@ public sealed record GameOptions
 
     /// <summary>Links of the rich text on screen to click by name at unscaled times.</summary>
     public IReadOnlyList<(string Name, double Time)> Links { get; init; } = Array.Empty<(string, double)>();
+
+    // The ad network, the remote switch and the developer panel.
+
+    /// <summary>Seconds of unscaled frame time the simulated ad network takes to answer a load.</summary>
+    public double AdLatency { get; init; } = 0.5;
+
+    /// <summary>Share of ad loads the simulated network fills, 0 to 1.</summary>
+    public double AdFill { get; init; } = 1.0;
+
+    /// <summary>Seconds a rewarded video plays before it pays.</summary>
+    public double AdVideo { get; init; } = 5.0;
+
+    /// <summary>Where the remote configuration is fetched from; null fetches nothing (the fetch fails at once).</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>How long a remote configuration fetch may take.</summary>
+    public TimeSpan RemoteConfigTimeout { get; init; } = Platform.RemoteConfig.HttpRemoteConfig.DefaultTimeout;
+
+    /// <summary>The main menu shows the developer panel (the analytics event buttons).</summary>
+    public bool Dev { get; init; }
 }

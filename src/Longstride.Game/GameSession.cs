@@ -1,10 +1,14 @@
+using Longstride.Game.Ads;
 using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Ads;
+using Longstride.Platform.Analytics;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
 
 namespace Longstride.Game;
@@ -23,6 +27,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? _fileLog;
     private Scene? _checkpointedScene;
     private readonly bool _ownsStore;
+    private readonly HttpRemoteConfig _remoteConfig;
 
     public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
@@ -64,14 +69,22 @@ public sealed class GameSession : IDisposable
         _ownsStore = true;
         Prefs.Store = Store;
         GameStatics.Reset();
+        clock ??= TimeProvider.System;
+        Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
+        _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout);
+        var analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {
             Random = new GameRandom(options.Seed),
             Prefs = Store,
             Audio = audio ?? new SilentAudioOutput(),
             App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
-            Clock = Clock(clock ?? TimeProvider.System, options.Date),
+            Clock = Clock(clock, options.Date),
+            Ads = Ads,
+            RemoteConfig = _remoteConfig,
+            Analytics = analytics,
         });
+        analytics.GameTime = () => Engine.Time.time;
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {
@@ -88,6 +101,13 @@ public sealed class GameSession : IDisposable
             Engine.Input.ScheduleLinkClick(t, name);
         }
 
+        if (options.StartScene != GameScenes.Startup)
+        {
+            // A run started past the start-up scene gets what that scene leaves behind, so it
+            // behaves as one that came through it.
+            StartupSceneBuilder.CreateSurvivors(Engine);
+        }
+
         Engine.LoadScene(options.StartScene);
     }
 
@@ -96,6 +116,9 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
 
     public PreferencesStore Store { get; }
+
+    /// <summary>The simulated ad network this session's ads come from.</summary>
+    public SimulatedAdNetwork Ads { get; }
 
     /// <summary>Runs one frame of the given length (headless runs use <see cref="HeadlessFrame"/>).</summary>
     public void Frame(float dt = HeadlessFrame)
@@ -131,10 +154,12 @@ public sealed class GameSession : IDisposable
         Prefs.GetInt("PlayerFallRecordKe"),
         Prefs.GetInt("PlayerHiggherScore"),
         RunRecord.Dialog,
-        Engine.ExceptionCount);
+        Engine.ExceptionCount,
+        new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned));
 
     public void Dispose()
     {
+        _remoteConfig.Dispose();
         if (_ownsStore)
         {
             if (Prefs.Store == Store)

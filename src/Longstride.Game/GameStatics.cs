@@ -1,3 +1,4 @@
+using Longstride.Game.Ads;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
 
@@ -21,5 +22,7 @@ public static class GameStatics
         FreeParallaxDemo._RoadInstance = null;
         FreeParallaxDemo.MoveCheck = false;
         RunRecord.Reset();
+        AdsPlugin.ResetStatics();
+        MediationSettings.userConsent = false;
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Longstride.Game;
 
 /// <summary>The one-line JSON report a run prints at exit with <c>--summary</c>.</summary>
-public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions)
+public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, AdsSummary Ads)
 {
     public string ToJson()
     {
@@ -19,6 +19,18 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
             w.WriteNumber("best", Best);
             w.WriteString("dialog", Dialog);
             w.WriteNumber("exceptions", Exceptions);
+            w.WriteStartObject("ads");
+            w.WriteStartArray("banners");
+            foreach (var id in Ads.Banners)
+            {
+                w.WriteStringValue(id);
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("interstitials", Ads.Interstitials);
+            w.WriteNumber("videos", Ads.Videos);
+            w.WriteNumber("rewards", Ads.Rewards);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
 

@@ -74,4 +74,19 @@ public static class Icons
             p.Triangle(c, pts[i], pts[(i + 1) % 10], color);
         }
     }
+
+    /// <summary>A loading spinner: twelve dots round a circle, the brightest one going round once a second.</summary>
+    public static void Spinner(Painter p, RectF r, float seconds, float alpha)
+    {
+        const int dots = 12;
+        var c = r.Center;
+        var radius = MathF.Min(r.Width, r.Height) * 0.38f;
+        var head = (int)(seconds * dots) % dots;
+        for (var i = 0; i < dots; i++)
+        {
+            var age = (head - i + dots) % dots;
+            var (s, co) = MathF.SinCos((i * MathF.Tau / dots) - (MathF.PI / 2));
+            p.FillCircle(c + (new Vector2(co, s) * radius), radius * 0.13f, Rgba.White.MultiplyAlpha(alpha * (1f - (age / (float)dots * 0.85f))));
+        }
+    }
 }

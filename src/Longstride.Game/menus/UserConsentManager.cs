@@ -1,3 +1,4 @@
+using Longstride.Game.Ads;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -15,9 +16,6 @@ public sealed class UserConsentManager : Component
 {
     /// <summary>1 once the player has answered.</summary>
     public const string TermsShownKey = "TermsShown";
-
-    /// <summary>1 when the player agreed to personalised ads, 0 when they refused or never answered.</summary>
-    public const string ConsentKey = "userConsent";
 
     /// <summary>The question with its two answers (bound to <see cref="OnClickYes"/> and <see cref="OnClickNo"/>).</summary>
     public GameObject? TermsPanel;
@@ -43,7 +41,7 @@ public sealed class UserConsentManager : Component
             return;
         }
 
-        ApplyConsent(Prefs.GetInt(ConsentKey) != 0);
+        ApplyConsent(Prefs.GetInt(MediationSettings.UserConsentKey) != 0);
         Invoke(nameof(LoadNextScene), 2.0f);
     }
 
@@ -54,7 +52,7 @@ public sealed class UserConsentManager : Component
     /// <summary>Starts the ad manager with the answer in force, then loads the next scene shortly after.</summary>
     public void LoadNextScene()
     {
-        StartAdManager();
+        AdsPlugin.Required.initiliazePlugin(MediationSettings.userConsent);
         Invoke(nameof(Loading), 0.1f);
     }
 
@@ -62,7 +60,7 @@ public sealed class UserConsentManager : Component
 
     private void Answer(bool consent, float delay)
     {
-        Prefs.SetInt(ConsentKey, consent ? 1 : 0);
+        Prefs.SetInt(MediationSettings.UserConsentKey, consent ? 1 : 0);
         Prefs.SetInt(TermsShownKey, 1);
         ApplyConsent(consent);
         TermsPanel!.SetActive(false);
@@ -74,16 +72,10 @@ public sealed class UserConsentManager : Component
         }
     }
 
+    // Every later ad request reads the answer from here.
     private static void ApplyConsent(bool consent)
     {
-        ConsentInForce = consent;
+        MediationSettings.userConsent = consent;
         Log.Info("***** Setting User Consent For Mediation: " + (consent ? "True" : "False") + " *****");
     }
-
-    private static void StartAdManager()
-    {
-    }
-
-    /// <summary>The answer every later ad request reads.</summary>
-    public static bool ConsentInForce { get; private set; }
 }

@@ -38,6 +38,7 @@ public static class DialogBuilder
         reward.GameObject.SetActive(false);
         Buttons(scene, panel, manager, click);
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
+        AdPlacements.LevelFailDialog(root, regular: false);
         script.Star1 = stars[0];
         script.Star2 = stars[1];
         script.Star3 = stars[2];
@@ -57,6 +58,7 @@ public static class DialogBuilder
         var coins = CoinRow(scene, panel, 310);
         Buttons(scene, panel, manager, click);
         var script = root.AddComponent<RegularLevelFailDialogScript>();
+        AdPlacements.LevelFailDialog(root, regular: true);
         script.MilesText = miles;
         script.coinText = coins;
         script.FallText = fall;

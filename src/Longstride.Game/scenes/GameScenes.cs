@@ -12,7 +12,14 @@ public static class GameScenes
     public static void Register(Engine engine, GameOptions options)
     {
         engine.Register(Startup, "Startup", StartupSceneBuilder.Build);
-        engine.Register(MainMenu, "MainMenu", MainMenuSceneBuilder.Build);
+        engine.Register(MainMenu, "MainMenu", scene =>
+        {
+            MainMenuSceneBuilder.Build(scene);
+            if (options.Dev)
+            {
+                DevPanelBuilder.Build(scene);
+            }
+        });
         engine.Register(Gameplay, "Gameplay", scene => GameplaySceneBuilder.Build(scene, options));
     }
 }

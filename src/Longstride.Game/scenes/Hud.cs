@@ -19,6 +19,7 @@ public sealed record Hud(
     public static Hud Build(Scene scene)
     {
         var ui = UiKit.Root(scene, "HudCanvas", 10);
+        AdPlacements.Hud(ui);
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
         var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.3f), 20, false).Anchored(0.5f, 0);
         UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(14, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.85f), TextAlign.Left);

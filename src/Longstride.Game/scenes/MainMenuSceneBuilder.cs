@@ -22,6 +22,7 @@ public static class MainMenuSceneBuilder
         CharacterBuilder.BuildStanding(scene, GameConstantsPicker.getBirdSelect(), new Vector3(-6.5f, 0, 0));
 
         var ui = UiKit.Root(scene, "MenuCanvas");
+        AdPlacements.MainMenu(ui);
         var title = UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 70), new Vector2(1280, 140), 120f);
         var tagline = UiKit.SkyLabel(scene, ui, "Tagline", "one press, one step, one long way down", new Vector2(0, 190), new Vector2(1280, 48), 30f);
         var counter = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
@@ -41,6 +42,7 @@ public static class MainMenuSceneBuilder
             menu.JumpToGame();
         }, 52f);
         var achievements = AchievementsScreenBuilder.Build(scene, coins.ButtonClick, () => { });
+        AdPlacements.AchievementsScreen(achievements);
 
         // The achievements panel lies over the title; its outline would show through the panel as a
         // ghost behind the screen's own heading, so the title steps aside while the screen is open.
@@ -66,6 +68,7 @@ public static class MainMenuSceneBuilder
         }, 34f);
 
         var exit = ExitDialog(scene, menu, coins.ButtonClick);
+        AdPlacements.ExitDialog(exit);
         menu.ExitDialog = exit;
         UiKit.Button(scene, ui, "Quit", "Quit", column + new Vector2(0, 224), new Vector2(340, 76), ButtonStyle.Danger, () =>
         {
@@ -91,6 +94,7 @@ public static class MainMenuSceneBuilder
         reward.GameObject.SetActive(false);
         menu.rewardButton = reward.GameObject;
 
+        AdPlacements.BackFromRun(scene);
         UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
     }
 

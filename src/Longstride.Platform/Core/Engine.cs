@@ -79,6 +79,9 @@ public sealed class Engine
     /// <summary>Build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex => _active?.BuildIndex ?? -1;
 
+    /// <summary>Build index of the scene that was active before this one, or -1.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
+
     /// <summary>Unhandled exceptions caught (and logged) by the frame loop.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -510,6 +513,7 @@ public sealed class Engine
 
         _pendingLoad = null;
         var definition = _definitions[index];
+        PreviousSceneIndex = ActiveSceneIndex;
         if (_active != null)
         {
             UnloadScene(_active);

@@ -1,0 +1,73 @@
+using Longstride.Game.Ads;
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>
+/// Which screen carries which ad placement, in one list. Banners keep clear of the jump button, the
+/// counters and every dialog's buttons: a screen whose buttons a banner would cover keeps that
+/// banner away while it is open.
+/// </summary>
+public static class AdPlacements
+{
+    /// <summary>
+    /// The gameplay banner's unit. It needs a unit no other banner family shows elsewhere, or the
+    /// registry would hand it that family's banner; the top-right unit is the one no screen uses,
+    /// since a top-right banner would cover the coin counter.
+    /// </summary>
+    public static string GameBannerId => MediationSettings.TopBannerRighytAdUnitId;
+
+    /// <summary>The main menu: the default banner, bottom right under the menu's buttons.</summary>
+    public static void MainMenu(GameObject canvas) => canvas.AddComponent<BannerEnableAndDisableScript>().ShowBanner = true;
+
+    /// <summary>Back in the menu from a run: one ordinary interstitial.</summary>
+    public static void BackFromRun(Scene scene)
+    {
+        if (scene.Engine.PreviousSceneIndex == GameScenes.Gameplay)
+        {
+            scene.Create("BackFromRun").AddComponent<InterstitailEnableAndDisableScript>();
+        }
+    }
+
+    /// <summary>The gameplay HUD: the game banner bottom left, away from the jump button.</summary>
+    public static void Hud(GameObject canvas) => GameBanner(canvas, whileOpen: true);
+
+    /// <summary>
+    /// A level-fail dialog: the pre-loaded interstitial as it opens, and the game banner kept off the
+    /// dialog's Restart button while it is up.
+    /// </summary>
+    public static void LevelFailDialog(GameObject root, bool regular)
+    {
+        root.AddComponent<PreLoadInterstitailEnableAndDisableScript>();
+        GameBanner(root, whileOpen: false);
+        if (regular)
+        {
+            root.AddComponent<ExtraBigBannerLeftDisableScript>();
+        }
+    }
+
+    /// <summary>
+    /// The achievements screen: the menu banner would cover its scroll buttons, so it keeps away
+    /// while the screen is open; the top-left and small bottom-left banners fit beside the panel.
+    /// </summary>
+    public static void AchievementsScreen(GameObject root)
+    {
+        root.AddComponent<BannerEnableAndDisableScript>().ShowBanner = false;
+        root.AddComponent<BannerTopLeftEnableDisable>().ShowBanner = true;
+        root.AddComponent<BottomBannerLeftEnableDisableScript>().ShowBanner = true;
+    }
+
+    /// <summary>The exit dialog: the big banner, bottom left, clear of its panel.</summary>
+    public static void ExitDialog(GameObject root) => root.AddComponent<BigBannerEnableAndDisableScript>().ShowBigBanner = true;
+
+    /// <summary>The character store and the costume shop: every banner keeps away while they are open.</summary>
+    public static void StoreScreen(GameObject root) => root.AddComponent<AdsActivatorDeActovatorScript>();
+
+    private static void GameBanner(GameObject o, bool whileOpen)
+    {
+        var banner = o.AddComponent<BannerGamePlayEnable>();
+        banner.ID = GameBannerId;
+        banner.EnableCheck = whileOpen;
+        banner.DisableCheck = false;
+    }
+}
