@@ -90,9 +90,7 @@ public static class MainMenuSceneBuilder
             consent.TermsPanel!.SetActive(true);
         };
 
-        var reward = UiKit.Button(scene, ui, "FreeCoins", "Free coins", new Vector2(24, 22), new Vector2(240, 64), ButtonStyle.Secondary, null, 28f);
-        reward.GameObject.SetActive(false);
-        menu.rewardButton = reward.GameObject;
+        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)), menu, coins.ButtonClick);
 
         AdPlacements.BackFromRun(scene);
         UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
