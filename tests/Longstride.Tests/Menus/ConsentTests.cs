@@ -100,4 +100,58 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal((0, 1), (Prefs.GetInt("userConsent"), Prefs.GetInt("TermsShown")));
         Assert.Equal(1, ConsentLines("False"));
     }
+
+    /// <summary>The "npa" extra of every ad request made so far.</summary>
+    private string[] Npa() => _fx.Session.Ads.Requests.Select(r => r.Extras["npa"]).ToArray();
+
+    [Theory]
+    [InlineData("ConsentYes", true, "0")]
+    [InlineData("ConsentNo", false, "1")]
+    public void The_answer_starts_the_ad_manager_and_goes_into_every_ad_request(string button, bool consent, string npa)
+    {
+        _fx.Step(2);
+        Assert.True(_fx.Engine.Ui.ClickByName(button));
+        Assert.True(FramesToMenu() > 0);
+        _fx.Step(120);
+
+        var ads = _fx.Session.Ads;
+        Assert.Equal(1, _fx.LogSink.Count(LogLevel.Info, "initiliazePlugin with consent: " + (consent ? "True" : "False")));
+        Assert.Equal((!consent, consent, consent), (ads.DataRestriction.Value, ads.GdprConsent.Value, ads.Consent.Value));
+        Assert.NotEmpty(Npa());
+        Assert.All(Npa(), value => Assert.Equal(npa, value));
+    }
+
+    [Fact]
+    public void A_new_answer_in_the_menu_changes_later_requests_but_does_not_start_the_ad_manager_again()
+    {
+        _fx.Step(2);
+        Assert.True(_fx.Engine.Ui.ClickByName("ConsentYes"));
+        Assert.True(FramesToMenu() > 0);
+        _fx.Step(2);
+        Assert.True(_fx.Engine.Ui.ClickByName("Privacy"));
+        Assert.True(_fx.Engine.Ui.ClickByName("ConsentNo"));
+        var before = _fx.Session.Ads.Requests.Count;
+
+        // Watching the offered video makes the next request, after the cool-down.
+        Assert.True(_fx.StepUntil(() => _fx.Object("FreeCoins").ActiveSelf, 120) > 0);
+        Assert.True(_fx.Engine.Ui.ClickByName("FreeCoins"));
+        _fx.Step(60 * 7);
+
+        Assert.All(Npa()[..before], value => Assert.Equal("0", value));
+        Assert.NotEmpty(Npa()[before..]);
+        Assert.All(Npa()[before..], value => Assert.Equal("1", value));
+        Assert.Equal(1, _fx.LogSink.Lines.Count(l => l.Message.StartsWith("initiliazePlugin with consent", StringComparison.Ordinal)));
+        Assert.True(_fx.Session.Ads.GdprConsent.Value);
+    }
+
+    [Fact]
+    public void A_returning_player_who_refused_starts_the_ad_manager_without_consent()
+    {
+        Prefs.SetInt("TermsShown", 1);
+        Prefs.SetInt("userConsent", 0);
+        _fx.Load(GameScenes.Startup);
+
+        Assert.True(FramesToMenu() > 0);
+        Assert.Equal(1, _fx.LogSink.Count(LogLevel.Info, "initiliazePlugin with consent: False"));
+    }
 }
