@@ -3,6 +3,7 @@ using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
+using Longstride.Game.Store;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
@@ -146,16 +147,40 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs frames for a span of game time.</summary>
     public void RunSeconds(double seconds) => RunFrames((long)Math.Round(seconds / HeadlessFrame));
 
-    public RunSummary Summary() => new(
-        Engine.ActiveSceneIndex,
-        Engine.Time.frameCount,
-        Gameplay.PlayerDistanceManagerScript.Miles,
-        GameConstantsPicker.getStars(),
-        Prefs.GetInt("PlayerFallRecordKe"),
-        Prefs.GetInt("PlayerHiggherScore"),
-        RunRecord.Dialog,
-        Engine.ExceptionCount,
-        new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned));
+    public RunSummary Summary()
+    {
+        var (character, hat, glasses, clothes) = Dressed();
+        return new(
+            Engine.ActiveSceneIndex,
+            Engine.Time.frameCount,
+            Gameplay.PlayerDistanceManagerScript.Miles,
+            GameConstantsPicker.getStars(),
+            Prefs.GetInt("PlayerFallRecordKe"),
+            Prefs.GetInt("PlayerHiggherScore"),
+            RunRecord.Dialog,
+            Engine.ExceptionCount,
+            character,
+            hat,
+            glasses,
+            clothes,
+            new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned));
+    }
+
+    /// <summary>
+    /// The character on show and what it wears, read from the dressed character itself; a scene
+    /// without one (start-up) reports the stored choices as a character would wear them.
+    /// </summary>
+    private (int Character, int Hat, int Glasses, int Clothes) Dressed()
+    {
+        if (Engine.FindObjectOfType<GamePlayCostumeSetterScript>() is { } worn)
+        {
+            return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
+        }
+
+        var character = StoredChoice.Peek("BirdSelect_User", Art.CharacterLook.All.Count);
+        var clothes = Art.CostumeCatalog.HasClothes(character) ? StoredChoice.Peek("ChSelectedClothIndex" + character.ToString(System.Globalization.CultureInfo.InvariantCulture), Art.CostumeCatalog.Outfits.Count) : 0;
+        return (character, StoredChoice.Peek("HatSelectedIndex", Art.CostumeCatalog.Hats.Count), StoredChoice.Peek("GLassesSelectedIndex", Art.CostumeCatalog.Glasses.Count), clothes);
+    }
 
     public void Dispose()
     {

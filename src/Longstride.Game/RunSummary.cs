@@ -2,8 +2,12 @@ using System.Text.Json;
 
 namespace Longstride.Game;
 
-/// <summary>The one-line JSON report a run prints at exit with <c>--summary</c>.</summary>
-public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, AdsSummary Ads)
+/// <summary>
+/// The one-line JSON report a run prints at exit with <c>--summary</c>. <see cref="Character"/> is the
+/// store index of the character walking (or waiting in the menu); <see cref="Hat"/>,
+/// <see cref="Glasses"/> and <see cref="Clothes"/> are the items it is seen wearing.
+/// </summary>
+public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads)
 {
     public string ToJson()
     {
@@ -19,6 +23,10 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
             w.WriteNumber("best", Best);
             w.WriteString("dialog", Dialog);
             w.WriteNumber("exceptions", Exceptions);
+            w.WriteNumber("character", Character);
+            w.WriteNumber("hat", Hat);
+            w.WriteNumber("glasses", Glasses);
+            w.WriteNumber("clothes", Clothes);
             w.WriteStartObject("ads");
             w.WriteStartArray("banners");
             foreach (var id in Ads.Banners)

@@ -34,11 +34,29 @@ public sealed class CharacterRenderer : Renderer
 
     public float HeadRadius = 0.55f;
 
+    /// <summary>What the character wears, drawn between its parts; none for a bare character.</summary>
+    public CostumeRenderer? Costume;
+
+    /// <summary>Where this drawing puts the head, torso and legs now (what costumes are drawn on).</summary>
+    public CharacterPose Pose => new(
+        V(Head!.Position),
+        HeadRadius * Look.HeadScale,
+        0f,
+        Look.SquareHead,
+        V(Torso!.Position),
+        Torso.Rotation,
+        new Vector2(TorsoSize.X * Look.TorsoWidthScale, TorsoSize.Y),
+        Look.RoundTorso,
+        new LimbPose(V(LeftThigh!.Position), V(LeftShin!.Position), V(LeftFoot!.Position)),
+        new LimbPose(V(RightThigh!.Position), V(RightShin!.Position), V(RightFoot!.Position)),
+        (float)(Engine?.Time.time ?? 0));
+
     public override void Draw(Painter p)
     {
         var body = Torso!.Position;
         var bodyRot = Torso.Rotation;
         var t = (float)(Engine?.Time.time ?? 0);
+        var pose = Costume == null ? default : Pose;
 
         // One soft shadow on the road under the character.
         if (castShadows)
@@ -48,10 +66,15 @@ public sealed class CharacterRenderer : Renderer
             p.FillEllipse(new Vector2(shadowX, 0.02f), new Vector2(0.9f + (spread * 0.5f), 0.18f), Rgba.Hex("#00000033"));
         }
 
+        Costume?.Draw(p, pose, CostumeLayer.Behind);
         DrawLeg(p, RightThigh!, RightShin!, RightFoot!, Look.Legs.Darken(0.25f), Look.Feet.Darken(0.2f));
+        Costume?.Draw(p, pose, CostumeLayer.FarLeg);
         DrawTorso(p, new Vector2(body.X, body.Y), bodyRot);
+        Costume?.Draw(p, pose, CostumeLayer.Torso);
         DrawHead(p, t);
+        Costume?.Draw(p, pose, CostumeLayer.Head);
         DrawLeg(p, LeftThigh!, LeftShin!, LeftFoot!, Look.Legs, Look.Feet);
+        Costume?.Draw(p, pose, CostumeLayer.NearLeg);
     }
 
     private void DrawLeg(Painter p, GameObject thigh, GameObject shin, GameObject foot, Rgba legColor, Rgba footColor)

@@ -89,4 +89,44 @@ public static class Icons
             p.FillCircle(c + (new Vector2(co, s) * radius), radius * 0.13f, Rgba.White.MultiplyAlpha(alpha * (1f - (age / (float)dots * 0.85f))));
         }
     }
+
+    /// <summary>A padlock: the mark over a character not bought yet.</summary>
+    public static void Padlock(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) / 2;
+        var metal = Rgba.Hex("#1F2430").MultiplyAlpha(alpha * 0.85f);
+        var body = Palette.CoinFace.MultiplyAlpha(alpha);
+        p.Ring(c + new Vector2(0, -s * 0.25f), s * 0.45f, s * 0.16f, metal);
+        p.FillRoundedRect(c + new Vector2(0, s * 0.3f), new Vector2(s * 1.3f, s * 1.0f), s * 0.18f, Palette.CoinRim.MultiplyAlpha(alpha));
+        p.FillRoundedRect(c + new Vector2(0, s * 0.26f), new Vector2(s * 1.18f, s * 0.88f), s * 0.14f, body);
+        p.FillCircle(c + new Vector2(0, s * 0.2f), s * 0.14f, metal);
+        p.FillRect(c + new Vector2(0, s * 0.4f), new Vector2(s * 0.1f, s * 0.3f), metal);
+    }
+
+    /// <summary>A tick, for what is chosen.</summary>
+    public static void Check(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.3f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.Line(c + new Vector2(-s, 0), c + new Vector2(-s * 0.3f, s * 0.7f), s * 0.35f, color, true);
+        p.Line(c + new Vector2(-s * 0.3f, s * 0.7f), c + new Vector2(s, -s * 0.7f), s * 0.35f, color, true);
+    }
+
+    /// <summary>A left-pointing chevron.</summary>
+    public static void ChevronLeft(Painter p, RectF r, float alpha) => SideChevron(p, r, alpha, -1);
+
+    /// <summary>A right-pointing chevron.</summary>
+    public static void ChevronRight(Painter p, RectF r, float alpha) => SideChevron(p, r, alpha, 1);
+
+    private static void SideChevron(Painter p, RectF r, float alpha, float side)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.24f;
+        var w = MathF.Min(r.Width, r.Height) * 0.1f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.Line(c + new Vector2(-s * 0.45f * side, -s), c + new Vector2(s * 0.55f * side, 0), w, color, true);
+        p.Line(c + new Vector2(s * 0.55f * side, 0), c + new Vector2(-s * 0.45f * side, s), w, color, true);
+    }
 }

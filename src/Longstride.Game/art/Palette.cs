@@ -15,7 +15,8 @@ public static class Palette
     public static readonly Rgba CoinFace = Rgba.Hex("#FFC93C");
     public static readonly Rgba CoinRim = Rgba.Hex("#E0A100");
     public static readonly Rgba CoinShine = Rgba.Hex("#FFF4C2");
-    public static readonly Rgba Panel = Rgba.Hex("#FFFFFF").WithAlpha(0.96f);
+    // Opaque: nothing of the screen below may show through a panel.
+    public static readonly Rgba Panel = Rgba.Hex("#FFFFFF");
     public static readonly Rgba PanelShadow = Rgba.Hex("#00000033");
     public static readonly Rgba Primary = Rgba.Hex("#3CB371");
     public static readonly Rgba Secondary = Rgba.Hex("#3FA9F5");

@@ -119,6 +119,7 @@ public static class CharacterBuilder
         meter.DistanceCheck = wiring.DistanceLabel;
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
+        CostumeBuilder.ForPlay(scene, renderer, index);
         torso.AddComponent<ShadowManagerScript>();
 
         return new CharacterParts(root, torso, body, controller, fall, meter, leftSensor, rightSensor, renderer);
@@ -126,13 +127,18 @@ public static class CharacterBuilder
 
     /// <summary>
     /// A character standing still for the menus: the same rig and look, with the feet planted by the
-    /// IK and no physics, controller or sensors.
+    /// IK and no physics, controller or sensors; <paramref name="dress"/> hangs its costume on it.
     /// </summary>
-    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at)
+    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at, GameObject? parent = null, Action<CharacterRenderer>? dress = null)
     {
-        var look = CharacterLook.All[Math.Clamp(index, 0, CharacterLook.All.Count - 1)];
-        var root = scene.Create("Standing_" + look.Name.Replace(' ', '_'));
+        var look = CharacterLook.All[index];
+        var name = "Standing_" + look.Name.Replace(' ', '_');
+        var root = parent == null ? scene.Create(name) : scene.Create(name, parent, at);
         root.LocalPosition = at;
+
+        // Built while the menu runs (a new choice from the store), its components must not wake
+        // before their fields are set.
+        root.SetActive(false);
         var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight - 0.2f, 0));
         var rig = scene.Create("Rig", torso, Vector3.Zero);
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
@@ -147,6 +153,8 @@ public static class CharacterBuilder
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
         renderer.castShadows = true;
+        dress?.Invoke(renderer);
+        root.SetActive(true);
         return renderer;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Menus;
 using Longstride.Game.Profile;
+using Longstride.Game.Store;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
@@ -18,8 +19,21 @@ public static class MainMenuSceneBuilder
         SceneCommon.Sky(scene);
         MenuScenery(scene);
 
-        // The walker the player has chosen waits on the road, left of the menu buttons.
-        CharacterBuilder.BuildStanding(scene, GameConstantsPicker.getBirdSelect(), new Vector3(-6.5f, 0, 0));
+        // The walker the player has chosen waits on the road, left of the menu buttons; it is built
+        // again when the player comes back from the store, as whoever was chosen there.
+        GameObject? standing = null;
+        void StandChosen()
+        {
+            if (standing != null)
+            {
+                scene.Engine.Destroy(standing);
+            }
+
+            var chosen = StoredChoice.Character(CharacterLook.All.Count);
+            standing = CharacterBuilder.BuildStanding(scene, chosen, StandingAt, dress: rig => CostumeBuilder.ForPlay(scene, rig, chosen)).GameObject.Parent;
+        }
+
+        StandChosen();
 
         var ui = UiKit.Root(scene, "MenuCanvas");
         AdPlacements.MainMenu(ui);
@@ -44,28 +58,56 @@ public static class MainMenuSceneBuilder
         var achievements = AchievementsScreenBuilder.Build(scene, coins.ButtonClick, () => { });
         AdPlacements.AchievementsScreen(achievements);
 
-        // The achievements panel lies over the title; its outline would show through the panel as a
-        // ghost behind the screen's own heading, so the title steps aside while the screen is open.
-        void ShowAchievements(bool open)
+        // A screen's panel lies over the title; its outline would show through the panel as a
+        // ghost behind the screen's own heading, so the title steps aside while a screen is open.
+        void Show(GameObject screen, bool open)
         {
-            achievements.SetActive(open);
+            screen.SetActive(open);
             title.GameObject.SetActive(!open);
             tagline.GameObject.SetActive(!open);
         }
 
+        var store = StoreScreenBuilder.Build(scene, coins.ButtonClick, () =>
+        {
+            Show(scene.Find("StoreScreen")!, false);
+            StandChosen();
+        });
+
+        var shop = CostumeShopBuilder.Build(
+            scene,
+            coins.ButtonClick,
+            () =>
+            {
+                Show(scene.Find("CostumeShopScreen")!, false);
+                StandChosen();
+            },
+            coins.DestroyObject);
+
         achievements.GetComponent<UiImage>()!.sortingOrder = 50;
-        coins.StarsObjects = new[] { counter, achievements.Find("AchievementsCoinCounterText")!.GetComponent<UiLabel>()! };
+        coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText"), CounterOf(shop, "ShopCoinCounterText") };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
         back.onClick = () =>
         {
             coins.ButtonClick();
-            ShowAchievements(false);
+            Show(achievements, false);
         };
         UiKit.Button(scene, ui, "Achievements", "Achievements", column + new Vector2(0, 128), new Vector2(340, 76), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
-            ShowAchievements(true);
+            Show(achievements, true);
         }, 34f);
+
+        // The shops sit on the road under the walker they dress.
+        UiKit.Button(scene, ui, "Store", "Store", new Vector2(60, 590), new Vector2(200, 68), ButtonStyle.Primary, () =>
+        {
+            coins.ButtonClick();
+            Show(store, true);
+        }, 32f).Anchored(0, 1);
+        UiKit.Button(scene, ui, "Costumes", "Costumes", new Vector2(280, 590), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            Show(shop, true);
+        }, 32f).Anchored(0, 1);
 
         var exit = ExitDialog(scene, menu, coins.ButtonClick);
         AdPlacements.ExitDialog(exit);
@@ -95,6 +137,11 @@ public static class MainMenuSceneBuilder
         AdPlacements.BackFromRun(scene);
         UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
     }
+
+    /// <summary>Where the chosen walker stands on the menu's road.</summary>
+    private static readonly Vector3 StandingAt = new(-6.5f, 0, 0);
+
+    private static UiLabel CounterOf(GameObject screen, string name) => screen.Find(name)!.GetComponent<UiLabel>()!;
 
     private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
     {

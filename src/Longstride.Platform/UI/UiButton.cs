@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
 
@@ -6,7 +7,9 @@ namespace Longstride.Platform.UI;
 
 /// <summary>
 /// A rounded button. Its object's name is its stable name (what <c>--click NAME@T</c> presses).
-/// A click calls <see cref="onClick"/>, and <see cref="onClickInt"/> with <see cref="argument"/>.
+/// A click calls <see cref="onClick"/>, <see cref="onClickInt"/> with <see cref="argument"/>, and
+/// <see cref="onClickObject"/> with <see cref="objectArgument"/>. The object argument is a reference
+/// like any other, so a copy of a dialog made by Instantiate passes its own object, not the template's.
 /// </summary>
 public sealed class UiButton : UiElement
 {
@@ -31,6 +34,10 @@ public sealed class UiButton : UiElement
     public Action<int>? onClickInt;
 
     public int argument;
+
+    public Action<GameObject>? onClickObject;
+
+    public GameObject? objectArgument;
 
     /// <summary>Set by the UI while the pointer is over the button.</summary>
     public bool Hovered { get; internal set; }
@@ -61,6 +68,10 @@ public sealed class UiButton : UiElement
         {
             onClick?.Invoke();
             onClickInt?.Invoke(argument);
+            if (objectArgument != null)
+            {
+                onClickObject?.Invoke(objectArgument);
+            }
         }
         catch (Exception ex)
         {

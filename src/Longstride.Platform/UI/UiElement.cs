@@ -88,6 +88,14 @@ public abstract class UiElement : Component
                 p.Y -= sv.scrollOffset;
             }
 
+            // The object's local scale grows or shrinks the element about its centre (an enlarged
+            // thumbnail); its children keep their own size.
+            var scale = GameObject.LocalScale;
+            if (scale != Vector2.One)
+            {
+                return RectF.FromCenter(p + (size / 2), size * scale);
+            }
+
             return new RectF(p.X, p.Y, size.X, size.Y);
         }
     }

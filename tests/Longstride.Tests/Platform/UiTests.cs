@@ -329,4 +329,48 @@ public sealed class UiTests
         // The press lands where the button is drawn.
         Assert.Same(button, fx.Engine.Ui.HitTest(button.CanvasRect.Center));
     }
+
+    [Theory]
+    [InlineData(1f, 100f, 200f)]
+    [InlineData(1.6f, 40f, 320f)]
+    [InlineData(0.5f, 150f, 100f)]
+    public void An_element_grows_about_its_centre_with_its_local_scale_where_it_is_drawn_and_pressed(float scale, float expectedX, float expectedWidth)
+    {
+        UiButton? button = null;
+        using var fx = new EngineFixture(scene => button = AddButton(scene, "Hat3"));
+        button!.GameObject.LocalScale = new Vector2(scale);
+
+        var rect = button.CanvasRect;
+        Assert.Equal((expectedX, expectedWidth, 80 * scale), (rect.X, rect.Width, rect.Height));
+        Assert.Equal(ButtonCenter, rect.Center);
+
+        // Presses follow the drawn size: x 42 is only inside the enlarged button, x 104 inside all but the shrunk one.
+        Assert.Equal(scale > 1 ? button : null, fx.Engine.Ui.HitTest(new Vector2(42, ButtonCenter.Y)));
+        Assert.Equal(scale >= 1 ? button : null, fx.Engine.Ui.HitTest(new Vector2(104, ButtonCenter.Y)));
+    }
+
+    [Fact]
+    public void onClickObject_receives_the_object_argument_and_a_copy_passes_its_own_object()
+    {
+        var got = new List<GameObject>();
+        GameObject? template = null;
+        using var fx = new EngineFixture(scene =>
+        {
+            template = scene.Create("Dialog");
+            var ok = scene.Create("OK", template, Vector3.Zero).AddComponent<UiButton>();
+            ok.size = new Vector2(100, 40);
+            ok.objectArgument = template;
+            ok.onClickObject = got.Add;
+            template.SetActive(false);
+        });
+
+        var first = fx.Engine.Instantiate(template!, Vector3.Zero, 0f);
+        var second = fx.Engine.Instantiate(template!, Vector3.Zero, 0f);
+        first.SetActive(true);
+        second.SetActive(true);
+        Assert.True(fx.Engine.Ui.ClickByName("OK"));
+        first.Find("OK")!.GetComponent<UiButton>()!.Click();
+
+        Assert.Equal(new[] { second, first }, got);
+    }
 }

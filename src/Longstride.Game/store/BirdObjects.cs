@@ -1,0 +1,31 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Store;
+
+/// <summary>One character of the store: its display model, name and line, and the price and owned state read from the profile.</summary>
+public sealed class BirdObjects
+{
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private string cash = "";
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private string state = "";
+
+    public GameObject? BirdObject;
+
+    public string name = "";
+
+    public string description = "";
+
+    public void setCashAndState(string cashh, string stste)
+    {
+        cash = cashh;
+        state = stste;
+    }
+
+    public void StateOfObjSet(string statee) => state = statee;
+
+    public string StateOfBird() => state;
+
+    public string getCash() => cash;
+}

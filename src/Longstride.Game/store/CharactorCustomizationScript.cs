@@ -1,0 +1,340 @@
+using System.Globalization;
+using System.Numerics;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Store;
+
+/// <summary>
+/// The costume shop: dresses the chosen character in hats, glasses and, for a character that has
+/// them, clothes. Each tab shows its thumbnails; tapping one previews the item on the model and offers
+/// Buy (with the price), Select, or shows it is the one worn. Hats and glasses are owned and chosen
+/// once for every character; clothes per character. Everything is reloaded from the profile each time
+/// the screen opens.
+/// </summary>
+public sealed class CharactorCustomizationScript : Component
+{
+    public const int HatScreen = 1;
+    public const int GlassesScreen = 2;
+    public const int ClothesScreen = 3;
+
+    /// <summary>How much a viewed thumbnail is enlarged.</summary>
+    public const float Enlarged = 1.6f;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private int charactorIndex;
+
+    public CharactorItems[] CHI = Array.Empty<CharactorItems>();
+
+    public GameObject? HatButton;
+
+    public GameObject? GlassesButton;
+
+    public GameObject? ClothesButton;
+
+    public ItemsObejct[] HatObjects = Array.Empty<ItemsObejct>();
+
+    public ItemsObejct[] GlassesObjects = Array.Empty<ItemsObejct>();
+
+    public int HatIndex;
+
+    public int GlassesIndex;
+
+    public int indexOfCloth;
+
+    public GameObject? SelectButton;
+
+    public GameObject? BuyButton;
+
+    public GameObject? SelectedButton;
+
+    public UiLabel? PriceText;
+
+    public GameObject? NotEnoughStarDialog;
+
+    public GameObject? HatParentHolderUI;
+
+    public GameObject? GlassesParentHolderUI;
+
+    public UiScrollView? ParentOfHolderUI;
+
+    public int ScreenIndex = HatScreen;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private int ViewHatIndex;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private int ViewGlassesIndex;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private int ViewClothIndex;
+
+    /// <summary>The character being dressed (store index), as read when the shop opened.</summary>
+    public int CharactorIndex => charactorIndex;
+
+    /// <summary>The item viewed in the active tab.</summary>
+    public int ViewedItem => ScreenIndex is >= HatScreen and <= ClothesScreen ? Viewed(ScreenIndex) : 0;
+
+    /// <summary>The catalogue of the active tab.</summary>
+    public ItemsObejct[] ActiveCatalogue => ScreenIndex is >= HatScreen and <= ClothesScreen ? Catalogue(ScreenIndex) : Array.Empty<ItemsObejct>();
+
+    private GameObject PricePanel => PriceText!.GameObject.Parent!;
+
+    private CharactorItems Current => CHI[charactorIndex];
+
+    protected override void OnEnable()
+    {
+        charactorIndex = StoredChoice.Character(CHI.Length);
+        var c = charactorIndex.ToString(CultureInfo.InvariantCulture);
+        Prefs.SetInt("Char" + c + "ClothesPurchase0", 1);
+        Prefs.SetInt("ChHatPurchase0", 1);
+        Prefs.SetInt("ChGlassesPurchase0", 1);
+        foreach (var record in CHI)
+        {
+            record.CharactorRef!.GameObject.SetActive(false);
+        }
+
+        LoadOwned(HatScreen);
+        LoadOwned(GlassesScreen);
+        Current.CharactorRef!.GameObject.SetActive(true);
+        GlassesIndex = ViewGlassesIndex = StoredChoice.Read("GLassesSelectedIndex", GlassesObjects.Length, "glasses");
+        HatIndex = ViewHatIndex = StoredChoice.Read("HatSelectedIndex", HatObjects.Length, "hat");
+        if (Current.HasClothItem)
+        {
+            indexOfCloth = ViewClothIndex = Current.ClothesIndex = StoredChoice.Read(ChoiceKey(ClothesScreen), Current.ClothesObjects.Length, "outfit");
+            ClothesButton!.SetActive(true);
+            Current.CharactorRef!.ActivateSelectedCloth(indexOfCloth);
+            LoadOwned(ClothesScreen);
+        }
+        else
+        {
+            ClothesButton!.SetActive(false);
+        }
+
+        Current.CharactorRef!.ActivateSelectedHat(HatIndex);
+        Current.CharactorRef.ActivateSelectedGlasses(GlassesIndex);
+        ShowChosen();
+
+        // What the last visit viewed is not for sale now: the shop opens on the items worn.
+        PricePanel.SetActive(false);
+        ActivateHatTab();
+    }
+
+    public void ActivateHatTab() => ActivateTab(HatScreen);
+
+    public void ActivateGlassesTab() => ActivateTab(GlassesScreen);
+
+    public void ActivateClothTab() => ActivateTab(ClothesScreen);
+
+    public void ViewHat(int HatIndex) => View(HatScreen, HatIndex);
+
+    public void ViewGlasses(int GlassesIndex) => View(GlassesScreen, GlassesIndex);
+
+    public void ViewCloth(int ClothIndex) => View(ClothesScreen, ClothIndex);
+
+    public void BuyCharactorHat() => Buy(HatScreen);
+
+    public void BuyCharactorGlasses() => Buy(GlassesScreen);
+
+    public void BuyCharactorCloth() => Buy(ClothesScreen);
+
+    public void SelectCharactorHat() => Select(HatScreen);
+
+    public void SelectCharactorGlasses() => Select(GlassesScreen);
+
+    public void SelectCharactorCloth() => Select(ClothesScreen);
+
+    public void BuyButtonGeneric()
+    {
+        if (ScreenIndex is >= HatScreen and <= ClothesScreen)
+        {
+            Buy(ScreenIndex);
+        }
+    }
+
+    public void SelectButtonGeneric()
+    {
+        if (ScreenIndex is >= HatScreen and <= ClothesScreen)
+        {
+            Select(ScreenIndex);
+        }
+    }
+
+    public void DeactivateAllTabs()
+    {
+        HatParentHolderUI!.SetActive(false);
+        GlassesParentHolderUI!.SetActive(false);
+        if (Current.HasClothItem)
+        {
+            Current.ClothParentHolderUI!.SetActive(false);
+        }
+    }
+
+    private void ActivateTab(int tab)
+    {
+        // A character without clothes has no clothes tab to open.
+        if (tab == ClothesScreen && !Current.HasClothItem)
+        {
+            return;
+        }
+
+        ShowChosen();
+        ScreenIndex = tab;
+        DeactivateAllTabs();
+        var container = Container(tab);
+        ParentOfHolderUI!.SetContent(container);
+        container.SetActive(true);
+
+        // The viewed item is kept, but only the worn one stands out when the tab comes back.
+        foreach (var thumbnail in container.Children)
+        {
+            thumbnail.LocalScale = Vector2.One;
+        }
+
+        var loaded = Loaded(tab);
+        container.Children[loaded].LocalScale = new Vector2(Enlarged);
+        PriceText!.text = Catalogue(tab)[loaded].Cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void View(int tab, int i)
+    {
+        var container = Container(tab);
+        ref var viewed = ref Viewed(tab);
+        container.Children[viewed].LocalScale = Vector2.One;
+        container.Children[i].LocalScale = new Vector2(Enlarged);
+        Preview(tab, i);
+        viewed = i;
+        var item = Catalogue(tab)[i];
+        if (item.Purchased == 1)
+        {
+            var chosen = Prefs.GetInt(ChoiceKey(tab)) == i;
+            SelectedButton!.SetActive(chosen);
+            SelectButton!.SetActive(!chosen);
+            BuyButton!.SetActive(false);
+            PricePanel.SetActive(false);
+        }
+        else
+        {
+            BuyButton!.SetActive(true);
+            SelectButton!.SetActive(false);
+            SelectedButton!.SetActive(false);
+            PricePanel.SetActive(true);
+            PriceText!.text = item.Cost.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Buy(int tab)
+    {
+        var v = Viewed(tab);
+        var item = Catalogue(tab)[v];
+        if (GameConstantsPicker.getStars() < item.Cost)
+        {
+            var copy = Instantiate(NotEnoughStarDialog!, NotEnoughStarDialog!.Position, NotEnoughStarDialog.Rotation, NotEnoughStarDialog.Parent);
+            copy.SetActive(true);
+            return;
+        }
+
+        Prefs.SetInt(OwnedKey(tab, v), 1);
+        item.Purchased = 1;
+        GameConstantsPicker.setStars(GameConstantsPicker.getStars() - item.Cost);
+        SelectButton!.SetActive(true);
+        BuyButton!.SetActive(false);
+        CoinsUpdateManagerScript.RefreshAll();
+        PricePanel.SetActive(false);
+    }
+
+    private void Select(int tab)
+    {
+        Prefs.SetInt(ChoiceKey(tab), Viewed(tab));
+        BuyButton!.SetActive(false);
+        SelectButton!.SetActive(false);
+        SelectedButton!.SetActive(true);
+    }
+
+    private void ShowChosen()
+    {
+        BuyButton!.SetActive(false);
+        SelectedButton!.SetActive(true);
+        SelectButton!.SetActive(false);
+    }
+
+    private void LoadOwned(int tab)
+    {
+        var catalogue = Catalogue(tab);
+        for (var i = 0; i < catalogue.Length; i++)
+        {
+            catalogue[i].Purchased = Prefs.GetInt(OwnedKey(tab, i));
+        }
+    }
+
+    private void Preview(int tab, int i)
+    {
+        var model = Current.CharactorRef!;
+        switch (tab)
+        {
+            case HatScreen:
+                model.ActivateSelectedHat(i);
+                break;
+            case GlassesScreen:
+                model.ActivateSelectedGlasses(i);
+                break;
+            default:
+                model.ActivateSelectedCloth(i);
+                break;
+        }
+    }
+
+    private ItemsObejct[] Catalogue(int tab) => tab switch
+    {
+        HatScreen => HatObjects,
+        GlassesScreen => GlassesObjects,
+        _ => Current.ClothesObjects,
+    };
+
+    private GameObject Container(int tab) => tab switch
+    {
+        HatScreen => HatParentHolderUI!,
+        GlassesScreen => GlassesParentHolderUI!,
+        _ => Current.ClothParentHolderUI!,
+    };
+
+    private string OwnedKey(int tab, int i)
+    {
+        var item = i.ToString(CultureInfo.InvariantCulture);
+        return tab switch
+        {
+            HatScreen => "ChHatPurchase" + item,
+            GlassesScreen => "ChGlassesPurchase" + item,
+            _ => "Char" + charactorIndex.ToString(CultureInfo.InvariantCulture) + "ClothesPurchase" + item,
+        };
+    }
+
+    private string ChoiceKey(int tab) => tab switch
+    {
+        HatScreen => "HatSelectedIndex",
+        GlassesScreen => "GLassesSelectedIndex",
+        _ => "ChSelectedClothIndex" + charactorIndex.ToString(CultureInfo.InvariantCulture),
+    };
+
+    private int Loaded(int tab) => tab switch
+    {
+        HatScreen => HatIndex,
+        GlassesScreen => GlassesIndex,
+        _ => indexOfCloth,
+    };
+
+    private ref int Viewed(int tab)
+    {
+        switch (tab)
+        {
+            case HatScreen:
+                return ref ViewHatIndex;
+            case GlassesScreen:
+                return ref ViewGlassesIndex;
+            default:
+                return ref ViewClothIndex;
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Longstride.Game.Art;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Store;
+
+/// <summary>Shows which costume shop tab is open and names the item being looked at.</summary>
+public sealed class CostumeShopLook : Component
+{
+    /// <summary>A tab that is not open: light, so the open one stands out.</summary>
+    public static readonly ButtonStyle ClosedTab = new(Rgba.Hex("#E6EBF1"), Rgba.Hex("#1F2430"));
+
+    public CharactorCustomizationScript? shop;
+
+    /// <summary>The hat, glasses and clothes tabs, in screen order.</summary>
+    public UiButton[] tabs = Array.Empty<UiButton>();
+
+    public UiLabel? itemName;
+
+    protected override void LateUpdate()
+    {
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].style = shop!.ScreenIndex == i + 1 ? ButtonStyle.Secondary : ClosedTab;
+        }
+
+        var names = shop!.ScreenIndex switch
+        {
+            CharactorCustomizationScript.HatScreen => CostumeCatalog.Hats,
+            CharactorCustomizationScript.GlassesScreen => CostumeCatalog.Glasses,
+            _ => CostumeCatalog.Outfits,
+        };
+        var viewed = shop.ViewedItem;
+        itemName!.text = viewed >= 0 && viewed < names.Count ? names[viewed].Name : "";
+    }
+}

@@ -1,0 +1,19 @@
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Store;
+
+/// <summary>A model that wears the costume catalogue: one object per hat, pair of glasses and outfit, one of each shown.</summary>
+public abstract class CostumeWearer : Component
+{
+    public GameObject[] HatObjects = Array.Empty<GameObject>();
+
+    public GameObject[] GlassesObject = Array.Empty<GameObject>();
+
+    public GameObject[] ClothesObjects = Array.Empty<GameObject>();
+
+    public void ActivateSelectedHat(int a) => CostumeList.Wear(HatObjects, a, "hat");
+
+    public void ActivateSelectedGlasses(int a) => CostumeList.Wear(GlassesObject, a, "glasses");
+
+    public void ActivateSelectedCloth(int a) => CostumeList.Wear(ClothesObjects, a, "outfit");
+}

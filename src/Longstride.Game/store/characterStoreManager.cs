@@ -1,0 +1,166 @@
+using System.Globalization;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Store;
+
+/// <summary>
+/// The character store: pages through the characters one at a time, buys a locked one with coins
+/// and chooses the one to walk with. Prices and owned states are read from the profile each time the
+/// screen opens; the first character is always owned.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+public sealed class characterStoreManager : Component
+{
+    public BirdObjects[] BirdObjects = Array.Empty<BirdObjects>();
+
+    public GameObject? LeftButton;
+
+    public GameObject? RightButton;
+
+    public GameObject? SelectButton;
+
+    public GameObject? BuyButton;
+
+    public GameObject? SelectedButton;
+
+    public GameObject? NotEnoughStarDialog;
+
+    public UiLabel? BirdPriceText;
+
+    public UiLabel? CharacterIndexText;
+
+    public UiLabel? NameText;
+
+    public UiLabel? DescriptionText;
+
+    public GameObject? LockImage;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private int selectedBird;
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
+    private int StateOfBirdCounter;
+
+    /// <summary>The character on display (store index).</summary>
+    public int Displayed => StateOfBirdCounter;
+
+    private GameObject PricePanel => BirdPriceText!.GameObject.Parent!;
+
+    protected override void OnEnable()
+    {
+        foreach (var bird in BirdObjects)
+        {
+            bird.BirdObject!.SetActive(false);
+        }
+
+        GameConstantsPicker.setBirdsStats(1, "1");
+        selectedBird = StoredChoice.Character(BirdObjects.Length);
+        StateOfBirdCounter = selectedBird;
+        for (var k = 1; k <= BirdObjects.Length; k++)
+        {
+            var stats = GameConstantsPicker.getBirdsStats(k);
+            BirdObjects[k - 1].setCashAndState(stats[0], stats[1]);
+        }
+
+        ShowDisplayed();
+        CoinsUpdateManagerScript.RefreshAll();
+    }
+
+    public void LeftButtonFun() => Page(-1);
+
+    public void RightButtonFun() => Page(1);
+
+    public void SelectBird()
+    {
+        GameConstantsPicker.setBirdSelect(StateOfBirdCounter);
+        SelectedButton!.SetActive(true);
+        SelectButton!.SetActive(false);
+        BuyButton!.SetActive(false);
+    }
+
+    public void BuyBird()
+    {
+        var bird = BirdObjects[StateOfBirdCounter];
+        if (!int.TryParse(bird.getCash(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
+        {
+            // A price that is not a number cannot be paid; the character stays locked.
+            Log.Warning($"Price '{bird.getCash()}' of character {StateOfBirdCounter + 1} is not a number; it cannot be bought");
+            return;
+        }
+
+        if (GameConstantsPicker.getStars() < price)
+        {
+            var copy = Instantiate(NotEnoughStarDialog!, NotEnoughStarDialog!.Position, NotEnoughStarDialog.Rotation, NotEnoughStarDialog.Parent);
+            copy.SetActive(true);
+            return;
+        }
+
+        GameConstantsPicker.setBirdsStats(StateOfBirdCounter + 1, "1");
+        GameConstantsPicker.setStars(GameConstantsPicker.getStars() - price);
+        bird.StateOfObjSet("1");
+        SelectButton!.SetActive(true);
+        BuyButton!.SetActive(false);
+        CoinsUpdateManagerScript.RefreshAll();
+        PricePanel.SetActive(false);
+        LockImage!.SetActive(false);
+    }
+
+    public void DestroyObject(GameObject obbj) => Destroy(obbj);
+
+    private void Page(int step)
+    {
+        BirdObjects[StateOfBirdCounter].BirdObject!.SetActive(false);
+        StateOfBirdCounter += step;
+        if (StateOfBirdCounter < 0)
+        {
+            StateOfBirdCounter = BirdObjects.Length - 1;
+        }
+        else if (StateOfBirdCounter > BirdObjects.Length - 1)
+        {
+            StateOfBirdCounter = 0;
+        }
+
+        BirdObjects[selectedBird].BirdObject!.SetActive(false);
+        ShowDisplayed();
+    }
+
+    /// <summary>The model, texts, buttons and counter of the character on display.</summary>
+    private void ShowDisplayed()
+    {
+        var bird = BirdObjects[StateOfBirdCounter];
+        bird.BirdObject!.SetActive(true);
+        NameText!.text = bird.name;
+        DescriptionText!.text = bird.description;
+        if (bird.StateOfBird() == "1")
+        {
+            var chosen = IsChosen(StateOfBirdCounter);
+            SelectButton!.SetActive(!chosen);
+            SelectedButton!.SetActive(chosen);
+            BuyButton!.SetActive(false);
+            PricePanel.SetActive(false);
+            LockImage!.SetActive(false);
+        }
+        else
+        {
+            PricePanel.SetActive(true);
+            BirdPriceText!.text = bird.getCash();
+            SelectButton!.SetActive(false);
+            BuyButton!.SetActive(true);
+            LockImage!.SetActive(true);
+            SelectedButton!.SetActive(false);
+        }
+
+        CharacterIndexText!.text = (StateOfBirdCounter + 1).ToString(CultureInfo.InvariantCulture) + "/10";
+    }
+
+    // A stored choice the store has no character for walks as character 0 (see StoredChoice), so
+    // that is the one shown as chosen.
+    private bool IsChosen(int index)
+    {
+        var stored = GameConstantsPicker.getBirdSelect();
+        return stored == index || (index == 0 && (stored < 0 || stored >= BirdObjects.Length));
+    }
+}
