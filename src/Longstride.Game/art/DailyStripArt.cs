@@ -1,4 +1,3 @@
-using System.Numerics;
 using Longstride.Platform.Rendering;
 
 namespace Longstride.Game.Art;
@@ -24,12 +23,7 @@ public static class DailyStripArt
     /// <summary>A round green badge with a white tick.</summary>
     public static void Tick(Painter p, RectF r, float alpha)
     {
-        var c = r.Center;
-        var s = MathF.Min(r.Width, r.Height) / 2;
-        p.FillCircle(c, s, Palette.Primary.MultiplyAlpha(alpha));
-        var white = Rgba.White.MultiplyAlpha(alpha);
-        var w = s * 0.2f;
-        p.Line(c + new Vector2(-s * 0.45f, 0), c + new Vector2(-s * 0.1f, s * 0.38f), w, white, true);
-        p.Line(c + new Vector2(-s * 0.1f, s * 0.38f), c + new Vector2(s * 0.5f, -s * 0.35f), w, white, true);
+        p.FillCircle(r.Center, MathF.Min(r.Width, r.Height) / 2, Palette.Primary.MultiplyAlpha(alpha));
+        Icons.Check(p, r, alpha);
     }
 }

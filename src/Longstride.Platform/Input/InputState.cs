@@ -17,10 +17,12 @@ public sealed class InputState
     private readonly List<(double Time, Key Key)> _scriptedKeys = new();
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
     private readonly List<(double Time, string Link)> _scriptedLinks = new();
-    private readonly List<string> _dueLinks = new();
 
     /// <summary>Scripted clicks that came due this frame; the UI presses them by name.</summary>
     internal List<string> DueClicks { get; } = new();
+
+    /// <summary>Scripted link clicks that came due this frame; the UI clicks them by name.</summary>
+    internal List<string> DueLinks { get; } = new();
 
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
@@ -52,23 +54,6 @@ public sealed class InputState
 
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
-    /// <summary>Scripted link clicks due by this unscaled time, in the order they were scheduled; each is given once.</summary>
-    internal List<string> TakeDueLinks(double unscaledTime)
-    {
-        _dueLinks.Clear();
-        for (var i = 0; i < _scriptedLinks.Count; i++)
-        {
-            if (_scriptedLinks[i].Time <= unscaledTime + 1e-9)
-            {
-                _dueLinks.Add(_scriptedLinks[i].Link);
-                _scriptedLinks.RemoveAt(i);
-                i--;
-            }
-        }
-
-        return _dueLinks;
-    }
-
     /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
     internal void DropKeys() => _keysDown.Clear();
 
@@ -95,13 +80,20 @@ public sealed class InputState
             }
         }
 
-        DueClicks.Clear();
-        for (var i = 0; i < _scriptedClicks.Count; i++)
+        TakeDue(_scriptedClicks, unscaledTime, DueClicks);
+        TakeDue(_scriptedLinks, unscaledTime, DueLinks);
+    }
+
+    /// <summary>Moves the names that came due by <paramref name="time"/> into <paramref name="due"/>, in the order they were scheduled.</summary>
+    private static void TakeDue(List<(double Time, string Name)> scripted, double time, List<string> due)
+    {
+        due.Clear();
+        for (var i = 0; i < scripted.Count; i++)
         {
-            if (_scriptedClicks[i].Time <= unscaledTime + 1e-9)
+            if (scripted[i].Time <= time + 1e-9)
             {
-                DueClicks.Add(_scriptedClicks[i].Button);
-                _scriptedClicks.RemoveAt(i);
+                due.Add(scripted[i].Name);
+                scripted.RemoveAt(i);
                 i--;
             }
         }

@@ -152,7 +152,7 @@ public sealed class UiSystem
             ClickByName(name);
         }
 
-        foreach (var link in input.TakeDueLinks(_engine.Time.unscaledTime))
+        foreach (var link in input.DueLinks)
         {
             ClickLinkByName(link);
         }

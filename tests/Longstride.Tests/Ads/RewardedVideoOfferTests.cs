@@ -115,4 +115,21 @@ public sealed class RewardedVideoOfferTests : IDisposable
         Assert.All(CoinsUpdateManagerScript._instance!.StarsObjects, label => Assert.Equal((afterDialog + 12).ToString(System.Globalization.CultureInfo.InvariantCulture), label.text));
         Assert.True(dialog.Finished);
     }
+
+    [Fact]
+    public void The_store_panel_offer_pays_100_alongside_the_menus_own_and_refreshes_the_stores_counter()
+    {
+        _fx.Step(2);
+        Assert.True(_fx.Engine.Ui.ClickByName("Store"));
+        Assert.True(_fx.StepUntil(() => Shown("StoreFreeCoins"), 70) > 0);
+        Assert.Equal("+100", _fx.Button("StoreFreeCoins").label);
+
+        Assert.True(_fx.Engine.Ui.ClickByName("StoreFreeCoins"));
+        _fx.Step(60 * 5 + 5);
+
+        // The menu's offer listens as well while the store lies over the menu: both pay.
+        Assert.Equal(200, Coins);
+        Assert.Equal("200", _fx.Object("StoreCoinCounterText").GetComponent<UiLabel>()!.text);
+        Assert.False(Shown("StoreFreeCoins"));
+    }
 }
