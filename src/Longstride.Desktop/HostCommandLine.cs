@@ -60,7 +60,7 @@ internal sealed class HostCommandLine
     {
         Description = "Click the UI button named NAME at time T in seconds, counted as --press counts (repeatable)",
         HelpName = "NAME@T",
-        CustomParser = r => ParseNamedTimes(r, "--click", "a button name and a game time in seconds (like Play@1.5)"),
+        CustomParser = r => ParseNamedTimes(r, "--click", "a button name and a time in seconds (like Play@1.5)"),
         DefaultValueFactory = _ => Array.Empty<(string, double)>(),
         AllowMultipleArgumentsPerToken = false,
     };
