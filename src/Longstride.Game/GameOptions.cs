@@ -22,6 +22,9 @@ public sealed record GameOptions
     /// <summary>With <see cref="Autoplay"/>: press at random intervals instead of watching the legs.</summary>
     public bool Masher { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the built-in player presses a person's reaction time after each decision.</summary>
+    public bool Person { get; init; }
+
     public bool Headless { get; init; }
 
     public bool LogToFile { get; init; } = true;

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Longstride.Game.Gameplay;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 
 namespace Longstride.Game.Art;
 
 /// <summary>
-/// Draws a character from its live rig: the far leg, the torso (turning with the body), the head
-/// on top, then the near leg. Every shape follows the bone objects the IK and physics move.
+/// Draws a character from its live rig: the far leg, the torso (leaning with the body on its hips),
+/// the head turning with it, then the near leg. Every shape follows the bone objects the IK and
+/// physics move; <see cref="Pose"/> gives the same places to whatever is drawn over the character.
 /// </summary>
 public sealed class CharacterRenderer : Renderer
 {
@@ -34,73 +36,122 @@ public sealed class CharacterRenderer : Renderer
 
     public float HeadRadius = 0.55f;
 
+    /// <summary>The walker whose landings the feet show; none for a character standing in a menu.</summary>
+    public PlayerInputScript? Walker;
+
     /// <summary>What the character wears, drawn between its parts; none for a bare character.</summary>
     public CostumeRenderer? Costume;
 
-    /// <summary>Where this drawing puts the head, torso and legs now (what costumes are drawn on).</summary>
+    /// <summary>How long a foot glows after it touches down.</summary>
+    public const float LandingFlash = 0.45f;
+
+    private bool _leftDown;
+    private bool _rightDown;
+    private float _leftLandedAt = float.NegativeInfinity;
+    private float _rightLandedAt = float.NegativeInfinity;
+
+    /// <summary>Where every part is drawn this frame, read from the live rig.</summary>
     public CharacterPose Pose => new(
-        V(Head!.Position),
-        HeadRadius * Look.HeadScale,
-        0f,
-        Look.SquareHead,
         V(Torso!.Position),
         Torso.Rotation,
         new Vector2(TorsoSize.X * Look.TorsoWidthScale, TorsoSize.Y),
-        Look.RoundTorso,
-        new LimbPose(V(LeftThigh!.Position), V(LeftShin!.Position), V(LeftFoot!.Position)),
-        new LimbPose(V(RightThigh!.Position), V(RightShin!.Position), V(RightFoot!.Position)),
-        (float)(Engine?.Time.time ?? 0));
+        V(Head!.Position),
+        HeadRadius * Look.HeadScale,
+        Leg(LeftThigh!, LeftShin!, LeftFoot!),
+        Leg(RightThigh!, RightShin!, RightFoot!));
 
     public override void Draw(Painter p)
     {
-        var body = Torso!.Position;
-        var bodyRot = Torso.Rotation;
+        var pose = Pose;
         var t = (float)(Engine?.Time.time ?? 0);
-        var pose = Costume == null ? default : Pose;
 
         // One soft shadow on the road under the character.
         if (castShadows)
         {
-            var shadowX = (LeftFoot!.Position.X + RightFoot!.Position.X) / 2;
-            var spread = MathF.Abs(LeftFoot.Position.X - RightFoot.Position.X);
+            var shadowX = (pose.Left.Ankle.X + pose.Right.Ankle.X) / 2;
+            var spread = MathF.Abs(pose.Left.Ankle.X - pose.Right.Ankle.X);
             p.FillEllipse(new Vector2(shadowX, 0.02f), new Vector2(0.9f + (spread * 0.5f), 0.18f), Rgba.Hex("#00000033"));
         }
 
+        DrawLandingCue(p, pose, t);
         Costume?.Draw(p, pose, CostumeLayer.Behind);
-        DrawLeg(p, RightThigh!, RightShin!, RightFoot!, Look.Legs.Darken(0.25f), Look.Feet.Darken(0.2f));
+        DrawLeg(p, pose.Right, Look.Legs.Darken(0.25f), Look.Feet.Darken(0.2f));
         Costume?.Draw(p, pose, CostumeLayer.FarLeg);
-        DrawTorso(p, new Vector2(body.X, body.Y), bodyRot);
+        DrawTorso(p, pose);
         Costume?.Draw(p, pose, CostumeLayer.Torso);
-        DrawHead(p, t);
+        DrawHead(p, pose, t);
         Costume?.Draw(p, pose, CostumeLayer.Head);
-        DrawLeg(p, LeftThigh!, LeftShin!, LeftFoot!, Look.Legs, Look.Feet);
+        DrawLeg(p, pose.Left, Look.Legs, Look.Feet);
         Costume?.Draw(p, pose, CostumeLayer.NearLeg);
     }
 
-    private void DrawLeg(Painter p, GameObject thigh, GameObject shin, GameObject foot, Rgba legColor, Rgba footColor)
+    /// <summary>
+    /// The rhythm made visible: a foot that touches down flashes, and while the step waits for a
+    /// press that this landing lets through, the foot keeps a soft glow. Only reads the walk.
+    /// </summary>
+    private void DrawLandingCue(Painter p, in CharacterPose pose, float t)
     {
-        var hip = V(thigh.Position);
-        var knee = V(shin.Position);
-        var ankle = V(foot.Position);
-        p.Line(hip, knee, 0.34f, legColor, true);
-        p.Line(knee, ankle, 0.28f, legColor, true);
-        p.FillCircle(knee, 0.21f, legColor.Darken(0.12f));
-        var sole = ankle + new Vector2(0.12f, -0.12f);
-        p.FillRoundedRect(sole, new Vector2(0.72f, 0.26f), 0.1f, footColor);
+        if (Walker == null || !Walker.enabled)
+        {
+            return;
+        }
+
+        if (Walker.LeftLegCheck && !_leftDown)
+        {
+            _leftLandedAt = t;
+        }
+
+        if (Walker.RightLegCheck && !_rightDown)
+        {
+            _rightLandedAt = t;
+        }
+
+        _leftDown = Walker.LeftLegCheck;
+        _rightDown = Walker.RightLegCheck;
+        var state = Walker.stateMachineManager;
+        FootCue(p, pose.Left.Sole, t - _leftLandedAt, state == 2 && _leftDown, t);
+        FootCue(p, pose.Right.Sole, t - _rightLandedAt, state == 4 && _rightDown, t);
     }
 
-    private void DrawTorso(Painter p, Vector2 center, float rotation)
+    private static void FootCue(Painter p, Vector2 sole, float sinceLanding, bool ready, float t)
     {
-        var size = new Vector2(TorsoSize.X * Look.TorsoWidthScale, TorsoSize.Y);
+        if (ready)
+        {
+            var pulse = 0.75f + (0.25f * MathF.Sin(t * 10f));
+            p.FillEllipse(sole, new Vector2(0.7f, 0.34f), Rgba.Hex("#FFF4C2").WithAlpha(0.85f * pulse));
+        }
+
+        if (sinceLanding >= 0 && sinceLanding < LandingFlash)
+        {
+            var k = sinceLanding / LandingFlash;
+            p.Ring(sole, 0.45f + (0.75f * k), 0.12f, Rgba.White.WithAlpha(1f - k));
+        }
+    }
+
+    private static LegPose Leg(GameObject thigh, GameObject shin, GameObject foot) => new(V(thigh.Position), V(shin.Position), V(foot.Position));
+
+    private static void DrawLeg(Painter p, in LegPose leg, Rgba legColor, Rgba footColor)
+    {
+        p.Line(leg.Hip, leg.Knee, 0.34f, legColor, true);
+        p.Line(leg.Knee, leg.Ankle, 0.28f, legColor, true);
+        p.FillCircle(leg.Knee, 0.21f, legColor.Darken(0.12f));
+        p.FillRoundedRect(leg.Sole, new Vector2(0.72f, 0.26f), 0.1f, footColor);
+    }
+
+    private void DrawTorso(Painter p, in CharacterPose pose)
+    {
+        var center = pose.TorsoCenter;
+        var rotation = pose.TorsoRotation;
+        var size = pose.TorsoSize;
         if (Look.RoundTorso)
         {
             p.FillEllipse(center, new Vector2(size.X * 0.62f, size.Y * 0.55f), Look.Body, rotation);
-            p.FillEllipse(center + Rot(new Vector2(-0.15f, 0.2f), rotation), new Vector2(size.X * 0.2f, size.Y * 0.15f), Look.Body.Lighten(0.3f), rotation);
+            p.FillEllipse(pose.OnTorso(new Vector2(-0.15f, 0.2f)), new Vector2(size.X * 0.2f, size.Y * 0.15f), Look.Body.Lighten(0.3f), rotation);
         }
         else
         {
             p.FillRoundedRect(center, size, 0.3f, Look.Body, rotation);
-            p.FillRoundedRect(center + Rot(new Vector2(0, -size.Y * 0.36f), rotation), new Vector2(size.X, size.Y * 0.18f), 0.08f, Look.BodyAccent, rotation);
+            p.FillRoundedRect(pose.OnTorso(new Vector2(0, -size.Y * 0.36f)), new Vector2(size.X, size.Y * 0.18f), 0.08f, Look.BodyAccent, rotation);
         }
 
         switch (Look.Feature)
@@ -109,44 +160,51 @@ public sealed class CharacterRenderer : Renderer
                 for (var i = 0; i < 5; i++)
                 {
                     var at = new Vector2(((i % 3) - 1) * 0.28f, 0.45f - (i * 0.22f));
-                    Star(p, center + Rot(at, rotation), 0.09f, Look.Detail);
+                    Star(p, pose.OnTorso(at), 0.09f, Look.Detail);
                 }
 
                 break;
             case CharacterFeature.Moustache:
-                p.FillPolygon(stackalloc Vector2[] { center + Rot(new Vector2(-0.25f, 0.75f), rotation), center + Rot(new Vector2(0.25f, 0.75f), rotation), center + Rot(new Vector2(0f, 0.35f), rotation) }, Look.Detail);
+                p.FillPolygon(stackalloc Vector2[] { pose.OnTorso(new Vector2(-0.25f, 0.75f)), pose.OnTorso(new Vector2(0.25f, 0.75f)), pose.OnTorso(new Vector2(0f, 0.35f)) }, Look.Detail);
                 break;
             case CharacterFeature.Beard:
                 for (var i = 0; i < 3; i++)
                 {
-                    p.FillCircle(center + Rot(new Vector2(0.12f, 0.35f - (i * 0.3f)), rotation), 0.07f, Look.Detail);
+                    p.FillCircle(pose.OnTorso(new Vector2(0.12f, 0.35f - (i * 0.3f))), 0.07f, Look.Detail);
                 }
 
                 break;
             case CharacterFeature.Scarf:
-                p.FillRoundedRect(center + Rot(new Vector2(0, 0.68f), rotation), new Vector2(size.X * 1.05f, 0.24f), 0.1f, Look.Detail, rotation);
-                p.FillRoundedRect(center + Rot(new Vector2(-0.3f, 0.35f), rotation), new Vector2(0.2f, 0.6f), 0.08f, Look.Detail.Darken(0.1f), rotation + 0.2f);
+                p.FillRoundedRect(pose.OnTorso(new Vector2(0, 0.68f)), new Vector2(size.X * 1.05f, 0.24f), 0.1f, Look.Detail, rotation);
+                p.FillRoundedRect(pose.OnTorso(new Vector2(-0.3f, 0.35f)), new Vector2(0.2f, 0.6f), 0.08f, Look.Detail.Darken(0.1f), rotation + 0.2f);
                 break;
             case CharacterFeature.Antenna:
                 for (var i = 0; i < 3; i++)
                 {
-                    p.FillRoundedRect(center + Rot(new Vector2(-0.2f + (i * 0.2f), 0.2f), rotation), new Vector2(0.12f, 0.12f), 0.03f, i == 1 ? Look.Detail : Rgba.Hex("#22C55E"), rotation);
+                    p.FillRoundedRect(pose.OnTorso(new Vector2(-0.2f + (i * 0.2f), 0.2f)), new Vector2(0.12f, 0.12f), 0.03f, i == 1 ? Look.Detail : Rgba.Hex("#22C55E"), rotation);
                 }
 
                 break;
             case CharacterFeature.FlameHair:
-                p.FillRoundedRect(center + Rot(new Vector2(0, -0.2f), rotation), new Vector2(size.X * 0.9f, size.Y * 0.45f), 0.2f, Look.BodyAccent, rotation);
+                p.FillRoundedRect(pose.OnTorso(new Vector2(0, -0.2f)), new Vector2(size.X * 0.9f, size.Y * 0.45f), 0.2f, Look.BodyAccent, rotation);
                 break;
         }
     }
 
-    private void DrawHead(Painter p, float t)
+    private void DrawHead(Painter p, in CharacterPose pose, float t)
     {
-        var c = V(Head!.Position);
-        var r = HeadRadius * Look.HeadScale;
-        var body = V(Torso!.Position);
-        var neckBase = body + Rot(new Vector2(0, TorsoSize.Y / 2), Torso.Rotation);
-        p.Line(neckBase, c - new Vector2(0, r * 0.6f), 0.26f, Look.Skin.Darken(0.08f), true);
+        var c = pose.HeadCenter;
+        var r = pose.HeadRadius;
+        p.Line(pose.Neck, pose.OnHead(new Vector2(0, -r * 0.6f)), 0.26f, Look.Skin.Darken(0.08f), true);
+
+        // The head turns with the torso: its features are laid out upright about its centre.
+        p.PushTransform(Matrix3x2.CreateRotation(pose.TorsoRotation, c));
+        DrawFace(p, c, r, t);
+        p.PopTransform();
+    }
+
+    private void DrawFace(Painter p, Vector2 c, float r, float t)
+    {
         if (Look.Feature == CharacterFeature.FlameHair)
         {
             for (var i = 0; i < 5; i++)
@@ -242,10 +300,4 @@ public sealed class CharacterRenderer : Renderer
     }
 
     private static Vector2 V(Vector3 v) => new(v.X, v.Y);
-
-    private static Vector2 Rot(Vector2 v, float a)
-    {
-        var (s, c) = MathF.SinCos(a);
-        return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
-    }
 }

@@ -12,8 +12,12 @@ public sealed class CostumeRenderer : Component
 {
     public List<CostumePiece> pieces = new();
 
-    public void Draw(Painter p, in CharacterPose pose, CostumeLayer layer)
+    /// <summary>The character wearing it, for the shape of its head and torso.</summary>
+    public CharacterLook look = CharacterLook.All[0];
+
+    public void Draw(Painter p, in CharacterPose body, CostumeLayer layer)
     {
+        var pose = new CostumePose(body, look.SquareHead, look.RoundTorso, (float)(Engine?.Time.time ?? 0));
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];

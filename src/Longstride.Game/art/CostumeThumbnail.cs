@@ -34,7 +34,7 @@ public static class CostumeThumbnail
         {
             if (kind is CostumeKind.Hat or CostumeKind.Glasses)
             {
-                var head = new CharacterPose(Vector2.Zero, 1f, 0f, false, new Vector2(0, -2), 0f, Vector2.One, false, default, default, time);
+                var head = new CostumePose(new CharacterPose(new Vector2(0, -2), 0f, Vector2.One, Vector2.Zero, 1f, default, default), false, false, time);
                 p.FillCircle(Vector2.Zero, 1f, Mannequin.MultiplyAlpha(alpha));
                 if (kind == CostumeKind.Hat)
                 {
@@ -71,9 +71,9 @@ public static class CostumeThumbnail
         var torso = new Vector2(0, 0.6f);
         var size = new Vector2(look.TorsoWidthScale, 1.6f);
         // Shorter legs than in play, so the outfit fills the picture.
-        var near = new LimbPose(new Vector2(0.15f, -0.2f), new Vector2(0.4f, -1.15f), new Vector2(0.3f, -2.1f));
-        var far = new LimbPose(new Vector2(-0.15f, -0.2f), new Vector2(-0.25f, -1.15f), new Vector2(-0.45f, -2.1f));
-        var pose = new CharacterPose(new Vector2(0, 2.2f), 0.55f, 0f, look.SquareHead, torso, 0f, size, look.RoundTorso, near, far, time);
+        var near = new LegPose(new Vector2(0.15f, -0.2f), new Vector2(0.4f, -1.15f), new Vector2(0.3f, -2.1f));
+        var far = new LegPose(new Vector2(-0.15f, -0.2f), new Vector2(-0.25f, -1.15f), new Vector2(-0.45f, -2.1f));
+        var pose = new CostumePose(new CharacterPose(torso, 0f, size, new Vector2(0, 2.2f), 0.55f, near, far), look.SquareHead, look.RoundTorso, time);
         OutfitArt.DrawBody(p, item, pose, CostumeLayer.Behind);
         Leg(p, far, look.Legs.Darken(0.25f).MultiplyAlpha(alpha));
         OutfitArt.DrawLeg(p, item, far, true);
@@ -91,7 +91,7 @@ public static class CostumeThumbnail
         OutfitArt.DrawLeg(p, item, near, false);
     }
 
-    private static void Leg(Painter p, in LimbPose leg, Rgba color)
+    private static void Leg(Painter p, in LegPose leg, Rgba color)
     {
         p.Line(leg.Hip, leg.Knee, 0.34f, color, true);
         p.Line(leg.Knee, leg.Ankle, 0.28f, color, true);

@@ -13,7 +13,7 @@ public static class GlassesArt
     private const float FrontEye = 0.62f;
     private const float EyeY = 0.12f;
 
-    public static void Draw(Painter p, int item, in CharacterPose pose)
+    public static void Draw(Painter p, int item, in CostumePose pose)
     {
         var r = pose.HeadRadius;
         var rot = pose.HeadRotation;
@@ -63,6 +63,6 @@ public static class GlassesArt
     }
 
     /// <summary>The arm from the back rim over to the ear.</summary>
-    private static void Temple(Painter p, in CharacterPose pose, Rgba color)
+    private static void Temple(Painter p, in CostumePose pose, Rgba color)
         => p.Line(pose.OnHead(BackEye - 0.2f, EyeY + 0.03f), pose.OnHead(-0.55f, EyeY + 0.12f), pose.HeadRadius * 0.06f, color);
 }

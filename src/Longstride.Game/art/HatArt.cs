@@ -11,7 +11,7 @@ public static class HatArt
 {
     private static readonly Rgba[] PropellerColors = { Rgba.Hex("#E5534B"), Rgba.Hex("#FFC93C"), Rgba.Hex("#3FA9F5"), Rgba.Hex("#3CB371") };
 
-    public static void Draw(Painter p, int item, in CharacterPose pose)
+    public static void Draw(Painter p, int item, in CostumePose pose)
     {
         var r = pose.HeadRadius;
         var rot = pose.HeadRotation;

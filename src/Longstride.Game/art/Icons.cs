@@ -39,21 +39,50 @@ public static class Icons
         p.FillRect(new RectF(c.X - (s * 0.22f), c.Y + (s * 0.35f), s * 0.44f, s * 0.65f), Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha));
     }
 
-    /// <summary>A hand pointing down and right, toward the jump button.</summary>
+    /// <summary>
+    /// A hand pointing right and a little down, toward the jump button: a closed fist with the thumb
+    /// tucked over it, the index finger out straight, and a blue sleeve cuff at the wrist.
+    /// </summary>
     public static void PointingHand(Painter p, RectF r, float alpha)
     {
         var c = r.Center;
-        var s = r.Width / 4;
+        var s = r.Width / 3.3f;
         var skin = Rgba.Hex("#FFD7B5").MultiplyAlpha(alpha);
+        var crease = Rgba.Hex("#E8B48F").MultiplyAlpha(alpha);
         var edge = Rgba.Hex("#1F2430").MultiplyAlpha(alpha * 0.8f);
-        var angle = 0.75f;
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var tip = c + (dir * s * 1.6f);
-        p.Line(c, tip, s * 0.55f + 4, edge, true);
-        p.Line(c, tip, s * 0.55f, skin, true);
-        p.FillCircle(c - (dir * s * 0.3f), s * 0.95f + 2, edge);
-        p.FillCircle(c - (dir * s * 0.3f), s * 0.95f, skin);
-        p.FillRoundedRect(c - (dir * s * 1.3f), new Vector2(s * 1.1f, s * 1.3f), s * 0.2f, Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha), angle);
+        var sleeve = Rgba.Hex("#3FA9F5").MultiplyAlpha(alpha);
+
+        // Laid out pointing along +x about the hand's centre, then turned toward the button.
+        p.PushTransform(Matrix3x2.CreateRotation(0.2f, c));
+        var finger = (At: c + new Vector2(s * 0.95f, -s * 0.42f), Size: new Vector2(s * 1.9f, s * 0.46f));
+        var fist = (At: c + new Vector2(-s * 0.1f, s * 0.12f), Size: new Vector2(s * 1.35f, s * 1.25f));
+        var thumb = (At: c + new Vector2(s * 0.05f, -s * 0.12f), Size: new Vector2(s * 0.95f, s * 0.36f));
+        var cuff = (At: c + new Vector2(-s * 0.98f, s * 0.1f), Size: new Vector2(s * 0.5f, s * 1.4f));
+        Outlined(p, finger.At, finger.Size, s * 0.23f, skin, edge);
+        Outlined(p, fist.At, fist.Size, s * 0.4f, skin, edge);
+        for (var i = 0; i < 3; i++)
+        {
+            // The curled fingers' knuckles round off the front of the fist.
+            var knuckle = c + new Vector2(s * 0.5f, s * (0.18f + (i * 0.3f)));
+            p.FillCircle(knuckle, (s * 0.19f) + 2, edge);
+            p.FillCircle(knuckle, s * 0.19f, skin);
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            var y = c.Y + (s * (0.33f + (i * 0.3f)));
+            p.Line(new Vector2(c.X + (s * 0.05f), y), new Vector2(c.X + (s * 0.45f), y), 2f, crease, true);
+        }
+
+        Outlined(p, thumb.At, thumb.Size, s * 0.18f, skin, edge);
+        Outlined(p, cuff.At, cuff.Size, s * 0.15f, sleeve, edge);
+        p.PopTransform();
+    }
+
+    private static void Outlined(Painter p, Vector2 at, Vector2 size, float radius, Rgba fill, Rgba edge)
+    {
+        p.FillRoundedRect(at, size + new Vector2(4, 4), radius + 2, edge);
+        p.FillRoundedRect(at, size, radius, fill);
     }
 
     /// <summary>A five-pointed star filling the rectangle.</summary>

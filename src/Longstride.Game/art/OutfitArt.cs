@@ -19,7 +19,7 @@ public static class OutfitArt
     private static readonly Rgba HeroBlue = Rgba.Hex("#1D4ED8");
 
     /// <summary>The body part of outfit <paramref name="item"/> at one layer (the cape hangs behind).</summary>
-    public static void DrawBody(Painter p, int item, in CharacterPose pose, CostumeLayer layer)
+    public static void DrawBody(Painter p, int item, in CostumePose pose, CostumeLayer layer)
     {
         if (layer == CostumeLayer.Behind)
         {
@@ -67,7 +67,7 @@ public static class OutfitArt
     }
 
     /// <summary>One leg of outfit <paramref name="item"/>; the far leg is shaded as the body's far leg is.</summary>
-    public static void DrawLeg(Painter p, int item, in LimbPose leg, bool far)
+    public static void DrawLeg(Painter p, int item, in LegPose leg, bool far)
     {
         Rgba Shade(Rgba c) => far ? c.Darken(0.25f) : c;
         switch (item)
@@ -91,7 +91,7 @@ public static class OutfitArt
         }
     }
 
-    private static void WholeLeg(Painter p, in LimbPose leg, Rgba color)
+    private static void WholeLeg(Painter p, in LegPose leg, Rgba color)
     {
         Segment(p, leg.Hip, leg.Knee, 0.4f, color);
         Segment(p, leg.Knee, leg.Ankle, 0.34f, color);
@@ -117,7 +117,7 @@ public static class OutfitArt
     private static float Angle(Vector2 a, Vector2 b) => MathF.Atan2(b.Y - a.Y, b.X - a.X) + (MathF.PI / 2);
 
     /// <summary>The torso's own outline, a little larger, in a colour.</summary>
-    private static void TorsoShape(Painter p, in CharacterPose pose, Rgba color, float grow)
+    private static void TorsoShape(Painter p, in CostumePose pose, Rgba color, float grow)
     {
         var size = pose.TorsoSize * grow;
         if (pose.RoundTorso)
@@ -131,7 +131,7 @@ public static class OutfitArt
     }
 
     /// <summary>How wide the torso is at a height from its centre, so stripes and belts end at its edge.</summary>
-    private static float WidthAt(in CharacterPose pose, float y)
+    private static float WidthAt(in CostumePose pose, float y)
     {
         if (!pose.RoundTorso)
         {
@@ -145,7 +145,7 @@ public static class OutfitArt
     }
 
     /// <summary>A cape from the shoulders, streaming back and lifting a little with the walk.</summary>
-    private static void Cape(Painter p, in CharacterPose pose)
+    private static void Cape(Painter p, in CostumePose pose)
     {
         var w = pose.TorsoSize.X;
         var h = pose.TorsoSize.Y;

@@ -9,7 +9,9 @@ namespace Longstride.Game.Gameplay;
 /// against its next stride, whether the planted foot has touched down, how far the body leans and
 /// how fast it is tipping — and presses Space when a player with good timing would. It never
 /// touches the physics; its presses go through the same input as the keyboard's. The masher mode
-/// presses at random intervals instead, as a player who does not watch the legs would.
+/// presses at random intervals instead, as a player who does not watch the legs would. The person
+/// mode decides as the built-in player does but presses a reaction time later, give or take the
+/// unsteadiness of a thumb, as people do.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -17,6 +19,17 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Press at random intervals of 0.05 to 0.35 s instead of watching the legs.</summary>
     public bool masher;
+
+    /// <summary>Press each decision a person's reaction time later instead of at once.</summary>
+    public bool person;
+
+    /// <summary>A person's reaction time, from seeing the moment to the key going down.</summary>
+    public float reactionMin = 0.12f;
+
+    public float reactionMax = 0.25f;
+
+    /// <summary>How far either way a person's press lands from the moment they meant.</summary>
+    public float jitter = 0.06f;
 
     /// <summary>A swinging foot this close to its goal is ready to be planted.</summary>
     public float plantWhenWithin = 0.9f;
@@ -48,7 +61,8 @@ public sealed class AutoPlayer : Component
 
     private double _lastPress = double.NegativeInfinity;
     private double _nextMash;
-    private GameRandom? _mashRandom;
+    private double _pressAt = double.NaN;
+    private GameRandom? _ownRandom;
 
     protected override void Update()
     {
@@ -59,13 +73,27 @@ public sealed class AutoPlayer : Component
         }
 
         var now = Time.time;
+
+        // Its own stream, so that its choices do not shift the walk's random strides.
+        _ownRandom ??= new GameRandom(Runtime.Random.Seed ^ 0x5EED);
         if (masher)
         {
-            _mashRandom ??= new GameRandom(Runtime.Random.Seed ^ 0x5EED);
             if (now >= _nextMash)
             {
                 Press(now);
-                _nextMash = now + _mashRandom.Range(0.05f, 0.35f);
+                _nextMash = now + _ownRandom.Range(0.05f, 0.35f);
+            }
+
+            return;
+        }
+
+        if (!double.IsNaN(_pressAt))
+        {
+            // A person who has decided presses when the thumb gets there, whatever happens meanwhile.
+            if (now >= _pressAt)
+            {
+                Press(now);
+                _pressAt = double.NaN;
             }
 
             return;
@@ -76,7 +104,16 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (ShouldPress(input, now))
+        if (!ShouldPress(input, now))
+        {
+            return;
+        }
+
+        if (person)
+        {
+            _pressAt = now + _ownRandom.Range(reactionMin, reactionMax) + _ownRandom.Range(-jitter, jitter);
+        }
+        else
         {
             Press(now);
         }

@@ -4,10 +4,17 @@ using Longstride.Platform.Physics;
 namespace Longstride.Game.Gameplay;
 
 /// <summary>
-/// The walker's core: while its legs hold it up, the torso is pulled back toward upright by a
-/// limited torque, so the step torques rock it and a good rhythm keeps the head up. Once the body
-/// has sunk too low for the legs to hold it, the core gives up and the body tumbles freely; that is
-/// how a fall brings the head down to the road.
+/// The walker's core and hips. While its legs hold it up, the torso is pulled back toward upright
+/// by a limited torque, so the step torques rock it and a good rhythm keeps the head up. Once the
+/// body has sunk too low for the legs to hold it, the core gives up and the body sinks freely.
+/// <para>
+/// The body vaults over each planted foot by turning about it, and since the legs are put back
+/// upright every frame, that turning would pile up on the torso and spin it over its own hips. The
+/// hips therefore hold the torso's lean: what the body turned since the last step is kept as lean,
+/// the lean eases back toward upright and never goes past <see cref="maxLean"/> while the walker
+/// still walks. Its turning speed is left as the physics made it, so the vault goes on as before.
+/// Once the walker has fallen the hips let go and the whole body tumbles as one.
+/// </para>
 /// </summary>
 public sealed class TorsoBalance : Component
 {
@@ -25,15 +32,64 @@ public sealed class TorsoBalance : Component
     /// <summary>Below this height of the torso's centre the legs no longer hold it up.</summary>
     public float minHeight = 3.5f;
 
+    /// <summary>The step controller: while it walks the hips hold the lean; once it stops they let go.</summary>
+    public PlayerInputScript? walker;
+
+    /// <summary>The upright rig carrying the legs; it keeps its own turn when the torso's lean is set.</summary>
+    public GameObject? rig;
+
+    /// <summary>Furthest the torso leans over its hips, in radians either way.</summary>
+    public float maxLean = 0.9f;
+
+    /// <summary>Share of the lean given back each second as the torso straightens over its hips.</summary>
+    public float uprightRate = 2f;
+
+    /// <summary>The torso's lean from upright in radians (counter-clockwise positive), between −π and π.</summary>
+    public float Lean => body == null ? 0f : MathF.IEEERemainder(body.Rotation, MathF.Tau);
+
     protected override void FixedUpdate()
     {
-        if (body == null || !body.simulated || body.Position.Y < minHeight)
+        if (body == null || !body.simulated)
         {
             return;
         }
 
-        var lean = MathF.IEEERemainder(body.Rotation, MathF.Tau);
-        var torque = Math.Clamp((-stiffness * lean) - (damping * body.angularVelocity), -maxTorque, maxTorque);
+        HoldLean(Time.fixedDeltaTime);
+        if (body.Position.Y < minHeight)
+        {
+            return;
+        }
+
+        var torque = Math.Clamp((-stiffness * Lean) - (damping * body.angularVelocity), -maxTorque, maxTorque);
         body.AddTorque(torque);
+    }
+
+    /// <summary>The frame's last physics step may have turned the torso a little past the limit; drawing sees it held.</summary>
+    protected override void LateUpdate()
+    {
+        if (body != null && body.simulated)
+        {
+            HoldLean(0f);
+        }
+    }
+
+    private void HoldLean(float dt)
+    {
+        if (walker == null || !walker.enabled || rig == null)
+        {
+            return;
+        }
+
+        var lean = Lean;
+        var held = Math.Clamp(lean * (1f - (uprightRate * dt)), -maxLean, maxLean);
+        if (held == lean)
+        {
+            return;
+        }
+
+        // The rig is the torso's child: it keeps its own turn while the torso's is set.
+        var rigTurn = rig.Rotation;
+        GameObject.Rotation = held;
+        rig.Rotation = rigTurn;
     }
 }

@@ -53,13 +53,18 @@ public static class CharacterBuilder
         balance.maxTorque = WalkTuning.BalanceMaxTorque;
         balance.minHeight = WalkTuning.BalanceMinHeight;
 
-        var rig = scene.Create("Rig", torso, Vector3.Zero);
+        var rig = scene.Create("Rig", torso, new Vector3(0, -WalkTuning.HipDrop, 0));
         rig.Layer = CollisionLayers.Character;
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
         head.Layer = CollisionLayers.HeadSensor;
-        var headTrigger = head.AddComponent<CircleCollider2D>();
+        // The trigger reaches from the crown down past the seat of the torso: the head or the torso
+        // touching the road is a fall, and so is a walker sitting down on it.
+        var headTrigger = head.AddComponent<CapsuleCollider2D>();
         headTrigger.isTrigger = true;
-        headTrigger.radius = WalkTuning.HeadSensorRadius;
+        var crown = WalkTuning.HeadSensorRadius;
+        var seat = -(WalkTuning.HeadHeight + (WalkTuning.TorsoHeight / 2) + WalkTuning.SeatClearance);
+        headTrigger.size = new Vector2(2 * WalkTuning.HeadSensorRadius, crown - seat);
+        headTrigger.offset = new Vector2(0, (crown + seat) / 2);
         headTrigger.density = 0f;
         head.AddComponent<playerHeadScript>().player = root;
 
@@ -91,6 +96,8 @@ public static class CharacterBuilder
         controller.torque = WalkTuning.Torque;
         controller.HandImage = wiring.HandImage;
         controller.CoinText = wiring.CoinText;
+        balance.walker = controller;
+        balance.rig = rig;
 
         var leftSensor = leftFoot.AddComponent<LeftLegTriggerScript>();
         leftSensor.PIS = controller;
@@ -119,6 +126,7 @@ public static class CharacterBuilder
         meter.DistanceCheck = wiring.DistanceLabel;
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
+        renderer.Walker = controller;
         CostumeBuilder.ForPlay(scene, renderer, index);
         torso.AddComponent<ShadowManagerScript>();
 
@@ -140,7 +148,7 @@ public static class CharacterBuilder
         // before their fields are set.
         root.SetActive(false);
         var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight - 0.2f, 0));
-        var rig = scene.Create("Rig", torso, Vector3.Zero);
+        var rig = scene.Create("Rig", torso, new Vector3(0, -WalkTuning.HipDrop, 0));
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
         var (leftLeg, leftThigh, leftShin, leftFoot) = Leg(scene, rig, "Left", -WalkTuning.HipSpread);
         var (rightLeg, rightThigh, rightShin, rightFoot) = Leg(scene, rig, "Right", WalkTuning.HipSpread);
@@ -176,7 +184,7 @@ public static class CharacterBuilder
 
     private static (TwoBoneIK Ik, GameObject Thigh, GameObject Shin, GameObject Foot) Leg(Scene scene, GameObject rig, string side, float x)
     {
-        var hip = scene.Create(side + "Hip", rig, new Vector3(x, -WalkTuning.HipDrop, 0));
+        var hip = scene.Create(side + "Hip", rig, new Vector3(x, 0, 0));
         var thigh = scene.Create(side + "Thigh", hip, Vector3.Zero);
         var shin = scene.Create(side + "Shin", thigh, new Vector3(0, -WalkTuning.ThighLength, 0));
         var foot = scene.Create(side + "Foot", shin, new Vector3(0, -WalkTuning.ShinLength, 0));

@@ -54,6 +54,7 @@ public static class CostumeBuilder
         where T : CostumeWearer, new()
     {
         var costume = rig.Torso!.AddComponent<CostumeRenderer>();
+        costume.look = rig.Look;
         rig.Costume = costume;
         var wearer = rig.Torso.AddComponent<T>();
         wearer.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);

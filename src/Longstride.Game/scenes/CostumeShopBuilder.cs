@@ -51,14 +51,7 @@ public static class CostumeShopBuilder
         {
             var look = CharacterLook.All[k];
             StoreCharactorCustomizationScript? model = null;
-            var holder = scene.Create("ShopModel" + k, stage, Vector3.Zero);
-            var modelView = holder.AddComponent<CharacterModelView>();
-            modelView.position = new Vector2(0, 8);
-            modelView.size = new Vector2(StoreScreenBuilder.StageRect.Width, StoreScreenBuilder.StageRect.Height - 36);
-            var rig = CharacterBuilder.BuildStanding(scene, k, Vector3.Zero, holder, r => model = CostumeBuilder.ForShop(scene, r, k));
-            rig.enabled = false;
-            modelView.model = rig;
-            modelView.stand = rig.GameObject.Parent;
+            StoreScreenBuilder.Model(scene, stage, "ShopModel" + k, k, r => model = CostumeBuilder.ForShop(scene, r, k));
 
             var record = new CharactorItems { CharactorRef = model, HasClothItem = CostumeCatalog.HasClothes(k) };
             if (record.HasClothItem)

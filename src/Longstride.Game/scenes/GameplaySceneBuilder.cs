@@ -79,6 +79,7 @@ public static class GameplaySceneBuilder
             var auto = scene.Create("AutoPlayer").AddComponent<AutoPlayer>();
             auto.manager = manager;
             auto.masher = options.Masher;
+            auto.person = options.Person;
         }
     }
 

@@ -45,7 +45,7 @@ public sealed record Hud(
         };
         var tip = UiKit.Panel(scene, hint.GameObject, "HintBubble", new Vector2(-40, 0), new Vector2(330, 84), Palette.Panel, 20, true);
         UiKit.Label(scene, tip.GameObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
-        UiKit.Label(scene, tip.GameObject, "HintText2", "time each press with the legs", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
+        UiKit.Label(scene, tip.GameObject, "HintText2", "step again as a foot lands and glows", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
 
         var end = UiKit.Root(scene, "ScreenEndHole", 20);
         var flash = end.GetComponent<UiImage>()!;

@@ -83,6 +83,8 @@ public static class MainMenuSceneBuilder
             },
             coins.DestroyObject);
 
+        AdPlacements.StoreScreen(store);
+        AdPlacements.StoreScreen(shop);
         achievements.GetComponent<UiImage>()!.sortingOrder = 50;
         coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText"), CounterOf(shop, "ShopCoinCounterText") };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
@@ -135,7 +137,8 @@ public static class MainMenuSceneBuilder
         VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)), menu, coins.ButtonClick);
 
         AdPlacements.BackFromRun(scene);
-        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(0, 672), new Vector2(1280, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Center, Palette.TextStroke).Anchored(0.5f, 1);
+        // Left of the menu banner's corner, which it would otherwise run under.
+        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
     }
 
     /// <summary>Where the chosen walker stands on the menu's road.</summary>

@@ -88,13 +88,13 @@ public static class StoreScreenBuilder
     }
 
     /// <summary>A standing character on a stage, drawn by a model view that its visibility follows.</summary>
-    public static GameObject Model(Scene scene, GameObject stage, string name, int character)
+    public static GameObject Model(Scene scene, GameObject stage, string name, int character, Action<CharacterRenderer>? dress = null)
     {
         var holder = scene.Create(name, stage, Vector3.Zero);
         var view = holder.AddComponent<CharacterModelView>();
         view.position = new Vector2(0, 8);
         view.size = new Vector2(StageRect.Width, StageRect.Height - 36);
-        var renderer = CharacterBuilder.BuildStanding(scene, character, Vector3.Zero, holder);
+        var renderer = CharacterBuilder.BuildStanding(scene, character, Vector3.Zero, holder, dress);
 
         // The world camera must not draw it at the world's origin as well.
         renderer.enabled = false;

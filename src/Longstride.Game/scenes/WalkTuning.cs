@@ -58,6 +58,12 @@ public static class WalkTuning
     public const float HeadSensorRadius = 0.6f;
 
     /// <summary>
+    /// The head's trigger runs down the torso and this far past its seat, so a torso resting on the
+    /// road overlaps it: a walker that has sat down on the road has fallen.
+    /// </summary>
+    public const float SeatClearance = 0.1f;
+
+    /// <summary>
     /// The torso's core pulls it back upright while the legs hold it up: strong enough that the head
     /// stays above the body through a good walk, limited so a mistimed shove still tips it.
     /// </summary>

@@ -74,7 +74,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             var why = Address == null
                 ? "no remote configuration address is set"
-                : $"remote configuration address '{Address}' refused: only http and https addresses are fetched";
+                : $"Remote configuration address '{Address}' refused: only http and https addresses are fetched";
             Log.Warning(why);
             _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
             return Task.FromException(new InvalidOperationException(why));
@@ -112,8 +112,10 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
             _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = throttled.Until };
             throw;
         }
-        catch (Exception ex) when (ex is OperationCanceledException or HttpRequestException or IOException or JsonException or InvalidDataException)
+        catch (Exception ex)
         {
+            // Whatever went wrong on the way (the handler refuses some redirects with its own
+            // exceptions), the fetch gave no usable answer.
             var why = ex is OperationCanceledException ? $"no answer within {_timeout.TotalSeconds:0.###} s" : ex.Message;
             Log.Warning($"Remote configuration from {shown}: {why}");
             _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };

@@ -38,9 +38,13 @@ public sealed class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Screenshot);
         Assert.Null(o.LastWindowFrame);
+        Assert.Equal((0.5, 1.0, 5.0), (o.Game.AdLatency, o.Game.AdFill, o.Game.AdVideo));
+        Assert.Equal(Longstride.Game.Ads.RemoteConfigScript.BuildAddress, o.Game.RemoteConfigUrl);
+        Assert.False(o.Game.Dev);
         Assert.Empty(o.Game.Presses);
         Assert.Empty(o.Game.Clicks);
         Assert.Null(o.Game.Date);
+        Assert.Empty(o.Game.Links);
     }
 
     [Fact]
@@ -49,7 +53,9 @@ public sealed class CommandLineTests
         var (exit, o, errors) = Parse(
             "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary",
             "--press", "1.4,1.0", "--press", "0.25",
-            "--click", "Play@1.5", "--click", "Store@Front@2", "--date", "2027-01-05");
+            "--click", "Play@1.5", "--click", "Store@Front@2",
+            "--ad-latency", "0.25", "--ad-fill", "0.5", "--ad-video", "3", "--remote-config", "http://127.0.0.1:9/switch.json", "--dev",
+            "--date", "2027-01-05", "--link", "privacy@2");
 
         Assert.True(exit == 0, errors);
         Assert.NotNull(o);
@@ -64,6 +70,12 @@ public sealed class CommandLineTests
         Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
         Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
         Assert.Equal(new DateOnly(2027, 1, 5), o.Game.Date);
+        Assert.Equal(0.25, o.Game.AdLatency);
+        Assert.Equal(0.5, o.Game.AdFill);
+        Assert.Equal(3, o.Game.AdVideo);
+        Assert.Equal("http://127.0.0.1:9/switch.json", o.Game.RemoteConfigUrl);
+        Assert.True(o.Game.Dev);
+        Assert.Equal([("privacy", 2.0)], o.Game.Links);
     }
 
     [Theory]
@@ -108,6 +120,11 @@ public sealed class CommandLineTests
     [InlineData("--date '2027-1-5': not a calendar date", "--date", "2027-1-5")]
     [InlineData("--date '05.01.2027': not a calendar date", "--date", "05.01.2027")]
     [InlineData("--date 'tomorrow': not a calendar date", "--date", "tomorrow")]
+    [InlineData("--link 'privacy': expected NAME@T", "--link", "privacy")]
+    [InlineData("--ad-fill 2: the fill rate must be 0 to 1", "--ad-fill", "2")]
+    [InlineData("--ad-fill 'most': not a number", "--ad-fill", "most")]
+    [InlineData("--ad-latency -1: the latency must be 0 to 3600 seconds", "--ad-latency", "-1")]
+    [InlineData("--ad-video 0: the video length must be 0.1 to 3600 seconds", "--ad-video", "0")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name", "--headless", "--data-dir", " ")]
     public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
@@ -144,6 +161,15 @@ public sealed class CommandLineTests
         }
 
         Assert.Equal("none", root.GetProperty("dialog").GetString());
+
+        // A fresh profile has never fetched the ads switch: no banner, nothing shown.
+        var ads = root.GetProperty("ads");
+        Assert.Equal(0, ads.GetProperty("banners").GetArrayLength());
+        foreach (var field in new[] { "interstitials", "videos", "rewards" })
+        {
+            Assert.Equal(0, ads.GetProperty(field).GetInt32());
+        }
+
         Assert.True(File.Exists(data.ProfilePath), "profile.db was not written to the data folder");
         Assert.True(File.Exists(Path.Combine(data.Path, "longstride.log")), "the log was not written to the data folder");
     }

@@ -26,6 +26,14 @@ public sealed class EngineFixture : IDisposable
         }
     }
 
+    /// <summary>An engine on the given services (a test's own stand-ins); scenes are added by the test.</summary>
+    public EngineFixture(EngineServices services)
+    {
+        Log.Attach(LogSink);
+        RecordingComponent.Journal = Journal;
+        Engine = new Engine(services);
+    }
+
     public Engine Engine { get; }
 
     /// <summary>"name:hook" lines in the order the hooks ran.</summary>
