@@ -104,6 +104,9 @@ public sealed partial class UiRichText : UiElement
         var space = painter.MeasureText(" ", fontSize).X;
         foreach (var (runText, link) in Parse(text))
         {
+            // Where the run's last linked word ended on this line: the gap to its next word is part
+            // of the link, underlined and pressable, so "privacy policy" reads as one link.
+            float? linkEnd = null;
             // Every space is one gap, wherever it falls: a run that ends or starts with one (the
             // words round a link) keeps exactly that gap to its neighbour.
             var words = runText.Split(' ');
@@ -125,14 +128,17 @@ public sealed partial class UiRichText : UiElement
                 {
                     x = rect.X;
                     y += lineHeight;
+                    linkEnd = null;
                 }
 
                 var c = (link == null ? color : linkColor).MultiplyAlpha(alpha);
                 painter.Text(word, new Vector2(x, y + (lineHeight / 2)), fontSize, c, TextAlign.Left);
                 if (link != null)
                 {
-                    painter.FillRect(new RectF(x, y + lineHeight - 4, w, 2), c);
-                    _linkRects.Add((new RectF(x, y, w, lineHeight), link));
+                    var from = linkEnd ?? x;
+                    painter.FillRect(new RectF(from, y + lineHeight - 4, x + w - from, 2), c);
+                    _linkRects.Add((new RectF(from, y, x + w - from, lineHeight), link));
+                    linkEnd = x + w;
                 }
 
                 x += w;
