@@ -14,7 +14,7 @@ public sealed class FloatingTextRenderer : Renderer
 
     private double _born = -1;
 
-    protected override void Awake() => _born = Engine?.Time.time ?? 0;
+    protected override void OnEnable() => _born = Engine?.Time.time ?? 0;
 
     public override void Draw(Painter painter)
     {

@@ -10,7 +10,8 @@ public sealed class DestructorGeneric : Component
     /// <summary>Set in the scene when the object should ask for its own removal as soon as it appears.</summary>
     public bool destroyOnAwake;
 
-    protected override void Awake()
+    // At each appearance, not only the first: a pooled copy appears again.
+    protected override void OnEnable()
     {
         if (destroyOnAwake)
         {
@@ -18,5 +19,5 @@ public sealed class DestructorGeneric : Component
         }
     }
 
-    public void DestroyObject() => Destroy(GameObject, destroyAfter);
+    public void DestroyObject() => Recycle(GameObject, destroyAfter);
 }

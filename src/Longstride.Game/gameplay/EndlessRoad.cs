@@ -6,7 +6,7 @@ namespace Longstride.Game.Gameplay;
 
 /// <summary>
 /// Lays road ahead of the camera and clears it far behind, so the road never ends and the scene
-/// never grows. Each new stretch gets a few coins, some on the road and some at chest height.
+/// never grows: stretches and coins left behind are laid again ahead. Each new stretch gets a few coins, some on the road and some at chest height.
 /// </summary>
 public sealed class EndlessRoad : Component
 {
@@ -32,15 +32,31 @@ public sealed class EndlessRoad : Component
 
     public float coinHighY = 5.6f;
 
-    private readonly List<GameObject> _segments = new();
-    private readonly List<GameObject> _coins = new();
     private float _nextStart;
     private Camera? _camera;
+    private TemplatePool? _segments;
+    private TemplatePool? _coins;
 
-    public int SegmentCount => _segments.Count;
+    /// <summary>Stretches of road laid and not yet cleared.</summary>
+    public int SegmentCount => _segments?.Live.Count ?? 0;
+
+    // Enough copies for the most the road ever has out at once (a stretch is out from about 120 m
+    // behind the camera to 60 m ahead; each has at most two groups of four coins, and the markers
+    // drop one more every 10 m), so none has to be made during a walk.
+    private const int SegmentsWarm = 8;
+    private const int CoinsWarm = 72;
 
     protected override void Awake()
     {
+        // A road lives in one scene, and so do its pools: they are looked up once.
+        _segments = Runtime.PoolOf(segmentTemplate!);
+        _segments.Warm(SegmentsWarm);
+        if (coinTemplate != null)
+        {
+            _coins = Runtime.PoolOf(coinTemplate);
+            _coins.Warm(CoinsWarm);
+        }
+
         _nextStart = startX;
         LayAhead(0f);
     }
@@ -50,21 +66,25 @@ public sealed class EndlessRoad : Component
         _camera ??= Runtime.FindObjectOfType<Camera>();
         var x = _camera?.GameObject.Position.X ?? 0f;
         LayAhead(x);
-        while (_segments.Count > 0 && _segments[0].Position.X + (segmentLength / 2) < x - behindDistance)
+
+        // Stretches and coins left behind go back to their pools to be laid again ahead. The coin
+        // pool also holds the coins the markers drop, so those are cleared the same way.
+        ClearBehind(_segments!, x - behindDistance, segmentLength / 2);
+        if (_coins != null)
         {
-            Destroy(_segments[0]);
-            _segments.RemoveAt(0);
+            ClearBehind(_coins, x - behindDistance, 0f);
         }
+    }
 
-        // Coins are laid in order along x, so the ones left behind are at the front of the list.
-        while (_coins.Count > 0 && (_coins[0].IsDestroyed || _coins[0].Position.X < x - behindDistance))
+    // Copies are taken in the order they are laid, which is along x but for a marker's coin laid
+    // nearer than the road ahead: it waits until the ones laid before it are cleared. Looking no
+    // further than the first copy still in reach keeps this a step per frame.
+    private void ClearBehind(TemplatePool pool, float limit, float halfLength)
+    {
+        var live = pool.Live;
+        while (live.Count > 0 && live[0].Position.X + halfLength < limit)
         {
-            if (!_coins[0].IsDestroyed)
-            {
-                Destroy(_coins[0]);
-            }
-
-            _coins.RemoveAt(0);
+            Recycle(live[0]);
         }
     }
 
@@ -72,9 +92,7 @@ public sealed class EndlessRoad : Component
     {
         while (_nextStart < cameraX + aheadDistance)
         {
-            var segment = Instantiate(segmentTemplate!, new Vector3(_nextStart + (segmentLength / 2), 0, 0), 0f);
-            segment.SetActive(true);
-            _segments.Add(segment);
+            Spawn(segmentTemplate!, new Vector3(_nextStart + (segmentLength / 2), 0, 0), 0f);
             PlaceCoins(_nextStart);
             _nextStart += segmentLength;
         }
@@ -101,9 +119,7 @@ public sealed class EndlessRoad : Component
             var count = random.Next(2, 5);
             for (var i = 0; i < count; i++)
             {
-                var coin = Instantiate(coinTemplate, new Vector3(x + (i * 0.9f), high ? coinHighY + (MathF.Sin(i * 0.9f) * 0.3f) : coinRoadY, 0), 0f);
-                coin.SetActive(true);
-                _coins.Add(coin);
+                Spawn(coinTemplate, new Vector3(x + (i * 0.9f), high ? coinHighY + (MathF.Sin(i * 0.9f) * 0.3f) : coinRoadY, 0), 0f);
             }
         }
     }

@@ -32,7 +32,7 @@ public abstract class FootSensor : Component
         else if (other.Tag == "Coin")
         {
             BeforeCoin();
-            Destroy(other);
+            Recycle(other);
             PIS!.CoinHitFun();
         }
     }

@@ -99,7 +99,7 @@ public sealed class HeadFallTriggerScript : Component
     {
         if (other.Tag == "Coin")
         {
-            Destroy(other);
+            Recycle(other);
             PIS!.CoinHitFun();
         }
     }

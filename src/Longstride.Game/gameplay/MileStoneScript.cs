@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -15,8 +14,10 @@ public sealed class MileStoneScript : Component
 {
     public UiLabel? MileStoneText;
 
+    private NumberText _sign;
+
     /// <summary>Label text drawn on the marker's sign in the world, when the marker has no UI label.</summary>
-    public string SignText = "";
+    public string SignText => _sign.Text;
 
     public float MileStoneValue = 10f;
 
@@ -27,10 +28,25 @@ public sealed class MileStoneScript : Component
     /// <summary>Passes handled (diagnostics and tests).</summary>
     public bool Passed { get; private set; }
 
-    protected override void Awake() => ShowLabel();
+    // Markers out at once: the one ahead and those passed in the last 15 s, with room for a fast walker.
+    private const int MarkersWarm = 4;
 
-    // The next marker is copied from the one just passed; the copy itself has not been passed yet.
+    protected override void Awake()
+    {
+        ShowLabel();
+
+        // The marker built with the scene warms the pool the later ones come from.
+        if (MileStone != null && MileStone != GameObject)
+        {
+            Runtime.PoolOf(MileStone).Warm(MarkersWarm);
+        }
+    }
+
+    // The next marker is copied from the one just passed, or is an earlier one laid again: either
+    // way it has not been passed yet.
     protected override void OnCloned() => Passed = false;
+
+    protected override void OnEnable() => Passed = false;
 
     public void SetValue(float s)
     {
@@ -40,12 +56,8 @@ public sealed class MileStoneScript : Component
 
     private void ShowLabel()
     {
-        var text = MileStoneValue.ToString(CultureInfo.InvariantCulture) + "M";
-        SignText = text;
-        if (MileStoneText != null)
-        {
-            MileStoneText.text = text;
-        }
+        _sign.Set(MileStoneValue, "M");
+        MileStoneText?.SetNumber(MileStoneValue, "M");
     }
 
     protected override void OnTriggerEnter(GameObject other)
@@ -59,13 +71,13 @@ public sealed class MileStoneScript : Component
         GameObject.GetComponent<BoxCollider2D>()!.enabled = false;
         Passed = true;
         var p = GameObject.Position;
-        var next = Instantiate(MileStone!, p + new Vector3(10, 0, 0), 0f);
+        var next = Spawn(MileStone!, p + new Vector3(10, 0, 0), 0f);
         next.SetActive(true);
         var marker = next.GetComponent<MileStoneScript>()!;
         marker.SetValue(MileStoneValue + 10);
         next.GetComponent<BoxCollider2D>()!.enabled = true;
-        var coin = Instantiate(Coin!, p + new Vector3(5, 15, 0), 0f);
+        var coin = Spawn(Coin!, p + new Vector3(5, 15, 0), 0f);
         coin.SetActive(true);
-        Destroy(GameObject, 15f);
+        Recycle(GameObject, 15f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -47,9 +46,9 @@ public sealed class PlayerDistanceManagerScript : Component
         if (temp > Miles)
         {
             Miles = temp;
-            var text = ((int)Miles).ToString(CultureInfo.InvariantCulture);
-            Log.Warning("Distance ::::: " + text);
-            DistanceCheck!.text = text + "M";
+            var metres = (int)Miles;
+            Log.Warning($"Distance ::::: {metres}");
+            DistanceCheck!.SetNumber(metres, "M");
         }
     }
 }

@@ -60,6 +60,10 @@ public sealed class PlayerInputScript : Component
     {
         Player_RB = GameObject.GetComponent<Rigidbody2D>();
         fixedRotation = PlayeObj!.Rotation;
+        if (CoinText != null)
+        {
+            Runtime.PoolOf(CoinText).Warm(4);
+        }
     }
 
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
@@ -284,7 +288,7 @@ public sealed class PlayerInputScript : Component
         var p = GameObject.Position;
         if (CoinText != null)
         {
-            Instantiate(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
+            Spawn(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
         }
     }
 
@@ -292,7 +296,7 @@ public sealed class PlayerInputScript : Component
     {
         if (other.Tag == "Coin")
         {
-            Destroy(other);
+            Recycle(other);
             CoinHitFun();
         }
     }

@@ -21,6 +21,9 @@ public sealed class WalkSounds : Component
     private int _coins;
     private bool _fallen;
 
+    // The clips are made here, as the walk begins; made at the first footstep they would stall it.
+    protected override void Awake() => _ = GameSounds.Step;
+
     protected override void Update()
     {
         var w = walker!;

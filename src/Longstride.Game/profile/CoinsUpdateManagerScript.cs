@@ -1,4 +1,3 @@
-using System.Globalization;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -53,7 +52,7 @@ public sealed class CoinsUpdateManagerScript : Component
     {
         foreach (var label in StarsObjects)
         {
-            label.text = GameConstantsPicker.getStars().ToString(CultureInfo.InvariantCulture);
+            label.SetNumber(GameConstantsPicker.getStars());
         }
     }
 

@@ -157,6 +157,15 @@ public abstract class Component
 
     protected void Destroy(GameObject target, float delay) => Runtime.Destroy(target, delay);
 
+    /// <summary>A copy from the scene's pool of the template's copies; see <see cref="Engine.Spawn"/>.</summary>
+    protected GameObject Spawn(GameObject template, System.Numerics.Vector3 position, float rotation)
+        => Runtime.Spawn(template, position, rotation);
+
+    /// <summary>Gives a spawned copy back to its pool; anything else is destroyed.</summary>
+    protected void Recycle(GameObject target) => Runtime.Recycle(target);
+
+    protected void Recycle(GameObject target, float delay) => Runtime.Recycle(target, delay);
+
     internal void RunAwake() => Awake();
 
     internal void RunOnEnable() => OnEnable();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
@@ -23,11 +22,23 @@ public sealed class Engine
     // Past this many steps in one frame the loop drops the backlog rather than spiral.
     private const int MaxStepsPerFrame = 8;
 
+    // The life-cycle calls, made once with the engine type rather than at each lambda's first
+    // use: a hook first needed in the middle of a walk (the first removal, say) makes no garbage there.
+    private static readonly Action<Component> AwakeHook = static x => x.RunAwake();
+    private static readonly Action<Component> FixedUpdateHook = static x => x.RunFixedUpdate();
+    private static readonly Action<Component> LateUpdateHook = static x => x.RunLateUpdate();
+    private static readonly Action<Component> OnDestroyHook = static x => x.RunOnDestroy();
+    private static readonly Action<Component> OnDisableHook = static x => x.RunOnDisable();
+    private static readonly Action<Component> OnEnableHook = static x => x.RunOnEnable();
+    private static readonly Action<Component> StartHook = static x => x.RunStart();
+    private static readonly Action<Component> UpdateHook = static x => x.RunUpdate();
+
     private readonly Dictionary<int, SceneDefinition> _definitions = new();
     private readonly List<Component> _live = new();
     private readonly List<Component> _snapshot = new();
-    private readonly List<(GameObject Target, double At)> _pendingDestroys = new();
-    private readonly List<GameObject> _dueDestroys = new();
+    private readonly List<(GameObject Target, double At, int Lease)> _pendingDestroys = new(64);
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly List<(GameObject Target, bool Recycle)> _dueDestroys = new();
     private Scene? _active;
     private int? _pendingLoad;
     private float _physicsAccumulator;
@@ -155,7 +166,7 @@ public sealed class Engine
             {
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "Update", static x => x.RunUpdate());
+                    Call(c, "Update", UpdateHook);
                 }
             }
 
@@ -169,7 +180,7 @@ public sealed class Engine
             {
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "LateUpdate", static x => x.RunLateUpdate());
+                    Call(c, "LateUpdate", LateUpdateHook);
                 }
             }
         }
@@ -232,8 +243,11 @@ public sealed class Engine
 
         target.Destroying = true;
 
+        target.Pool?.Forget(target);
         var wasActive = target.ActiveInHierarchy;
-        var components = new List<Component>();
+
+        // A list kept for the next removal; one per removal running, as OnDestroy may remove more.
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
         target.GetComponentsInChildren(components);
         Routines.StopAllOn(target);
         foreach (var c in components)
@@ -241,7 +255,7 @@ public sealed class Engine
             if (wasActive && c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", static x => x.RunOnDisable());
+                Call(c, "OnDisable", OnDisableHook);
             }
         }
 
@@ -249,7 +263,7 @@ public sealed class Engine
         {
             if (c.Awoken)
             {
-                Call(c, "OnDestroy", static x => x.RunOnDestroy());
+                Call(c, "OnDestroy", OnDestroyHook);
             }
 
             c.IsDestroyed = true;
@@ -267,10 +281,12 @@ public sealed class Engine
         }
 
         MarkDestroyed(target);
+        components.Clear();
+        _spareComponentLists.Push(components);
     }
 
     /// <summary>Removes an object after <paramref name="delay"/> seconds of game time.</summary>
-    public void Destroy(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay));
+    public void Destroy(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, -1));
 
     /// <summary>
     /// Copies a template (or a live object) into the active scene. References between the template's
@@ -279,15 +295,7 @@ public sealed class Engine
     public GameObject Instantiate(GameObject template, Vector3 position, float rotation, GameObject? parent = null)
     {
         var scene = parent?.Scene ?? _active ?? Persistent;
-        var objects = new Dictionary<GameObject, GameObject>();
-        var components = new Dictionary<Component, Component>();
-        var copy = CloneTree(template, objects, components);
-        foreach (var clone in components.Values)
-        {
-            Remap(clone, objects, components);
-            clone.RunOnCloned();
-        }
-
+        var copy = TemplateCopier.Copy(template);
         if (parent != null)
         {
             parent.AddChildRaw(copy);
@@ -314,6 +322,74 @@ public sealed class Engine
     {
         ExceptionCount++;
         Log.Error($"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    /// <summary>
+    /// An active copy of <paramref name="template"/> at the root of the active scene, from the
+    /// scene's pool of its copies: one given back with <see cref="Recycle(GameObject)"/> if there is
+    /// one, else a new copy. A pooled copy passed as the template stands for its own template.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Vector3 position, float rotation) => PoolOf(template).Take(position, rotation);
+
+    /// <summary>The active scene's pool of copies of <paramref name="template"/>.</summary>
+    public TemplatePool PoolOf(GameObject template)
+    {
+        if (template.Pool is { } own && !template.IsDestroyed)
+        {
+            return own;
+        }
+
+        return (_active ?? Persistent).PoolFor(template);
+    }
+
+    /// <summary>Gives a copy taken with <see cref="Spawn"/> back to its pool; anything else is destroyed.</summary>
+    public void Recycle(GameObject target)
+    {
+        if (target.Pool is { } pool && !target.IsDestroyed && target.Parent == null && target.Scene is { Unloaded: false })
+        {
+            pool.Return(target);
+        }
+        else
+        {
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Like <see cref="Recycle(GameObject)"/>, after <paramref name="delay"/> seconds of game time.</summary>
+    public void Recycle(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, target.PoolLease));
+
+    /// <summary>
+    /// Takes an asleep object's components out of the frame loop, so copies waiting in a pool cost
+    /// nothing per frame; <see cref="Unpark"/> puts them back (last, like a new object's).
+    /// </summary>
+    internal void Park(GameObject o)
+    {
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        o.GetComponentsInChildren(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            _live.Remove(components[i]);
+        }
+
+        components.Clear();
+        _spareComponentLists.Push(components);
+    }
+
+    internal void Unpark(GameObject o)
+    {
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        o.GetComponentsInChildren(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken && !c.IsDestroyed)
+            {
+                _live.Add(c);
+            }
+        }
+
+        components.Clear();
+        _spareComponentLists.Push(components);
     }
 
     internal void ReportException(Component c, string where, Exception ex)
@@ -350,12 +426,12 @@ public sealed class Engine
         if (c.enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", static x => x.RunOnEnable());
+            Call(c, "OnEnable", OnEnableHook);
         }
         else if (!c.enabled && c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Call(c, "OnDisable", static x => x.RunOnDisable());
+            Call(c, "OnDisable", OnDisableHook);
         }
     }
 
@@ -365,13 +441,13 @@ public sealed class Engine
         {
             c.Awoken = true;
             _live.Add(c);
-            Call(c, "Awake", static x => x.RunAwake());
+            Call(c, "Awake", AwakeHook);
         }
 
         if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", static x => x.RunOnEnable());
+            Call(c, "OnEnable", OnEnableHook);
         }
     }
 
@@ -402,19 +478,23 @@ public sealed class Engine
         }
     }
 
+    // Index loops here and below: a foreach through the read-only list boxes its enumerator, and
+    // pooled copies pass through at every give-back.
     private void DisableTree(GameObject o)
     {
-        foreach (var c in o.Components)
+        for (var i = 0; i < o.Components.Count; i++)
         {
+            var c = o.Components[i];
             if (c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", static x => x.RunOnDisable());
+                Call(c, "OnDisable", OnDisableHook);
             }
         }
 
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.Children.Count; i++)
         {
+            var child = o.Children[i];
             if (child.ActiveSelf)
             {
                 DisableTree(child);
@@ -432,7 +512,7 @@ public sealed class Engine
             if (!c.Started && c.LiveEnabled && !c.IsDestroyed)
             {
                 c.Started = true;
-                Call(c, "Start", static x => x.RunStart());
+                Call(c, "Start", StartHook);
             }
         }
     }
@@ -447,21 +527,29 @@ public sealed class Engine
         _dueDestroys.Clear();
         for (var i = _pendingDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = _pendingDestroys[i];
-            if (target.IsDestroyed)
+            var (target, at, lease) = _pendingDestroys[i];
+            if (target.IsDestroyed || (lease >= 0 && lease != target.PoolLease))
             {
+                // Gone already, or given back early and taken again since: not this use's to end.
                 _pendingDestroys.RemoveAt(i);
             }
             else if (Time.time + 1e-6 >= at)
             {
-                _dueDestroys.Add(target);
+                _dueDestroys.Add((target, lease >= 0));
                 _pendingDestroys.RemoveAt(i);
             }
         }
 
-        foreach (var target in _dueDestroys)
+        foreach (var (target, recycle) in _dueDestroys)
         {
-            Destroy(target);
+            if (recycle)
+            {
+                Recycle(target);
+            }
+            else
+            {
+                Destroy(target);
+            }
         }
     }
 
@@ -485,7 +573,7 @@ public sealed class Engine
                 // Started too: a component made during this frame's update has not had Start yet.
                 if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "FixedUpdate", static x => x.RunFixedUpdate());
+                    Call(c, "FixedUpdate", FixedUpdateHook);
                 }
             }
 
@@ -553,6 +641,7 @@ public sealed class Engine
             Destroy(root);
         }
 
+        scene.DestroyPooled();
         scene.Unloaded = true;
         scene.DisposePhysics();
         _pendingDestroys.RemoveAll(p => p.Target.IsDestroyed || p.Target.Scene == scene);
@@ -609,108 +698,9 @@ public sealed class Engine
     private static void MarkDestroyed(GameObject o)
     {
         o.IsDestroyed = true;
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.Children.Count; i++)
         {
-            MarkDestroyed(child);
-        }
-    }
-
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static GameObject CloneTree(GameObject source, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
-    {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        copy.SetActiveRaw(source.ActiveSelf);
-        copy.SetTransformRaw(source.LocalPosition, source.LocalRotation, source.LocalScale);
-        objects[source] = copy;
-        foreach (var c in source.Components)
-        {
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
-            clone.Awoken = false;
-            clone.Started = false;
-            clone.LiveEnabled = false;
-            clone.IsDestroyed = false;
-            clone.GameObject = copy;
-            copy.AttachComponentRaw(clone);
-            components[c] = clone;
-        }
-
-        foreach (var child in source.Children)
-        {
-            copy.AddChildRaw(CloneTree(child, objects, components));
-        }
-
-        return copy;
-    }
-
-    private static void Remap(Component clone, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
-    {
-        foreach (var field in FieldsOf(clone.GetType()))
-        {
-            var value = field.GetValue(clone);
-            switch (value)
-            {
-                case null:
-                    break;
-                case GameObject go when objects.TryGetValue(go, out var mapped):
-                    field.SetValue(clone, mapped);
-                    break;
-                case Component comp when components.TryGetValue(comp, out var mappedComp):
-                    field.SetValue(clone, mappedComp);
-                    break;
-                case Array array:
-                    // Every array is the copy's own (the template's must not change with it); only
-                    // arrays that can hold objects or components need their items mapped.
-                    var newArray = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
-                    {
-                        for (var i = 0; i < newArray.Length; i++)
-                        {
-                            newArray.SetValue(MapOne(newArray.GetValue(i), objects, components), i);
-                        }
-                    }
-
-                    field.SetValue(clone, newArray);
-                    break;
-                case System.Collections.IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    var newList = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list)
-                    {
-                        newList.Add(MapOne(item, objects, components));
-                    }
-
-                    field.SetValue(clone, newList);
-                    break;
-            }
-        }
-    }
-
-    private static object? MapOne(object? item, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components) => item switch
-    {
-        GameObject go when objects.TryGetValue(go, out var m) => m,
-        Component c when components.TryGetValue(c, out var m) => m,
-        _ => item,
-    };
-
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var cached))
-            {
-                return cached;
-            }
-
-            var fields = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-            {
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            }
-
-            var result = fields.ToArray();
-            FieldCache[type] = result;
-            return result;
+            MarkDestroyed(o.Children[i]);
         }
     }
 }

@@ -92,6 +92,12 @@ public sealed class GameObject
     /// <summary>Awake has run for this object's components (they are "created").</summary>
     internal bool Awakened { get; set; }
 
+    /// <summary>The pool this object is a copy from, if it was taken from one.</summary>
+    internal TemplatePool? Pool { get; set; }
+
+    /// <summary>Counts the times the object went in or out of its pool; a delayed give-back of an earlier use is void.</summary>
+    internal int PoolLease { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

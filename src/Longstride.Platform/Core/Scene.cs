@@ -6,6 +6,7 @@ namespace Longstride.Platform.Core;
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
+    private readonly Dictionary<GameObject, TemplatePool> _pools = new();
     private PhysicsWorld? _physics;
 
     internal Scene(Engine engine, int buildIndex, string name)
@@ -70,6 +71,26 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+
+    /// <summary>The pool of copies of <paramref name="template"/> in this scene, made on first use.</summary>
+    internal TemplatePool PoolFor(GameObject template)
+    {
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool(this, template);
+            _pools[template] = pool;
+        }
+
+        return pool;
+    }
+
+    internal void DestroyPooled()
+    {
+        foreach (var pool in _pools.Values)
+        {
+            pool.DestroyIdle();
+        }
+    }
 
     internal void DisposePhysics()
     {

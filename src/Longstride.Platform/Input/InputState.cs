@@ -60,7 +60,12 @@ public sealed class InputState
     internal void BeginFrame(double unscaledTime)
     {
         _keysDown.Clear();
-        _keysDown.UnionWith(_queuedKeys);
+        foreach (var key in _queuedKeys)
+        {
+            // Not UnionWith: through its interface the set's enumerator is boxed at every press.
+            _keysDown.Add(key);
+        }
+
         _queuedKeys.Clear();
         _buttonsDown.Clear();
         _pointer.Clear();

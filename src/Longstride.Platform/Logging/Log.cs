@@ -6,51 +6,74 @@ namespace Longstride.Platform.Logging;
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
-    private static readonly ILogSink Fallback = new ConsoleLogSink();
+    private static readonly object Gate = new();
+    private static readonly ILogSink[] FallbackOnly = [new ConsoleLogSink()];
+
+    // Replaced whole on every attach and detach, never changed in place: a line being written keeps
+    // the array it started with, and writing a line neither locks nor copies.
+    private static volatile ILogSink[] _sinks = [];
 
     public static void Attach(ILogSink sink)
     {
-        lock (Sinks)
+        lock (Gate)
         {
-            Sinks.Add(sink);
+            _sinks = [.. _sinks, sink];
         }
     }
 
     public static void Detach(ILogSink sink)
     {
-        lock (Sinks)
+        lock (Gate)
         {
-            Sinks.Remove(sink);
+            var i = Array.IndexOf(_sinks, sink);
+            if (i >= 0)
+            {
+                _sinks = [.. _sinks.AsSpan(0, i), .. _sinks.AsSpan(i + 1)];
+            }
         }
     }
 
     /// <summary>Removes every sink; the next lines go to the console again until one is attached.</summary>
     public static void DetachAll()
     {
-        lock (Sinks)
+        lock (Gate)
         {
-            Sinks.Clear();
+            _sinks = [];
         }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    public static void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    public static void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
     public static void Write(LogLevel level, string message)
     {
-        ILogSink[] sinks;
-        lock (Sinks)
-        {
-            sinks = Sinks.Count == 0 ? new[] { Fallback } : Sinks.ToArray();
-        }
-
-        foreach (var sink in sinks)
+        foreach (var sink in Current)
         {
             sink.Write(level, message);
+        }
+    }
+
+    public static void Write(LogLevel level, ref LogLine line)
+    {
+        try
+        {
+            foreach (var sink in Current)
+            {
+                sink.Write(level, line.Text);
+            }
+        }
+        finally
+        {
+            line.Release();
         }
     }
 
@@ -60,4 +83,13 @@ public static class Log
         LogLevel.Warning => "warn",
         _ => "error",
     };
+
+    private static ILogSink[] Current
+    {
+        get
+        {
+            var sinks = _sinks;
+            return sinks.Length == 0 ? FallbackOnly : sinks;
+        }
+    }
 }

@@ -61,6 +61,14 @@ public abstract class Collider2D : Component
 
     internal Fixture? Fixture { get; set; }
 
+    /// <summary>
+    /// The standing body last taken out of <see cref="SpareWorld"/> with its fixture, put back when
+    /// the collider is enabled again: a pooled coin or stretch of road makes no new body each time.
+    /// </summary>
+    internal Body? SpareBody { get; set; }
+
+    internal PhysicsWorld? SpareWorld { get; set; }
+
     /// <summary>The parent at attach time; a new parent may mean another body.</summary>
     internal GameObject? AttachedParent { get; set; }
 
@@ -93,6 +101,8 @@ public abstract class Collider2D : Component
         StaticBody = null;
         Fixture = null;
         AttachedParent = null;
+        SpareBody = null;
+        SpareWorld = null;
         _outline = null;
     }
 
@@ -110,9 +120,10 @@ public abstract class Collider2D : Component
     {
         for (var o = GameObject; o != null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            // Index loop: a foreach through the read-only list would box its enumerator at each enable.
+            for (var i = 0; i < o.Components.Count; i++)
             {
-                if (c is Rigidbody2D rb && !rb.IsDestroyed)
+                if (o.Components[i] is Rigidbody2D rb && !rb.IsDestroyed)
                 {
                     return rb;
                 }

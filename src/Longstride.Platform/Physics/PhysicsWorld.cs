@@ -14,6 +14,11 @@ namespace Longstride.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    // Contacts come from the library's own pool, which grows whenever more pairs are open at once
+    // than ever before: a scene's first coins and steps would each make a few. The walking scene
+    // has fewer than ten open at a time.
+    private const int ContactsWarm = 64;
+
     private readonly World _world;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
@@ -36,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         contacts.PositionConstraintsMultithreadThreshold = int.MaxValue;
         contacts.CollideMultithreadThreshold = int.MaxValue;
         Array.Fill(_collidesWith, uint.MaxValue);
+        WarmContactPool();
 
         // Cached once: handing a method group to the library each step would allocate.
         _onBeginContact = OnBeginContact;
@@ -47,6 +53,26 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public Scene Scene { get; }
+
+    /// <summary>
+    /// Opens <see cref="ContactsWarm"/> contacts between two throwaway bodies and drops them, which
+    /// leaves them in the pool. Done before any callback is set and with nothing else in the world;
+    /// a step of zero time finds the pairs without moving anything.
+    /// </summary>
+    private void WarmContactPool()
+    {
+        var many = _world.CreateBody(default, 0, BodyType.Static);
+        for (var i = 0; i < ContactsWarm; i++)
+        {
+            many.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(1f, 1f));
+        }
+
+        var one = _world.CreateBody(default, 0, BodyType.Dynamic);
+        one.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(1f, 1f));
+        _world.Step(0f);
+        _world.Remove(one);
+        _world.Remove(many);
+    }
 
     /// <summary>Metres per second squared.</summary>
     public Vector2 gravity
@@ -285,6 +311,23 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var p = go.Position;
+        var scale = go.LossyScale;
+        if (c.SpareBody is { } spare && c.SpareWorld == this)
+        {
+            c.SpareBody = null;
+            c.SpareWorld = null;
+            _world.Add(spare);
+            spare.SetTransform(new(p.X, p.Y), go.Rotation);
+            c.StaticBody = spare;
+            c.StaticVersion = go.TransformVersion;
+            c.Fixture = spare.FixtureList[0];
+            c.UpdateShape(Matrix3x2.CreateScale(scale));
+            c.RememberShapeParams(scale);
+            c.ConfigureFixture();
+            Resync(spare);
+            return;
+        }
+
         var own = _world.CreateBody(new(p.X, p.Y), go.Rotation, BodyType.Static);
 
         // Either side of a pair can ask for the tunnelling sweep; see Rigidbody2D.CreateBody.
@@ -292,7 +335,6 @@ public sealed class PhysicsWorld : IDisposable
         own.Tag = c;
         c.StaticBody = own;
         c.StaticVersion = go.TransformVersion;
-        var scale = go.LossyScale;
         c.Fixture = own.CreateFixture(c.CreateShape(Matrix3x2.CreateScale(scale)));
         c.RememberShapeParams(scale);
         c.ConfigureFixture();
@@ -306,6 +348,8 @@ public sealed class PhysicsWorld : IDisposable
             if (c.StaticBody != null)
             {
                 _world.Remove(c.StaticBody);
+                c.SpareBody = c.StaticBody;
+                c.SpareWorld = this;
             }
             else if (c.Owner?.Body is Body body)
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Longstride.Platform.Logging;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -49,12 +50,18 @@ public sealed class PreferencesStore : IDisposable
     private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
 
+    // Keys up to this many UTF-8 bytes are bound from the stack.
+    private const int KeyBytesOnStack = 256;
+
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _getInt;
-    private readonly SqliteCommand _setInt;
+    // Ints and writes go through SQLite's own statements, bound and stepped in place: coins are
+    // read and written while the character walks, and the library's commands make garbage on
+    // every call (boxed values, readers, parameter lookups).
+    private readonly sqlite3_stmt _getInt;
+    private readonly sqlite3_stmt _setInt;
+    private readonly sqlite3_stmt _setString;
     private readonly SqliteCommand _getString;
-    private readonly SqliteCommand _setString;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _checkpoint;
     private bool _disposed;
@@ -64,18 +71,16 @@ public sealed class PreferencesStore : IDisposable
         _connection = connection;
         FilePath = filePath;
 
-        _getInt = Prepare("SELECT value FROM int_prefs WHERE key = $key", "$key");
-        _setInt = Prepare(
-            "INSERT INTO int_prefs (key, value) VALUES ($key, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-            "$key",
-            "$value");
+        _getInt = PrepareRaw("SELECT value FROM int_prefs WHERE key = ?1");
+        _setInt = PrepareRaw(
+            "INSERT INTO int_prefs (key, value) VALUES (?1, ?2) " +
+            "ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        _setString = PrepareRaw(
+            "INSERT INTO string_prefs (key, value) VALUES (?1, ?2) " +
+            "ON CONFLICT (key) DO UPDATE SET value = excluded.value");
         _getString = Prepare("SELECT value FROM string_prefs WHERE key = $key", "$key");
-        _setString = Prepare(
-            "INSERT INTO string_prefs (key, value) VALUES ($key, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-            "$key",
-            "$value");
+
+        PrimeNativeCalls();
         _hasKey = Prepare(
             "SELECT EXISTS (SELECT 1 FROM int_prefs WHERE key = $key) " +
             "OR EXISTS (SELECT 1 FROM string_prefs WHERE key = $key)",
@@ -145,18 +150,33 @@ public sealed class PreferencesStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _getInt.Parameters[0].Value = key;
-            // Only this store writes the table, so the value is always an int; clamping just
-            // keeps a hand-edited file from wrapping a huge number into a negative coin count.
-            return _getInt.ExecuteScalar() is long value
-                ? (int)Math.Clamp(value, int.MinValue, int.MaxValue)
-                : 0;
+            try
+            {
+                Check(BindKey(_getInt, key));
+                var rc = raw.sqlite3_step(_getInt);
+                if (rc == raw.SQLITE_DONE)
+                {
+                    return 0;
+                }
+
+                Check(rc == raw.SQLITE_ROW ? raw.SQLITE_OK : rc);
+
+                // Only this store writes the table, so the value is always an int; clamping just
+                // keeps a hand-edited file from wrapping a huge number into a negative coin count.
+                return raw.sqlite3_column_type(_getInt, 0) == raw.SQLITE_INTEGER
+                    ? (int)Math.Clamp(raw.sqlite3_column_int64(_getInt, 0), int.MinValue, int.MaxValue)
+                    : 0;
+            }
+            finally
+            {
+                raw.sqlite3_reset(_getInt);
+            }
         }
     }
 
     public void SetInt(string key, int value)
     {
-        Write(_setInt, key, value);
+        Write(_setInt, key, value, null);
     }
 
     public string GetString(string key)
@@ -178,19 +198,44 @@ public sealed class PreferencesStore : IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(_setString, key, value);
+        Write(_setString, key, 0, value);
     }
 
-    /// <summary>One write of a key: its own statement, committed when it returns.</summary>
-    private void Write(SqliteCommand command, string key, object value)
+    /// <summary>One write of a key (the number, or the text when there is one): its own statement, committed when it returns.</summary>
+    private void Write(sqlite3_stmt statement, string key, long number, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
-            command.Parameters[0].Value = key;
-            command.Parameters[1].Value = value;
-            command.ExecuteNonQuery();
+            try
+            {
+                Check(BindKey(statement, key));
+                Check(text == null ? raw.sqlite3_bind_int64(statement, 2, number) : raw.sqlite3_bind_text(statement, 2, text));
+                var rc = raw.sqlite3_step(statement);
+                Check(rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc);
+            }
+            finally
+            {
+                raw.sqlite3_reset(statement);
+            }
+        }
+    }
+
+    private static int BindKey(sqlite3_stmt statement, string key)
+    {
+        var length = Encoding.UTF8.GetByteCount(key);
+        var bytes = length <= KeyBytesOnStack ? stackalloc byte[KeyBytesOnStack] : new byte[length];
+        Encoding.UTF8.GetBytes(key, bytes);
+        return raw.sqlite3_bind_text(statement, 1, bytes[..length]);
+    }
+
+    /// <summary>Throws the same exception the library's commands would for a failed call.</summary>
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
         }
     }
 
@@ -238,8 +283,8 @@ public sealed class PreferencesStore : IDisposable
             _disposed = true;
             _getInt.Dispose();
             _setInt.Dispose();
-            _getString.Dispose();
             _setString.Dispose();
+            _getString.Dispose();
             _hasKey.Dispose();
             _checkpoint.Dispose();
             _connection.Dispose();
@@ -405,6 +450,31 @@ public sealed class PreferencesStore : IDisposable
         }
 
         return keptAs;
+    }
+
+    /// <summary>
+    /// The first call into a native entry point makes a little garbage, and the first write of a
+    /// run and the first read of a saved int may come with the first coin, while walking: each
+    /// call the int reads and writes use is made once here, on a statement of its own.
+    /// </summary>
+    private void PrimeNativeCalls()
+    {
+        using var statement = PrepareRaw("SELECT ?1, ?2");
+        Check(raw.sqlite3_bind_text(statement, 1, "k"u8));
+        Check(raw.sqlite3_bind_int64(statement, 2, 0));
+        if (raw.sqlite3_step(statement) == raw.SQLITE_ROW && raw.sqlite3_column_type(statement, 1) == raw.SQLITE_INTEGER)
+        {
+            raw.sqlite3_column_int64(statement, 1);
+        }
+
+        raw.sqlite3_reset(statement);
+    }
+
+    private sqlite3_stmt PrepareRaw(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement);
+        Check(rc);
+        return statement;
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)

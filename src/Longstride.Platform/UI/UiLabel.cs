@@ -6,7 +6,19 @@ namespace Longstride.Platform.UI;
 /// <summary>A line of text in its rectangle, aligned left, centre or right and centred vertically.</summary>
 public sealed class UiLabel : UiElement
 {
-    public string text = "";
+    private string _text = "";
+    private NumberText _number;
+    private bool _showsNumber;
+
+    public string text
+    {
+        get => _showsNumber ? _number.Text : _text;
+        set
+        {
+            _text = value;
+            _showsNumber = false;
+        }
+    }
 
     public float fontSize = 32f;
 
@@ -18,6 +30,14 @@ public sealed class UiLabel : UiElement
     public Rgba? stroke;
 
     public float strokeWidth = 2f;
+
+    /// <summary>Shows a number and a suffix ("12M") without making a string until the label is drawn or read.</summary>
+    public void SetNumber<T>(T value, string suffix = "")
+        where T : ISpanFormattable
+    {
+        _number.Set(value, suffix);
+        _showsNumber = true;
+    }
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {

@@ -231,6 +231,39 @@ public sealed class GameplaySceneTests
         return new RandomRun(seed, fellAt, RunRecord.DialogsOpened, RunRecord.DialogOpenedAt, PlayerDistanceManagerScript.Miles, fx.Engine.ExceptionCount);
     }
 
+    [Fact]
+    public void A_long_walk_lays_its_road_coins_and_markers_again_from_the_copies_made_at_the_start()
+    {
+        using var fx = Session(autoplay: true);
+        var road = fx.Engine.FindObjectOfType<EndlessRoad>()!;
+        var markers = new List<MileStoneScript>();
+        fx.Engine.FindObjectsOfType(markers);
+        var pools = new[] { road.segmentTemplate!, road.coinTemplate!, markers.Single().MileStone! }.Select(fx.Engine.PoolOf).ToArray();
+        var made = pools.Select(p => p.Live.Count + p.IdleCount).ToArray();
+        var stretches = new HashSet<float>();
+        var segments = new HashSet<GameObject>();
+
+        fx.StepUntil(
+            () =>
+            {
+                foreach (var segment in pools[0].Live)
+                {
+                    stretches.Add(segment.Position.X);
+                    segments.Add(segment);
+                }
+
+                return !Head.Armed;
+            },
+            7200);
+
+        _output.WriteLine($"walked {PlayerDistanceManagerScript.Miles} m: {stretches.Count} stretches from {segments.Count} copies");
+        Assert.True(PlayerDistanceManagerScript.Miles >= 60, $"the walk ended at {PlayerDistanceManagerScript.Miles} m");
+        Assert.True(stretches.Count > segments.Count, $"{stretches.Count} stretches from {segments.Count} copies");
+        Assert.Equal(made, pools.Select(p => p.Live.Count + p.IdleCount));
+        Assert.All(pools[1].Live, coin => Assert.True(coin.ActiveSelf && !coin.IsDestroyed));
+        Assert.Equal(0, fx.Engine.ExceptionCount);
+    }
+
     /// <summary>150 runs by default; LONGSTRIDE_SOAK=1 runs 1,000.</summary>
     [Fact]
     public void Random_pressing_never_breaks_a_run_and_every_fall_opens_one_dialog_a_second_later()

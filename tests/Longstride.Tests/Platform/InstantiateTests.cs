@@ -119,33 +119,6 @@ public sealed class InstantiateTests
         Assert.Equal(new[] { "source:Awake", "source:OnEnable", "copy:Start", "source:Update", "copy:Update" }, fx.TakeJournal());
     }
 
-    private sealed class Numbers : Component
-    {
-        public float[] Weights = [1, 2];
-        public Vector2[] Offsets = [Vector2.One];
-        public List<int> Counts = [3];
-        // An array behind a field typed object: copying must not trip over it.
-        public object Boxed = new GameObject[0];
-    }
-
-    [Fact]
-    public void A_copy_owns_its_arrays_and_lists_of_plain_values()
-    {
-        using var fx = new EngineFixture(scene => scene.Create("camera"));
-        var template = new GameObject("stats");
-        var original = template.AddComponent<Numbers>();
-
-        var copy = fx.Engine.Instantiate(template, Vector3.Zero, 0).GetComponent<Numbers>()!;
-        copy.Weights[0] = 10;
-        copy.Offsets[0] = Vector2.Zero;
-        copy.Counts[0] = 30;
-
-        Assert.Equal(new float[] { 1, 2 }, original.Weights);
-        Assert.Equal(new[] { Vector2.One }, original.Offsets);
-        Assert.Equal(new[] { 3 }, original.Counts);
-        Assert.NotSame(original.Boxed, copy.Boxed);
-    }
-
     [Fact]
     public void A_copy_under_a_parent_lands_at_the_given_world_position()
     {

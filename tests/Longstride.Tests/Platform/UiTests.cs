@@ -402,4 +402,32 @@ public sealed class UiTests
 
         Assert.Equal(new[] { second, first }, got);
     }
+
+    [Fact]
+    public void A_label_showing_a_number_reads_as_text_and_a_copy_keeps_its_own_number()
+    {
+        using var fx = new EngineFixture(scene => scene.Create("camera"));
+        var template = new GameObject("meter");
+        var label = template.AddComponent<UiLabel>();
+
+        label.SetNumber(12, "M");
+        var shown = label.text;
+        label.SetNumber(12, "M");
+        Assert.Equal("12M", shown);
+        Assert.Same(shown, label.text);
+        label.SetNumber(2.5f, " m");
+        Assert.Equal("2.5 m", label.text);
+        label.SetNumber(-7);
+        Assert.Equal("-7", label.text);
+
+        var copy = fx.Engine.Instantiate(template, Vector3.Zero, 0).GetComponent<UiLabel>()!;
+        label.SetNumber(40, "M");
+        Assert.Equal("-7", copy.text);
+        copy.SetNumber(int.MaxValue, "M");
+        Assert.Equal("2147483647M", copy.text);
+        Assert.Equal("40M", label.text);
+
+        label.text = "GO";
+        Assert.Equal("GO", label.text);
+    }
 }
