@@ -355,14 +355,12 @@ public sealed class AdsPlugin : Component
     {
         var video = Services.Ads.RewardBasedVideo;
 
-        // Once per process, but a second start must not pay every reward twice.
-        video.OnAdLoaded -= HandleRewardBasedVideoLoaded;
-        video.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
-        video.OnAdOpening -= HandleRewardBasedVideoOpened;
-        video.OnAdStarted -= HandleRewardBasedVideoStarted;
-        video.OnAdRewarded -= HandleRewardBasedVideoRewarded;
-        video.OnAdClosed -= HandleRewardBasedVideoClosed;
-        video.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
+        // Once per process; a second start must not attach the handlers again and pay every reward twice.
+        if (rewardedAd == video)
+        {
+            return;
+        }
+
         video.OnAdLoaded += HandleRewardBasedVideoLoaded;
         video.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
         video.OnAdOpening += HandleRewardBasedVideoOpened;

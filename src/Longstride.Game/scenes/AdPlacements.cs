@@ -57,8 +57,19 @@ public static class AdPlacements
         root.AddComponent<BottomBannerLeftEnableDisableScript>().ShowBanner = true;
     }
 
-    /// <summary>The exit dialog: the big banner, bottom left, clear of its panel.</summary>
-    public static void ExitDialog(GameObject root) => root.AddComponent<BigBannerEnableAndDisableScript>().ShowBigBanner = true;
+    /// <summary>Where the exit dialog's panel is centred: left of the extra-big banner's corner.</summary>
+    public static readonly System.Numerics.Vector2 ExitPanelCenter = new(340, 400);
+
+    /// <summary>
+    /// The exit dialog: the extra-big banner bottom right beside its panel (taking the menu
+    /// banner's corner, so that one keeps away) and the big banner bottom left under it.
+    /// </summary>
+    public static void ExitDialog(GameObject root)
+    {
+        root.AddComponent<BannerEnableAndDisableScript>().ShowBanner = false;
+        root.AddComponent<ExtraBigBannerRightEnableAndDisableScript>().ShowExtraBigBanner = true;
+        root.AddComponent<BigBannerEnableAndDisableScript>().ShowBigBanner = true;
+    }
 
     /// <summary>The character store and the costume shop: every banner keeps away while they are open.</summary>
     public static void StoreScreen(GameObject root) => root.AddComponent<AdsActivatorDeActovatorScript>();

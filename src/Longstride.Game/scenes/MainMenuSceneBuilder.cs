@@ -151,8 +151,9 @@ public static class MainMenuSceneBuilder
         var root = UiKit.Root(scene, "ExitDialog", 80);
         UiKit.Backdrop(scene, root, "ExitBackdrop");
         var size = new Vector2(560, 300);
-        // Below the tagline, so no line of the menu is cut by the panel's edge.
-        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(new Vector2(640, 400), size), size);
+        // Below the tagline, so no line of the menu is cut by the panel's edge, and left of the
+        // dialog's extra-big banner.
+        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(AdPlacements.ExitPanelCenter, size), size);
         UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
         UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
         UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>

@@ -44,25 +44,23 @@ internal static class AdCreatives
     public static void Banner(Painter p, RectF r, float alpha, Advertiser ad)
     {
         p.FillRect(r, Rgba.White.MultiplyAlpha(alpha));
-        var frame = ad.Main.MultiplyAlpha(alpha);
-        Outline(p, r, 3, frame);
-        var logoSize = MathF.Min(r.Height - 16, r.Width * 0.3f);
-        var logoCenter = new Vector2(r.X + 12 + (logoSize / 2), r.Center.Y);
-        DrawLogo(p, logoCenter, logoSize / 2, ad, alpha);
-
-        var textLeft = logoCenter.X + (logoSize / 2) + 14;
-        var room = r.Right - textLeft - 12;
-        var nameSize = MathF.Min(r.Height * 0.32f, 40f);
+        Outline(p, r, 3, ad.Main.MultiplyAlpha(alpha));
         if (r.Height >= 150)
         {
             // A tall unit (a rectangle) stacks the words under a bigger logo.
             var big = MathF.Min(r.Width, r.Height) * 0.22f;
             DrawLogo(p, new Vector2(r.Center.X, r.Y + (r.Height * 0.36f)), big, ad, alpha);
-            p.Text(ad.Name, new Vector2(r.Center.X, r.Y + (r.Height * 0.68f)), 36f, Ink.MultiplyAlpha(alpha));
-            p.Text(ad.Line, new Vector2(r.Center.X, r.Y + (r.Height * 0.8f)), 24f, Ink.MultiplyAlpha(alpha * 0.7f));
+            p.Text(Fit(p, ad.Name, 36f, r.Width - 24), new Vector2(r.Center.X, r.Y + (r.Height * 0.68f)), 36f, Ink.MultiplyAlpha(alpha));
+            p.Text(Fit(p, ad.Line, 24f, r.Width - 24), new Vector2(r.Center.X, r.Y + (r.Height * 0.8f)), 24f, Ink.MultiplyAlpha(alpha * 0.7f));
         }
-        else if (room > 60)
+        else
         {
+            var logoSize = MathF.Min(r.Height - 16, r.Width * 0.3f);
+            var logoCenter = new Vector2(r.X + 12 + (logoSize / 2), r.Center.Y);
+            DrawLogo(p, logoCenter, logoSize / 2, ad, alpha);
+            var textLeft = logoCenter.X + (logoSize / 2) + 14;
+            var room = r.Right - textLeft - 12;
+            var nameSize = MathF.Min(r.Height * 0.32f, 40f);
             p.Text(Fit(p, ad.Name, nameSize, room), new Vector2(textLeft, r.Y + (r.Height * 0.38f)), nameSize, Ink.MultiplyAlpha(alpha), TextAlign.Left);
             p.Text(Fit(p, ad.Line, nameSize * 0.62f, room), new Vector2(textLeft, r.Y + (r.Height * 0.72f)), nameSize * 0.62f, Ink.MultiplyAlpha(alpha * 0.7f), TextAlign.Left);
         }

@@ -30,11 +30,8 @@ internal sealed class SimulatedRewardedVideo : IRewardBasedVideoAd
 
     public event Action? OnAdLeavingApplication;
 
-    public AdRequest? LastRequest { get; private set; }
-
     public void LoadAd(AdRequest request, string adUnitId)
     {
-        LastRequest = request;
         _adUnitId = adUnitId;
 
         // Only the latest load's answer counts, as a reload replaces the one in flight.

@@ -1,7 +1,10 @@
 using Longstride.Game;
 using Longstride.Game.Ads;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Ads;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Ads;
@@ -16,6 +19,49 @@ public sealed class AdPlacementTests
         fx.Load(GameScenes.MainMenu);
         fx.Step(31);
         return fx;
+    }
+
+    public static TheoryData<string, string, float, float, float, float> Families => new()
+    {
+        { nameof(BannerEnableAndDisableScript), "bannerAdUnitId", 680, 630, 600, 90 },
+        { nameof(BannerTopLeftEnableDisable), "TopbannerLeftAdUnitId", 0, 0, 600, 90 },
+        { nameof(BottomBannerLeftEnableDisableScript), "bigBannerAdUnitId", 0, 620, 160, 100 },
+        { nameof(BigBannerEnableAndDisableScript), "bigBannerAdUnitId", 0, 620, 160, 100 },
+        { nameof(ExtraBigBannerLeftEnableAndDisableScript), "ExtraBigbannerLeftAdUnitId", 0, 220, 600, 500 },
+        { nameof(ExtraBigBannerRightEnableAndDisableScript), "ExtraBigbannerRightAdUnitId", 680, 220, 600, 500 },
+        // The with-identifier pair sit on the side opposite their names.
+        { nameof(extraBigBannerWithIDLeftEnableDisable), "ID", 780, 300, 500, 420 },
+        { nameof(extraBigBannerWithIDRightEnableDisable), "ID", 0, 300, 500, 420 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void Each_banner_component_shows_its_family_s_banner_while_its_screen_is_open_or_with_its_flag_clear_only_after(string component, string unit, float x, float y, float width, float height)
+    {
+        foreach (var flag in new[] { true, false })
+        {
+            using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Startup, Seed = 1, LogToFile = false });
+            Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
+            fx.Object("Startup").SetActive(false);
+            var screen = fx.Scene.Create("Screen");
+            screen.SetActive(false);
+            var type = typeof(BannerFamilyPlacement).Assembly.GetType("Longstride.Game.Ads." + component)!;
+            var placement = (BannerFamilyPlacement)Activator.CreateInstance(type)!;
+            type.GetFields().Single(f => f.FieldType == typeof(bool)).SetValue(placement, flag);
+            type.GetField("ID")?.SetValue(placement, "0000000000000000/0000000099");
+            screen.AttachComponent(placement);
+            var id = unit == "ID" ? "0000000000000000/0000000099" : (string)typeof(MediationSettings).GetProperty(unit)!.GetValue(null)!;
+
+            RectF[] Shown() => fx.Engine.Ui.DrawOrder().OfType<UiButton>().Where(b => b.Name == SimulatedAdNetwork.BannerButton).Select(b => b.CanvasRect).ToArray();
+            screen.SetActive(true);
+            fx.Step(31);
+            Assert.Equal(flag ? [new RectF(x, y, width, height)] : [], Shown());
+            screen.SetActive(false);
+            fx.Step(31);
+            Assert.Equal(flag ? [] : [new RectF(x, y, width, height)], Shown());
+            Assert.Equal([id], AdsPlugin.Banners.Keys);
+            Assert.Empty(AdsPlugin.HideAllAds);
+        }
     }
 
     [Fact]

@@ -29,12 +29,13 @@ public sealed class AdsPluginTests
     {
         using var fx = Session(gate, dev: true);
 
-        // The menu, its achievements screen and exit dialog, a run with both dialogs, and back.
+        // The menu, its achievements screen, store, costume shop and exit dialog, a run with both
+        // dialogs, and back.
         fx.Load(GameScenes.MainMenu);
         fx.Step(40);
-        foreach (var click in new[] { "Achievements", "Back", "Quit", "No" })
+        foreach (var click in new[] { "Achievements", "Back", "Store", "Back", "Costumes", "Back", "Quit", "No" })
         {
-            fx.Engine.Ui.ClickByName(click);
+            Assert.True(fx.Engine.Ui.ClickByName(click), click);
             fx.Step(40);
         }
 
@@ -61,7 +62,9 @@ public sealed class AdsPluginTests
         }
         else
         {
-            Assert.Equal(new[] { MediationSettings.bannerAdUnitId, MediationSettings.bigBannerAdUnitId, MediationSettings.TopbannerLeftAdUnitId, AdPlacements.GameBannerId }.Order(), AdsPlugin.Banners.Keys.Order());
+            Assert.Equal(
+                new[] { MediationSettings.bannerAdUnitId, MediationSettings.bigBannerAdUnitId, MediationSettings.TopbannerLeftAdUnitId, AdPlacements.GameBannerId, MediationSettings.ExtraBigbannerRightAdUnitId }.Order(),
+                AdsPlugin.Banners.Keys.Order());
             Assert.Contains(MediationSettings.interOnModeSelection, AdsPlugin.Interstitials.Keys);
             Assert.Contains(MediationSettings.interOnGpEndAdUnitId, AdsPlugin.PreLoadInterstitials.Keys);
             Assert.True(ads.InterstitialsShown >= 1);
