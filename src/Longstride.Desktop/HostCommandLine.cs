@@ -140,12 +140,19 @@ internal sealed class HostCommandLine
         Description = "Show the developer panel (the analytics event buttons) in the main menu",
     };
 
+    // Left out of --help: only the start-up benchmark asks for it.
+    private readonly Option<bool> _startupProbe = new("--startup-probe")
+    {
+        Description = "(window) on standard error, say how long after the process began the first frame was presented",
+        Hidden = true,
+    };
+
     private readonly RootCommand _root;
 
     public HostCommandLine(Func<HostOptions, int> start)
     {
         _root = new RootCommand("Longstride: a long-legged walker on an endless road. One control: Space.");
-        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings, _date, _link })
+        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings, _startupProbe, _date, _link })
         {
             _root.Options.Add(option);
         }
@@ -238,6 +245,7 @@ internal sealed class HostCommandLine
         Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,
         Summary = r.GetValue(_summary),
         Timings = r.GetValue(_timings),
+        StartupProbe = r.GetValue(_startupProbe),
     };
 
     private static long ParseWhole(ArgumentResult r, string option, long min, long max, string outOfRange)
