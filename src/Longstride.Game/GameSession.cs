@@ -1,4 +1,5 @@
 using Longstride.Game.Ads;
+using Longstride.Game.Art;
 using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
@@ -177,9 +178,9 @@ public sealed class GameSession : IDisposable
             return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
         }
 
-        var character = StoredChoice.Peek("BirdSelect_User", Art.CharacterLook.All.Count);
-        var clothes = Art.CostumeCatalog.HasClothes(character) ? StoredChoice.Peek("ChSelectedClothIndex" + character.ToString(System.Globalization.CultureInfo.InvariantCulture), Art.CostumeCatalog.Outfits.Count) : 0;
-        return (character, StoredChoice.Peek("HatSelectedIndex", Art.CostumeCatalog.Hats.Count), StoredChoice.Peek("GLassesSelectedIndex", Art.CostumeCatalog.Glasses.Count), clothes);
+        var character = StoredChoice.Peek("BirdSelect_User", CharacterLook.All.Count);
+        var clothes = CostumeCatalog.HasClothes(character) ? StoredChoice.Peek(CostumeKeys.ClothChoice(character), CostumeCatalog.Outfits.Count) : 0;
+        return (character, StoredChoice.Peek(CostumeKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(CostumeKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
     }
 
     public void Dispose()

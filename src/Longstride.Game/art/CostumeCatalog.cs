@@ -3,10 +3,7 @@ namespace Longstride.Game.Art;
 /// <summary>The costume catalogue: names and prices in coins, item 0 of each list being nothing extra.</summary>
 public static class CostumeCatalog
 {
-    /// <summary>One item of a list.</summary>
-    public readonly record struct Item(string Name, int Cost);
-
-    public static readonly IReadOnlyList<Item> Hats = new Item[]
+    public static readonly IReadOnlyList<CostumeItem> Hats = new CostumeItem[]
     {
         new("None", 0),
         new("Baseball cap", 200),
@@ -18,7 +15,7 @@ public static class CostumeCatalog
         new("Crown", 1500),
     };
 
-    public static readonly IReadOnlyList<Item> Glasses = new Item[]
+    public static readonly IReadOnlyList<CostumeItem> Glasses = new CostumeItem[]
     {
         new("None", 0),
         new("Round glasses", 200),
@@ -29,7 +26,7 @@ public static class CostumeCatalog
     };
 
     /// <summary>Each character with clothes has the same four outfits besides its own look.</summary>
-    public static readonly IReadOnlyList<Item> Outfits = new Item[]
+    public static readonly IReadOnlyList<CostumeItem> Outfits = new CostumeItem[]
     {
         new("Own look", 0),
         new("Striped shirt and shorts", 300),

@@ -32,7 +32,7 @@ public sealed class AutoPlayer : Component
     public float jitter = 0.06f;
 
     /// <summary>A swinging foot this close to its goal is ready to be planted.</summary>
-    public float plantWhenWithin = 0.9f;
+    public float plantWhenWithin = 1.3f;
 
     /// <summary>Wait while the body leans further than this (radians) or tips faster than <see cref="maxTipRate"/>.</summary>
     public float maxLean = 0.6f;
@@ -40,13 +40,13 @@ public sealed class AutoPlayer : Component
     public float maxTipRate = 1.6f;
 
     /// <summary>The torso should be this far past the planted left foot before pushing off it.</summary>
-    public float pushOffLead = 0.25f;
+    public float pushOffLead = 0.2f;
 
     /// <summary>The same for the right foot.</summary>
-    public float pushOffLeadRight = 0.5f;
+    public float pushOffLeadRight = 0.3f;
 
     /// <summary>A swinging foot this far ahead of the torso is planted.</summary>
-    public float swingReach = 2.5f;
+    public float swingReach = 2.45f;
 
     /// <summary>Least time between two presses, as a person's thumb needs.</summary>
     public float minInterval = 0.12f;

@@ -103,7 +103,7 @@ public static class CostumeShopBuilder
     }
 
     /// <summary>A tab's thumbnails in a container of the scroll view (child i is item i) and the shop's records for them.</summary>
-    private static ItemsObejct[] Catalogue(Scene scene, UiScrollView scroll, string containerName, string prefix, CostumeKind kind, IReadOnlyList<CostumeCatalog.Item> items, CharacterLook look, Action click, Action<int> view, out GameObject container)
+    private static ItemsObejct[] Catalogue(Scene scene, UiScrollView scroll, string containerName, string prefix, CostumeKind kind, IReadOnlyList<CostumeItem> items, CharacterLook look, Action click, Action<int> view, out GameObject container)
     {
         container = scene.Create(containerName, scroll.GameObject, Vector3.Zero);
         scroll.contents.Add(container);

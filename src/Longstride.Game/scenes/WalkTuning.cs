@@ -10,13 +10,15 @@ public static class WalkTuning
     public const float Gravity = 9.81f;
 
     /// <summary>Heavy enough that the step pushes (62 to 500 N) move it a few metres a second, not tens.</summary>
-    public const float TorsoMass = 10f;
+    public const float TorsoMass = 8.1f;
 
     /// <summary>
     /// Damping keeps the walking speed plausible (about a metre a second) and makes the body coast to a
-    /// stop between steps, so the player has to keep the rhythm; measured best between 2 and 2.5.
+    /// stop between steps, so the player has to keep the rhythm. Tuned together with the mass and the
+    /// torque so that the right moment to press lasts long enough for a person's reaction time, not
+    /// only for a player who presses the very instant a foot is ready.
     /// </summary>
-    public const float LinearDamping = 2.25f;
+    public const float LinearDamping = 2.85f;
 
     /// <summary>
     /// Strong turning damping keeps the torso from spinning round under the step torques and the
@@ -39,10 +41,14 @@ public static class WalkTuning
 
     public const float ShinLength = 2.2f;
 
-    /// <summary>Feet are small, grippy and nearly massless so the legs do not swing the body about.</summary>
+    /// <summary>
+    /// Feet are small and nearly massless so the legs do not swing the body about. Their grip is
+    /// modest: a stance wider than the legs can hold slides apart into a fall instead of locking the
+    /// walker on two braced legs for good.
+    /// </summary>
     public const float FootRadius = 0.25f;
 
-    public const float FootFriction = 1f;
+    public const float FootFriction = 0.4f;
 
     public const float GroundFriction = 1f;
 
@@ -77,7 +83,7 @@ public static class WalkTuning
     public const float BalanceMinHeight = 3.5f;
 
     /// <summary>Tips of the step torque; its sign makes the first push lean the body forward (clockwise).</summary>
-    public const float Torque = -20f;
+    public const float Torque = -25f;
 
     /// <summary>Where the torso starts: standing with slightly bent knees over the start line.</summary>
     public const float StartHeight = 5.0f;
@@ -85,8 +91,11 @@ public static class WalkTuning
     /// <summary>
     /// Step goals float this high above the road: a swinging foot lifts clear of the ground, so
     /// planting it (the goal lowered by 2 m or more) makes a fresh touchdown the foot sensor can report.
+    /// A right foot let down by only the left step's smaller drop (1 to 1.4 m, when it skipped its
+    /// own plant) stays clear of the road, so the walker cannot stand for good on a foot whose
+    /// landing will never count: on one leg it topples.
     /// </summary>
-    public const float GoalHeight = 1.2f;
+    public const float GoalHeight = 1.5f;
 
     /// <summary>First goals of the left and right foot: one stride apart.</summary>
     public const float FirstLeftGoal = 2.5f;

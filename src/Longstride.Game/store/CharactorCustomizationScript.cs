@@ -77,9 +77,6 @@ public sealed class CharactorCustomizationScript : Component
     /// <summary>The item viewed in the active tab.</summary>
     public int ViewedItem => ScreenIndex is >= HatScreen and <= ClothesScreen ? Viewed(ScreenIndex) : 0;
 
-    /// <summary>The catalogue of the active tab.</summary>
-    public ItemsObejct[] ActiveCatalogue => ScreenIndex is >= HatScreen and <= ClothesScreen ? Catalogue(ScreenIndex) : Array.Empty<ItemsObejct>();
-
     private GameObject PricePanel => PriceText!.GameObject.Parent!;
 
     private CharactorItems Current => CHI[charactorIndex];
@@ -87,10 +84,9 @@ public sealed class CharactorCustomizationScript : Component
     protected override void OnEnable()
     {
         charactorIndex = StoredChoice.Character(CHI.Length);
-        var c = charactorIndex.ToString(CultureInfo.InvariantCulture);
-        Prefs.SetInt("Char" + c + "ClothesPurchase0", 1);
-        Prefs.SetInt("ChHatPurchase0", 1);
-        Prefs.SetInt("ChGlassesPurchase0", 1);
+        Prefs.SetInt(CostumeKeys.ClothOwned(charactorIndex, 0), 1);
+        Prefs.SetInt(CostumeKeys.HatOwned(0), 1);
+        Prefs.SetInt(CostumeKeys.GlassesOwned(0), 1);
         foreach (var record in CHI)
         {
             record.CharactorRef!.GameObject.SetActive(false);
@@ -99,8 +95,8 @@ public sealed class CharactorCustomizationScript : Component
         LoadOwned(HatScreen);
         LoadOwned(GlassesScreen);
         Current.CharactorRef!.GameObject.SetActive(true);
-        GlassesIndex = ViewGlassesIndex = StoredChoice.Read("GLassesSelectedIndex", GlassesObjects.Length, "glasses");
-        HatIndex = ViewHatIndex = StoredChoice.Read("HatSelectedIndex", HatObjects.Length, "hat");
+        GlassesIndex = ViewGlassesIndex = StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObjects.Length, "glasses");
+        HatIndex = ViewHatIndex = StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat");
         if (Current.HasClothItem)
         {
             indexOfCloth = ViewClothIndex = Current.ClothesIndex = StoredChoice.Read(ChoiceKey(ClothesScreen), Current.ClothesObjects.Length, "outfit");
@@ -188,24 +184,16 @@ public sealed class CharactorCustomizationScript : Component
         container.SetActive(true);
 
         // The viewed item is kept, but only the worn one stands out when the tab comes back.
-        foreach (var thumbnail in container.Children)
-        {
-            thumbnail.LocalScale = Vector2.One;
-        }
-
         var loaded = Loaded(tab);
-        container.Children[loaded].LocalScale = new Vector2(Enlarged);
+        StandOut(container, loaded);
         PriceText!.text = Catalogue(tab)[loaded].Cost.ToString(CultureInfo.InvariantCulture);
     }
 
     private void View(int tab, int i)
     {
-        var container = Container(tab);
-        ref var viewed = ref Viewed(tab);
-        container.Children[viewed].LocalScale = Vector2.One;
-        container.Children[i].LocalScale = new Vector2(Enlarged);
+        StandOut(Container(tab), i);
         Preview(tab, i);
-        viewed = i;
+        Viewed(tab) = i;
         var item = Catalogue(tab)[i];
         if (item.Purchased == 1)
         {
@@ -222,6 +210,19 @@ public sealed class CharactorCustomizationScript : Component
             SelectedButton!.SetActive(false);
             PricePanel.SetActive(true);
             PriceText!.text = item.Cost.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// Enlarges thumbnail <paramref name="i"/> and returns every other one to normal. Returning only
+    /// the last viewed one would leave the worn item enlarged too once its tab has come back.
+    /// </summary>
+    private static void StandOut(GameObject container, int i)
+    {
+        var thumbnails = container.Children;
+        for (var k = 0; k < thumbnails.Count; k++)
+        {
+            thumbnails[k].LocalScale = k == i ? new Vector2(Enlarged) : Vector2.One;
         }
     }
 
@@ -300,22 +301,18 @@ public sealed class CharactorCustomizationScript : Component
         _ => Current.ClothParentHolderUI!,
     };
 
-    private string OwnedKey(int tab, int i)
+    private string OwnedKey(int tab, int i) => tab switch
     {
-        var item = i.ToString(CultureInfo.InvariantCulture);
-        return tab switch
-        {
-            HatScreen => "ChHatPurchase" + item,
-            GlassesScreen => "ChGlassesPurchase" + item,
-            _ => "Char" + charactorIndex.ToString(CultureInfo.InvariantCulture) + "ClothesPurchase" + item,
-        };
-    }
+        HatScreen => CostumeKeys.HatOwned(i),
+        GlassesScreen => CostumeKeys.GlassesOwned(i),
+        _ => CostumeKeys.ClothOwned(charactorIndex, i),
+    };
 
     private string ChoiceKey(int tab) => tab switch
     {
-        HatScreen => "HatSelectedIndex",
-        GlassesScreen => "GLassesSelectedIndex",
-        _ => "ChSelectedClothIndex" + charactorIndex.ToString(CultureInfo.InvariantCulture),
+        HatScreen => CostumeKeys.HatChoice,
+        GlassesScreen => CostumeKeys.GlassesChoice,
+        _ => CostumeKeys.ClothChoice(charactorIndex),
     };
 
     private int Loaded(int tab) => tab switch

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Longstride.Platform.Core;
 
 namespace Longstride.Game.Store;
@@ -28,11 +27,11 @@ public sealed class GamePlayCostumeSetterScript : CostumeWearer
 
     protected override void Awake()
     {
-        ActivateSelectedHat(StoredChoice.Read("HatSelectedIndex", HatObjects.Length, "hat"));
-        ActivateSelectedGlasses(StoredChoice.Read("GLassesSelectedIndex", GlassesObject.Length, "glasses"));
+        ActivateSelectedHat(StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat"));
+        ActivateSelectedGlasses(StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObject.Length, "glasses"));
         if (ClothCheck)
         {
-            var v = StoredChoice.Read("ChSelectedClothIndex" + CharactorIndex.ToString(CultureInfo.InvariantCulture), ClothesObjects.Length, "outfit");
+            var v = StoredChoice.Read(CostumeKeys.ClothChoice(CharactorIndex), ClothesObjects.Length, "outfit");
             ActivateSelectedCloth(v);
             ActivateSelectedClothLeftLeg(v);
             ActivateSelectedClothRightLeg(v);

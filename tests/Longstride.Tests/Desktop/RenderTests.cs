@@ -26,15 +26,13 @@ public sealed class RenderTests
         using var data = new TempDataFolder();
         if (scene == GameScenes.MainMenu)
         {
-            // A player who has already taken today's daily reward: the menu itself shows.
-            var today = GameProcess.Run("--headless", "--data-dir", data.Path, "--scene", "1", "--click", "Day1@0.1", "--frames", "90");
-            Assert.True(today.ExitCode == 0, today.ToString());
+            GameProcess.TakeTodaysReward(data.Path);
         }
 
         var png = Path.Combine(data.Path, $"scene{scene}.png");
-        var run = GameProcess.Run(
+        var run = GameProcess.Run([
             "--data-dir", data.Path, "--scene", scene.ToString(CultureInfo.InvariantCulture),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary");
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary", .. GameProcess.OnTheDay]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(png), $"no screenshot was written\n{run}");

@@ -20,19 +20,8 @@ public sealed class GameplaySceneTests
         _output = output;
     }
 
-    private static SessionFixture Session(int seed = 1, IReadOnlyList<double>? presses = null, IReadOnlyList<(string, double)>? clicks = null, bool autoplay = false)
-    {
-        GameStatics.Reset();
-        return new SessionFixture(new GameOptions
-        {
-            StartScene = GameScenes.Gameplay,
-            Seed = seed,
-            LogToFile = false,
-            Autoplay = autoplay,
-            Presses = presses ?? Array.Empty<double>(),
-            Clicks = clicks ?? Array.Empty<(string, double)>(),
-        });
-    }
+    private static SessionFixture Session(int seed = 1, IReadOnlyList<double>? presses = null, IReadOnlyList<(string, double)>? clicks = null, bool autoplay = false) =>
+        SessionFixture.Gameplay(seed, presses, clicks, autoplay);
 
     private static GamePlayManagerScript Manager => GamePlayManagerScript._Instance ?? throw new InvalidOperationException("no gameplay manager registered");
 

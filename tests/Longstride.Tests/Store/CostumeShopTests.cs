@@ -95,6 +95,26 @@ public sealed class CostumeShopTests
     }
 
     [Fact]
+    public void A_tab_coming_back_stands_out_the_worn_item_and_still_remembers_the_viewed_one()
+    {
+        using var s = new StoreScreens(("HatSelectedIndex", 2), ("ChHatPurchase2", 1));
+        s.Press("Costumes", "Hat6", "GlassesTab", "HatTab");
+
+        Assert.Equal(new Vector2(1.6f), Scale(s, "Hat2"));
+        Assert.Equal(Vector2.One, Scale(s, "Hat6"));
+        Assert.Equal(6, Shop(s).ViewedItem);
+        Assert.Equal(6, Worn(s).Hat);
+
+        // A tab leaves the price panel as it was (shown, for the propeller cap); it now holds the worn hat's price.
+        Assert.Equal("SelectedButton ItemPricePanel", Controls(s));
+        Assert.Equal("300", s.Text("ItemPriceText"));
+
+        // Viewing from there moves the one enlarged thumbnail.
+        s.Press("Hat4");
+        Assert.Equal(new[] { 4 }, Enumerable.Range(0, 8).Where(i => Scale(s, "Hat" + i.ToString(CultureInfo.InvariantCulture)) != Vector2.One));
+    }
+
+    [Fact]
     public void Hats_are_owned_by_every_character_and_clothes_only_by_the_one_they_were_bought_for()
     {
         using var s = new StoreScreens(("BirdSelect_User", 1), ("Stars_user", 5000));

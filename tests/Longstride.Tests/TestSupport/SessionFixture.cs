@@ -22,6 +22,21 @@ public sealed class SessionFixture : IDisposable
 
     public GameSession Session { get; }
 
+    /// <summary>A run of the gameplay scene as a fresh launch starts one, with the presses, clicks and built-in player asked for.</summary>
+    public static SessionFixture Gameplay(int seed = 1, IReadOnlyList<double>? presses = null, IReadOnlyList<(string, double)>? clicks = null, bool autoplay = false)
+    {
+        GameStatics.Reset();
+        return new SessionFixture(new GameOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Seed = seed,
+            LogToFile = false,
+            Autoplay = autoplay,
+            Presses = presses ?? Array.Empty<double>(),
+            Clicks = clicks ?? Array.Empty<(string, double)>(),
+        });
+    }
+
     public Engine Engine => Session.Engine;
 
     public MemoryLogSink LogSink { get; } = new();
