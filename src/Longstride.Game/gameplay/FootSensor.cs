@@ -24,12 +24,12 @@ public abstract class FootSensor : Component
 
     protected override void OnCollisionEnter(GameObject other)
     {
-        if (other.Tag == "WalkPlatform" && Check)
+        if (other.Tag == Tags.WalkPlatform && Check)
         {
             Check = false;
             ReportLanding();
         }
-        else if (other.Tag == "Coin")
+        else if (other.Tag == Tags.Coin)
         {
             BeforeCoin();
             Recycle(other);

@@ -38,8 +38,8 @@ public sealed class GamePlayManagerScript : Component
 
     protected override void Awake()
     {
-        Prefs.AddInt("PlayerFallRecordKe", 1);
-        LevelHighestScore!.text = Prefs.GetInt("PlayerHiggherScore").ToString(CultureInfo.InvariantCulture) + " M";
+        Prefs.AddInt(ProfileKeys.FallRecord, 1);
+        LevelHighestScore!.text = Prefs.GetInt(ProfileKeys.HighScore).ToString(CultureInfo.InvariantCulture) + " M";
         charactorIndex = GameConstantsPicker.getBirdSelect();
 
         // A stored selection that names no character would leave the run without a walker,
@@ -61,7 +61,7 @@ public sealed class GamePlayManagerScript : Component
 
     public void LevelFailDialogActivate()
     {
-        float best = Prefs.GetInt("PlayerHiggherScore");
+        float best = Prefs.GetInt(ProfileKeys.HighScore);
         var newBest = PlayerDistanceManagerScript.Miles > best;
         RunRecord.Dialog = newBest ? "newbest" : "regular";
         RunRecord.DialogsOpened++;

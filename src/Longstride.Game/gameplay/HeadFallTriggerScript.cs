@@ -86,7 +86,7 @@ public sealed class HeadFallTriggerScript : Component
             }
         }
 
-        if (other.Tag == "WalkPlatform")
+        if (other.Tag == Tags.WalkPlatform)
         {
             StartRoutine(RigidBodyCallOf());
         }
@@ -97,7 +97,7 @@ public sealed class HeadFallTriggerScript : Component
     /// <summary>A solid contact of the head (from its own collider or the skull's): coins are collected.</summary>
     public void HeadContact(GameObject other)
     {
-        if (other.Tag == "Coin")
+        if (other.Tag == Tags.Coin)
         {
             Recycle(other);
             PIS!.CoinHitFun();

@@ -62,7 +62,7 @@ public sealed class MileStoneScript : Component
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player")
+        if (other.Tag != Tags.Player)
         {
             return;
         }

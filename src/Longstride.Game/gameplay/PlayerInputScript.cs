@@ -15,6 +15,9 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class PlayerInputScript : Component
 {
+    /// <summary>The on-screen button that steps, as Space does.</summary>
+    public const string JumpButtonName = "JumpButton";
+
     public Rigidbody2D? Player_RB;
 
     public GameObject? LeftIK;
@@ -67,7 +70,7 @@ public sealed class PlayerInputScript : Component
     }
 
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
-    public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown("JumpButton");
+    public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown(JumpButtonName);
 
     protected override void Update()
     {
@@ -159,7 +162,7 @@ public sealed class PlayerInputScript : Component
         Force(42, 0);
 
         // The on-screen button does not wait for the left foot to land; Space does.
-        if (Input.ButtonDown("JumpButton") || (Input.GetKeyDown(Key.Space) && LeftLegCheck))
+        if (Input.ButtonDown(JumpButtonName) || (Input.GetKeyDown(Key.Space) && LeftLegCheck))
         {
             FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
             Force(400, 0);
@@ -294,7 +297,7 @@ public sealed class PlayerInputScript : Component
 
     protected override void OnCollisionEnter(GameObject other)
     {
-        if (other.Tag == "Coin")
+        if (other.Tag == Tags.Coin)
         {
             Recycle(other);
             CoinHitFun();

@@ -91,14 +91,14 @@ public static class GameConstantsPicker
     {
     }
 
-    public static int getStars() => Prefs.GetInt("Stars_user");
+    public static int getStars() => Prefs.GetInt(ProfileKeys.Stars);
 
-    public static void setStars(int Stars) => Prefs.SetInt("Stars_user", Stars);
+    public static void setStars(int Stars) => Prefs.SetInt(ProfileKeys.Stars, Stars);
 
-    public static void incrementStars(int Stars) => Prefs.AddInt("Stars_user", Stars);
+    public static void incrementStars(int Stars) => Prefs.AddInt(ProfileKeys.Stars, Stars);
 
     /// <summary>Spends coins. The store checks the price first; this does not stop at zero.</summary>
-    public static void DecrementStars(int Stars) => Prefs.AddInt("Stars_user", -Stars);
+    public static void DecrementStars(int Stars) => Prefs.AddInt(ProfileKeys.Stars, -Stars);
 
     public static int GetStateOfRetry() => Prefs.GetInt("GetStateOfRetry");
 

@@ -18,9 +18,9 @@ public sealed class AchievementManagerScript : Component
         for (var i = 0; i < AchObj.Count; i++)
         {
             var claim = AchObj[i].Claim!;
-            if (Prefs.GetInt("FallAchievement" + Key(i)) == 1)
+            if (Prefs.GetInt(ProfileKeys.FallAchievement + Key(i)) == 1)
             {
-                if (Prefs.GetInt("FallAchievementClaim" + Key(i)) != 0)
+                if (Prefs.GetInt(ProfileKeys.FallAchievementClaim + Key(i)) != 0)
                 {
                     claim.GameObject.SetActive(false);
                 }
@@ -38,7 +38,7 @@ public sealed class AchievementManagerScript : Component
 
     public void ClaimAchievement(int a)
     {
-        Prefs.SetInt("FallAchievementClaim" + Key(a), 1);
+        Prefs.SetInt(ProfileKeys.FallAchievementClaim + Key(a), 1);
         AchObj[a].Claim!.GameObject.SetActive(false);
         GameConstantsPicker.incrementStars(AchObj[a].coins);
         CoinsUpdateManagerScript.RefreshAll();

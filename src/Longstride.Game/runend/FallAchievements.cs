@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Game.Profile;
 
 namespace Longstride.Game.RunEnd;
 
@@ -25,9 +26,9 @@ public static class FallAchievements
 
         if (IsMilestone(falls))
         {
-            var k = Prefs.GetInt("FallAchievementIndex");
-            Prefs.SetInt("FallAchievement" + k.ToString(CultureInfo.InvariantCulture), 1);
-            Prefs.AddInt("FallAchievementIndex", 1);
+            var k = Prefs.GetInt(ProfileKeys.FallAchievementIndex);
+            Prefs.SetInt(ProfileKeys.FallAchievement + k.ToString(CultureInfo.InvariantCulture), 1);
+            Prefs.AddInt(ProfileKeys.FallAchievementIndex, 1);
         }
     }
 }

@@ -40,8 +40,8 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
     protected override void Awake()
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
-        Prefs.SetInt("PlayerHiggherScore", (int)PlayerDistanceManagerScript.Miles);
-        FallAchievements.AwardFor(Prefs.GetInt("PlayerFallRecordKe"));
+        Prefs.SetInt(ProfileKeys.HighScore, (int)PlayerDistanceManagerScript.Miles);
+        FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
         StartRoutine(Live());
         GameConstantsPicker.incrementStars((int)(2 * TargetAmount));
 

@@ -33,7 +33,7 @@ public sealed class RegularLevelFailDialogScript : Component
     protected override void Awake()
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
-        FallAchievements.AwardFor(Prefs.GetInt("PlayerFallRecordKe"));
+        FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
         StartRoutine(Live());
     }
 
@@ -46,8 +46,8 @@ public sealed class RegularLevelFailDialogScript : Component
             yield break;
         }
 
-        Prefs.AddInt("PlayerFalllStore", 1);
-        FallText!.text = Prefs.GetInt("PlayerFalllStore").ToString(CultureInfo.InvariantCulture) + " TH FALL!";
+        Prefs.AddInt(ProfileKeys.RegularFalls, 1);
+        FallText!.text = Prefs.GetInt(ProfileKeys.RegularFalls).ToString(CultureInfo.InvariantCulture) + " TH FALL!";
         var coins = (int)(2 * TargetAmount);
         coinText!.text = coins.ToString(CultureInfo.InvariantCulture);
         GameConstantsPicker.incrementStars(coins);

@@ -31,7 +31,7 @@ public static class CharacterBuilder
         root.SetActive(false);
 
         var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight, 0));
-        torso.Tag = "Player";
+        torso.Tag = Tags.Player;
         torso.Layer = CollisionLayers.Character;
         var body = torso.AddComponent<Rigidbody2D>();
         body.mass = WalkTuning.TorsoMass;

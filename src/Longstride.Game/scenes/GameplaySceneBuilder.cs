@@ -105,7 +105,7 @@ public static class GameplaySceneBuilder
 
     private static void BuildRoad(Scene scene, GameObject coinTemplate)
     {
-        var segment = new GameObject("RoadSegment") { Tag = "WalkPlatform", Layer = CollisionLayers.Ground };
+        var segment = new GameObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActive(false);
         var box = segment.AddComponent<BoxCollider2D>();
         box.size = new Vector2(40f, 4f);
@@ -132,7 +132,7 @@ public static class GameplaySceneBuilder
 
     private static GameObject CoinTemplate()
     {
-        var coin = new GameObject("Coin") { Tag = "Coin", Layer = CollisionLayers.Coin };
+        var coin = new GameObject("Coin") { Tag = Tags.Coin, Layer = CollisionLayers.Coin };
         coin.SetActive(false);
         coin.AddComponent<CircleCollider2D>().radius = 0.35f;
         coin.AddComponent<CoinRenderer>().sortingOrder = 40;

@@ -30,7 +30,7 @@ public sealed record Hud(
         home.icon = Icons.Home;
         home.Anchored(0, 0);
 
-        var jump = UiKit.Button(scene, ui, "JumpButton", "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
+        var jump = UiKit.Button(scene, ui, Gameplay.PlayerInputScript.JumpButtonName, "", new Vector2(1080, 520), new Vector2(160, 160), ButtonStyle.Primary, null);
         jump.round = true;
         jump.icon = Icons.Chevron;
         jump.Anchored(1, 1);
