@@ -60,9 +60,12 @@ internal static class AdCreatives
             DrawLogo(p, logoCenter, logoSize / 2, ad, alpha);
             var textLeft = logoCenter.X + (logoSize / 2) + 14;
             var room = r.Right - textLeft - 12;
-            var nameSize = MathF.Min(r.Height * 0.32f, 40f);
+            var nameSize = Shrink(p, ad.Name, MathF.Min(r.Height * 0.32f, 40f), room);
             p.Text(Fit(p, ad.Name, nameSize, room), new Vector2(textLeft, r.Y + (r.Height * 0.38f)), nameSize, Ink.MultiplyAlpha(alpha), TextAlign.Left);
-            p.Text(Fit(p, ad.Line, nameSize * 0.62f, room), new Vector2(textLeft, r.Y + (r.Height * 0.72f)), nameSize * 0.62f, Ink.MultiplyAlpha(alpha * 0.7f), TextAlign.Left);
+            if (nameSize * 0.62f >= 12f)
+            {
+                p.Text(Fit(p, ad.Line, nameSize * 0.62f, room), new Vector2(textLeft, r.Y + (r.Height * 0.72f)), nameSize * 0.62f, Ink.MultiplyAlpha(alpha * 0.7f), TextAlign.Left);
+            }
         }
 
         Badge(p, new Vector2(r.X + 4, r.Y + 4), alpha);
@@ -150,6 +153,17 @@ internal static class AdCreatives
 
                 break;
         }
+    }
+
+    /// <summary>A smaller size, down to a readable floor, at which the text fits a small unit.</summary>
+    private static float Shrink(Painter p, string text, float size, float room)
+    {
+        while (size > 14f && p.MeasureText(text, size).X > room)
+        {
+            size *= 0.9f;
+        }
+
+        return size;
     }
 
     /// <summary>Cuts text with an ellipsis so it keeps inside a small banner.</summary>

@@ -116,7 +116,14 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             // Whatever went wrong on the way (the handler refuses some redirects with its own
             // exceptions), the fetch gave no usable answer.
-            var why = ex is OperationCanceledException ? $"no answer within {_timeout.TotalSeconds:0.###} s" : ex.Message;
+            var why = ex switch
+            {
+                OperationCanceledException => $"no answer within {_timeout.TotalSeconds:0.###} s",
+
+                // The address itself was checked; only a redirect's Location can be malformed.
+                UriFormatException => $"a redirect to an address that cannot be fetched ({ex.Message})",
+                _ => ex.Message,
+            };
             Log.Warning($"Remote configuration from {shown}: {why}");
             _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
             throw new InvalidDataException(why, ex);
