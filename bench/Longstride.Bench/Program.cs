@@ -3,12 +3,12 @@ using BenchmarkDotNet.Running;
 namespace Longstride.Bench;
 
 /// <summary>
-/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c> or <c>walk</c> run our
+/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>walk</c> or <c>startup</c> run our
 /// own timed loops with the rest of the arguments; anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         var rest = args.Length > 0 ? args[1..] : args;
         switch (args.Length > 0 ? args[0] : "")
@@ -25,9 +25,13 @@ public static class Program
             case "walk":
                 WalkStats.Run(rest);
                 break;
+            case "startup":
+                return StartupTime.Run(rest);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 break;
         }
+
+        return 0;
     }
 }

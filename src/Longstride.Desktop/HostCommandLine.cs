@@ -86,12 +86,19 @@ internal sealed class HostCommandLine
         Description = "(window) at exit print the median and p99 time of updating and drawing a frame on standard error",
     };
 
+    // Left out of --help: only the start-up benchmark asks for it.
+    private readonly Option<bool> _startupProbe = new("--startup-probe")
+    {
+        Description = "(window) on standard error, say how long after the process began the first frame was presented",
+        Hidden = true,
+    };
+
     private readonly RootCommand _root;
 
     public HostCommandLine(Func<HostOptions, int> start)
     {
         _root = new RootCommand("Longstride: a long-legged walker on an endless road. One control: Space.");
-        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings })
+        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings, _startupProbe })
         {
             _root.Options.Add(option);
         }
@@ -172,6 +179,7 @@ internal sealed class HostCommandLine
         Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,
         Summary = r.GetValue(_summary),
         Timings = r.GetValue(_timings),
+        StartupProbe = r.GetValue(_startupProbe),
     };
 
     private static long ParseWhole(ArgumentResult r, string option, long min, long max, string outOfRange)

@@ -24,6 +24,9 @@ internal sealed record HostOptions
     /// <summary>Measure and report the cost of updating and drawing frames (window only).</summary>
     public bool Timings { get; init; }
 
+    /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
+    public bool StartupProbe { get; init; }
+
     public bool Headless => Game.Headless;
 
     /// <summary>The last frame a window run draws, if it has one.</summary>

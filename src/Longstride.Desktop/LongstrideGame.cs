@@ -21,7 +21,14 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     // The largest texture the HiDef profile promises; a bigger window draws straight to the screen.
     private const int MaxTargetSize = 4096;
 
-    private readonly GameSession _session;
+    private static readonly ColorVertex[] WarmUpTriangle =
+    [
+        new(new System.Numerics.Vector2(0, 0), Rgba.Black),
+        new(new System.Numerics.Vector2(1, 0), Rgba.Black),
+        new(new System.Numerics.Vector2(0, 1), Rgba.Black),
+    ];
+
+    private GameSession _session = null!; // given by Play, before the window runs
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
@@ -34,10 +41,11 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     private DesktopInput? _input;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _resizing;
+    private bool _presented;
+    private bool _firstDrawPrepared;
 
-    public LongstrideGame(GameSession session, HostOptions options)
+    public LongstrideGame(HostOptions options)
     {
-        _session = session;
         _options = options;
         _timings = options.Timings ? new FrameTimings() : null;
         _lastFrame = options.LastWindowFrame;
@@ -56,6 +64,13 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>Runs the window on this session until the game quits.</summary>
+    public void Play(GameSession session)
+    {
+        _session = session;
+        Run();
     }
 
     /// <summary>True once the window, the graphics device and the font are up.</summary>
@@ -99,6 +114,12 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        if (!_firstDrawPrepared)
+        {
+            _firstDrawPrepared = true;
+            PrepareFirstDraw();
+        }
+
         _input!.Pump(IsActive, BackBufferSize);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
@@ -110,7 +131,7 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var size = BackBufferSize;
-        var frame = FrameTarget(size);
+        var frame = _presented ? FrameTarget(size) : null;
         var camera = _session.Engine.FindObjectOfType<Camera>();
         var background = camera?.background ?? Rgba.Black;
         GraphicsDevice.SetRenderTarget(frame);
@@ -140,9 +161,38 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_presented)
+        {
+            _presented = true;
+            if (_options.StartupProbe)
+            {
+                StartupProbe.Report(Console.Error);
+            }
+        }
+    }
+
+    /// <summary>
+    /// MonoGame holds the first draw back until a whole 1/60 s has passed since the first update.
+    /// Compiling the shape shader fills that wait instead of adding to the first draw; the
+    /// triangle drawn for it is cleared away by the first frame.
+    /// </summary>
+    private void PrepareFirstDraw()
+    {
+        var size = BackBufferSize;
+        _surface!.Begin(size.X, size.Y);
+        _surface.FillTriangles(WarmUpTriangle);
+        _surface.End();
+    }
+
     /// <summary>
     /// The frame is drawn into a multisampled target first: shapes get smooth edges on every GL
-    /// driver, whether or not the window itself was given a multisampled buffer.
+    /// driver, whether or not the window itself was given a multisampled buffer. Only the very
+    /// first frame goes straight to the window: making the target and resolving it the first time
+    /// (shader compiles, on a software driver tens of milliseconds) would hold up the moment the
+    /// window first shows the game, for a picture that is on screen for 1/60 s.
     /// </summary>
     private RenderTarget2D? FrameTarget(Point size)
     {

@@ -36,41 +36,53 @@ internal static class Launcher
         }
 
         using var audio = new MonoGameAudioOutput();
-        using var session = OpenSession(options, audio);
-        if (session == null)
+
+        // Making the window takes about as long as opening the profile and building the first
+        // scene, so the two go side by side; the window is not shown until the session is there.
+        var opening = Task.Run(() => OpenSession(options, audio));
+        GameSession? session = null;
+        try
         {
-            return StartFailed;
-        }
+            using (var game = NewWindow(options, opening))
+            {
+                session = opening.GetAwaiter().GetResult();
+                if (session == null)
+                {
+                    return StartFailed;
+                }
 
-        using (var game = new LongstrideGame(session, options))
+                if (DisplayCheck.AfterWindow() is string unseen)
+                {
+                    Console.Error.WriteLine($"longstride: {unseen}");
+                    return StartFailed;
+                }
+
+                try
+                {
+                    game.Play(session);
+                }
+                catch (Exception ex) when (!game.Started)
+                {
+                    // Failing before the first frame means no window or no OpenGL; anything later is
+                    // the game's own fault and keeps its stack trace.
+                    Console.Error.WriteLine($"longstride: cannot open a window ({ex.GetType().Name}: {ex.Message}); use --headless to run without one");
+                    return StartFailed;
+                }
+
+                if (game.ScreenshotError is string problem)
+                {
+                    Console.Error.WriteLine($"longstride: {problem}");
+                    return StartFailed;
+                }
+            }
+
+            PrintSummary(options, session);
+            return 0;
+        }
+        finally
         {
-            if (DisplayCheck.AfterWindow() is string unseen)
-            {
-                Console.Error.WriteLine($"longstride: {unseen}");
-                return StartFailed;
-            }
-
-            try
-            {
-                game.Run();
-            }
-            catch (Exception ex) when (!game.Started)
-            {
-                // Failing before the first frame means no window or no OpenGL; anything later is
-                // the game's own fault and keeps its stack trace.
-                Console.Error.WriteLine($"longstride: cannot open a window ({ex.GetType().Name}: {ex.Message}); use --headless to run without one");
-                return StartFailed;
-            }
-
-            if (game.ScreenshotError is string problem)
-            {
-                Console.Error.WriteLine($"longstride: {problem}");
-                return StartFailed;
-            }
+            session?.Dispose();
         }
-
-        PrintSummary(options, session);
-        return 0;
     }
 
     private static GameSession? OpenSession(HostOptions options, IAudioOutput audio)
@@ -92,6 +104,20 @@ internal static class Launcher
         {
             Console.Out.WriteLine(session.Summary().ToJson());
             Console.Out.Flush();
+        }
+    }
+
+    private static LongstrideGame NewWindow(HostOptions options, Task<GameSession?> opening)
+    {
+        try
+        {
+            return new LongstrideGame(options);
+        }
+        catch
+        {
+            // The profile is not left half-open behind a window that never came.
+            opening.GetAwaiter().GetResult()?.Dispose();
+            throw;
         }
     }
 }

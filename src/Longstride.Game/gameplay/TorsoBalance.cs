@@ -13,7 +13,8 @@ namespace Longstride.Game.Gameplay;
 /// hips therefore hold the torso's lean: what the body turned since the last step is kept as lean,
 /// the lean eases back toward upright and never goes past <see cref="maxLean"/> while the walker
 /// still walks. Its turning speed is left as the physics made it, so the vault goes on as before.
-/// Once the walker has fallen the hips let go and the whole body tumbles as one.
+/// Once the walker has fallen the hips give way: the torso tumbles freely down to the road, as far
+/// as lying flat (<see cref="fallenMaxLean"/>) but not over onto its head above the legs.
 /// </para>
 /// </summary>
 public sealed class TorsoBalance : Component
@@ -43,6 +44,9 @@ public sealed class TorsoBalance : Component
 
     /// <summary>Share of the lean given back each second as the torso straightens over its hips.</summary>
     public float uprightRate = 2f;
+
+    /// <summary>Furthest the torso turns once fallen: a little past lying flat on the road.</summary>
+    public float fallenMaxLean = 1.9f;
 
     /// <summary>The torso's lean from upright in radians (counter-clockwise positive), between −π and π.</summary>
     public float Lean => body == null ? 0f : MathF.IEEERemainder(body.Rotation, MathF.Tau);
@@ -75,13 +79,15 @@ public sealed class TorsoBalance : Component
 
     private void HoldLean(float dt)
     {
-        if (walker == null || !walker.enabled || rig == null)
+        if (walker == null || rig == null)
         {
             return;
         }
 
         var lean = Lean;
-        var held = Math.Clamp(lean * (1f - (uprightRate * dt)), -maxLean, maxLean);
+        var held = walker.enabled
+            ? Math.Clamp(lean * (1f - (uprightRate * dt)), -maxLean, maxLean)
+            : Math.Clamp(lean, -fallenMaxLean, fallenMaxLean);
         if (held == lean)
         {
             return;

@@ -35,6 +35,7 @@ public sealed class CommandLineTests
         Assert.False(o.Headless);
         Assert.False(o.Game.Autoplay);
         Assert.False(o.Summary);
+        Assert.False(o.StartupProbe);
         Assert.Null(o.Frames);
         Assert.Null(o.Screenshot);
         Assert.Null(o.LastWindowFrame);
@@ -46,7 +47,7 @@ public sealed class CommandLineTests
     public void Every_option_reaches_the_game_options()
     {
         var (exit, o, errors) = Parse(
-            "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary",
+            "--data-dir", "some/dir", "--scene", "2", "--headless", "--frames", "90", "--seed", "-7", "--autoplay", "--summary", "--startup-probe",
             "--press", "1.4,1.0", "--press", "0.25",
             "--click", "Play@1.5", "--click", "Store@Front@2");
 
@@ -60,6 +61,7 @@ public sealed class CommandLineTests
         Assert.Equal(-7, o.Game.Seed);
         Assert.True(o.Game.Autoplay);
         Assert.True(o.Summary);
+        Assert.True(o.StartupProbe);
         Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
         Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
     }

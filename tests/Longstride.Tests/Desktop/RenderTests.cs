@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
@@ -111,5 +112,38 @@ public sealed class RenderTests
         var summary = Assert.Single(headless.StdoutLines);
         Assert.True(JsonDocument.Parse(summary).RootElement.GetProperty("miles").GetInt32() > 0, $"the built-in player did not walk: {summary}");
         Assert.Equal(summary, Assert.Single(window.StdoutLines));
+    }
+
+    [RenderFact]
+    public void The_startup_probe_reports_the_first_presented_frame_once_on_standard_error()
+    {
+        using var data = new TempDataFolder();
+
+        var run = GameProcess.Run("--scene", "1", "--frames", "3", "--startup-probe", "--summary", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var probes = run.Stderr.Split('\n', StringSplitOptions.TrimEntries).Select(StartupProbe.Read).OfType<double>().ToArray();
+        var ms = Assert.Single(probes);
+        Assert.True(ms > 0, $"the first frame was presented {ms} ms after the process began\n{run}");
+        // Standard output still carries the summary line alone.
+        Assert.StartsWith("{", Assert.Single(run.StdoutLines), StringComparison.Ordinal);
+    }
+
+    [RenderFact]
+    public void A_window_run_on_a_data_folder_it_cannot_use_says_so_in_one_line_and_changes_nothing()
+    {
+        using var data = new TempDataFolder();
+        var blocked = Path.Combine(data.Path, "taken");
+        File.WriteAllText(blocked, "not a folder");
+
+        var run = GameProcess.Run("--scene", "1", "--frames", "30", "--summary", "--data-dir", blocked);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal(string.Empty, run.Stdout);
+        Assert.Contains(blocked, run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("cannot open a window", run.Stderr, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(blocked));
     }
 }

@@ -113,7 +113,8 @@ public sealed class WalkerBodyTests
     [InlineData(9)]
     [InlineData(12)]
     [InlineData(17)]
-    public void The_torso_leans_over_its_hips_while_walking_and_tumbles_once_fallen(int seed)
+    [InlineData(10)]
+    public void The_torso_leans_over_its_hips_while_walking_and_tumbles_down_once_fallen(int seed)
     {
         using var fx = SessionFixture.Gameplay(seed, autoplay: true);
         var torso = Torso;
@@ -122,6 +123,7 @@ public sealed class WalkerBodyTests
         var rig = torso.Children.Single(c => c.Name == "Rig");
         var head = torso.GetComponentInChildren<HeadFallTriggerScript>()!;
         var mostLean = 0f;
+        var mostFallen = 0f;
         var fallen = 0;
         for (var frame = 0; frame < 7200 && fallen < 120; frame++)
         {
@@ -139,6 +141,7 @@ public sealed class WalkerBodyTests
             else
             {
                 fallen++;
+                mostFallen = MathF.Max(mostFallen, MathF.Abs(balance.Lean));
             }
         }
 
@@ -146,6 +149,7 @@ public sealed class WalkerBodyTests
         Assert.True(mostLean <= balance.maxLean + 0.01f, $"seed {seed}: leaned {mostLean} rad");
         Assert.True(mostLean > 0.2f, $"seed {seed}: the torso never leaned visibly");
         Assert.True(fallen > 0, $"seed {seed}: never fell, so the tumble was not seen");
-        Assert.True(MathF.Abs(balance.Lean) > balance.maxLean, $"seed {seed}: a second after the fall the body lies at {balance.Lean} rad, still held over its hips");
+        Assert.True(mostFallen > balance.maxLean, $"seed {seed}: after the fall the body turned only {mostFallen} rad, still held over its hips");
+        Assert.True(mostFallen <= balance.fallenMaxLean + 0.01f, $"seed {seed}: after the fall the torso turned over onto its head ({mostFallen} rad)");
     }
 }

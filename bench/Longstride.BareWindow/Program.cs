@@ -1,0 +1,4 @@
+using Longstride.BareWindow;
+
+using var window = new BareWindow();
+window.Run();
