@@ -105,7 +105,10 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_open_exit_dialog_keeps_presses_from_reaching_Play()
     {
+        // Today's daily reward first: its strip lies over the menu until it is collected.
         _fx.Step(2);
+        Assert.True(_fx.Engine.Ui.ClickByName("Day1"));
+        _fx.Step(61);
         var play = _fx.Button("Play").CanvasRect.Center;
         Assert.True(_fx.Engine.Ui.ClickByName("Quit"));
 

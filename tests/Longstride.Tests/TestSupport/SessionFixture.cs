@@ -2,6 +2,7 @@ using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 
 namespace Longstride.Tests.TestSupport;
@@ -13,10 +14,10 @@ namespace Longstride.Tests.TestSupport;
 /// </summary>
 public sealed class SessionFixture : IDisposable
 {
-    public SessionFixture(GameOptions? options = null)
+    public SessionFixture(GameOptions? options = null, TimeProvider? clock = null, IAppServices? app = null)
     {
         Log.Attach(LogSink);
-        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false });
+        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false }, app: app, clock: clock);
     }
 
     public GameSession Session { get; }
