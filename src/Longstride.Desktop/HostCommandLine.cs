@@ -60,7 +60,7 @@ internal sealed class HostCommandLine
     {
         Description = "Click the UI button named NAME at time T in seconds, counted as --press counts (repeatable)",
         HelpName = "NAME@T",
-        CustomParser = ParseClicks,
+        CustomParser = r => ParseNamedTimes(r, "--click", "a button name and a time in seconds (like Play@1.5)"),
         DefaultValueFactory = _ => Array.Empty<(string, double)>(),
         AllowMultipleArgumentsPerToken = false,
     };
@@ -100,11 +100,20 @@ internal sealed class HostCommandLine
         DefaultValueFactory = _ => GameOptions.StandardController,
     };
 
-    // Left out of --help: only the start-up benchmark asks for it.
-    private readonly Option<bool> _startupProbe = new("--startup-probe")
+    private readonly Option<(string Name, double Time)[]> _link = new("--link")
     {
-        Description = "(window) on standard error, say how long after the process began the first frame was presented",
-        Hidden = true,
+        Description = "Click the link named NAME in the text on screen at unscaled time T (repeatable)",
+        HelpName = "NAME@T",
+        CustomParser = r => ParseNamedTimes(r, "--link", "a link name and a time in seconds (like privacy@2)"),
+        DefaultValueFactory = _ => Array.Empty<(string, double)>(),
+        AllowMultipleArgumentsPerToken = false,
+    };
+
+    private readonly Option<DateOnly?> _date = new("--date")
+    {
+        Description = "Start the run on this local date (the daily reward's day), e.g. 2027-01-05",
+        HelpName = "YYYY-MM-DD",
+        CustomParser = ParseDate,
     };
 
     // The ad network, the remote ads switch and the developer panel.
@@ -144,12 +153,19 @@ internal sealed class HostCommandLine
         Description = "Show the developer panel (the analytics event buttons) in the main menu",
     };
 
+    // Left out of --help: only the start-up benchmark asks for it.
+    private readonly Option<bool> _startupProbe = new("--startup-probe")
+    {
+        Description = "(window) on standard error, say how long after the process began the first frame was presented",
+        Hidden = true,
+    };
+
     private readonly RootCommand _root;
 
     public HostCommandLine(Func<HostOptions, int> start)
     {
         _root = new RootCommand("Longstride: a long-legged walker on an endless road. One control: Space.");
-        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings, _startupProbe })
+        foreach (var option in new Option[] { _dataDir, _scene, _headless, _frames, _screenshot, _press, _click, _seed, _autoplay, _summary, _timings, _startupProbe, _date, _link })
         {
             _root.Options.Add(option);
         }
@@ -238,6 +254,8 @@ internal sealed class HostCommandLine
             Clicks = r.GetValue(_click) ?? Array.Empty<(string, double)>(),
             Autoplay = r.GetValue(_autoplay),
             Headless = r.GetValue(_headless),
+            Date = r.GetValue(_date),
+            Links = r.GetValue(_link) ?? Array.Empty<(string, double)>(),
             AdLatency = r.GetValue(_adLatency),
             AdFill = r.GetValue(_adFill),
             AdVideo = r.GetValue(_adVideo),
@@ -310,7 +328,7 @@ internal sealed class HostCommandLine
         return times.ToArray();
     }
 
-    private static (string, double)[] ParseClicks(ArgumentResult r)
+    private static (string, double)[] ParseNamedTimes(ArgumentResult r, string option, string expected)
     {
         var clicks = new List<(string, double)>();
         foreach (var token in r.Tokens)
@@ -320,7 +338,7 @@ internal sealed class HostCommandLine
             var name = at > 0 ? value[..at].Trim() : string.Empty;
             if (name.Length == 0 || !TryParseTime(value[(at + 1)..], out var t))
             {
-                r.AddError($"--click '{value}': expected NAME@T, a button name and a game time in seconds (like Play@1.5)");
+                r.AddError($"{option} '{value}': expected NAME@T, {expected}");
                 return Array.Empty<(string, double)>();
             }
 
@@ -328,6 +346,18 @@ internal sealed class HostCommandLine
         }
 
         return clicks.ToArray();
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
+        if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            r.AddError($"--date '{text}': not a calendar date as YYYY-MM-DD (like 2027-01-05)");
+            return null;
+        }
+
+        return date;
     }
 
     private static bool TryParseTime(string text, out double seconds) =>

@@ -29,6 +29,12 @@ public sealed record GameOptions
 
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>The local date the run starts on (the daily reward reads it); null keeps the real one.</summary>
+    public DateOnly? Date { get; init; }
+
+    /// <summary>Links of the rich text on screen to click by name at unscaled times.</summary>
+    public IReadOnlyList<(string Name, double Time)> Links { get; init; } = Array.Empty<(string, double)>();
+
     // The ad network, the remote switch and the developer panel.
 
     /// <summary>Seconds of unscaled frame time the simulated ad network takes to answer a load.</summary>

@@ -80,8 +80,8 @@ public sealed class GameSession : IDisposable
             Random = new GameRandom(options.Seed),
             Prefs = Store,
             Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
-            App = app ?? new DesktopAppServices(),
-            Clock = clock,
+            App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
+            Clock = Clock(clock, options.Date),
             Ads = Ads,
             RemoteConfig = _remoteConfig,
             Analytics = analytics,
@@ -96,6 +96,11 @@ public sealed class GameSession : IDisposable
         foreach (var (name, t) in options.Clicks)
         {
             Engine.Input.ScheduleClick(t, name);
+        }
+
+        foreach (var (name, t) in options.Links)
+        {
+            Engine.Input.ScheduleLinkClick(t, name);
         }
 
         if (options.StartScene != GameScenes.Startup)
@@ -193,6 +198,8 @@ public sealed class GameSession : IDisposable
 
         ReleaseFolder();
     }
+
+    private static TimeProvider Clock(TimeProvider clock, DateOnly? date) => date is { } d ? new DateShiftedClock(clock, d) : clock;
 
     private void ReleaseFolder()
     {

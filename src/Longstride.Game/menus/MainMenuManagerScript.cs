@@ -1,3 +1,5 @@
+using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
@@ -7,16 +9,14 @@ namespace Longstride.Game.Menus;
 /// <summary>
 /// The main menu: starts a run, quits, and opens the quit confirmation when Backspace goes down in
 /// the very frame the menu first becomes active. Esc opens (and closes) it at any time, as desktop
-/// players expect.
+/// players expect. Its free-coins offer pays 100 coins a video.
 /// </summary>
-public sealed class MainMenuManagerScript : Component
+public sealed class MainMenuManagerScript : RewardedVideoOffer
 {
+    /// <summary>Coins for one video watched through the menu's free-coins offer.</summary>
+    public const int VideoPayout = 100;
+
     public GameObject? ExitDialog;
-
-    /// <summary>The free-coins offer's button; hidden until videos are offered.</summary>
-    public GameObject? rewardButton;
-
-    public bool check;
 
     protected override void Start()
     {
@@ -37,4 +37,6 @@ public sealed class MainMenuManagerScript : Component
     public void JumpToGame() => Runtime.LoadScene(GameScenes.Gameplay);
 
     public void QuitGame() => Runtime.App.Quit();
+
+    protected override void PayReward() => GameConstantsPicker.incrementStars(VideoPayout);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Longstride.Game.Ads;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
 using Longstride.Platform.Core;
@@ -11,9 +12,9 @@ namespace Longstride.Game.RunEnd;
 /// <summary>
 /// The new-best dialog: stores the new best, awards a fall achievement when one is due, pays twice
 /// the distance at once, then counts the distance up frame by frame and shows three stars 0.4 s
-/// apart before the coins earned.
+/// apart before the coins earned. Its video offer pays the distance again.
 /// </summary>
-public sealed class LevelFailDialogHandlerScript : Component
+public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 {
     public GameObject? Star1;
 
@@ -24,11 +25,6 @@ public sealed class LevelFailDialogHandlerScript : Component
     public UiLabel? MilesText;
 
     public UiLabel? coinText;
-
-    /// <summary>The rewarded-video offer's button; hidden until videos are offered.</summary>
-    public GameObject? rewardButton;
-
-    public bool check;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float TargetAmount;
@@ -48,7 +44,15 @@ public sealed class LevelFailDialogHandlerScript : Component
         FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
         StartRoutine(Live());
         GameConstantsPicker.incrementStars((int)(2 * TargetAmount));
+
+        // The video offer pays the run's distance once more; its button says how much.
+        if (rewardButton?.GetComponent<UiButton>() is { } offer)
+        {
+            offer.label = "+" + ((int)TargetAmount).ToString(CultureInfo.InvariantCulture);
+        }
     }
+
+    protected override void PayReward() => GameConstantsPicker.incrementStars((int)TargetAmount);
 
     private IEnumerator Live()
     {

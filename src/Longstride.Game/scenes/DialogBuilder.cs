@@ -34,8 +34,8 @@ public static class DialogBuilder
         }
 
         var coins = CoinRow(scene, panel, 310);
-        var reward = UiKit.Button(scene, panel, "RewardVideo", "Watch a video: double coins", new Vector2(110, 378), new Vector2(400, 56), ButtonStyle.Secondary, null, 24f);
-        reward.GameObject.SetActive(false);
+        // Its amount is the run's distance, written on it when the dialog opens.
+        var reward = VideoOfferButtonBuilder.Build(scene, panel, "RewardVideo", 0, new Vector2(190, 376), new Vector2(240, 60));
         var layout = root.AddComponent<RewardRowLayout>();
         layout.rewardButton = reward.GameObject;
         layout.panel = panel.GetComponent<UiImage>();
@@ -47,7 +47,7 @@ public static class DialogBuilder
         script.Star3 = stars[2];
         script.MilesText = miles;
         script.coinText = coins;
-        script.rewardButton = reward.GameObject;
+        VideoOfferButtonBuilder.Bind(reward, script, click);
         root.SetActive(false);
         return script;
     }

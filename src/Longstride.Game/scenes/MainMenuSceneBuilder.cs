@@ -137,9 +137,21 @@ public static class MainMenuSceneBuilder
         settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
 
-        var reward = UiKit.Button(scene, ui, "FreeCoins", "Free coins", new Vector2(24, 22), new Vector2(240, 64), ButtonStyle.Secondary, null, 28f);
-        reward.GameObject.SetActive(false);
-        menu.rewardButton = reward.GameObject;
+        // The daily strip opens itself over the menu when there is a day to collect.
+        DailyStripBuilder.Build(scene, coins.ButtonClick);
+
+        // The consent question again, for a player who wants to change their answer; the consent
+        // manager shows the button once the menu is up.
+        var privacy = UiKit.Button(scene, ui, "Privacy", "Privacy", new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
+        privacy.GameObject.SetActive(false);
+        var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.GameObject);
+        privacy.onClick = () =>
+        {
+            coins.ButtonClick();
+            consent.TermsPanel!.SetActive(true);
+        };
+
+        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)), menu, coins.ButtonClick);
 
         AdPlacements.BackFromRun(scene);
         // Left of the menu banner's corner, which it would otherwise run under.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Longstride.Game.Ads;
 using Longstride.Game.Art;
-using Longstride.Game.Menus;
+using Longstride.Game.Profile;
+using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.Rendering;
@@ -9,7 +10,7 @@ using Longstride.Platform.UI;
 
 namespace Longstride.Game.Scenes;
 
-/// <summary>Build index 0: the title backdrop shown while the game starts.</summary>
+/// <summary>Build index 0: the title over the road, the consent question on a first launch, then the menu.</summary>
 public static class StartupSceneBuilder
 {
     /// <summary>Under the ads, above every screen of the game.</summary>
@@ -19,14 +20,12 @@ public static class StartupSceneBuilder
     {
         // First, so the ad manager is awake before anything of any scene asks for it.
         Survivors(scene);
-        SceneCommon.Camera(scene, Vector3.Zero);
+
+        // The menu's own view, so the road stays put when the menu takes over.
+        SceneCommon.Camera(scene, new Vector3(0, SceneCommon.CameraHalfHeight / 2, 0));
         SceneCommon.Sky(scene);
-        var ui = UiKit.Root(scene, "StartupCanvas");
-        UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 250), new Vector2(1280, 140), 110f);
-        UiKit.SkyLabel(scene, ui, "Subtitle", MainMenuSceneBuilder.Tagline, new Vector2(0, 380), new Vector2(1280, 60), 36f);
-        var loader = scene.Create("Startup").AddComponent<StartupLoader>();
-        loader.delay = 2.0f;
-        loader.nextScene = GameScenes.MainMenu;
+        var sounds = scene.Create("StartupSounds").AddComponent<AudioSource>();
+        ConsentScreenBuilder.Build(scene, () => sounds.PlayOneShot(CoinsUpdateManagerScript.DefaultClick));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Game.Ads;
 using Longstride.Game.Art;
 using Longstride.Game.Store;
 using Longstride.Platform.Core;
@@ -70,6 +71,10 @@ public static class StoreScreenBuilder
             back();
         });
         UiKit.Screen(root, backButton);
+
+        // Coins for a video, for a player a little short of a character.
+        var offer = root.AddComponent<RewardedAdsCoinGet>();
+        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, panel, "StoreFreeCoins", RewardedAdsCoinGet.Payout, new Vector2(PanelSize.X - 270, 494), new Vector2(240, 56), 28f), offer, click);
         root.SetActive(false);
         return root;
     }

@@ -16,12 +16,16 @@ public sealed class InputState
     private readonly List<PointerEvent> _pointer = new();
     private readonly List<(double Time, Key Key)> _scriptedKeys = new();
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
+    private readonly List<(double Time, string Link)> _scriptedLinks = new();
 
     private bool _queuedFocusLost;
     private float _queuedScroll;
 
     /// <summary>Scripted clicks that came due this frame; the UI presses them by name.</summary>
     internal List<string> DueClicks { get; } = new();
+
+    /// <summary>Scripted link clicks that came due this frame; the UI clicks them by name.</summary>
+    internal List<string> DueLinks { get; } = new();
 
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
@@ -61,6 +65,9 @@ public sealed class InputState
     /// <summary>Clicks the UI button named <paramref name="button"/> at an unscaled time, as <c>--click</c> does.</summary>
     public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
+    /// <summary>Clicks the link named <paramref name="link"/> of the rich text on screen at an unscaled time, as <c>--link</c> does.</summary>
+    public void ScheduleLinkClick(double unscaledTime, string link) => _scriptedLinks.Add((unscaledTime, link));
+
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
     /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
@@ -98,13 +105,20 @@ public sealed class InputState
             }
         }
 
-        DueClicks.Clear();
-        for (var i = 0; i < _scriptedClicks.Count; i++)
+        TakeDue(_scriptedClicks, unscaledTime, DueClicks);
+        TakeDue(_scriptedLinks, unscaledTime, DueLinks);
+    }
+
+    /// <summary>Moves the names that came due by <paramref name="time"/> into <paramref name="due"/>, in the order they were scheduled.</summary>
+    private static void TakeDue(List<(double Time, string Name)> scripted, double time, List<string> due)
+    {
+        due.Clear();
+        for (var i = 0; i < scripted.Count; i++)
         {
-            if (_scriptedClicks[i].Time <= unscaledTime + 1e-9)
+            if (scripted[i].Time <= time + 1e-9)
             {
-                DueClicks.Add(_scriptedClicks[i].Button);
-                _scriptedClicks.RemoveAt(i);
+                due.Add(scripted[i].Name);
+                scripted.RemoveAt(i);
                 i--;
             }
         }

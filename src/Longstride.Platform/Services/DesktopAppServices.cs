@@ -17,6 +17,12 @@ public sealed class DesktopAppServices : IAppServices
         _launcher = launcher;
     }
 
+    /// <summary>
+    /// The services of a run without a window: nobody is there to read a browser, so an address that
+    /// would be opened is only logged.
+    /// </summary>
+    public static DesktopAppServices Headless() => new((_, address) => Log.Info($"Headless run: not opening {address}"));
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;

@@ -2,6 +2,7 @@ using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
+using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 
@@ -40,6 +41,9 @@ public sealed class EngineServices
 
     /// <summary>Brings outside work's results back to the main thread at the start of a frame.</summary>
     public MainThreadQueue MainThread { get; init; } = new();
+
+    /// <summary>The daily-rewards package; its prize notifications arrive on the main thread.</summary>
+    public IDailyRewards DailyRewards { get; init; } = new LocalDailyRewards();
 
     /// <summary>The local date on the <see cref="Clock"/>.</summary>
     public DateOnly LocalDate => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);

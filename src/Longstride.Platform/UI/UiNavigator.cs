@@ -136,7 +136,8 @@ internal sealed class UiNavigator
 
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
-            var back = front.GetComponent<UiScreen>()?.back;
+            var marker = front.GetComponent<UiScreen>();
+            var back = marker?.back ?? (marker is { backPressesFocus: true } ? Focused : null);
             if (back != null && back.IsActiveAndEnabled && back.interactable)
             {
                 input.Consume(Key.Escape);
@@ -244,14 +245,11 @@ internal sealed class UiNavigator
         return (list != null ? Nearest(from, key, list) : null) ?? Nearest(from, key, null);
     }
 
-    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within) =>
-        Nearest(from, key, within, coneOnly: true) ?? Nearest(from, key, within, coneOnly: false);
-
     /// <summary>
-    /// With <paramref name="coneOnly"/>, only buttons within about 60 degrees of the key's direction
-    /// count: a button far up the screen and a hair to the left is not "left".
+    /// Only buttons within about 60 degrees of the key's direction count: a button far up the
+    /// screen and a hair to the left is not "left" (Tab still reaches every button).
     /// </summary>
-    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within, bool coneOnly)
+    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within)
     {
         var dir = key switch
         {
@@ -273,7 +271,7 @@ internal sealed class UiNavigator
             var d = b.CanvasRect.Center - origin;
             var along = Vector2.Dot(d, dir);
             var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            if (along <= 1f || (coneOnly && across > 2 * along))
+            if (along <= 1f || across > 2 * along)
             {
                 continue;
             }

@@ -52,16 +52,18 @@ public sealed partial class UiRichText : UiElement
         return runs;
     }
 
+    public bool HasLink(string name) => Parse(text).Any(r => r.Link == name);
+
     /// <summary>Reports a link by name, as a press on it would.</summary>
     public bool ClickLink(string name)
     {
-        if (!Parse(text).Any(r => r.Link == name))
+        if (!HasLink(name))
         {
             Log.Warning($"Rich text '{GameObject.Name}' has no link named '{name}'");
             return false;
         }
 
-        onLinkClicked?.Invoke(name);
+        Report(name);
         return true;
     }
 
@@ -72,12 +74,25 @@ public sealed partial class UiRichText : UiElement
         {
             if (rect.Contains(canvasPoint))
             {
-                onLinkClicked?.Invoke(link);
+                Report(link);
                 return true;
             }
         }
 
         return false;
+    }
+
+    // A listener's fault is logged like a button's, so one bad link cannot stop the frame.
+    private void Report(string link)
+    {
+        try
+        {
+            onLinkClicked?.Invoke(link);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Link '{link}' of '{GameObject.Name}' failed: {ex}");
+        }
     }
 
     public override void Paint(Painter painter, RectF rect, float alpha)
@@ -89,13 +104,22 @@ public sealed partial class UiRichText : UiElement
         var space = painter.MeasureText(" ", fontSize).X;
         foreach (var (runText, link) in Parse(text))
         {
+            // Where the run's last linked word ended on this line: the gap to its next word is part
+            // of the link, underlined and pressable, so "privacy policy" reads as one link.
+            float? linkEnd = null;
+            // Every space is one gap, wherever it falls: a run that ends or starts with one (the
+            // words round a link) keeps exactly that gap to its neighbour.
             var words = runText.Split(' ');
             for (var i = 0; i < words.Length; i++)
             {
                 var word = words[i];
+                if (i > 0)
+                {
+                    x += space;
+                }
+
                 if (word.Length == 0)
                 {
-                    x += i > 0 ? space : 0;
                     continue;
                 }
 
@@ -104,17 +128,20 @@ public sealed partial class UiRichText : UiElement
                 {
                     x = rect.X;
                     y += lineHeight;
+                    linkEnd = null;
                 }
 
                 var c = (link == null ? color : linkColor).MultiplyAlpha(alpha);
                 painter.Text(word, new Vector2(x, y + (lineHeight / 2)), fontSize, c, TextAlign.Left);
                 if (link != null)
                 {
-                    painter.FillRect(new RectF(x, y + lineHeight - 4, w, 2), c);
-                    _linkRects.Add((new RectF(x, y, w, lineHeight), link));
+                    var from = linkEnd ?? x;
+                    painter.FillRect(new RectF(from, y + lineHeight - 4, x + w - from, 2), c);
+                    _linkRects.Add((new RectF(from, y, x + w - from, lineHeight), link));
+                    linkEnd = x + w;
                 }
 
-                x += w + (i < words.Length - 1 ? space : 0);
+                x += w;
             }
         }
     }

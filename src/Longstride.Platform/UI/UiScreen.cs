@@ -21,4 +21,10 @@ public sealed class UiScreen : Component
 
     /// <summary>The way back (close, no, resume); Esc does nothing here when null.</summary>
     public UiButton? back;
+
+    /// <summary>
+    /// A screen whose only way on is its one live button (the daily strip's day on offer): Esc
+    /// presses the focused button.
+    /// </summary>
+    public bool backPressesFocus;
 }

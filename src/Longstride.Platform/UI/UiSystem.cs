@@ -128,6 +128,22 @@ public sealed class UiSystem
         return button.Click();
     }
 
+    /// <summary>Clicks the named link of the topmost rich text on screen that has one, as a press on its words would.</summary>
+    public bool ClickLinkByName(string link)
+    {
+        Collect();
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            if (_order[i] is UiRichText rich && rich.HasLink(link))
+            {
+                return rich.ClickLink(link);
+            }
+        }
+
+        Log.Warning($"No rich text on screen has a link named '{link}' to click");
+        return false;
+    }
+
     public void Draw(Painter painter)
     {
         Collect();
@@ -190,6 +206,11 @@ public sealed class UiSystem
         foreach (var name in input.DueClicks)
         {
             ClickByName(name);
+        }
+
+        foreach (var link in input.DueLinks)
+        {
+            ClickLinkByName(link);
         }
 
         RouteScroll(input);

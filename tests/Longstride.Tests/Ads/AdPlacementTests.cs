@@ -42,7 +42,7 @@ public sealed class AdPlacementTests
         {
             using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Startup, Seed = 1, LogToFile = false });
             Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
-            fx.Object("Startup").SetActive(false);
+            fx.Object("UserConsent").SetActive(false);
             var screen = fx.Scene.Create("Screen");
             screen.SetActive(false);
             var type = typeof(BannerFamilyPlacement).Assembly.GetType("Longstride.Game.Ads." + component)!;

@@ -79,7 +79,8 @@ public sealed class AdsPluginTests
     [InlineData(true, "0")]
     public void Every_request_asks_for_non_personalised_ads_exactly_when_the_player_has_not_consented(bool consent, string npa)
     {
-        using var fx = Session(gate: 1);
+        // The start-up scene, whose question holds the manager back: nothing but these four asks.
+        using var fx = Session(gate: 1, scene: GameScenes.Startup);
         Ads.initiliazePlugin(consent);
 
         Ads.requestBannerAd();
@@ -263,13 +264,15 @@ public sealed class AdsPluginTests
     }
 
     [Fact]
-    public void The_start_up_scene_starts_the_manager_with_the_stored_consent_before_the_menu()
+    public void The_start_up_scene_starts_the_manager_with_the_players_answer_before_the_menu()
     {
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Startup, LogToFile = false });
         var manager = AdsPlugin.Instance;
         Assert.NotNull(manager);
         Assert.Null(manager.rewardedAd);
 
+        fx.Step(2);
+        Assert.True(fx.Engine.Ui.ClickByName("ConsentNo"));
         Assert.True(fx.StepUntil(() => fx.Engine.ActiveSceneIndex == GameScenes.MainMenu, 200) > 0);
         Assert.Same(manager, AdsPlugin.Instance);
         Assert.NotNull(manager.rewardedAd);

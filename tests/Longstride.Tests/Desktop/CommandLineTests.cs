@@ -45,6 +45,8 @@ public sealed class CommandLineTests
         Assert.False(o.Game.Dev);
         Assert.Empty(o.Game.Presses);
         Assert.Empty(o.Game.Clicks);
+        Assert.Null(o.Game.Date);
+        Assert.Empty(o.Game.Links);
         Assert.False(o.Game.Verbose);
         Assert.Equal(GameOptions.StandardController, o.Game.Controller);
     }
@@ -57,7 +59,7 @@ public sealed class CommandLineTests
             "--press", "1.4,1.0", "--press", "0.25",
             "--click", "Play@1.5", "--click", "Store@Front@2",
             "--ad-latency", "0.25", "--ad-fill", "0.5", "--ad-video", "3", "--remote-config", "http://127.0.0.1:9/switch.json", "--dev",
-            "--verbose", "--controller", "alternate");
+            "--date", "2027-01-05", "--link", "privacy@2", "--verbose", "--controller", "alternate");
 
         Assert.True(exit == 0, errors);
         Assert.NotNull(o);
@@ -72,11 +74,13 @@ public sealed class CommandLineTests
         Assert.True(o.StartupProbe);
         Assert.Equal([0.25, 1.0, 1.4], o.Game.Presses);
         Assert.Equal([("Play", 1.5), ("Store@Front", 2.0)], o.Game.Clicks);
+        Assert.Equal(new DateOnly(2027, 1, 5), o.Game.Date);
         Assert.Equal(0.25, o.Game.AdLatency);
         Assert.Equal(0.5, o.Game.AdFill);
         Assert.Equal(3, o.Game.AdVideo);
         Assert.Equal("http://127.0.0.1:9/switch.json", o.Game.RemoteConfigUrl);
         Assert.True(o.Game.Dev);
+        Assert.Equal([("privacy", 2.0)], o.Game.Links);
         Assert.True(o.Game.Verbose);
         Assert.Equal(GameOptions.AlternateController, o.Game.Controller);
     }
@@ -119,6 +123,11 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed", "x")]
     [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--date '2027-02-30': not a calendar date", "--date", "2027-02-30")]
+    [InlineData("--date '2027-1-5': not a calendar date", "--date", "2027-1-5")]
+    [InlineData("--date '05.01.2027': not a calendar date", "--date", "05.01.2027")]
+    [InlineData("--date 'tomorrow': not a calendar date", "--date", "tomorrow")]
+    [InlineData("--link 'privacy': expected NAME@T", "--link", "privacy")]
     [InlineData("--ad-fill 2: the fill rate must be 0 to 1", "--ad-fill", "2")]
     [InlineData("--ad-fill 'most': not a number", "--ad-fill", "most")]
     [InlineData("--ad-latency -1: the latency must be 0 to 3600 seconds", "--ad-latency", "-1")]

@@ -99,9 +99,12 @@ public sealed class DataFolderTests
         using var data = new TempDataFolder();
         Assert.Equal(0, GameProcess.Run("--headless", "--scene", "2", "--autoplay", "--frames", "600", "--data-dir", data.Path).ExitCode);
 
+        // The menu's first visit of a day sets up that day's reward strip; this day's is done here.
+        Assert.Equal(0, GameProcess.Run("--headless", "--scene", "1", "--date", "2027-01-05", "--frames", "2", "--data-dir", data.Path).ExitCode);
+
         // The owner idles in the main menu, writing nothing, for far longer than the test takes.
         // Verbose, so that its log lines on standard error say when it is up.
-        using var owner = GameProcess.Start(["--headless", "--scene", "1", "--frames", "100000000", "--verbose", "--data-dir", data.Path]);
+        using var owner = GameProcess.Start(["--headless", "--scene", "1", "--date", "2027-01-05", "--frames", "100000000", "--verbose", "--data-dir", data.Path]);
         try
         {
             WaitForLine(owner, "Scene 1 'MainMenu' loaded");

@@ -20,6 +20,19 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Longstride.dll");
 
+    /// <summary>A fixed local date for launches that must agree on what "today" is, whenever the tests run.</summary>
+    public static readonly string[] OnTheDay = ["--date", "2027-01-05"];
+
+    /// <summary>
+    /// Collects the daily reward of <see cref="OnTheDay"/> on the profile in <paramref name="dataDir"/>,
+    /// so a later launch on that day shows the menu itself and not the reward strip over it.
+    /// </summary>
+    public static void TakeTodaysReward(string dataDir)
+    {
+        var run = Run(["--headless", "--data-dir", dataDir, "--scene", "1", "--click", "Day1@0.1", "--frames", "90", .. OnTheDay]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
     public static GameRun Run(params string[] args) => Run(args, null);
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Longstride.Desktop;
 using Longstride.Game;
+using Longstride.Game.Scenes;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Tests.Platform.Prefs;
@@ -23,10 +24,15 @@ public sealed class RenderTests
     private static (PngImage Image, JsonElement Summary) Shoot(int scene, int frames)
     {
         using var data = new TempDataFolder();
+        if (scene == GameScenes.MainMenu)
+        {
+            GameProcess.TakeTodaysReward(data.Path);
+        }
+
         var png = Path.Combine(data.Path, $"scene{scene}.png");
-        var run = GameProcess.Run(
+        var run = GameProcess.Run([
             "--data-dir", data.Path, "--scene", scene.ToString(CultureInfo.InvariantCulture),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary");
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary", .. GameProcess.OnTheDay]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(png), $"no screenshot was written\n{run}");

@@ -21,8 +21,9 @@ public sealed class StoreRenderTests
     public void The_model_stands_on_its_stage_under_the_lock_or_in_the_previewed_item(string clicks, int body, int minGold, int maxGold)
     {
         using var data = new TempDataFolder();
+        GameProcess.TakeTodaysReward(data.Path);
         var png = Path.Combine(data.Path, "store.png");
-        string[] args = ["--data-dir", data.Path, "--scene", "1", "--frames", 60.ToString(CultureInfo.InvariantCulture), "--screenshot", png, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
+        string[] args = ["--data-dir", data.Path, "--scene", "1", "--frames", 60.ToString(CultureInfo.InvariantCulture), "--screenshot", png, .. GameProcess.OnTheDay, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
         var run = GameProcess.Run(args);
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(png);

@@ -13,7 +13,17 @@ public sealed class KeyboardTests : IDisposable
 {
     private readonly SessionFixture _fx = new(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false });
 
-    public KeyboardTests() => _fx.Step();
+    public KeyboardTests()
+    {
+        _fx.Step();
+
+        // A fresh profile has a day of the daily strip to collect: the strip opens over the menu
+        // and takes the keys first. Enter collects the day; the strip closes a second later.
+        Assert.True(_fx.Object("DailyRewardDialog").ActiveSelf);
+        Assert.Equal("Day1", Focused);
+        Press(Key.Enter, 70);
+        Assert.False(_fx.Object("DailyRewardDialog").ActiveSelf);
+    }
 
     public void Dispose() => _fx.Dispose();
 
@@ -91,6 +101,24 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.Left);
         Press(Key.Enter);
         Assert.True(_fx.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void Esc_on_the_daily_strip_takes_the_day_on_offer_its_one_way_on(Key key)
+    {
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false, Date = new DateOnly(2027, 1, 6) });
+        fx.Step();
+        Assert.True(fx.Object("DailyRewardDialog").ActiveSelf);
+        var coins = Prefs.GetInt("Stars_user");
+
+        fx.Engine.Input.QueueKeyDown(key);
+        fx.Step(70);
+
+        Assert.False(fx.Object("DailyRewardDialog").ActiveSelf);
+        Assert.False(fx.Object("ExitDialog").ActiveSelf);
+        Assert.True(Prefs.GetInt("Stars_user") > coins);
     }
 
     [Theory]

@@ -12,6 +12,9 @@ public sealed class MainMenuTests : IDisposable
 {
     private readonly SessionFixture _fx = new();
 
+    // The menu on its own: today's daily reward is already taken, so the strip stays shut.
+    public MainMenuTests() => _fx.TodaysRewardTaken();
+
     // The frame count when the menu scene was loaded (the session loads it before its first frame).
     private long _menuLoadedAt;
 

@@ -23,7 +23,7 @@ public sealed class PauseTests
 
     private static SessionFixture Walking(SilentAudioOutput? audio = null)
     {
-        var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Gameplay, Seed = 7, Autoplay = true, LogToFile = false }, audio);
+        var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Gameplay, Seed = 7, Autoplay = true, LogToFile = false }, audio: audio);
         fx.Step(150);
         return fx;
     }

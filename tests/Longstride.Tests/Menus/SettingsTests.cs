@@ -18,7 +18,7 @@ public sealed class SettingsTests
     public void A_run_plays_sounds_and_music_only_where_the_profile_has_them_on(int sound, int music)
     {
         var audio = new SilentAudioOutput();
-        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 4, Autoplay = true, Masher = true, LogToFile = false }, audio);
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 4, Autoplay = true, Masher = true, LogToFile = false }, audio: audio);
         Prefs.SetInt("Sound", sound);
         Prefs.SetInt("Music", music);
         fx.Load(GameScenes.Gameplay);
@@ -47,7 +47,7 @@ public sealed class SettingsTests
         using var data = new TempDataFolder();
         var audio = new SilentAudioOutput();
         var options = new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false };
-        using (var fx = new SessionFixture(options, audio))
+        using (var fx = new SessionFixture(options, audio: audio))
         {
             fx.Step(2);
             Assert.Equal("music", audio.MusicPlaying);
@@ -68,7 +68,7 @@ public sealed class SettingsTests
         }
 
         var again = new SilentAudioOutput();
-        using (var fx = new SessionFixture(options, again))
+        using (var fx = new SessionFixture(options, audio: again))
         {
             fx.Step(2);
             Assert.Null(again.MusicPlaying);

@@ -78,4 +78,23 @@ public sealed class AppServicesTests : IDisposable
 
         Assert.Equal(DateOnly.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), services.LocalDate);
     }
+
+    [Theory]
+    [InlineData(0, "2027-01-05")]
+    [InlineData(9, "2027-02-01")]
+    [InlineData(-11, "2026-12-31")]
+    public void A_shifted_clock_starts_on_the_chosen_local_date_and_keeps_time_running(int offsetHours, string date)
+    {
+        // Just before midnight where the clock is, so a shift by a plain day count would land wrong.
+        var inner = new FakeTimeProvider(new DateTimeOffset(2030, 6, 1, 23, 59, 0, TimeSpan.FromHours(offsetHours)).ToUniversalTime());
+        inner.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(offsetHours), "test", "test"));
+        var wanted = DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture);
+        var services = new EngineServices { Clock = new DateShiftedClock(inner, wanted) };
+
+        Assert.Equal(wanted, services.LocalDate);
+        Assert.Equal(new TimeOnly(23, 59), TimeOnly.FromDateTime(services.Clock.GetLocalNow().DateTime));
+
+        inner.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal(wanted.AddDays(1), services.LocalDate);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
@@ -301,6 +302,34 @@ public sealed class UiTests
 
         Assert.Equal(known ? new[] { name } : Array.Empty<string>(), reported);
         Assert.Equal(known ? 0 : 1, fx.CountLog(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(60f, null)]
+    [InlineData(120f, "privacy")]
+    [InlineData(181f, "privacy")]
+    [InlineData(220f, "privacy")]
+    [InlineData(258f, null)]
+    [InlineData(280f, null)]
+    public void A_press_on_a_drawn_link_or_the_gap_between_its_words_reports_it_and_plain_words_do_not(float x, string? expected)
+    {
+        // Headless text advances 0.55 of the size a letter: at size 20, "Read our " ends at 99,
+        // "privacy" spans 99 to 176, "policy" 187 to 253, and " and more" follows.
+        var reported = new List<string>();
+        using var fx = new EngineFixture(scene =>
+        {
+            var rich = scene.Create("legal").AddComponent<UiRichText>();
+            rich.text = "Read our <link=\"privacy\">privacy policy</link> and more";
+            rich.size = new Vector2(1000, 40);
+            rich.fontSize = 20f;
+            rich.onLinkClicked = reported.Add;
+        });
+        fx.Engine.Ui.Draw(new Painter(new BlankSurface()));
+
+        fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Down, new Vector2(x, 10)));
+        fx.Step();
+
+        Assert.Equal(expected == null ? Array.Empty<string>() : [expected], reported);
     }
 
     [Theory]

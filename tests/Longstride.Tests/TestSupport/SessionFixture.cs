@@ -1,8 +1,11 @@
 using Longstride.Game;
+using Longstride.Game.Menus;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 
 namespace Longstride.Tests.TestSupport;
@@ -14,10 +17,10 @@ namespace Longstride.Tests.TestSupport;
 /// </summary>
 public sealed class SessionFixture : IDisposable
 {
-    public SessionFixture(GameOptions? options = null, IAudioOutput? audio = null)
+    public SessionFixture(GameOptions? options = null, TimeProvider? clock = null, IAppServices? app = null, IAudioOutput? audio = null)
     {
         Log.Attach(LogSink);
-        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false }, audio);
+        Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false }, audio, app: app, clock: clock);
     }
 
     public GameSession Session { get; }
@@ -44,6 +47,19 @@ public sealed class SessionFixture : IDisposable
     public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
 
     public long FrameCount => Engine.Time.frameCount;
+
+    /// <summary>
+    /// Marks today's day of the daily strip as collected, so the strip stays shut over the menu;
+    /// call before the menu's first frame (the strip looks at the profile when it starts).
+    /// </summary>
+    public void TodaysRewardTaken()
+    {
+        var today = Engine.Services.LocalDate;
+        Prefs.SetInt(DailyRewardScript.RecordKey, 2);
+        Prefs.SetInt(DailyRewardScript.ClaimKey + "0", 1);
+        Prefs.SetInt(DailyRewardScript.MonthKey, today.Month);
+        Prefs.SetInt(DailyRewardScript.DayKey, today.Day);
+    }
 
     /// <summary>Loads a scene between frames, so it is built and awake when this returns.</summary>
     public void Load(int buildIndex) => Engine.LoadScene(buildIndex);

@@ -1,0 +1,80 @@
+using System.Collections;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Ads;
+
+/// <summary>
+/// Coins for watching a rewarded video, the one cycle every offer of the game runs: the button is
+/// shown once a video is ready (polled each real second), a press plays the video and hides the
+/// button for a real-time cool-down of five seconds, and each earned reward pays the offer's
+/// amount and refreshes every coin counter. While the offer is enabled it listens to the ad
+/// manager's reward notification; a reward earned while it is gone pays nothing through it.
+/// </summary>
+public abstract class RewardedVideoOffer : Component
+{
+    // Real time, so a paused game (a video is up) does not hold the offer back.
+    private const float PollSeconds = 1f;
+    private const float CoolDownSeconds = 5f;
+
+    /// <summary>The watch-a-video button; its press calls <see cref="ShowRewardedVideo"/>.</summary>
+    public GameObject? rewardButton;
+
+    /// <summary>The offer may be shown: cleared when the button is shown or a video started, set again after the cool-down.</summary>
+    public bool check = true;
+
+    /// <summary>Pays what this offer pays for one earned reward.</summary>
+    protected abstract void PayReward();
+
+    protected override void OnEnable()
+    {
+        AdsPlugin.Required.onCompleteRewardedVideo.Add(adResumeOnVideoComplete);
+        RequestRewardedVideo();
+    }
+
+    protected override void OnDisable() => AdsPlugin.Required.onCompleteRewardedVideo.Remove(adResumeOnVideoComplete);
+
+    public void RequestRewardedVideo()
+    {
+        AdsPlugin.Required.requestRewardedVideo(MediationSettings.rewardedAdUnitId);
+        StartRoutine(WaitForVideoAdLoad());
+    }
+
+    public void ShowRewardedVideo()
+    {
+        AdsPlugin.Required.showRewardedVideo();
+        check = false;
+        rewardButton!.SetActive(false);
+        StartRoutine(LoadNextRewardedVideo());
+    }
+
+    /// <summary>The ad manager's reward notification: the player watched a video to its end.</summary>
+    public void adResumeOnVideoComplete()
+    {
+        PayReward();
+        CoinsUpdateManagerScript.RefreshAll();
+    }
+
+    /// <summary>Shows the button; for a scene that wants to offer it without waiting for the poll.</summary>
+    public void VideoAdLoaded() => rewardButton!.SetActive(true);
+
+    private IEnumerator WaitForVideoAdLoad()
+    {
+        yield return new WaitForSecondsRealtime(PollSeconds);
+        if (AdsPlugin.Required.rewardedAvailable() && check)
+        {
+            check = false;
+            rewardButton!.SetActive(true);
+            yield break;
+        }
+
+        StartRoutine(WaitForVideoAdLoad());
+    }
+
+    private IEnumerator LoadNextRewardedVideo()
+    {
+        yield return new WaitForSecondsRealtime(CoolDownSeconds);
+        check = true;
+        RequestRewardedVideo();
+    }
+}

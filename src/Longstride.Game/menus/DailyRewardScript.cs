@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Globalization;
+using Longstride.Game.Profile;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.Rendering;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// The seven-day reward strip. Once per calendar day it opens on the next day not yet collected;
+/// collecting pays 80 coins, ticks the day and closes the strip a second later. Days never run out:
+/// a player who skips days collects the next one whenever they come back, and after the seventh the
+/// strip starts over. Everything it knows lives in the profile.
+/// </summary>
+public sealed class DailyRewardScript : Component
+{
+    /// <summary>Coins for collecting any day of the strip.</summary>
+    public const int Payout = 80;
+
+    /// <summary>Days in one strip.</summary>
+    public const int StripDays = 7;
+
+    /// <summary>One more than the days collected in the current strip.</summary>
+    public const string RecordKey = "UserRewardRecord";
+
+    /// <summary>Followed by the day's index: 1 once that day of the current strip is collected.</summary>
+    public const string ClaimKey = "UserRewardRecordClaim";
+
+    /// <summary>The month of the last start.</summary>
+    public const string MonthKey = "UserMonthlyReward";
+
+    /// <summary>The day of the month on which the strip was last prepared as a new day.</summary>
+    public const string DayKey = "UserDayReward";
+
+    /// <summary>The strip's dialog: opened when a day can be collected, closed after a collection.</summary>
+    public GameObject? MainDailyRewardHolder;
+
+    /// <summary>The days of the strip, index 0 being day one.</summary>
+    public DailyRewardHandler[] DRewardOBj = Array.Empty<DailyRewardHandler>();
+
+    public Action<Painter, RectF, float>? ToCollectSprite;
+
+    public Action<Painter, RectF, float>? CollectedSprite;
+
+    /// <summary>Today's day of the month on the local clock.</summary>
+    public int day;
+
+    /// <summary>Today's month on the local clock.</summary>
+    public int month;
+
+    // Real time, so a paused game does not keep the strip up.
+    private const float CloseDelay = 1f;
+
+    protected override void Start()
+    {
+        var today = Services.LocalDate;
+        day = today.Day;
+        month = today.Month;
+
+        var record = Prefs.GetInt(RecordKey);
+        if (record > StripDays)
+        {
+            record = 1;
+            Prefs.SetInt(RecordKey, record);
+            for (var i = 0; i < StripDays; i++)
+            {
+                Prefs.SetInt(Claim(i), 0);
+            }
+        }
+        else if (record == 0)
+        {
+            record = 1;
+            Prefs.SetInt(RecordKey, record);
+        }
+
+        if (month != Prefs.GetInt(MonthKey))
+        {
+            Prefs.SetInt(MonthKey, month);
+            Prefs.SetInt(DayKey, 0);
+        }
+
+        // On the day the strip was already prepared, the day after the last collected one keeps the
+        // look the scene gave it and nothing opens: it is tomorrow's.
+        var newDay = day > Prefs.GetInt(DayKey);
+        if (newDay)
+        {
+            Prefs.SetInt(DayKey, day);
+        }
+
+        var lastFromFlags = newDay ? record - 1 : record - 2;
+        for (var i = 0; i <= lastFromFlags; i++)
+        {
+            if (Prefs.GetInt(Claim(i)) == 1)
+            {
+                PaintCollected(i);
+            }
+            else
+            {
+                PaintCollectable(i);
+            }
+        }
+
+        for (var i = record; i < StripDays; i++)
+        {
+            PaintFuture(i);
+        }
+    }
+
+    /// <summary>Collects day <paramref name="i"/> (0 is day one); bound to the days' buttons.</summary>
+    public void CollectDailyReward(int i)
+    {
+        PaintCollected(i);
+        GameConstantsPicker.incrementStars(Payout);
+        CoinsUpdateManagerScript.RefreshAll();
+        Prefs.SetInt(Claim(i), 1);
+        Prefs.AddInt(RecordKey, 1);
+        StartRoutine(CloseSoon());
+    }
+
+    private IEnumerator CloseSoon()
+    {
+        yield return new WaitForSecondsRealtime(CloseDelay);
+        MainDailyRewardHolder!.SetActive(false);
+    }
+
+    private static string Claim(int i) => ClaimKey + i.ToString(CultureInfo.InvariantCulture);
+
+    private void PaintCollected(int i)
+    {
+        var entry = DRewardOBj[i];
+        entry.BgHolder!.sprite = CollectedSprite;
+        entry.Holder!.interactable = false;
+        entry.Tick!.SetActive(true);
+        entry.coinImage!.SetActive(false);
+    }
+
+    private void PaintCollectable(int i)
+    {
+        var entry = DRewardOBj[i];
+        entry.BgHolder!.sprite = ToCollectSprite;
+        entry.Holder!.interactable = true;
+        MainDailyRewardHolder!.SetActive(true);
+    }
+
+    private void PaintFuture(int i)
+    {
+        var entry = DRewardOBj[i];
+        entry.Tick!.SetActive(false);
+        entry.coinImage!.SetActive(true);
+        entry.Holder!.interactable = false;
+    }
+}

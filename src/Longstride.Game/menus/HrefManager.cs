@@ -1,0 +1,52 @@
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// Opens the web address behind a named link of the rich text on its own object. It listens from
+/// its first start while it is enabled.
+/// </summary>
+public sealed class HrefManager : Component
+{
+    /// <summary>The known links, searched in order: the first with the clicked name wins.</summary>
+    public List<HyperLinkDetails> hyperLinkDetails = new();
+
+    private bool _started;
+
+    protected override void Start()
+    {
+        _started = true;
+        Label().onLinkClicked += OnHrefClick;
+    }
+
+    // A question shown again (the menu's privacy button) must keep its link alive, so a component
+    // that has started listens again each time it is enabled.
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            Label().onLinkClicked += OnHrefClick;
+        }
+    }
+
+    protected override void OnDisable() => Label().onLinkClicked -= OnHrefClick;
+
+    public void OnHrefClick(string hrefName)
+    {
+        Log.Info("Click on the " + hrefName);
+        for (var i = 0; i < hyperLinkDetails.Count; i++)
+        {
+            var link = hyperLinkDetails[i] ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{GameObject.Name}': link entry {i} is empty");
+            if (link.hyperlinkName == hrefName)
+            {
+                Services.App.OpenUrl(link.hyperlinkURL);
+                return;
+            }
+        }
+    }
+
+    private UiRichText Label() => GameObject.GetComponent<UiRichText>()
+        ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{GameObject.Name}' has no rich text to listen to");
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Longstride.Platform.Core;
+using Longstride.Platform.DailyRewards;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Prefs;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// Banks the prizes the daily-rewards package hands out: while enabled it listens to the package's
+/// prize-claimed notification and adds each prize to its own counter, written to disk at once.
+/// </summary>
+public sealed class IntegrationDailyRewards : Component
+{
+    /// <summary>The counter the claimed prizes add up in.</summary>
+    public const string RewardKey = "MY_REWARD_KEY";
+
+    // The package subscribed to, so the same one is left again even if the services changed.
+    private IDailyRewards? _package;
+
+    protected override void OnEnable()
+    {
+        _package = Services.DailyRewards;
+        _package.PrizeClaimed += OnPrizeClaimed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_package != null)
+        {
+            _package.PrizeClaimed -= OnPrizeClaimed;
+            _package = null;
+        }
+    }
+
+    private void OnPrizeClaimed(int day)
+    {
+        var prize = _package!.GetReward(day);
+        Log.Info(prize.Unit);
+        Log.Info(prize.Amount.ToString(CultureInfo.InvariantCulture));
+        Prefs.AddInt(RewardKey, prize.Amount);
+        Prefs.Save();
+    }
+}

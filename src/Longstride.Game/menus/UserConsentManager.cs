@@ -1,0 +1,81 @@
+using Longstride.Game.Ads;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Prefs;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// The first thing the game runs. In the start-up scene it asks once, on the very first launch,
+/// whether ads may be personalised, keeps the answer, starts the ad manager with it and moves on to
+/// the menu; a returning player is taken on after two seconds with the answer given before. On any
+/// other screen it only offers the privacy button, through which the player can answer again.
+/// </summary>
+public sealed class UserConsentManager : Component
+{
+    /// <summary>1 once the player has answered.</summary>
+    public const string TermsShownKey = "TermsShown";
+
+    /// <summary>The question with its two answers (bound to <see cref="OnClickYes"/> and <see cref="OnClickNo"/>).</summary>
+    public GameObject? TermsPanel;
+
+    /// <summary>Shows the question again, on screens other than the start-up.</summary>
+    public GameObject? PrivacyButton;
+
+    /// <summary>The start-up backdrop.</summary>
+    public GameObject? Background;
+
+    protected override void Start()
+    {
+        if (Runtime.ActiveSceneIndex != GameScenes.Startup)
+        {
+            Background!.SetActive(false);
+            PrivacyButton!.SetActive(true);
+            return;
+        }
+
+        if (Prefs.GetInt(TermsShownKey) == 0)
+        {
+            TermsPanel!.SetActive(true);
+            return;
+        }
+
+        ApplyConsent(Prefs.GetInt(MediationSettings.UserConsentKey) != 0);
+        Invoke(nameof(LoadNextScene), 2.0f);
+    }
+
+    public void OnClickYes() => Answer(true, 1.0f);
+
+    public void OnClickNo() => Answer(false, 0.1f);
+
+    /// <summary>Starts the ad manager with the answer in force, then loads the next scene shortly after.</summary>
+    public void LoadNextScene()
+    {
+        AdsPlugin.Required.initiliazePlugin(MediationSettings.userConsent);
+        Invoke(nameof(Loading), 0.1f);
+    }
+
+    public void Loading() => Runtime.LoadScene(Runtime.ActiveSceneIndex + 1);
+
+    private void Answer(bool consent, float delay)
+    {
+        Prefs.SetInt(MediationSettings.UserConsentKey, consent ? 1 : 0);
+        Prefs.SetInt(TermsShownKey, 1);
+        ApplyConsent(consent);
+        TermsPanel!.SetActive(false);
+
+        // Elsewhere the answer only changes what later ad requests ask for; the game stays where it is.
+        if (Runtime.ActiveSceneIndex == GameScenes.Startup)
+        {
+            Invoke(nameof(LoadNextScene), delay);
+        }
+    }
+
+    // Every later ad request reads the answer from here.
+    private static void ApplyConsent(bool consent)
+    {
+        MediationSettings.userConsent = consent;
+        Log.Info("***** Setting User Consent For Mediation: " + (consent ? "True" : "False") + " *****");
+    }
+}

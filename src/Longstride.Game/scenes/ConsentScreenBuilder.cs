@@ -1,0 +1,83 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Menus;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>
+/// The consent question about personalised ads ("ConsentYes", "ConsentNo", and the "privacy" link to
+/// the policy), the start-up backdrop behind it, and the manager that runs them. The start-up scene
+/// shows the question on the backdrop; another screen passes its privacy button and gets the
+/// question over a dimmed backdrop of its own.
+/// </summary>
+public static class ConsentScreenBuilder
+{
+    private static readonly Vector2 PanelSize = new(800, 400);
+
+    public static UserConsentManager Build(Scene scene, Action click, GameObject? privacyButton = null)
+    {
+        var manager = scene.Create("UserConsent").AddComponent<UserConsentManager>();
+        manager.Background = Backdrop(scene);
+        manager.TermsPanel = Question(scene, manager, click, dim: privacyButton != null);
+        manager.PrivacyButton = privacyButton;
+        return manager;
+    }
+
+    /// <summary>The title over the road, as the game greets the player.</summary>
+    private static GameObject Backdrop(Scene scene)
+    {
+        var background = scene.Create("Background");
+        background.AddComponent<MenuBackdropRenderer>().sortingOrder = -500;
+        var ui = scene.Create("BackgroundCanvas", background, Vector3.Zero);
+        var canvas = ui.AddComponent<UiImage>();
+        canvas.color = Rgba.Transparent;
+        canvas.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+        canvas.stretch = true;
+        UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 56), new Vector2(1280, 140), 110f);
+        UiKit.SkyLabel(scene, ui, "Subtitle", MainMenuSceneBuilder.Tagline, new Vector2(0, 176), new Vector2(1280, 56), 34f);
+        return background;
+    }
+
+    private static GameObject Question(Scene scene, UserConsentManager manager, Action click, bool dim)
+    {
+        var root = UiKit.Root(scene, "TermsPanel", 120);
+        if (dim)
+        {
+            UiKit.Backdrop(scene, root, "TermsBackdrop");
+        }
+
+        var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).GameObject;
+        UiKit.Label(scene, panel, "TermsTitle", "Ads that suit you?", new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
+        Text(scene, panel, "TermsText", "Longstride is free because it shows ads. May our ad partners use what they learn about how you play to pick ads that suit you? If you say no, you still see ads, only not personalised ones.", 92, 136, 25f);
+        var line = Text(scene, panel, "TermsLink", $"Read our <link=\"{PrivacyPolicy.LinkName}\">privacy policy</link> to see what is shared and why. You can change your answer at any time under Privacy in the menu.", 226, 64, 22f);
+        line.color = Palette.TextOnPanel.WithAlpha(0.7f);
+        line.GameObject.AddComponent<HrefManager>().hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
+
+        UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
+        {
+            click();
+            manager.OnClickYes();
+        }, 30f);
+        UiKit.Button(scene, panel, "ConsentNo", "No, thanks", new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            manager.OnClickNo();
+        }, 30f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static UiRichText Text(Scene scene, GameObject panel, string name, string text, float y, float height, float fontSize)
+    {
+        var rich = scene.Create(name, panel, Vector3.Zero).AddComponent<UiRichText>();
+        rich.text = text;
+        rich.position = new Vector2(56, y);
+        rich.size = new Vector2(PanelSize.X - 112, height);
+        rich.fontSize = fontSize;
+        rich.color = Palette.TextOnPanel;
+        return rich;
+    }
+}
