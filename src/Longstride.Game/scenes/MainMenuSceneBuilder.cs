@@ -138,13 +138,16 @@ public static class MainMenuSceneBuilder
         settingsButton.Anchored(1, 0);
 
         // The daily strip opens itself over the menu when there is a day to collect.
-        DailyStripBuilder.Build(scene, coins.ButtonClick);
+        var daily = DailyStripBuilder.Build(scene, coins.ButtonClick);
 
         // The consent question again, for a player who wants to change their answer; the consent
         // manager shows the button once the menu is up.
         var privacy = UiKit.Button(scene, ui, "Privacy", "Privacy", new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
         privacy.GameObject.SetActive(false);
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.GameObject);
+        var cover = managerObject.AddComponent<MenuCover>();
+        cover.canvas = ui.GetComponent<UiImage>();
+        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.onClick = () =>
         {
             coins.ButtonClick();

@@ -10,7 +10,11 @@ public sealed class PanelLayoutTests : IDisposable
 {
     private readonly SessionFixture _fx = new();
 
-    public PanelLayoutTests() => _fx.Step();
+    public PanelLayoutTests()
+    {
+        _fx.TodaysRewardTaken();
+        _fx.Step();
+    }
 
     public void Dispose() => _fx.Dispose();
 
@@ -22,16 +26,21 @@ public sealed class PanelLayoutTests : IDisposable
     [InlineData("Quit", "ExitPanel")]
     [InlineData("Settings", "SettingsWindow")]
     [InlineData("Achievements", "AchievementsPanel")]
-    public void A_panel_over_the_menu_covers_each_menu_button_whole_or_not_at_all(string opener, string panelName)
+    [InlineData("Store", "StorePanel")]
+    [InlineData("Costumes", "CostumeShopPanel")]
+    public void No_button_of_the_menu_shows_cut_by_the_edge_of_a_panel_open_over_it(string opener, string panelName)
     {
-        var column = new[] { "Play", "Achievements", "Quit", "Settings" }.Select(n => (n, _fx.Button(n).CanvasRect)).ToArray();
+        var menu = new[] { "Play", "Achievements", "Quit", "Settings", "Store", "Costumes", "Privacy", "FreeCoins" }
+            .Select(n => _fx.Scene.Find(n)?.GetComponent<UiButton>()).OfType<UiButton>().ToArray();
         Assert.True(_fx.Engine.Ui.ClickByName(opener));
         _fx.Step();
 
         var panel = _fx.Object(panelName).GetComponent<UiImage>()!.CanvasRect;
-        foreach (var (name, rect) in column)
+        foreach (var button in menu)
         {
-            Assert.True(Inside(rect, panel) || Apart(rect, panel), $"{panelName} at {panel} cuts {name} at {rect}");
+            var rect = button.CanvasRect;
+            var shown = button.IsActiveAndEnabled && button.EffectiveAlpha > 0.01f;
+            Assert.True(!shown || Inside(rect, panel) || Apart(rect, panel), $"{panelName} at {panel} cuts {button.Name} at {rect}");
         }
     }
 

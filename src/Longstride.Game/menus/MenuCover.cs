@@ -1,0 +1,27 @@
+using Longstride.Platform.Core;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// Hides the menu's own buttons and labels while one of its panels or dialogs is open over it, so
+/// no button of the menu peeks out beside a panel cut in half; the walker and the road stay in
+/// sight under the dimmed backdrop. The panels' own coin counters stand where the menu's is.
+/// </summary>
+public sealed class MenuCover : Component
+{
+    public UiElement? canvas;
+
+    public List<GameObject> panels = new();
+
+    protected override void LateUpdate()
+    {
+        var covered = false;
+        foreach (var panel in panels)
+        {
+            covered |= panel.ActiveSelf && !panel.IsDestroyed;
+        }
+
+        canvas!.alpha = covered ? 0f : 1f;
+    }
+}
