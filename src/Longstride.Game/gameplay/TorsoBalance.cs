@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Physics;
 
@@ -15,6 +16,10 @@ namespace Longstride.Game.Gameplay;
 /// still walks. Its turning speed is left as the physics made it, so the vault goes on as before.
 /// Once the walker has fallen the hips give way: the torso tumbles freely down to the road, as far
 /// as lying flat (<see cref="fallenMaxLean"/>) but not over onto its head above the legs.
+/// </para>
+/// <para>
+/// Nor can the walker stand still on one straight leg waiting for a foot that cannot land: the hips
+/// lean a body come to rest there on along the road, onto that foot or over it into a fall.
 /// </para>
 /// </summary>
 public sealed class TorsoBalance : Component
@@ -48,6 +53,17 @@ public sealed class TorsoBalance : Component
     /// <summary>Furthest the torso turns once fallen: a little past lying flat on the road.</summary>
     public float fallenMaxLean = 1.9f;
 
+    /// <summary>Slower than this along the road, the body has come to rest on its stance leg.</summary>
+    public float restingSpeed = 0.3f;
+
+    /// <summary>How long the body may rest there while a planted foot has not landed.</summary>
+    public float leanAfter = 0.5f;
+
+    /// <summary>The hips' push along the road once it has rested that long.</summary>
+    public float leanForce = 50f;
+
+    private float _resting;
+
     /// <summary>The torso's lean from upright in radians (counter-clockwise positive), between −π and π.</summary>
     public float Lean => body == null ? 0f : MathF.IEEERemainder(body.Rotation, MathF.Tau);
 
@@ -59,6 +75,7 @@ public sealed class TorsoBalance : Component
         }
 
         HoldLean(Time.fixedDeltaTime);
+        LeanOnWhileWaiting(Time.fixedDeltaTime);
         if (body.Position.Y < minHeight)
         {
             return;
@@ -75,6 +92,34 @@ public sealed class TorsoBalance : Component
         {
             HoldLean(0f);
         }
+    }
+
+    /// <summary>The step waits for a planted foot whose landing has not come.</summary>
+    private bool WaitsForLanding => walker is { enabled: true } w
+        && ((w.stateMachineManager == 2 && !w.LeftLegCheck) || (w.stateMachineManager == 4 && !w.RightLegCheck));
+
+    /// <summary>
+    /// A body come to rest while a planted foot has not landed stands on top of its other, straight
+    /// leg, where the planted foot cannot reach the road; leaned on, it comes down onto that foot or
+    /// tips over it. Once it leans it goes on leaning until the landing comes or the step moves on: a
+    /// foot that lands unreported (planted on a step its sensor was not armed for) leaves the walker
+    /// nothing to stand on but a fall.
+    /// </summary>
+    private void LeanOnWhileWaiting(float dt)
+    {
+        if (!WaitsForLanding)
+        {
+            _resting = 0;
+            return;
+        }
+
+        if (_resting < leanAfter)
+        {
+            _resting = MathF.Abs(body!.velocity.X) < restingSpeed ? _resting + dt : 0;
+            return;
+        }
+
+        body!.AddForce(new Vector2(leanForce, 0));
     }
 
     private void HoldLean(float dt)

@@ -82,6 +82,21 @@ public static class WalkTuning
     /// <summary>Standing on its legs the torso is 4.5 to 5.5 m up; below this it has collapsed.</summary>
     public const float BalanceMinHeight = 3.5f;
 
+    /// <summary>
+    /// A stilt walker cannot stand still on one straight leg. Resting on top of it, the body is a
+    /// five-metre inverted pendulum held back by the damping, and it takes ten seconds or more to tip
+    /// off; the other foot, planted toward a goal beyond its reach, hangs in the air all that while and
+    /// its landing cannot come. So once the body has all but stopped (slower than
+    /// <see cref="RestingSpeed"/>) for <see cref="LeanAfter"/> while a planted foot has not landed, the
+    /// hips lean it on along the road with <see cref="LeanForce"/>: it comes down onto that foot, or it
+    /// tips over it into a fall. Less than the pushes of a step, so a walk going well never needs it.
+    /// </summary>
+    public const float RestingSpeed = 0.3f;
+
+    public const float LeanAfter = 0.5f;
+
+    public const float LeanForce = 50f;
+
     /// <summary>Tips of the step torque; its sign makes the first push lean the body forward (clockwise).</summary>
     public const float Torque = -25f;
 

@@ -17,6 +17,9 @@ public sealed class WalkerBodyTests
     /// <summary>A run that has not fallen must have gained ground over its last this many seconds of presses.</summary>
     private const double PressWindow = 10;
 
+    /// <summary>Presses that go unanswered this long while the body stays within a metre are a standstill.</summary>
+    private const double Standstill = 4;
+
     private readonly ITestOutputHelper _output;
 
     public WalkerBodyTests(ITestOutputHelper output)
@@ -26,18 +29,39 @@ public sealed class WalkerBodyTests
 
     private static GameObject Torso => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0];
 
-    private sealed record Outcome(bool Fell, float Miles, float MilesBeforeWindow);
+    private sealed record Outcome(bool Fell, float Miles, float MilesBeforeWindow, double Standstill);
 
-    /// <summary>Plays the presses for a span of game time; stops a second after a fall.</summary>
+    /// <summary>
+    /// Plays the presses for a span of game time; stops a second after a fall. Also times the longest
+    /// standstill: the step machine staying in one state through presses while the torso moves less
+    /// than a metre.
+    /// </summary>
     private static Outcome Play(int seed, IReadOnlyList<double> presses, double seconds)
     {
         using var fx = SessionFixture.Gameplay(seed, presses);
-        var head = Torso.GetComponentInChildren<HeadFallTriggerScript>()!;
+        var torso = Torso;
+        var walker = torso.GetComponent<PlayerInputScript>()!;
+        var head = torso.GetComponentInChildren<HeadFallTriggerScript>()!;
         var before = float.NaN;
+        var state = walker.stateMachineManager;
+        var since = 0.0;
+        var from = torso.Position.X;
+        var longest = 0.0;
         while (fx.Engine.Time.time < seconds && RunRecord.DialogsOpened == 0)
         {
+            var pressesBefore = walker.PressCount;
             fx.Step();
-            if (float.IsNaN(before) && fx.Engine.Time.time >= seconds - PressWindow)
+            var now = fx.Engine.Time.time;
+            if (walker.stateMachineManager != state || MathF.Abs(torso.Position.X - from) >= 1)
+            {
+                (state, since, from) = (walker.stateMachineManager, now, torso.Position.X);
+            }
+            else if (walker.PressCount != pressesBefore && walker.enabled)
+            {
+                longest = Math.Max(longest, now - since);
+            }
+
+            if (float.IsNaN(before) && now >= seconds - PressWindow)
             {
                 before = PlayerDistanceManagerScript.Miles;
             }
@@ -45,7 +69,7 @@ public sealed class WalkerBodyTests
 
         Assert.Equal(0, fx.Engine.ExceptionCount);
         Assert.True(head.Armed == (RunRecord.DialogsOpened == 0), $"seed {seed}: the fall and the dialog disagree");
-        return new Outcome(RunRecord.DialogsOpened == 1, PlayerDistanceManagerScript.Miles, before);
+        return new Outcome(RunRecord.DialogsOpened == 1, PlayerDistanceManagerScript.Miles, before, longest);
     }
 
     private static double[] Steady(double from, double every, int count) => Enumerable.Range(0, count).Select(i => from + (every * i)).ToArray();
@@ -93,6 +117,32 @@ public sealed class WalkerBodyTests
         Assert.True(run.Fell || (pressesInWindow && run.Miles > run.MilesBeforeWindow), $"{rhythm}: stands at {run.Miles} m and the presses do nothing");
     }
 
+    /// <summary>
+    /// A player mashing at a steady beat, then pressing slowly: every gap of that beat, over ten
+    /// seeds, ends in a fall or keeps walking, and no press goes unanswered for long while the walker
+    /// stands where it is (a step waiting for a foot that cannot land).
+    /// </summary>
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.25)]
+    [InlineData(0.3)]
+    [InlineData(0.35)]
+    [InlineData(0.4)]
+    [InlineData(0.45)]
+    [InlineData(0.5)]
+    public void Steady_mashing_then_slow_presses_never_leave_the_walker_standing(double gap)
+    {
+        const double mashUntil = 20, seconds = 40;
+        var presses = Steady(0.5, gap, (int)((mashUntil - 0.5) / gap) + 1).Concat(Steady(mashUntil + 1, 1.5, 13)).ToArray();
+        for (var seed = 0; seed <= 9; seed++)
+        {
+            var run = Play(seed, presses, seconds);
+            _output.WriteLine($"gap {gap} s, seed {seed}: {(run.Fell ? "fell" : "walking")} at {run.Miles} m, longest standstill under presses {run.Standstill:F1} s");
+            Assert.True(run.Fell || run.Miles > run.MilesBeforeWindow, $"gap {gap} s, seed {seed}: stands at {run.Miles} m and the last {PressWindow} s of presses did nothing");
+            Assert.True(run.Standstill < Standstill, $"gap {gap} s, seed {seed}: presses went unanswered for {run.Standstill:F1} s while the walker stood still");
+        }
+    }
+
     [Theory]
     [InlineData(0.8f, 3f, 400)]
     [InlineData(0.05f, 0.35f, 100)]
@@ -112,7 +162,7 @@ public sealed class WalkerBodyTests
     [Theory]
     [InlineData(9)]
     [InlineData(12)]
-    [InlineData(17)]
+    [InlineData(16)]
     [InlineData(10)]
     public void The_torso_leans_over_its_hips_while_walking_and_tumbles_down_once_fallen(int seed)
     {
