@@ -107,8 +107,8 @@ public static class WalkTuning
     /// Step goals float this high above the road: a swinging foot lifts clear of the ground, so
     /// planting it (the goal lowered by 2 m or more) makes a fresh touchdown the foot sensor can report.
     /// A right foot let down by only the left step's smaller drop (1 to 1.4 m, when it skipped its
-    /// own plant) stays clear of the road, so the walker cannot stand for good on a foot whose
-    /// landing will never count: on one leg it topples.
+    /// own plant) mostly stays clear of the road; where it does come down, its landing will never
+    /// count, and the hips' lean (<see cref="LeanForce"/>) tips the walker over it into a fall.
     /// </summary>
     public const float GoalHeight = 1.5f;
 
