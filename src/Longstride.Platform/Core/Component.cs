@@ -26,6 +26,14 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component()
+    {
+        Hooks = FrameHookTable.Of(GetType());
+    }
+
+    /// <summary>The per-frame hooks this component's type overrides; the frame loop calls only those.</summary>
+    internal FrameHooks Hooks { get; }
+
     public GameObject GameObject { get; internal set; } = null!;
 
     /// <summary>The object this component sits on (the name game code reads best).</summary>

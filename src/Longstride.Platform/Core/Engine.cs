@@ -167,7 +167,7 @@ public sealed class Engine
             _snapshot.AddRange(_live);
             foreach (var c in _snapshot)
             {
-                if (c.LiveEnabled && c.Started && !c.IsDestroyed)
+                if ((c.Hooks & FrameHooks.Update) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
                     Call(c, "Update", UpdateHook);
                 }
@@ -181,7 +181,7 @@ public sealed class Engine
             _snapshot.AddRange(_live);
             foreach (var c in _snapshot)
             {
-                if (c.LiveEnabled && c.Started && !c.IsDestroyed)
+                if ((c.Hooks & FrameHooks.LateUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
                     Call(c, "LateUpdate", LateUpdateHook);
                 }
@@ -574,7 +574,7 @@ public sealed class Engine
             foreach (var c in _snapshot)
             {
                 // Started too: a component made during this frame's update has not had Start yet.
-                if (c.LiveEnabled && c.Started && !c.IsDestroyed)
+                if ((c.Hooks & FrameHooks.FixedUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
                     Call(c, "FixedUpdate", FixedUpdateHook);
                 }

@@ -228,4 +228,36 @@ public sealed class FrameLoopTests
         Assert.Contains(fx.LogSink.Lines, l => l.Level == Longstride.Platform.Logging.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
         Assert.Equal(new[] { "good:Update", "good:LateUpdate" }, fx.Journal.Where(l => l.StartsWith("good:", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Hooks_inherited_from_a_base_class_are_called_beside_a_component_with_none()
+    {
+        using var fx = new EngineFixture(s =>
+        {
+            var o = s.Create("walker");
+            o.AddComponent<CountsLateUpdates>();
+            o.AddComponent<InheritsLateUpdates>();
+            o.AddComponent<NoHooks>();
+        });
+        fx.Step(3);
+
+        var o = fx.Scene.Roots[0];
+        Assert.Equal(3, o.GetComponent<CountsLateUpdates>()!.LateUpdates);
+        Assert.Equal(3, o.GetComponent<InheritsLateUpdates>()!.LateUpdates);
+    }
+
+    private class CountsLateUpdates : Component
+    {
+        public int LateUpdates { get; private set; }
+
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    private sealed class InheritsLateUpdates : CountsLateUpdates
+    {
+    }
+
+    private sealed class NoHooks : Component
+    {
+    }
 }

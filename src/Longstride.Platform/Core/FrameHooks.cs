@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Longstride.Platform.Core;
+
+/// <summary>
+/// The per-frame hooks a component type really overrides. Most components (renderers, colliders,
+/// UI pieces) override none of them, and calling an empty hook on each of them three times a
+/// frame was most of a frame's cost; the frame loop calls only what is there.
+/// </summary>
+[Flags]
+internal enum FrameHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}
+
+/// <summary>Finds, once per component type, which of <see cref="FrameHooks"/> it overrides.</summary>
+internal static class FrameHookTable
+{
+    private static readonly ConcurrentDictionary<Type, FrameHooks> Known = new();
+
+    public static FrameHooks Of(Type type) => Known.GetOrAdd(type, static t =>
+        (Overrides(t, "Update") ? FrameHooks.Update : FrameHooks.None)
+        | (Overrides(t, "LateUpdate") ? FrameHooks.LateUpdate : FrameHooks.None)
+        | (Overrides(t, "FixedUpdate") ? FrameHooks.FixedUpdate : FrameHooks.None));
+
+    private static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, binder: null, types: Type.EmptyTypes, modifiers: null);
+        return method == null || method.GetBaseDefinition().DeclaringType != typeof(Component) || method.DeclaringType != typeof(Component);
+    }
+}
