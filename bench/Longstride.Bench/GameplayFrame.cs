@@ -44,6 +44,14 @@ public static class GameplayFrame
             for (var i = 0; i < WarmUpFrames; i++)
             {
                 session.Frame();
+
+                // Frames of play come 1/60 s apart, which gives the runtime time to swap in its
+                // optimised code for the hot frame methods; back-to-back frames would outrun it and
+                // measure the first, unoptimised code. A pause now and then does what play would.
+                if (i % 100 == 99)
+                {
+                    Thread.Sleep(100);
+                }
             }
 
             // The walker's head trigger is disarmed by the fall; that frame and the ones after it are
