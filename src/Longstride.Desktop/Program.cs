@@ -49,6 +49,10 @@ internal static class Launcher
         // Making the window takes about as long as opening the profile and building the first
         // scene, so the two go side by side; the window is not shown until the session is there.
         var opening = Task.Run(() => OpenSession(options, audio));
+
+        // The sounds, the menu's music loop among them, are made in code; making them meanwhile
+        // keeps that work off the first frame.
+        _ = Task.Run(static () => Longstride.Game.Art.GameSounds.Music);
         GameSession? session = null;
         try
         {
