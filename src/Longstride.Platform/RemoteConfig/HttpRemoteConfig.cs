@@ -80,7 +80,9 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
             return Task.FromException(new InvalidOperationException(why));
         }
 
-        return Fetch(uri);
+        // Setting up the client and its first connection is a good few milliseconds of work, which
+        // the game's first frame should not wait for.
+        return Task.Run(() => Fetch(uri));
     }
 
     public void Dispose()
