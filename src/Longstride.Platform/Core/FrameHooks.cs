@@ -30,6 +30,7 @@ internal static class FrameHookTable
     private static bool Overrides(Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, binder: null, types: Type.EmptyTypes, modifiers: null);
-        return method == null || method.GetBaseDefinition().DeclaringType != typeof(Component) || method.DeclaringType != typeof(Component);
+        // The most derived Update (or LateUpdate, FixedUpdate) there is; only the base's own is empty.
+        return method?.DeclaringType != typeof(Component);
     }
 }
