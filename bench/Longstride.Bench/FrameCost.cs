@@ -63,7 +63,7 @@ public static class FrameCost
             var box = scene.Create($"box{i}");
             box.LocalPosition = new Vector3((i * 1.5f) - 15, i % 2 == 0 ? 0.5f : 4f + i, 0);
             box.AddComponent<BoxCollider2D>().size = Vector2.One;
-            var body = box.AddComponent<Rigidbody2D>();
+            var body = box.AddComponent<RigidBody>();
             body.mass = 1f;
             body.velocity = Vector2.Zero;
         }
@@ -108,13 +108,13 @@ public static class FrameCost
         public float phase;
         private Vector3 _home;
 
-        protected override void Start() => _home = GameObject.LocalPosition;
+        protected override void OnBegin() => _home = SceneObject.LocalPosition;
 
-        protected override void Update()
+        protected override void OnFrame()
         {
             phase += Time.deltaTime;
             var (s, c) = MathF.SinCos(phase);
-            GameObject.LocalPosition = _home + new Vector3(0.5f * c, 0.5f * s, 0);
+            SceneObject.LocalPosition = _home + new Vector3(0.5f * c, 0.5f * s, 0);
         }
     }
 }

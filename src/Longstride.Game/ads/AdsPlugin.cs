@@ -23,12 +23,12 @@ public sealed class AdsPlugin : Component
     public const string Keyword = "game";
 
     private static AdsPlugin? _instance;
-    private static Dictionary<string, IBannerView> _bannerPluginsDict = new(StringComparer.Ordinal);
+    private static Dictionary<string, IBannerAd> _bannerPluginsDict = new(StringComparer.Ordinal);
     private static Dictionary<string, IInterstitialAd> _interstitialPluginsDict = new(StringComparer.Ordinal);
     private static Dictionary<string, IInterstitialAd> _interstitialPluginsDict1 = new(StringComparer.Ordinal);
 
     /// <summary>The loading overlay shown before a pre-loaded interstitial: its image and its first child.</summary>
-    public GameObject? Loader;
+    public SceneObject? Loader;
 
     /// <summary>Called once each time the player earns a rewarded video's reward, in the order added.</summary>
     public readonly List<HideAllAdsDelegate> onCompleteRewardedVideo = new();
@@ -53,13 +53,13 @@ public sealed class AdsPlugin : Component
     public static AdsPlugin Required => Instance ?? throw new InvalidOperationException("There is no ad manager");
 
     /// <summary>The network's rewarded-video object; null until the manager is started.</summary>
-    public IRewardBasedVideoAd? rewardedAd { get; private set; }
+    public IRewardedVideo? rewardedAd { get; private set; }
 
     /// <summary>A pre-loaded interstitial has been asked for and not shown yet.</summary>
     public bool check { get; private set; }
 
     /// <summary>Banners by ad unit identifier.</summary>
-    public static IReadOnlyDictionary<string, IBannerView> Banners => _bannerPluginsDict;
+    public static IReadOnlyDictionary<string, IBannerAd> Banners => _bannerPluginsDict;
 
     /// <summary>Ordinary interstitials by ad unit identifier.</summary>
     public static IReadOnlyDictionary<string, IInterstitialAd> Interstitials => _interstitialPluginsDict;
@@ -94,8 +94,8 @@ public sealed class AdsPlugin : Component
         Log.Info("initiliazePlugin with consent: " + TrueFalse(userConsent));
     }
 
-    public AdRequest CreateAdRequest() => new AdRequest()
-        .AddTestDevice(AdRequest.TestDeviceSimulator)
+    public AdQuery CreateAdRequest() => new AdQuery()
+        .AddTestDevice(AdQuery.TestDeviceSimulator)
         .AddTestDevice(MediationSettings.testDeviceId)
         .AddKeyword(Keyword)
         .AddExtra(NonPersonalizedExtra, MediationSettings.userConsent ? "0" : "1");
@@ -109,11 +109,11 @@ public sealed class AdsPlugin : Component
         }
 
         var banner = Services.Ads.CreateBanner(adUnitId, size, position);
-        banner.OnAdLoaded += HandleAdLoaded;
-        banner.OnAdFailedToLoad += HandleAdFailedToLoad;
-        banner.OnAdOpening += HandleAdOpened;
-        banner.OnAdClosed += HandleAdClosed;
-        banner.OnAdLeavingApplication += HandleAdLeftApplication;
+        banner.AdLoaded += HandleAdLoaded;
+        banner.AdFailed += HandleAdFailedToLoad;
+        banner.AdShown += HandleAdOpened;
+        banner.AdDismissed += HandleAdClosed;
+        banner.AdLeftForAdvertiser += HandleAdLeftApplication;
         banner.LoadAd(CreateAdRequest());
         _bannerPluginsDict[adUnitId] = banner;
     }
@@ -206,7 +206,7 @@ public sealed class AdsPlugin : Component
 
     public void hideGameBanner(string ID) => hideBannerAd(ID);
 
-    public void requestRectangleAd(AdPosition position) => requestBannerAd(MediationSettings.rectangleAdUnitId, AdSize.MediumRectangle, position);
+    public void requestRectangleAd(AdPosition position) => requestBannerAd(MediationSettings.rectangleAdUnitId, AdSize.Rectangle, position);
 
     public void showRectangleAd() => showBannerAd(MediationSettings.rectangleAdUnitId);
 
@@ -337,17 +337,17 @@ public sealed class AdsPlugin : Component
 
     public void showAllAds() => Broadcast(ShowAllAds);
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (Instance is { } other && other != this)
         {
-            Destroy(gameObject);
+            Destroy(sceneObject);
             return;
         }
 
         _instance = this;
-        Runtime.DontDestroyOnLoad(gameObject);
-        var layer = gameObject.Scene!.Create("AdLayer", gameObject, System.Numerics.Vector3.Zero);
+        Runtime.KeepAcrossLoads(sceneObject);
+        var layer = sceneObject.Scene!.Create("AdLayer", sceneObject, System.Numerics.Vector3.Zero);
         Services.Ads.AttachLayer(layer);
     }
 
@@ -361,13 +361,13 @@ public sealed class AdsPlugin : Component
             return;
         }
 
-        video.OnAdLoaded += HandleRewardBasedVideoLoaded;
-        video.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
-        video.OnAdOpening += HandleRewardBasedVideoOpened;
+        video.AdLoaded += HandleRewardBasedVideoLoaded;
+        video.AdFailed += HandleRewardBasedVideoFailedToLoad;
+        video.AdShown += HandleRewardBasedVideoOpened;
         video.OnAdStarted += HandleRewardBasedVideoStarted;
         video.OnAdRewarded += HandleRewardBasedVideoRewarded;
-        video.OnAdClosed += HandleRewardBasedVideoClosed;
-        video.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
+        video.AdDismissed += HandleRewardBasedVideoClosed;
+        video.AdLeftForAdvertiser += HandleRewardBasedVideoLeftApplication;
         rewardedAd = video;
     }
 
@@ -394,18 +394,18 @@ public sealed class AdsPlugin : Component
 
         Log.Info("requestInterstitialAd(): with AdUnit: " + adUnitId);
         var ad = Services.Ads.CreateInterstitial(adUnitId);
-        ad.OnAdLoaded += HandleInterstitialLoaded;
-        ad.OnAdOpening += HandleInterstitialOpened;
-        ad.OnAdLeavingApplication += HandleInterstitialLeftApplication;
+        ad.AdLoaded += HandleInterstitialLoaded;
+        ad.AdShown += HandleInterstitialOpened;
+        ad.AdLeftForAdvertiser += HandleInterstitialLeftApplication;
         if (preLoad)
         {
-            ad.OnAdFailedToLoad += HandlePreLoadInterstitialFailedToLoad;
-            ad.OnAdClosed += HandlePreLoadInterstitialClosed;
+            ad.AdFailed += HandlePreLoadInterstitialFailedToLoad;
+            ad.AdDismissed += HandlePreLoadInterstitialClosed;
         }
         else
         {
-            ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-            ad.OnAdClosed += HandleInterstitialClosed;
+            ad.AdFailed += HandleInterstitialFailedToLoad;
+            ad.AdDismissed += HandleInterstitialClosed;
         }
 
         Log.Info("createInterstitialAd() with adUnit: " + adUnitId);
@@ -417,7 +417,7 @@ public sealed class AdsPlugin : Component
     {
         while (!ad.IsLoaded())
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return new GameTimeWait(0.1f);
         }
 
         _tempid = adUnitId;
@@ -428,7 +428,7 @@ public sealed class AdsPlugin : Component
     {
         while (!ad.IsLoaded())
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return new GameTimeWait(0.1f);
         }
 
         StartRoutine(waitAdShow(ad, adUnitId));
@@ -437,7 +437,7 @@ public sealed class AdsPlugin : Component
     private IEnumerator waitAdShow(IInterstitialAd ad, string adUnitId)
     {
         ShowLoader(true);
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return new RealTimeWait(0.5f);
         ShowLoader(false);
         ad.Show();
     }
@@ -456,7 +456,7 @@ public sealed class AdsPlugin : Component
 
         if (Loader.Children.Count > 0)
         {
-            Loader.Children[0].SetActive(on);
+            Loader.Children[0].SetActivated(on);
         }
     }
 

@@ -17,14 +17,14 @@ public abstract class BannerPlacement : Component
     /// <summary>Hides this placement's banner (through the hide-all broadcast too).</summary>
     public abstract void HideAd();
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         AdsPlugin.HideAllAds.Add(HideAd);
         AdsPlugin.ShowAllAds.Add(ShowAd);
         Arrived(Manager);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         try
         {

@@ -9,7 +9,7 @@ namespace Longstride.Game.Ads;
 /// </summary>
 public sealed class DevVideoOffer : Component
 {
-    protected override void OnEnable() => AdsPlugin.Required.requestRewardedVideo(MediationSettings.rewardedAdUnitId);
+    protected override void OnEnabled() => AdsPlugin.Required.requestRewardedVideo(MediationSettings.rewardedAdUnitId);
 
     public void Play()
     {

@@ -25,18 +25,18 @@ public sealed class RemoteConfigScript : Component
     /// <summary>The third switch the configuration carries; the desktop game does not read it.</summary>
     public const string ShowAdsDesktopKey = "ShowAdsDesktop";
 
-    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    public ServiceReadiness dependencyStatus = ServiceReadiness.Unavailable;
 
     /// <summary>Where the build says the configuration lives, unless <c>--remote-config</c> says otherwise.</summary>
     public static string BuildAddress => BuildSettings.Get("RemoteConfigUrl");
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         var services = Services;
         services.MainThread.ContinueWith(services.RemoteConfig.CheckAndFixDependenciesAsync(), task =>
         {
-            dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
-            if (dependencyStatus == DependencyStatus.Available)
+            dependencyStatus = task.IsCompletedSuccessfully ? task.Result : ServiceReadiness.Unavailable;
+            if (dependencyStatus == ServiceReadiness.Available)
             {
                 InitializeRemoteConfig(services.RemoteConfig, services.MainThread);
             }
@@ -62,7 +62,7 @@ public sealed class RemoteConfigScript : Component
     private void FetchDataAsync(IRemoteConfig config, MainThreadQueue mainThread)
     {
         Log.Info("Fetching data...");
-        mainThread.ContinueWith(config.FetchAsync(TimeSpan.Zero), task => FetchComplete(config, task));
+        mainThread.ContinueWith(config.RefreshAsync(TimeSpan.Zero), task => FetchComplete(config, task));
     }
 
     private static void FetchComplete(IRemoteConfig config, Task fetchTask)
@@ -81,19 +81,19 @@ public sealed class RemoteConfigScript : Component
         }
 
         var info = config.Info;
-        switch (info.LastFetchStatus)
+        switch (info.FetchOutcome)
         {
-            case LastFetchStatus.Success:
-                config.ActivateFetched();
+            case FetchOutcome.Success:
+                config.ApplyFetched();
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
                 Log.Info("Current Data:");
                 Prefs.SetInt(RemoteConfigCheckKey, config.GetValue(ShowAdsAndroidKey).BooleanValue ? 1 : 0);
                 break;
-            case LastFetchStatus.Failure:
-                switch (info.LastFetchFailureReason)
+            case FetchOutcome.Failure:
+                switch (info.FailureReason)
                 {
                     case FetchFailureReason.Throttled:
-                        Log.Info("Fetch throttled until " + info.ThrottledEndTime.ToString("u", CultureInfo.InvariantCulture));
+                        Log.Info("Fetch throttled until " + info.RetryNotBefore.ToString("u", CultureInfo.InvariantCulture));
                         break;
                     case FetchFailureReason.Error:
                         Log.Info("Fetch failed for unknown reason");
@@ -101,7 +101,7 @@ public sealed class RemoteConfigScript : Component
                 }
 
                 break;
-            case LastFetchStatus.Pending:
+            case FetchOutcome.Pending:
                 Log.Info("Latest Fetch call still pending.");
                 break;
         }

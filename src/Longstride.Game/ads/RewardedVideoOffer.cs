@@ -18,7 +18,7 @@ public abstract class RewardedVideoOffer : Component
     private const float CoolDownSeconds = 5f;
 
     /// <summary>The watch-a-video button; its press calls <see cref="ShowRewardedVideo"/>.</summary>
-    public GameObject? rewardButton;
+    public SceneObject? rewardButton;
 
     /// <summary>The offer may be shown: cleared when the button is shown or a video started, set again after the cool-down.</summary>
     public bool check = true;
@@ -26,13 +26,13 @@ public abstract class RewardedVideoOffer : Component
     /// <summary>Pays what this offer pays for one earned reward.</summary>
     protected abstract void PayReward();
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         AdsPlugin.Required.onCompleteRewardedVideo.Add(adResumeOnVideoComplete);
         RequestRewardedVideo();
     }
 
-    protected override void OnDisable() => AdsPlugin.Required.onCompleteRewardedVideo.Remove(adResumeOnVideoComplete);
+    protected override void OnDisabled() => AdsPlugin.Required.onCompleteRewardedVideo.Remove(adResumeOnVideoComplete);
 
     public void RequestRewardedVideo()
     {
@@ -44,7 +44,7 @@ public abstract class RewardedVideoOffer : Component
     {
         AdsPlugin.Required.showRewardedVideo();
         check = false;
-        rewardButton!.SetActive(false);
+        rewardButton!.SetActivated(false);
         StartRoutine(LoadNextRewardedVideo());
     }
 
@@ -56,15 +56,15 @@ public abstract class RewardedVideoOffer : Component
     }
 
     /// <summary>Shows the button; for a scene that wants to offer it without waiting for the poll.</summary>
-    public void VideoAdLoaded() => rewardButton!.SetActive(true);
+    public void VideoAdLoaded() => rewardButton!.SetActivated(true);
 
     private IEnumerator WaitForVideoAdLoad()
     {
-        yield return new WaitForSecondsRealtime(PollSeconds);
+        yield return new RealTimeWait(PollSeconds);
         if (AdsPlugin.Required.rewardedAvailable() && check)
         {
             check = false;
-            rewardButton!.SetActive(true);
+            rewardButton!.SetActivated(true);
             yield break;
         }
 
@@ -73,7 +73,7 @@ public abstract class RewardedVideoOffer : Component
 
     private IEnumerator LoadNextRewardedVideo()
     {
-        yield return new WaitForSecondsRealtime(CoolDownSeconds);
+        yield return new RealTimeWait(CoolDownSeconds);
         check = true;
         RequestRewardedVideo();
     }

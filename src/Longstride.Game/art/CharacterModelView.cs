@@ -15,7 +15,7 @@ public sealed class CharacterModelView : UiElement
     public CharacterRenderer? model;
 
     /// <summary>The rig's root: the point between the feet, on the ground.</summary>
-    public GameObject? stand;
+    public SceneObject? stand;
 
     /// <summary>Metres of the rig shown from the ground up; hats reach above the head.</summary>
     public float worldHeight = 8.6f;
@@ -26,7 +26,7 @@ public sealed class CharacterModelView : UiElement
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         // A model whose rig is hidden (the costume shop shows one character at a time) is not drawn.
-        if (model == null || stand == null || !model.GameObject.ActiveInHierarchy)
+        if (model == null || stand == null || !model.SceneObject.ActiveInHierarchy)
         {
             return;
         }

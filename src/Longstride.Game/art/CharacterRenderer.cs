@@ -16,21 +16,21 @@ public sealed class CharacterRenderer : Renderer
 
     public int Index;
 
-    public GameObject? Torso;
+    public SceneObject? Torso;
 
-    public GameObject? Head;
+    public SceneObject? Head;
 
-    public GameObject? LeftThigh;
+    public SceneObject? LeftThigh;
 
-    public GameObject? LeftShin;
+    public SceneObject? LeftShin;
 
-    public GameObject? LeftFoot;
+    public SceneObject? LeftFoot;
 
-    public GameObject? RightThigh;
+    public SceneObject? RightThigh;
 
-    public GameObject? RightShin;
+    public SceneObject? RightShin;
 
-    public GameObject? RightFoot;
+    public SceneObject? RightFoot;
 
     public Vector2 TorsoSize = new(1.0f, 1.6f);
 
@@ -128,7 +128,7 @@ public sealed class CharacterRenderer : Renderer
         }
     }
 
-    private static LegPose Leg(GameObject thigh, GameObject shin, GameObject foot) => new(V(thigh.Position), V(shin.Position), V(foot.Position));
+    private static LegPose Leg(SceneObject thigh, SceneObject shin, SceneObject foot) => new(V(thigh.Position), V(shin.Position), V(foot.Position));
 
     private static void DrawLeg(Painter p, in LegPose leg, Rgba legColor, Rgba footColor)
     {

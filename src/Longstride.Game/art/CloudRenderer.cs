@@ -14,7 +14,7 @@ public sealed class CloudRenderer : Renderer
     public override void Draw(Painter p)
     {
         var view = ViewOf(p);
-        var drift = GameObject.Position.X;
+        var drift = SceneObject.Position.X;
 
         // Clouds move at a tenth of the camera's pace, so they read as far away.
         var origin = drift + ((view.X + (view.Width / 2)) * 0.9f);

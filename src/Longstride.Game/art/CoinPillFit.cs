@@ -22,13 +22,13 @@ public sealed class CoinPillFit : Component
     private float _right;
     private int _fittedFor = -1;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _right = pill!.position.X + pill.size.X;
         Fit();
     }
 
-    protected override void LateUpdate() => Fit();
+    protected override void AfterFrame() => Fit();
 
     private void Fit()
     {

@@ -21,7 +21,7 @@ public sealed class CostumeRenderer : Component
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (piece.item == 0 || !piece.GameObject.ActiveInHierarchy)
+            if (piece.item == 0 || !piece.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }

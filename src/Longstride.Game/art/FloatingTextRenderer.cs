@@ -14,13 +14,13 @@ public sealed class FloatingTextRenderer : Renderer
 
     private double _born = -1;
 
-    protected override void OnEnable() => _born = Engine?.Time.time ?? 0;
+    protected override void OnEnabled() => _born = Engine?.Time.time ?? 0;
 
     public override void Draw(Painter painter)
     {
         var age = (float)((Engine?.Time.time ?? 0) - _born);
         var f = Math.Clamp(age / lifetime, 0f, 1f);
-        var p = GameObject.Position;
+        var p = SceneObject.Position;
         var at = new Vector2(p.X, p.Y + (rise * f));
         var alpha = 1f - (f * f);
         CoinArt.DrawCoin(painter, at + new Vector2(-0.55f, 0), 0.28f, 1f, alpha);

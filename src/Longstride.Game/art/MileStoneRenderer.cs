@@ -12,8 +12,8 @@ public sealed class MileStoneRenderer : Renderer
 
     public override void Draw(Painter p)
     {
-        var x = GameObject.Position.X;
-        var marker = GameObject.GetComponent<MileStoneScript>();
+        var x = SceneObject.Position.X;
+        var marker = SceneObject.GetComponent<MileStoneScript>();
         var text = marker?.SignText ?? "";
         p.FillRect(new RectF(x - 0.1f, groundY, 0.2f, 3.2f), Rgba.Hex("#8B95A5"));
         p.FillRoundedRect(new Vector2(x, groundY + 3.6f), new Vector2(2.2f, 1.1f), 0.2f, Rgba.Hex("#1F2430").WithAlpha(0.25f));

@@ -11,7 +11,7 @@ public sealed class RoadRenderer : Renderer
 
     public override void Draw(Painter p)
     {
-        var x = GameObject.Position.X - (length / 2);
+        var x = SceneObject.Position.X - (length / 2);
         var view = ViewOf(p);
         if (x > view.X + view.Width || x + length < view.X)
         {

@@ -64,7 +64,7 @@ public sealed class AutoPlayer : Component
     private double _pressAt = double.NaN;
     private GameRandom? _ownRandom;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         // A player's thumb rests while the game is paused.
         var input = manager?.ActiveCharacter?.Children[0].GetComponent<PlayerInputScript>();
@@ -123,7 +123,7 @@ public sealed class AutoPlayer : Component
     private bool ShouldPress(PlayerInputScript input, double now)
     {
         var body = input.Player_RB!;
-        var torsoX = input.GameObject.Position.X;
+        var torsoX = input.SceneObject.Position.X;
         var waited = now - _lastPress;
 
         // A lean is worth waiting out for a moment, not for ever.
@@ -149,9 +149,9 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>How far the torso is ahead of a foot along the road.</summary>
-    private static float Ahead(PlayerInputScript input, GameObject foot) => input.GameObject.Position.X - foot.Position.X;
+    private static float Ahead(PlayerInputScript input, SceneObject foot) => input.SceneObject.Position.X - foot.Position.X;
 
-    private bool Near(GameObject foot, GameObject goal) => Vector3.Distance(foot.Position, goal.Position) < plantWhenWithin;
+    private bool Near(SceneObject foot, SceneObject goal) => Vector3.Distance(foot.Position, goal.Position) < plantWhenWithin;
 
     private void Press(double now)
     {

@@ -11,7 +11,7 @@ public sealed class DestructorGeneric : Component
     public bool destroyOnAwake;
 
     // At each appearance, not only the first: a pooled copy appears again.
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         if (destroyOnAwake)
         {
@@ -19,5 +19,5 @@ public sealed class DestructorGeneric : Component
         }
     }
 
-    public void DestroyObject() => Recycle(GameObject, destroyAfter);
+    public void DestroyObject() => Recycle(SceneObject, destroyAfter);
 }

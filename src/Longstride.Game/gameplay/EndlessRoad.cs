@@ -10,9 +10,9 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class EndlessRoad : Component
 {
-    public GameObject? segmentTemplate;
+    public SceneObject? segmentTemplate;
 
-    public GameObject? coinTemplate;
+    public SceneObject? coinTemplate;
 
     public float segmentLength = 40f;
 
@@ -46,7 +46,7 @@ public sealed class EndlessRoad : Component
     private const int SegmentsWarm = 8;
     private const int CoinsWarm = 72;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         // A road lives in one scene, and so do its pools: they are looked up once.
         _segments = Runtime.PoolOf(segmentTemplate!);
@@ -61,10 +61,10 @@ public sealed class EndlessRoad : Component
         LayAhead(0f);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         _camera ??= Runtime.FindObjectOfType<Camera>();
-        var x = _camera?.GameObject.Position.X ?? 0f;
+        var x = _camera?.SceneObject.Position.X ?? 0f;
         LayAhead(x);
 
         // Stretches and coins left behind go back to their pools to be laid again ahead. The coin

@@ -14,7 +14,7 @@ public sealed class FadeAfterShown : Component
 
     private double _shownAt;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         _shownAt = Time.time;
         if (element != null)
@@ -23,7 +23,7 @@ public sealed class FadeAfterShown : Component
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var t = (float)(Time.time - _shownAt);
         element!.alpha = Math.Clamp(1f - ((t - hold) / fade), 0f, 1f);

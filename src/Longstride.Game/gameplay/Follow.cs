@@ -6,18 +6,18 @@ namespace Longstride.Game.Gameplay;
 /// <summary>Keeps the camera on the character along x; the camera keeps its own height.</summary>
 public sealed class Follow : Component
 {
-    public GameObject? target;
+    public SceneObject? target;
 
     public Vector3 offset;
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (target == null || target.IsDestroyed)
         {
             return;
         }
 
-        var camera = GameObject.Position;
-        GameObject.Position = new Vector3(target.Position.X + offset.X, camera.Y + offset.Y, camera.Z + offset.Z);
+        var camera = SceneObject.Position;
+        SceneObject.Position = new Vector3(target.Position.X + offset.X, camera.Y + offset.Y, camera.Z + offset.Z);
     }
 }

@@ -22,7 +22,7 @@ public abstract class FootSensor : Component
     {
     }
 
-    protected override void OnCollisionEnter(GameObject other)
+    protected override void OnContact(SceneObject other)
     {
         if (other.Tag == Tags.WalkPlatform && Check)
         {

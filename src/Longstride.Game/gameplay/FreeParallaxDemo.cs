@@ -20,17 +20,17 @@ public sealed class FreeParallaxDemo : Component
 
     public ParallaxLayers? parallax;
 
-    public GameObject? cloud;
+    public SceneObject? cloud;
 
     public bool EnvironmentCheck = true;
 
     public float aaa = 1f;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (cloud != null)
         {
-            cloud.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0.1f, 0f);
+            cloud.GetComponent<RigidBody>()!.velocity = new Vector2(0.1f, 0f);
         }
 
         if (EnvironmentCheck)
@@ -56,7 +56,7 @@ public sealed class FreeParallaxDemo : Component
         MoveCheck = a;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var s = MoveCheck ? (EnvironmentCheck ? -2f : -4f) : 0f;
         parallax!.Speed = aaa * s;

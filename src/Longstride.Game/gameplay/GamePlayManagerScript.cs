@@ -18,13 +18,13 @@ public sealed class GamePlayManagerScript : Component
 {
     public static GamePlayManagerScript? _Instance;
 
-    public List<GameObject> PlayerObject = new();
+    public List<SceneObject> PlayerObject = new();
 
     public Follow? CameraScript;
 
-    public GameObject? LevelFailDialog;
+    public SceneObject? LevelFailDialog;
 
-    public GameObject? LevelFailRegularDialog;
+    public SceneObject? LevelFailRegularDialog;
 
     public UiLabel? LevelHighestScore;
 
@@ -34,9 +34,9 @@ public sealed class GamePlayManagerScript : Component
     /// <summary>The character that walks this run (after any correction of a bad stored selection).</summary>
     public int CharacterIndex => charactorIndex;
 
-    public GameObject? ActiveCharacter { get; private set; }
+    public SceneObject? ActiveCharacter { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         Prefs.AddInt(ProfileKeys.FallRecord, 1);
         LevelHighestScore!.text = Prefs.GetInt(ProfileKeys.HighScore).ToString(CultureInfo.InvariantCulture) + " M";
@@ -51,7 +51,7 @@ public sealed class GamePlayManagerScript : Component
         }
 
         ActiveCharacter = PlayerObject[charactorIndex];
-        ActiveCharacter.SetActive(true);
+        ActiveCharacter.SetActivated(true);
         CameraScript!.target = ActiveCharacter.Children[0];
         if (_Instance == null || _Instance.IsDestroyed)
         {
@@ -66,7 +66,7 @@ public sealed class GamePlayManagerScript : Component
         RunRecord.Dialog = newBest ? "newbest" : "regular";
         RunRecord.DialogsOpened++;
         RunRecord.DialogOpenedAt = Time.time;
-        (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActive(true);
+        (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActivated(true);
     }
 
     public void Restart() => Leave(GameScenes.Gameplay);
@@ -83,7 +83,7 @@ public sealed class GamePlayManagerScript : Component
     /// <summary>Stops the road half a second of real time after it is started; no scene starts it.</summary>
     private IEnumerator RoadClose()
     {
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return new RealTimeWait(0.5f);
         FreeParallaxDemo._RoadInstance!.MoveRoad(false);
     }
 }

@@ -7,5 +7,5 @@ public sealed class HeadContactRelay : Component
 {
     public HeadFallTriggerScript? head;
 
-    protected override void OnCollisionEnter(GameObject other) => head!.HeadContact(other);
+    protected override void OnContact(SceneObject other) => head!.HeadContact(other);
 }

@@ -22,17 +22,17 @@ public sealed class HeadFallTriggerScript : Component
     /// </summary>
     public const float SpreadFinishDistance = 9f;
 
-    public GameObject? LeftLegIK;
+    public SceneObject? LeftLegIK;
 
-    public GameObject? RightLegIK;
+    public SceneObject? RightLegIK;
 
-    public Rigidbody2D? PlayerBody;
+    public RigidBody? PlayerBody;
 
     public PlayerInputScript? PIS;
 
-    public GameObject? ScreenEndHole;
+    public SceneObject? ScreenEndHole;
 
-    public GameObject? InputButton;
+    public SceneObject? InputButton;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private bool check = true;
@@ -50,14 +50,14 @@ public sealed class HeadFallTriggerScript : Component
 
     private Vector3 R => RightLegIK!.Position;
 
-    protected override void OnTriggerEnter(GameObject other)
+    protected override void OnSensorEntered(SceneObject other)
     {
         if (check)
         {
-            InputButton!.SetActive(false);
+            InputButton!.SetActivated(false);
             FreeParallaxDemo._EnvironmentInstance!.MoveBack(true);
             FreeParallaxDemo._RoadInstance!.MoveBack(true);
-            ScreenEndHole!.SetActive(true);
+            ScreenEndHole!.SetActivated(true);
             check = false;
             PIS!.enabled = false;
 
@@ -80,7 +80,7 @@ public sealed class HeadFallTriggerScript : Component
             else
             {
                 FallPose = "close";
-                PlayerBody!.GameObject.GetComponent<BoxCollider2D>()!.enabled = true;
+                PlayerBody!.SceneObject.GetComponent<BoxCollider2D>()!.enabled = true;
                 StartRoutine(RigidBodyCallOff());
                 StartRoutine(DoCheck());
             }
@@ -92,10 +92,10 @@ public sealed class HeadFallTriggerScript : Component
         }
     }
 
-    protected override void OnCollisionEnter(GameObject other) => HeadContact(other);
+    protected override void OnContact(SceneObject other) => HeadContact(other);
 
     /// <summary>A solid contact of the head (from its own collider or the skull's): coins are collected.</summary>
-    public void HeadContact(GameObject other)
+    public void HeadContact(SceneObject other)
     {
         if (other.Tag == Tags.Coin)
         {
@@ -106,7 +106,7 @@ public sealed class HeadFallTriggerScript : Component
 
     private IEnumerator DoCheck()
     {
-        yield return new WaitForSeconds(Time.deltaTime);
+        yield return new GameTimeWait(Time.deltaTime);
         var dt = Time.deltaTime;
         LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
         RightLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
@@ -116,15 +116,15 @@ public sealed class HeadFallTriggerScript : Component
             yield break;
         }
 
-        LeftLegIK.SetActive(false);
-        RightLegIK.SetActive(false);
+        LeftLegIK.SetActivated(false);
+        RightLegIK.SetActivated(false);
         StartRoutine(RigidBodyCallOf());
         StopScenery();
     }
 
     private IEnumerator LeftGreaterThanRight()
     {
-        yield return new WaitForSeconds(Time.deltaTime);
+        yield return new GameTimeWait(Time.deltaTime);
         var dt = Time.deltaTime;
         LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 5, L.Y - 1, L.Z), 2 * dt);
         RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X - 5, R.Y - 1, R.Z), 2 * dt);
@@ -135,15 +135,15 @@ public sealed class HeadFallTriggerScript : Component
         }
 
         SpreadsFinished++;
-        LeftLegIK.SetActive(false);
-        RightLegIK.SetActive(false);
+        LeftLegIK.SetActivated(false);
+        RightLegIK.SetActivated(false);
         StartRoutine(RigidBodyCallOf());
         StopScenery();
     }
 
     private IEnumerator RightGreaterThanLeft()
     {
-        yield return new WaitForSeconds(Time.deltaTime);
+        yield return new GameTimeWait(Time.deltaTime);
         var dt = Time.deltaTime;
         LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X - 2, L.Y, L.Z), 2 * dt);
         RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X + 2, R.Y, R.Z), 2 * dt);
@@ -154,15 +154,15 @@ public sealed class HeadFallTriggerScript : Component
         }
 
         SpreadsFinished++;
-        LeftLegIK.SetActive(false);
+        LeftLegIK.SetActivated(false);
         StartRoutine(RigidBodyCallOf());
-        RightLegIK.SetActive(false);
+        RightLegIK.SetActivated(false);
         StopScenery();
     }
 
     private IEnumerator RigidBodyCallOff()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new GameTimeWait(1f);
         StartRoutine(RigidBodyCallOf());
         StopScenery();
         GamePlayManagerScript._Instance!.LevelFailDialogActivate();
@@ -170,7 +170,7 @@ public sealed class HeadFallTriggerScript : Component
 
     private IEnumerator RigidBodyCallOf()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new GameTimeWait(1f);
         PlayerBody!.simulated = false;
         StopScenery();
     }

@@ -21,9 +21,9 @@ public sealed class MileStoneScript : Component
 
     public float MileStoneValue = 10f;
 
-    public GameObject? MileStone;
+    public SceneObject? MileStone;
 
-    public GameObject? Coin;
+    public SceneObject? Coin;
 
     /// <summary>Passes handled (diagnostics and tests).</summary>
     public bool Passed { get; private set; }
@@ -31,12 +31,12 @@ public sealed class MileStoneScript : Component
     // Markers out at once: the one ahead and those passed in the last 15 s, with room for a fast walker.
     private const int MarkersWarm = 4;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         ShowLabel();
 
         // The marker built with the scene warms the pool the later ones come from.
-        if (MileStone != null && MileStone != GameObject)
+        if (MileStone != null && MileStone != SceneObject)
         {
             Runtime.PoolOf(MileStone).Warm(MarkersWarm);
         }
@@ -46,7 +46,7 @@ public sealed class MileStoneScript : Component
     // way it has not been passed yet.
     protected override void OnCloned() => Passed = false;
 
-    protected override void OnEnable() => Passed = false;
+    protected override void OnEnabled() => Passed = false;
 
     public void SetValue(float s)
     {
@@ -60,7 +60,7 @@ public sealed class MileStoneScript : Component
         MileStoneText?.SetNumber(MileStoneValue, "M");
     }
 
-    protected override void OnTriggerEnter(GameObject other)
+    protected override void OnSensorEntered(SceneObject other)
     {
         if (other.Tag != Tags.Player)
         {
@@ -68,16 +68,16 @@ public sealed class MileStoneScript : Component
         }
 
         Log.Error("Player Colliededdddd");
-        GameObject.GetComponent<BoxCollider2D>()!.enabled = false;
+        SceneObject.GetComponent<BoxCollider2D>()!.enabled = false;
         Passed = true;
-        var p = GameObject.Position;
+        var p = SceneObject.Position;
         var next = Spawn(MileStone!, p + new Vector3(10, 0, 0), 0f);
-        next.SetActive(true);
+        next.SetActivated(true);
         var marker = next.GetComponent<MileStoneScript>()!;
         marker.SetValue(MileStoneValue + 10);
         next.GetComponent<BoxCollider2D>()!.enabled = true;
         var coin = Spawn(Coin!, p + new Vector3(5, 15, 0), 0f);
-        coin.SetActive(true);
-        Recycle(GameObject, 15f);
+        coin.SetActivated(true);
+        Recycle(SceneObject, 15f);
     }
 }

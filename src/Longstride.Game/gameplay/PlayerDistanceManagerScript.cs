@@ -18,7 +18,7 @@ public sealed class PlayerDistanceManagerScript : Component
 
     public UiLabel? DistanceCheck;
 
-    public GameObject? Target;
+    public SceneObject? Target;
 
     public float dist;
 
@@ -26,7 +26,7 @@ public sealed class PlayerDistanceManagerScript : Component
 
     public float temp;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (PDMS == null || PDMS.IsDestroyed)
         {
@@ -34,12 +34,12 @@ public sealed class PlayerDistanceManagerScript : Component
         }
 
         Miles = 0;
-        previousDist = Vector3.Distance(GameObject.Position, Target!.Position);
+        previousDist = Vector3.Distance(SceneObject.Position, Target!.Position);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        dist = Vector3.Distance(GameObject.Position, Target!.Position);
+        dist = Vector3.Distance(SceneObject.Position, Target!.Position);
 
         // Halves go to the even integer.
         temp = MathF.Round(previousDist - dist, MidpointRounding.ToEven);

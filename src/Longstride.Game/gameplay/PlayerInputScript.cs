@@ -18,12 +18,12 @@ public sealed class PlayerInputScript : StepControllerBase
     /// <summary>The on-screen button that steps, as Space does.</summary>
     public const string JumpButtonName = "JumpButton";
 
-    public GameObject? HandImage;
+    public SceneObject? HandImage;
 
     public float Randomtemp;
 
     /// <summary>Template of the floating "+1" spawned above the torso at each pickup.</summary>
-    public GameObject? CoinText;
+    public SceneObject? CoinText;
 
     /// <summary>Coins this walker has picked up this run.</summary>
     public int CoinsPicked { get; private set; }
@@ -31,9 +31,9 @@ public sealed class PlayerInputScript : StepControllerBase
     /// <summary>Presses the step machine has taken (for the HUD hint and diagnostics).</summary>
     public int PressCount { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         if (CoinText != null)
         {
             Runtime.PoolOf(CoinText).Warm(4);
@@ -95,8 +95,8 @@ public sealed class PlayerInputScript : StepControllerBase
         // Simulation first: a body that is not simulated takes no push, and the first one matters.
         Player_RB!.simulated = true;
         Force(500, 0);
-        Player_RB.AddTorque(torque, ForceMode2D.Impulse);
-        HandImage!.SetActive(false);
+        Player_RB.AddTorque(torque, PushMode.Impulse);
+        HandImage!.SetActivated(false);
         FreeParallaxDemo._RoadInstance!.MoveRoad(true);
         stateMachineManager = 1;
     }
@@ -239,14 +239,14 @@ public sealed class PlayerInputScript : StepControllerBase
         GameConstantsPicker.incrementStars(1);
         CoinsUpdateManagerScript.RefreshAll();
 
-        var p = GameObject.Position;
+        var p = SceneObject.Position;
         if (CoinText != null)
         {
             Spawn(CoinText, new Vector3(p.X, p.Y + 5, p.Z), 0f);
         }
     }
 
-    protected override void OnCollisionEnter(GameObject other)
+    protected override void OnContact(SceneObject other)
     {
         if (other.Tag == Tags.Coin)
         {

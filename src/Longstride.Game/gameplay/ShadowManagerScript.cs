@@ -6,9 +6,9 @@ namespace Longstride.Game.Gameplay;
 /// <summary>Turns on the soft shadow of the renderer on its object.</summary>
 public sealed class ShadowManagerScript : Component
 {
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        var renderer = GameObject.GetComponent<Renderer>()!;
+        var renderer = SceneObject.GetComponent<Renderer>()!;
         renderer.receiveShadows = true;
         renderer.castShadows = true;
     }

@@ -14,19 +14,19 @@ public abstract class StepControllerBase : Component
     /// <summary>A foot target closer than this (strictly) to its goal has arrived.</summary>
     protected const float Arrived = 0.29f;
 
-    public Rigidbody2D? Player_RB;
+    public RigidBody? Player_RB;
 
-    public GameObject? LeftIK;
+    public SceneObject? LeftIK;
 
-    public GameObject? RightIK;
+    public SceneObject? RightIK;
 
-    public GameObject? LeftMoveTO;
+    public SceneObject? LeftMoveTO;
 
-    public GameObject? RightMoveTO;
+    public SceneObject? RightMoveTO;
 
     public int stateMachineManager;
 
-    public GameObject? PlayeObj;
+    public SceneObject? PlayeObj;
 
     public float fixedRotation;
 
@@ -40,9 +40,9 @@ public abstract class StepControllerBase : Component
 
     public rightLegTriggerScript? RLTS;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        Player_RB = GameObject.GetComponent<Rigidbody2D>();
+        Player_RB = SceneObject.GetComponent<RigidBody>();
         fixedRotation = PlayeObj!.Rotation;
     }
 
@@ -50,7 +50,7 @@ public abstract class StepControllerBase : Component
     /// A frozen frame (the game is paused) is no frame of the walk: no press is taken and no push
     /// piles up on the body for the moment the clock runs again.
     /// </summary>
-    protected sealed override void Update()
+    protected sealed override void OnFrame()
     {
         if (!Time.frozen)
         {
@@ -65,20 +65,20 @@ public abstract class StepControllerBase : Component
     /// The physics step runs after the frame routine and turns the rig with the torso; holding it
     /// again here means the rig shows its start rotation at the end of every frame, as it is drawn.
     /// </summary>
-    protected override void LateUpdate() => HoldRotation();
+    protected override void AfterFrame() => HoldRotation();
 
     protected void HoldRotation() => PlayeObj!.Rotation = fixedRotation;
 
     /// <summary>Slides a foot target toward a point by the fraction f of the way.</summary>
-    protected static void MoveToward(GameObject target, Vector3 goal, float f) => target.Position = GameMath.Lerp(target.Position, goal, f);
+    protected static void MoveToward(SceneObject target, Vector3 goal, float f) => target.Position = GameMath.Lerp(target.Position, goal, f);
 
-    protected static bool HasArrived(GameObject target, Vector3 goal) => Vector3.Distance(target.Position, goal) < Arrived;
+    protected static bool HasArrived(SceneObject target, Vector3 goal) => Vector3.Distance(target.Position, goal) < Arrived;
 
     /// <summary>A goal moved on along the road by a stride.</summary>
-    protected static void Advance(GameObject goal, float stride) => goal.Position += new Vector3(stride, 0, 0);
+    protected static void Advance(SceneObject goal, float stride) => goal.Position += new Vector3(stride, 0, 0);
 
     /// <summary>A point <paramref name="dx"/> along and <paramref name="dy"/> up from a goal.</summary>
-    protected static Vector3 From(GameObject goal, float dx, float dy)
+    protected static Vector3 From(SceneObject goal, float dx, float dy)
     {
         var g = goal.Position;
         return new Vector3(g.X + dx, g.Y + dy, g.Z);

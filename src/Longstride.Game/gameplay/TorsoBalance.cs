@@ -24,7 +24,7 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class TorsoBalance : Component
 {
-    public Rigidbody2D? body;
+    public RigidBody? body;
 
     /// <summary>Restoring torque per radian of lean.</summary>
     public float stiffness = 60f;
@@ -42,7 +42,7 @@ public sealed class TorsoBalance : Component
     public PlayerInputScript? walker;
 
     /// <summary>The upright rig carrying the legs; it keeps its own turn when the torso's lean is set.</summary>
-    public GameObject? rig;
+    public SceneObject? rig;
 
     /// <summary>Furthest the torso leans over its hips, in radians either way.</summary>
     public float maxLean = 0.9f;
@@ -67,7 +67,7 @@ public sealed class TorsoBalance : Component
     /// <summary>The torso's lean from upright in radians (counter-clockwise positive), between −π and π.</summary>
     public float Lean => body == null ? 0f : MathF.IEEERemainder(body.Rotation, MathF.Tau);
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
         if (body == null || !body.simulated)
         {
@@ -86,7 +86,7 @@ public sealed class TorsoBalance : Component
     }
 
     /// <summary>The frame's last physics step may have turned the torso a little past the limit; drawing sees it held.</summary>
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         if (body != null && body.simulated)
         {
@@ -140,7 +140,7 @@ public sealed class TorsoBalance : Component
 
         // The rig is the torso's child: it keeps its own turn while the torso's is set.
         var rigTurn = rig.Rotation;
-        GameObject.Rotation = held;
+        SceneObject.Rotation = held;
         rig.Rotation = rigTurn;
     }
 }

@@ -22,9 +22,9 @@ public sealed class WalkSounds : Component
     private bool _fallen;
 
     // The clips are made here, as the walk begins; made at the first footstep they would stall it.
-    protected override void Awake() => _ = GameSounds.Step;
+    protected override void OnCreated() => _ = GameSounds.Step;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var w = walker!;
         if ((w.LeftLegCheck && !_leftDown) || (w.RightLegCheck && !_rightDown))

@@ -6,5 +6,5 @@ namespace Longstride.Game.Gameplay;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class playerHeadScript : Component
 {
-    public GameObject? player;
+    public SceneObject? player;
 }

@@ -19,9 +19,9 @@ public sealed class playerInputScriptNew : StepControllerBase
     private float _loggedRotation = float.NaN;
     private string _rotationLine = "";
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
+        base.OnCreated();
         Log.Debug("Rotation 1 :: " + EulerText(fixedRotation));
     }
 

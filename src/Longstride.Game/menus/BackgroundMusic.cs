@@ -9,7 +9,7 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
-    protected override void Start() => Play();
+    protected override void OnBegin() => Play();
 
     /// <summary>Plays (or goes on with) the loop, or stops it if the player turned music off.</summary>
     public void Play() => Services.Audio.PlayMusic(GameSounds.Music, SoundSettings.MusicVolume);

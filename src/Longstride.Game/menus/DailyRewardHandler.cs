@@ -7,13 +7,13 @@ namespace Longstride.Game.Menus;
 public sealed class DailyRewardHandler
 {
     /// <summary>The coin of a day not collected yet.</summary>
-    public GameObject? coinImage;
+    public SceneObject? coinImage;
 
     /// <summary>The day's background; its picture tells a collected day from one to collect.</summary>
     public UiImage? BgHolder;
 
     /// <summary>The tick of a collected day.</summary>
-    public GameObject? Tick;
+    public SceneObject? Tick;
 
     /// <summary>The day's button, bound to <see cref="DailyRewardScript.CollectDailyReward"/> with the day's index.</summary>
     public UiButton? Holder;

@@ -34,7 +34,7 @@ public sealed class DailyRewardScript : Component
     public const string DayKey = "UserDayReward";
 
     /// <summary>The strip's dialog: opened when a day can be collected, closed after a collection.</summary>
-    public GameObject? MainDailyRewardHolder;
+    public SceneObject? MainDailyRewardHolder;
 
     /// <summary>The days of the strip, index 0 being day one.</summary>
     public DailyRewardHandler[] DRewardOBj = Array.Empty<DailyRewardHandler>();
@@ -52,7 +52,7 @@ public sealed class DailyRewardScript : Component
     // Real time, so a paused game does not keep the strip up.
     private const float CloseDelay = 1f;
 
-    protected override void Start()
+    protected override void OnBegin()
     {
         var today = Services.LocalDate;
         day = today.Day;
@@ -120,8 +120,8 @@ public sealed class DailyRewardScript : Component
 
     private IEnumerator CloseSoon()
     {
-        yield return new WaitForSecondsRealtime(CloseDelay);
-        MainDailyRewardHolder!.SetActive(false);
+        yield return new RealTimeWait(CloseDelay);
+        MainDailyRewardHolder!.SetActivated(false);
     }
 
     private static string Claim(int i) => ClaimKey + i.ToString(CultureInfo.InvariantCulture);
@@ -131,8 +131,8 @@ public sealed class DailyRewardScript : Component
         var entry = DRewardOBj[i];
         entry.BgHolder!.sprite = CollectedSprite;
         entry.Holder!.interactable = false;
-        entry.Tick!.SetActive(true);
-        entry.coinImage!.SetActive(false);
+        entry.Tick!.SetActivated(true);
+        entry.coinImage!.SetActivated(false);
     }
 
     private void PaintCollectable(int i)
@@ -140,14 +140,14 @@ public sealed class DailyRewardScript : Component
         var entry = DRewardOBj[i];
         entry.BgHolder!.sprite = ToCollectSprite;
         entry.Holder!.interactable = true;
-        MainDailyRewardHolder!.SetActive(true);
+        MainDailyRewardHolder!.SetActivated(true);
     }
 
     private void PaintFuture(int i)
     {
         var entry = DRewardOBj[i];
-        entry.Tick!.SetActive(false);
-        entry.coinImage!.SetActive(true);
+        entry.Tick!.SetActivated(false);
+        entry.coinImage!.SetActivated(true);
         entry.Holder!.interactable = false;
     }
 }

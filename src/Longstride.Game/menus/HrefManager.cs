@@ -15,7 +15,7 @@ public sealed class HrefManager : Component
 
     private bool _started;
 
-    protected override void Start()
+    protected override void OnBegin()
     {
         _started = true;
         Label().onLinkClicked += OnHrefClick;
@@ -23,7 +23,7 @@ public sealed class HrefManager : Component
 
     // A question shown again (the menu's privacy button) must keep its link alive, so a component
     // that has started listens again each time it is enabled.
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         if (_started)
         {
@@ -31,14 +31,14 @@ public sealed class HrefManager : Component
         }
     }
 
-    protected override void OnDisable() => Label().onLinkClicked -= OnHrefClick;
+    protected override void OnDisabled() => Label().onLinkClicked -= OnHrefClick;
 
     public void OnHrefClick(string hrefName)
     {
         Log.Info("Click on the " + hrefName);
         for (var i = 0; i < hyperLinkDetails.Count; i++)
         {
-            var link = hyperLinkDetails[i] ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{GameObject.Name}': link entry {i} is empty");
+            var link = hyperLinkDetails[i] ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{SceneObject.Name}': link entry {i} is empty");
             if (link.hyperlinkName == hrefName)
             {
                 Services.App.OpenUrl(link.hyperlinkURL);
@@ -47,6 +47,6 @@ public sealed class HrefManager : Component
         }
     }
 
-    private UiRichText Label() => GameObject.GetComponent<UiRichText>()
-        ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{GameObject.Name}' has no rich text to listen to");
+    private UiRichText Label() => SceneObject.GetComponent<UiRichText>()
+        ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{SceneObject.Name}' has no rich text to listen to");
 }

@@ -18,13 +18,13 @@ public sealed class IntegrationDailyRewards : Component
     // The package subscribed to, so the same one is left again even if the services changed.
     private IDailyRewards? _package;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         _package = Services.DailyRewards;
         _package.PrizeClaimed += OnPrizeClaimed;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         if (_package != null)
         {

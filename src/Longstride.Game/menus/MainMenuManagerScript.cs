@@ -16,21 +16,21 @@ public sealed class MainMenuManagerScript : RewardedVideoOffer
     /// <summary>Coins for one video watched through the menu's free-coins offer.</summary>
     public const int VideoPayout = 100;
 
-    public GameObject? ExitDialog;
+    public SceneObject? ExitDialog;
 
-    protected override void Start()
+    protected override void OnBegin()
     {
         if (Input.GetKeyDown(Key.Backspace))
         {
-            ExitDialog!.SetActive(true);
+            ExitDialog!.SetActivated(true);
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.Escape) && ExitDialog != null)
         {
-            ExitDialog.SetActive(!ExitDialog.ActiveSelf);
+            ExitDialog.SetActivated(!ExitDialog.ActiveSelf);
         }
     }
 

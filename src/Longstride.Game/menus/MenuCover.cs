@@ -12,9 +12,9 @@ public sealed class MenuCover : Component
 {
     public UiElement? canvas;
 
-    public List<GameObject> panels = new();
+    public List<SceneObject> panels = new();
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         var covered = false;
         foreach (var panel in panels)

@@ -15,11 +15,11 @@ public sealed class PauseManagerScript : Component
 {
     public GamePlayManagerScript? manager;
 
-    public GameObject? PausePanel;
+    public SceneObject? PausePanel;
 
     public bool Paused { get; private set; }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Paused)
         {
@@ -47,7 +47,7 @@ public sealed class PauseManagerScript : Component
         Paused = true;
         Time.timeScale = 0f;
         Services.Audio.PauseMusic();
-        PausePanel!.SetActive(true);
+        PausePanel!.SetActivated(true);
         Log.Info("Paused");
     }
 
@@ -59,9 +59,9 @@ public sealed class PauseManagerScript : Component
         }
 
         Paused = false;
-        PausePanel!.SetActive(false);
+        PausePanel!.SetActivated(false);
         Time.timeScale = 1f;
-        GameObject.GetComponent<BackgroundMusic>()?.Play();
+        SceneObject.GetComponent<BackgroundMusic>()?.Play();
         Log.Info("Resumed");
     }
 

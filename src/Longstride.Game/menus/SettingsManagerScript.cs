@@ -16,7 +16,7 @@ public sealed class SettingsManagerScript : Component
 
     public BackgroundMusic? music;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnabled() => Refresh();
 
     public void ToggleSound()
     {

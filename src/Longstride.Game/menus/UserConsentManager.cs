@@ -18,31 +18,31 @@ public sealed class UserConsentManager : Component
     public const string TermsShownKey = "TermsShown";
 
     /// <summary>The question with its two answers (bound to <see cref="OnClickYes"/> and <see cref="OnClickNo"/>).</summary>
-    public GameObject? TermsPanel;
+    public SceneObject? TermsPanel;
 
     /// <summary>Shows the question again, on screens other than the start-up.</summary>
-    public GameObject? PrivacyButton;
+    public SceneObject? PrivacyButton;
 
     /// <summary>The start-up backdrop.</summary>
-    public GameObject? Background;
+    public SceneObject? Background;
 
-    protected override void Start()
+    protected override void OnBegin()
     {
         if (Runtime.ActiveSceneIndex != GameScenes.Startup)
         {
-            Background!.SetActive(false);
-            PrivacyButton!.SetActive(true);
+            Background!.SetActivated(false);
+            PrivacyButton!.SetActivated(true);
             return;
         }
 
         if (Prefs.GetInt(TermsShownKey) == 0)
         {
-            TermsPanel!.SetActive(true);
+            TermsPanel!.SetActivated(true);
             return;
         }
 
         ApplyConsent(Prefs.GetInt(MediationSettings.UserConsentKey) != 0);
-        Invoke(nameof(LoadNextScene), 2.0f);
+        CallLater(nameof(LoadNextScene), 2.0f);
     }
 
     public void OnClickYes() => Answer(true, 1.0f);
@@ -53,7 +53,7 @@ public sealed class UserConsentManager : Component
     public void LoadNextScene()
     {
         AdsPlugin.Required.initiliazePlugin(MediationSettings.userConsent);
-        Invoke(nameof(Loading), 0.1f);
+        CallLater(nameof(Loading), 0.1f);
     }
 
     public void Loading() => Runtime.LoadScene(Runtime.ActiveSceneIndex + 1);
@@ -63,12 +63,12 @@ public sealed class UserConsentManager : Component
         Prefs.SetInt(MediationSettings.UserConsentKey, consent ? 1 : 0);
         Prefs.SetInt(TermsShownKey, 1);
         ApplyConsent(consent);
-        TermsPanel!.SetActive(false);
+        TermsPanel!.SetActivated(false);
 
         // Elsewhere the answer only changes what later ad requests ask for; the game stays where it is.
         if (Runtime.ActiveSceneIndex == GameScenes.Startup)
         {
-            Invoke(nameof(LoadNextScene), delay);
+            CallLater(nameof(LoadNextScene), delay);
         }
     }
 

@@ -36,17 +36,17 @@ public sealed class CoinsUpdateManagerScript : Component
         _instance.UpdateAllStarsText();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         if (_instance == null || _instance.IsDestroyed)
         {
             _instance = this;
         }
 
-        ASs = GameObject.GetComponent<AudioSource>();
+        ASs = SceneObject.GetComponent<AudioSource>();
     }
 
-    protected override void Start() => UpdateAllStarsText();
+    protected override void OnBegin() => UpdateAllStarsText();
 
     public void UpdateAllStarsText()
     {
@@ -58,5 +58,5 @@ public sealed class CoinsUpdateManagerScript : Component
 
     public void ButtonClick() => ASs?.PlayOneShot(ButtonSound);
 
-    public void DestroyObject(GameObject a) => Destroy(a);
+    public void DestroyObject(SceneObject a) => Destroy(a);
 }

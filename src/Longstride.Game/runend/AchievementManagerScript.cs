@@ -13,7 +13,7 @@ public sealed class AchievementManagerScript : Component
 {
     public List<AchievementObject> AchObj = new();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         for (var i = 0; i < AchObj.Count; i++)
         {
@@ -22,7 +22,7 @@ public sealed class AchievementManagerScript : Component
             {
                 if (Prefs.GetInt(ProfileKeys.FallAchievementClaim + Key(i)) != 0)
                 {
-                    claim.GameObject.SetActive(false);
+                    claim.SceneObject.SetActivated(false);
                 }
                 else
                 {
@@ -39,7 +39,7 @@ public sealed class AchievementManagerScript : Component
     public void ClaimAchievement(int a)
     {
         Prefs.SetInt(ProfileKeys.FallAchievementClaim + Key(a), 1);
-        AchObj[a].Claim!.GameObject.SetActive(false);
+        AchObj[a].Claim!.SceneObject.SetActivated(false);
         GameConstantsPicker.incrementStars(AchObj[a].coins);
         CoinsUpdateManagerScript.RefreshAll();
     }

@@ -22,12 +22,12 @@ public sealed class AchievementRowLook : Component
     public UiLabel? claimedLabel;
 
     /// <summary>"locked", "claimable" or "claimed", from the row's button.</summary>
-    public string State => claim == null ? "locked" : !claim.GameObject.ActiveSelf ? "claimed" : claim.interactable ? "claimable" : "locked";
+    public string State => claim == null ? "locked" : !claim.SceneObject.ActiveSelf ? "claimed" : claim.interactable ? "claimable" : "locked";
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         var state = State;
-        claimedLabel!.GameObject.SetActive(state == "claimed");
+        claimedLabel!.SceneObject.SetActivated(state == "claimed");
         claim!.label = state == "locked" ? "Locked" : "Claim";
         background!.color = state switch
         {

@@ -16,11 +16,11 @@ namespace Longstride.Game.RunEnd;
 /// </summary>
 public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 {
-    public GameObject? Star1;
+    public SceneObject? Star1;
 
-    public GameObject? Star2;
+    public SceneObject? Star2;
 
-    public GameObject? Star3;
+    public SceneObject? Star3;
 
     public UiLabel? MilesText;
 
@@ -37,7 +37,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 
     public float Shown => counter;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
         Prefs.SetInt(ProfileKeys.HighScore, (int)PlayerDistanceManagerScript.Miles);
@@ -56,19 +56,19 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 
     private IEnumerator Live()
     {
-        yield return new WaitForSecondsRealtime(Time.deltaTime);
+        yield return new RealTimeWait(Time.deltaTime);
         if (DistanceCountUp.Step(ref counter, TargetAmount, MilesText!))
         {
             StartRoutine(Live());
             yield break;
         }
 
-        Star1!.SetActive(true);
-        yield return new WaitForSecondsRealtime(0.4f);
-        Star2!.SetActive(true);
-        yield return new WaitForSecondsRealtime(0.4f);
-        Star3!.SetActive(true);
-        yield return new WaitForSecondsRealtime(0.4f);
+        Star1!.SetActivated(true);
+        yield return new RealTimeWait(0.4f);
+        Star2!.SetActivated(true);
+        yield return new RealTimeWait(0.4f);
+        Star3!.SetActivated(true);
+        yield return new RealTimeWait(0.4f);
         coinText!.text = ((int)(2 * TargetAmount)).ToString(CultureInfo.InvariantCulture);
         CoinsUpdateManagerScript.RefreshAll();
         Finished = true;

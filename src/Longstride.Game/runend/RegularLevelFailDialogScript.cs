@@ -30,7 +30,7 @@ public sealed class RegularLevelFailDialogScript : Component
 
     public float Shown => counter;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
         FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
@@ -39,7 +39,7 @@ public sealed class RegularLevelFailDialogScript : Component
 
     private IEnumerator Live()
     {
-        yield return new WaitForSecondsRealtime(1.4f * Time.deltaTime);
+        yield return new RealTimeWait(1.4f * Time.deltaTime);
         if (DistanceCountUp.Step(ref counter, TargetAmount, MilesText!))
         {
             StartRoutine(Live());

@@ -10,7 +10,7 @@ namespace Longstride.Game.RunEnd;
 /// </summary>
 public sealed class RewardRowLayout : Component
 {
-    public GameObject? rewardButton;
+    public SceneObject? rewardButton;
 
     public UiImage? panel;
 
@@ -23,14 +23,14 @@ public sealed class RewardRowLayout : Component
     private float _openButtonsY;
     private bool? _open;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         _openHeight = panel!.size.Y;
         _openButtonsY = buttons.Count > 0 ? buttons[0].position.Y : 0;
         Apply();
     }
 
-    protected override void LateUpdate() => Apply();
+    protected override void AfterFrame() => Apply();
 
     private void Apply()
     {

@@ -23,7 +23,7 @@ public static class AchievementsScreenBuilder
 
     private const float ListHeight = (RowsPerPage * (RowHeight + RowGap)) - RowGap;
 
-    public static GameObject Build(Scene scene, Action click, Action back)
+    public static SceneObject Build(Scene scene, Action click, Action back)
     {
         var root = UiKit.Root(scene, "AchievementsScreen", 50);
         UiKit.Backdrop(scene, root, "AchievementsBackdrop");
@@ -34,10 +34,10 @@ public static class AchievementsScreenBuilder
         // edge lies past the menu's button column, so no button sticks out beside it.
         var panel = UiKit.Panel(scene, root, "AchievementsPanel", new Vector2(276, 96), new Vector2(900, 570));
         UiKit.CoinCounter(scene, root, "AchievementsCoinCounter", new Vector2(1036, 22));
-        UiKit.Label(scene, panel.GameObject, "AchievementsTitle", "Fall Achievements", new Vector2(0, 10), new Vector2(900, 54), 42f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.GameObject, "AchievementsHint", "Every fall counts. Claim your coins for the milestones you reach.", new Vector2(0, 60), new Vector2(900, 28), 21f, Palette.TextOnPanel.WithAlpha(0.6f));
+        UiKit.Label(scene, panel.SceneObject, "AchievementsTitle", "Fall Achievements", new Vector2(0, 10), new Vector2(900, 54), 42f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.SceneObject, "AchievementsHint", "Every fall counts. Claim your coins for the milestones you reach.", new Vector2(0, 60), new Vector2(900, 28), 21f, Palette.TextOnPanel.WithAlpha(0.6f));
 
-        var view = scene.Create("AchievementsList", panel.GameObject, Vector3.Zero);
+        var view = scene.Create("AchievementsList", panel.SceneObject, Vector3.Zero);
         var scroll = view.AddComponent<UiScrollView>();
         scroll.position = new Vector2(30, 98);
         scroll.size = new Vector2(840, ListHeight);
@@ -54,40 +54,40 @@ public static class AchievementsScreenBuilder
 
         scroll.contentHeight = (AchievementCatalog.All.Count * (RowHeight + RowGap)) - RowGap;
         const float page = RowsPerPage * (RowHeight + RowGap);
-        UiKit.Button(scene, panel.GameObject, "ScrollUp", "", new Vector2(716, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(-page)).icon = Icons.Chevron;
-        UiKit.Button(scene, panel.GameObject, "ScrollDown", "", new Vector2(800, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(page)).icon = Icons.ChevronDown;
-        var backButton = UiKit.Button(scene, panel.GameObject, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, panel.SceneObject, "ScrollUp", "", new Vector2(716, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(-page)).icon = Icons.Chevron;
+        UiKit.Button(scene, panel.SceneObject, "ScrollDown", "", new Vector2(800, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(page)).icon = Icons.ChevronDown;
+        var backButton = UiKit.Button(scene, panel.SceneObject, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
             click();
             back();
         });
         UiKit.Screen(root, backButton, backButton);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 
-    private static AchievementObject Row(Scene scene, GameObject content, int index, AchievementCatalog.Entry entry, AchievementManagerScript manager, Action click)
+    private static AchievementObject Row(Scene scene, SceneObject content, int index, AchievementCatalog.Entry entry, AchievementManagerScript manager, Action click)
     {
         var y = index * (RowHeight + RowGap);
         var row = UiKit.Panel(scene, content, "AchievementRow" + index, new Vector2(0, y), new Vector2(820, RowHeight), Rgba.Hex("#F4F6F9"), 18, false);
-        var state = row.GameObject.AddComponent<AchievementRowLook>();
+        var state = row.SceneObject.AddComponent<AchievementRowLook>();
         state.index = index;
         state.background = row;
 
-        var badge = UiKit.Panel(scene, row.GameObject, "Badge" + index, new Vector2(16, 10), new Vector2(68, 68), Palette.Secondary, 34, false);
-        UiKit.Label(scene, badge.GameObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
+        var badge = UiKit.Panel(scene, row.SceneObject, "Badge" + index, new Vector2(16, 10), new Vector2(68, 68), Palette.Secondary, 34, false);
+        UiKit.Label(scene, badge.SceneObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
         state.badge = badge;
-        UiKit.Label(scene, row.GameObject, "RowTitle" + index, entry.Title, new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
-        UiKit.Label(scene, row.GameObject, "RowLine" + index, entry.Description, new Vector2(104, 46), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
+        UiKit.Label(scene, row.SceneObject, "RowTitle" + index, entry.Title, new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, row.SceneObject, "RowLine" + index, entry.Description, new Vector2(104, 46), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
 
-        var reward = UiKit.Panel(scene, row.GameObject, "Reward" + index, new Vector2(420, 22), new Vector2(150, 44), Rgba.Hex("#FFF4C2"), 22, false);
-        var coin = UiKit.Panel(scene, reward.GameObject, "RewardCoin" + index, new Vector2(8, 6), new Vector2(32, 32), Rgba.Transparent, 0, false);
+        var reward = UiKit.Panel(scene, row.SceneObject, "Reward" + index, new Vector2(420, 22), new Vector2(150, 44), Rgba.Hex("#FFF4C2"), 22, false);
+        var coin = UiKit.Panel(scene, reward.SceneObject, "RewardCoin" + index, new Vector2(8, 6), new Vector2(32, 32), Rgba.Transparent, 0, false);
         coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        UiKit.Label(scene, reward.GameObject, "RewardText" + index, entry.Coins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, reward.SceneObject, "RewardText" + index, entry.Coins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
 
-        var claimed = UiKit.Label(scene, row.GameObject, "Claimed" + index, "CLAIMED", new Vector2(610, 14), new Vector2(190, 60), 28f, Palette.Primary);
+        var claimed = UiKit.Label(scene, row.SceneObject, "Claimed" + index, "CLAIMED", new Vector2(610, 14), new Vector2(190, 60), 28f, Palette.Primary);
         state.claimedLabel = claimed;
-        var claim = UiKit.Button(scene, row.GameObject, "Claim" + index, "Claim", new Vector2(610, 10), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
+        var claim = UiKit.Button(scene, row.SceneObject, "Claim" + index, "Claim", new Vector2(610, 10), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
         claim.argument = index;
         claim.onClickInt = manager.ClaimAchievement;
         state.claim = claim;

@@ -18,7 +18,7 @@ public static class AdPlacements
     public static string GameBannerId => MediationSettings.TopBannerRighytAdUnitId;
 
     /// <summary>The main menu: the default banner, bottom right under the menu's buttons.</summary>
-    public static void MainMenu(GameObject canvas) => canvas.AddComponent<BannerEnableAndDisableScript>().ShowBanner = true;
+    public static void MainMenu(SceneObject canvas) => canvas.AddComponent<BannerEnableAndDisableScript>().ShowBanner = true;
 
     /// <summary>Back in the menu from a run: one ordinary interstitial.</summary>
     public static void BackFromRun(Scene scene)
@@ -30,13 +30,13 @@ public static class AdPlacements
     }
 
     /// <summary>The gameplay HUD: the game banner bottom left, away from the jump button.</summary>
-    public static void Hud(GameObject canvas) => GameBanner(canvas, whileOpen: true);
+    public static void Hud(SceneObject canvas) => GameBanner(canvas, whileOpen: true);
 
     /// <summary>
     /// A level-fail dialog: the pre-loaded interstitial as it opens, and the game banner kept off the
     /// dialog's Restart button while it is up.
     /// </summary>
-    public static void LevelFailDialog(GameObject root, bool regular)
+    public static void LevelFailDialog(SceneObject root, bool regular)
     {
         root.AddComponent<PreLoadInterstitailEnableAndDisableScript>();
         GameBanner(root, whileOpen: false);
@@ -50,7 +50,7 @@ public static class AdPlacements
     /// The achievements screen: the menu banner would cover its scroll buttons, so it keeps away
     /// while the screen is open; the top-left and small bottom-left banners fit beside the panel.
     /// </summary>
-    public static void AchievementsScreen(GameObject root)
+    public static void AchievementsScreen(SceneObject root)
     {
         root.AddComponent<BannerEnableAndDisableScript>().ShowBanner = false;
         root.AddComponent<BannerTopLeftEnableDisable>().ShowBanner = true;
@@ -64,7 +64,7 @@ public static class AdPlacements
     /// The exit dialog: the extra-big banner bottom right beside its panel (taking the menu
     /// banner's corner, so that one keeps away) and the big banner bottom left under it.
     /// </summary>
-    public static void ExitDialog(GameObject root)
+    public static void ExitDialog(SceneObject root)
     {
         root.AddComponent<BannerEnableAndDisableScript>().ShowBanner = false;
         root.AddComponent<ExtraBigBannerRightEnableAndDisableScript>().ShowExtraBigBanner = true;
@@ -72,9 +72,9 @@ public static class AdPlacements
     }
 
     /// <summary>The character store and the costume shop: every banner keeps away while they are open.</summary>
-    public static void StoreScreen(GameObject root) => root.AddComponent<AdsActivatorDeActovatorScript>();
+    public static void StoreScreen(SceneObject root) => root.AddComponent<AdsActivatorDeActovatorScript>();
 
-    private static void GameBanner(GameObject o, bool whileOpen)
+    private static void GameBanner(SceneObject o, bool whileOpen)
     {
         var banner = o.AddComponent<BannerGamePlayEnable>();
         banner.ID = GameBannerId;

@@ -17,23 +17,23 @@ public static class CharacterBuilder
 {
     /// <summary>What every character is wired to in the scene.</summary>
     public sealed record Wiring(
-        GameObject HandImage,
-        GameObject JumpButton,
-        GameObject ScreenEndHole,
-        GameObject CoinText,
-        GameObject DistanceTarget,
+        SceneObject HandImage,
+        SceneObject JumpButton,
+        SceneObject ScreenEndHole,
+        SceneObject CoinText,
+        SceneObject DistanceTarget,
         UiLabel DistanceLabel);
 
     public static CharacterParts Build(Scene scene, int index, Wiring wiring)
     {
         var look = CharacterLook.All[index];
         var root = scene.Create("Character_" + look.Name.Replace(' ', '_'));
-        root.SetActive(false);
+        root.SetActivated(false);
 
         var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight, 0));
         torso.Tag = Tags.Player;
         torso.Layer = CollisionLayers.Character;
-        var body = torso.AddComponent<Rigidbody2D>();
+        var body = torso.AddComponent<RigidBody>();
         body.mass = WalkTuning.TorsoMass;
         body.linearDamping = WalkTuning.LinearDamping;
         body.angularDamping = WalkTuning.AngularDamping;
@@ -143,7 +143,7 @@ public static class CharacterBuilder
     /// </summary>
     public static playerInputScriptNew UseAlternateController(PlayerInputScript step)
     {
-        var alternate = step.GameObject.AddComponent<playerInputScriptNew>();
+        var alternate = step.SceneObject.AddComponent<playerInputScriptNew>();
         alternate.LeftIK = step.LeftIK;
         alternate.RightIK = step.RightIK;
         alternate.LeftMoveTO = step.LeftMoveTO;
@@ -160,7 +160,7 @@ public static class CharacterBuilder
     /// A character standing still for the menus: the same rig and look, with the feet planted by the
     /// IK and no physics, controller or sensors; <paramref name="dress"/> hangs its costume on it.
     /// </summary>
-    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at, GameObject? parent = null, Action<CharacterRenderer>? dress = null)
+    public static CharacterRenderer BuildStanding(Scene scene, int index, Vector3 at, SceneObject? parent = null, Action<CharacterRenderer>? dress = null)
     {
         var look = CharacterLook.All[index];
         var name = "Standing_" + look.Name.Replace(' ', '_');
@@ -169,7 +169,7 @@ public static class CharacterBuilder
 
         // Built while the menu runs (a new choice from the store), its components must not wake
         // before their fields are set.
-        root.SetActive(false);
+        root.SetActivated(false);
         var torso = scene.Create("Torso", root, new Vector3(0, WalkTuning.StartHeight - 0.2f, 0));
         var rig = scene.Create("Rig", torso, new Vector3(0, -WalkTuning.HipDrop, 0));
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
@@ -185,12 +185,12 @@ public static class CharacterBuilder
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
         renderer.castShadows = true;
         dress?.Invoke(renderer);
-        root.SetActive(true);
+        root.SetActivated(true);
         return renderer;
     }
 
     /// <summary>The look that draws a character from its rig.</summary>
-    private static CharacterRenderer Dress(GameObject torso, GameObject head, CharacterLook look, int index, (GameObject Thigh, GameObject Shin, GameObject Foot) left, (GameObject Thigh, GameObject Shin, GameObject Foot) right)
+    private static CharacterRenderer Dress(SceneObject torso, SceneObject head, CharacterLook look, int index, (SceneObject Thigh, SceneObject Shin, SceneObject Foot) left, (SceneObject Thigh, SceneObject Shin, SceneObject Foot) right)
     {
         var renderer = torso.AddComponent<CharacterRenderer>();
         renderer.Look = look;
@@ -205,7 +205,7 @@ public static class CharacterBuilder
         return renderer;
     }
 
-    private static (TwoBoneIK Ik, GameObject Thigh, GameObject Shin, GameObject Foot) Leg(Scene scene, GameObject rig, string side, float x)
+    private static (TwoBoneIK Ik, SceneObject Thigh, SceneObject Shin, SceneObject Foot) Leg(Scene scene, SceneObject rig, string side, float x)
     {
         var hip = scene.Create(side + "Hip", rig, new Vector3(x, 0, 0));
         var thigh = scene.Create(side + "Thigh", hip, Vector3.Zero);

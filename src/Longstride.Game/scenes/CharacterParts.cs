@@ -7,9 +7,9 @@ namespace Longstride.Game.Scenes;
 
 /// <summary>The pieces of one built character that the scene wires to the rest.</summary>
 public sealed record CharacterParts(
-    GameObject Root,
-    GameObject Torso,
-    Rigidbody2D Body,
+    SceneObject Root,
+    SceneObject Torso,
+    RigidBody Body,
     PlayerInputScript Controller,
     HeadFallTriggerScript Head,
     PlayerDistanceManagerScript Meter,

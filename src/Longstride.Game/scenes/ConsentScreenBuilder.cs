@@ -17,7 +17,7 @@ public static class ConsentScreenBuilder
 {
     private static readonly Vector2 PanelSize = new(800, 400);
 
-    public static UserConsentManager Build(Scene scene, Action click, GameObject? privacyButton = null)
+    public static UserConsentManager Build(Scene scene, Action click, SceneObject? privacyButton = null)
     {
         var manager = scene.Create("UserConsent").AddComponent<UserConsentManager>();
         manager.Background = Backdrop(scene);
@@ -27,7 +27,7 @@ public static class ConsentScreenBuilder
     }
 
     /// <summary>The title over the road, as the game greets the player.</summary>
-    private static GameObject Backdrop(Scene scene)
+    private static SceneObject Backdrop(Scene scene)
     {
         var background = scene.Create("Background");
         background.AddComponent<MenuBackdropRenderer>().sortingOrder = -500;
@@ -41,7 +41,7 @@ public static class ConsentScreenBuilder
         return background;
     }
 
-    private static GameObject Question(Scene scene, UserConsentManager manager, Action click, bool dim)
+    private static SceneObject Question(Scene scene, UserConsentManager manager, Action click, bool dim)
     {
         var root = UiKit.Root(scene, "TermsPanel", 120);
         if (dim)
@@ -49,12 +49,12 @@ public static class ConsentScreenBuilder
             UiKit.Backdrop(scene, root, "TermsBackdrop");
         }
 
-        var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).GameObject;
+        var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).SceneObject;
         UiKit.Label(scene, panel, "TermsTitle", "Ads that suit you?", new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
         Text(scene, panel, "TermsText", "Longstride is free because it shows ads. May our ad partners use what they learn about how you play to pick ads that suit you? If you say no, you still see ads, only not personalised ones.", 92, 136, 25f);
         var line = Text(scene, panel, "TermsLink", $"Read our <link=\"{PrivacyPolicy.LinkName}\">privacy policy</link> to see what is shared and why. You can change your answer at any time under Privacy in the menu.", 226, 64, 22f);
         line.color = Palette.TextOnPanel.WithAlpha(0.7f);
-        line.GameObject.AddComponent<HrefManager>().hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
+        line.SceneObject.AddComponent<HrefManager>().hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
 
         UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
         {
@@ -66,11 +66,11 @@ public static class ConsentScreenBuilder
             click();
             manager.OnClickNo();
         }, 30f);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 
-    private static UiRichText Text(Scene scene, GameObject panel, string name, string text, float y, float height, float fontSize)
+    private static UiRichText Text(Scene scene, SceneObject panel, string name, string text, float y, float height, float fontSize)
     {
         var rich = scene.Create(name, panel, Vector3.Zero).AddComponent<UiRichText>();
         rich.text = text;

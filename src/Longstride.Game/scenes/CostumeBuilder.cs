@@ -34,14 +34,14 @@ public static class CostumeBuilder
         var (model, costume) = Headwear<StoreCharactorCustomizationScript>(scene, rig);
         if (CostumeCatalog.HasClothes(character))
         {
-            model.ClothesObjects = new GameObject[CostumeCatalog.Outfits.Count];
+            model.ClothesObjects = new SceneObject[CostumeCatalog.Outfits.Count];
             for (var i = 0; i < model.ClothesObjects.Length; i++)
             {
                 var outfit = scene.Create("OutfitItem" + i, rig.Torso!, Vector3.Zero);
                 Piece(scene, costume, outfit, "Body", CostumeKind.OutfitBody, i);
                 Piece(scene, costume, outfit, "LeftLeg", CostumeKind.OutfitLeftLeg, i);
                 Piece(scene, costume, outfit, "RightLeg", CostumeKind.OutfitRightLeg, i);
-                outfit.SetActive(i == 0);
+                outfit.SetActivated(i == 0);
                 model.ClothesObjects[i] = outfit;
             }
         }
@@ -62,21 +62,21 @@ public static class CostumeBuilder
         return (wearer, costume);
     }
 
-    private static GameObject[] Items(Scene scene, CostumeRenderer costume, GameObject on, string prefix, CostumeKind kind, int count)
+    private static SceneObject[] Items(Scene scene, CostumeRenderer costume, SceneObject on, string prefix, CostumeKind kind, int count)
     {
-        var items = new GameObject[count];
+        var items = new SceneObject[count];
         for (var i = 0; i < count; i++)
         {
             items[i] = Piece(scene, costume, on, prefix + i, kind, i);
 
             // Item 0, nothing extra, is what a character wears until it is dressed.
-            items[i].SetActive(i == 0);
+            items[i].SetActivated(i == 0);
         }
 
         return items;
     }
 
-    private static GameObject Piece(Scene scene, CostumeRenderer costume, GameObject on, string name, CostumeKind kind, int item)
+    private static SceneObject Piece(Scene scene, CostumeRenderer costume, SceneObject on, string name, CostumeKind kind, int item)
     {
         var o = scene.Create(name, on, Vector3.Zero);
         var piece = o.AddComponent<CostumePiece>();

@@ -25,11 +25,11 @@ public static class CostumeShopBuilder
     private const float CellHeight = 130f;
     private const float ThumbnailSize = 80f;
 
-    public static GameObject Build(Scene scene, Action click, Action back, Action<GameObject> destroy)
+    public static SceneObject Build(Scene scene, Action click, Action back, Action<SceneObject> destroy)
     {
         var root = UiKit.Root(scene, "CostumeShopScreen", 50);
         UiKit.Backdrop(scene, root, "CostumeShopBackdrop");
-        var panel = UiKit.Panel(scene, root, "CostumeShopPanel", StoreScreenBuilder.PanelPosition, StoreScreenBuilder.PanelSize).GameObject;
+        var panel = UiKit.Panel(scene, root, "CostumeShopPanel", StoreScreenBuilder.PanelPosition, StoreScreenBuilder.PanelSize).SceneObject;
         UiKit.CoinCounter(scene, root, "ShopCoinCounter", new Vector2(1036, 22));
         UiKit.Label(scene, panel, "CostumeShopTitle", "Costumes", new Vector2(0, 12), new Vector2(StoreScreenBuilder.PanelSize.X, 52), 40f, Palette.TextOnPanel);
 
@@ -69,9 +69,9 @@ public static class CostumeShopBuilder
             Tab(scene, panel, "GlassesTab", "Glasses", 1, click, shop.ActivateGlassesTab),
             Tab(scene, panel, "ClothesTab", "Clothes", 2, click, shop.ActivateClothTab),
         };
-        shop.HatButton = tabs[0].GameObject;
-        shop.GlassesButton = tabs[1].GameObject;
-        shop.ClothesButton = tabs[2].GameObject;
+        shop.HatButton = tabs[0].SceneObject;
+        shop.GlassesButton = tabs[1].SceneObject;
+        shop.ClothesButton = tabs[2].SceneObject;
 
         var shopLook = root.AddComponent<CostumeShopLook>();
         shopLook.shop = shop;
@@ -88,11 +88,11 @@ public static class CostumeShopBuilder
             back();
         });
         UiKit.Screen(root, backButton);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 
-    private static UiButton Tab(Scene scene, GameObject panel, string name, string label, int index, Action click, Action open)
+    private static UiButton Tab(Scene scene, SceneObject panel, string name, string label, int index, Action click, Action open)
     {
         var width = (Thumbnails.Width - 20) / 3;
         var tab = UiKit.Button(scene, panel, name, label, new Vector2(Thumbnails.X + (index * (width + 10)), 74), new Vector2(width, 56), CostumeShopLook.ClosedTab, () =>
@@ -104,9 +104,9 @@ public static class CostumeShopBuilder
     }
 
     /// <summary>A tab's thumbnails in a container of the scroll view (child i is item i) and the shop's records for them.</summary>
-    private static ItemsObejct[] Catalogue(Scene scene, UiScrollView scroll, string containerName, string prefix, CostumeKind kind, IReadOnlyList<CostumeItem> items, CharacterLook look, Action click, Action<int> view, out GameObject container)
+    private static ItemsObejct[] Catalogue(Scene scene, UiScrollView scroll, string containerName, string prefix, CostumeKind kind, IReadOnlyList<CostumeItem> items, CharacterLook look, Action click, Action<int> view, out SceneObject container)
     {
-        container = scene.Create(containerName, scroll.GameObject, Vector3.Zero);
+        container = scene.Create(containerName, scroll.SceneObject, Vector3.Zero);
         scroll.contents.Add(container);
         var records = new ItemsObejct[items.Count];
         for (var i = 0; i < items.Count; i++)
@@ -120,12 +120,12 @@ public static class CostumeShopBuilder
             thumbnail.argument = i;
             thumbnail.onClickInt = view;
             thumbnail.icon = (p, r, a) => CostumeThumbnail.Draw(p, r.Inflate(-r.Width * 0.06f), a, kind, item, look, record.Purchased == 1, record.Cost, 0f);
-            record.item = thumbnail.GameObject;
+            record.item = thumbnail.SceneObject;
             records[i] = record;
         }
 
         scroll.contentHeight = (((items.Count + Columns - 1) / Columns) * CellHeight) + (2 * Margin);
-        container.SetActive(false);
+        container.SetActivated(false);
         return records;
     }
 }

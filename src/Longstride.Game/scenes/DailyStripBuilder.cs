@@ -23,9 +23,9 @@ public static class DailyStripBuilder
         var root = UiKit.Root(scene, "DailyRewardDialog", 90);
         UiKit.Backdrop(scene, root, "DailyRewardBackdrop");
         var panel = UiKit.Panel(scene, root, "DailyRewardPanel", UiElement.Centered(new Vector2(640, 430), PanelSize), PanelSize, Rgba.White);
-        var head = UiKit.Panel(scene, panel.GameObject, "DailyRewardBanner", new Vector2(330, -40), new Vector2(500, 90), Palette.CoinRim, 24, true);
-        UiKit.SkyLabel(scene, head.GameObject, "DailyRewardTitle", "DAILY REWARD", Vector2.Zero, new Vector2(500, 90), 50f);
-        UiKit.Label(scene, panel.GameObject, "DailyRewardHint", "Come back every day: each day of the strip pays 80 coins.", new Vector2(0, 62), new Vector2(PanelSize.X, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var head = UiKit.Panel(scene, panel.SceneObject, "DailyRewardBanner", new Vector2(330, -40), new Vector2(500, 90), Palette.CoinRim, 24, true);
+        UiKit.SkyLabel(scene, head.SceneObject, "DailyRewardTitle", "DAILY REWARD", Vector2.Zero, new Vector2(500, 90), 50f);
+        UiKit.Label(scene, panel.SceneObject, "DailyRewardHint", "Come back every day: each day of the strip pays 80 coins.", new Vector2(0, 62), new Vector2(PanelSize.X, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
 
         var strip = scene.Create("DailyReward");
         var script = strip.AddComponent<DailyRewardScript>();
@@ -38,17 +38,17 @@ public static class DailyStripBuilder
         script.DRewardOBj = new DailyRewardHandler[DailyRewardScript.StripDays];
         for (var i = 0; i < DailyRewardScript.StripDays; i++)
         {
-            script.DRewardOBj[i] = Day(scene, panel.GameObject, i, new Vector2(left + (i * (TileSize.X + TileGap)), 126), script, click);
+            script.DRewardOBj[i] = Day(scene, panel.SceneObject, i, new Vector2(left + (i * (TileSize.X + TileGap)), 126), script, click);
         }
 
         // Only the day on offer can be pressed, so the focus lands on it; the strip has no other way
         // on, so Esc and Backspace take it too.
         UiKit.Screen(root, null).backPressesFocus = true;
-        root.SetActive(false);
+        root.SetActivated(false);
         return script;
     }
 
-    private static DailyRewardHandler Day(Scene scene, GameObject panel, int index, Vector2 at, DailyRewardScript script, Action click)
+    private static DailyRewardHandler Day(Scene scene, SceneObject panel, int index, Vector2 at, DailyRewardScript script, Action click)
     {
         var number = (index + 1).ToString(CultureInfo.InvariantCulture);
 
@@ -58,18 +58,18 @@ public static class DailyStripBuilder
         holder.interactable = false;
         holder.argument = index;
         holder.onClickInt = script.CollectDailyReward;
-        var bg = UiKit.Panel(scene, holder.GameObject, "DayBg" + number, new Vector2(5, 5), TileSize - new Vector2(10, 10), Rgba.Transparent, 0, false);
+        var bg = UiKit.Panel(scene, holder.SceneObject, "DayBg" + number, new Vector2(5, 5), TileSize - new Vector2(10, 10), Rgba.Transparent, 0, false);
         bg.sprite = DailyStripArt.Future;
-        UiKit.Label(scene, bg.GameObject, "DayTitle" + number, "Day " + number, new Vector2(0, 10), new Vector2(bg.size.X, 36), 28f, Palette.TextOnPanel);
+        UiKit.Label(scene, bg.SceneObject, "DayTitle" + number, "Day " + number, new Vector2(0, 10), new Vector2(bg.size.X, 36), 28f, Palette.TextOnPanel);
 
-        var coin = UiKit.Panel(scene, bg.GameObject, "DayCoin" + number, new Vector2((bg.size.X - 64) / 2, 58), new Vector2(64, 64), Rgba.Transparent, 0, false);
+        var coin = UiKit.Panel(scene, bg.SceneObject, "DayCoin" + number, new Vector2((bg.size.X - 64) / 2, 58), new Vector2(64, 64), Rgba.Transparent, 0, false);
         coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        UiKit.Label(scene, coin.GameObject, "DayAmount" + number, DailyRewardScript.Payout.ToString(CultureInfo.InvariantCulture), new Vector2(-30, 74), new Vector2(124, 40), 32f, Palette.CoinRim);
+        UiKit.Label(scene, coin.SceneObject, "DayAmount" + number, DailyRewardScript.Payout.ToString(CultureInfo.InvariantCulture), new Vector2(-30, 74), new Vector2(124, 40), 32f, Palette.CoinRim);
 
-        var tick = UiKit.Panel(scene, bg.GameObject, "DayTick" + number, new Vector2((bg.size.X - 76) / 2, 64), new Vector2(76, 76), Rgba.Transparent, 0, false);
+        var tick = UiKit.Panel(scene, bg.SceneObject, "DayTick" + number, new Vector2((bg.size.X - 76) / 2, 64), new Vector2(76, 76), Rgba.Transparent, 0, false);
         tick.sprite = DailyStripArt.Tick;
-        tick.GameObject.SetActive(false);
+        tick.SceneObject.SetActivated(false);
 
-        return new DailyRewardHandler { coinImage = coin.GameObject, BgHolder = bg, Tick = tick.GameObject, Holder = holder };
+        return new DailyRewardHandler { coinImage = coin.SceneObject, BgHolder = bg, Tick = tick.SceneObject, Holder = holder };
     }
 }

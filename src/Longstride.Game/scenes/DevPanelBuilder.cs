@@ -13,15 +13,15 @@ public static class DevPanelBuilder
     {
         var root = UiKit.Root(scene, "DevPanel", 60);
         var panel = UiKit.Panel(scene, root, "DevPanelBox", new Vector2(24, 100), new Vector2(188, 492), Rgba.Hex("#1F2430").WithAlpha(0.8f), 18, false).Anchored(0, 0);
-        UiKit.Label(scene, panel.GameObject, "DevPanelTitle", "Developer", new Vector2(0, 8), new Vector2(188, 36), 22f, Rgba.White);
+        UiKit.Label(scene, panel.SceneObject, "DevPanelTitle", "Developer", new Vector2(0, 8), new Vector2(188, 36), 22f, Rgba.White);
         var events = root.AddComponent<AnalyticsEventsScript>();
         var actions = new Action[] { events.Event1, events.Event2, events.Event3, events.Event4, events.Event5 };
         for (var i = 0; i < actions.Length; i++)
         {
-            UiKit.Button(scene, panel.GameObject, "Event" + (i + 1), "Event " + (i + 1), new Vector2(14, 50 + (i * 72)), new Vector2(160, 64), ButtonStyle.Secondary, actions[i], 24f);
+            UiKit.Button(scene, panel.SceneObject, "Event" + (i + 1), "Event " + (i + 1), new Vector2(14, 50 + (i * 72)), new Vector2(160, 64), ButtonStyle.Secondary, actions[i], 24f);
         }
 
         var video = root.AddComponent<DevVideoOffer>();
-        UiKit.Button(scene, panel.GameObject, "DevVideo", "Video", new Vector2(14, 50 + (5 * 72)), new Vector2(160, 64), ButtonStyle.Primary, video.Play, 24f);
+        UiKit.Button(scene, panel.SceneObject, "DevVideo", "Video", new Vector2(14, 50 + (5 * 72)), new Vector2(160, 64), ButtonStyle.Primary, video.Play, 24f);
     }
 }

@@ -22,22 +22,22 @@ public static class DialogBuilder
         var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
-        var stars = new GameObject[3];
+        var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
             var holder = UiKit.Panel(scene, panel, "StarSlot" + i, new Vector2(170 + (i * 100), 210), new Vector2(80, 80), Rgba.Transparent, 0, false);
             holder.sprite = (p, r, a) => Icons.Star(p, r, Rgba.Hex("#E2E6EC").MultiplyAlpha(a));
-            var star = UiKit.Panel(scene, holder.GameObject, "Star" + (i + 1), Vector2.Zero, new Vector2(80, 80), Rgba.Transparent, 0, false);
+            var star = UiKit.Panel(scene, holder.SceneObject, "Star" + (i + 1), Vector2.Zero, new Vector2(80, 80), Rgba.Transparent, 0, false);
             star.sprite = (p, r, a) => Icons.Star(p, r.Inflate(4), Palette.CoinFace.MultiplyAlpha(a));
-            star.GameObject.SetActive(false);
-            stars[i] = star.GameObject;
+            star.SceneObject.SetActivated(false);
+            stars[i] = star.SceneObject;
         }
 
         var coins = CoinRow(scene, panel, 310);
         // Its amount is the run's distance, written on it when the dialog opens.
         var reward = VideoOfferButtonBuilder.Build(scene, panel, "RewardVideo", 0, new Vector2(190, 376), new Vector2(240, 60));
         var layout = root.AddComponent<RewardRowLayout>();
-        layout.rewardButton = reward.GameObject;
+        layout.rewardButton = reward.SceneObject;
         layout.panel = panel.GetComponent<UiImage>();
         layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
@@ -48,7 +48,7 @@ public static class DialogBuilder
         script.MilesText = miles;
         script.coinText = coins;
         VideoOfferButtonBuilder.Bind(reward, script, click);
-        root.SetActive(false);
+        root.SetActivated(false);
         return script;
     }
 
@@ -69,31 +69,31 @@ public static class DialogBuilder
         script.MilesText = miles;
         script.coinText = coins;
         script.FallText = fall;
-        root.SetActive(false);
+        root.SetActivated(false);
         return script;
     }
 
-    private static (GameObject Root, GameObject Panel) Frame(Scene scene, string name, string title, Rgba banner)
+    private static (SceneObject Root, SceneObject Panel) Frame(Scene scene, string name, string title, Rgba banner)
     {
         var root = UiKit.Root(scene, name, 100);
         UiKit.Backdrop(scene, root, name + "Backdrop");
         var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(PanelCenter, PanelSize), PanelSize);
-        var head = UiKit.Panel(scene, panel.GameObject, name + "Banner", new Vector2(60, -40), new Vector2(500, 90), banner, 24, true);
-        UiKit.SkyLabel(scene, head.GameObject, name + "Title", title, Vector2.Zero, new Vector2(500, 90), 54f);
-        return (root, panel.GameObject);
+        var head = UiKit.Panel(scene, panel.SceneObject, name + "Banner", new Vector2(60, -40), new Vector2(500, 90), banner, 24, true);
+        UiKit.SkyLabel(scene, head.SceneObject, name + "Title", title, Vector2.Zero, new Vector2(500, 90), 54f);
+        return (root, panel.SceneObject);
     }
 
-    private static UiLabel CoinRow(Scene scene, GameObject panel, float y)
+    private static UiLabel CoinRow(Scene scene, SceneObject panel, float y)
     {
         var row = UiKit.Panel(scene, panel, "CoinRow", new Vector2(190, y), new Vector2(240, 56), Rgba.Hex("#FFF4C2"), 28, false);
-        var icon = UiKit.Panel(scene, row.GameObject, "CoinIcon", new Vector2(10, 6), new Vector2(44, 44), Rgba.Transparent, 0, false);
+        var icon = UiKit.Panel(scene, row.SceneObject, "CoinIcon", new Vector2(10, 6), new Vector2(44, 44), Rgba.Transparent, 0, false);
         icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        UiKit.Label(scene, row.GameObject, "Plus", "+", new Vector2(60, 0), new Vector2(30, 56), 36f, Palette.CoinRim);
-        return UiKit.Label(scene, row.GameObject, "coinText", "0", new Vector2(88, 0), new Vector2(140, 56), 40f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, row.SceneObject, "Plus", "+", new Vector2(60, 0), new Vector2(30, 56), 36f, Palette.CoinRim);
+        return UiKit.Label(scene, row.SceneObject, "coinText", "0", new Vector2(88, 0), new Vector2(140, 56), 40f, Palette.TextOnPanel, TextAlign.Left);
     }
 
     /// <summary>Restart and Menu; without the mouse, Enter or Space plays again and Esc or Backspace goes to the menu.</summary>
-    private static UiButton[] Buttons(Scene scene, GameObject root, GameObject panel, GamePlayManagerScript manager, Action click)
+    private static UiButton[] Buttons(Scene scene, SceneObject root, SceneObject panel, GamePlayManagerScript manager, Action click)
     {
         var restart = UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 446), new Vector2(240, 72), ButtonStyle.Primary, () =>
         {

@@ -36,7 +36,7 @@ public static class GameplaySceneBuilder
         CollisionLayers.Apply(scene.Physics);
 
         var camera = SceneCommon.Camera(scene, new Vector3(CameraOffset.X, CameraHeight, 0));
-        var follow = camera.GameObject.AddComponent<Follow>();
+        var follow = camera.SceneObject.AddComponent<Follow>();
         follow.offset = CameraOffset;
         SceneCommon.Sky(scene);
 
@@ -62,7 +62,7 @@ public static class GameplaySceneBuilder
 
         var distanceTarget = scene.Create("DistanceTarget");
         distanceTarget.LocalPosition = new Vector3(100000f, WalkTuning.StartHeight, 0);
-        var wiring = new CharacterBuilder.Wiring(hud.HandImage, hud.JumpButton.GameObject, hud.ScreenEndHole, FloatingCoinText(), distanceTarget, hud.DistanceLabel);
+        var wiring = new CharacterBuilder.Wiring(hud.HandImage, hud.JumpButton.SceneObject, hud.ScreenEndHole, FloatingCoinText(), distanceTarget, hud.DistanceLabel);
         var characters = new List<CharacterParts>();
         for (var i = 0; i < CharacterLook.All.Count; i++)
         {
@@ -76,10 +76,10 @@ public static class GameplaySceneBuilder
         }
 
         // The alternate controller never hides the hint, so it is not shown for it.
-        hud.HandImage.SetActive(options.Controller != GameOptions.AlternateController);
+        hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
 
-        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick).GameObject;
-        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick).GameObject;
+        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick).SceneObject;
+        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick).SceneObject;
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
@@ -103,7 +103,7 @@ public static class GameplaySceneBuilder
     private static void BuildScenery(Scene scene)
     {
         var cloud = scene.Create("Cloud");
-        var cloudBody = cloud.AddComponent<Rigidbody2D>();
+        var cloudBody = cloud.AddComponent<RigidBody>();
         cloudBody.gravityScale = 0f;
         cloudBody.linearDamping = 0f;
         cloud.AddComponent<CloudRenderer>().sortingOrder = -900;
@@ -120,10 +120,10 @@ public static class GameplaySceneBuilder
         controller.EnvironmentCheck = true;
     }
 
-    private static void BuildRoad(Scene scene, GameObject coinTemplate)
+    private static void BuildRoad(Scene scene, SceneObject coinTemplate)
     {
-        var segment = new GameObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
-        segment.SetActive(false);
+        var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
+        segment.SetActivated(false);
         var box = segment.AddComponent<BoxCollider2D>();
         box.size = new Vector2(40f, 4f);
         box.offset = new Vector2(0, RoadTop - 2f);
@@ -147,18 +147,18 @@ public static class GameplaySceneBuilder
         controller.EnvironmentCheck = false;
     }
 
-    private static GameObject CoinTemplate()
+    private static SceneObject CoinTemplate()
     {
-        var coin = new GameObject("Coin") { Tag = Tags.Coin, Layer = CollisionLayers.Coin };
-        coin.SetActive(false);
+        var coin = new SceneObject("Coin") { Tag = Tags.Coin, Layer = CollisionLayers.Coin };
+        coin.SetActivated(false);
         coin.AddComponent<CircleCollider2D>().radius = 0.35f;
         coin.AddComponent<CoinRenderer>().sortingOrder = 40;
         return coin;
     }
 
-    private static GameObject FloatingCoinText()
+    private static SceneObject FloatingCoinText()
     {
-        var text = new GameObject("CoinText");
+        var text = new SceneObject("CoinText");
         text.AddComponent<FloatingTextRenderer>().sortingOrder = 200;
         var destructor = text.AddComponent<DestructorGeneric>();
         destructor.destroyAfter = 0.8f;
@@ -166,15 +166,15 @@ public static class GameplaySceneBuilder
         return text;
     }
 
-    private static GameObject MarkerTemplate(GameObject coinTemplate, GameObject? next)
+    private static SceneObject MarkerTemplate(SceneObject coinTemplate, SceneObject? next)
     {
-        var marker = new GameObject("MileStone") { Layer = CollisionLayers.Marker };
-        marker.SetActive(false);
+        var marker = new SceneObject("MileStone") { Layer = CollisionLayers.Marker };
+        marker.SetActivated(false);
         Marker(marker, coinTemplate, next);
         return marker;
     }
 
-    private static void BuildFirstMarker(Scene scene, GameObject coinTemplate)
+    private static void BuildFirstMarker(Scene scene, SceneObject coinTemplate)
     {
         var template = MarkerTemplate(coinTemplate, null);
         template.GetComponent<MileStoneScript>()!.MileStone = template;
@@ -184,7 +184,7 @@ public static class GameplaySceneBuilder
         Marker(first, coinTemplate, template);
     }
 
-    private static void Marker(GameObject marker, GameObject coinTemplate, GameObject? next)
+    private static void Marker(SceneObject marker, SceneObject coinTemplate, SceneObject? next)
     {
         var trigger = marker.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;

@@ -14,8 +14,8 @@ public sealed record Hud(
     UiButton HomeButton,
     UiButton PauseButton,
     UiButton JumpButton,
-    GameObject HandImage,
-    GameObject ScreenEndHole)
+    SceneObject HandImage,
+    SceneObject ScreenEndHole)
 {
     public static Hud Build(Scene scene)
     {
@@ -27,8 +27,8 @@ public sealed record Hud(
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
         // Dark enough to read over a white cloud; the value has the sky's stroke like the distance.
         var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
-        UiKit.Label(scene, bestCaption.GameObject, "BestCaption", "BEST", new Vector2(16, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left);
-        var best = UiKit.SkyLabel(scene, bestCaption.GameObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(104, 40), 28f, TextAlign.Right);
+        UiKit.Label(scene, bestCaption.SceneObject, "BestCaption", "BEST", new Vector2(16, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left);
+        var best = UiKit.SkyLabel(scene, bestCaption.SceneObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(104, 40), 28f, TextAlign.Right);
         best.compactUnit = true;
         var coins = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
 
@@ -46,16 +46,16 @@ public sealed record Hud(
         jump.Anchored(1, 1);
 
         var hint = UiKit.Panel(scene, ui, "HandImage", new Vector2(760, 420), new Vector2(300, 260), Rgba.Transparent, 0, false).Anchored(1, 1);
-        var hand = UiKit.Panel(scene, hint.GameObject, "Hand", new Vector2(170, 90), new Vector2(120, 120), Rgba.Transparent, 0, false);
+        var hand = UiKit.Panel(scene, hint.SceneObject, "Hand", new Vector2(170, 90), new Vector2(120, 120), Rgba.Transparent, 0, false);
         hand.sprite = (p, r, a) =>
         {
             var t = (float)(scene.Engine.Time.unscaledTime % 1.0);
             var nudge = MathF.Sin(t * MathF.Tau) * 8f;
             Icons.PointingHand(p, r.Offset(new Vector2(nudge, nudge)), a);
         };
-        var tip = UiKit.Panel(scene, hint.GameObject, "HintBubble", new Vector2(-40, 0), new Vector2(330, 84), Palette.Panel, 20, true);
-        UiKit.Label(scene, tip.GameObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
-        UiKit.Label(scene, tip.GameObject, "HintText2", "step again as a foot lands and glows", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var tip = UiKit.Panel(scene, hint.SceneObject, "HintBubble", new Vector2(-40, 0), new Vector2(330, 84), Palette.Panel, 20, true);
+        UiKit.Label(scene, tip.SceneObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
+        UiKit.Label(scene, tip.SceneObject, "HintText2", "step again as a foot lands and glows", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
 
         var end = UiKit.Root(scene, "ScreenEndHole", 20);
         var flash = end.GetComponent<UiImage>()!;
@@ -63,8 +63,8 @@ public sealed record Hud(
         UiKit.SkyLabel(scene, end, "OopsText", "OOPS!", new Vector2(0, 250), new Vector2(1280, 140), 120f);
         var fade = end.AddComponent<Gameplay.FadeAfterShown>();
         fade.element = flash;
-        end.SetActive(false);
+        end.SetActivated(false);
 
-        return new Hud(distance, best, coins, home, pause, jump, hint.GameObject, end);
+        return new Hud(distance, best, coins, home, pause, jump, hint.SceneObject, end);
     }
 }

@@ -27,7 +27,7 @@ public static class MainMenuSceneBuilder
 
         // The walker the player has chosen waits on the road, left of the menu buttons; it is built
         // again when the player comes back from the store, as whoever was chosen there.
-        GameObject? standing = null;
+        SceneObject? standing = null;
         void StandChosen()
         {
             if (standing != null)
@@ -36,7 +36,7 @@ public static class MainMenuSceneBuilder
             }
 
             var chosen = StoredChoice.Character(CharacterLook.All.Count);
-            standing = CharacterBuilder.BuildStanding(scene, chosen, StandingAt, dress: rig => CostumeBuilder.ForPlay(scene, rig, chosen)).GameObject.Parent;
+            standing = CharacterBuilder.BuildStanding(scene, chosen, StandingAt, dress: rig => CostumeBuilder.ForPlay(scene, rig, chosen)).SceneObject.Parent;
         }
 
         StandChosen();
@@ -66,11 +66,11 @@ public static class MainMenuSceneBuilder
 
         // A screen's panel lies over the title; its outline would show through the panel as a
         // ghost behind the screen's own heading, so the title steps aside while a screen is open.
-        void Show(GameObject screen, bool open)
+        void Show(SceneObject screen, bool open)
         {
-            screen.SetActive(open);
-            title.GameObject.SetActive(!open);
-            tagline.GameObject.SetActive(!open);
+            screen.SetActivated(open);
+            title.SceneObject.SetActivated(!open);
+            tagline.SceneObject.SetActivated(!open);
         }
 
         var store = StoreScreenBuilder.Build(scene, coins.ButtonClick, () =>
@@ -123,7 +123,7 @@ public static class MainMenuSceneBuilder
         UiKit.Button(scene, ui, "Quit", "Quit", column + new Vector2(0, 224), new Vector2(340, 76), ButtonStyle.Danger, () =>
         {
             coins.ButtonClick();
-            exit.SetActive(true);
+            exit.SetActivated(true);
         }, 34f);
 
         // Settings sit by the coin counter, out of the way of the menu's column.
@@ -132,7 +132,7 @@ public static class MainMenuSceneBuilder
         var settingsButton = UiKit.Button(scene, ui, "Settings", "", new Vector2(952, 22), new Vector2(72, 64), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
-            settings.SetActive(true);
+            settings.SetActivated(true);
         });
         settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
@@ -143,15 +143,15 @@ public static class MainMenuSceneBuilder
         // The consent question again, for a player who wants to change their answer; the consent
         // manager shows the button once the menu is up.
         var privacy = UiKit.Button(scene, ui, "Privacy", "Privacy", new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
-        privacy.GameObject.SetActive(false);
-        var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.GameObject);
+        privacy.SceneObject.SetActivated(false);
+        var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
         var cover = managerObject.AddComponent<MenuCover>();
         cover.canvas = ui.GetComponent<UiImage>();
         cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.onClick = () =>
         {
             coins.ButtonClick();
-            consent.TermsPanel!.SetActive(true);
+            consent.TermsPanel!.SetActivated(true);
         };
 
         VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)), menu, coins.ButtonClick);
@@ -164,9 +164,9 @@ public static class MainMenuSceneBuilder
     /// <summary>Where the chosen walker stands on the menu's road.</summary>
     private static readonly Vector3 StandingAt = new(-6.5f, 0, 0);
 
-    private static UiLabel CounterOf(GameObject screen, string name) => screen.Find(name)!.GetComponent<UiLabel>()!;
+    private static UiLabel CounterOf(SceneObject screen, string name) => screen.Find(name)!.GetComponent<UiLabel>()!;
 
-    private static GameObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
+    private static SceneObject ExitDialog(Scene scene, MainMenuManagerScript menu, Action click)
     {
         var root = UiKit.Root(scene, "ExitDialog", 80);
         UiKit.Backdrop(scene, root, "ExitBackdrop");
@@ -174,22 +174,22 @@ public static class MainMenuSceneBuilder
         // Below the tagline, so no line of the menu is cut by the panel's edge, and left of the
         // dialog's extra-big banner.
         var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(AdPlacements.ExitPanelCenter, size), size);
-        UiKit.Label(scene, panel.GameObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.GameObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
-        var yes = UiKit.Button(scene, panel.GameObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
+        UiKit.Label(scene, panel.SceneObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.SceneObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var yes = UiKit.Button(scene, panel.SceneObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
         {
             click();
             menu.QuitGame();
         }, 34f);
-        var no = UiKit.Button(scene, panel.GameObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
+        var no = UiKit.Button(scene, panel.SceneObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
         {
             click();
-            root.SetActive(false);
+            root.SetActivated(false);
         }, 34f);
 
         // Staying is the safe answer to a stray Enter.
         UiKit.Screen(root, no, no);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 

@@ -13,22 +13,22 @@ namespace Longstride.Game.Scenes;
 /// </summary>
 public static class NotEnoughCoinsDialogBuilder
 {
-    public static GameObject Template(Scene scene, GameObject parent, Action click, Action<GameObject> destroy)
+    public static SceneObject Template(Scene scene, SceneObject parent, Action click, Action<SceneObject> destroy)
     {
-        var root = UiKit.Backdrop(scene, parent, "NotEnoughCoinsDialog").GameObject;
+        var root = UiKit.Backdrop(scene, parent, "NotEnoughCoinsDialog").SceneObject;
         var size = new Vector2(560, 300);
         var panel = UiKit.Panel(scene, root, "NotEnoughCoinsPanel", UiElement.Centered(new Vector2(640, 380), size), size);
-        var coin = UiKit.Panel(scene, panel.GameObject, "NotEnoughCoinsIcon", new Vector2(250, -34), new Vector2(68, 68), Rgba.Transparent, 0, false);
+        var coin = UiKit.Panel(scene, panel.SceneObject, "NotEnoughCoinsIcon", new Vector2(250, -34), new Vector2(68, 68), Rgba.Transparent, 0, false);
         coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        UiKit.Label(scene, panel.GameObject, "NotEnoughCoinsTitle", "Not enough coins", new Vector2(0, 44), new Vector2(560, 60), 42f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.GameObject, "NotEnoughCoinsLine", "Every metre you walk pays two coins.", new Vector2(0, 108), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
-        var ok = UiKit.Button(scene, panel.GameObject, "OK", "OK", new Vector2(170, 190), new Vector2(220, 72), ButtonStyle.Primary, click, 34f);
+        UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsTitle", "Not enough coins", new Vector2(0, 44), new Vector2(560, 60), 42f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "Every metre you walk pays two coins.", new Vector2(0, 108), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var ok = UiKit.Button(scene, panel.SceneObject, "OK", "OK", new Vector2(170, 190), new Vector2(220, 72), ButtonStyle.Primary, click, 34f);
         ok.objectArgument = root;
         ok.onClickObject = destroy;
 
         // Over the store or the shop, the keys answer this dialog: Enter, Space or Esc is OK.
         UiKit.Screen(root, ok, ok);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 }

@@ -9,13 +9,13 @@ namespace Longstride.Game.Scenes;
 /// <summary>The pause panel over a run: "Resume", "Restart" and "Menu" on a dimmed backdrop.</summary>
 public static class PausePanelBuilder
 {
-    public static GameObject Build(Scene scene, PauseManagerScript pause, Action click)
+    public static SceneObject Build(Scene scene, PauseManagerScript pause, Action click)
     {
         var root = UiKit.Root(scene, "PausePanel", 90);
         UiKit.Backdrop(scene, root, "PauseBackdrop");
         var size = new Vector2(440, 430);
         // Right of the walker, who stays in sight, frozen mid-stride.
-        var panel = UiKit.Panel(scene, root, "PauseWindow", UiElement.Centered(new Vector2(830, 380), size), size).GameObject;
+        var panel = UiKit.Panel(scene, root, "PauseWindow", UiElement.Centered(new Vector2(830, 380), size), size).SceneObject;
         UiKit.Label(scene, panel, "PauseTitle", "Paused", new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "PauseLine", "Esc or P to go on walking", new Vector2(0, 88), new Vector2(size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f));
         var resume = UiKit.Button(scene, panel, "Resume", "Resume", new Vector2(70, 140), new Vector2(300, 76), ButtonStyle.Primary, () =>
@@ -34,7 +34,7 @@ public static class PausePanelBuilder
             pause.QuitToMenu();
         }, 30f);
         UiKit.Screen(root, resume, resume);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 }

@@ -26,7 +26,7 @@ public static class SceneCommon
         return c;
     }
 
-    public static SkyRenderer Sky(Scene scene, GameObject? under = null, float horizon = -100f)
+    public static SkyRenderer Sky(Scene scene, SceneObject? under = null, float horizon = -100f)
     {
         var o = under == null ? scene.Create("Sky") : scene.Create("Sky", under, Vector3.Zero);
         var sky = o.AddComponent<SkyRenderer>();

@@ -10,7 +10,7 @@ namespace Longstride.Game.Scenes;
 /// <summary>The settings panel of the main menu: a switch for the sounds ("SoundToggle") and one for the music ("MusicToggle").</summary>
 public static class SettingsPanelBuilder
 {
-    public static GameObject Build(Scene scene, BackgroundMusic music, Action click)
+    public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
         var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, MainMenuSceneBuilder.MenuColumnCentre, new Vector2(480, 400), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
@@ -28,14 +28,14 @@ public static class SettingsPanelBuilder
         var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(140, 304), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
-            root.SetActive(false);
+            root.SetActivated(false);
         }, 30f);
         UiKit.Screen(root, close, settings.SoundToggle);
-        root.SetActive(false);
+        root.SetActivated(false);
         return root;
     }
 
-    private static UiButton Row(Scene scene, GameObject panel, string title, string name, float y, Action toggle)
+    private static UiButton Row(Scene scene, SceneObject panel, string title, string name, float y, Action toggle)
     {
         UiKit.Label(scene, panel, name + "Label", title, new Vector2(60, y), new Vector2(200, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
         return UiKit.Button(scene, panel, name, "On", new Vector2(270, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);

@@ -43,15 +43,15 @@ public static class StartupSceneBuilder
     {
         // Built inactive and woken whole: the manager's overlay is in place when it wakes.
         var o = scene.Create("AdsManager");
-        o.SetActive(false);
+        o.SetActivated(false);
         var ads = o.AddComponent<AdsPlugin>();
         ads.Loader = LoaderOverlay(scene, o);
         o.AddComponent<RemoteConfigScript>();
-        o.SetActive(true);
+        o.SetActivated(true);
     }
 
     /// <summary>A dimmed screen with a spinner: the image is switched on and its first child shown while a pre-loaded ad comes up.</summary>
-    private static GameObject LoaderOverlay(Scene scene, GameObject parent)
+    private static SceneObject LoaderOverlay(Scene scene, SceneObject parent)
     {
         var loader = scene.Create("Loader", parent, Vector3.Zero);
         var dim = loader.AddComponent<UiImage>();
@@ -63,7 +63,7 @@ public static class StartupSceneBuilder
         dim.enabled = false;
         var spinner = UiKit.Panel(scene, loader, "LoaderSpinner", UiElement.Centered(new Vector2(640, 360), new Vector2(140, 140)), new Vector2(140, 140), Rgba.Transparent, 0, false);
         spinner.sprite = (p, r, a) => Icons.Spinner(p, r, (float)scene.Engine.Time.unscaledTime, a);
-        spinner.GameObject.SetActive(false);
+        spinner.SceneObject.SetActivated(false);
         return loader;
     }
 }

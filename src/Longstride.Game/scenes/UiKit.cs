@@ -10,7 +10,7 @@ namespace Longstride.Game.Scenes;
 public static class UiKit
 {
     /// <summary>A full-canvas root that UI of one screen hangs from.</summary>
-    public static GameObject Root(Scene scene, string name, int sortingOrder = 0)
+    public static SceneObject Root(Scene scene, string name, int sortingOrder = 0)
     {
         var o = scene.Create(name);
         var e = o.AddComponent<UiImage>();
@@ -23,7 +23,7 @@ public static class UiKit
     }
 
     /// <summary>Makes a root one screen for the keys: its way back (Esc, Backspace, B) and its first focus.</summary>
-    public static UiScreen Screen(GameObject root, UiButton? back, UiButton? firstFocus = null)
+    public static UiScreen Screen(SceneObject root, UiButton? back, UiButton? firstFocus = null)
     {
         var screen = root.GetComponent<UiScreen>() ?? root.AddComponent<UiScreen>();
         screen.back = back;
@@ -31,7 +31,7 @@ public static class UiKit
         return screen;
     }
 
-    public static UiLabel Label(Scene scene, GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Rgba color, TextAlign align = TextAlign.Center, Rgba? stroke = null)
+    public static UiLabel Label(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Rgba color, TextAlign align = TextAlign.Center, Rgba? stroke = null)
     {
         var o = scene.Create(name, parent, Vector3.Zero);
         var l = o.AddComponent<UiLabel>();
@@ -46,10 +46,10 @@ public static class UiKit
     }
 
     /// <summary>Big white text with a dark stroke, for the sky.</summary>
-    public static UiLabel SkyLabel(Scene scene, GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 48f, TextAlign align = TextAlign.Center)
+    public static UiLabel SkyLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 48f, TextAlign align = TextAlign.Center)
         => Label(scene, parent, name, text, position, size, fontSize, Palette.TextOnSky, align, Palette.TextStroke);
 
-    public static UiButton Button(Scene scene, GameObject parent, string name, string label, Vector2 position, Vector2 size, ButtonStyle style, Action? onClick, float fontSize = 30f)
+    public static UiButton Button(Scene scene, SceneObject parent, string name, string label, Vector2 position, Vector2 size, ButtonStyle style, Action? onClick, float fontSize = 30f)
     {
         var o = scene.Create(name, parent, Vector3.Zero);
         var b = o.AddComponent<UiButton>();
@@ -62,7 +62,7 @@ public static class UiKit
         return b;
     }
 
-    public static UiImage Panel(Scene scene, GameObject parent, string name, Vector2 position, Vector2 size, Rgba? color = null, float radius = 24f, bool shadow = true)
+    public static UiImage Panel(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Rgba? color = null, float radius = 24f, bool shadow = true)
     {
         var o = scene.Create(name, parent, Vector3.Zero);
         var p = o.AddComponent<UiImage>();
@@ -78,17 +78,17 @@ public static class UiKit
     /// A panel screen: a root named <paramref name="rootName"/> with a dimmed backdrop and a panel
     /// ("{prefix}Backdrop", "{prefix}Window") with its title ("{prefix}Title") across the top.
     /// </summary>
-    public static (GameObject Root, GameObject Panel) PanelScreen(Scene scene, string rootName, string prefix, int sortingOrder, Vector2 centre, Vector2 size, string title)
+    public static (SceneObject Root, SceneObject Panel) PanelScreen(Scene scene, string rootName, string prefix, int sortingOrder, Vector2 centre, Vector2 size, string title)
     {
         var root = Root(scene, rootName, sortingOrder);
         Backdrop(scene, root, prefix + "Backdrop");
-        var panel = Panel(scene, root, prefix + "Window", UiElement.Centered(centre, size), size).GameObject;
+        var panel = Panel(scene, root, prefix + "Window", UiElement.Centered(centre, size), size).SceneObject;
         Label(scene, panel, prefix + "Title", title, new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
         return (root, panel);
     }
 
     /// <summary>A dimmed full-canvas backdrop that keeps presses from reaching what lies below.</summary>
-    public static UiImage Backdrop(Scene scene, GameObject parent, string name)
+    public static UiImage Backdrop(Scene scene, SceneObject parent, string name)
     {
         var b = Panel(scene, parent, name, Vector2.Zero, new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight), Palette.Backdrop, 0, false);
         b.raycastTarget = true;
@@ -105,16 +105,16 @@ public static class UiKit
     }
 
     /// <summary>A coin counter: a pill with a coin and the balance; returns the label to register as a counter.</summary>
-    public static UiLabel CoinCounter(Scene scene, GameObject parent, string name, Vector2 position)
+    public static UiLabel CoinCounter(Scene scene, SceneObject parent, string name, Vector2 position)
     {
         var pill = Panel(scene, parent, name, position, new Vector2(220, 64), Rgba.Hex("#1F2430").WithAlpha(0.35f), 32, false).Anchored(1, 0);
-        var icon = scene.Create(name + "Icon", pill.GameObject, Vector3.Zero).AddComponent<UiImage>();
+        var icon = scene.Create(name + "Icon", pill.SceneObject, Vector3.Zero).AddComponent<UiImage>();
         icon.position = new Vector2(8, 8);
         icon.size = new Vector2(48, 48);
         icon.color = Rgba.Transparent;
         icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        var label = SkyLabel(scene, pill.GameObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
-        var fit = pill.GameObject.AddComponent<CoinPillFit>();
+        var label = SkyLabel(scene, pill.SceneObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
+        var fit = pill.SceneObject.AddComponent<CoinPillFit>();
         fit.pill = pill;
         fit.label = label;
         return label;

@@ -11,7 +11,7 @@ public sealed class BirdObjects
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private string state = "";
 
-    public GameObject? BirdObject;
+    public SceneObject? BirdObject;
 
     public string name = "";
 

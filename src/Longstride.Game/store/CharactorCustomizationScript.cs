@@ -28,11 +28,11 @@ public sealed class CharactorCustomizationScript : Component
 
     public CharactorItems[] CHI = Array.Empty<CharactorItems>();
 
-    public GameObject? HatButton;
+    public SceneObject? HatButton;
 
-    public GameObject? GlassesButton;
+    public SceneObject? GlassesButton;
 
-    public GameObject? ClothesButton;
+    public SceneObject? ClothesButton;
 
     public ItemsObejct[] HatObjects = Array.Empty<ItemsObejct>();
 
@@ -44,19 +44,19 @@ public sealed class CharactorCustomizationScript : Component
 
     public int indexOfCloth;
 
-    public GameObject? SelectButton;
+    public SceneObject? SelectButton;
 
-    public GameObject? BuyButton;
+    public SceneObject? BuyButton;
 
-    public GameObject? SelectedButton;
+    public SceneObject? SelectedButton;
 
     public UiLabel? PriceText;
 
-    public GameObject? NotEnoughStarDialog;
+    public SceneObject? NotEnoughStarDialog;
 
-    public GameObject? HatParentHolderUI;
+    public SceneObject? HatParentHolderUI;
 
-    public GameObject? GlassesParentHolderUI;
+    public SceneObject? GlassesParentHolderUI;
 
     public UiScrollView? ParentOfHolderUI;
 
@@ -77,11 +77,11 @@ public sealed class CharactorCustomizationScript : Component
     /// <summary>The item viewed in the active tab.</summary>
     public int ViewedItem => ScreenIndex is >= HatScreen and <= ClothesScreen ? Viewed(ScreenIndex) : 0;
 
-    private GameObject PricePanel => PriceText!.GameObject.Parent!;
+    private SceneObject PricePanel => PriceText!.SceneObject.Parent!;
 
     private CharactorItems Current => CHI[charactorIndex];
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         charactorIndex = StoredChoice.Character(CHI.Length);
         Prefs.SetInt(CostumeKeys.ClothOwned(charactorIndex, 0), 1);
@@ -89,24 +89,24 @@ public sealed class CharactorCustomizationScript : Component
         Prefs.SetInt(CostumeKeys.GlassesOwned(0), 1);
         foreach (var record in CHI)
         {
-            record.CharactorRef!.GameObject.SetActive(false);
+            record.CharactorRef!.SceneObject.SetActivated(false);
         }
 
         LoadOwned(HatScreen);
         LoadOwned(GlassesScreen);
-        Current.CharactorRef!.GameObject.SetActive(true);
+        Current.CharactorRef!.SceneObject.SetActivated(true);
         GlassesIndex = ViewGlassesIndex = StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObjects.Length, "glasses");
         HatIndex = ViewHatIndex = StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat");
         if (Current.HasClothItem)
         {
             indexOfCloth = ViewClothIndex = Current.ClothesIndex = StoredChoice.Read(ChoiceKey(ClothesScreen), Current.ClothesObjects.Length, "outfit");
-            ClothesButton!.SetActive(true);
+            ClothesButton!.SetActivated(true);
             Current.CharactorRef!.ActivateSelectedCloth(indexOfCloth);
             LoadOwned(ClothesScreen);
         }
         else
         {
-            ClothesButton!.SetActive(false);
+            ClothesButton!.SetActivated(false);
         }
 
         Current.CharactorRef!.ActivateSelectedHat(HatIndex);
@@ -114,7 +114,7 @@ public sealed class CharactorCustomizationScript : Component
         ShowChosen();
 
         // What the last visit viewed is not for sale now: the shop opens on the items worn.
-        PricePanel.SetActive(false);
+        PricePanel.SetActivated(false);
         ActivateHatTab();
     }
 
@@ -160,11 +160,11 @@ public sealed class CharactorCustomizationScript : Component
 
     public void DeactivateAllTabs()
     {
-        HatParentHolderUI!.SetActive(false);
-        GlassesParentHolderUI!.SetActive(false);
+        HatParentHolderUI!.SetActivated(false);
+        GlassesParentHolderUI!.SetActivated(false);
         if (Current.HasClothItem)
         {
-            Current.ClothParentHolderUI!.SetActive(false);
+            Current.ClothParentHolderUI!.SetActivated(false);
         }
     }
 
@@ -181,7 +181,7 @@ public sealed class CharactorCustomizationScript : Component
         DeactivateAllTabs();
         var container = Container(tab);
         ParentOfHolderUI!.SetContent(container);
-        container.SetActive(true);
+        container.SetActivated(true);
 
         // The viewed item is kept, but only the worn one stands out when the tab comes back.
         var loaded = Loaded(tab);
@@ -198,17 +198,17 @@ public sealed class CharactorCustomizationScript : Component
         if (item.Purchased == 1)
         {
             var chosen = Prefs.GetInt(ChoiceKey(tab)) == i;
-            SelectedButton!.SetActive(chosen);
-            SelectButton!.SetActive(!chosen);
-            BuyButton!.SetActive(false);
-            PricePanel.SetActive(false);
+            SelectedButton!.SetActivated(chosen);
+            SelectButton!.SetActivated(!chosen);
+            BuyButton!.SetActivated(false);
+            PricePanel.SetActivated(false);
         }
         else
         {
-            BuyButton!.SetActive(true);
-            SelectButton!.SetActive(false);
-            SelectedButton!.SetActive(false);
-            PricePanel.SetActive(true);
+            BuyButton!.SetActivated(true);
+            SelectButton!.SetActivated(false);
+            SelectedButton!.SetActivated(false);
+            PricePanel.SetActivated(true);
             PriceText!.text = item.Cost.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -217,7 +217,7 @@ public sealed class CharactorCustomizationScript : Component
     /// Enlarges thumbnail <paramref name="i"/> and returns every other one to normal. Returning only
     /// the last viewed one would leave the worn item enlarged too once its tab has come back.
     /// </summary>
-    private static void StandOut(GameObject container, int i)
+    private static void StandOut(SceneObject container, int i)
     {
         var thumbnails = container.Children;
         for (var k = 0; k < thumbnails.Count; k++)
@@ -233,32 +233,32 @@ public sealed class CharactorCustomizationScript : Component
         if (GameConstantsPicker.getStars() < item.Cost)
         {
             var copy = Instantiate(NotEnoughStarDialog!, NotEnoughStarDialog!.Position, NotEnoughStarDialog.Rotation, NotEnoughStarDialog.Parent);
-            copy.SetActive(true);
+            copy.SetActivated(true);
             return;
         }
 
         Prefs.SetInt(OwnedKey(tab, v), 1);
         item.Purchased = 1;
         GameConstantsPicker.setStars(GameConstantsPicker.getStars() - item.Cost);
-        SelectButton!.SetActive(true);
-        BuyButton!.SetActive(false);
+        SelectButton!.SetActivated(true);
+        BuyButton!.SetActivated(false);
         CoinsUpdateManagerScript.RefreshAll();
-        PricePanel.SetActive(false);
+        PricePanel.SetActivated(false);
     }
 
     private void Select(int tab)
     {
         Prefs.SetInt(ChoiceKey(tab), Viewed(tab));
-        BuyButton!.SetActive(false);
-        SelectButton!.SetActive(false);
-        SelectedButton!.SetActive(true);
+        BuyButton!.SetActivated(false);
+        SelectButton!.SetActivated(false);
+        SelectedButton!.SetActivated(true);
     }
 
     private void ShowChosen()
     {
-        BuyButton!.SetActive(false);
-        SelectedButton!.SetActive(true);
-        SelectButton!.SetActive(false);
+        BuyButton!.SetActivated(false);
+        SelectedButton!.SetActivated(true);
+        SelectButton!.SetActivated(false);
     }
 
     private void LoadOwned(int tab)
@@ -294,7 +294,7 @@ public sealed class CharactorCustomizationScript : Component
         _ => Current.ClothesObjects,
     };
 
-    private GameObject Container(int tab) => tab switch
+    private SceneObject Container(int tab) => tab switch
     {
         HatScreen => HatParentHolderUI!,
         GlassesScreen => GlassesParentHolderUI!,

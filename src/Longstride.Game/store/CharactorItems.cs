@@ -14,5 +14,5 @@ public sealed class CharactorItems
     /// <summary>The character's chosen outfit, as read when the shop opened.</summary>
     public int ClothesIndex;
 
-    public GameObject? ClothParentHolderUI;
+    public SceneObject? ClothParentHolderUI;
 }

@@ -7,7 +7,7 @@ namespace Longstride.Game.Store;
 public static class CostumeList
 {
     /// <summary>Hides every object of the list, then shows object <paramref name="a"/> (object 0, with one warning, when there is no such object).</summary>
-    public static void Wear(GameObject[] list, int a, string what)
+    public static void Wear(SceneObject[] list, int a, string what)
     {
         if (list.Length == 0)
         {
@@ -22,14 +22,14 @@ public static class CostumeList
 
         foreach (var o in list)
         {
-            o.SetActive(false);
+            o.SetActivated(false);
         }
 
-        list[a].SetActive(true);
+        list[a].SetActivated(true);
     }
 
     /// <summary>The item the list shows (the first shown object), or 0 when it shows none.</summary>
-    public static int Worn(GameObject[] list)
+    public static int Worn(SceneObject[] list)
     {
         for (var i = 0; i < list.Length; i++)
         {

@@ -18,7 +18,7 @@ public sealed class CostumeShopLook : Component
 
     public UiLabel? itemName;
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
         for (var i = 0; i < tabs.Length; i++)
         {

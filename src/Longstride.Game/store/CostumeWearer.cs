@@ -5,11 +5,11 @@ namespace Longstride.Game.Store;
 /// <summary>A model that wears the costume catalogue: one object per hat, pair of glasses and outfit, one of each shown.</summary>
 public abstract class CostumeWearer : Component
 {
-    public GameObject[] HatObjects = Array.Empty<GameObject>();
+    public SceneObject[] HatObjects = Array.Empty<SceneObject>();
 
-    public GameObject[] GlassesObject = Array.Empty<GameObject>();
+    public SceneObject[] GlassesObject = Array.Empty<SceneObject>();
 
-    public GameObject[] ClothesObjects = Array.Empty<GameObject>();
+    public SceneObject[] ClothesObjects = Array.Empty<SceneObject>();
 
     public void ActivateSelectedHat(int a) => CostumeList.Wear(HatObjects, a, "hat");
 

@@ -8,9 +8,9 @@ namespace Longstride.Game.Store;
 /// </summary>
 public sealed class GamePlayCostumeSetterScript : CostumeWearer
 {
-    public GameObject[] LeftLeg = Array.Empty<GameObject>();
+    public SceneObject[] LeftLeg = Array.Empty<SceneObject>();
 
-    public GameObject[] RightLeg = Array.Empty<GameObject>();
+    public SceneObject[] RightLeg = Array.Empty<SceneObject>();
 
     public int CharactorIndex;
 
@@ -25,7 +25,7 @@ public sealed class GamePlayCostumeSetterScript : CostumeWearer
     /// <summary>The outfit this character shows on its body (0, its own look, for a character without clothes).</summary>
     public int WornClothes => ClothCheck ? CostumeList.Worn(ClothesObjects) : 0;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
         ActivateSelectedHat(StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat"));
         ActivateSelectedGlasses(StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObject.Length, "glasses"));

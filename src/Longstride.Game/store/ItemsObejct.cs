@@ -5,7 +5,7 @@ namespace Longstride.Game.Store;
 /// <summary>One costume item of the shop: its thumbnail object, its price, and whether it is owned.</summary>
 public sealed class ItemsObejct
 {
-    public GameObject? item;
+    public SceneObject? item;
 
     public int Cost;
 

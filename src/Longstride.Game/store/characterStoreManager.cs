@@ -16,17 +16,17 @@ public sealed class characterStoreManager : Component
 {
     public BirdObjects[] BirdObjects = Array.Empty<BirdObjects>();
 
-    public GameObject? LeftButton;
+    public SceneObject? LeftButton;
 
-    public GameObject? RightButton;
+    public SceneObject? RightButton;
 
-    public GameObject? SelectButton;
+    public SceneObject? SelectButton;
 
-    public GameObject? BuyButton;
+    public SceneObject? BuyButton;
 
-    public GameObject? SelectedButton;
+    public SceneObject? SelectedButton;
 
-    public GameObject? NotEnoughStarDialog;
+    public SceneObject? NotEnoughStarDialog;
 
     public UiLabel? BirdPriceText;
 
@@ -36,7 +36,7 @@ public sealed class characterStoreManager : Component
 
     public UiLabel? DescriptionText;
 
-    public GameObject? LockImage;
+    public SceneObject? LockImage;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int selectedBird;
@@ -47,13 +47,13 @@ public sealed class characterStoreManager : Component
     /// <summary>The character on display (store index).</summary>
     public int Displayed => StateOfBirdCounter;
 
-    private GameObject PricePanel => BirdPriceText!.GameObject.Parent!;
+    private SceneObject PricePanel => BirdPriceText!.SceneObject.Parent!;
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
         foreach (var bird in BirdObjects)
         {
-            bird.BirdObject!.SetActive(false);
+            bird.BirdObject!.SetActivated(false);
         }
 
         GameConstantsPicker.setBirdsStats(1, "1");
@@ -76,9 +76,9 @@ public sealed class characterStoreManager : Component
     public void SelectBird()
     {
         GameConstantsPicker.setBirdSelect(StateOfBirdCounter);
-        SelectedButton!.SetActive(true);
-        SelectButton!.SetActive(false);
-        BuyButton!.SetActive(false);
+        SelectedButton!.SetActivated(true);
+        SelectButton!.SetActivated(false);
+        BuyButton!.SetActivated(false);
     }
 
     public void BuyBird()
@@ -94,25 +94,25 @@ public sealed class characterStoreManager : Component
         if (GameConstantsPicker.getStars() < price)
         {
             var copy = Instantiate(NotEnoughStarDialog!, NotEnoughStarDialog!.Position, NotEnoughStarDialog.Rotation, NotEnoughStarDialog.Parent);
-            copy.SetActive(true);
+            copy.SetActivated(true);
             return;
         }
 
         GameConstantsPicker.setBirdsStats(StateOfBirdCounter + 1, "1");
         GameConstantsPicker.setStars(GameConstantsPicker.getStars() - price);
         bird.StateOfObjSet("1");
-        SelectButton!.SetActive(true);
-        BuyButton!.SetActive(false);
+        SelectButton!.SetActivated(true);
+        BuyButton!.SetActivated(false);
         CoinsUpdateManagerScript.RefreshAll();
-        PricePanel.SetActive(false);
-        LockImage!.SetActive(false);
+        PricePanel.SetActivated(false);
+        LockImage!.SetActivated(false);
     }
 
-    public void DestroyObject(GameObject obbj) => Destroy(obbj);
+    public void DestroyObject(SceneObject obbj) => Destroy(obbj);
 
     private void Page(int step)
     {
-        BirdObjects[StateOfBirdCounter].BirdObject!.SetActive(false);
+        BirdObjects[StateOfBirdCounter].BirdObject!.SetActivated(false);
         StateOfBirdCounter += step;
         if (StateOfBirdCounter < 0)
         {
@@ -123,7 +123,7 @@ public sealed class characterStoreManager : Component
             StateOfBirdCounter = 0;
         }
 
-        BirdObjects[selectedBird].BirdObject!.SetActive(false);
+        BirdObjects[selectedBird].BirdObject!.SetActivated(false);
         ShowDisplayed();
     }
 
@@ -131,26 +131,26 @@ public sealed class characterStoreManager : Component
     private void ShowDisplayed()
     {
         var bird = BirdObjects[StateOfBirdCounter];
-        bird.BirdObject!.SetActive(true);
+        bird.BirdObject!.SetActivated(true);
         NameText!.text = bird.name;
         DescriptionText!.text = bird.description;
         if (bird.StateOfBird() == "1")
         {
             var chosen = IsChosen(StateOfBirdCounter);
-            SelectButton!.SetActive(!chosen);
-            SelectedButton!.SetActive(chosen);
-            BuyButton!.SetActive(false);
-            PricePanel.SetActive(false);
-            LockImage!.SetActive(false);
+            SelectButton!.SetActivated(!chosen);
+            SelectedButton!.SetActivated(chosen);
+            BuyButton!.SetActivated(false);
+            PricePanel.SetActivated(false);
+            LockImage!.SetActivated(false);
         }
         else
         {
-            PricePanel.SetActive(true);
+            PricePanel.SetActivated(true);
             BirdPriceText!.text = bird.getCash();
-            SelectButton!.SetActive(false);
-            BuyButton!.SetActive(true);
-            LockImage!.SetActive(true);
-            SelectedButton!.SetActive(false);
+            SelectButton!.SetActivated(false);
+            BuyButton!.SetActivated(true);
+            LockImage!.SetActivated(true);
+            SelectedButton!.SetActivated(false);
         }
 
         CharacterIndexText!.text = (StateOfBirdCounter + 1).ToString(CultureInfo.InvariantCulture) + "/10";

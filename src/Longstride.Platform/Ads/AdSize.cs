@@ -4,7 +4,7 @@ namespace Longstride.Platform.Ads;
 public readonly record struct AdSize(int Width, int Height)
 {
     /// <summary>The network's standard medium rectangle.</summary>
-    public static readonly AdSize MediumRectangle = new(300, 250);
+    public static readonly AdSize Rectangle = new(300, 250);
 
     public override string ToString() => $"{Width}x{Height}";
 }

@@ -17,12 +17,12 @@ public interface IAdNetwork
 
     void Initialize(string applicationId);
 
-    IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position);
+    IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position);
 
     IInterstitialAd CreateInterstitial(string adUnitId);
 
     /// <summary>The one rewarded-video object.</summary>
-    IRewardBasedVideoAd RewardBasedVideo { get; }
+    IRewardedVideo RewardBasedVideo { get; }
 
     /// <summary>The partner that takes a restrict-data-collection flag.</summary>
     MediationPartner DataRestriction { get; }
@@ -37,7 +37,7 @@ public interface IAdNetwork
     /// Where the network may draw: an object that survives scene loads, under which a network that
     /// draws in the game's canvas puts its ads. A network with views of its own ignores it.
     /// </summary>
-    void AttachLayer(GameObject layer);
+    void AttachLayer(SceneObject layer);
 
     /// <summary>Raises the events that are due. The engine calls it on the main thread at the start of every frame.</summary>
     void DeliverEvents(Engine engine);

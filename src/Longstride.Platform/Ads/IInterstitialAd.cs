@@ -6,20 +6,20 @@ namespace Longstride.Platform.Ads;
 /// </summary>
 public interface IInterstitialAd
 {
-    event Action? OnAdLoaded;
+    event Action? AdLoaded;
 
     /// <summary>The load failed; the argument is the network's message.</summary>
-    event Action<string>? OnAdFailedToLoad;
+    event Action<string>? AdFailed;
 
-    event Action? OnAdOpening;
+    event Action? AdShown;
 
-    event Action? OnAdClosed;
+    event Action? AdDismissed;
 
-    event Action? OnAdLeavingApplication;
+    event Action? AdLeftForAdvertiser;
 
     string AdUnitId { get; }
 
-    void LoadAd(AdRequest request);
+    void LoadAd(AdQuery request);
 
     /// <summary>Loaded and not shown yet.</summary>
     bool IsLoaded();

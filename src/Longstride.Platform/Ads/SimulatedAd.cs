@@ -9,9 +9,9 @@ internal abstract class SimulatedAd
         AdUnitId = adUnitId;
     }
 
-    public event Action? OnAdLoaded;
+    public event Action? AdLoaded;
 
-    public event Action<string>? OnAdFailedToLoad;
+    public event Action<string>? AdFailed;
 
     public string AdUnitId { get; }
 
@@ -21,7 +21,7 @@ internal abstract class SimulatedAd
 
     protected SimulatedAdNetwork Network { get; }
 
-    public void LoadAd(AdRequest request)
+    public void LoadAd(AdQuery request)
     {
         if (Destroyed)
         {
@@ -33,13 +33,13 @@ internal abstract class SimulatedAd
             if (!Destroyed)
             {
                 Loaded = true;
-                OnAdLoaded?.Invoke();
+                AdLoaded?.Invoke();
             }
         }, message =>
         {
             if (!Destroyed)
             {
-                OnAdFailedToLoad?.Invoke(message);
+                AdFailed?.Invoke(message);
             }
         });
     }

@@ -41,7 +41,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private readonly SimulatedRewardedVideo _video;
     private double _now;
     private Engine? _engine;
-    private GameObject? _bannerLayer;
+    private SceneObject? _bannerLayer;
     private UiImage? _screenView;
     private UiButton? _closeButton;
     private UiButton? _visitButton;
@@ -65,7 +65,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     public string? ApplicationId { get; private set; }
 
-    public IRewardBasedVideoAd RewardBasedVideo => _video;
+    public IRewardedVideo RewardBasedVideo => _video;
 
     public MediationPartner DataRestriction { get; } = new("first partner", "restrict data collection");
 
@@ -83,14 +83,14 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public int RewardsEarned { get; private set; }
 
     /// <summary>Every request a load was made with, oldest first (what the network was told about consent).</summary>
-    public List<AdRequest> Requests { get; } = new();
+    public List<AdQuery> Requests { get; } = new();
 
     /// <summary>An interstitial or a video covers the screen.</summary>
     public bool FullScreenUp => _screen != null;
 
     public void Initialize(string applicationId) => ApplicationId = applicationId;
 
-    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
+    public IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {
         var banner = new SimulatedBanner(this, adUnitId, size, position);
         _banners.Add(banner);
@@ -99,11 +99,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new SimulatedInterstitial(this, adUnitId);
 
-    public void AttachLayer(GameObject layer)
+    public void AttachLayer(SceneObject layer)
     {
         var scene = layer.Scene ?? throw new ArgumentException("the ad layer must be in a scene", nameof(layer));
         _engine = scene.Engine;
-        _bannerLayer = Root(scene, layer, "AdBanners", BannerOrder).GameObject;
+        _bannerLayer = Root(scene, layer, "AdBanners", BannerOrder).SceneObject;
 
         var screen = Root(scene, layer, "AdScreen", ScreenOrder);
         screen.raycastTarget = true;
@@ -111,7 +111,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         screen.sprite = (p, r, a) => PaintScreen(p, r, a);
         _screenView = screen;
 
-        _closeButton = scene.Create(CloseButton, screen.GameObject, Vector3.Zero).AddComponent<UiButton>();
+        _closeButton = scene.Create(CloseButton, screen.SceneObject, Vector3.Zero).AddComponent<UiButton>();
         _closeButton.position = new Vector2(UiElement.CanvasWidth - 100, 20);
         _closeButton.size = new Vector2(80, 80);
         _closeButton.anchor = new Vector2(1, 0);
@@ -120,7 +120,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         _closeButton.icon = AdCreatives.Cross;
         _closeButton.onClick = () => CloseFullScreen(watchedToEnd: false);
 
-        _visitButton = scene.Create(VisitButton, screen.GameObject, Vector3.Zero).AddComponent<UiButton>();
+        _visitButton = scene.Create(VisitButton, screen.SceneObject, Vector3.Zero).AddComponent<UiButton>();
         _visitButton.position = new Vector2(490, 590);
         _visitButton.size = new Vector2(300, 80);
         _visitButton.anchor = new Vector2(0.5f, 1);
@@ -129,11 +129,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         _visitButton.onClick = () => _screen?.LeftApplication();
 
         // Keys and a gamepad close it as a click does, once the close button is shown.
-        var keys = screen.GameObject.AddComponent<UiScreen>();
+        var keys = screen.SceneObject.AddComponent<UiScreen>();
         keys.back = _closeButton;
         keys.firstFocus = _closeButton;
 
-        screen.GameObject.SetActive(false);
+        screen.SceneObject.SetActivated(false);
         foreach (var banner in _banners)
         {
             Sync(banner);
@@ -151,7 +151,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
         if (_screen is { Kind: FullScreenKind.Interstitial } shown && _closeButton != null)
         {
-            _closeButton.GameObject.SetActive(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
+            _closeButton.SceneObject.SetActivated(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
         }
 
         // What handlers schedule while these run waits for the next frame.
@@ -185,7 +185,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     }
 
     /// <summary>Answers a load after the latency: filled or "No fill".</summary>
-    internal void Answer(AdRequest request, Action loaded, Action<string> failed)
+    internal void Answer(AdQuery request, Action loaded, Action<string> failed)
     {
         Requests.Add(request);
         _pending.Add(new Pending(_now + Settings.Latency, network =>
@@ -209,7 +209,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         _banners.Remove(banner);
         if (banner.View != null)
         {
-            _engine?.Destroy(banner.View.GameObject);
+            _engine?.Destroy(banner.View.SceneObject);
             banner.View = null;
         }
     }
@@ -224,12 +224,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork
                 return;
             }
 
-            banner.View = BannerView(scene, banner);
+            banner.View = BannerPicture(scene, banner);
         }
 
-        if (banner.View.GameObject.ActiveSelf != banner.Visible)
+        if (banner.View.SceneObject.ActiveSelf != banner.Visible)
         {
-            banner.View.GameObject.SetActive(banner.Visible);
+            banner.View.SceneObject.SetActivated(banner.Visible);
         }
     }
 
@@ -258,9 +258,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
         if (_screenView != null)
         {
-            _screenView.GameObject.SetActive(true);
-            _closeButton!.GameObject.SetActive(kind == FullScreenKind.Video || Settings.CloseDelay <= 0);
-            _visitButton!.GameObject.SetActive(kind == FullScreenKind.Interstitial);
+            _screenView.SceneObject.SetActivated(true);
+            _closeButton!.SceneObject.SetActivated(kind == FullScreenKind.Video || Settings.CloseDelay <= 0);
+            _visitButton!.SceneObject.SetActivated(kind == FullScreenKind.Interstitial);
         }
 
         return true;
@@ -293,7 +293,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             _engine.Time.Paused = false;
         }
 
-        _screenView?.GameObject.SetActive(false);
+        _screenView?.SceneObject.SetActivated(false);
         screen.Closed(watchedToEnd);
     }
 
@@ -314,7 +314,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         AdCreatives.Video(p, r, alpha, screen.Ad, (float)(played / Settings.VideoLength), Settings.VideoLength - played);
     }
 
-    private static UiImage Root(Scene scene, GameObject layer, string name, int order)
+    private static UiImage Root(Scene scene, SceneObject layer, string name, int order)
     {
         var root = scene.Create(name, layer, Vector3.Zero).AddComponent<UiImage>();
         root.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
@@ -324,7 +324,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         return root;
     }
 
-    private UiButton BannerView(Scene scene, SimulatedBanner banner)
+    private UiButton BannerPicture(Scene scene, SimulatedBanner banner)
     {
         var size = new Vector2(banner.Size.Width, banner.Size.Height) * CanvasScale;
         var anchor = banner.Position switch

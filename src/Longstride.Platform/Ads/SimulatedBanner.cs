@@ -3,7 +3,7 @@ using Longstride.Platform.UI;
 namespace Longstride.Platform.Ads;
 
 /// <summary>A banner of the simulated network: visible once loaded, unless hidden.</summary>
-internal sealed class SimulatedBanner : SimulatedAd, IBannerView
+internal sealed class SimulatedBanner : SimulatedAd, IBannerAd
 {
     public SimulatedBanner(SimulatedAdNetwork network, string adUnitId, AdSize size, AdPosition position)
         : base(network, adUnitId)
@@ -12,11 +12,11 @@ internal sealed class SimulatedBanner : SimulatedAd, IBannerView
         Position = position;
     }
 
-    public event Action? OnAdOpening;
+    public event Action? AdShown;
 
-    public event Action? OnAdClosed;
+    public event Action? AdDismissed;
 
-    public event Action? OnAdLeavingApplication;
+    public event Action? AdLeftForAdvertiser;
 
     public AdSize Size { get; }
 
@@ -43,8 +43,8 @@ internal sealed class SimulatedBanner : SimulatedAd, IBannerView
     /// <summary>A press on the banner: the advertiser's page would open outside the game.</summary>
     public void Press()
     {
-        Network.Raise(() => OnAdOpening?.Invoke());
-        Network.Raise(() => OnAdLeavingApplication?.Invoke());
-        Network.Raise(() => OnAdClosed?.Invoke());
+        Network.Raise(() => AdShown?.Invoke());
+        Network.Raise(() => AdLeftForAdvertiser?.Invoke());
+        Network.Raise(() => AdDismissed?.Invoke());
     }
 }

@@ -8,11 +8,11 @@ internal sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
     {
     }
 
-    public event Action? OnAdOpening;
+    public event Action? AdShown;
 
-    public event Action? OnAdClosed;
+    public event Action? AdDismissed;
 
-    public event Action? OnAdLeavingApplication;
+    public event Action? AdLeftForAdvertiser;
 
     public bool IsLoaded() => Loaded && !Destroyed;
 
@@ -24,12 +24,12 @@ internal sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
         }
 
         Loaded = false;
-        Network.Raise(() => OnAdOpening?.Invoke());
+        Network.Raise(() => AdShown?.Invoke());
     }
 
     public void Destroy() => Destroyed = true;
 
-    private void Closed(bool watchedToEnd) => Network.Raise(() => OnAdClosed?.Invoke());
+    private void Closed(bool watchedToEnd) => Network.Raise(() => AdDismissed?.Invoke());
 
-    private void LeftApplication() => Network.Raise(() => OnAdLeavingApplication?.Invoke());
+    private void LeftApplication() => Network.Raise(() => AdLeftForAdvertiser?.Invoke());
 }

@@ -1,7 +1,7 @@
 namespace Longstride.Platform.Ads;
 
 /// <summary>The simulated network's rewarded-video object: one video at a time, paid when it plays to its end.</summary>
-internal sealed class SimulatedRewardedVideo : IRewardBasedVideoAd
+internal sealed class SimulatedRewardedVideo : IRewardedVideo
 {
     /// <summary>What every simulated video pays.</summary>
     public static readonly Reward Payout = new("coins", 1);
@@ -16,21 +16,21 @@ internal sealed class SimulatedRewardedVideo : IRewardBasedVideoAd
         _network = network;
     }
 
-    public event Action? OnAdLoaded;
+    public event Action? AdLoaded;
 
-    public event Action<string>? OnAdFailedToLoad;
+    public event Action<string>? AdFailed;
 
-    public event Action? OnAdOpening;
+    public event Action? AdShown;
 
     public event Action? OnAdStarted;
 
     public event Action<Reward>? OnAdRewarded;
 
-    public event Action? OnAdClosed;
+    public event Action? AdDismissed;
 
-    public event Action? OnAdLeavingApplication;
+    public event Action? AdLeftForAdvertiser;
 
-    public void LoadAd(AdRequest request, string adUnitId)
+    public void LoadAd(AdQuery request, string adUnitId)
     {
         _adUnitId = adUnitId;
 
@@ -41,13 +41,13 @@ internal sealed class SimulatedRewardedVideo : IRewardBasedVideoAd
             if (load == _load)
             {
                 _loaded = true;
-                OnAdLoaded?.Invoke();
+                AdLoaded?.Invoke();
             }
         }, message =>
         {
             if (load == _load)
             {
-                OnAdFailedToLoad?.Invoke(message);
+                AdFailed?.Invoke(message);
             }
         });
     }
@@ -62,7 +62,7 @@ internal sealed class SimulatedRewardedVideo : IRewardBasedVideoAd
         }
 
         _loaded = false;
-        _network.Raise(() => OnAdOpening?.Invoke());
+        _network.Raise(() => AdShown?.Invoke());
         _network.Raise(() => OnAdStarted?.Invoke());
     }
 
@@ -74,8 +74,8 @@ internal sealed class SimulatedRewardedVideo : IRewardBasedVideoAd
             _network.Raise(() => OnAdRewarded?.Invoke(Payout));
         }
 
-        _network.Raise(() => OnAdClosed?.Invoke());
+        _network.Raise(() => AdDismissed?.Invoke());
     }
 
-    private void LeftApplication() => _network.Raise(() => OnAdLeavingApplication?.Invoke());
+    private void LeftApplication() => _network.Raise(() => AdLeftForAdvertiser?.Invoke());
 }

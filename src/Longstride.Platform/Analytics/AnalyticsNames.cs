@@ -1,11 +1,11 @@
 namespace Longstride.Platform.Analytics;
 
-/// <summary>The service's predefined event and parameter names.</summary>
+/// <summary>The event and parameter names the game logs.</summary>
 public static class AnalyticsNames
 {
-    public const string EventLogin = "login";
-    public const string EventPostScore = "post_score";
-    public const string EventJoinGroup = "join_group";
+    public const string EventSignedIn = "signed_in";
+    public const string EventScorePosted = "score_posted";
+    public const string EventGroupJoined = "group_joined";
     public const string ParameterScore = "score";
-    public const string ParameterGroupId = "group_id";
+    public const string ParameterGroupName = "group_name";
 }

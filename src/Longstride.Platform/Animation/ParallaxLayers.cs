@@ -52,7 +52,7 @@ public sealed class ParallaxLayers : Renderer
         return r >= width ? 0 : r;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var dt = Time.deltaTime;
         foreach (var layer in layers)

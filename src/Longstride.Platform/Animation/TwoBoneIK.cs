@@ -13,13 +13,13 @@ namespace Longstride.Platform.Animation;
 /// </summary>
 public sealed class TwoBoneIK : Component
 {
-    public GameObject? upper;
+    public SceneObject? upper;
 
-    public GameObject? lower;
+    public SceneObject? lower;
 
-    public GameObject? end;
+    public SceneObject? end;
 
-    public GameObject? target;
+    public SceneObject? target;
 
     public float upperLength;
 
@@ -69,9 +69,9 @@ public sealed class TwoBoneIK : Component
         lower.Rotation = HangingAngle(shin);
     }
 
-    protected override void FixedUpdate() => Solve();
+    protected override void OnPhysicsStep() => Solve();
 
-    protected override void LateUpdate() => Solve();
+    protected override void AfterFrame() => Solve();
 
     /// <summary>World rotation that turns a bone's local −Y onto <paramref name="direction"/>.</summary>
     private static float HangingAngle(Vector2 direction) => MathF.Atan2(direction.X, -direction.Y);

@@ -5,22 +5,22 @@ using Longstride.Platform.Services;
 namespace Longstride.Platform.Core;
 
 /// <summary>
-/// A behaviour attached to a <see cref="GameObject"/>. Its life cycle, in the order tests rely on:
+/// A behaviour attached to a <see cref="SceneObject"/>. Its life cycle, in the order tests rely on:
 /// <list type="number">
-/// <item><see cref="Awake"/> ("created"): once, the first time its object is active in a live scene
+/// <item><see cref="OnCreated"/> ("created"): once, the first time its object is active in a live scene
 /// (for a scene being built, after the whole scene has been built).</item>
-/// <item><see cref="OnEnable"/>: right after Awake, and again each time the component or its object is
+/// <item><see cref="OnEnabled"/>: right after OnCreated, and again each time the component or its object is
 /// re-enabled.</item>
-/// <item><see cref="Start"/>: once, before the component's first <see cref="Update"/>, at the start of the
+/// <item><see cref="OnBegin"/>: once, before the component's first <see cref="OnFrame"/>, at the start of the
 /// update phase of the frame after it was enabled.</item>
-/// <item><see cref="Update"/> each frame, then (after routines and physics) <see cref="LateUpdate"/>.</item>
-/// <item><see cref="OnDisable"/> when the component or its object is disabled; its routines end when the
+/// <item><see cref="OnFrame"/> each frame, then (after routines and physics) <see cref="AfterFrame"/>.</item>
+/// <item><see cref="OnDisabled"/> when the component or its object is disabled; its routines end when the
 /// object is deactivated.</item>
-/// <item><see cref="OnDestroy"/> when the object is removed or its scene unloaded; all routines end.</item>
+/// <item><see cref="OnRemoved"/> when the object is removed or its scene unloaded; all routines end.</item>
 /// </list>
-/// <see cref="OnCollisionEnter"/> and <see cref="OnTriggerEnter"/> arrive after a physics step, between
+/// <see cref="OnContact"/> and <see cref="OnSensorEntered"/> arrive after a physics step, between
 /// frames, with the other object, also while the component itself is disabled (its object must be
-/// active). <see cref="FixedUpdate"/> runs before each physics step.
+/// active). <see cref="OnPhysicsStep"/> runs before each physics step.
 /// </summary>
 public abstract class Component
 {
@@ -34,10 +34,10 @@ public abstract class Component
     /// <summary>The per-frame hooks this component's type overrides; the frame loop calls only those.</summary>
     internal FrameHooks Hooks { get; }
 
-    public GameObject GameObject { get; internal set; } = null!;
+    public SceneObject SceneObject { get; internal set; } = null!;
 
     /// <summary>The object this component sits on (the name game code reads best).</summary>
-    public GameObject gameObject => GameObject;
+    public SceneObject sceneObject => SceneObject;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -45,10 +45,10 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
-    /// <summary>OnEnable has run and OnDisable has not run since.</summary>
+    /// <summary>OnEnabled has run and OnDisabled has not run since.</summary>
     internal bool LiveEnabled { get; set; }
 
-    /// <summary>Whether this component wants updates. Disabling stops Update; routines keep running.</summary>
+    /// <summary>Whether this component wants updates. Disabling stops OnFrame; routines keep running.</summary>
     public bool enabled
     {
         get => _enabled;
@@ -65,13 +65,13 @@ public abstract class Component
     }
 
     /// <summary>Enabled and on an object that is active in a live scene.</summary>
-    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>The engine running this component's scene, or null for a template.</summary>
-    public Engine? Engine => GameObject?.Scene?.Engine;
+    public Engine? Engine => SceneObject?.Scene?.Engine;
 
     /// <summary>The running engine; throws when the component is not in a live scene.</summary>
-    protected Engine Runtime => Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject?.Name}' is not in a running scene");
+    protected Engine Runtime => Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' is not in a running scene");
 
     protected GameTime Time => Runtime.Time;
 
@@ -80,35 +80,35 @@ public abstract class Component
 
     protected Longstride.Platform.Input.InputState Input => Runtime.Input;
 
-    protected virtual void Awake()
+    protected virtual void OnCreated()
     {
     }
 
-    protected virtual void OnEnable()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected virtual void Start()
+    protected virtual void OnBegin()
     {
     }
 
-    protected virtual void Update()
+    protected virtual void OnFrame()
     {
     }
 
-    protected virtual void FixedUpdate()
+    protected virtual void OnPhysicsStep()
     {
     }
 
-    protected virtual void LateUpdate()
+    protected virtual void AfterFrame()
     {
     }
 
-    protected virtual void OnDisable()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected virtual void OnDestroy()
+    protected virtual void OnRemoved()
     {
     }
 
@@ -118,32 +118,32 @@ public abstract class Component
     }
 
     /// <summary>A solid contact began between one of this object's colliders and <paramref name="other"/>.</summary>
-    protected virtual void OnCollisionEnter(GameObject other)
+    protected virtual void OnContact(SceneObject other)
     {
     }
 
     /// <summary><paramref name="other"/> entered a trigger on this object (or this object entered one).</summary>
-    protected virtual void OnTriggerEnter(GameObject other)
+    protected virtual void OnSensorEntered(SceneObject other)
     {
     }
 
     /// <summary>
     /// Starts a timed routine. It runs at once up to its first wait; it yields null ("next frame"),
-    /// a <see cref="WaitForSeconds"/> (game time) or a <see cref="WaitForSecondsRealtime"/> (unscaled time).
+    /// a <see cref="GameTimeWait"/> (game time) or a <see cref="RealTimeWait"/> (unscaled time).
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(Action method, float delay) => Runtime.Routines.Delay(this, method, delay);
+    public void CallLater(Action method, float delay) => Runtime.Routines.Delay(this, method, delay);
 
     /// <summary>
     /// Calls this component's parameterless method named <paramref name="methodName"/> after
     /// <paramref name="delay"/> seconds of game time. A name with no such method is logged as an
     /// error and nothing is scheduled.
     /// </summary>
-    public void Invoke(string methodName, float delay)
+    public void CallLater(string methodName, float delay)
     {
         if (DelayedMethods.Find(GetType(), methodName) is not { } method)
         {
@@ -155,45 +155,45 @@ public abstract class Component
     }
 
     /// <summary>Drops every delayed call of this component that has not been made yet.</summary>
-    public void CancelInvoke() => Engine?.Routines.StopAll(this, delayedCallsOnly: true);
+    public void CancelCallsLater() => Engine?.Routines.StopAll(this, delayedCallsOnly: true);
 
     /// <summary>Creates a copy of a template (or of a live object) in the active scene.</summary>
-    protected GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, float rotation, GameObject? parent = null)
+    protected SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, float rotation, SceneObject? parent = null)
         => Runtime.Instantiate(template, position, rotation, parent);
 
-    protected void Destroy(GameObject target) => Runtime.Destroy(target);
+    protected void Destroy(SceneObject target) => Runtime.Destroy(target);
 
-    protected void Destroy(GameObject target, float delay) => Runtime.Destroy(target, delay);
+    protected void Destroy(SceneObject target, float delay) => Runtime.Destroy(target, delay);
 
     /// <summary>A copy from the scene's pool of the template's copies; see <see cref="Engine.Spawn"/>.</summary>
-    protected GameObject Spawn(GameObject template, System.Numerics.Vector3 position, float rotation)
+    protected SceneObject Spawn(SceneObject template, System.Numerics.Vector3 position, float rotation)
         => Runtime.Spawn(template, position, rotation);
 
     /// <summary>Gives a spawned copy back to its pool; anything else is destroyed.</summary>
-    protected void Recycle(GameObject target) => Runtime.Recycle(target);
+    protected void Recycle(SceneObject target) => Runtime.Recycle(target);
 
-    protected void Recycle(GameObject target, float delay) => Runtime.Recycle(target, delay);
+    protected void Recycle(SceneObject target, float delay) => Runtime.Recycle(target, delay);
 
-    internal void RunAwake() => Awake();
+    internal void RunOnCreated() => OnCreated();
 
-    internal void RunOnEnable() => OnEnable();
+    internal void RunOnEnabled() => OnEnabled();
 
-    internal void RunStart() => Start();
+    internal void RunOnBegin() => OnBegin();
 
-    internal void RunUpdate() => Update();
+    internal void RunOnFrame() => OnFrame();
 
-    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunOnPhysicsStep() => OnPhysicsStep();
 
-    internal void RunLateUpdate() => LateUpdate();
+    internal void RunAfterFrame() => AfterFrame();
 
-    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDisabled() => OnDisabled();
 
-    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnRemoved() => OnRemoved();
 
     internal void RunOnCloned() => OnCloned();
 
-    internal void RunCollisionEnter(GameObject other) => OnCollisionEnter(other);
+    internal void RunContact(SceneObject other) => OnContact(other);
 
-    internal void RunTriggerEnter(GameObject other) => OnTriggerEnter(other);
+    internal void RunSensorEntered(SceneObject other) => OnSensorEntered(other);
 
 }

@@ -24,21 +24,21 @@ public sealed class Engine
 
     // The life-cycle calls, made once with the engine type rather than at each lambda's first
     // use: a hook first needed in the middle of a walk (the first removal, say) makes no garbage there.
-    private static readonly Action<Component> AwakeHook = static x => x.RunAwake();
-    private static readonly Action<Component> FixedUpdateHook = static x => x.RunFixedUpdate();
-    private static readonly Action<Component> LateUpdateHook = static x => x.RunLateUpdate();
-    private static readonly Action<Component> OnDestroyHook = static x => x.RunOnDestroy();
-    private static readonly Action<Component> OnDisableHook = static x => x.RunOnDisable();
-    private static readonly Action<Component> OnEnableHook = static x => x.RunOnEnable();
-    private static readonly Action<Component> StartHook = static x => x.RunStart();
-    private static readonly Action<Component> UpdateHook = static x => x.RunUpdate();
+    private static readonly Action<Component> CreatedHook = static x => x.RunOnCreated();
+    private static readonly Action<Component> PhysicsStepHook = static x => x.RunOnPhysicsStep();
+    private static readonly Action<Component> AfterFrameHook = static x => x.RunAfterFrame();
+    private static readonly Action<Component> RemovedHook = static x => x.RunOnRemoved();
+    private static readonly Action<Component> DisabledHook = static x => x.RunOnDisabled();
+    private static readonly Action<Component> EnabledHook = static x => x.RunOnEnabled();
+    private static readonly Action<Component> BeginHook = static x => x.RunOnBegin();
+    private static readonly Action<Component> FrameHook = static x => x.RunOnFrame();
 
     private readonly Dictionary<int, SceneDefinition> _definitions = new();
     private readonly List<Component> _live = new();
     private readonly List<Component> _snapshot = new();
-    private readonly List<(GameObject Target, double At, int Lease)> _pendingDestroys = new(64);
+    private readonly List<(SceneObject Target, double At, int Lease)> _pendingDestroys = new(64);
     private readonly Stack<List<Component>> _spareComponentLists = new();
-    private readonly List<(GameObject Target, bool Recycle)> _dueDestroys = new();
+    private readonly List<(SceneObject Target, bool Recycle)> _dueDestroys = new();
     private Scene? _active;
     private int? _pendingLoad;
     private float _physicsAccumulator;
@@ -167,9 +167,9 @@ public sealed class Engine
             _snapshot.AddRange(_live);
             foreach (var c in _snapshot)
             {
-                if ((c.Hooks & FrameHooks.Update) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
+                if ((c.Hooks & FrameHooks.OnFrame) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "Update", UpdateHook);
+                    Call(c, "OnFrame", FrameHook);
                 }
             }
 
@@ -181,9 +181,9 @@ public sealed class Engine
             _snapshot.AddRange(_live);
             foreach (var c in _snapshot)
             {
-                if ((c.Hooks & FrameHooks.LateUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
+                if ((c.Hooks & FrameHooks.AfterFrame) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "LateUpdate", LateUpdateHook);
+                    Call(c, "AfterFrame", AfterFrameHook);
                 }
             }
         }
@@ -199,7 +199,7 @@ public sealed class Engine
     public T? FindObjectOfType<T>()
         where T : class
     {
-        // The scene trees, not the awake list: while a scene wakes up, an Awake must still find the
+        // The scene trees, not the awake list: while a scene wakes up, an OnCreated must still find the
         // objects built after its own.
         return (_active == null ? null : FindIn<T>(_active.Roots, null)) ?? FindIn<T>(Persistent.Roots, null);
     }
@@ -222,7 +222,7 @@ public sealed class Engine
     internal IReadOnlyList<Component> LiveComponents => _live;
 
     /// <summary>Moves a root object into the persistent scene so it survives loads.</summary>
-    public void DontDestroyOnLoad(GameObject o)
+    public void KeepAcrossLoads(SceneObject o)
     {
         var root = o;
         while (root.Parent != null)
@@ -236,9 +236,9 @@ public sealed class Engine
     }
 
     /// <summary>Removes an object and its children at once: disabled, destroyed, routines ended.</summary>
-    public void Destroy(GameObject target)
+    public void Destroy(SceneObject target)
     {
-        // A removal asked for again from inside OnDisable or OnDestroy is the same removal.
+        // A removal asked for again from inside OnDisabled or OnRemoved is the same removal.
         if (target.IsDestroyed || target.Destroying)
         {
             return;
@@ -249,7 +249,7 @@ public sealed class Engine
         target.Pool?.Forget(target);
         var wasActive = target.ActiveInHierarchy;
 
-        // A list kept for the next removal; one per removal running, as OnDestroy may remove more.
+        // A list kept for the next removal; one per removal running, as OnRemoved may remove more.
         var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
         target.GetComponentsInChildren(components);
         Routines.StopAllOn(target);
@@ -258,7 +258,7 @@ public sealed class Engine
             if (wasActive && c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", OnDisableHook);
+                Call(c, "OnDisabled", DisabledHook);
             }
         }
 
@@ -266,7 +266,7 @@ public sealed class Engine
         {
             if (c.Awoken)
             {
-                Call(c, "OnDestroy", OnDestroyHook);
+                Call(c, "OnRemoved", RemovedHook);
             }
 
             c.IsDestroyed = true;
@@ -289,13 +289,13 @@ public sealed class Engine
     }
 
     /// <summary>Removes an object after <paramref name="delay"/> seconds of game time.</summary>
-    public void Destroy(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, -1));
+    public void Destroy(SceneObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, -1));
 
     /// <summary>
     /// Copies a template (or a live object) into the active scene. References between the template's
     /// own objects and components point into the copy; references outside it are kept.
     /// </summary>
-    public GameObject Instantiate(GameObject template, Vector3 position, float rotation, GameObject? parent = null)
+    public SceneObject Instantiate(SceneObject template, Vector3 position, float rotation, SceneObject? parent = null)
     {
         var scene = parent?.Scene ?? _active ?? Persistent;
         var copy = TemplateCopier.Copy(template);
@@ -329,13 +329,13 @@ public sealed class Engine
 
     /// <summary>
     /// An active copy of <paramref name="template"/> at the root of the active scene, from the
-    /// scene's pool of its copies: one given back with <see cref="Recycle(GameObject)"/> if there is
+    /// scene's pool of its copies: one given back with <see cref="Recycle(SceneObject)"/> if there is
     /// one, else a new copy. A pooled copy passed as the template stands for its own template.
     /// </summary>
-    public GameObject Spawn(GameObject template, Vector3 position, float rotation) => PoolOf(template).Take(position, rotation);
+    public SceneObject Spawn(SceneObject template, Vector3 position, float rotation) => PoolOf(template).Take(position, rotation);
 
     /// <summary>The active scene's pool of copies of <paramref name="template"/>.</summary>
-    public TemplatePool PoolOf(GameObject template)
+    public TemplatePool PoolOf(SceneObject template)
     {
         if (template.Pool is { } own && !template.IsDestroyed)
         {
@@ -346,7 +346,7 @@ public sealed class Engine
     }
 
     /// <summary>Gives a copy taken with <see cref="Spawn"/> back to its pool; anything else is destroyed.</summary>
-    public void Recycle(GameObject target)
+    public void Recycle(SceneObject target)
     {
         if (target.Pool is { } pool && !target.IsDestroyed && target.Parent == null && target.Scene is { Unloaded: false })
         {
@@ -358,14 +358,14 @@ public sealed class Engine
         }
     }
 
-    /// <summary>Like <see cref="Recycle(GameObject)"/>, after <paramref name="delay"/> seconds of game time.</summary>
-    public void Recycle(GameObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, target.PoolLease));
+    /// <summary>Like <see cref="Recycle(SceneObject)"/>, after <paramref name="delay"/> seconds of game time.</summary>
+    public void Recycle(SceneObject target, float delay) => _pendingDestroys.Add((target, Time.time + delay, target.PoolLease));
 
     /// <summary>
     /// Takes an asleep object's components out of the frame loop, so copies waiting in a pool cost
     /// nothing per frame; <see cref="Unpark"/> puts them back (last, like a new object's).
     /// </summary>
-    internal void Park(GameObject o)
+    internal void Park(SceneObject o)
     {
         var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
         o.GetComponentsInChildren(components);
@@ -378,7 +378,7 @@ public sealed class Engine
         _spareComponentLists.Push(components);
     }
 
-    internal void Unpark(GameObject o)
+    internal void Unpark(SceneObject o)
     {
         var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
         o.GetComponentsInChildren(components);
@@ -398,10 +398,10 @@ public sealed class Engine
     internal void ReportException(Component c, string where, Exception ex)
     {
         ExceptionCount++;
-        Log.Error($"{c.GetType().Name}.{where} on '{c.GameObject?.Name}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        Log.Error($"{c.GetType().Name}.{where} on '{c.SceneObject?.Name}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
-    internal void OnActivationChanged(GameObject o, bool active)
+    internal void OnActivationChanged(SceneObject o, bool active)
     {
         if (_loading || o.Scene == null || o.Scene.Unloaded)
         {
@@ -421,7 +421,7 @@ public sealed class Engine
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (_loading || !c.Awoken || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        if (_loading || !c.Awoken || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -429,12 +429,12 @@ public sealed class Engine
         if (c.enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", OnEnableHook);
+            Call(c, "OnEnabled", EnabledHook);
         }
         else if (!c.enabled && c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Call(c, "OnDisable", OnDisableHook);
+            Call(c, "OnDisabled", DisabledHook);
         }
     }
 
@@ -444,17 +444,17 @@ public sealed class Engine
         {
             c.Awoken = true;
             _live.Add(c);
-            Call(c, "Awake", AwakeHook);
+            Call(c, "OnCreated", CreatedHook);
         }
 
-        if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+        if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
-            Call(c, "OnEnable", OnEnableHook);
+            Call(c, "OnEnabled", EnabledHook);
         }
     }
 
-    private void AwakenTree(GameObject o)
+    private void AwakenTree(SceneObject o)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -463,7 +463,7 @@ public sealed class Engine
 
         o.Awakened = true;
 
-        // Index loop: Awake may add components or children.
+        // Index loop: OnCreated may add components or children.
         for (var i = 0; i < o.Components.Count; i++)
         {
             var c = o.Components[i];
@@ -483,7 +483,7 @@ public sealed class Engine
 
     // Index loops here and below: a foreach through the read-only list boxes its enumerator, and
     // pooled copies pass through at every give-back.
-    private void DisableTree(GameObject o)
+    private void DisableTree(SceneObject o)
     {
         for (var i = 0; i < o.Components.Count; i++)
         {
@@ -491,7 +491,7 @@ public sealed class Engine
             if (c.LiveEnabled)
             {
                 c.LiveEnabled = false;
-                Call(c, "OnDisable", OnDisableHook);
+                Call(c, "OnDisabled", DisabledHook);
             }
         }
 
@@ -515,7 +515,7 @@ public sealed class Engine
             if (!c.Started && c.LiveEnabled && !c.IsDestroyed)
             {
                 c.Started = true;
-                Call(c, "Start", StartHook);
+                Call(c, "OnBegin", BeginHook);
             }
         }
     }
@@ -573,10 +573,10 @@ public sealed class Engine
             _snapshot.AddRange(_live);
             foreach (var c in _snapshot)
             {
-                // Started too: a component made during this frame's update has not had Start yet.
-                if ((c.Hooks & FrameHooks.FixedUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
+                // Started too: a component made during this frame's update has not had OnBegin yet.
+                if ((c.Hooks & FrameHooks.OnPhysicsStep) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    Call(c, "FixedUpdate", FixedUpdateHook);
+                    Call(c, "OnPhysicsStep", PhysicsStepHook);
                 }
             }
 
@@ -663,7 +663,7 @@ public sealed class Engine
     }
 
     /// <summary>First match (into == null) or every match (added to into) among active objects.</summary>
-    private static T? FindIn<T>(IReadOnlyList<GameObject> objects, List<T>? into)
+    private static T? FindIn<T>(IReadOnlyList<SceneObject> objects, List<T>? into)
         where T : class
     {
         for (var i = 0; i < objects.Count; i++)
@@ -698,7 +698,7 @@ public sealed class Engine
         return null;
     }
 
-    private static void MarkDestroyed(GameObject o)
+    private static void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
         for (var i = 0; i < o.Children.Count; i++)

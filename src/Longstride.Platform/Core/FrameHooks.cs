@@ -12,9 +12,9 @@ namespace Longstride.Platform.Core;
 internal enum FrameHooks
 {
     None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
+    OnFrame = 1,
+    AfterFrame = 2,
+    OnPhysicsStep = 4,
 }
 
 /// <summary>Finds, once per component type, which of <see cref="FrameHooks"/> it overrides.</summary>
@@ -23,14 +23,14 @@ internal static class FrameHookTable
     private static readonly ConcurrentDictionary<Type, FrameHooks> Known = new();
 
     public static FrameHooks Of(Type type) => Known.GetOrAdd(type, static t =>
-        (Overrides(t, "Update") ? FrameHooks.Update : FrameHooks.None)
-        | (Overrides(t, "LateUpdate") ? FrameHooks.LateUpdate : FrameHooks.None)
-        | (Overrides(t, "FixedUpdate") ? FrameHooks.FixedUpdate : FrameHooks.None));
+        (Overrides(t, "OnFrame") ? FrameHooks.OnFrame : FrameHooks.None)
+        | (Overrides(t, "AfterFrame") ? FrameHooks.AfterFrame : FrameHooks.None)
+        | (Overrides(t, "OnPhysicsStep") ? FrameHooks.OnPhysicsStep : FrameHooks.None));
 
     private static bool Overrides(Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, binder: null, types: Type.EmptyTypes, modifiers: null);
-        // The most derived Update (or LateUpdate, FixedUpdate) there is; only the base's own is empty.
+        // The most derived OnFrame (or AfterFrame, OnPhysicsStep) there is; only the base's own is empty.
         return method?.DeclaringType != typeof(Component);
     }
 }

@@ -26,7 +26,7 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             routine.IsFinished = true;
             return routine;
@@ -40,7 +40,7 @@ public sealed class RoutineRunner
     /// <summary>Calls <paramref name="call"/> once, after <paramref name="delay"/> seconds of game time.</summary>
     internal void Delay(Component owner, Action call, float delay)
     {
-        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -65,11 +65,11 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void StopAllOn(GameObject root)
+    internal void StopAllOn(SceneObject root)
     {
         foreach (var r in _running)
         {
-            if (r.Owner.GameObject.IsDescendantOf(root))
+            if (r.Owner.SceneObject.IsDescendantOf(root))
             {
                 r.IsFinished = true;
             }
@@ -80,7 +80,7 @@ public sealed class RoutineRunner
     {
         foreach (var r in _running)
         {
-            if (r.Owner.GameObject.Scene == scene || r.Owner.GameObject.Scene == null)
+            if (r.Owner.SceneObject.Scene == scene || r.Owner.SceneObject.Scene == null)
             {
                 r.IsFinished = true;
             }
@@ -153,11 +153,11 @@ public sealed class RoutineRunner
         r.ResumeAfterFrame = time.frameCount;
         switch (r.Body.Current)
         {
-            case WaitForSeconds w:
+            case GameTimeWait w:
                 r.WaitKind = 1;
                 r.WaitUntil = time.time + w.Seconds;
                 break;
-            case WaitForSecondsRealtime w:
+            case RealTimeWait w:
                 r.WaitKind = 2;
                 r.WaitUntil = time.unscaledTime + w.Seconds;
                 break;

@@ -5,8 +5,8 @@ namespace Longstride.Platform.Core;
 /// <summary>A loaded scene: its root objects and its physics world.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = new();
-    private readonly Dictionary<GameObject, TemplatePool> _pools = new();
+    private readonly List<SceneObject> _roots = new();
+    private readonly Dictionary<SceneObject, TemplatePool> _pools = new();
     private PhysicsWorld? _physics;
 
     internal Scene(Engine engine, int buildIndex, string name)
@@ -22,7 +22,7 @@ public sealed class Scene
 
     public string Name { get; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
@@ -32,18 +32,18 @@ public sealed class Scene
     internal bool Unloaded { get; set; }
 
     /// <summary>Creates an object at the scene's root.</summary>
-    public GameObject Create(string name) => new(this, name);
+    public SceneObject Create(string name) => new(this, name);
 
     /// <summary>Creates an object under a parent at a local position.</summary>
-    public GameObject Create(string name, GameObject parent, System.Numerics.Vector3 localPosition)
+    public SceneObject Create(string name, SceneObject parent, System.Numerics.Vector3 localPosition)
     {
-        var o = new GameObject(this, name, parent);
+        var o = new SceneObject(this, name, parent);
         o.LocalPosition = localPosition;
         return o;
     }
 
     /// <summary>Finds an object anywhere in the scene by name, or null.</summary>
-    public GameObject? Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var root in _roots)
         {
@@ -62,7 +62,7 @@ public sealed class Scene
         return null;
     }
 
-    internal void AddRoot(GameObject o)
+    internal void AddRoot(SceneObject o)
     {
         if (!_roots.Contains(o))
         {
@@ -70,10 +70,10 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     /// <summary>The pool of copies of <paramref name="template"/> in this scene, made on first use.</summary>
-    internal TemplatePool PoolFor(GameObject template)
+    internal TemplatePool PoolFor(SceneObject template)
     {
         if (!_pools.TryGetValue(template, out var pool))
         {

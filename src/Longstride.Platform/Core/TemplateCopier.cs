@@ -15,9 +15,9 @@ internal static class TemplateCopier
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>A copy of <paramref name="template"/>; each copied component has had its OnCloned.</summary>
-    public static GameObject Copy(GameObject template)
+    public static SceneObject Copy(SceneObject template)
     {
-        var objects = new Dictionary<GameObject, GameObject>();
+        var objects = new Dictionary<SceneObject, SceneObject>();
         var components = new Dictionary<Component, Component>();
         var copy = CloneTree(template, objects, components);
         foreach (var clone in components.Values)
@@ -29,10 +29,10 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static GameObject CloneTree(GameObject source, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    private static SceneObject CloneTree(SceneObject source, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        copy.SetActiveRaw(source.ActiveSelf);
+        var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        copy.SetActivatedRaw(source.ActiveSelf);
         copy.SetTransformRaw(source.LocalPosition, source.LocalRotation, source.LocalScale);
         objects[source] = copy;
         foreach (var c in source.Components)
@@ -42,7 +42,7 @@ internal static class TemplateCopier
             clone.Started = false;
             clone.LiveEnabled = false;
             clone.IsDestroyed = false;
-            clone.GameObject = copy;
+            clone.SceneObject = copy;
             copy.AttachComponentRaw(clone);
             components[c] = clone;
         }
@@ -55,7 +55,7 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static void Remap(Component clone, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    private static void Remap(Component clone, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         foreach (var field in FieldsOf(clone.GetType()))
         {
@@ -64,7 +64,7 @@ internal static class TemplateCopier
             {
                 case null:
                     break;
-                case GameObject go when objects.TryGetValue(go, out var mapped):
+                case SceneObject go when objects.TryGetValue(go, out var mapped):
                     field.SetValue(clone, mapped);
                     break;
                 case Component comp when components.TryGetValue(comp, out var mappedComp):
@@ -97,9 +97,9 @@ internal static class TemplateCopier
         }
     }
 
-    private static object? MapOne(object? item, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components) => item switch
+    private static object? MapOne(object? item, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components) => item switch
     {
-        GameObject go when objects.TryGetValue(go, out var m) => m,
+        SceneObject go when objects.TryGetValue(go, out var m) => m,
         Component c when components.TryGetValue(c, out var m) => m,
         _ => item,
     };

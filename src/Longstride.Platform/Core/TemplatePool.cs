@@ -8,43 +8,43 @@ namespace Longstride.Platform.Core;
 /// one again, moved and woken, so laying one costs no new objects once the pool is warm.
 /// <para>
 /// A copy taken again is as it was given back, except where it stands; its components get
-/// <c>OnEnable</c> (not <c>Awake</c> or <c>Start</c>) at each use, and per-use state belongs there.
+/// <c>OnEnabled</c> (not <c>OnCreated</c> or <c>OnBegin</c>) at each use, and per-use state belongs there.
 /// </para>
 /// </summary>
 public sealed class TemplatePool
 {
     private readonly Scene _scene;
-    private readonly List<GameObject> _live = new();
-    private readonly Stack<GameObject> _idle = new();
+    private readonly List<SceneObject> _live = new();
+    private readonly Stack<SceneObject> _idle = new();
 
-    internal TemplatePool(Scene scene, GameObject template)
+    internal TemplatePool(Scene scene, SceneObject template)
     {
         _scene = scene;
         Template = template;
     }
 
-    public GameObject Template { get; }
+    public SceneObject Template { get; }
 
     /// <summary>Copies out in the scene, in the order they were taken.</summary>
-    public IReadOnlyList<GameObject> Live => _live;
+    public IReadOnlyList<SceneObject> Live => _live;
 
     /// <summary>Copies put aside, waiting to be taken again.</summary>
     public int IdleCount => _idle.Count;
 
     /// <summary>
     /// Makes copies until the pool holds <paramref name="count"/>, and wakes each once (bodies made,
-    /// Awake run) before putting it aside, so the first uses during play cost no more than later
+    /// OnCreated run) before putting it aside, so the first uses during play cost no more than later
     /// ones. For the start of a scene, before its first step: the copies are never seen.
     /// </summary>
     public void Warm(int count)
     {
         _live.EnsureCapacity(count);
-        var made = new List<GameObject>();
+        var made = new List<SceneObject>();
         while (_live.Count + _idle.Count + made.Count < count)
         {
             var copy = _scene.Engine.Instantiate(Template, Template.LocalPosition, Template.LocalRotation);
             copy.Pool = this;
-            copy.SetActive(true);
+            copy.SetActivated(true);
             made.Add(copy);
         }
 
@@ -54,9 +54,9 @@ public sealed class TemplatePool
         }
     }
 
-    internal GameObject Take(Vector3 position, float rotation)
+    internal SceneObject Take(Vector3 position, float rotation)
     {
-        GameObject copy;
+        SceneObject copy;
         if (_idle.Count > 0)
         {
             copy = _idle.Pop();
@@ -65,20 +65,20 @@ public sealed class TemplatePool
             _scene.AddRoot(copy);
             copy.PoolLease++;
             _scene.Engine.Unpark(copy);
-            copy.SetActive(true);
+            copy.SetActivated(true);
         }
         else
         {
             copy = _scene.Engine.Instantiate(Template, position, rotation);
             copy.Pool = this;
-            copy.SetActive(true);
+            copy.SetActivated(true);
         }
 
         _live.Add(copy);
         return copy;
     }
 
-    internal void Return(GameObject copy)
+    internal void Return(SceneObject copy)
     {
         if (!_live.Remove(copy))
         {
@@ -89,16 +89,16 @@ public sealed class TemplatePool
         PutAside(copy);
     }
 
-    private void PutAside(GameObject copy)
+    private void PutAside(SceneObject copy)
     {
-        copy.SetActive(false);
+        copy.SetActivated(false);
         _scene.RemoveRoot(copy);
         _scene.Engine.Park(copy);
         _idle.Push(copy);
     }
 
     /// <summary>A copy removed for good (its scene unloading, or an explicit Destroy).</summary>
-    internal void Forget(GameObject copy) => _live.Remove(copy);
+    internal void Forget(SceneObject copy) => _live.Remove(copy);
 
     /// <summary>The copies put aside are not in the scene's tree: they are removed with it here.</summary>
     internal void DestroyIdle()

@@ -10,8 +10,14 @@ internal static class AetherMath
 
     public static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
 
+    /// <summary>Whether the library simulates the body this step (a resting body sleeps until touched).</summary>
+    public static bool IsStirring(this nkast.Aether.Physics2D.Dynamics.Body body) => body.Awake;
+
+    /// <summary>Makes the library simulate a sleeping body again.</summary>
+    public static void Stir(this nkast.Aether.Physics2D.Dynamics.Body body) => body.Awake = true;
+
     /// <summary>An object's local transform (scale, then rotate, then move) as a matrix for row vectors.</summary>
-    public static Matrix3x2 LocalMatrix(Core.GameObject o)
+    public static Matrix3x2 LocalMatrix(Core.SceneObject o)
     {
         var p = o.LocalPosition;
         return Matrix3x2.CreateScale(o.LocalScale) * Matrix3x2.CreateRotation(o.LocalRotation) * Matrix3x2.CreateTranslation(p.X, p.Y);
@@ -23,7 +29,7 @@ internal static class AetherMath
     /// Built from the local transforms down the chain, so an unmoved child gives exactly the same matrix
     /// however often the body itself moves.
     /// </summary>
-    public static Matrix3x2 ChildToBody(Core.GameObject child, Core.GameObject bodyObject)
+    public static Matrix3x2 ChildToBody(Core.SceneObject child, Core.SceneObject bodyObject)
     {
         var m = Matrix3x2.Identity;
         var o = child;

@@ -10,7 +10,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Longstride.Platform.Physics;
 
 /// <summary>
-/// A shape that touches other shapes. It belongs to the nearest <see cref="Rigidbody2D"/> on its object
+/// A shape that touches other shapes. It belongs to the nearest <see cref="RigidBody"/> on its object
 /// or up the hierarchy and follows its own object's transform (position, rotation and scale) relative to
 /// that body; with no body above it, it stands still where its object is (moving the object moves it).
 /// Disabling the component takes the shape out of the world; enabling puts it back.
@@ -49,14 +49,14 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The body this collider belongs to, or null for a collider that stands still.</summary>
-    public Rigidbody2D? attachedRigidbody => FindRigidbody();
+    public RigidBody? attachedRigidbody => FindBody();
 
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Body whose object this collider hangs under (its fixture sits on it once it exists).</summary>
-    internal Rigidbody2D? Owner { get; set; }
+    internal RigidBody? Owner { get; set; }
 
-    /// <summary>The body of its own for a collider with no Rigidbody2D above it.</summary>
+    /// <summary>The body of its own for a collider with no RigidBody above it.</summary>
     internal Body? StaticBody { get; set; }
 
     internal Fixture? Fixture { get; set; }
@@ -70,7 +70,7 @@ public abstract class Collider2D : Component
     internal PhysicsWorld? SpareWorld { get; set; }
 
     /// <summary>The parent at attach time; a new parent may mean another body.</summary>
-    internal GameObject? AttachedParent { get; set; }
+    internal SceneObject? AttachedParent { get; set; }
 
     internal int StaticVersion { get; set; }
 
@@ -84,12 +84,12 @@ public abstract class Collider2D : Component
     /// <summary>Shape parameters; a change means the shape must be rebuilt.</summary>
     private protected abstract Vector4 ShapeKey { get; }
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
-        GameObject.Scene?.Physics.AddCollider(this);
+        SceneObject.Scene?.Physics.AddCollider(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         World?.RemoveCollider(this);
     }
@@ -116,14 +116,14 @@ public abstract class Collider2D : Component
     /// <summary>Polygon colliders: the outline in the object's local space, counter-clockwise.</summary>
     private protected virtual int LocalOutline(Span<Vector2> into) => 0;
 
-    internal Rigidbody2D? FindRigidbody()
+    internal RigidBody? FindBody()
     {
-        for (var o = GameObject; o != null; o = o.Parent)
+        for (var o = SceneObject; o != null; o = o.Parent)
         {
             // Index loop: a foreach through the read-only list would box its enumerator at each enable.
             for (var i = 0; i < o.Components.Count; i++)
             {
-                if (o.Components[i] is Rigidbody2D rb && !rb.IsDestroyed)
+                if (o.Components[i] is RigidBody rb && !rb.IsDestroyed)
                 {
                     return rb;
                 }
@@ -209,9 +209,9 @@ public abstract class Collider2D : Component
     /// Every transform write bumps the written object's version and all its descendants' by one, so
     /// writes to the body's object (each step's pose) or above it bump both alike.
     /// </summary>
-    internal bool ChainMoved(GameObject bodyObject)
+    internal bool ChainMoved(SceneObject bodyObject)
     {
-        var mine = GameObject.TransformVersion;
+        var mine = SceneObject.TransformVersion;
         var theirs = bodyObject.TransformVersion;
         var moved = mine - _seenVersion != theirs - _seenBodyVersion;
         _seenVersion = mine;
@@ -236,8 +236,8 @@ public abstract class Collider2D : Component
         }
 
         AppliedTrigger = isTrigger;
-        layerChanged = GameObject.Layer != AppliedLayer;
-        AppliedLayer = GameObject.Layer;
+        layerChanged = SceneObject.Layer != AppliedLayer;
+        AppliedLayer = SceneObject.Layer;
         var d = MathF.Max(0, density);
         if (d != _appliedDensity)
         {
@@ -258,7 +258,7 @@ public abstract class Collider2D : Component
         fixture.Friction = friction;
         fixture.Restitution = restitution;
         AppliedTrigger = isTrigger;
-        AppliedLayer = GameObject.Layer;
+        AppliedLayer = SceneObject.Layer;
     }
 
     private void CircleInBody(in Matrix3x2 m, out Vector2 center, out float radius)

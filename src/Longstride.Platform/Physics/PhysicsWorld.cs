@@ -20,7 +20,7 @@ public sealed class PhysicsWorld : IDisposable
     private const int ContactsWarm = 64;
 
     private readonly World _world;
-    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<ContactBegan> _events = new(32);
     private readonly uint[] _collidesWith = new uint[32];
@@ -90,7 +90,7 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Makes colliders on objects of layers <paramref name="layerA"/> and <paramref name="layerB"/>
-    /// (<see cref="GameObject.Layer"/>, 0..31) never touch nor trigger each other, or lifts that again.
+    /// (<see cref="SceneObject.Layer"/>, 0..31) never touch nor trigger each other, or lifts that again.
     /// </summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
@@ -196,8 +196,8 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            var a = e.A.GameObject;
-            var b = e.B.GameObject;
+            var a = e.A.SceneObject;
+            var b = e.B.SceneObject;
 
             // An earlier handler may have removed one side (a coin the other foot already took).
             if (!a.ActiveInHierarchy || !b.ActiveInHierarchy)
@@ -212,7 +212,7 @@ public sealed class PhysicsWorld : IDisposable
         _events.Clear();
     }
 
-    internal void AddBody(Rigidbody2D rb)
+    internal void AddBody(RigidBody rb)
     {
         if (_disposed || rb.World != null)
         {
@@ -227,7 +227,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if ((c.Owner != rb || c.Fixture == null) && c.FindRigidbody() == rb)
+            if ((c.Owner != rb || c.Fixture == null) && c.FindBody() == rb)
             {
                 Detach(c);
                 Attach(c);
@@ -237,7 +237,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.RefreshMass();
     }
 
-    internal void RemoveBody(Rigidbody2D rb)
+    internal void RemoveBody(RigidBody rb)
     {
         if (rb.World != this)
         {
@@ -288,25 +288,25 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Attach(Collider2D c)
     {
-        var go = c.GameObject;
+        var go = c.SceneObject;
         c.AttachedParent = go.Parent;
-        var rb = c.FindRigidbody();
+        var rb = c.FindBody();
         c.Owner = rb;
         if (rb != null)
         {
             var body = rb.Body;
             if (body == null)
             {
-                // Its body comes when the Rigidbody2D is enabled.
+                // Its body comes when the RigidBody is enabled.
                 return;
             }
 
-            c.Fixture = body.CreateFixture(c.CreateShape(ChildToBody(go, rb.GameObject)));
-            c.RememberShapeParams(rb.GameObject.LossyScale);
-            c.ChainMoved(rb.GameObject);
+            c.Fixture = body.CreateFixture(c.CreateShape(ChildToBody(go, rb.SceneObject)));
+            c.RememberShapeParams(rb.SceneObject.LossyScale);
+            c.ChainMoved(rb.SceneObject);
             c.ConfigureFixture();
             rb.RefreshMass();
-            body.Awake = true;
+            body.Stir();
             return;
         }
 
@@ -330,7 +330,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var own = _world.CreateBody(new(p.X, p.Y), go.Rotation, BodyType.Static);
 
-        // Either side of a pair can ask for the tunnelling sweep; see Rigidbody2D.CreateBody.
+        // Either side of a pair can ask for the tunnelling sweep; see RigidBody.CreateBody.
         own.IgnoreCCD = true;
         own.Tag = c;
         c.StaticBody = own;
@@ -355,7 +355,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 body.Remove(fixture);
                 c.Owner.RefreshMass();
-                body.Awake = true;
+                body.Stir();
             }
         }
 
@@ -371,7 +371,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PreStep(Collider2D c)
     {
-        var go = c.GameObject;
+        var go = c.SceneObject;
         if (go.Parent != c.AttachedParent)
         {
             // Re-parented: it may belong to another body now.
@@ -415,7 +415,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var rb = c.Owner!;
-        var bodyObject = rb.GameObject;
+        var bodyObject = rb.SceneObject;
         var bodyScale = bodyObject.LossyScale;
         var chainMoved = c.ChainMoved(bodyObject);
         if (!chainMoved && !c.ShapeParamsChanged(bodyScale))
@@ -432,7 +432,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.UpdateShape(ChildToBody(go, bodyObject)))
         {
             massChanged |= fixture.Shape.Density > 0;
-            rb.Body!.Awake = true;
+            rb.Body!.Stir();
             rb.ShapesMoved = true;
         }
 
@@ -486,14 +486,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.BodyType != BodyType.Static)
         {
-            body.Awake = true;
+            body.Stir();
         }
 
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
         {
             if (edge.Other.BodyType != BodyType.Static)
             {
-                edge.Other.Awake = true;
+                edge.Other.Stir();
             }
         }
     }
@@ -512,7 +512,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static int LayerIndex(int layer) => (uint)layer < 32 ? layer : 0;
 
-    private static void Deliver(Engine engine, GameObject target, GameObject other, bool trigger)
+    private static void Deliver(Engine engine, SceneObject target, SceneObject other, bool trigger)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -529,16 +529,16 @@ public sealed class PhysicsWorld : IDisposable
             {
                 if (trigger)
                 {
-                    c.RunTriggerEnter(other);
+                    c.RunSensorEntered(other);
                 }
                 else
                 {
-                    c.RunCollisionEnter(other);
+                    c.RunContact(other);
                 }
             }
             catch (Exception ex)
             {
-                engine.ReportException(c, trigger ? "OnTriggerEnter" : "OnCollisionEnter", ex);
+                engine.ReportException(c, trigger ? "OnSensorEntered" : "OnContact", ex);
             }
         }
     }

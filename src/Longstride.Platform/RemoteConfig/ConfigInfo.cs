@@ -1,7 +1,7 @@
 namespace Longstride.Platform.RemoteConfig;
 
 /// <summary>What is known about the last fetch.</summary>
-public sealed record ConfigInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTimeOffset FetchTime, DateTimeOffset ThrottledEndTime)
+public sealed record ConfigInfo(FetchOutcome FetchOutcome, FetchFailureReason FailureReason, DateTimeOffset FetchTime, DateTimeOffset RetryNotBefore)
 {
-    public static readonly ConfigInfo None = new(LastFetchStatus.Pending, FetchFailureReason.Error, DateTimeOffset.MinValue, DateTimeOffset.MinValue);
+    public static readonly ConfigInfo None = new(FetchOutcome.Pending, FetchFailureReason.Error, DateTimeOffset.MinValue, DateTimeOffset.MinValue);
 }

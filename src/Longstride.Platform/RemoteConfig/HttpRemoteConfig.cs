@@ -44,13 +44,13 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
 
     public ConfigInfo Info => _info;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+    public Task<ServiceReadiness> CheckAndFixDependenciesAsync() => Task.FromResult(ServiceReadiness.Available);
 
     public void SetDefaults(IReadOnlyDictionary<string, object> defaults) => _defaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
 
     public ConfigValue GetValue(string key) => new(_active.TryGetValue(key, out var v) ? v : _defaults.GetValueOrDefault(key));
 
-    public bool ActivateFetched()
+    public bool ApplyFetched()
     {
         if (_fetched == null)
         {
@@ -62,21 +62,21 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         return true;
     }
 
-    public Task FetchAsync(TimeSpan cacheExpiration)
+    public Task RefreshAsync(TimeSpan cacheExpiration)
     {
-        if (cacheExpiration > TimeSpan.Zero && _info.LastFetchStatus == LastFetchStatus.Success && _clock.GetUtcNow() - _info.FetchTime < cacheExpiration)
+        if (cacheExpiration > TimeSpan.Zero && _info.FetchOutcome == FetchOutcome.Success && _clock.GetUtcNow() - _info.FetchTime < cacheExpiration)
         {
             return Task.CompletedTask;
         }
 
-        _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
+        _info = _info with { FetchOutcome = FetchOutcome.Pending };
         if (!Uri.TryCreate(Address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             var why = Address == null
                 ? "no remote configuration address is set"
                 : $"Remote configuration address '{Address}' refused: only http and https addresses are fetched";
             Log.Warning(why);
-            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
+            _info = _info with { FetchOutcome = FetchOutcome.Failure, FailureReason = FetchFailureReason.Invalid };
             return Task.FromException(new InvalidOperationException(why));
         }
 
@@ -101,17 +101,17 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         {
             var values = await Get(uri, shown, deadline.Token).ConfigureAwait(false);
             _fetched = values;
-            _info = _info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = _clock.GetUtcNow() };
+            _info = _info with { FetchOutcome = FetchOutcome.Success, FetchTime = _clock.GetUtcNow() };
         }
         catch (OperationCanceledException) when (_closing.IsCancellationRequested)
         {
-            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+            _info = _info with { FetchOutcome = FetchOutcome.Failure, FailureReason = FetchFailureReason.Error };
             throw;
         }
         catch (ThrottledException throttled)
         {
             Log.Warning($"Remote configuration from {shown}: {throttled.Message}");
-            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = throttled.Until };
+            _info = _info with { FetchOutcome = FetchOutcome.Failure, FailureReason = FetchFailureReason.Throttled, RetryNotBefore = throttled.Until };
             throw;
         }
         catch (Exception ex)
@@ -127,7 +127,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
                 _ => ex.Message,
             };
             Log.Warning($"Remote configuration from {shown}: {why}");
-            _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+            _info = _info with { FetchOutcome = FetchOutcome.Failure, FailureReason = FetchFailureReason.Error };
             throw new InvalidDataException(why, ex);
         }
     }

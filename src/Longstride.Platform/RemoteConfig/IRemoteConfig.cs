@@ -7,7 +7,7 @@ namespace Longstride.Platform.RemoteConfig;
 /// </summary>
 public interface IRemoteConfig
 {
-    Task<DependencyStatus> CheckAndFixDependenciesAsync();
+    Task<ServiceReadiness> CheckAndFixDependenciesAsync();
 
     /// <summary>Values read until a fetched configuration is activated.</summary>
     void SetDefaults(IReadOnlyDictionary<string, object> defaults);
@@ -17,12 +17,12 @@ public interface IRemoteConfig
     /// would be reused; zero always fetches). The task is cancelled, faulted or completed; <see cref="Info"/>
     /// then tells the outcome.
     /// </summary>
-    Task FetchAsync(TimeSpan cacheExpiration);
+    Task RefreshAsync(TimeSpan cacheExpiration);
 
     ConfigInfo Info { get; }
 
     /// <summary>Makes the last fetched values the ones read; false when there was nothing new.</summary>
-    bool ActivateFetched();
+    bool ApplyFetched();
 
     ConfigValue GetValue(string key);
 }

@@ -15,14 +15,14 @@ public sealed class Camera : Component
     public Matrix3x2 WorldToPixels(Vector2 window)
     {
         var ppu = window.Y / (2 * orthographicSize);
-        var p = GameObject.Position;
+        var p = SceneObject.Position;
         return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(window.X / 2, window.Y / 2);
     }
 
     /// <summary>The visible world rectangle (x, y of the lower-left corner) for a window aspect.</summary>
     public RectF ViewRect(float aspect)
     {
-        var p = GameObject.Position;
+        var p = SceneObject.Position;
         var h = 2 * orthographicSize;
         var w = h * aspect;
         return new RectF(p.X - (w / 2), p.Y - (h / 2), w, h);

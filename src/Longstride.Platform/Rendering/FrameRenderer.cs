@@ -28,7 +28,7 @@ public sealed class FrameRenderer
                 }
                 catch (Exception ex)
                 {
-                    Logging.Log.Error($"{renderer.GetType().Name} on '{renderer.GameObject.Name}' failed to draw: {ex.Message}");
+                    Logging.Log.Error($"{renderer.GetType().Name} on '{renderer.SceneObject.Name}' failed to draw: {ex.Message}");
                 }
             }
         }

@@ -35,9 +35,9 @@ public sealed class UiButton : UiElement
 
     public int argument;
 
-    public Action<GameObject>? onClickObject;
+    public Action<SceneObject>? onClickObject;
 
-    public GameObject? objectArgument;
+    public SceneObject? objectArgument;
 
     /// <summary>Set by the UI while the pointer is over the button.</summary>
     public bool Hovered { get; internal set; }
@@ -53,7 +53,7 @@ public sealed class UiButton : UiElement
         raycastTarget = true;
     }
 
-    public string Name => GameObject.Name;
+    public string Name => SceneObject.Name;
 
     /// <summary>Presses the button as a click would; does nothing when it cannot be pressed.</summary>
     public bool Click()

@@ -50,8 +50,8 @@ public abstract class UiElement : Component
         get
         {
             UiElement? parent = null;
-            var below = GameObject;
-            var o = GameObject.Parent;
+            var below = SceneObject;
+            var o = SceneObject.Parent;
             while (o != null)
             {
                 parent = o.GetComponent<UiElement>();
@@ -90,7 +90,7 @@ public abstract class UiElement : Component
 
             // The object's local scale grows or shrinks the element about its centre (an enlarged
             // thumbnail); its children keep their own size.
-            var scale = GameObject.LocalScale;
+            var scale = SceneObject.LocalScale;
             if (scale != Vector2.One)
             {
                 return RectF.FromCenter(p + (size / 2), size * scale);
@@ -106,7 +106,7 @@ public abstract class UiElement : Component
         get
         {
             var a = alpha;
-            for (var o = GameObject.Parent; o != null; o = o.Parent)
+            for (var o = SceneObject.Parent; o != null; o = o.Parent)
             {
                 var e = o.GetComponent<UiElement>();
                 if (e != null)

@@ -31,7 +31,7 @@ internal sealed class UiNavigator
     }
 
     private readonly List<UiButton> _buttons = new();
-    private GameObject? _screen;
+    private SceneObject? _screen;
 
     // The player moved the focus on this screen; until then it waits for the screen's first focus.
     private bool _moved;
@@ -45,7 +45,7 @@ internal sealed class UiNavigator
     /// <summary>A button the pointer pressed becomes the focused one, so the keys go on from there.</summary>
     public void PointerPressed(UiButton button)
     {
-        if (button.GameObject != null && _screen != null && IsWithin(button.GameObject, _screen))
+        if (button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
         {
             Focused = button;
             _moved = true;
@@ -60,7 +60,7 @@ internal sealed class UiNavigator
     }
 
     /// <summary>Finds the front screen and keeps the focus on one of its buttons; returns the screen.</summary>
-    public GameObject? Refresh(IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    public SceneObject? Refresh(IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order)
     {
         var front = FindFront(rootsBottomUp, order);
         if (front != _screen)
@@ -91,7 +91,7 @@ internal sealed class UiNavigator
         return front;
     }
 
-    public void Route(Engine engine, IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    public void Route(Engine engine, IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order)
     {
         if (Refresh(rootsBottomUp, order) is not { } front)
         {
@@ -161,7 +161,7 @@ internal sealed class UiNavigator
     /// within it, a marked panel drawn over the rest (a dialog the screen opened) narrows it to that
     /// panel. Its buttons are gathered.
     /// </summary>
-    private GameObject? FindFront(IReadOnlyList<GameObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    private SceneObject? FindFront(IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order)
     {
         for (var r = rootsBottomUp.Count - 1; r >= 0; r--)
         {
@@ -176,7 +176,7 @@ internal sealed class UiNavigator
             var scope = TopmostMarked(root) ?? root;
             for (var i = 0; i < order.Count; i++)
             {
-                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.GameObject, scope))
+                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
                 {
                     _buttons.Add(b);
                 }
@@ -192,9 +192,9 @@ internal sealed class UiNavigator
     }
 
     /// <summary>The last-drawn active object below <paramref name="root"/> that carries a screen marker, or null.</summary>
-    private static GameObject? TopmostMarked(GameObject root)
+    private static SceneObject? TopmostMarked(SceneObject root)
     {
-        GameObject? found = null;
+        SceneObject? found = null;
         var children = root.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -215,7 +215,7 @@ internal sealed class UiNavigator
         return found;
     }
 
-    private static bool IsWithin(GameObject o, GameObject scope)
+    private static bool IsWithin(SceneObject o, SceneObject scope)
     {
         for (var p = o; p != null; p = p.Parent)
         {
@@ -307,7 +307,7 @@ internal sealed class UiNavigator
 
     private static UiScrollView? ListOf(UiButton button)
     {
-        for (var o = button.GameObject.Parent; o != null; o = o.Parent)
+        for (var o = button.SceneObject.Parent; o != null; o = o.Parent)
         {
             if (o.GetComponent<UiScrollView>() is { } view)
             {

@@ -59,7 +59,7 @@ public sealed partial class UiRichText : UiElement
     {
         if (!HasLink(name))
         {
-            Log.Warning($"Rich text '{GameObject.Name}' has no link named '{name}'");
+            Log.Warning($"Rich text '{SceneObject.Name}' has no link named '{name}'");
             return false;
         }
 
@@ -91,7 +91,7 @@ public sealed partial class UiRichText : UiElement
         }
         catch (Exception ex)
         {
-            Log.Error($"Link '{link}' of '{GameObject.Name}' failed: {ex}");
+            Log.Error($"Link '{link}' of '{SceneObject.Name}' failed: {ex}");
         }
     }
 

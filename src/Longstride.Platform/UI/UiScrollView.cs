@@ -10,9 +10,9 @@ namespace Longstride.Platform.UI;
 /// </summary>
 public sealed class UiScrollView : UiElement
 {
-    public readonly List<GameObject> contents = new();
+    public readonly List<SceneObject> contents = new();
 
-    public GameObject? content;
+    public SceneObject? content;
 
     public float scrollOffset;
 
@@ -26,11 +26,11 @@ public sealed class UiScrollView : UiElement
 
     public float MaxScroll => MathF.Max(0, contentHeight - size.Y);
 
-    public void SetContent(GameObject next)
+    public void SetContent(SceneObject next)
     {
         foreach (var c in contents)
         {
-            c.SetActive(c == next);
+            c.SetActivated(c == next);
         }
 
         content = next;
@@ -39,7 +39,7 @@ public sealed class UiScrollView : UiElement
 
     public void ScrollBy(float amount) => scrollOffset = Math.Clamp(scrollOffset + amount, 0, MaxScroll);
 
-    internal bool IsContent(GameObject o) => o == content || contents.Contains(o);
+    internal bool IsContent(SceneObject o) => o == content || contents.Contains(o);
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {

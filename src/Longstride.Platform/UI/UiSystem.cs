@@ -15,7 +15,7 @@ public sealed class UiSystem
 {
     private readonly Engine _engine;
     private readonly List<UiElement> _order = new();
-    private readonly List<GameObject> _roots = new();
+    private readonly List<SceneObject> _roots = new();
     private int _modalStart;
     private bool _modalUp;
     private UiButton? _pressed;
@@ -313,11 +313,11 @@ public sealed class UiSystem
         }
     }
 
-    private static bool IsModalRoot(GameObject root) => root.GetComponent<UiElement>() is { modal: true, enabled: true };
+    private static bool IsModalRoot(SceneObject root) => root.GetComponent<UiElement>() is { modal: true, enabled: true };
 
-    private static int SortingOrder(GameObject root) => root.GetComponent<UiElement>()!.sortingOrder;
+    private static int SortingOrder(SceneObject root) => root.GetComponent<UiElement>()!.sortingOrder;
 
-    private void FindUiRoots(IReadOnlyList<GameObject> objects)
+    private void FindUiRoots(IReadOnlyList<SceneObject> objects)
     {
         for (var i = 0; i < objects.Count; i++)
         {
@@ -338,7 +338,7 @@ public sealed class UiSystem
         }
     }
 
-    private void AddTree(GameObject o)
+    private void AddTree(SceneObject o)
     {
         if (!o.ActiveSelf)
         {
@@ -361,7 +361,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void DrawTree(Painter painter, GameObject o)
+    private static void DrawTree(Painter painter, SceneObject o)
     {
         if (!o.ActiveSelf)
         {

@@ -42,9 +42,9 @@ public sealed class AdPlacementTests
         {
             using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Startup, Seed = 1, LogToFile = false });
             Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
-            fx.Object("UserConsent").SetActive(false);
+            fx.Object("UserConsent").SetActivated(false);
             var screen = fx.Scene.Create("Screen");
-            screen.SetActive(false);
+            screen.SetActivated(false);
             var type = typeof(BannerFamilyPlacement).Assembly.GetType("Longstride.Game.Ads." + component)!;
             var placement = (BannerFamilyPlacement)Activator.CreateInstance(type)!;
             type.GetFields().Single(f => f.FieldType == typeof(bool)).SetValue(placement, flag);
@@ -53,10 +53,10 @@ public sealed class AdPlacementTests
             var id = unit == "ID" ? "0000000000000000/0000000099" : (string)typeof(MediationSettings).GetProperty(unit)!.GetValue(null)!;
 
             RectF[] Shown() => fx.Engine.Ui.DrawOrder().OfType<UiButton>().Where(b => b.Name == SimulatedAdNetwork.BannerButton).Select(b => b.CanvasRect).ToArray();
-            screen.SetActive(true);
+            screen.SetActivated(true);
             fx.Step(31);
             Assert.Equal(flag ? [new RectF(x, y, width, height)] : [], Shown());
-            screen.SetActive(false);
+            screen.SetActivated(false);
             fx.Step(31);
             Assert.Equal(flag ? [] : [new RectF(x, y, width, height)], Shown());
             Assert.Equal([id], AdsPlugin.Banners.Keys);
@@ -92,12 +92,12 @@ public sealed class AdPlacementTests
         fx.Step(31);
 
         var store = fx.Scene.Create("StoreScreen");
-        store.SetActive(false);
+        store.SetActivated(false);
         AdPlacements.StoreScreen(store);
-        store.SetActive(true);
+        store.SetActivated(true);
         Assert.Empty(ads.VisibleBanners);
 
-        store.SetActive(false);
+        store.SetActivated(false);
         Assert.Equal(
             new[] { MediationSettings.bannerAdUnitId, MediationSettings.bigBannerAdUnitId, MediationSettings.TopbannerLeftAdUnitId }.Order(),
             ads.VisibleBanners.Order());
@@ -112,7 +112,7 @@ public sealed class AdPlacementTests
         fx.Step(31);
         Assert.Equal([AdPlacements.GameBannerId], ads.VisibleBanners);
 
-        fx.Object("LevelFailRegularDialog").SetActive(true);
+        fx.Object("LevelFailRegularDialog").SetActivated(true);
         Assert.Empty(ads.VisibleBanners);
 
         fx.Load(GameScenes.MainMenu);
@@ -140,14 +140,14 @@ public sealed class AdPlacementTests
     {
         using var fx = OpenMenu();
         var lists = (AdsPlugin.HideAllAds.Count, AdsPlugin.ShowAllAds.Count);
-        fx.Engine.Destroy(AdsPlugin.Required.gameObject);
+        fx.Engine.Destroy(AdsPlugin.Required.sceneObject);
         var before = fx.Engine.ExceptionCount;
 
         var screen = fx.Scene.Create("Panel");
-        screen.SetActive(false);
+        screen.SetActivated(false);
         screen.AddComponent<BannerTopLeftEnableDisable>().ShowBanner = true;
-        screen.SetActive(true);
-        screen.SetActive(false);
+        screen.SetActivated(true);
+        screen.SetActivated(false);
 
         Assert.Equal(before + 2, fx.Engine.ExceptionCount);
         Assert.True(fx.LogSink.Contains(Longstride.Platform.Logging.LogLevel.Error, l => l.Contains("There is no ad manager", StringComparison.Ordinal)));

@@ -41,9 +41,9 @@ public sealed class AdsPluginTests
 
         fx.Load(GameScenes.Gameplay);
         fx.Step(40);
-        fx.Object("LevelFailDialog").SetActive(true);
+        fx.Object("LevelFailDialog").SetActivated(true);
         fx.Step(60);
-        fx.Object("LevelFailRegularDialog").SetActive(true);
+        fx.Object("LevelFailRegularDialog").SetActivated(true);
         fx.Step(60);
         fx.Load(GameScenes.MainMenu);
         fx.Step(120);
@@ -95,7 +95,7 @@ public sealed class AdsPluginTests
         {
             Assert.Equal(npa, r.Extras[AdsPlugin.NonPersonalizedExtra]);
             Assert.Equal(["game"], r.Keywords);
-            Assert.Equal(AdRequest.TestDeviceSimulator, r.TestDevices[0]);
+            Assert.Equal(AdQuery.TestDeviceSimulator, r.TestDevices[0]);
             Assert.Matches("^[0-9A-F]{32}$", r.TestDevices[1]);
         });
         Assert.Equal(4, requests.Distinct().Count());
@@ -254,8 +254,8 @@ public sealed class AdsPluginTests
         var manager = AdsPlugin.Instance;
         Assert.NotNull(manager);
         Assert.NotNull(manager.rewardedAd);
-        Assert.Same(fx.Engine.Persistent, manager.gameObject.Scene);
-        Assert.NotNull(manager.gameObject.GetComponent<RemoteConfigScript>());
+        Assert.Same(fx.Engine.Persistent, manager.sceneObject.Scene);
+        Assert.NotNull(manager.sceneObject.GetComponent<RemoteConfigScript>());
 
         fx.Load(scene == GameScenes.MainMenu ? GameScenes.Gameplay : GameScenes.MainMenu);
         fx.Step(2);

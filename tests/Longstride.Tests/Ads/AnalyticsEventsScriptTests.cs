@@ -25,13 +25,13 @@ public sealed class AnalyticsEventsScriptTests
 
         var lines = File.ReadAllLines(Path.Combine(data.Path, JsonLinesAnalytics.FileName));
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        Assert.Equal(["login", "progress", "post_score", "join_group"], events.Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal(["signed_in", "progress", "score_posted", "group_joined"], events.Select(e => e.GetProperty("name").GetString()));
         Assert.Equal(0, events[0].GetProperty("parameters").GetArrayLength());
 
         string Parameter(JsonElement e) => string.Join(" ", e.GetProperty("parameters").EnumerateArray().Select(p => $"{p.GetProperty("name").GetString()}:{p.GetProperty("type").GetString()}:{p.GetProperty("value").GetRawText()}"));
         Assert.Equal("percent:double:0.4000000059604645", Parameter(events[1]));
         Assert.Equal("score:long:42", Parameter(events[2]));
-        Assert.Equal("group_id:string:\"spoon_welders\"", Parameter(events[3]));
+        Assert.Equal("group_name:string:\"spoon_welders\"", Parameter(events[3]));
 
         // Clicked a frame apart from 0.5 s on: the game time grows with each event.
         var times = events.Select(e => e.GetProperty("gameTime").GetDouble()).ToArray();

@@ -69,11 +69,11 @@ public sealed class RewardedVideoOfferTests : IDisposable
     public void Every_active_offer_pays_for_one_earned_reward_and_a_disabled_one_pays_nothing()
     {
         var panel = _fx.Scene.Create("ExtraOffer");
-        panel.SetActive(false);
+        panel.SetActivated(false);
         var extra = panel.AddComponent<RewardedAdsCoinGet>();
         extra.rewardButton = _fx.Scene.Create("ExtraOfferButton");
-        extra.rewardButton.SetActive(false);
-        panel.SetActive(true);
+        extra.rewardButton.SetActivated(false);
+        panel.SetActivated(true);
 
         _fx.Step(62);
         Assert.True(extra.rewardButton.ActiveSelf);
@@ -86,10 +86,10 @@ public sealed class RewardedVideoOfferTests : IDisposable
         Assert.True(_fx.StepUntil(() => Shown("FreeCoins"), 120) > 0);
         extra.ShowRewardedVideo();
         Assert.True(_fx.Session.Ads.FullScreenUp);
-        panel.SetActive(false);
+        panel.SetActivated(false);
         _fx.Step(60 * 5 + 5);
         Assert.Equal(300, Coins);
-        panel.SetActive(true);
+        panel.SetActivated(true);
         _fx.Step(180);
         Assert.False(extra.check);
         Assert.False(extra.rewardButton.ActiveSelf);

@@ -16,7 +16,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    private sealed record Meter(GameObject Walker, PlayerDistanceManagerScript Script, UiLabel Label);
+    private sealed record Meter(SceneObject Walker, PlayerDistanceManagerScript Script, UiLabel Label);
 
     /// <summary>A meter that travels with the walker toward a target 100 m ahead along x.</summary>
     private Meter BuildMeter()
@@ -100,7 +100,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         Assert.Same(second.Script, PlayerDistanceManagerScript.PDMS);
     }
 
-    private sealed record Road(GameObject Marker, MileStoneScript Script, UiLabel Label);
+    private sealed record Road(SceneObject Marker, MileStoneScript Script, UiLabel Label);
 
     /// <summary>The first marker at x = 10 with its label, and the marker and coin templates, as the gameplay scene has them.</summary>
     private Road BuildRoad()
@@ -110,10 +110,10 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         {
             scene.Physics.gravity = Vector2.Zero;
             CollisionLayers.Apply(scene.Physics);
-            var coin = new GameObject("Coin") { Tag = "Coin", Layer = CollisionLayers.Coin };
-            coin.SetActive(false);
-            var template = new GameObject("MileStone") { Layer = CollisionLayers.Marker };
-            template.SetActive(false);
+            var coin = new SceneObject("Coin") { Tag = "Coin", Layer = CollisionLayers.Coin };
+            coin.SetActivated(false);
+            var template = new SceneObject("MileStone") { Layer = CollisionLayers.Marker };
+            template.SetActivated(false);
             var templateScript = Marker(template, coin);
             templateScript.MileStone = template;
 
@@ -130,7 +130,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         return road!;
     }
 
-    private static MileStoneScript Marker(GameObject marker, GameObject coin)
+    private static MileStoneScript Marker(SceneObject marker, SceneObject coin)
     {
         var trigger = marker.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;
@@ -147,7 +147,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         return all.OrderBy(m => m.MileStoneValue).ToList();
     }
 
-    private bool Pass(GameObject marker, string tag = "Player", bool mustTouch = true) => _fx.Touch(marker, tag, CollisionLayers.Character, mustTouch: mustTouch);
+    private bool Pass(SceneObject marker, string tag = "Player", bool mustTouch = true) => _fx.Touch(marker, tag, CollisionLayers.Character, mustTouch: mustTouch);
 
     [Fact]
     public void A_marker_shows_its_value_and_takes_a_new_one()
@@ -171,9 +171,9 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         var markers = Markers();
         Assert.Equal(new[] { 10f, 20f }, markers.Select(m => m.MileStoneValue));
         var next = markers[1];
-        Assert.Equal(new Vector3(20, -9, 0), next.GameObject.Position);
+        Assert.Equal(new Vector3(20, -9, 0), next.SceneObject.Position);
         Assert.Equal("20M", next.SignText);
-        Assert.True(next.GameObject.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.True(next.SceneObject.GetComponent<BoxCollider2D>()!.enabled);
         Assert.False(next.Passed);
         var coin = Assert.Single(_fx.Roots("Coin"));
         Assert.True(coin.ActiveSelf);
@@ -186,12 +186,12 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         Assert.Single(_fx.Roots("Coin"));
 
         // The chain goes on from the new marker, which reacts to its own pass.
-        Pass(next.GameObject);
+        Pass(next.SceneObject);
         Assert.Equal(new[] { 10f, 20f, 30f }, Markers().Select(m => m.MileStoneValue));
         var third = Markers()[2];
-        Assert.Equal(new Vector3(30, -9, 0), third.GameObject.Position);
+        Assert.Equal(new Vector3(30, -9, 0), third.SceneObject.Position);
         Assert.Equal("30M", third.SignText);
-        Assert.True(third.GameObject.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.True(third.SceneObject.GetComponent<BoxCollider2D>()!.enabled);
         Assert.False(third.Passed);
         Assert.Equal(2, _fx.Roots("Coin").Count);
 

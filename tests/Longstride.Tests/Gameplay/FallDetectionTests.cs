@@ -66,7 +66,7 @@ public sealed class FallDetectionTests : IDisposable
         // At once: control is gone and the scenery runs backwards six times as fast.
         Assert.False(Fall.Armed);
         Assert.Equal(pose, Fall.FallPose);
-        Assert.False(_rig.JumpButton.GameObject.ActiveSelf);
+        Assert.False(_rig.JumpButton.SceneObject.ActiveSelf);
         Assert.True(_rig.ScreenEndHole.ActiveSelf);
         Assert.False(_rig.Controller.enabled);
         Assert.Equal(-6f, _rig.Environment.aaa);
@@ -150,7 +150,7 @@ public sealed class FallDetectionTests : IDisposable
 
         // Undo what the fall did, to see what a second entry does again.
         _rig.Body.simulated = true;
-        _rig.JumpButton.GameObject.SetActive(true);
+        _rig.JumpButton.SceneObject.SetActivated(true);
         _rig.Controller.enabled = true;
         _rig.Environment.aaa = 1f;
         _rig.FallBox.enabled = false;
@@ -158,7 +158,7 @@ public sealed class FallDetectionTests : IDisposable
         var t1 = Topple("Player");
         _fx.Run(2.5);
         Assert.True(_rig.Body.simulated);
-        Assert.True(_rig.JumpButton.GameObject.ActiveSelf);
+        Assert.True(_rig.JumpButton.SceneObject.ActiveSelf);
         Assert.True(_rig.Controller.enabled);
         Assert.Equal(1f, _rig.Environment.aaa);
         Assert.False(_rig.FallBox.enabled);

@@ -21,7 +21,7 @@ public sealed class FootSensorAndCoinTests : IDisposable
         _fx.Step();
     }
 
-    private GameObject Foot(string side) => side == "left" ? _rig.LeftFoot : _rig.RightFoot;
+    private SceneObject Foot(string side) => side == "left" ? _rig.LeftFoot : _rig.RightFoot;
 
     private bool Armed(string side) => side == "left" ? _rig.LeftSensor.Check : _rig.RightSensor.Check;
 

@@ -83,13 +83,13 @@ internal sealed class GameplayFixture : IDisposable
     /// removed afterwards, so the next touch is a new contact. True when the game removed it itself.
     /// Unless <paramref name="mustTouch"/> is false, the touch must really have been reported.
     /// </summary>
-    public bool Touch(GameObject target, string tag, int layer = CollisionLayers.Ground, bool asTrigger = false, bool mustTouch = true)
+    public bool Touch(SceneObject target, string tag, int layer = CollisionLayers.Ground, bool asTrigger = false, bool mustTouch = true)
     {
         var visitor = Scene.Create("Visitor");
         visitor.Tag = tag;
         visitor.Layer = layer;
         visitor.Position = target.Position;
-        var body = visitor.AddComponent<Rigidbody2D>();
+        var body = visitor.AddComponent<RigidBody>();
         body.gravityScale = 0f;
         var shape = visitor.AddComponent<CircleCollider2D>();
         shape.radius = 0.3f;
@@ -110,7 +110,7 @@ internal sealed class GameplayFixture : IDisposable
     public int Count(LogLevel level, string message) => Log.Count(level, message);
 
     /// <summary>Active root objects of the scene with this name.</summary>
-    public List<GameObject> Roots(string name) => Scene.Roots.Where(o => o.Name == name && !o.IsDestroyed).ToList();
+    public List<SceneObject> Roots(string name) => Scene.Roots.Where(o => o.Name == name && !o.IsDestroyed).ToList();
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
     {
@@ -131,7 +131,7 @@ internal sealed class ContactCounter : Component
 {
     public int Count { get; private set; }
 
-    protected override void OnCollisionEnter(GameObject other) => Count++;
+    protected override void OnContact(SceneObject other) => Count++;
 
-    protected override void OnTriggerEnter(GameObject other) => Count++;
+    protected override void OnSensorEntered(SceneObject other) => Count++;
 }

@@ -21,12 +21,12 @@ public sealed class GameplayManagerTests : IDisposable
 
     private sealed record Stage(
         GamePlayManagerScript Manager,
-        List<GameObject> Characters,
+        List<SceneObject> Characters,
         Follow Camera,
         UiLabel Best,
         UiLabel Coins,
-        GameObject NewBest,
-        GameObject Regular);
+        SceneObject NewBest,
+        SceneObject Regular);
 
     /// <summary>The gameplay scene as the manager sees it (build index 2), with a bare menu at index 1.</summary>
     private void Start()
@@ -38,11 +38,11 @@ public sealed class GameplayManagerTests : IDisposable
     private static Stage BuildStage(Scene scene)
     {
         var camera = scene.Create("Camera").AddComponent<Follow>();
-        var characters = new List<GameObject>();
+        var characters = new List<SceneObject>();
         for (var i = 0; i < Characters; i++)
         {
             var root = scene.Create($"Character{i}");
-            root.SetActive(false);
+            root.SetActivated(false);
             scene.Create($"Torso{i}", root, new Vector3(i, 5, 0));
             scene.Create($"Legs{i}", root, Vector3.Zero);
             characters.Add(root);
@@ -51,9 +51,9 @@ public sealed class GameplayManagerTests : IDisposable
         var best = scene.Create("BestLabel").AddComponent<UiLabel>();
         var coins = scene.Create("CoinCounter").AddComponent<UiLabel>();
         var newBest = scene.Create("NewBestDialog");
-        newBest.SetActive(false);
+        newBest.SetActivated(false);
         var regular = scene.Create("RegularDialog");
-        regular.SetActive(false);
+        regular.SetActivated(false);
         var o = scene.Create("GameManager");
         o.AddComponent<CoinsUpdateManagerScript>().StarsObjects = new[] { coins };
         var manager = o.AddComponent<GamePlayManagerScript>();
@@ -171,7 +171,7 @@ public sealed class GameplayManagerTests : IDisposable
     public void The_camera_follows_the_target_along_x_and_keeps_its_own_height(float ox, float oy, float oz, float x, float y, float z)
     {
         Follow follow = null!;
-        GameObject target = null!;
+        SceneObject target = null!;
         _fx.Load(scene =>
         {
             target = scene.Create("Target");
@@ -183,18 +183,18 @@ public sealed class GameplayManagerTests : IDisposable
             follow.offset = new Vector3(ox, oy, oz);
         });
         _fx.Step();
-        Assert.Equal(new Vector3(x, y, z), follow.GameObject.Position);
+        Assert.Equal(new Vector3(x, y, z), follow.SceneObject.Position);
 
         _fx.Step();
-        Assert.Equal(new Vector3(x, y + oy, z + oz), follow.GameObject.Position);
+        Assert.Equal(new Vector3(x, y + oy, z + oz), follow.SceneObject.Position);
 
         // With its target gone the camera stays where it is.
-        var at = follow.GameObject.Position;
+        var at = follow.SceneObject.Position;
         _fx.Engine.Destroy(target);
         _fx.Step();
-        Assert.Equal(at, follow.GameObject.Position);
+        Assert.Equal(at, follow.SceneObject.Position);
         follow.target = null;
         _fx.Step();
-        Assert.Equal(at, follow.GameObject.Position);
+        Assert.Equal(at, follow.SceneObject.Position);
     }
 }

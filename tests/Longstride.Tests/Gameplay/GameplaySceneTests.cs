@@ -25,7 +25,7 @@ public sealed class GameplaySceneTests
 
     private static GamePlayManagerScript Manager => GamePlayManagerScript._Instance ?? throw new InvalidOperationException("no gameplay manager registered");
 
-    private static GameObject Torso => Manager.ActiveCharacter!.Children[0];
+    private static SceneObject Torso => Manager.ActiveCharacter!.Children[0];
 
     private static PlayerInputScript Controller => Torso.GetComponent<PlayerInputScript>()!;
 
@@ -42,12 +42,12 @@ public sealed class GameplaySceneTests
 
         fx.Step(30);
         Assert.Equal(0, Controller.stateMachineManager);
-        Assert.False(Torso.GetComponent<Longstride.Platform.Physics.Rigidbody2D>()!.simulated);
+        Assert.False(Torso.GetComponent<Longstride.Platform.Physics.RigidBody>()!.simulated);
         Assert.True(fx.Object("HandImage").ActiveSelf);
         Assert.False(FreeParallaxDemo.MoveCheck);
         var camera = fx.Engine.FindObjectOfType<Follow>()!;
         Assert.Same(Torso, camera.target);
-        Assert.Equal(Torso.Position.X + GameplaySceneBuilder.CameraOffset.X, camera.GameObject.Position.X, 4);
+        Assert.Equal(Torso.Position.X + GameplaySceneBuilder.CameraOffset.X, camera.SceneObject.Position.X, 4);
         Assert.Equal(0, fx.Engine.ExceptionCount);
     }
 
@@ -139,7 +139,7 @@ public sealed class GameplaySceneTests
         fx.Engine.FindObjectsOfType(markers);
         var first = Assert.Single(markers);
         Assert.Equal("10M", first.SignText);
-        var at = first.GameObject.Position;
+        var at = first.SceneObject.Position;
         var coinsBefore = fx.Scene.Roots.Count(o => o.Tag == "Coin");
 
         Torso.Position = new Vector3(at.X, Torso.Position.Y, Torso.Position.Z);
@@ -150,7 +150,7 @@ public sealed class GameplaySceneTests
         fx.Engine.FindObjectsOfType(markers);
         var next = Assert.Single(markers, m => m != first);
         Assert.Equal("20M", next.SignText);
-        Assert.Equal(at + new Vector3(10, 0, 0), next.GameObject.Position);
+        Assert.Equal(at + new Vector3(10, 0, 0), next.SceneObject.Position);
         Assert.Contains(fx.Scene.Roots, o => o.Tag == "Coin" && o.ActiveSelf && Vector3.Distance(o.Position, at + new Vector3(5, 15, 0)) < 1e-4f);
         Assert.Equal(coinsBefore + 1, fx.Scene.Roots.Count(o => o.Tag == "Coin"));
         Assert.Equal(1, fx.LogSink.Count(LogLevel.Error, "Player Colliededdddd"));
@@ -230,7 +230,7 @@ public sealed class GameplaySceneTests
         var pools = new[] { road.segmentTemplate!, road.coinTemplate!, markers.Single().MileStone! }.Select(fx.Engine.PoolOf).ToArray();
         var made = pools.Select(p => p.Live.Count + p.IdleCount).ToArray();
         var stretches = new HashSet<float>();
-        var segments = new HashSet<GameObject>();
+        var segments = new HashSet<SceneObject>();
 
         fx.StepUntil(
             () =>

@@ -14,7 +14,7 @@ public sealed class SceneryTests : IDisposable
 
     private sealed record Controller(FreeParallaxDemo Script, ParallaxLayers Layers);
 
-    private static Controller AddController(Scene scene, string name, bool environment, GameObject? cloud = null)
+    private static Controller AddController(Scene scene, string name, bool environment, SceneObject? cloud = null)
     {
         var o = scene.Create(name);
         var layers = o.AddComponent<ParallaxLayers>();
@@ -117,19 +117,19 @@ public sealed class SceneryTests : IDisposable
     [Fact]
     public void A_cloud_is_set_drifting_and_a_controller_without_one_starts_cleanly()
     {
-        GameObject cloud = null!;
+        SceneObject cloud = null!;
         _fx.Load(scene =>
         {
             scene.Physics.gravity = Vector2.Zero;
             cloud = scene.Create("Cloud");
-            cloud.AddComponent<Rigidbody2D>().gravityScale = 0f;
+            cloud.AddComponent<RigidBody>().gravityScale = 0f;
             AddController(scene, "Environment", true, cloud);
             AddController(scene, "Road", false);
         });
         var start = cloud.Position.X;
         _fx.Run(1);
 
-        Assert.Equal(new Vector2(0.1f, 0f), cloud.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(new Vector2(0.1f, 0f), cloud.GetComponent<RigidBody>()!.velocity);
         Assert.Equal(start + 0.1f, cloud.Position.X, 3);
         Assert.Equal(0, _fx.Engine.ExceptionCount);
     }
@@ -151,14 +151,14 @@ public sealed class SceneryTests : IDisposable
     [Fact]
     public void The_destructor_removes_its_object_after_the_delay_it_is_given()
     {
-        GameObject asked = null!, template = null!, untouched = null!;
+        SceneObject asked = null!, template = null!, untouched = null!;
         _fx.Load(scene =>
         {
             asked = scene.Create("Asked");
             asked.AddComponent<DestructorGeneric>().destroyAfter = 0.5f;
             untouched = scene.Create("Untouched");
             untouched.AddComponent<DestructorGeneric>();
-            template = new GameObject("FloatingText");
+            template = new SceneObject("FloatingText");
             var destructor = template.AddComponent<DestructorGeneric>();
             destructor.destroyAfter = 0.3f;
             destructor.destroyOnAwake = true;

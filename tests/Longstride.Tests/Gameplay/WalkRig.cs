@@ -28,36 +28,36 @@ internal sealed class WalkRig
     public static readonly Vector3 LeftTargetStart = new(0f, 0f, 0.25f);
     public static readonly Vector3 RightTargetStart = new(1f, 0f, -0.25f);
 
-    public GameObject Character = null!;
-    public GameObject Torso = null!;
-    public Rigidbody2D Body = null!;
+    public SceneObject Character = null!;
+    public SceneObject Torso = null!;
+    public RigidBody Body = null!;
     public BoxCollider2D FallBox = null!;
-    public GameObject Rig = null!;
-    public GameObject LeftIK = null!;
-    public GameObject RightIK = null!;
-    public GameObject LeftGoal = null!;
-    public GameObject RightGoal = null!;
-    public GameObject LeftFoot = null!;
-    public GameObject RightFoot = null!;
+    public SceneObject Rig = null!;
+    public SceneObject LeftIK = null!;
+    public SceneObject RightIK = null!;
+    public SceneObject LeftGoal = null!;
+    public SceneObject RightGoal = null!;
+    public SceneObject LeftFoot = null!;
+    public SceneObject RightFoot = null!;
     public PlayerInputScript Controller = null!;
     public LeftLegTriggerScript LeftSensor = null!;
     public rightLegTriggerScript RightSensor = null!;
-    public GameObject Head = null!;
-    public GameObject Skull = null!;
+    public SceneObject Head = null!;
+    public SceneObject Skull = null!;
     public HeadFallTriggerScript Fall = null!;
-    public GameObject HandImage = null!;
+    public SceneObject HandImage = null!;
     public UiButton JumpButton = null!;
-    public GameObject ScreenEndHole = null!;
+    public SceneObject ScreenEndHole = null!;
     public FreeParallaxDemo Environment = null!;
     public FreeParallaxDemo Road = null!;
     public ParallaxLayers EnvironmentLayers = null!;
     public ParallaxLayers RoadLayers = null!;
     public GamePlayManagerScript Manager = null!;
-    public GameObject NewBestDialog = null!;
-    public GameObject RegularDialog = null!;
+    public SceneObject NewBestDialog = null!;
+    public SceneObject RegularDialog = null!;
     public Follow Camera = null!;
     public UiLabel? CoinCounter;
-    public GameObject CoinText = null!;
+    public SceneObject CoinText = null!;
 
     /// <summary>Builds the rig into a scene under construction.</summary>
     /// <param name="coinCounter">Also put up a coin counter with its manager.</param>
@@ -71,7 +71,7 @@ internal sealed class WalkRig
         r.Torso = scene.Create("Torso", r.Character, new Vector3(0, 5, 0));
         r.Torso.Tag = "Player";
         r.Torso.Layer = CollisionLayers.Character;
-        r.Body = r.Torso.AddComponent<Rigidbody2D>();
+        r.Body = r.Torso.AddComponent<RigidBody>();
         r.Body.mass = Mass;
         r.Body.simulated = false;
         var shell = r.Torso.AddComponent<CircleCollider2D>();
@@ -95,8 +95,8 @@ internal sealed class WalkRig
         // As on the run's HUD, the keys belong to the walker, not to the button's focus.
         button.AddComponent<UiScreen>().keysToGame = true;
         r.ScreenEndHole = scene.Create("ScreenEndHole");
-        r.ScreenEndHole.SetActive(false);
-        r.CoinText = new GameObject("CoinText");
+        r.ScreenEndHole.SetActivated(false);
+        r.CoinText = new SceneObject("CoinText");
 
         r.Controller = r.Torso.AddComponent<PlayerInputScript>();
         r.Controller.LeftIK = r.LeftIK;
@@ -143,9 +143,9 @@ internal sealed class WalkRig
         var camera = scene.Create("Camera");
         r.Camera = camera.AddComponent<Follow>();
         r.NewBestDialog = scene.Create("NewBestDialog");
-        r.NewBestDialog.SetActive(false);
+        r.NewBestDialog.SetActivated(false);
         r.RegularDialog = scene.Create("RegularDialog");
-        r.RegularDialog.SetActive(false);
+        r.RegularDialog.SetActivated(false);
         var managerObject = scene.Create("GameManager");
         if (coinCounter)
         {
@@ -219,7 +219,7 @@ internal sealed class WalkRig
         Assert.Equal(torques * Torque, angular / dt, 3);
     }
 
-    private static GameObject Foot(Scene scene, string name, Vector3 at)
+    private static SceneObject Foot(Scene scene, string name, Vector3 at)
     {
         var foot = scene.Create(name);
         foot.Position = at;

@@ -27,7 +27,7 @@ public sealed class WalkerBodyTests
         _output = output;
     }
 
-    private static GameObject Torso => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0];
+    private static SceneObject Torso => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0];
 
     private sealed record Outcome(bool Fell, float Miles, float MilesBeforeWindow, double Standstill);
 
@@ -186,7 +186,7 @@ public sealed class WalkerBodyTests
                 Assert.Equal(0f, rig.Rotation, 4);
                 var seat = torso.TransformPoint(new System.Numerics.Vector3(0, -WalkTuning.HipDrop, 0));
                 Assert.True(System.Numerics.Vector3.Distance(seat, rig.Position) < 1e-3f, $"seed {seed}: the hips left the torso at frame {frame}");
-                Assert.True(head.GameObject.Position.Y > torso.Position.Y, $"seed {seed}: the head went below the torso's centre while walking, at frame {frame}");
+                Assert.True(head.SceneObject.Position.Y > torso.Position.Y, $"seed {seed}: the head went below the torso's centre while walking, at frame {frame}");
             }
             else
             {

@@ -157,7 +157,7 @@ public sealed class DailyRewardTests : IDisposable
     public void A_day_not_collected_stays_on_offer_at_the_next_new_day()
     {
         Launch("2027-01-05");
-        Fx.Object("DailyRewardDialog").SetActive(false);
+        Fx.Object("DailyRewardDialog").SetActivated(false);
 
         Launch("2027-01-05");
         Assert.False(DialogOpen);

@@ -43,12 +43,12 @@ public sealed class HyperlinkTests : IDisposable
     private (UiRichText Text, HrefManager Manager) Links(string text, params HyperLinkDetails?[] entries)
     {
         var o = _fx.Scene.Create("LinkTest");
-        o.SetActive(false);
+        o.SetActivated(false);
         var rich = o.AddComponent<UiRichText>();
         rich.text = text;
         var manager = o.AddComponent<HrefManager>();
         manager.hyperLinkDetails.AddRange(entries!);
-        o.SetActive(true);
+        o.SetActivated(true);
         _fx.Step();
         return (rich, manager);
     }
@@ -81,8 +81,8 @@ public sealed class HyperlinkTests : IDisposable
 
         manager.enabled = true;
         text.ClickLink("a");
-        text.GameObject.SetActive(false);
-        text.GameObject.SetActive(true);
+        text.SceneObject.SetActivated(false);
+        text.SceneObject.SetActivated(true);
         text.ClickLink("a");
         Assert.Equal(["https://example.com/a", "https://example.com/a"], _opened);
     }

@@ -49,7 +49,7 @@ public sealed class PauseTests
         fx.Step();
     }
 
-    private static GameObject Torso => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0];
+    private static SceneObject Torso => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0];
 
     [Theory]
     [InlineData(Trigger.Escape)]

@@ -5,22 +5,22 @@ namespace Longstride.Tests.Platform;
 
 public sealed class DestroyTests
 {
-    /// <summary>Removes its own object again from its OnDisable and OnDestroy, as cleanup code may.</summary>
+    /// <summary>Removes its own object again from its OnDisabled and OnRemoved, as cleanup code may.</summary>
     private sealed class SelfRemover : Component
     {
         public int Disabled;
         public int Destroyed;
 
-        protected override void OnDisable()
+        protected override void OnDisabled()
         {
             Disabled++;
-            Runtime.Destroy(GameObject);
+            Runtime.Destroy(SceneObject);
         }
 
-        protected override void OnDestroy()
+        protected override void OnRemoved()
         {
             Destroyed++;
-            Engine!.Destroy(GameObject);
+            Engine!.Destroy(SceneObject);
         }
     }
 
@@ -31,11 +31,11 @@ public sealed class DestroyTests
         using var fx = new EngineFixture(scene => remover = scene.Create("box").AddComponent<SelfRemover>());
         fx.Step();
 
-        fx.Engine.Destroy(remover!.GameObject);
+        fx.Engine.Destroy(remover!.SceneObject);
 
         Assert.Equal(1, remover.Disabled);
         Assert.Equal(1, remover.Destroyed);
-        Assert.True(remover.GameObject.IsDestroyed);
+        Assert.True(remover.SceneObject.IsDestroyed);
         Assert.Equal(0, fx.Engine.ExceptionCount);
     }
 }

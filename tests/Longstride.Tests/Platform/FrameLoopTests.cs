@@ -22,21 +22,21 @@ public sealed class FrameLoopTests
         using var fx = new EngineFixture(scene =>
         {
             var a = scene.Create("a").AddComponent<RecordingComponent>();
-            a.OnStartDo = c => c.StartRoutine(EveryFrame(c));
-            a.OnUpdateDo = c => c.Record(c.Live.Input.GetKeyDown(Key.Space) ? "space" : "no space");
+            a.OnBeginDo = c => c.StartRoutine(EveryFrame(c));
+            a.OnFrameDo = c => c.Record(c.Live.Input.GetKeyDown(Key.Space) ? "space" : "no space");
             scene.Create("b").AddComponent<RecordingComponent>();
         });
-        Assert.Equal(new[] { "a:Awake", "a:OnEnable", "b:Awake", "b:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "a:OnCreated", "a:OnEnabled", "b:OnCreated", "b:OnEnabled" }, fx.TakeJournal());
 
         fx.Engine.Input.QueueKeyDown(Key.Space);
         fx.Step(dt: Engine.FixedStep);
         Assert.Equal(
             new[]
             {
-                "a:Start", "b:Start",
-                "a:Update", "a:space", "b:Update",
-                "a:FixedUpdate", "b:FixedUpdate",
-                "a:LateUpdate", "b:LateUpdate",
+                "a:OnBegin", "b:OnBegin",
+                "a:OnFrame", "a:space", "b:OnFrame",
+                "a:OnPhysicsStep", "b:OnPhysicsStep",
+                "a:AfterFrame", "b:AfterFrame",
             },
             fx.TakeJournal());
 
@@ -45,10 +45,10 @@ public sealed class FrameLoopTests
         Assert.Equal(
             new[]
             {
-                "a:Update", "a:no space", "b:Update",
+                "a:OnFrame", "a:no space", "b:OnFrame",
                 "a:routine",
-                "a:FixedUpdate", "b:FixedUpdate",
-                "a:LateUpdate", "b:LateUpdate",
+                "a:OnPhysicsStep", "b:OnPhysicsStep",
+                "a:AfterFrame", "b:AfterFrame",
             },
             fx.TakeJournal());
     }
@@ -63,8 +63,8 @@ public sealed class FrameLoopTests
         using var fx = new EngineFixture(scene =>
         {
             var c = scene.Create("body").AddComponent<RecordingComponent>();
-            c.Quiet = ["Update", "FixedUpdate", "LateUpdate", "Start"];
-            c.OnFixedUpdateDo = _ => fixedCount++;
+            c.Quiet = ["OnFrame", "OnPhysicsStep", "AfterFrame", "OnBegin"];
+            c.OnPhysicsStepDo = _ => fixedCount++;
         });
 
         var seen = new List<int>();
@@ -81,29 +81,29 @@ public sealed class FrameLoopTests
     [Fact]
     public void Life_cycle_runs_awake_enable_start_update_and_back_through_disable_and_destroy()
     {
-        GameObject? target = null;
+        SceneObject? target = null;
         using var fx = new EngineFixture(scene =>
         {
             target = scene.Create("c");
-            target.AddComponent<RecordingComponent>().Quiet = ["FixedUpdate", "LateUpdate"];
+            target.AddComponent<RecordingComponent>().Quiet = ["OnPhysicsStep", "AfterFrame"];
         });
-        Assert.Equal(new[] { "c:Awake", "c:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnCreated", "c:OnEnabled" }, fx.TakeJournal());
 
         fx.Step(2);
-        Assert.Equal(new[] { "c:Start", "c:Update", "c:Update" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnBegin", "c:OnFrame", "c:OnFrame" }, fx.TakeJournal());
 
-        target!.SetActive(false);
+        target!.SetActivated(false);
         fx.Step(2);
-        Assert.Equal(new[] { "c:OnDisable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnDisabled" }, fx.TakeJournal());
 
-        // Back on: enabled again, but never a second Awake or Start.
-        target.SetActive(true);
+        // Back on: enabled again, but never a second OnCreated or OnBegin.
+        target.SetActivated(true);
         fx.Step();
-        Assert.Equal(new[] { "c:OnEnable", "c:Update" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnEnabled", "c:OnFrame" }, fx.TakeJournal());
 
         fx.Engine.Destroy(target);
         fx.Step();
-        Assert.Equal(new[] { "c:OnDisable", "c:OnDestroy" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnDisabled", "c:OnRemoved" }, fx.TakeJournal());
         Assert.True(target.IsDestroyed);
         Assert.True(target.GetComponent<RecordingComponent>()!.IsDestroyed);
     }
@@ -115,20 +115,20 @@ public sealed class FrameLoopTests
         using var fx = new EngineFixture(scene =>
         {
             c = scene.Create("c").AddComponent<RecordingComponent>();
-            c.Quiet = ["FixedUpdate", "LateUpdate"];
+            c.Quiet = ["OnPhysicsStep", "AfterFrame"];
             c.enabled = false;
         });
         fx.Step(3);
-        Assert.Equal(new[] { "c:Awake" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnCreated" }, fx.TakeJournal());
 
         c!.enabled = true;
-        Assert.Equal(new[] { "c:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnEnabled" }, fx.TakeJournal());
         fx.Step();
-        Assert.Equal(new[] { "c:Start", "c:Update" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnBegin", "c:OnFrame" }, fx.TakeJournal());
 
         c.enabled = false;
         fx.Step();
-        Assert.Equal(new[] { "c:OnDisable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "c:OnDisabled" }, fx.TakeJournal());
     }
 
     [Theory]
@@ -136,41 +136,41 @@ public sealed class FrameLoopTests
     [InlineData(true)]
     public void Components_built_inactive_wake_only_when_first_activated(bool inactiveParent)
     {
-        GameObject? switched = null;
+        SceneObject? switched = null;
         using var fx = new EngineFixture(scene =>
         {
             var parent = scene.Create("parent");
             var child = scene.Create("child", parent, default);
-            child.AddComponent<RecordingComponent>().Quiet = ["FixedUpdate", "LateUpdate"];
+            child.AddComponent<RecordingComponent>().Quiet = ["OnPhysicsStep", "AfterFrame"];
             switched = inactiveParent ? parent : child;
-            switched.SetActive(false);
+            switched.SetActivated(false);
         });
         fx.Step(3);
         Assert.Empty(fx.TakeJournal());
 
-        switched!.SetActive(true);
-        Assert.Equal(new[] { "child:Awake", "child:OnEnable" }, fx.TakeJournal());
+        switched!.SetActivated(true);
+        Assert.Equal(new[] { "child:OnCreated", "child:OnEnabled" }, fx.TakeJournal());
         fx.Step();
-        Assert.Equal(new[] { "child:Start", "child:Update" }, fx.TakeJournal());
+        Assert.Equal(new[] { "child:OnBegin", "child:OnFrame" }, fx.TakeJournal());
     }
 
     [Fact]
     public void Deactivating_a_parent_disables_the_children_that_were_active_only()
     {
-        GameObject? parent = null;
+        SceneObject? parent = null;
         using var fx = new EngineFixture(scene =>
         {
             parent = scene.Create("parent");
             scene.Create("on", parent, default).AddComponent<RecordingComponent>();
             var off = scene.Create("off", parent, default);
             off.AddComponent<RecordingComponent>();
-            off.SetActive(false);
+            off.SetActivated(false);
         });
         fx.TakeJournal();
 
-        parent!.SetActive(false);
-        parent.SetActive(true);
-        Assert.Equal(new[] { "on:OnDisable", "on:OnEnable" }, fx.TakeJournal());
+        parent!.SetActivated(false);
+        parent.SetActivated(true);
+        Assert.Equal(new[] { "on:OnDisabled", "on:OnEnabled" }, fx.TakeJournal());
     }
 
     [Fact]
@@ -180,23 +180,23 @@ public sealed class FrameLoopTests
         fx.Step();
 
         var made = fx.Scene.Create("made");
-        made.AddComponent<RecordingComponent>().Quiet = ["FixedUpdate", "LateUpdate"];
+        made.AddComponent<RecordingComponent>().Quiet = ["OnPhysicsStep", "AfterFrame"];
         fx.Step();
 
-        Assert.Equal(new[] { "made:Awake", "made:OnEnable", "made:Start", "made:Update" }, fx.TakeJournal());
+        Assert.Equal(new[] { "made:OnCreated", "made:OnEnabled", "made:OnBegin", "made:OnFrame" }, fx.TakeJournal());
     }
 
     [Fact]
     public void A_copy_made_during_update_starts_before_its_first_fixed_update()
     {
-        var template = new GameObject("spawned");
-        template.AddComponent<RecordingComponent>().Quiet = ["LateUpdate"];
+        var template = new SceneObject("spawned");
+        template.AddComponent<RecordingComponent>().Quiet = ["AfterFrame"];
         var spawned = false;
         using var fx = new EngineFixture(scene =>
         {
             var spawner = scene.Create("spawner").AddComponent<RecordingComponent>();
-            spawner.Quiet = ["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "LateUpdate"];
-            spawner.OnUpdateDo = c =>
+            spawner.Quiet = ["OnCreated", "OnEnabled", "OnBegin", "OnFrame", "OnPhysicsStep", "AfterFrame"];
+            spawner.OnFrameDo = c =>
             {
                 if (!spawned)
                 {
@@ -209,7 +209,7 @@ public sealed class FrameLoopTests
         fx.Step(2, dt: Engine.FixedStep);
 
         Assert.Equal(
-            new[] { "spawned:Awake", "spawned:OnEnable", "spawned:Start", "spawned:Update", "spawned:FixedUpdate" },
+            new[] { "spawned:OnCreated", "spawned:OnEnabled", "spawned:OnBegin", "spawned:OnFrame", "spawned:OnPhysicsStep" },
             fx.TakeJournal());
     }
 
@@ -218,15 +218,15 @@ public sealed class FrameLoopTests
     {
         using var fx = new EngineFixture(scene =>
         {
-            scene.Create("bad").AddComponent<RecordingComponent>().OnUpdateDo = _ => throw new InvalidOperationException("boom");
-            scene.Create("good").AddComponent<RecordingComponent>().Quiet = ["Awake", "OnEnable", "Start", "FixedUpdate"];
+            scene.Create("bad").AddComponent<RecordingComponent>().OnFrameDo = _ => throw new InvalidOperationException("boom");
+            scene.Create("good").AddComponent<RecordingComponent>().Quiet = ["OnCreated", "OnEnabled", "OnBegin", "OnPhysicsStep"];
         });
 
         fx.Step();
 
         Assert.Equal(1, fx.Engine.ExceptionCount);
         Assert.Contains(fx.LogSink.Lines, l => l.Level == Longstride.Platform.Logging.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
-        Assert.Equal(new[] { "good:Update", "good:LateUpdate" }, fx.Journal.Where(l => l.StartsWith("good:", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "good:OnFrame", "good:AfterFrame" }, fx.Journal.Where(l => l.StartsWith("good:", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -235,25 +235,25 @@ public sealed class FrameLoopTests
         using var fx = new EngineFixture(s =>
         {
             var o = s.Create("walker");
-            o.AddComponent<CountsLateUpdates>();
-            o.AddComponent<InheritsLateUpdates>();
+            o.AddComponent<CountsAfterFrames>();
+            o.AddComponent<InheritsAfterFrames>();
             o.AddComponent<NoHooks>();
         });
         fx.Step(3);
 
         var o = fx.Scene.Roots[0];
-        Assert.Equal(3, o.GetComponent<CountsLateUpdates>()!.LateUpdates);
-        Assert.Equal(3, o.GetComponent<InheritsLateUpdates>()!.LateUpdates);
+        Assert.Equal(3, o.GetComponent<CountsAfterFrames>()!.AfterFrames);
+        Assert.Equal(3, o.GetComponent<InheritsAfterFrames>()!.AfterFrames);
     }
 
-    private class CountsLateUpdates : Component
+    private class CountsAfterFrames : Component
     {
-        public int LateUpdates { get; private set; }
+        public int AfterFrames { get; private set; }
 
-        protected override void LateUpdate() => LateUpdates++;
+        protected override void AfterFrame() => AfterFrames++;
     }
 
-    private sealed class InheritsLateUpdates : CountsLateUpdates
+    private sealed class InheritsAfterFrames : CountsAfterFrames
     {
     }
 

@@ -8,7 +8,7 @@ namespace Longstride.Tests.Platform;
 /// <summary>A leg of known lengths hanging from a hip, with a target to reach for.</summary>
 internal sealed class LegRig
 {
-    public LegRig(float upperLength, float lowerLength, Vector2 hip, float hipRotation = 0f, Scene? scene = null, GameObject? parent = null)
+    public LegRig(float upperLength, float lowerLength, Vector2 hip, float hipRotation = 0f, Scene? scene = null, SceneObject? parent = null)
     {
         Root = Make(scene, "leg", parent);
         Root.Position = new Vector3(hip, 0);
@@ -28,15 +28,15 @@ internal sealed class LegRig
         Ik.lowerLength = lowerLength;
     }
 
-    public GameObject Root { get; }
+    public SceneObject Root { get; }
 
-    public GameObject Upper { get; }
+    public SceneObject Upper { get; }
 
-    public GameObject Lower { get; }
+    public SceneObject Lower { get; }
 
-    public GameObject End { get; }
+    public SceneObject End { get; }
 
-    public GameObject Target { get; }
+    public SceneObject Target { get; }
 
     public TwoBoneIK Ik { get; }
 
@@ -50,11 +50,11 @@ internal sealed class LegRig
         Ik.Solve();
     }
 
-    private static GameObject Make(Scene? scene, string name, GameObject? parent)
+    private static SceneObject Make(Scene? scene, string name, SceneObject? parent)
     {
         if (scene == null)
         {
-            var o = new GameObject(name);
+            var o = new SceneObject(name);
             o.SetParent(parent, keepWorldPosition: false);
             return o;
         }
@@ -68,7 +68,7 @@ internal sealed class FootProbe : Component
 {
     public readonly List<string> Touched = new();
 
-    protected override void OnCollisionEnter(GameObject other) => Touched.Add(other.Name);
+    protected override void OnContact(SceneObject other) => Touched.Add(other.Name);
 }
 
 public sealed class IkTests
@@ -171,7 +171,7 @@ public sealed class IkTests
             PhysicsRig.Ground(s);
             var torso = s.Create("torso");
             torso.Position = new Vector3(0, 1.6f, 0);
-            torso.AddComponent<Rigidbody2D>().gravityScale = 0;
+            torso.AddComponent<RigidBody>().gravityScale = 0;
             torso.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
             leg = new LegRig(0.6f, 0.6f, new Vector2(0, 1.6f), scene: s, parent: torso);
             leg.Root.LocalPosition = Vector3.Zero;

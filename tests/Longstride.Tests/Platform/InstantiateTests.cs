@@ -9,11 +9,11 @@ public sealed class InstantiateTests
     /// <summary>A component that points at objects and components in every shape game code uses.</summary>
     private sealed class Wiring : RecordingComponent
     {
-        public GameObject? Target;
+        public SceneObject? Target;
         public RecordingComponent? Peer;
-        public GameObject[] Parts = Array.Empty<GameObject>();
+        public SceneObject[] Parts = Array.Empty<SceneObject>();
         public List<RecordingComponent> Peers = new();
-        public GameObject? Outside;
+        public SceneObject? Outside;
         public int Number;
     }
 
@@ -21,18 +21,18 @@ public sealed class InstantiateTests
     /// A template: root (Wiring) with children "arm" (RecordingComponent) and "leg", all wired to
     /// each other and to <paramref name="outside"/>.
     /// </summary>
-    private static GameObject MakeTemplate(GameObject? outside)
+    private static SceneObject MakeTemplate(SceneObject? outside)
     {
-        var root = new GameObject("walker") { Tag = "Player", Layer = 3 };
-        var arm = new GameObject("arm");
+        var root = new SceneObject("walker") { Tag = "Player", Layer = 3 };
+        var arm = new SceneObject("arm");
         arm.SetParent(root, false);
         arm.LocalPosition = new Vector3(1, 2, 0);
-        var leg = new GameObject("leg");
+        var leg = new SceneObject("leg");
         leg.SetParent(root, false);
         var armPart = arm.AddComponent<RecordingComponent>();
-        armPart.Quiet = ["OnEnable", "Start", "Update", "FixedUpdate", "LateUpdate"];
+        armPart.Quiet = ["OnEnabled", "OnBegin", "OnFrame", "OnPhysicsStep", "AfterFrame"];
         var wiring = root.AddComponent<Wiring>();
-        wiring.Quiet = ["OnEnable", "Start", "Update", "FixedUpdate", "LateUpdate"];
+        wiring.Quiet = ["OnEnabled", "OnBegin", "OnFrame", "OnPhysicsStep", "AfterFrame"];
         wiring.Target = leg;
         wiring.Peer = armPart;
         wiring.Parts = [arm, leg, outside!];
@@ -45,7 +45,7 @@ public sealed class InstantiateTests
     [Fact]
     public void A_copy_of_a_template_points_into_itself_and_keeps_outside_references()
     {
-        GameObject? outside = null;
+        SceneObject? outside = null;
         using var fx = new EngineFixture(scene => outside = scene.Create("outside"));
         var template = MakeTemplate(outside);
         fx.Step(3);
@@ -70,7 +70,7 @@ public sealed class InstantiateTests
         Assert.Equal(new Vector3(5, -1, 2), copy.Position);
         Assert.Equal(0.5f, copy.Rotation);
         Assert.Equal(new Vector3(1, 2, 0), arm.LocalPosition);
-        Assert.Equal(new[] { "walker:Awake", "arm:Awake" }, fx.TakeJournal());
+        Assert.Equal(new[] { "walker:OnCreated", "arm:OnCreated" }, fx.TakeJournal());
 
         // The template is untouched: same wiring into itself, still outside any scene, never run.
         var original = template.GetComponent<Wiring>()!;
@@ -93,13 +93,13 @@ public sealed class InstantiateTests
     [Fact]
     public void A_live_object_can_be_copied_and_both_run_on_their_own()
     {
-        GameObject? source = null;
+        SceneObject? source = null;
         using var fx = new EngineFixture(scene =>
         {
             source = scene.Create("source");
             source.LocalPosition = new Vector3(9, 9, 0);
             var w = source.AddComponent<Wiring>();
-            w.Quiet = ["FixedUpdate", "LateUpdate"];
+            w.Quiet = ["OnPhysicsStep", "AfterFrame"];
             var part = scene.Create("part", source, default);
             w.Target = part;
         });
@@ -115,14 +115,14 @@ public sealed class InstantiateTests
         Assert.Same(source!.Find("part"), source.GetComponent<Wiring>()!.Target);
         Assert.Equal(new Vector3(9, 9, 0), source.Position);
         Assert.Equal(new Vector3(1, 1, 0), copy.Position);
-        // The copy starts its own life cycle; the source carries on without a second Awake or Start.
-        Assert.Equal(new[] { "source:Awake", "source:OnEnable", "copy:Start", "source:Update", "copy:Update" }, fx.TakeJournal());
+        // The copy starts its own life cycle; the source carries on without a second OnCreated or OnBegin.
+        Assert.Equal(new[] { "source:OnCreated", "source:OnEnabled", "copy:OnBegin", "source:OnFrame", "copy:OnFrame" }, fx.TakeJournal());
     }
 
     [Fact]
     public void A_copy_under_a_parent_lands_at_the_given_world_position()
     {
-        GameObject? holder = null;
+        SceneObject? holder = null;
         using var fx = new EngineFixture(scene =>
         {
             holder = scene.Create("holder");
@@ -130,7 +130,7 @@ public sealed class InstantiateTests
             holder.LocalRotation = MathF.PI / 2;
             holder.LocalScale = new Vector2(2, 2);
         });
-        var template = new GameObject("coin");
+        var template = new SceneObject("coin");
         template.AddComponent<RecordingComponent>();
 
         var copy = fx.Engine.Instantiate(template, new Vector3(10, 4, 0), MathF.PI / 2, holder);
@@ -141,29 +141,29 @@ public sealed class InstantiateTests
         AssertNear(new Vector3(10, 4, 0), copy.Position);
         AssertNear(new Vector3(2, 0, 0), copy.LocalPosition);
         Assert.Equal(0f, copy.LocalRotation, 5);
-        Assert.Contains("coin:Awake", fx.Journal);
+        Assert.Contains("coin:OnCreated", fx.Journal);
     }
 
     [Fact]
     public void A_copy_of_an_inactive_template_stays_asleep_until_activated()
     {
         using var fx = new EngineFixture(scene => scene.Create("camera"));
-        var template = new GameObject("hidden");
+        var template = new SceneObject("hidden");
         template.AddComponent<RecordingComponent>();
-        template.SetActive(false);
+        template.SetActivated(false);
 
         var copy = fx.Engine.Instantiate(template, Vector3.Zero, 0);
         fx.Step();
         Assert.Empty(fx.TakeJournal());
 
-        copy.SetActive(true);
-        Assert.Equal(new[] { "hidden:Awake", "hidden:OnEnable" }, fx.TakeJournal());
+        copy.SetActivated(true);
+        Assert.Equal(new[] { "hidden:OnCreated", "hidden:OnEnabled" }, fx.TakeJournal());
     }
 
     [Fact]
     public void A_copy_made_while_a_scene_is_built_wakes_with_the_scene()
     {
-        var template = new GameObject("piece");
+        var template = new SceneObject("piece");
         template.AddComponent<RecordingComponent>();
         var linesDuringBuild = -1;
         using var fx = new EngineFixture(scene =>
@@ -174,7 +174,7 @@ public sealed class InstantiateTests
         });
 
         Assert.Equal(0, linesDuringBuild);
-        Assert.Equal(new[] { "first:Awake", "first:OnEnable", "piece:Awake", "piece:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "first:OnCreated", "first:OnEnabled", "piece:OnCreated", "piece:OnEnabled" }, fx.TakeJournal());
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

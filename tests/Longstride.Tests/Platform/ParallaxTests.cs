@@ -135,7 +135,7 @@ public sealed class ParallaxTests
     public void A_copy_scrolls_on_its_own()
     {
         var (engine, _) = Scenery(Vector2.Zero);
-        var template = new GameObject("scenery template");
+        var template = new SceneObject("scenery template");
         var templateLayers = template.AddComponent<ParallaxLayers>();
         templateLayers.Speed = 1f;
         var layer = new ParallaxLayer { tileWidth = 10f };

@@ -40,13 +40,13 @@ internal sealed class PhysicsRig
         }
     }
 
-    public static GameObject Box(Scene scene, string name, Vector2 position, Vector2 size, bool dynamic, GameObject? parent = null)
+    public static SceneObject Box(Scene scene, string name, Vector2 position, Vector2 size, bool dynamic, SceneObject? parent = null)
     {
         var o = parent == null ? scene.Create(name) : scene.Create(name, parent, Vector3.Zero);
         o.Position = new Vector3(position, 0);
         if (dynamic)
         {
-            o.AddComponent<Rigidbody2D>();
+            o.AddComponent<RigidBody>();
         }
 
         o.AddComponent<BoxCollider2D>().size = size;
@@ -55,7 +55,7 @@ internal sealed class PhysicsRig
     }
 
     /// <summary>A 20 m wide static ground whose top is at y = 0.5.</summary>
-    public static GameObject Ground(Scene scene) => Box(scene, "ground", Vector2.Zero, new Vector2(20, 1), dynamic: false);
+    public static SceneObject Ground(Scene scene) => Box(scene, "ground", Vector2.Zero, new Vector2(20, 1), dynamic: false);
 }
 
 /// <summary>Writes down every contact its object hears of, and when.</summary>
@@ -69,11 +69,11 @@ internal sealed class ContactProbe : Component
 
     public bool ThrowOnContact;
 
-    protected override void Update() => Timeline.Add($"update {Time.frameCount}");
+    protected override void OnFrame() => Timeline.Add($"update {Time.frameCount}");
 
-    protected override void LateUpdate() => Timeline.Add($"late {Time.frameCount}");
+    protected override void AfterFrame() => Timeline.Add($"late {Time.frameCount}");
 
-    protected override void OnCollisionEnter(GameObject other)
+    protected override void OnContact(SceneObject other)
     {
         Collisions.Add(other.Name);
         Timeline.Add($"collision {Time.frameCount}");
@@ -83,7 +83,7 @@ internal sealed class ContactProbe : Component
         }
     }
 
-    protected override void OnTriggerEnter(GameObject other) => Triggers.Add(other.Name);
+    protected override void OnSensorEntered(SceneObject other) => Triggers.Add(other.Name);
 }
 
 /// <summary>Takes coins it touches, writing down who took them.</summary>
@@ -91,11 +91,11 @@ internal sealed class CoinCollector : Component
 {
     public List<string> Taken = new();
 
-    protected override void OnTriggerEnter(GameObject other)
+    protected override void OnSensorEntered(SceneObject other)
     {
         if (other.Tag == "Coin")
         {
-            Taken.Add($"{GameObject.Name} took {other.Name}");
+            Taken.Add($"{SceneObject.Name} took {other.Name}");
             Destroy(other);
         }
     }
@@ -103,14 +103,14 @@ internal sealed class CoinCollector : Component
 
 public sealed class PhysicsTests
 {
-    private static ContactProbe Probe(GameObject o) => o.GetComponent<ContactProbe>()!;
+    private static ContactProbe Probe(SceneObject o) => o.GetComponent<ContactProbe>()!;
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_dynamic_box_falls_under_gravity_and_rests_on_the_ground(bool bodyBeforeCollider)
     {
-        GameObject box = null!;
+        SceneObject box = null!;
         var rig = new PhysicsRig(s =>
         {
             PhysicsRig.Ground(s);
@@ -118,13 +118,13 @@ public sealed class PhysicsTests
             box.Position = new Vector3(0, 5, 3);
             if (bodyBeforeCollider)
             {
-                box.AddComponent<Rigidbody2D>();
+                box.AddComponent<RigidBody>();
                 box.AddComponent<BoxCollider2D>();
             }
             else
             {
                 box.AddComponent<BoxCollider2D>();
-                box.AddComponent<Rigidbody2D>();
+                box.AddComponent<RigidBody>();
             }
         });
 
@@ -135,7 +135,7 @@ public sealed class PhysicsTests
         Assert.Equal(5 - expectedDrop, box.Position.Y, 0.02f);
 
         rig.Run(3f);
-        var rb = box.GetComponent<Rigidbody2D>()!;
+        var rb = box.GetComponent<RigidBody>()!;
         Assert.Equal(1.0f, box.Position.Y, 0.02f);
         Assert.Equal(0f, box.Position.X, 0.01f);
         Assert.Equal(3f, box.Position.Z);
@@ -147,7 +147,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_solid_landing_tells_both_objects_once_after_the_step()
     {
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -174,7 +174,7 @@ public sealed class PhysicsTests
     [InlineData(true)]
     public void A_trigger_tells_both_sides_and_pushes_nothing(bool fallingBodyIsTrigger)
     {
-        GameObject box = null!, marker = null!, ground = null!;
+        SceneObject box = null!, marker = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -209,7 +209,7 @@ public sealed class PhysicsTests
     public void An_object_removed_by_an_earlier_event_is_not_reported_again()
     {
         var taken = new List<string>();
-        GameObject coin = null!;
+        SceneObject coin = null!;
         var rig = new PhysicsRig(s =>
         {
             coin = s.Create("coin");
@@ -221,7 +221,7 @@ public sealed class PhysicsTests
             // Torso and foot both overlap the coin from the first step.
             var torso = s.Create("torso");
             torso.Position = new Vector3(0, 0.2f, 0);
-            torso.AddComponent<Rigidbody2D>().gravityScale = 0;
+            torso.AddComponent<RigidBody>().gravityScale = 0;
             torso.AddComponent<BoxCollider2D>().size = new Vector2(0.2f, 0.2f);
             torso.AddComponent<CoinCollector>().Taken = taken;
             var foot = s.Create("foot", torso, new Vector3(0, -0.2f, 0));
@@ -241,7 +241,7 @@ public sealed class PhysicsTests
     public void A_throwing_handler_is_logged_and_the_other_side_still_hears()
     {
         using var log = new LogCapture();
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -255,7 +255,7 @@ public sealed class PhysicsTests
         Assert.Equal(new[] { "ground" }, Probe(box).Collisions);
         Assert.Equal(new[] { "box" }, Probe(ground).Collisions);
         Assert.Equal(2, rig.Engine.ExceptionCount);
-        Assert.True(log.Sink.Contains(LogLevel.Error, m => m.Contains("OnCollisionEnter", StringComparison.Ordinal) && m.Contains("probe failure", StringComparison.Ordinal)));
+        Assert.True(log.Sink.Contains(LogLevel.Error, m => m.Contains("OnContact", StringComparison.Ordinal) && m.Contains("probe failure", StringComparison.Ordinal)));
     }
 
     public static TheoryData<float, Vector2, Vector2> ChildPoses => new()
@@ -270,13 +270,13 @@ public sealed class PhysicsTests
     [MemberData(nameof(ChildPoses))]
     public void A_child_collider_follows_its_transform(float hipRotation, Vector2 hipScale, Vector2 footInHip)
     {
-        GameObject body = null!, hip = null!, foot = null!, ground = null!;
+        SceneObject body = null!, hip = null!, foot = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
             body = s.Create("body");
             body.Position = new Vector3(0, 3, 0);
-            body.AddComponent<Rigidbody2D>().gravityScale = 0;
+            body.AddComponent<RigidBody>().gravityScale = 0;
             body.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
             body.AddComponent<ContactProbe>();
             hip = s.Create("hip", body, Vector3.Zero);
@@ -303,7 +303,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_child_collider_sliding_along_the_ground_keeps_its_one_contact()
     {
-        GameObject body = null!, foot = null!;
+        SceneObject body = null!, foot = null!;
         var rig = new PhysicsRig(s =>
         {
             PhysicsRig.Ground(s);
@@ -312,7 +312,7 @@ public sealed class PhysicsTests
             // the foot slides under it.
             body = s.Create("body");
             body.Position = new Vector3(0, 1.0f, 0);
-            body.AddComponent<Rigidbody2D>();
+            body.AddComponent<RigidBody>();
             body.AddComponent<BoxCollider2D>().size = new Vector2(2, 0.4f);
             foot = s.Create("foot", body, new Vector3(-0.4f, -0.13f, 0));
             foot.AddComponent<CircleCollider2D>().radius = 0.1f;
@@ -338,23 +338,23 @@ public sealed class PhysicsTests
     [Fact]
     public void A_body_not_simulated_stays_put_touches_nothing_and_resumes_from_there()
     {
-        GameObject box = null!, sunk = null!, ground = null!;
+        SceneObject box = null!, sunk = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
             box = PhysicsRig.Box(s, "box", new Vector2(-3, 3), Vector2.One, dynamic: true);
-            box.GetComponent<Rigidbody2D>()!.simulated = false;
+            box.GetComponent<RigidBody>()!.simulated = false;
 
             // Half sunk into the ground: simulated, the ground would push it straight out.
             sunk = PhysicsRig.Box(s, "sunk", new Vector2(3, 0.8f), Vector2.One, dynamic: true);
-            sunk.GetComponent<Rigidbody2D>()!.simulated = false;
+            sunk.GetComponent<RigidBody>()!.simulated = false;
         });
-        var rb = box.GetComponent<Rigidbody2D>()!;
+        var rb = box.GetComponent<RigidBody>()!;
 
         rig.Run(0.5f);
         rb.AddForce(new Vector2(500, 0));
-        rb.AddForce(new Vector2(0, 5), ForceMode2D.Impulse);
-        rb.AddTorque(5, ForceMode2D.Impulse);
+        rb.AddForce(new Vector2(0, 5), PushMode.Impulse);
+        rb.AddTorque(5, PushMode.Impulse);
         rig.Run(0.5f);
 
         Assert.Equal(new Vector3(-3, 3, 0), box.Position);
@@ -363,7 +363,7 @@ public sealed class PhysicsTests
         Assert.Empty(Probe(sunk).Collisions);
 
         rb.simulated = true;
-        sunk.GetComponent<Rigidbody2D>()!.simulated = true;
+        sunk.GetComponent<RigidBody>()!.simulated = true;
         rig.Run(2f);
 
         Assert.Equal(-3f, box.Position.X, 0.01f);
@@ -375,7 +375,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_disabled_collider_touches_nothing_until_enabled_again()
     {
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -383,7 +383,7 @@ public sealed class PhysicsTests
 
             // Floating, its bottom 0.1 m into the ground's top.
             box = PhysicsRig.Box(s, "box", new Vector2(0, 0.9f), Vector2.One, dynamic: true);
-            box.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+            box.GetComponent<RigidBody>()!.gravityScale = 0;
         });
         var groundCollider = ground.GetComponent<BoxCollider2D>()!;
 
@@ -397,7 +397,7 @@ public sealed class PhysicsTests
 
         // Back in the same place after being pushed out: off and on again is a new contact.
         box.Position = new Vector3(0, 0.9f, 0);
-        box.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        box.GetComponent<RigidBody>()!.velocity = Vector2.Zero;
         groundCollider.enabled = false;
         rig.Steps(2);
         groundCollider.enabled = true;
@@ -407,18 +407,18 @@ public sealed class PhysicsTests
     }
 
     [Theory]
-    [InlineData(true, ForceMode2D.Impulse)]
-    [InlineData(true, ForceMode2D.Force)]
-    [InlineData(false, ForceMode2D.Impulse)]
-    [InlineData(false, ForceMode2D.Force)]
-    public void Impulses_act_at_once_and_forces_over_the_next_step(bool turning, ForceMode2D mode)
+    [InlineData(true, PushMode.Impulse)]
+    [InlineData(true, PushMode.Force)]
+    [InlineData(false, PushMode.Impulse)]
+    [InlineData(false, PushMode.Force)]
+    public void Impulses_act_at_once_and_forces_over_the_next_step(bool turning, PushMode mode)
     {
-        Rigidbody2D rb = null!;
+        RigidBody rb = null!;
         var rig = new PhysicsRig(s =>
         {
             var o = s.Create("box");
             o.Position = new Vector3(0, 10, 0);
-            rb = o.AddComponent<Rigidbody2D>();
+            rb = o.AddComponent<RigidBody>();
             rb.mass = 2;
             rb.gravityScale = 0;
             o.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
@@ -440,8 +440,8 @@ public sealed class PhysicsTests
             rb.AddForce(new Vector2(1, 0), mode);
         }
 
-        var expectedAfterStep = mode == ForceMode2D.Impulse ? perUnit : perUnit * Engine.FixedStep;
-        Assert.Equal(mode == ForceMode2D.Impulse ? perUnit : 0f, Speed(), 1e-4f);
+        var expectedAfterStep = mode == PushMode.Impulse ? perUnit : perUnit * Engine.FixedStep;
+        Assert.Equal(mode == PushMode.Impulse ? perUnit : 0f, Speed(), 1e-4f);
         rig.Steps(1);
         Assert.Equal(expectedAfterStep, Speed(), 1e-4f);
 
@@ -453,11 +453,11 @@ public sealed class PhysicsTests
     [Fact]
     public void Forces_add_up_across_frames_until_a_step()
     {
-        Rigidbody2D rb = null!;
+        RigidBody rb = null!;
         var rig = new PhysicsRig(s =>
         {
             var o = s.Create("box");
-            rb = o.AddComponent<Rigidbody2D>();
+            rb = o.AddComponent<RigidBody>();
             rb.mass = 2;
             rb.gravityScale = 0;
             o.AddComponent<BoxCollider2D>();
@@ -480,7 +480,7 @@ public sealed class PhysicsTests
     [InlineData(8, 10, true)]
     public void Ignored_layer_pairs_never_touch(int ignoredA, int ignoredB, bool lands)
     {
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -500,7 +500,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Ignoring_a_layer_pair_drops_a_standing_contact_and_lifting_it_restores_contact()
     {
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -523,7 +523,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Code_moves_bodies_and_standing_colliders()
     {
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -532,7 +532,7 @@ public sealed class PhysicsTests
         rig.Run(1f);
 
         box.Position = new Vector3(5, 3, 2);
-        Assert.Equal(new Vector2(5, 3), box.GetComponent<Rigidbody2D>()!.Position);
+        Assert.Equal(new Vector2(5, 3), box.GetComponent<RigidBody>()!.Position);
         rig.Run(2f);
         Assert.Equal(5f, box.Position.X, 0.01f);
         Assert.Equal(1.0f, box.Position.Y, 0.02f);
@@ -549,7 +549,7 @@ public sealed class PhysicsTests
     [InlineData(true)]
     public void Resizing_a_collider_reshapes_it_in_the_world(bool resizeGround)
     {
-        GameObject box = null!, ground = null!;
+        SceneObject box = null!, ground = null!;
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
@@ -574,7 +574,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Bodies_leave_the_world_with_their_objects_and_the_world_goes_with_its_scene()
     {
-        GameObject box = null!, other = null!;
+        SceneObject box = null!, other = null!;
         var rig = new PhysicsRig(s =>
         {
             PhysicsRig.Ground(s);
@@ -584,12 +584,12 @@ public sealed class PhysicsTests
         var world = rig.World;
         Assert.Equal(3, world.BodyCount);
 
-        box.SetActive(false);
+        box.SetActivated(false);
         Assert.Equal(2, world.BodyCount);
         rig.Run(0.5f);
         Assert.Equal(3f, box.Position.Y);
 
-        box.SetActive(true);
+        box.SetActivated(true);
         Assert.Equal(3, world.BodyCount);
         rig.Run(2f);
         Assert.Equal(1.0f, box.Position.Y, 0.02f);
@@ -597,7 +597,7 @@ public sealed class PhysicsTests
         rig.Engine.Destroy(other);
         Assert.Equal(2, world.BodyCount);
 
-        var oldBody = box.GetComponent<Rigidbody2D>()!;
+        var oldBody = box.GetComponent<RigidBody>()!;
         rig.Engine.LoadScene(0);
         Assert.Equal(0, world.BodyCount);
         Assert.NotSame(world, rig.World);
@@ -610,7 +610,7 @@ public sealed class PhysicsTests
     {
         static List<Vector3> Simulate()
         {
-            var boxes = new List<GameObject>();
+            var boxes = new List<SceneObject>();
             var rig = new PhysicsRig(s =>
             {
                 PhysicsRig.Ground(s);

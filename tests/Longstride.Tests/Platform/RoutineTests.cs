@@ -16,8 +16,8 @@ public sealed class RoutineTests
 
     private static object? MakeWait(WaitKind kind, float seconds) => kind switch
     {
-        WaitKind.GameSeconds => new WaitForSeconds(seconds),
-        WaitKind.RealSeconds => new WaitForSecondsRealtime(seconds),
+        WaitKind.GameSeconds => new GameTimeWait(seconds),
+        WaitKind.RealSeconds => new RealTimeWait(seconds),
         _ => null,
     };
 
@@ -42,7 +42,7 @@ public sealed class RoutineTests
         var fx = new EngineFixture(scene =>
         {
             made = scene.Create(name).AddComponent<RecordingComponent>();
-            made.Quiet = ["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "LateUpdate", "OnDisable", "OnDestroy"];
+            made.Quiet = ["OnCreated", "OnEnabled", "OnBegin", "OnFrame", "OnPhysicsStep", "AfterFrame", "OnDisabled", "OnRemoved"];
         });
         owner = made!;
         return fx;
@@ -84,7 +84,7 @@ public sealed class RoutineTests
         long resumedAt = -1;
         long startedAt = -1;
         using var fx = QuietScene(out var owner);
-        owner.OnUpdateDo = c =>
+        owner.OnFrameDo = c =>
         {
             if (startedAt < 0)
             {
@@ -143,7 +143,7 @@ public sealed class RoutineTests
     public void Routines_end_with_their_object_and_scene(Ending ending, bool ends)
     {
         RecordingComponent? owner = null;
-        GameObject? ancestor = null;
+        SceneObject? ancestor = null;
         using var fx = new EngineFixture(scene =>
         {
             ancestor = scene.Create("ancestor");
@@ -157,9 +157,9 @@ public sealed class RoutineTests
 
         switch (ending)
         {
-            case Ending.DeactivateOwner: owner.GameObject.SetActive(false); break;
-            case Ending.DeactivateAncestor: ancestor!.SetActive(false); break;
-            case Ending.DestroyOwner: fx.Engine.Destroy(owner.GameObject); break;
+            case Ending.DeactivateOwner: owner.SceneObject.SetActivated(false); break;
+            case Ending.DeactivateAncestor: ancestor!.SetActivated(false); break;
+            case Ending.DestroyOwner: fx.Engine.Destroy(owner.SceneObject); break;
             case Ending.DestroyAncestor: fx.Engine.Destroy(ancestor!); break;
             case Ending.LoadScene: fx.Engine.LoadScene(1); break;
             case Ending.StopAll: owner.StopAllRoutines(); break;
@@ -173,7 +173,7 @@ public sealed class RoutineTests
         if (ending == Ending.DeactivateOwner)
         {
             // Turning the object back on does not bring an ended routine back.
-            owner.GameObject.SetActive(true);
+            owner.SceneObject.SetActivated(true);
             fx.Step(2);
             Assert.Equal(4, ticks);
         }
@@ -183,7 +183,7 @@ public sealed class RoutineTests
     public void A_routine_on_an_inactive_object_does_not_start()
     {
         using var fx = QuietScene(out var owner);
-        owner.GameObject.SetActive(false);
+        owner.SceneObject.SetActivated(false);
         var ran = false;
 
         var routine = owner.StartRoutine(WaitOnce(null, () => ran = true));
@@ -236,11 +236,11 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Invoke_calls_after_its_delay_of_game_time()
+    public void A_delayed_call_comes_after_its_delay_of_game_time()
     {
         using var fx = QuietScene(out var owner);
         long calledAt = -1;
-        owner.Invoke(() => calledAt = fx.FrameCount, 0.5f);
+        owner.CallLater(() => calledAt = fx.FrameCount, 0.5f);
 
         fx.Step(29);
         Assert.Equal(-1, calledAt);
@@ -253,14 +253,14 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Invoke_is_cancelled_when_its_object_is_destroyed()
+    public void A_delayed_call_is_cancelled_when_its_object_is_destroyed()
     {
         using var fx = QuietScene(out var owner);
         var called = false;
-        owner.Invoke(() => called = true, 0.1f);
+        owner.CallLater(() => called = true, 0.1f);
         fx.Step(2);
 
-        fx.Engine.Destroy(owner.GameObject);
+        fx.Engine.Destroy(owner.SceneObject);
         fx.Step(30);
 
         Assert.False(called);
@@ -285,28 +285,28 @@ public sealed class RoutineTests
         using var fx = new EngineFixture(s => s.Create("caller").AddComponent<DelayedCaller>());
         fx.AddScene(1, s => s.Create("other"));
         var caller = fx.Scene.Roots[0].GetComponent<DelayedCaller>()!;
-        caller.Invoke(nameof(DelayedCaller.Ring), 0.2f);
+        caller.CallLater(nameof(DelayedCaller.Ring), 0.2f);
         fx.Step(2);
 
         switch (ending)
         {
             case CallEnding.Deactivated:
-                caller.GameObject.SetActive(false);
+                caller.SceneObject.SetActivated(false);
                 break;
             case CallEnding.Destroyed:
-                fx.Engine.Destroy(caller.GameObject);
+                fx.Engine.Destroy(caller.SceneObject);
                 break;
             case CallEnding.SceneLoaded:
                 fx.Engine.LoadScene(1);
                 break;
             case CallEnding.Cancelled:
-                caller.CancelInvoke();
+                caller.CancelCallsLater();
                 break;
         }
 
         if (ending == CallEnding.Deactivated)
         {
-            caller.GameObject.SetActive(true);
+            caller.SceneObject.SetActivated(true);
         }
 
         fx.Step(30);
@@ -319,8 +319,8 @@ public sealed class RoutineTests
     {
         using var fx = new EngineFixture(s => s.Create("caller").AddComponent<DelayedCaller>());
         var caller = fx.Scene.Roots[0].GetComponent<DelayedCaller>()!;
-        caller.Invoke("Ring", 0.5f);
-        caller.Invoke("Quietly", 0.1f);
+        caller.CallLater("Ring", 0.5f);
+        caller.CallLater("Quietly", 0.1f);
 
         fx.Step(29);
         Assert.Equal(0, caller.Rings);
@@ -335,7 +335,7 @@ public sealed class RoutineTests
     {
         using var fx = new EngineFixture(s => s.Create("caller").AddComponent<DelayedCaller>());
         var caller = fx.Scene.Roots[0].GetComponent<DelayedCaller>()!;
-        caller.Invoke("NoSuchStep", 0.1f);
+        caller.CallLater("NoSuchStep", 0.1f);
         fx.Step(20);
 
         Assert.True(fx.LogSink.Contains(LogLevel.Error, m => m.Contains("'NoSuchStep'", StringComparison.Ordinal)));

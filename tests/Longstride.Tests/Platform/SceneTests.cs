@@ -10,7 +10,7 @@ public sealed class SceneTests
     {
     }
 
-    private static readonly string[] QuietFrame = ["Start", "Update", "FixedUpdate", "LateUpdate"];
+    private static readonly string[] QuietFrame = ["OnBegin", "OnFrame", "OnPhysicsStep", "AfterFrame"];
 
     private static EngineFixture TwoScenes(Action<Scene>? first = null)
     {
@@ -34,7 +34,7 @@ public sealed class SceneTests
 
         fx.Engine.LoadScene(1);
 
-        Assert.Equal(new[] { "old:OnDisable", "old:OnDestroy", "new:Awake", "new:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "old:OnDisabled", "old:OnRemoved", "new:OnCreated", "new:OnEnabled" }, fx.TakeJournal());
         Assert.Equal(1, fx.Engine.ActiveSceneIndex);
         Assert.NotSame(oldScene, fx.Scene);
         Assert.True(old.IsDestroyed);
@@ -54,7 +54,7 @@ public sealed class SceneTests
         var again = fx.Scene.Find("old")!;
         Assert.NotSame(first, again);
         Assert.False(again.IsDestroyed);
-        Assert.Equal(new[] { "old:Awake", "old:OnEnable", "old:OnDisable", "old:OnDestroy", "old:Awake", "old:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "old:OnCreated", "old:OnEnabled", "old:OnDisabled", "old:OnRemoved", "old:OnCreated", "old:OnEnabled" }, fx.TakeJournal());
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public sealed class SceneTests
         using var fx = TwoScenes(scene =>
         {
             var loader = scene.Create("loader").AddComponent<RecordingComponent>();
-            loader.Quiet = ["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "OnDisable", "OnDestroy"];
-            loader.OnUpdateDo = c =>
+            loader.Quiet = ["OnCreated", "OnEnabled", "OnBegin", "OnFrame", "OnPhysicsStep", "OnDisabled", "OnRemoved"];
+            loader.OnFrameDo = c =>
             {
                 if (!asked)
                 {
@@ -79,7 +79,7 @@ public sealed class SceneTests
 
         fx.Step();
 
-        Assert.Equal(new[] { "loader:LateUpdate", "old:OnDisable", "old:OnDestroy", "new:Awake", "new:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "loader:AfterFrame", "old:OnDisabled", "old:OnRemoved", "new:OnCreated", "new:OnEnabled" }, fx.TakeJournal());
         Assert.Equal(1, fx.Engine.ActiveSceneIndex);
     }
 
@@ -98,13 +98,13 @@ public sealed class SceneTests
     [Fact]
     public void Objects_kept_across_loads_survive_and_keep_updating()
     {
-        GameObject? kept = null;
+        SceneObject? kept = null;
         using var fx = TwoScenes(scene =>
         {
             kept = scene.Create("kept");
-            scene.Create("child", kept, default).AddComponent<RecordingComponent>().Quiet = ["FixedUpdate", "LateUpdate"];
+            scene.Create("child", kept, default).AddComponent<RecordingComponent>().Quiet = ["OnPhysicsStep", "AfterFrame"];
         });
-        fx.Engine.DontDestroyOnLoad(kept!.Find("child")!);
+        fx.Engine.KeepAcrossLoads(kept!.Find("child")!);
         var ticks = 0;
         var child = kept.Find("child")!.GetComponent<RecordingComponent>()!;
         child.StartRoutine(Ticker(() => ticks++));
@@ -119,7 +119,7 @@ public sealed class SceneTests
         Assert.Contains(kept, fx.Engine.Persistent.Roots);
         Assert.Equal(4, ticks);
         Assert.Equal(
-            new[] { "old:OnDisable", "old:OnDestroy", "new:Awake", "new:OnEnable", "child:Update", "child:Update" },
+            new[] { "old:OnDisabled", "old:OnRemoved", "new:OnCreated", "new:OnEnabled", "child:OnFrame", "child:OnFrame" },
             fx.TakeJournal());
     }
 
@@ -141,7 +141,7 @@ public sealed class SceneTests
         {
             var off = scene.Create("off");
             inactive = off.AddComponent<Marker>();
-            off.SetActive(false);
+            off.SetActivated(false);
             disabled = scene.Create("disabled").AddComponent<Marker>();
             disabled.enabled = false;
         });
@@ -149,12 +149,12 @@ public sealed class SceneTests
 
         var live = fx.Scene.Create("live").AddComponent<Marker>();
         Assert.Same(live, fx.Engine.FindObjectOfType<Marker>());
-        fx.Engine.DontDestroyOnLoad(live.GameObject);
+        fx.Engine.KeepAcrossLoads(live.SceneObject);
         fx.AddScene(1, scene => scene.Create("empty"));
         fx.Engine.LoadScene(1);
         Assert.Same(live, fx.Engine.FindObjectOfType<Marker>());
 
-        fx.Engine.Destroy(live.GameObject);
+        fx.Engine.Destroy(live.SceneObject);
         Assert.Null(fx.Engine.FindObjectOfType<Marker>());
         var found = new List<Marker>();
         fx.Engine.FindObjectsOfType(found);
@@ -168,7 +168,7 @@ public sealed class SceneTests
         Marker? built = null;
         using var fx = new EngineFixture(scene =>
         {
-            scene.Create("looker").AddComponent<RecordingComponent>().OnAwakeDo = c => seen = c.Live.FindObjectOfType<Marker>();
+            scene.Create("looker").AddComponent<RecordingComponent>().OnCreatedDo = c => seen = c.Live.FindObjectOfType<Marker>();
             built = scene.Create("target").AddComponent<Marker>();
         });
 
@@ -179,7 +179,7 @@ public sealed class SceneTests
     [Fact]
     public void Destroy_at_once_disables_and_destroys_the_whole_tree()
     {
-        GameObject? root = null;
+        SceneObject? root = null;
         using var fx = new EngineFixture(scene =>
         {
             root = scene.Create("root");
@@ -192,13 +192,13 @@ public sealed class SceneTests
         fx.TakeJournal();
 
         fx.Engine.Destroy(child);
-        Assert.Equal(new[] { "child:OnDisable", "child:OnDestroy" }, fx.TakeJournal());
+        Assert.Equal(new[] { "child:OnDisabled", "child:OnRemoved" }, fx.TakeJournal());
         Assert.Empty(root.Children);
         Assert.False(root.IsDestroyed);
 
         fx.Engine.Destroy(root);
         fx.Engine.Destroy(root);
-        Assert.Equal(new[] { "root:OnDisable", "root:OnDestroy" }, fx.TakeJournal());
+        Assert.Equal(new[] { "root:OnDisabled", "root:OnRemoved" }, fx.TakeJournal());
         Assert.True(root.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.DoesNotContain(root, fx.Scene.Roots);
@@ -209,12 +209,12 @@ public sealed class SceneTests
     [Fact]
     public void Destroying_an_object_that_never_woke_calls_no_hooks()
     {
-        GameObject? sleeper = null;
+        SceneObject? sleeper = null;
         using var fx = new EngineFixture(scene =>
         {
             sleeper = scene.Create("sleeper");
             sleeper.AddComponent<RecordingComponent>();
-            sleeper.SetActive(false);
+            sleeper.SetActivated(false);
         });
 
         fx.Engine.Destroy(sleeper!);
@@ -229,7 +229,7 @@ public sealed class SceneTests
     [InlineData(1f, 0f, 1)]
     public void Destroy_with_a_delay_removes_after_that_much_game_time(float timeScale, float delay, int expectedFrames)
     {
-        GameObject? doomed = null;
+        SceneObject? doomed = null;
         using var fx = new EngineFixture(scene =>
         {
             doomed = scene.Create("doomed");
@@ -242,13 +242,13 @@ public sealed class SceneTests
         Assert.False(doomed!.IsDestroyed);
 
         Assert.Equal(expectedFrames, fx.StepUntil(() => doomed.IsDestroyed, 200));
-        Assert.Contains("doomed:OnDestroy", fx.Journal);
+        Assert.Contains("doomed:OnRemoved", fx.Journal);
     }
 
     [Fact]
     public void A_delayed_destroy_waits_while_the_game_is_paused()
     {
-        GameObject? doomed = null;
+        SceneObject? doomed = null;
         using var fx = new EngineFixture(scene => doomed = scene.Create("doomed"));
         fx.Engine.Time.timeScale = 0;
         fx.Engine.Destroy(doomed!, 0.1f);

@@ -21,12 +21,12 @@ public sealed class SimulatedAdNetworkTests
         using var rig = new Rig(new SimulatedAdSettings { Latency = latency, FillRate = fill });
         var answers = new List<(long Frame, string What, int UpdatesThisFrame)>();
         var banner = rig.Network.CreateBanner("unit/1", new AdSize(300, 45), AdPosition.BottomRight);
-        banner.OnAdLoaded += () => answers.Add((rig.Fx.FrameCount, "loaded", rig.UpdatesIn(rig.Fx.FrameCount)));
-        banner.OnAdFailedToLoad += m => answers.Add((rig.Fx.FrameCount, "failed: " + m, rig.UpdatesIn(rig.Fx.FrameCount)));
+        banner.AdLoaded += () => answers.Add((rig.Fx.FrameCount, "loaded", rig.UpdatesIn(rig.Fx.FrameCount)));
+        banner.AdFailed += m => answers.Add((rig.Fx.FrameCount, "failed: " + m, rig.UpdatesIn(rig.Fx.FrameCount)));
 
         // Game time stands still; the latency counts frames all the same.
         rig.Fx.Engine.Time.timeScale = 0;
-        banner.LoadAd(new AdRequest());
+        banner.LoadAd(new AdQuery());
         rig.Fx.Step(90);
 
         // Raised before any component's update of that frame.
@@ -45,9 +45,9 @@ public sealed class SimulatedAdNetworkTests
             {
                 var ad = rig.Network.CreateInterstitial("unit/" + i);
                 var index = i;
-                ad.OnAdLoaded += () => result[index] = 'F';
-                ad.OnAdFailedToLoad += _ => result[index] = '-';
-                ad.LoadAd(new AdRequest());
+                ad.AdLoaded += () => result[index] = 'F';
+                ad.AdFailed += _ => result[index] = '-';
+                ad.LoadAd(new AdQuery());
             }
 
             rig.Fx.Step(2);
@@ -68,9 +68,9 @@ public sealed class SimulatedAdNetworkTests
         rig.Network.PauseOnBackground = true;
         var events = new List<string>();
         var ad = rig.Network.CreateInterstitial("unit/8");
-        ad.OnAdOpening += () => events.Add("opening");
-        ad.OnAdClosed += () => events.Add("closed");
-        ad.LoadAd(new AdRequest());
+        ad.AdShown += () => events.Add("opening");
+        ad.AdDismissed += () => events.Add("closed");
+        ad.LoadAd(new AdQuery());
         rig.Fx.Step();
         Assert.True(ad.IsLoaded());
 
@@ -111,11 +111,11 @@ public sealed class SimulatedAdNetworkTests
         using var rig = new Rig(new SimulatedAdSettings { Latency = 0, VideoLength = 2 });
         var video = rig.Network.RewardBasedVideo;
         var events = new List<string>();
-        video.OnAdOpening += () => events.Add("opening");
+        video.AdShown += () => events.Add("opening");
         video.OnAdStarted += () => events.Add("started");
         video.OnAdRewarded += r => events.Add($"rewarded {r.Amount} {r.Type}");
-        video.OnAdClosed += () => events.Add("closed");
-        video.LoadAd(new AdRequest(), "unit/5");
+        video.AdDismissed += () => events.Add("closed");
+        video.LoadAd(new AdQuery(), "unit/5");
         rig.Fx.Step();
         video.Show();
 
@@ -139,8 +139,8 @@ public sealed class SimulatedAdNetworkTests
         using var rig = new Rig(new SimulatedAdSettings { Latency = 0 });
         var corner = rig.Network.CreateBanner("unit/1", new AdSize(300, 45), AdPosition.BottomRight);
         var top = rig.Network.CreateBanner("unit/3", new AdSize(300, 45), AdPosition.TopLeft);
-        corner.LoadAd(new AdRequest());
-        top.LoadAd(new AdRequest());
+        corner.LoadAd(new AdQuery());
+        top.LoadAd(new AdQuery());
         rig.Fx.Step();
 
         var rects = rig.Fx.Engine.Ui.DrawOrder().OfType<UiButton>().Where(b => b.Name == SimulatedAdNetwork.BannerButton).Select(b => b.CanvasRect).ToArray();
@@ -169,10 +169,10 @@ public sealed class SimulatedAdNetworkTests
                 behind.size = new Vector2(200, 80);
 
                 // A game screen under the ad, like the run's HUD: Space is the game's.
-                behind.GameObject.AddComponent<UiScreen>().keysToGame = true;
+                behind.SceneObject.AddComponent<UiScreen>().keysToGame = true;
                 var watch = scene.Create("watch").AddComponent<RecordingComponent>();
-                watch.Quiet = ["Update"];
-                watch.OnUpdateDo = c =>
+                watch.Quiet = ["OnFrame"];
+                watch.OnFrameDo = c =>
                 {
                     _updates[c.Live.Time.frameCount] = _updates.GetValueOrDefault(c.Live.Time.frameCount) + 1;
                     if (c.Live.Input.GetKeyDown(Key.Space))
@@ -180,7 +180,7 @@ public sealed class SimulatedAdNetworkTests
                         Spaces++;
                     }
                 };
-                watch.OnAwakeDo = c => Network.AttachLayer(scene.Create("AdLayer"));
+                watch.OnCreatedDo = c => Network.AttachLayer(scene.Create("AdLayer"));
             });
             Fx.Engine.LoadScene(0);
         }

@@ -11,19 +11,19 @@ public sealed class TemplateCopierTests
         public Vector2[] Offsets = [Vector2.One];
         public List<int> Counts = [3];
         // An array behind a field typed object: copying must not trip over it.
-        public object Boxed = new GameObject[0];
+        public object Boxed = new SceneObject[0];
     }
 
     /// <summary>Points at its own tree (a child and its component) and keeps what OnCloned saw.</summary>
     private sealed class Handles : Component
     {
-        public GameObject? Child;
+        public SceneObject? Child;
         public Handles? Self;
-        public readonly List<GameObject> Readonly = new();
+        public readonly List<SceneObject> Readonly = new();
         public int Clonings;
         public bool AwokeOnce;
 
-        protected override void Awake() => AwokeOnce = true;
+        protected override void OnCreated() => AwokeOnce = true;
 
         protected override void OnCloned() => Clonings++;
     }
@@ -31,7 +31,7 @@ public sealed class TemplateCopierTests
     [Fact]
     public void A_copy_owns_its_arrays_and_lists_of_plain_values()
     {
-        var template = new GameObject("stats");
+        var template = new SceneObject("stats");
         var original = template.AddComponent<Numbers>();
 
         var copy = TemplateCopier.Copy(template).GetComponent<Numbers>()!;
@@ -48,10 +48,10 @@ public sealed class TemplateCopierTests
     [Fact]
     public void A_copy_stands_outside_any_scene_asleep_with_its_tree_and_inner_references_its_own()
     {
-        var template = new GameObject("dialog") { Tag = "Dialog", Layer = 5 };
-        template.SetActive(false);
+        var template = new SceneObject("dialog") { Tag = "Dialog", Layer = 5 };
+        template.SetActivated(false);
         template.LocalPosition = new Vector3(1, 2, 0);
-        var child = new GameObject("button");
+        var child = new SceneObject("button");
         child.SetParent(template, false);
         var handles = template.AddComponent<Handles>();
         handles.Child = child;
@@ -73,7 +73,7 @@ public sealed class TemplateCopierTests
         Assert.Equal((1, 0), (copied.Clonings, handles.Clonings));
         Assert.Null(copy.Scene);
         Assert.False(copied.AwokeOnce);
-        Assert.Same(copy, copied.GameObject);
-        Assert.Same(template, handles.GameObject);
+        Assert.Same(copy, copied.SceneObject);
+        Assert.Same(template, handles.SceneObject);
     }
 }

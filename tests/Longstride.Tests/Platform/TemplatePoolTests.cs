@@ -7,11 +7,11 @@ namespace Longstride.Tests.Platform;
 
 public sealed class TemplatePoolTests
 {
-    private static GameObject Template(string name)
+    private static SceneObject Template(string name)
     {
-        var template = new GameObject(name);
-        template.SetActive(false);
-        template.AddComponent<RecordingComponent>().Quiet = ["Update", "FixedUpdate", "LateUpdate"];
+        var template = new SceneObject(name);
+        template.SetActivated(false);
+        template.AddComponent<RecordingComponent>().Quiet = ["OnFrame", "OnPhysicsStep", "AfterFrame"];
         return template;
     }
 
@@ -23,12 +23,12 @@ public sealed class TemplatePoolTests
 
         var first = fx.Engine.Spawn(template, new Vector3(1, 0, 0), 0);
         fx.Step();
-        Assert.Equal(new[] { "coin:Awake", "coin:OnEnable", "coin:Start" }, fx.TakeJournal());
+        Assert.Equal(new[] { "coin:OnCreated", "coin:OnEnabled", "coin:OnBegin" }, fx.TakeJournal());
         Assert.Equal(new[] { first }, fx.Engine.PoolOf(template).Live);
 
         fx.Engine.Recycle(first);
         fx.Step(3);
-        Assert.Equal(new[] { "coin:OnDisable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "coin:OnDisabled" }, fx.TakeJournal());
         Assert.False(first.IsDestroyed);
         Assert.False(first.ActiveSelf);
         Assert.DoesNotContain(first, fx.Scene.Roots);
@@ -41,7 +41,7 @@ public sealed class TemplatePoolTests
         Assert.Same(first, again);
         Assert.Equal(new Vector3(5, 2, 0), again.Position);
         Assert.Contains(again, fx.Scene.Roots);
-        Assert.Equal(new[] { "coin:OnEnable" }, fx.TakeJournal());
+        Assert.Equal(new[] { "coin:OnEnabled" }, fx.TakeJournal());
         Assert.True(again.GetComponent<RecordingComponent>()!.Updates > 0);
 
         // A second copy out at the same time is a new one; spawning from a copy takes from its pool.
@@ -82,7 +82,7 @@ public sealed class TemplatePoolTests
         var pool = fx.Engine.PoolOf(template);
         pool.Warm(3);
         Assert.Equal(3, pool.IdleCount);
-        Assert.Equal(new[] { "segment:Awake", "segment:OnEnable", "segment:OnDisable" }, fx.TakeJournal().Distinct());
+        Assert.Equal(new[] { "segment:OnCreated", "segment:OnEnabled", "segment:OnDisabled" }, fx.TakeJournal().Distinct());
 
         var taken = fx.Engine.Spawn(template, Vector3.Zero, 0);
         fx.Engine.Destroy(taken);
@@ -94,17 +94,17 @@ public sealed class TemplatePoolTests
         fx.TakeJournal();
 
         fx.Engine.LoadScene(1);
-        Assert.Equal(2, fx.TakeJournal().Count(l => l == "segment:OnDestroy"));
+        Assert.Equal(2, fx.TakeJournal().Count(l => l == "segment:OnRemoved"));
         Assert.NotSame(pool, fx.Engine.PoolOf(template));
     }
 
     [Fact]
     public void A_standing_collider_laid_again_elsewhere_holds_up_what_lands_on_it_there()
     {
-        var ground = new GameObject("ground");
-        ground.SetActive(false);
+        var ground = new SceneObject("ground");
+        ground.SetActivated(false);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(4, 1);
-        GameObject? faller = null;
+        SceneObject? faller = null;
         var rig = new PhysicsRig(s =>
         {
             faller = PhysicsRig.Box(s, "faller", new Vector2(0, 2), Vector2.One, dynamic: true);
@@ -120,7 +120,7 @@ public sealed class TemplatePoolTests
         var relaid = rig.Engine.Spawn(ground, new Vector3(30, 0, 0), 0);
         Assert.Same(laid, relaid);
         faller.Position = new Vector3(30, 2, 0);
-        faller.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        faller.GetComponent<RigidBody>()!.velocity = Vector2.Zero;
         rig.Run(1.5f);
 
         Assert.Equal(1f, faller.Position.Y, 1);

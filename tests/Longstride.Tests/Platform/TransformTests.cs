@@ -16,11 +16,11 @@ public sealed class TransformTests
     }
 
     /// <summary>grandparent → parent → child, each turned, scaled and moved.</summary>
-    private static (GameObject Grand, GameObject Parent, GameObject Child) Chain()
+    private static (SceneObject Grand, SceneObject Parent, SceneObject Child) Chain()
     {
-        var grand = new GameObject("grand") { LocalPosition = new Vector3(3, -2, 1), LocalRotation = 0.7f, LocalScale = new Vector2(2, 0.5f) };
-        var parent = new GameObject("parent") { LocalPosition = new Vector3(-1, 4, 0.5f), LocalRotation = -1.9f, LocalScale = new Vector2(1.5f, 3) };
-        var child = new GameObject("child") { LocalPosition = new Vector3(0.25f, 1, 0), LocalRotation = 0.3f };
+        var grand = new SceneObject("grand") { LocalPosition = new Vector3(3, -2, 1), LocalRotation = 0.7f, LocalScale = new Vector2(2, 0.5f) };
+        var parent = new SceneObject("parent") { LocalPosition = new Vector3(-1, 4, 0.5f), LocalRotation = -1.9f, LocalScale = new Vector2(1.5f, 3) };
+        var child = new SceneObject("child") { LocalPosition = new Vector3(0.25f, 1, 0), LocalRotation = 0.3f };
         parent.SetParent(grand, false);
         child.SetParent(parent, false);
         return (grand, parent, child);
@@ -29,7 +29,7 @@ public sealed class TransformTests
     [Fact]
     public void A_point_maps_as_scale_then_rotation_then_offset()
     {
-        var o = new GameObject("o") { LocalPosition = new Vector3(10, 20, 5), LocalRotation = MathF.PI / 2, LocalScale = new Vector2(2, 3) };
+        var o = new SceneObject("o") { LocalPosition = new Vector3(10, 20, 5), LocalRotation = MathF.PI / 2, LocalScale = new Vector2(2, 3) };
 
         // (1, 1) scaled (2, 3), turned a quarter counter-clockwise (-3, 2), moved by (10, 20).
         AssertNear(new Vector3(7, 22, 6), o.TransformPoint(new Vector3(1, 1, 1)));
@@ -70,7 +70,7 @@ public sealed class TransformTests
     public void SetParent_keeps_the_world_pose_or_the_local_one(bool keepWorld)
     {
         var (_, parent, child) = Chain();
-        var other = new GameObject("other") { LocalPosition = new Vector3(-5, 1, 0), LocalRotation = 2.1f };
+        var other = new SceneObject("other") { LocalPosition = new Vector3(-5, 1, 0), LocalRotation = 2.1f };
         var world = child.Position;
         var worldRotation = child.Rotation;
         var local = child.LocalPosition;

@@ -27,8 +27,8 @@ public sealed class UiTests
     private static void WatchJump(Scene scene, List<bool> downs)
     {
         var w = scene.Create("watcher").AddComponent<RecordingComponent>();
-        w.Quiet = ["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "LateUpdate"];
-        w.OnUpdateDo = c => downs.Add(c.Live.Input.ButtonDown("Jump"));
+        w.Quiet = ["OnCreated", "OnEnabled", "OnBegin", "OnFrame", "OnPhysicsStep", "AfterFrame"];
+        w.OnFrameDo = c => downs.Add(c.Live.Input.ButtonDown("Jump"));
     }
 
     public enum Layout
@@ -67,7 +67,7 @@ public sealed class UiTests
                     AddButton(scene, "Other", clicks: clicks);
                     break;
                 case Layout.Inactive:
-                    AddButton(scene, "Jump", clicks: clicks).GameObject.SetActive(false);
+                    AddButton(scene, "Jump", clicks: clicks).SceneObject.SetActivated(false);
                     break;
             }
         });
@@ -175,15 +175,15 @@ public sealed class UiTests
             {
                 var root = scene.Create(name).AddComponent<UiImage>();
                 root.sortingOrder = order;
-                scene.Create($"{name}.child", root.GameObject, default).AddComponent<UiLabel>();
+                scene.Create($"{name}.child", root.SceneObject, default).AddComponent<UiLabel>();
             }
 
             var hidden = scene.Create("hidden").AddComponent<UiImage>();
-            hidden.GameObject.SetActive(false);
+            hidden.SceneObject.SetActivated(false);
             scene.Create("plain").AddComponent<RecordingComponent>();
         });
 
-        var names = fx.Engine.Ui.DrawOrder().Select(e => e.GameObject.Name);
+        var names = fx.Engine.Ui.DrawOrder().Select(e => e.SceneObject.Name);
 
         Assert.Equal(new[] { "d", "d.child", "b", "b.child", "a", "a.child", "c", "c.child" }, names);
     }
@@ -241,8 +241,8 @@ public sealed class UiTests
             jump.onClick = () => clicks.Add(scene.Engine.Time.frameCount);
 
             // As on the run's HUD: Space is the game's, not the button's focus.
-            jump.GameObject.AddComponent<UiScreen>().keysToGame = true;
-            scene.Create("keys").AddComponent<RecordingComponent>().OnUpdateDo = c =>
+            jump.SceneObject.AddComponent<UiScreen>().keysToGame = true;
+            scene.Create("keys").AddComponent<RecordingComponent>().OnFrameDo = c =>
             {
                 if (c.Engine!.Input.GetKeyDown(Key.Space))
                 {
@@ -371,7 +371,7 @@ public sealed class UiTests
     {
         UiButton? button = null;
         using var fx = new EngineFixture(scene => button = AddButton(scene, "Hat3"));
-        button!.GameObject.LocalScale = new Vector2(scale);
+        button!.SceneObject.LocalScale = new Vector2(scale);
 
         var rect = button.CanvasRect;
         Assert.Equal((expectedX, expectedWidth, 80 * scale), (rect.X, rect.Width, rect.Height));
@@ -385,8 +385,8 @@ public sealed class UiTests
     [Fact]
     public void onClickObject_receives_the_object_argument_and_a_copy_passes_its_own_object()
     {
-        var got = new List<GameObject>();
-        GameObject? template = null;
+        var got = new List<SceneObject>();
+        SceneObject? template = null;
         using var fx = new EngineFixture(scene =>
         {
             template = scene.Create("Dialog");
@@ -394,13 +394,13 @@ public sealed class UiTests
             ok.size = new Vector2(100, 40);
             ok.objectArgument = template;
             ok.onClickObject = got.Add;
-            template.SetActive(false);
+            template.SetActivated(false);
         });
 
         var first = fx.Engine.Instantiate(template!, Vector3.Zero, 0f);
         var second = fx.Engine.Instantiate(template!, Vector3.Zero, 0f);
-        first.SetActive(true);
-        second.SetActive(true);
+        first.SetActivated(true);
+        second.SetActivated(true);
         Assert.True(fx.Engine.Ui.ClickByName("OK"));
         first.Find("OK")!.GetComponent<UiButton>()!.Click();
 
@@ -411,7 +411,7 @@ public sealed class UiTests
     public void A_label_showing_a_number_reads_as_text_and_a_copy_keeps_its_own_number()
     {
         using var fx = new EngineFixture(scene => scene.Create("camera"));
-        var template = new GameObject("meter");
+        var template = new SceneObject("meter");
         var label = template.AddComponent<UiLabel>();
 
         label.SetNumber(12, "M");

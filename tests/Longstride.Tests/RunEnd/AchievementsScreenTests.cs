@@ -37,7 +37,7 @@ public sealed class AchievementsScreenTests : IDisposable
     private string State(int row)
     {
         var b = Claim(row);
-        return !b.GameObject.ActiveSelf ? "claimed" : b.interactable ? "claimable" : "locked";
+        return !b.SceneObject.ActiveSelf ? "claimed" : b.interactable ? "claimable" : "locked";
     }
 
     private string[] States() => Enumerable.Range(0, Rows).Select(State).ToArray();
@@ -200,7 +200,7 @@ public sealed class AchievementsScreenTests : IDisposable
             fx.Step();
 
             Assert.True(fx.Button("Claim0").interactable);
-            Assert.True(fx.Button("Claim0").GameObject.ActiveSelf);
+            Assert.True(fx.Button("Claim0").SceneObject.ActiveSelf);
             Assert.False(fx.Button("Claim1").interactable);
         }
     }
@@ -229,7 +229,7 @@ public sealed class AchievementsScreenTests : IDisposable
         }
         else
         {
-            Assert.False(fx.Button("Claim0").GameObject.ActiveSelf);
+            Assert.False(fx.Button("Claim0").SceneObject.ActiveSelf);
             Assert.Equal("50", MenuCounter.text);
         }
     }

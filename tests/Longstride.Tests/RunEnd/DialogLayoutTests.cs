@@ -23,7 +23,7 @@ public sealed class DialogLayoutTests
         Assert.Equal(18f, panel.CanvasRect.Bottom - restart.CanvasRect.Bottom, 0);
 
         var offer = fx.Object("RewardVideo");
-        offer.SetActive(true);
+        offer.SetActivated(true);
         fx.Step();
         var video = offer.GetComponent<UiButton>()!.CanvasRect;
         Assert.True(video.Y >= coins.Bottom && restart.CanvasRect.Y >= video.Bottom, $"the offer at {video} should sit between the coins at {coins} and the buttons at {restart.CanvasRect}");

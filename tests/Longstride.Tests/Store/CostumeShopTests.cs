@@ -16,12 +16,12 @@ public sealed class CostumeShopTests
     {
         var shop = Shop(s);
         var model = shop.CHI[shop.CharactorIndex].CharactorRef!;
-        Assert.True(model.GameObject.ActiveInHierarchy, "the chosen character's model is hidden");
-        Assert.Single(shop.CHI, c => c.CharactorRef!.GameObject.ActiveSelf);
+        Assert.True(model.SceneObject.ActiveInHierarchy, "the chosen character's model is hidden");
+        Assert.Single(shop.CHI, c => c.CharactorRef!.SceneObject.ActiveSelf);
         return (Shown(model.HatObjects), Shown(model.GlassesObject), model.ClothesObjects.Length == 0 ? -1 : Shown(model.ClothesObjects));
     }
 
-    private static int Shown(Longstride.Platform.Core.GameObject[] list) => Array.IndexOf(list, Assert.Single(list, o => o.ActiveSelf));
+    private static int Shown(Longstride.Platform.Core.SceneObject[] list) => Array.IndexOf(list, Assert.Single(list, o => o.ActiveSelf));
 
     private static string Controls(StoreScreens s) => string.Join(' ', new[] { "SelectedButton", "Select", "Buy", "ItemPricePanel" }.Where(s.Shown));
 

@@ -11,7 +11,7 @@ namespace Longstride.Tests.Store;
 /// <summary>The run that Play starts from the menu: the walking character wears the stored choices, on its head, body and both legs.</summary>
 public sealed class CostumesInPlayTests
 {
-    private static int Shown(GameObject[] list) => Array.IndexOf(list, Assert.Single(list, o => o.ActiveSelf));
+    private static int Shown(SceneObject[] list) => Array.IndexOf(list, Assert.Single(list, o => o.ActiveSelf));
 
     [Theory]
     [InlineData(0, 3, 2, 4, 0, 3, 2, 4, 0)]

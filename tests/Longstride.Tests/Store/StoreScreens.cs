@@ -41,7 +41,7 @@ internal sealed class StoreScreens : IDisposable
     }
 
     /// <summary>The character waiting on the menu's road (the screens' models stand inside their panels).</summary>
-    public GameObject MenuWalker => Assert.Single(Fx.Scene.Roots, r => r.Name.StartsWith("Standing_", StringComparison.Ordinal));
+    public SceneObject MenuWalker => Assert.Single(Fx.Scene.Roots, r => r.Name.StartsWith("Standing_", StringComparison.Ordinal));
 
     public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
@@ -51,9 +51,9 @@ internal sealed class StoreScreens : IDisposable
     /// An object by name, the one on show first: both screens have their Buy, Select and Back, and
     /// every character with clothes its own "Cloth0".."Cloth4".
     /// </summary>
-    public GameObject Object(string name)
+    public SceneObject Object(string name)
     {
-        var all = new List<GameObject>();
+        var all = new List<SceneObject>();
         foreach (var root in Fx.Scene.Roots)
         {
             Collect(root, name, all);
@@ -62,7 +62,7 @@ internal sealed class StoreScreens : IDisposable
         return all.FirstOrDefault(o => o.ActiveInHierarchy) ?? Fx.Object(name);
     }
 
-    private static void Collect(GameObject o, string name, List<GameObject> into)
+    private static void Collect(SceneObject o, string name, List<SceneObject> into)
     {
         if (o.Name == name)
         {
@@ -76,7 +76,7 @@ internal sealed class StoreScreens : IDisposable
     }
 
     /// <summary>The not-enough-coins dialogs shown under a screen (the template itself stays hidden).</summary>
-    public List<GameObject> Dialogs(string screen) => Fx.Object(screen).Children.Where(c => c.Name == "NotEnoughCoinsDialog" && c.ActiveSelf).ToList();
+    public List<SceneObject> Dialogs(string screen) => Fx.Object(screen).Children.Where(c => c.Name == "NotEnoughCoinsDialog" && c.ActiveSelf).ToList();
 
     public void Dispose() => Fx.Dispose();
 }

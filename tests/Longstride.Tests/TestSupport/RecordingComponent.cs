@@ -14,18 +14,18 @@ public class RecordingComponent : Component
 
     public string? Label;
 
-    /// <summary>Hooks to leave out of the journal (e.g. "Update" for a long run).</summary>
+    /// <summary>Hooks to leave out of the journal (e.g. "OnFrame" for a long run).</summary>
     public string[] Quiet = Array.Empty<string>();
 
-    public Action<RecordingComponent>? OnAwakeDo;
-    public Action<RecordingComponent>? OnStartDo;
-    public Action<RecordingComponent>? OnUpdateDo;
-    public Action<RecordingComponent>? OnFixedUpdateDo;
-    public Action<RecordingComponent>? OnLateUpdateDo;
+    public Action<RecordingComponent>? OnCreatedDo;
+    public Action<RecordingComponent>? OnBeginDo;
+    public Action<RecordingComponent>? OnFrameDo;
+    public Action<RecordingComponent>? OnPhysicsStepDo;
+    public Action<RecordingComponent>? AfterFrameDo;
 
     public int Updates { get; private set; }
 
-    public string Name => Label ?? GameObject.Name;
+    public string Name => Label ?? SceneObject.Name;
 
     /// <summary>The running engine (throws when not in a live scene).</summary>
     public Engine Live => Engine ?? throw new InvalidOperationException($"'{Name}' is not in a running scene");
@@ -38,40 +38,40 @@ public class RecordingComponent : Component
         }
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        Record("Awake");
-        OnAwakeDo?.Invoke(this);
+        Record("OnCreated");
+        OnCreatedDo?.Invoke(this);
     }
 
-    protected override void OnEnable() => Record("OnEnable");
+    protected override void OnEnabled() => Record("OnEnabled");
 
-    protected override void Start()
+    protected override void OnBegin()
     {
-        Record("Start");
-        OnStartDo?.Invoke(this);
+        Record("OnBegin");
+        OnBeginDo?.Invoke(this);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         Updates++;
-        Record("Update");
-        OnUpdateDo?.Invoke(this);
+        Record("OnFrame");
+        OnFrameDo?.Invoke(this);
     }
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsStep()
     {
-        Record("FixedUpdate");
-        OnFixedUpdateDo?.Invoke(this);
+        Record("OnPhysicsStep");
+        OnPhysicsStepDo?.Invoke(this);
     }
 
-    protected override void LateUpdate()
+    protected override void AfterFrame()
     {
-        Record("LateUpdate");
-        OnLateUpdateDo?.Invoke(this);
+        Record("AfterFrame");
+        AfterFrameDo?.Invoke(this);
     }
 
-    protected override void OnDisable() => Record("OnDisable");
+    protected override void OnDisabled() => Record("OnDisabled");
 
-    protected override void OnDestroy() => Record("OnDestroy");
+    protected override void OnRemoved() => Record("OnRemoved");
 }

@@ -88,7 +88,7 @@ public sealed class SessionFixture : IDisposable
     }
 
     /// <summary>An object of the active scene by name, active or not.</summary>
-    public GameObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object named '{name}' in scene {Scene.Name}");
+    public SceneObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object named '{name}' in scene {Scene.Name}");
 
     /// <summary>A button of the active scene by name, shown or hidden.</summary>
     public UiButton Button(string name) => Object(name).GetComponent<UiButton>() ?? throw new InvalidOperationException($"'{name}' is not a button");

@@ -1,9 +1,9 @@
 namespace Longstride.Platform.Core;
 
 /// <summary>A routine wait counted in scaled game time.</summary>
-public sealed class WaitForSeconds
+public sealed class GameTimeWait
 {
-    public WaitForSeconds(float seconds)
+    public GameTimeWait(float seconds)
     {
         Seconds = seconds;
     }

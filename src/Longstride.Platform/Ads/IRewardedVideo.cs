@@ -5,24 +5,24 @@ namespace Longstride.Platform.Ads;
 /// reward only when it has played to its end. Events are raised on the main thread at the start of
 /// a frame.
 /// </summary>
-public interface IRewardBasedVideoAd
+public interface IRewardedVideo
 {
-    event Action? OnAdLoaded;
+    event Action? AdLoaded;
 
     /// <summary>The load failed; the argument is the network's message.</summary>
-    event Action<string>? OnAdFailedToLoad;
+    event Action<string>? AdFailed;
 
-    event Action? OnAdOpening;
+    event Action? AdShown;
 
     event Action? OnAdStarted;
 
     event Action<Reward>? OnAdRewarded;
 
-    event Action? OnAdClosed;
+    event Action? AdDismissed;
 
-    event Action? OnAdLeavingApplication;
+    event Action? AdLeftForAdvertiser;
 
-    void LoadAd(AdRequest request, string adUnitId);
+    void LoadAd(AdQuery request, string adUnitId);
 
     /// <summary>A video is loaded and not shown yet.</summary>
     bool IsLoaded();

@@ -1,7 +1,7 @@
 namespace Longstride.Platform.Physics;
 
 /// <summary>How a push is applied to a body.</summary>
-public enum ForceMode2D
+public enum PushMode
 {
     /// <summary>Accumulates until the next physics step and acts over that step.</summary>
     Force,

@@ -1,9 +1,9 @@
 namespace Longstride.Platform.Core;
 
 /// <summary>A routine wait counted in unscaled time: it runs out even with the time scale at 0.</summary>
-public sealed class WaitForSecondsRealtime
+public sealed class RealTimeWait
 {
-    public WaitForSecondsRealtime(float seconds)
+    public RealTimeWait(float seconds)
     {
         Seconds = seconds;
     }

@@ -10,7 +10,7 @@ namespace Longstride.Platform.Physics;
 /// shapes. The body exists while the component is enabled in a live scene; after each physics step
 /// its position and rotation are written into the object, and moving the object from code moves the body.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class RigidBody : Component
 {
     // Turning inertia for a body whose colliders are all massless (a disc of half a metre per kilogram).
     private const float MasslessInertiaPerKg = 0.125f;
@@ -95,9 +95,9 @@ public sealed class Rigidbody2D : Component
     {
         get
         {
-            if (Body == null || GameObject.TransformVersion != _syncedVersion)
+            if (Body == null || SceneObject.TransformVersion != _syncedVersion)
             {
-                var p = GameObject.Position;
+                var p = SceneObject.Position;
                 return new Vector2(p.X, p.Y);
             }
 
@@ -106,23 +106,23 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Radians, counter-clockwise.</summary>
-    public float Rotation => Body == null || GameObject.TransformVersion != _syncedVersion ? GameObject.Rotation : Body.Rotation;
+    public float Rotation => Body == null || SceneObject.TransformVersion != _syncedVersion ? SceneObject.Rotation : Body.Rotation;
 
     /// <summary>Turning inertia about the body's origin in kg·m² (0 before the body exists).</summary>
     public float inertia => Body?.Inertia ?? 0f;
 
     /// <summary>
-    /// <see cref="ForceMode2D.Force"/> adds to the force acting over the next step (several calls before
-    /// a step add up); <see cref="ForceMode2D.Impulse"/> changes the velocity at once.
+    /// <see cref="PushMode.Force"/> adds to the force acting over the next step (several calls before
+    /// a step add up); <see cref="PushMode.Impulse"/> changes the velocity at once.
     /// </summary>
-    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    public void AddForce(Vector2 force, PushMode mode = PushMode.Force)
     {
         if (!CanPush())
         {
             return;
         }
 
-        if (mode == ForceMode2D.Impulse)
+        if (mode == PushMode.Impulse)
         {
             Body!.ApplyLinearImpulse(ToAether(force));
         }
@@ -133,14 +133,14 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Positive turns counter-clockwise; an impulse changes the angular velocity at once.</summary>
-    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    public void AddTorque(float torque, PushMode mode = PushMode.Force)
     {
         if (!CanPush())
         {
             return;
         }
 
-        if (mode == ForceMode2D.Impulse)
+        if (mode == PushMode.Impulse)
         {
             Body!.ApplyAngularImpulse(torque);
         }
@@ -150,12 +150,12 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnEnabled()
     {
-        GameObject.Scene?.Physics.AddBody(this);
+        SceneObject.Scene?.Physics.AddBody(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisabled()
     {
         World?.RemoveBody(this);
     }
@@ -172,7 +172,7 @@ public sealed class Rigidbody2D : Component
 
     internal void CreateBody(World world)
     {
-        var go = GameObject;
+        var go = SceneObject;
         var p = go.Position;
         var body = world.CreateBody(new(p.X, p.Y), go.Rotation, ToAetherType(bodyType));
 
@@ -210,18 +210,18 @@ public sealed class Rigidbody2D : Component
     {
         var body = Body!;
         ApplySettings();
-        var go = GameObject;
+        var go = SceneObject;
         if (go.TransformVersion != _syncedVersion)
         {
             var p = go.Position;
             body.SetTransform(new(p.X, p.Y), go.Rotation);
-            body.Awake = true;
+            body.Stir();
             _writtenPosition = body.Position;
             _writtenRotation = body.Rotation;
             _syncedVersion = go.TransformVersion;
         }
 
-        if (gravityScale != 1f && gravityScale != 0f && body.Enabled && body.Awake && bodyType == BodyType2D.Dynamic)
+        if (gravityScale != 1f && gravityScale != 0f && body.Enabled && body.IsStirring() && bodyType == BodyType2D.Dynamic)
         {
             body.ApplyForce(ToAether(gravity * (gravityScale * body.Mass)));
         }
@@ -231,7 +231,7 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var body = Body!;
-        var go = GameObject;
+        var go = SceneObject;
         if (body.Enabled && bodyType != BodyType2D.Static)
         {
             var p = body.Position;

@@ -4,18 +4,18 @@ namespace Longstride.Platform.Ads;
 /// One banner of the network: made with an ad unit identifier, a size and an anchor, then loaded,
 /// shown, hidden and destroyed. Its events are raised on the main thread at the start of a frame.
 /// </summary>
-public interface IBannerView
+public interface IBannerAd
 {
-    event Action? OnAdLoaded;
+    event Action? AdLoaded;
 
     /// <summary>The load failed; the argument is the network's message.</summary>
-    event Action<string>? OnAdFailedToLoad;
+    event Action<string>? AdFailed;
 
-    event Action? OnAdOpening;
+    event Action? AdShown;
 
-    event Action? OnAdClosed;
+    event Action? AdDismissed;
 
-    event Action? OnAdLeavingApplication;
+    event Action? AdLeftForAdvertiser;
 
     string AdUnitId { get; }
 
@@ -23,7 +23,7 @@ public interface IBannerView
 
     AdPosition Position { get; }
 
-    void LoadAd(AdRequest request);
+    void LoadAd(AdQuery request);
 
     void Show();
 

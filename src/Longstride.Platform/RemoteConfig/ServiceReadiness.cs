@@ -1,10 +1,10 @@
 namespace Longstride.Platform.RemoteConfig;
 
 /// <summary>Whether the configuration service can run on this machine.</summary>
-public enum DependencyStatus
+public enum ServiceReadiness
 {
     Available,
-    UnavailableDisabled,
-    UnavailableMissing,
-    UnavailableOther,
+    Disabled,
+    Missing,
+    Unavailable,
 }

@@ -7,23 +7,23 @@ namespace Longstride.Platform.Core;
 /// (position with a carried-along z, rotation in radians about z, local scale) and components.
 /// An object created without a scene is a template: it is never updated, only copied.
 /// </summary>
-public sealed class GameObject
+public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
-    private readonly List<GameObject> _children = new();
+    private readonly List<SceneObject> _children = new();
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
 
     /// <summary>Creates a template object that belongs to no scene.</summary>
-    public GameObject(string name)
+    public SceneObject(string name)
     {
         Name = name;
     }
 
     /// <summary>Creates an object in a scene (at its root unless a parent is given).</summary>
-    public GameObject(Scene scene, string name, GameObject? parent = null)
+    public SceneObject(Scene scene, string name, SceneObject? parent = null)
     {
         Name = name;
         if (parent != null)
@@ -51,9 +51,9 @@ public sealed class GameObject
 
     public Scene? Scene { get; internal set; }
 
-    public GameObject? Parent { get; private set; }
+    public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => _children;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -89,7 +89,7 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Awake has run for this object's components (they are "created").</summary>
+    /// <summary>OnCreated has run for this object's components (they are "created").</summary>
     internal bool Awakened { get; set; }
 
     /// <summary>The pool this object is a copy from, if it was taken from one.</summary>
@@ -167,7 +167,7 @@ public sealed class GameObject
             inParent.Z - _localPosition.Z);
     }
 
-    public void SetActive(bool value)
+    public void SetActivated(bool value)
     {
         if (_activeSelf == value)
         {
@@ -184,7 +184,7 @@ public sealed class GameObject
     }
 
     /// <summary>Moves this object under a new parent (or to the scene root with null).</summary>
-    public void SetParent(GameObject? parent, bool keepWorldPosition = true)
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
         if (parent == this || parent == Parent)
         {
@@ -229,7 +229,7 @@ public sealed class GameObject
 
     internal void AttachComponent(Component c)
     {
-        c.GameObject = this;
+        c.SceneObject = this;
         _components.Add(c);
         if (Scene?.Engine != null && Awakened && ActiveInHierarchy)
         {
@@ -310,7 +310,7 @@ public sealed class GameObject
     }
 
     /// <summary>Finds a descendant by name (depth first), or null.</summary>
-    public GameObject? Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var child in _children)
         {
@@ -329,7 +329,7 @@ public sealed class GameObject
         return null;
     }
 
-    public bool IsDescendantOf(GameObject ancestor)
+    public bool IsDescendantOf(SceneObject ancestor)
     {
         for (var o = this; o != null; o = o.Parent)
         {
@@ -353,17 +353,17 @@ public sealed class GameObject
         }
     }
 
-    internal void DetachChild(GameObject child) => _children.Remove(child);
+    internal void DetachChild(SceneObject child) => _children.Remove(child);
 
     internal void ClearParent() => Parent = null;
 
-    internal void AddChildRaw(GameObject child)
+    internal void AddChildRaw(SceneObject child)
     {
         child.Parent = this;
         _children.Add(child);
     }
 
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
+    internal void SetActivatedRaw(bool value) => _activeSelf = value;
 
     internal void SetTransformRaw(Vector3 position, float rotation, Vector2 scale)
     {

@@ -4,7 +4,7 @@ namespace Longstride.Platform.Ads;
 /// What a load asks the network for: the devices that get test ads, keywords, and extras such as
 /// "npa" (non-personalised ads). Built anew for every load, so a changed consent reaches the next one.
 /// </summary>
-public sealed class AdRequest
+public sealed class AdQuery
 {
     /// <summary>The network's marker for any simulator or emulator.</summary>
     public const string TestDeviceSimulator = "SIMULATOR";
@@ -19,19 +19,19 @@ public sealed class AdRequest
 
     public IReadOnlyDictionary<string, string> Extras => _extras;
 
-    public AdRequest AddTestDevice(string device)
+    public AdQuery AddTestDevice(string device)
     {
         _testDevices.Add(device);
         return this;
     }
 
-    public AdRequest AddKeyword(string keyword)
+    public AdQuery AddKeyword(string keyword)
     {
         _keywords.Add(keyword);
         return this;
     }
 
-    public AdRequest AddExtra(string key, string value)
+    public AdQuery AddExtra(string key, string value)
     {
         _extras[key] = value;
         return this;
