@@ -35,6 +35,11 @@ public static class GameplayFrame
         var times = new List<double>(frames);
         long walkingBytes = 0;
         long walkingFrames = 0;
+
+        // The guard: a frame that allocates at all is named by its size, run and frame number, so
+        // a buffer that grows once in a while shows up even when the average rounds to zero.
+        long largest = 0;
+        var largestAt = "none";
         var seed = 1;
         while (times.Count < frames)
         {
@@ -71,6 +76,11 @@ public static class GameplayFrame
 
                 times.Add(ticks * 1e6 / Stopwatch.Frequency);
                 walkingBytes += allocated;
+                if (allocated > largest)
+                {
+                    largest = allocated;
+                    largestAt = string.Create(CultureInfo.InvariantCulture, $"run {seed - 1} frame {session.Engine.Time.frameCount}");
+                }
                 walkingFrames++;
             }
         }
@@ -80,6 +90,6 @@ public static class GameplayFrame
         var p99 = times[(int)(times.Count * 0.99)];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all)"));
+            $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all) largest={largest} B ({largestAt})"));
     }
 }

@@ -170,7 +170,19 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             // whichever it is, the game goes on without sound.
             _silent = true;
             Log.Warning("No audio device: playing silently");
-            Log.Info($"Audio start-up failed with {ex.GetType().Name}: {ex.Message}");
+            Log.Info($"Audio start-up failed: {WhatFailed(ex)}");
         }
     }
+
+    /// <summary>
+    /// Why there is no sound, in the game's words: the sound library's own messages point at a
+    /// console nobody sees (its complaints are kept off the terminal).
+    /// </summary>
+    internal static string WhatFailed(Exception ex) => ex switch
+    {
+        NoAudioHardwareException => "no sound device could be opened (none is there, or the sound system refused it)",
+        DllNotFoundException or EntryPointNotFoundException => "the OpenAL sound library could not be loaded",
+        TypeInitializationException { InnerException: { } inner } => WhatFailed(inner),
+        _ => $"the sound library stopped with {ex.GetType().Name}",
+    };
 }

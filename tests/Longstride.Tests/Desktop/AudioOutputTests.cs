@@ -47,5 +47,24 @@ public sealed class AudioOutputTests : IDisposable
 
         var warnings = _log.Count(LogLevel.Warning, "No audio device: playing silently");
         Assert.Equal(audio.Silent ? 1 : 0, warnings);
+        Assert.Equal(audio.Silent, _log.Contains(LogLevel.Info, m => m.StartsWith("Audio start-up failed: ", StringComparison.Ordinal) && !m.Contains("console", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<Exception, string> Failures => new()
+    {
+        { new Microsoft.Xna.Framework.Audio.NoAudioHardwareException("OpenAL device could not be initialized, see console output for details."), "no sound device could be opened" },
+        { new DllNotFoundException("Unable to load shared library 'openal'"), "the OpenAL sound library could not be loaded" },
+        { new TypeInitializationException("OpenALSoundController", new DllNotFoundException("openal")), "the OpenAL sound library could not be loaded" },
+        { new InvalidOperationException("see console output for details"), "the sound library stopped with InvalidOperationException" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Why_there_is_no_sound_is_said_in_the_game_s_words_never_pointing_at_a_console(Exception failure, string expected)
+    {
+        var said = MonoGameAudioOutput.WhatFailed(failure);
+
+        Assert.StartsWith(expected, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("console", said, StringComparison.OrdinalIgnoreCase);
     }
 }
