@@ -16,6 +16,11 @@ public static class GameplayFrame
 {
     private const int WarmUpFrames = 600;
 
+    // A 0.1 s pause every this many warm-up frames: 2.4 s in all, still a quarter of the 10 s that
+    // 600 frames of play take. With a pause only every 100 frames the runtime had not yet put in
+    // its optimised code for much of the frame, and the median measured that code instead.
+    private const int WarmUpSpacing = 25;
+
     public static void Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
@@ -52,8 +57,9 @@ public static class GameplayFrame
 
                 // Frames of play come 1/60 s apart, which gives the runtime time to swap in its
                 // optimised code for the hot frame methods; back-to-back frames would outrun it and
-                // measure the first, unoptimised code. A pause now and then does what play would.
-                if (i % 100 == 99)
+                // measure the first, unoptimised code. A pause now and then does what play would
+                // (the runtime waits for a quiet 0.1 s before it compiles the optimised code).
+                if (i % WarmUpSpacing == WarmUpSpacing - 1)
                 {
                     Thread.Sleep(100);
                 }
