@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
+using Longstride.Game.Replays;
 using Longstride.Platform.Animation;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
@@ -75,6 +76,8 @@ public static class GameplaySceneBuilder
             }
         }
 
+        Replays(scene, manager, characters);
+
         // The alternate controller never hides the hint, so it is not shown for it.
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
 
@@ -100,7 +103,29 @@ public static class GameplaySceneBuilder
         }
     }
 
-    private static void BuildScenery(Scene scene)
+    /// <summary>
+    /// The run's recorder, and the best run's ghost when there is one and the player wants it. Both
+    /// come after the characters, so they see each frame's walker once its legs are placed.
+    /// </summary>
+    private static void Replays(Scene scene, GamePlayManagerScript manager, List<CharacterParts> characters)
+    {
+        var recorder = scene.Create("RunRecorder").AddComponent<RunRecorder>();
+        recorder.manager = manager;
+        recorder.characters = characters;
+        manager.Recorder = recorder;
+        RunRecord.Ghost = null;
+        if (GhostSettings.On && RunArchive.Current?.Best is { FrameCount: > 0 } best)
+        {
+            var ghost = scene.Create("Ghost");
+            var walker = ghost.AddComponent<GhostWalker>();
+            walker.sortingOrder = 45;
+            walker.recorder = recorder;
+            walker.figure = TrackFigure.On(ghost, best);
+            RunRecord.Ghost = best.Distance;
+        }
+    }
+
+    internal static void BuildScenery(Scene scene)
     {
         var cloud = scene.Create("Cloud");
         var cloudBody = cloud.AddComponent<RigidBody>();
@@ -120,7 +145,7 @@ public static class GameplaySceneBuilder
         controller.EnvironmentCheck = true;
     }
 
-    private static void BuildRoad(Scene scene, SceneObject coinTemplate)
+    internal static void BuildRoad(Scene scene, SceneObject? coinTemplate)
     {
         var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActivated(false);
