@@ -173,7 +173,7 @@ public sealed class GameSession : IDisposable
         return new(
             Engine.ActiveSceneIndex,
             Engine.Time.frameCount,
-            ReplayPlayer.Current is { } replay ? replay.Miles : Gameplay.PlayerDistanceManagerScript.Miles,
+            Engine.ActiveSceneIndex == GameScenes.Replay && ReplayPlayer.Current is { } replay ? replay.Miles : Gameplay.PlayerDistanceManagerScript.Miles,
             GameConstantsPicker.getStars(),
             Prefs.GetInt(ProfileKeys.FallRecord),
             Prefs.GetInt(ProfileKeys.HighScore),

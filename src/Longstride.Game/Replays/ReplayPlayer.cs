@@ -33,6 +33,9 @@ public sealed class ReplayPlayer : Renderer
     /// <summary>Plays at twice <see cref="rate"/>.</summary>
     public bool Fast { get; set; }
 
+    /// <summary>The scenery scrolls while the walker walks (a replay scene), or stands (a look back at a fall).</summary>
+    public bool scrollScenery = true;
+
     /// <summary>Called once the last frame has been shown.</summary>
     public Action? ended;
 
@@ -89,7 +92,11 @@ public sealed class ReplayPlayer : Renderer
             ended?.Invoke();
         }
 
-        FreeParallaxDemo.MoveCheck = !Paused && !Ended && (figure.Track.FallFrame < 0 || Shown < figure.Track.FallFrame);
+        if (scrollScenery)
+        {
+            FreeParallaxDemo.MoveCheck = !Paused && !Ended && (figure.Track.FallFrame < 0 || Shown < figure.Track.FallFrame);
+        }
+
         Place();
     }
 

@@ -33,6 +33,7 @@ public sealed class RunHistory : IDisposable
     public const int MostRuns = 10_000;
 
     private readonly SqliteConnection _connection;
+    private bool _unsaved;
 
     private RunHistory(SqliteConnection connection, string filePath)
     {
@@ -90,6 +91,7 @@ public sealed class RunHistory : IDisposable
         }
 
         transaction.Commit();
+        _unsaved = true;
     }
 
     /// <summary>The latest <paramref name="count"/> runs, oldest first.</summary>
@@ -136,8 +138,15 @@ public sealed class RunHistory : IDisposable
         return new RunTotals(runs, metres, coins, falls);
     }
 
-    /// <summary>Folds the write-ahead log into the file (at calm moments, as the profile does).</summary>
-    public void Save() => SqliteFile.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+    /// <summary>Folds the runs added since the last save into the file (at calm moments, as the profile does); touches nothing when none were.</summary>
+    public void Save()
+    {
+        if (_unsaved)
+        {
+            _unsaved = false;
+            SqliteFile.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+    }
 
     public void Dispose() => _connection.Dispose();
 
