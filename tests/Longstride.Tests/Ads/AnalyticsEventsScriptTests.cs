@@ -2,6 +2,7 @@ using System.Text.Json;
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Analytics;
+using Longstride.Platform.UI;
 using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
