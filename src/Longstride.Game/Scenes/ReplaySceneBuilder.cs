@@ -20,7 +20,6 @@ public static class ReplaySceneBuilder
 
     public static void Build(Scene scene)
     {
-        scene.Physics.gravity = Vector2.Zero;
         var camera = SceneCommon.Camera(scene, new Vector3(GameplaySceneBuilder.CameraOffset.X, GameplaySceneBuilder.CameraHeight, 0));
         var follow = camera.SceneObject.AddComponent<Follow>();
         follow.offset = GameplaySceneBuilder.CameraOffset;
