@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Replays;
 

@@ -4,7 +4,7 @@ using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
 using Longstride.Tests.Desktop;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Longstride.Tests.Replays;

@@ -4,7 +4,6 @@ using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Replays;
