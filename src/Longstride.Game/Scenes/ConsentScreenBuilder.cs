@@ -56,16 +56,30 @@ public static class ConsentScreenBuilder
         line.color = Palette.TextOnPanel.WithAlpha(0.7f);
         line.SceneObject.AddComponent<HrefManager>().hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
 
-        UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
+        var yes = UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.OnClickYes();
         }, 30f);
-        UiKit.Button(scene, panel, "ConsentNo", "No, thanks", new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
+        var no = UiKit.Button(scene, panel, "ConsentNo", "No, thanks", new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.OnClickNo();
         }, 30f);
+
+        // The first launch must be answered; asked again from the menu, the question closes with
+        // Esc or Backspace like any panel, leaving the answer as it was, and says what that is.
+        var screen = UiKit.Screen(root, null, yes);
+        if (dim)
+        {
+            screen.backAction = () => root.SetActivated(false);
+            var answer = panel.AddComponent<ConsentAnswerLine>();
+            answer.line = UiKit.Label(scene, panel, "TermsAnswer", "", new Vector2(56, 192), new Vector2(PanelSize.X - 112, 32), 22f, Palette.Primary.Darken(0.25f), TextAlign.Left);
+            answer.yes = yes;
+            answer.no = no;
+            answer.screen = screen;
+        }
+
         root.SetActivated(false);
         return root;
     }
