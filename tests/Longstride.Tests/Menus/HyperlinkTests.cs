@@ -1,7 +1,9 @@
 using Longstride.Game;
 using Longstride.Game.Menus;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Prefs;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 using Longstride.Tests.Desktop;
@@ -37,6 +39,26 @@ public sealed class HyperlinkTests : IDisposable
 
         Assert.Equal([PrivacyPolicy.Address], _opened);
         Assert.Equal(1, ClickLines("privacy"));
+    }
+
+    [Fact]
+    public void The_keys_reach_the_policy_link_as_a_focus_stop_and_Enter_opens_it()
+    {
+        Assert.Equal("ConsentYes", _fx.Engine.Ui.Focused?.Name);
+
+        _fx.Engine.Input.QueueKeyDown(Key.ShiftTab);
+        _fx.Step();
+        Assert.Equal("privacy", _fx.Engine.Ui.Focused?.Name);
+        Assert.Empty(_opened);
+
+        _fx.Engine.Input.QueueKeyDown(Key.Enter);
+        _fx.Step();
+        Assert.Equal([PrivacyPolicy.Address], _opened);
+        Assert.Equal(0, Prefs.GetInt("TermsShown"));
+
+        _fx.Engine.Input.QueueKeyDown(Key.Tab);
+        _fx.Step();
+        Assert.Equal("ConsentYes", _fx.Engine.Ui.Focused?.Name);
     }
 
     /// <summary>A rich text with the given links, its manager holding the given entries, in a started menu scene.</summary>
