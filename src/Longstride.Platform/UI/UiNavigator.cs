@@ -161,6 +161,16 @@ internal sealed class UiNavigator
             ScrollIntoView(Focused);
         }
 
+        var marker = front.GetComponent<UiScreen>();
+        if (marker is { keysHeld: true })
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            input.Consume(Key.Escape);
+            input.Consume(Key.Backspace);
+            return;
+        }
+
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
             input.Consume(Key.Enter);
@@ -170,7 +180,6 @@ internal sealed class UiNavigator
 
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
-            var marker = front.GetComponent<UiScreen>();
             var back = marker?.back ?? (marker is { backPressesFocus: true } ? Focused : null);
             if (back != null && back.IsActiveAndEnabled && back.interactable && back.navigable)
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Platform.Animation;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
 
 namespace Longstride.Tests.Platform;
 

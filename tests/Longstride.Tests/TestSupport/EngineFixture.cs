@@ -18,7 +18,12 @@ public sealed class EngineFixture : IDisposable
     {
         Log.Attach(LogSink);
         RecordingComponent.Journal = Journal;
-        Engine = new Engine(seed: 1, audio, app);
+        Engine = new Engine(new EngineServices
+        {
+            Random = new GameRandom(1),
+            Audio = audio ?? new SilentAudioOutput(),
+            App = app ?? new DesktopAppServices(),
+        });
         if (build != null)
         {
             AddScene(0, build);
