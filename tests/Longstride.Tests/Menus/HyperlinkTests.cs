@@ -7,7 +7,6 @@ using Longstride.Platform.Prefs;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 using Longstride.Tests.Desktop;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;

@@ -3,7 +3,7 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Services;
 
 public sealed class AppServicesTests : IDisposable
 {
