@@ -8,6 +8,7 @@ internal static class DelayedMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only component types come here, and Component keeps their members (and its base types' through their own)")]
     public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
     {
         for (var t = key.Item1; t != null && t != typeof(Component); t = t.BaseType)
