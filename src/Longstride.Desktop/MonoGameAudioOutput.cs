@@ -159,9 +159,11 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         if (_opening != null)
         {
-            // A device still opening is let finish, so its effect can be let go of too.
+            // A device still opening (or never taken: the game did not start) is let finish so its
+            // effect can be let go of too; whether it failed is nobody's business by now.
             _opening.Wait();
-            TakeOpened();
+            _opening.Result.Effect?.Dispose();
+            _opening = null;
         }
 
         StopMusic();
