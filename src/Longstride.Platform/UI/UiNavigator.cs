@@ -39,6 +39,9 @@ internal sealed class UiNavigator
     // Where the focus was last seen, for when its button goes away (Buy giving way to Select).
     private Vector2? _lastAt;
 
+    /// <summary>The front screen as last worked out, or null when the keys go to the game.</summary>
+    public SceneObject? Screen => _screen;
+
     /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
     public UiButton? Focused { get; private set; }
 
