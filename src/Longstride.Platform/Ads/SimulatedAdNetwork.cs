@@ -144,10 +144,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         }
     }
 
-    public void DeliverEvents(Engine engine)
+    public void DeliverEvents(double unscaledTime, FaultLog faults)
     {
-        _engine = engine;
-        _now = engine.Time.unscaledTime;
+        _now = unscaledTime;
         if (_screen is { Kind: FullScreenKind.Video } video && _now - video.ShownAt >= Settings.VideoLength - 1e-6)
         {
             CloseFullScreen(watchedToEnd: true);
@@ -182,7 +181,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             }
             catch (Exception ex)
             {
-                engine.ReportOutsideException("ad network event", ex);
+                faults.Report("ad network event", ex);
             }
         }
 
