@@ -1,4 +1,5 @@
 using Longstride.Platform.Input;
+using Longstride.Platform.UI;
 
 namespace Longstride.Tests.Journeys;
 

@@ -5,6 +5,7 @@ using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Longstride.Tests.Journeys;
@@ -19,11 +20,10 @@ public sealed class JourneyPlayer : IDisposable
     /// <summary>The day every journey is played on, so the daily strip offers the same day each time.</summary>
     public static readonly DateOnly Today = new(2027, 1, 5);
 
-    private readonly string _dataDir;
+    private readonly TempDataFolder _folder = new();
 
     public JourneyPlayer(JourneyConfiguration configuration, JourneyStart start, string switchUrl)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "longstride-journey-" + Guid.NewGuid().ToString("N"));
         if (!start.FirstLaunch)
         {
             Prepare(configuration, start);
@@ -32,7 +32,7 @@ public sealed class JourneyPlayer : IDisposable
         Log.Attach(LogSink);
         Session = new GameSession(new GameOptions
         {
-            DataDir = _dataDir,
+            DataDir = _folder.Path,
             StartScene = GameScenes.Startup,
             Seed = 1,
             Headless = true,
@@ -64,8 +64,7 @@ public sealed class JourneyPlayer : IDisposable
     public Dictionary<string, string> Profile()
     {
         var values = new Dictionary<string, string>();
-        var path = Path.Combine(_dataDir, PreferencesStore.FileName);
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _folder.ProfilePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         connection.Open();
         var tables = new List<string>();
         using (var list = connection.CreateCommand())
@@ -101,20 +100,13 @@ public sealed class JourneyPlayer : IDisposable
     {
         Session.Dispose();
         Log.Detach(LogSink);
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A folder left in the temporary directory harms nothing.
-        }
+        _folder.Dispose();
     }
 
     /// <summary>A returning player's profile, written to the data folder before the game opens it.</summary>
     private void Prepare(JourneyConfiguration configuration, JourneyStart start)
     {
-        using var store = PreferencesStore.Open(_dataDir);
+        using var store = PreferencesStore.Open(_folder.Path);
         store.SetInt(UserConsentManager.TermsShownKey, 1);
         store.SetInt("userConsent", configuration.Consent ? 1 : 0);
         store.SetInt("RemoteConfigCheck", configuration.AdsSwitch ? 1 : 0);

@@ -46,9 +46,9 @@ public static class JourneyTable
             Press("Buy")
                 .Then(new() { Front = "NotEnoughCoinsDialog", Focus = "OK", Coins = 500, Touched = [] }),
             Press("OK", Key.Escape)
-                .Then(new() { Front = "StoreScreen", Coins = 500 }),
+                .Then(new() { Front = "StoreScreen", Focus = "Buy", Coins = 500 }),
             Press("Back", Key.Escape)
-                .Then(new() { Front = "MenuCanvas", Summary = $"character=1 {Banners(c, 1)}" }),
+                .Then(new() { Front = "MenuCanvas", Focus = "Store", Summary = $"character=1 {Banners(c, 1)}" }),
             Press("Costumes")
                 .Then(new() { Front = "CostumeShopScreen", Summary = Banners(c, 0) }),
             Press("Hat1")
@@ -58,7 +58,7 @@ public static class JourneyTable
             Press("Select")
                 .Then(new() { Touched = ["HatSelectedIndex"] }),
             Press("Back", Key.Escape)
-                .Then(new() { Front = "MenuCanvas", Summary = "character=1 hat=1" }),
+                .Then(new() { Front = "MenuCanvas", Focus = "Costumes", Summary = "character=1 hat=1" }),
             Press("Play")
                 .Then(new() { Scene = 2, Front = InRun, Summary = "character=1 hat=1 glasses=0 clothes=0" }),
         ]),
@@ -113,7 +113,7 @@ public static class JourneyTable
             Press("Claim0")
                 .Then(new() { Touched = ["FallAchievementClaim0", "Stars_user"], Gone = ["Claim0"] }),
             Press("Back", Key.Escape)
-                .Then(new() { Front = "MenuCanvas", Scene = 1 }),
+                .Then(new() { Front = "MenuCanvas", Focus = "Achievements", Scene = 1 }),
             Wait(1)
                 .Then(new() { Summary = Banners(c, 1) }),
         ]),
@@ -128,7 +128,7 @@ public static class JourneyTable
             Press("MusicToggle")
                 .Then(new() { Touched = ["Music"] }),
             Press("SettingsClose", Key.Escape)
-                .Then(new() { Front = "MenuCanvas", Touched = [] }),
+                .Then(new() { Front = "MenuCanvas", Focus = "Settings", Touched = [] }),
         ]),
 
         new("privacy: the question again, answered the other way", JourneyStart.Returning(), c =>
@@ -137,7 +137,7 @@ public static class JourneyTable
             Press("Privacy")
                 .Then(new() { Front = "TermsPanel" }),
             Press(c.Consent ? "ConsentNo" : "ConsentYes")
-                .Then(new() { Front = "MenuCanvas", Touched = ["userConsent"] }),
+                .Then(new() { Front = "MenuCanvas", Focus = "Privacy", Touched = ["userConsent"] }),
             Wait(1.5)
                 .Then(new() { Scene = 1, Front = "MenuCanvas", Touched = [] }),
         ]),
@@ -150,7 +150,7 @@ public static class JourneyTable
             Wait(1)
                 .Then(new() { Summary = Banners(c, 2) }),
             Press("No")
-                .Then(new() { Front = "MenuCanvas", Quit = false }),
+                .Then(new() { Front = "MenuCanvas", Focus = "Quit", Quit = false }),
             Press("Quit")
                 .Then(new() { Front = "ExitDialog", Focus = "No" }),
             Press("Yes")

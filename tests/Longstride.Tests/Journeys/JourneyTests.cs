@@ -39,15 +39,15 @@ public sealed class JourneyTests(JourneyTests.RemoteSwitch remoteSwitch) : IClas
         var walks = new[] { false, true }.Select(on =>
         {
             // The switch as the last launch's fetch left it, and fetched again by this one.
-            var folder = Directory.CreateTempSubdirectory("longstride-walk-").FullName;
-            using (var profile = PreferencesStore.Open(folder))
+            using var folder = new TempDataFolder();
+            using (var profile = PreferencesStore.Open(folder.Path))
             {
                 profile.SetInt("RemoteConfigCheck", on ? 1 : 0);
             }
 
-            var session = new GameSession(new GameOptions
+            using var session = new GameSession(new GameOptions
             {
-                DataDir = folder,
+                DataDir = folder.Path,
                 StartScene = GameScenes.Gameplay,
                 Seed = seed,
                 Headless = true,
@@ -56,19 +56,11 @@ public sealed class JourneyTests(JourneyTests.RemoteSwitch remoteSwitch) : IClas
                 Presses = player == "the built-in player" ? [] : Enumerable.Range(0, 11).Select(i => 1.0 + (i * 0.5)).ToArray(),
                 RemoteConfigUrl = remoteSwitch.Url(on),
             });
-            try
-            {
-                session.RunFrames(300);
-                var banners = session.Ads.VisibleBanners.Count;
-                session.RunFrames(900);
-                var s = session.Summary();
-                return (Banners: banners, Walk: (s.Frames, s.Miles, s.Coins, s.Falls, s.Best, s.Dialog, s.Exceptions));
-            }
-            finally
-            {
-                session.Dispose();
-                Directory.Delete(folder, recursive: true);
-            }
+            session.RunFrames(300);
+            var banners = session.Ads.VisibleBanners.Count;
+            session.RunFrames(900);
+            var s = session.Summary();
+            return (Banners: banners, Walk: (s.Frames, s.Miles, s.Coins, s.Falls, s.Best, s.Dialog, s.Exceptions));
         }).ToArray();
 
         Assert.Equal((0, 1), (walks[0].Banners, walks[1].Banners));
