@@ -71,7 +71,7 @@ public sealed class AppServicesTests : IDisposable
     [InlineData(0, true)]
     public async Task The_openers_own_output_is_dropped_and_its_failure_is_one_warning(int exitCode, bool opened)
     {
-        using var folder = new Longstride.Tests.TestSupport.TempDataFolder();
+        using var folder = new TempDataFolder();
         var services = new DesktopAppServices(opener: FakeOpener.Write(folder.Path, exitCode));
         const string address = "https://example.com/privacy?a=1&b=$HOME";
 
