@@ -3,7 +3,6 @@ using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Analytics;
 using Longstride.Platform.UI;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Ads;

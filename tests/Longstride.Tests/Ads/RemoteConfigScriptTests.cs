@@ -4,7 +4,6 @@ using Longstride.Game.Ads;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Time.Testing;

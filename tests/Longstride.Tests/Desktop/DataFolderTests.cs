@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 

@@ -6,7 +6,6 @@ using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 

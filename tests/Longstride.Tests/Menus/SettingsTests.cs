@@ -3,7 +3,6 @@ using Longstride.Game.Scenes;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;

@@ -6,7 +6,7 @@ using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Ads;
 
 /// <summary>The simulated ad network on a bare engine: loads, fills, full-screen ads, and what they do to time and input.</summary>
 public sealed class SimulatedAdNetworkTests

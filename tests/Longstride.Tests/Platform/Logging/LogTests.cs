@@ -1,9 +1,9 @@
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Logging;
 
 public sealed class LogTests
 {
