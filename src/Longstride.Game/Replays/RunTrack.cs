@@ -35,6 +35,11 @@ public sealed class RunTrack
         _y = new float[capacity];
         _angle = new short[capacity];
         _points = new short[capacity * PointsPerFrame * 2];
+
+        // Room for a press every fourth frame (faster than anyone mashes) and a milestone every
+        // second (faster than anyone walks), so the lists do not grow during a run either.
+        Presses = new List<int>(capacity / 4);
+        Milestones = new List<(int Frame, int Metres)>(capacity / 60);
     }
 
     public string GameVersion { get; set; } = "";
@@ -64,10 +69,10 @@ public sealed class RunTrack
     public Vector2 Target { get; set; }
 
     /// <summary>Frames (from the first press, which is frame 0) on which Space or the step button was pressed.</summary>
-    public List<int> Presses { get; } = new();
+    public List<int> Presses { get; }
 
     /// <summary>The frame each milestone was passed on, and the distance it marks.</summary>
-    public List<(int Frame, int Metres)> Milestones { get; } = new();
+    public List<(int Frame, int Metres)> Milestones { get; }
 
     public int FrameCount { get; private set; }
 
