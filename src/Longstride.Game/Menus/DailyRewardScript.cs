@@ -52,7 +52,9 @@ public sealed class DailyRewardScript : Component
     // Real time, so a paused game does not keep the strip up.
     private const float CloseDelay = 1f;
 
-    protected override void OnBegin()
+    // The roll-over, the month and the day are one step: a strip half reset, or a new month
+    // stored without its day cleared, would pay a day twice or skip one.
+    protected override void OnBegin() => ProfileAction.Run("daily strip roll-over", () =>
     {
         var today = Services.LocalDate;
         day = today.Day;
@@ -105,10 +107,10 @@ public sealed class DailyRewardScript : Component
         {
             PaintFuture(i);
         }
-    }
+    });
 
     /// <summary>Collects day <paramref name="i"/> (0 is day one); bound to the days' buttons.</summary>
-    public void CollectDailyReward(int i)
+    public void CollectDailyReward(int i) => ProfileAction.Run("daily collection", () =>
     {
         PaintCollected(i);
         GameConstantsPicker.incrementStars(Payout);
@@ -116,7 +118,7 @@ public sealed class DailyRewardScript : Component
         Prefs.SetInt(Claim(i), 1);
         Prefs.AddInt(RecordKey, 1);
         StartRoutine(CloseSoon());
-    }
+    });
 
     private IEnumerator CloseSoon()
     {
