@@ -238,6 +238,7 @@ public sealed class KillAtEveryWriteTests
         Assert.True(doneAt.Count > 0 && doneAt.Min > 1, $"[{name}] the kills never fell on both sides of the action (done from {(doneAt.Count > 0 ? doneAt.Min : 0)})");
 
         // The disk full at the write that would have committed the action.
+        var killProblems = problems.Count;
         var commit = doneAt.Min - 1;
         var full = Path.Combine(folder.Path, "full");
         var fullRun = Play(action, start, full, $"error=ENOSPC:when={commit}");
@@ -251,8 +252,9 @@ public sealed class KillAtEveryWriteTests
         }
 
         _output.WriteLine(
-            $"[{name}] {kills} kill points swept (the action took effect from write {commit}); " +
-            (problems.Count == 0 ? "every kill left a consistent profile" : $"{problems.Count} problems") +
+            $"[{name}] {kills} kill points swept (the action is committed by write {commit}); " +
+            (killProblems == 0 ? "every kill left a consistent profile" : $"{killProblems} kills left an inconsistent profile") +
+            (problems.Count == killProblems ? "; disk full at the commit: nothing kept, one line logged" : "; " + problems[^1]) +
             $"; {clock.Elapsed.TotalSeconds:F1} s");
         Assert.True(problems.Count == 0, $"[{name}] {kills} kill points swept:\n" + string.Join("\n", problems));
     }
