@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
     private Scene? _checkpointedScene;
     private readonly bool _ownsStore;
     private readonly HttpRemoteConfig _remoteConfig;
+    private readonly JsonLinesAnalytics _analytics;
 
     public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
@@ -74,7 +75,7 @@ public sealed class GameSession : IDisposable
         clock ??= TimeProvider.System;
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
         _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout);
-        var analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
+        var analytics = _analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {
             Random = new GameRandom(options.Seed),
@@ -186,6 +187,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         _remoteConfig.Dispose();
+        _analytics.Dispose();
         if (_ownsStore)
         {
             if (Prefs.Store == Store)

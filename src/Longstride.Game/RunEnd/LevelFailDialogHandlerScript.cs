@@ -43,6 +43,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         TargetAmount = PlayerDistanceManagerScript.Miles;
         Prefs.SetInt(ProfileKeys.HighScore, (int)PlayerDistanceManagerScript.Miles);
         FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
+        DistanceCountUp.HoldKeys(SceneObject, true);
         StartRoutine(Live());
         GameConstantsPicker.incrementStars((int)(2 * TargetAmount));
 
@@ -73,5 +74,6 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         coinText!.text = ((int)(2 * TargetAmount)).ToString(CultureInfo.InvariantCulture);
         CoinsUpdateManagerScript.RefreshAll();
         Finished = true;
+        DistanceCountUp.HoldKeys(SceneObject, false);
     }
 }

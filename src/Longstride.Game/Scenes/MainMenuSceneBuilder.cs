@@ -147,6 +147,7 @@ public static class MainMenuSceneBuilder
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
         var cover = managerObject.AddComponent<MenuCover>();
         cover.canvas = ui.GetComponent<UiImage>();
+        cover.offer = menu;
         cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.onClick = () =>
         {

@@ -29,6 +29,13 @@ public sealed class UiButton : UiElement
 
     public bool interactable = true;
 
+    /// <summary>
+    /// The keyboard and the gamepad can focus and press it. A picture with a mouse target (a
+    /// banner, an ad's link to its advertiser) is not: the keys go past it to the screen's own
+    /// buttons, and a root holding only such buttons is no screen to them at all.
+    /// </summary>
+    public bool navigable = true;
+
     public Action? onClick;
 
     public Action<int>? onClickInt;

@@ -45,7 +45,7 @@ internal sealed class UiNavigator
     /// <summary>A button the pointer pressed becomes the focused one, so the keys go on from there.</summary>
     public void PointerPressed(UiButton button)
     {
-        if (button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
+        if (button.navigable && button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
         {
             Focused = button;
             _moved = true;
@@ -127,6 +127,16 @@ internal sealed class UiNavigator
             ScrollIntoView(Focused);
         }
 
+        var marker = front.GetComponent<UiScreen>();
+        if (marker is { keysHeld: true })
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            input.Consume(Key.Escape);
+            input.Consume(Key.Backspace);
+            return;
+        }
+
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
             input.Consume(Key.Enter);
@@ -136,9 +146,8 @@ internal sealed class UiNavigator
 
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
-            var marker = front.GetComponent<UiScreen>();
             var back = marker?.back ?? (marker is { backPressesFocus: true } ? Focused : null);
-            if (back != null && back.IsActiveAndEnabled && back.interactable)
+            if (back != null && back.IsActiveAndEnabled && back.interactable && back.navigable)
             {
                 input.Consume(Key.Escape);
                 input.Consume(Key.Backspace);
@@ -157,7 +166,8 @@ internal sealed class UiNavigator
     }
 
     /// <summary>
-    /// The front screen: the topmost root with focusable buttons, a screen marker or a modal flag;
+    /// The front screen: the topmost root with navigable buttons, a screen marker or a modal flag
+    /// (a layer of banners has none of these, so the keys pass it by);
     /// within it, a marked panel drawn over the rest (a dialog the screen opened) narrows it to that
     /// panel. Its buttons are gathered.
     /// </summary>
@@ -176,7 +186,7 @@ internal sealed class UiNavigator
             var scope = TopmostMarked(root) ?? root;
             for (var i = 0; i < order.Count; i++)
             {
-                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
+                if (order[i] is UiButton { navigable: true } b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
                 {
                     _buttons.Add(b);
                 }

@@ -27,4 +27,11 @@ public sealed class UiScreen : Component
     /// presses the focused button.
     /// </summary>
     public bool backPressesFocus;
+
+    /// <summary>
+    /// The screen is up but its buttons do not take presses from the keys yet (a dialog still
+    /// counting up the run): Enter, Space, Esc and Backspace do nothing, on it or under it. The
+    /// focus still moves and the pointer may press its buttons at any time.
+    /// </summary>
+    public bool keysHeld;
 }

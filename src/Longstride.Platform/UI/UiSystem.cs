@@ -11,7 +11,7 @@ namespace Longstride.Platform.UI;
 /// element under the pointer. A press on an interactable button marks it "went down" for this
 /// frame; releasing over the same button clicks it.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : IScreenLayer
 {
     private readonly Engine _engine;
     private readonly List<UiElement> _order = new();
@@ -155,6 +155,15 @@ public sealed class UiSystem
             DrawTree(painter, _roots[i]);
         }
     }
+
+    bool IScreenLayer.RouteInput()
+    {
+        RoutePointer();
+        RouteKeys();
+        return ModalUp;
+    }
+
+    void IScreenLayer.ClearPointer() => ClearPointer();
 
     internal void ClearPointer()
     {

@@ -5,7 +5,6 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 using Longstride.Tests.Desktop;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;

@@ -300,5 +300,17 @@ public sealed class KeyboardTests : IDisposable
             },
             60 * 60);
         Assert.True(frames > 0, "pressing Space every few frames should topple the walker");
+
+        // Restart and Menu take the keys once the distance has counted up.
+        Assert.True(_fx.StepUntil(() => _fx.Engine.Ui.Focused?.Name == "Restart" && !DialogCounting, 600) > 0, "the count-up should end");
+    }
+
+    private bool DialogCounting
+    {
+        get
+        {
+            var manager = GamePlayManagerScript._Instance!;
+            return new[] { manager.LevelFailDialog!, manager.LevelFailRegularDialog! }.Any(d => d.ActiveSelf && d.GetComponent<UiScreen>()!.keysHeld);
+        }
     }
 }

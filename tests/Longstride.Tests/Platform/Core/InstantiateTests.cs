@@ -2,7 +2,7 @@ using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Core;
 
 public sealed class InstantiateTests
 {

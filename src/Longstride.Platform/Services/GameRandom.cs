@@ -1,9 +1,9 @@
-namespace Longstride.Platform.Core;
+namespace Longstride.Platform.Services;
 
 /// <summary>The one seeded source of every random number the game draws.</summary>
 public sealed class GameRandom
 {
-    private Random _random;
+    private readonly Random _random;
 
     public GameRandom(int seed)
     {
@@ -11,13 +11,7 @@ public sealed class GameRandom
         _random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>Uniform float in [lo, hi], both ends included.</summary>
     public float Range(float lo, float hi)

@@ -6,42 +6,13 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 using Microsoft.Data.Sqlite;
 
 namespace Longstride.Tests.Platform.Prefs;
 
 // Inside this namespace "Prefs" would name the namespace, not the game's facade.
 using Prefs = Longstride.Platform.Prefs.Prefs;
-
-/// <summary>A data folder of its own for one test, removed afterwards.</summary>
-internal sealed class TempDataFolder : IDisposable
-{
-    public TempDataFolder()
-    {
-        Path = Directory.CreateTempSubdirectory("longstride-prefs-").FullName;
-    }
-
-    public string Path { get; }
-
-    public string ProfilePath => System.IO.Path.Combine(Path, PreferencesStore.FileName);
-
-    public string[] DamagedFiles() =>
-        Directory.GetFiles(Path, PreferencesStore.FileName + ".damaged-*")
-            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))
-            .ToArray();
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is not worth failing a test over.
-        }
-    }
-}
 
 public sealed class PreferencesStoreTests : IDisposable
 {

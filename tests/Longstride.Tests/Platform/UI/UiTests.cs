@@ -6,7 +6,7 @@ using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.UI;
 
 public sealed class UiTests
 {

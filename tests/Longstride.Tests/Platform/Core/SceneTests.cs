@@ -2,7 +2,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Core;
 
 public sealed class SceneTests
 {

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Services;
 
 public sealed class AppServicesTests : IDisposable
 {

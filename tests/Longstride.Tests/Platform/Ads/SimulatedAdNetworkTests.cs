@@ -6,7 +6,7 @@ using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Ads;
 
 /// <summary>The simulated ad network on a bare engine: loads, fills, full-screen ads, and what they do to time and input.</summary>
 public sealed class SimulatedAdNetworkTests
@@ -153,12 +153,97 @@ public sealed class SimulatedAdNetworkTests
         Assert.Equal(["unit/3"], rig.Network.VisibleBanners);
     }
 
+    [Fact]
+    public void Banners_are_pictures_with_a_mouse_target_the_keys_go_to_the_screen_under_them()
+    {
+        using var rig = new Rig(new SimulatedAdSettings { Latency = 0 }, keysToGame: false);
+        var left = 0;
+        foreach (var (unit, at) in new[] { ("unit/1", AdPosition.BottomRight), ("unit/3", AdPosition.TopLeft) })
+        {
+            var banner = rig.Network.CreateBanner(unit, new AdSize(300, 45), at);
+            banner.AdLeftForAdvertiser += () => left++;
+            banner.LoadAd(new AdQuery());
+        }
+
+        rig.Fx.Step();
+        Assert.Equal(2, rig.Network.VisibleBanners.Count);
+
+        // The screen's own buttons keep the focus whatever Tab, the arrows and Enter do.
+        var ui = rig.Fx.Engine.Ui;
+        Assert.Equal("Behind", ui.Focused?.Name);
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Right, Key.Down, Key.ShiftTab })
+        {
+            rig.Fx.Engine.Input.QueueKeyDown(key);
+            rig.Fx.Step();
+            Assert.True(ui.Focused?.Name is "Behind" or "Beside", $"after {key} the focus is on {ui.Focused?.Name}");
+        }
+
+        var behind = (UiButton)ui.FindButton("Behind")!;
+        var beside = (UiButton)ui.FindButton("Beside")!;
+        rig.Fx.Engine.Input.QueueKeyDown(Key.Enter);
+        rig.Fx.Step(2);
+        Assert.Equal(1, behind.ClickCount + beside.ClickCount);
+        Assert.Equal(0, left);
+
+        // The mouse still reaches the advertiser.
+        Assert.True(ui.ClickByName(SimulatedAdNetwork.BannerButton));
+        rig.Fx.Step(2);
+        Assert.Equal(1, left);
+    }
+
+    [Theory]
+    [InlineData("interstitial", Key.Enter)]
+    [InlineData("interstitial", Key.Space)]
+    [InlineData("interstitial", Key.Escape)]
+    [InlineData("video", Key.Enter)]
+    [InlineData("video", Key.Escape)]
+    public void A_full_screen_ad_opens_with_no_focus_ignores_what_is_mashed_for_two_seconds_then_the_keys_close_it(string kind, Key close)
+    {
+        using var rig = new Rig(new SimulatedAdSettings { Latency = 0, VideoLength = 30 });
+        var events = new List<string>();
+        if (kind == "interstitial")
+        {
+            var ad = rig.Network.CreateInterstitial("unit/8");
+            ad.AdLeftForAdvertiser += () => events.Add("advertiser");
+            ad.AdDismissed += () => events.Add("closed");
+            ad.LoadAd(new AdQuery());
+            rig.Fx.Step();
+            ad.Show();
+        }
+        else
+        {
+            var video = rig.Network.RewardBasedVideo;
+            video.AdDismissed += () => events.Add("closed");
+            video.LoadAd(new AdQuery(), "unit/5");
+            rig.Fx.Step();
+            video.Show();
+        }
+
+        var ui = rig.Fx.Engine.Ui;
+        for (var frame = 0; frame < 118; frame++)
+        {
+            rig.Fx.Engine.Input.QueueKeyDown(new[] { Key.Space, Key.Enter, Key.Escape, Key.Tab, Key.Down }[frame % 5]);
+            rig.Fx.Step();
+            Assert.True(ui.Focused == null, $"{kind} frame {frame}: the focus is on {ui.Focused?.Name}");
+        }
+
+        Assert.Empty(events);
+        Assert.True(rig.Network.FullScreenUp);
+        rig.Fx.Step(2);
+        Assert.Equal(SimulatedAdNetwork.CloseButton, ui.Focused?.Name);
+        rig.Fx.Engine.Input.QueueKeyDown(close);
+        rig.Fx.Step(2);
+        Assert.Equal(["closed"], events);
+        Assert.Equal(0, rig.Spaces);
+    }
+
     /// <summary>An engine with the network's layer in its scene, a button behind the ads and a Space watcher.</summary>
     private sealed class Rig : IDisposable
     {
         private readonly Dictionary<long, int> _updates = new();
 
-        public Rig(SimulatedAdSettings settings, int seed = 1)
+        /// <param name="keysToGame">The screen under the ads is the run's (Space steps) or a menu's, with two buttons.</param>
+        public Rig(SimulatedAdSettings settings, int seed = 1, bool keysToGame = true)
         {
             Network = new SimulatedAdNetwork(settings);
             Fx = new EngineFixture(new EngineServices { Ads = Network, Random = new GameRandom(seed) });
@@ -169,7 +254,14 @@ public sealed class SimulatedAdNetworkTests
                 behind.size = new Vector2(200, 80);
 
                 // A game screen under the ad, like the run's HUD: Space is the game's.
-                behind.SceneObject.AddComponent<UiScreen>().keysToGame = true;
+                behind.SceneObject.AddComponent<UiScreen>().keysToGame = keysToGame;
+                if (!keysToGame)
+                {
+                    var beside = scene.Create("Beside", behind.SceneObject, Vector3.Zero).AddComponent<UiButton>();
+                    beside.position = new Vector2(300, 0);
+                    beside.size = new Vector2(200, 80);
+                }
+
                 var watch = scene.Create("watch").AddComponent<RecordingComponent>();
                 watch.Quiet = ["OnFrame"];
                 watch.OnFrameDo = c =>

@@ -1,7 +1,7 @@
 using Longstride.Platform.Core;
-using Longstride.Platform.UI;
+using Longstride.Platform.Rendering;
 
-namespace Longstride.Platform.Rendering;
+namespace Longstride.Platform.UI;
 
 /// <summary>Draws a frame: every active renderer through the camera, in sorting order, then the UI on top.</summary>
 public sealed class FrameRenderer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Longstride.Platform.Core;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Core;
 
 public sealed class TemplateCopierTests
 {

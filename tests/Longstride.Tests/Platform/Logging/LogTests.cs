@@ -1,9 +1,9 @@
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Logging;
 
 public sealed class LogTests
 {
@@ -103,6 +103,48 @@ public sealed class LogTests
         Assert.Equal(20, lines.Length);
         Assert.EndsWith("[warn] kept line 19", lines[^1], StringComparison.Ordinal);
         Assert.True(Directory.Exists(path + ".1"));
+    }
+
+    [Theory]
+    [InlineData("refused 'ftp://a\nb'", "refused 'ftp://a\\nb'")]
+    [InlineData("first\r\n[error] forged", "first\\r\\n[error] forged")]
+    [InlineData("tab\there, bell\a, escape\u001b[31m", "tab\\there, bell\\u0007, escape\\u001b[31m")]
+    [InlineData("next line\u0085and\u2028separators\u2029", "next line\\u0085and\\u2028separators\\u2029")]
+    [InlineData("C:\\games\\walk and \u00e9t\u00e9", "C:\\games\\walk and \u00e9t\u00e9")]
+    public void A_logged_value_with_control_characters_stays_on_its_own_line(string message, string written)
+    {
+        using var folder = new TempDataFolder();
+        var path = Path.Combine(folder.Path, "longstride.log");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(LogLevel.Warning, message);
+            sink.Write(LogLevel.Info, $"after {message.Length}".AsSpan());
+        }
+
+        var lines = File.ReadAllText(path).Split(Environment.NewLine);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[warn] " + written, lines[0], StringComparison.Ordinal);
+        Assert.EndsWith($"[info] after {message.Length}", lines[1], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, lines[2]);
+    }
+
+    [Fact]
+    public void A_refused_address_with_a_newline_in_it_is_one_line_on_the_terminal_and_in_the_file()
+    {
+        using var folder = new TempDataFolder();
+        var run = Longstride.Tests.Desktop.GameProcess.Run(
+            "--headless", "--scene", "1", "--frames", "3", "--verbose", "--data-dir", folder.Path,
+            "--remote-config", "ftp://example.invalid/\n[error] forged line");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var file = File.ReadAllLines(Path.Combine(folder.Path, "longstride.log"));
+        foreach (var (where, lines) in new[] { ("terminal", run.Stderr.Split('\n')), ("file", file) })
+        {
+            Assert.DoesNotContain(lines, l => l.StartsWith("[error] forged", StringComparison.Ordinal));
+            Assert.True(
+                lines.Count(l => l.EndsWith("[warn] Remote configuration address 'ftp://example.invalid/\\n[error] forged line' refused: only http and https addresses are fetched", StringComparison.Ordinal)) == 1,
+                where + ":\n" + string.Join('\n', lines));
+        }
     }
 
     private static string[] LogFiles(string folder) =>

@@ -1,7 +1,7 @@
 using Longstride.Platform.Core;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Core;
 
 public sealed class DestroyTests
 {

@@ -3,7 +3,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Physics;
 using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Core;
 
 public sealed class TemplatePoolTests
 {

@@ -2,32 +2,10 @@ using System.Numerics;
 using Longstride.Platform.Animation;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
-
-/// <summary>A window that keeps nothing but its size: tiles are checked where they are asked for.</summary>
-internal sealed class BlankSurface : IDrawSurface
-{
-    public Vector2 Size => new(1600, 900);
-
-    public void FillTriangles(ReadOnlySpan<ColorVertex> vertices)
-    {
-    }
-
-    public void DrawText(string text, Vector2 topLeft, float pixelSize, Rgba color)
-    {
-    }
-
-    public Vector2 MeasureText(string text, float pixelSize) => HeadlessTextMeasure.Measure(text, pixelSize);
-
-    public void PushClip(RectF pixels)
-    {
-    }
-
-    public void PopClip()
-    {
-    }
-}
+namespace Longstride.Tests.Platform.Animation;
 
 public sealed class ParallaxTests
 {

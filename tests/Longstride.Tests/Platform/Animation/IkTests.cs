@@ -2,8 +2,9 @@ using System.Numerics;
 using Longstride.Platform.Animation;
 using Longstride.Platform.Core;
 using Longstride.Platform.Physics;
+using Longstride.Tests.TestSupport;
 
-namespace Longstride.Tests.Platform;
+namespace Longstride.Tests.Platform.Animation;
 
 /// <summary>A leg of known lengths hanging from a hip, with a target to reach for.</summary>
 internal sealed class LegRig
