@@ -7,7 +7,7 @@ using Longstride.Game.Profile;
 using Longstride.Game.RunEnd;
 using Longstride.Platform.Prefs;
 using Longstride.Tests.Desktop;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 using Xunit.Abstractions;
 
 namespace Longstride.Tests.Profile;

@@ -1,5 +1,6 @@
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Platform.Prefs;
 
