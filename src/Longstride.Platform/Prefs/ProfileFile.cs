@@ -54,17 +54,17 @@ internal static class ProfileFile
     }
 
     /// <summary>A profile that lives only as long as its connection; nothing reaches the disk.</summary>
-    public static SqliteConnection OpenInMemory()
+    public static SqliteConnection OpenInMemory() =>
+        Opened(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }, CreateTables);
+
+    /// <summary>A connection opened and made ready, or closed again if it could not be.</summary>
+    private static SqliteConnection Opened(SqliteConnectionStringBuilder settings, Action<SqliteConnection> makeReady)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = ":memory:",
-            Pooling = false,
-        }.ToString());
+        var connection = new SqliteConnection(settings.ToString());
         try
         {
             connection.Open();
-            CreateTables(connection);
+            makeReady(connection);
             return connection;
         }
         catch
@@ -74,9 +74,8 @@ internal static class ProfileFile
         }
     }
 
-    private static SqliteConnection OpenFile(string path)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+    private static SqliteConnection OpenFile(string path) => Opened(
+        new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
@@ -84,55 +83,49 @@ internal static class ProfileFile
             // before it can be moved aside. The game opens its profile once, so nothing is lost.
             Pooling = false,
             DefaultTimeout = 5,
-        }.ToString());
-        try
+        },
+        connection => MakeReady(connection, path));
+
+    private static void MakeReady(SqliteConnection connection, string path)
+    {
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
         {
-            connection.Open();
-            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
-            {
-                // A read-only mount, or a file made read-only since it was checked.
-                throw new IOException($"{path} can only be read, so nothing could be saved");
-            }
-
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
-
-            // Closing the last connection normally folds the log into the file and deletes the
-            // log. For a file that turns out damaged that would change the file we keep for the
-            // player and throw away the writes still in its log, so it stays off until the file
-            // has passed its check.
-            SetCheckpointOnClose(connection, false);
-            CheckIntact(connection);
-            SetCheckpointOnClose(connection, true);
-
-            // WAL: a write appends to the log and returns, and a second game window can read
-            // while the first writes. A game action's writes go into the log as one commit, so
-            // a kill either keeps all of them or none.
-            // synchronous = NORMAL: a committed write is in the operating system's hands the
-            // moment SetInt returns, so it survives the game crashing or being killed; only an
-            // OS crash or power cut can drop the last few writes, and even then the file stays
-            // whole. FULL would add a disk flush to every write, and coins are written while the
-            // player runs, where a flush stall would be a dropped frame. Save() flushes to disk.
-            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
-            {
-                Log.Warning($"The preferences file {path} could not use a write-ahead log (journal mode is {mode}).");
-            }
-
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-
-            // SQLite would fold the log into the file inside whichever write passes 1,000 pages,
-            // a few milliseconds of a frame in the middle of a run. The game folds it in itself
-            // at calmer moments (a scene load, closing); each write is committed to the log
-            // either way, so a killed game keeps just as much.
-            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
-            CreateTables(connection);
-            return connection;
+            // A read-only mount, or a file made read-only since it was checked.
+            throw new IOException($"{path} can only be read, so nothing could be saved");
         }
-        catch
+
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+
+        // Closing the last connection normally folds the log into the file and deletes the
+        // log. For a file that turns out damaged that would change the file we keep for the
+        // player and throw away the writes still in its log, so it stays off until the file
+        // has passed its check.
+        SetCheckpointOnClose(connection, false);
+        CheckIntact(connection);
+        SetCheckpointOnClose(connection, true);
+
+        // WAL: a write appends to the log and returns, and a second game window can read
+        // while the first writes. A game action's writes go into the log as one commit, so
+        // a kill either keeps all of them or none.
+        // synchronous = NORMAL: a committed write is in the operating system's hands the
+        // moment SetInt returns, so it survives the game crashing or being killed; only an
+        // OS crash or power cut can drop the last few writes, and even then the file stays
+        // whole. FULL would add a disk flush to every write, and coins are written while the
+        // player runs, where a flush stall would be a dropped frame. Save() flushes to disk.
+        var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+        if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
         {
-            connection.Dispose();
-            throw;
+            Log.Warning($"The preferences file {path} could not use a write-ahead log (journal mode is {mode}).");
         }
+
+        Execute(connection, "PRAGMA synchronous = NORMAL");
+
+        // SQLite would fold the log into the file inside whichever write passes 1,000 pages,
+        // a few milliseconds of a frame in the middle of a run. The game folds it in itself
+        // at calmer moments (a scene load, closing); each write is committed to the log
+        // either way, so a killed game keeps just as much.
+        Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+        CreateTables(connection);
     }
 
     /// <summary>

@@ -275,15 +275,9 @@ public sealed class KillAtEveryWriteTests
             File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
         }
 
-        List<string> command = [];
-        if (injection != null)
-        {
-            command.AddRange(["strace", "-f", "-o", "/dev/null", "-e", "trace=pwrite64", "-e", "inject=pwrite64:" + injection]);
-        }
-
-        command.AddRange([GameProcess.DotnetHost(), GameProcess.GameDll, "--headless", "--summary", "--data-dir", dir, .. GameProcess.OnTheDay,
+        string[] wrapper = injection == null ? [] : [.. Strace.Tracing, "-e", "inject=pwrite64:" + injection];
+        return GameProcess.RunUnder(wrapper, ["--headless", "--summary", "--data-dir", dir, .. GameProcess.OnTheDay,
             "--remote-config", "http://127.0.0.1:1/none.json", .. action.Play]);
-        return Strace.Run(command);
     }
 }
 
@@ -301,9 +295,10 @@ public sealed class KillTestTheoryAttribute : TheoryAttribute
 
 internal static class Strace
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    /// <summary>strace following every thread of the game, tracing its positioned writes only.</summary>
+    public static readonly string[] Tracing = ["strace", "-f", "-o", "/dev/null", "-e", "trace=pwrite64"];
 
-    /// <summary>Null when strace can trace here, else the reason it cannot.</summary>
+    /// <summary>Null when strace can trace the game here, else the reason it cannot.</summary>
     public static string? WhyNot()
     {
         if (!OperatingSystem.IsLinux())
@@ -313,41 +308,12 @@ internal static class Strace
 
         try
         {
-            var probe = Run(["strace", "-f", "-o", "/dev/null", "-e", "trace=pwrite64", "true"]);
-            return probe.ExitCode == 0 ? null : $"strace cannot trace a process here: {probe.Stderr.Trim()}";
+            var probe = GameProcess.RunUnder(Tracing, ["--version"]);
+            return probe.ExitCode == 0 ? null : $"strace cannot trace the game here: {probe.Stderr.Trim()}";
         }
         catch (System.ComponentModel.Win32Exception e)
         {
             return $"strace is not installed ({e.Message}); install it to run the kill test";
         }
-    }
-
-    public static GameRun Run(IReadOnlyList<string> command)
-    {
-        var info = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in command.Skip(1))
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(info)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', command)}\n{stderr.Result}");
-        }
-
-        process.WaitForExit();
-        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
     }
 }
