@@ -27,6 +27,12 @@ internal sealed record HostOptions
     /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
     public bool StartupProbe { get; init; }
 
+    /// <summary>Where to write the best run's track before exiting, if asked.</summary>
+    public string? ExportReplay { get; init; }
+
+    /// <summary>A track file to play instead of the game.</summary>
+    public string? Replay { get; init; }
+
     public bool Headless => Game.Headless;
 
     /// <summary>The last frame a window run draws, if it has one.</summary>

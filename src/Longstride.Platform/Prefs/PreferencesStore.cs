@@ -21,7 +21,7 @@ namespace Longstride.Platform.Prefs;
 /// inside <see cref="AllOrNothing"/> and reach the file together as one commit, or not at all.
 /// </para>
 /// <para>
-/// Opening the file and checking it is <see cref="ProfileFile"/>'s part. If <c>profile.db</c> is
+/// Opening the file and checking it is <see cref="SqliteFile"/>'s part. If <c>profile.db</c> is
 /// not a readable database, it is renamed to
 /// <c>profile.db.damaged-YYYYMMDD-HHMMSS</c> (UTC) together with its <c>-wal</c>/<c>-shm</c>
 /// companions, one error is logged, and the game starts with a fresh profile. A profile that could
@@ -93,14 +93,33 @@ public sealed partial class PreferencesStore : IDisposable
     public static PreferencesStore Open(string dataDir) => Open(dataDir, () => DateTime.UtcNow);
 
     /// <summary>A store that lives only as long as it is open; nothing reaches the disk.</summary>
-    public static PreferencesStore OpenInMemory() => Over(ProfileFile.OpenInMemory(), ":memory:");
+    public static PreferencesStore OpenInMemory()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = ":memory:",
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            CreateTables(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        return Over(connection, ":memory:");
+    }
 
     internal static PreferencesStore Open(string dataDir, Func<DateTime> utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
-        return Over(ProfileFile.OpenOrStartAfresh(path, utcNow), path);
+        return Over(SqliteFile.OpenOrStartFresh(path, CreateTables, "profile database", ("preferences file", "profile"), utcNow), path);
     }
 
     private static PreferencesStore Over(SqliteConnection connection, string path)
@@ -298,6 +317,18 @@ public sealed partial class PreferencesStore : IDisposable
             _rollBack.Dispose();
             _connection.Dispose();
         }
+    }
+
+    private static void CreateTables(SqliteConnection connection)
+    {
+        // Two tables so an int and a string under one key are plainly two values. BINARY
+        // collation compares bytes: "Stars_user" and "stars_user" are different keys.
+        SqliteFile.Execute(
+            connection,
+            "CREATE TABLE IF NOT EXISTS int_prefs (key TEXT COLLATE BINARY PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
+        SqliteFile.Execute(
+            connection,
+            "CREATE TABLE IF NOT EXISTS string_prefs (key TEXT COLLATE BINARY PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
     }
 
     /// <summary>

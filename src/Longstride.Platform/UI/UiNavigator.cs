@@ -39,6 +39,11 @@ internal sealed class UiNavigator
     // Where the focus was last seen, for when its button goes away (Buy giving way to Select).
     private Vector2? _lastAt;
 
+    // The screens left behind by a panel or dialog opened over them, with the button each had in
+    // focus, so that closing the panel gives the focus back to the button that opened it.
+    private readonly List<(SceneObject Screen, UiButton? Focus)> _behind = new();
+    private const int MostBehind = 8;
+
     /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
     public UiButton? Focused { get; private set; }
 
@@ -57,6 +62,7 @@ internal sealed class UiNavigator
         _screen = null;
         Focused = null;
         _buttons.Clear();
+        _behind.Clear();
     }
 
     /// <summary>Finds the front screen and keeps the focus on one of its buttons; returns the screen.</summary>
@@ -65,10 +71,11 @@ internal sealed class UiNavigator
         var front = FindFront(rootsBottomUp, order);
         if (front != _screen)
         {
+            var back = ComeBackTo(front);
             _screen = front;
-            _moved = false;
-            Focused = null;
-            _lastAt = null;
+            _moved = back != null;
+            Focused = back;
+            _lastAt = back?.CanvasRect.Center;
         }
 
         // The screen's first focus, as soon as it can take it (a close button shown late).
@@ -89,6 +96,33 @@ internal sealed class UiNavigator
         _lastAt = Focused?.CanvasRect.Center;
 
         return front;
+    }
+
+    /// <summary>
+    /// The front screen changes: a screen met again (its panel closed) gets back the button it had in
+    /// focus, if that button is still there to take it; a screen left behind is remembered with its focus.
+    /// </summary>
+    private UiButton? ComeBackTo(SceneObject? front)
+    {
+        var at = front == null ? -1 : _behind.FindLastIndex(e => e.Screen == front);
+        if (at >= 0)
+        {
+            var focus = _behind[at].Focus;
+            _behind.RemoveRange(at, _behind.Count - at);
+            return focus != null && _buttons.Contains(focus) ? focus : null;
+        }
+
+        if (_screen != null && !_screen.IsDestroyed && Focused != null)
+        {
+            if (_behind.Count == MostBehind)
+            {
+                _behind.RemoveAt(0);
+            }
+
+            _behind.Add((_screen, Focused));
+        }
+
+        return null;
     }
 
     public void Route(Engine engine, IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order)
@@ -152,6 +186,12 @@ internal sealed class UiNavigator
                 input.Consume(Key.Escape);
                 input.Consume(Key.Backspace);
                 Press(input, back);
+            }
+            else if (back == null && marker is { backAction: { } action, enabled: true })
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.Backspace);
+                action();
             }
         }
     }

@@ -124,6 +124,9 @@ public sealed class UiSystem : IScreenLayer
             return false;
         }
 
+        // As with the pointer, the pressed button takes the focus, so the keys go on from there.
+        _navigator.Refresh(_roots, _order);
+        _navigator.PointerPressed(button);
         _engine.Input.MarkButtonDown(name);
         return button.Click();
     }

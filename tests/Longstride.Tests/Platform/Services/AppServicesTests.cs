@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Platform.Services;
 
@@ -23,9 +24,9 @@ public sealed class AppServicesTests : IDisposable
     [InlineData("http://example.com")]
     [InlineData("HTTPS://Example.com/a/b?x=1&y=two#part")]
     [InlineData("https://example.com/search?q=a%20b&lang=en")]
-    public void Web_addresses_go_to_the_opener_as_one_unchanged_argument(string address)
+    public async Task Web_addresses_go_to_the_opener_as_one_unchanged_argument(string address)
     {
-        Assert.True(_services.OpenUrl(address));
+        Assert.True(await _services.OpenUrl(address));
 
         var (program, argument) = Assert.Single(_launched);
         Assert.False(string.IsNullOrWhiteSpace(program));
@@ -47,22 +48,48 @@ public sealed class AppServicesTests : IDisposable
     [InlineData("https://example.com/\nsecond line")]
     [InlineData("")]
     [InlineData("   ")]
-    public void Anything_else_is_refused_with_a_warning_and_never_launched(string address)
+    public async Task Anything_else_is_refused_with_a_warning_and_never_launched(string address)
     {
-        Assert.False(_services.OpenUrl(address));
+        Assert.False(await _services.OpenUrl(address));
 
         Assert.Empty(_launched);
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Refused to open", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_failing_opener_is_a_warning_not_a_crash()
+    public async Task A_failing_opener_is_a_warning_not_a_crash()
     {
         var services = new DesktopAppServices(launcher: (_, _) => throw new System.ComponentModel.Win32Exception("no browser"));
 
-        Assert.False(services.OpenUrl("https://example.com/"));
+        Assert.False(await services.OpenUrl("https://example.com/"));
 
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no browser", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    public async Task The_openers_own_output_is_dropped_and_its_failure_is_one_warning(int exitCode, bool opened)
+    {
+        using var folder = new TempDataFolder();
+        var services = new DesktopAppServices(opener: FakeOpener.Write(folder.Path, exitCode));
+        const string address = "https://example.com/privacy?a=1&b=$HOME";
+
+        Assert.Equal(opened, await services.OpenUrl(address));
+
+        // The address reached the opener as typed, one argument, no shell in between.
+        Assert.Equal(address, File.ReadAllText(Path.Combine(folder.Path, "argument")).TrimEnd('\n'));
+        var warnings = _log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+        if (opened)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            var warning = Assert.Single(warnings);
+            Assert.Contains("ended with code 3", warning, StringComparison.Ordinal);
+            Assert.Contains("no method available", warning, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
