@@ -44,6 +44,9 @@ internal sealed class UiNavigator
     private readonly List<(SceneObject Screen, UiButton? Focus)> _behind = new();
     private const int MostBehind = 8;
 
+    /// <summary>The front screen as last worked out, or null when the keys go to the game.</summary>
+    public SceneObject? Screen => _screen;
+
     /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
     public UiButton? Focused { get; private set; }
 

@@ -73,6 +73,19 @@ public sealed class UiSystem : IScreenLayer
         }
     }
 
+    /// <summary>
+    /// The screen the keys and the pad act on (a panel a screen opened narrows it to that panel),
+    /// or null while they go to the game, as in a run.
+    /// </summary>
+    public SceneObject? FrontScreen
+    {
+        get
+        {
+            Collect();
+            return _navigator.Refresh(_roots, _order);
+        }
+    }
+
     /// <summary>The focus as last worked out (this frame's keys or drawing), without looking again.</summary>
     internal UiButton? FocusedNow => _navigator.Focused;
 
