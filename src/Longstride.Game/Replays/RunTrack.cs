@@ -31,6 +31,10 @@ public sealed class RunTrack
 
     public RunTrack(int capacity = 0)
     {
+        // Room for a press every few frames and a milestone every few seconds, so that a track
+        // made ready for a run grows nothing while it is walked.
+        Presses = new List<int>(capacity / 4);
+        Milestones = new List<(int, int)>(capacity / 60);
         _x = new float[capacity];
         _y = new float[capacity];
         _angle = new short[capacity];

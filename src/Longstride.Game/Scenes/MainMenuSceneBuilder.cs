@@ -139,6 +139,7 @@ public static class MainMenuSceneBuilder
         });
         settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
+        counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.leftNeighbour = settingsButton;
 
         // The daily strip opens itself over the menu when there is a day to collect.
         var daily = DailyStripBuilder.Build(scene, coins.ButtonClick);
@@ -148,17 +149,31 @@ public static class MainMenuSceneBuilder
         var privacy = UiKit.Button(scene, ui, "Privacy", "Privacy", new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
         privacy.SceneObject.SetActivated(false);
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
+        // The history sits left of the settings cog, out of the way of the menu's column.
+        var history = HistoryPanelBuilder.Build(scene, coins.ButtonClick, open => Show(scene.Find("HistoryPanel")!, open));
+        UiKit.Button(scene, ui, "History", "History", new Vector2(770, 22), new Vector2(166, 64), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            Show(history, true);
+        }, 28f).Anchored(1, 0);
+        if (OpenHistoryOnArrival)
+        {
+            OpenHistoryOnArrival = false;
+            Show(history, true);
+        }
+
         var cover = managerObject.AddComponent<MenuCover>();
         cover.canvas = ui.GetComponent<UiImage>();
         cover.offer = menu;
-        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, daily.MainDailyRewardHolder!, consent.TermsPanel! });
+        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.onClick = () =>
         {
             coins.ButtonClick();
             consent.TermsPanel!.SetActivated(true);
         };
 
-        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)), menu, coins.ButtonClick);
+        // The offer keeps to the top-left corner with the Privacy button under it, whatever the window's shape.
+        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)).Anchored(0, 0), menu, coins.ButtonClick);
 
         AdPlacements.BackFromRun(scene);
         // Left of the menu banner's corner, which it would otherwise run under.
