@@ -3,6 +3,7 @@ using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Services;
 
 namespace Longstride.Bench;
 

@@ -27,6 +27,12 @@ internal sealed record HostOptions
     /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
     public bool StartupProbe { get; init; }
 
+    /// <summary>Where to write the best run's track before exiting, if asked.</summary>
+    public string? ExportReplay { get; init; }
+
+    /// <summary>A track file to play instead of the game.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Put or take away the Linux menu entry instead of playing.</summary>
     public DesktopEntryAction DesktopEntry { get; init; }
 

@@ -1,6 +1,7 @@
 using Longstride.Game;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;

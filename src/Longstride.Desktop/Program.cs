@@ -1,5 +1,6 @@
 using Longstride.Desktop;
 using Longstride.Game;
+using Longstride.Game.Replays;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
 
@@ -23,6 +24,24 @@ internal static class Launcher
         if (options.DesktopEntry != DesktopEntryAction.None)
         {
             return MenuEntry(options.DesktopEntry);
+        }
+
+        if (options.ExportReplay != null)
+        {
+            return ExportBest(options);
+        }
+
+        if (options.Replay != null)
+        {
+            try
+            {
+                options = options with { Game = options.Game with { Replay = TrackFile.Load(options.Replay) } };
+            }
+            catch (TrackFileException ex)
+            {
+                Console.Error.WriteLine($"longstride: {ex.Message}");
+                return StartFailed;
+            }
         }
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -77,6 +96,33 @@ internal static class Launcher
             : [process];
     }
 
+    /// <summary>Copies the best run's kept track out, checked first, so a damaged one is never passed on.</summary>
+    private static int ExportBest(HostOptions options)
+    {
+        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
+        if (!File.Exists(best))
+        {
+            Console.Error.WriteLine($"longstride: there is no best run to export in {options.Game.DataDir} yet; walk one first");
+            return StartFailed;
+        }
+
+        try
+        {
+            TrackFile.Save(TrackFile.Load(best), options.ExportReplay!);
+            return 0;
+        }
+        catch (TrackFileException ex)
+        {
+            Console.Error.WriteLine($"longstride: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"longstride: the replay could not be written to {options.ExportReplay} ({ex.Message})");
+        }
+
+        return StartFailed;
+    }
+
     private static int RunHeadless(HostOptions options)
     {
         using var session = OpenSession(options, new SilentAudioOutput());
@@ -85,7 +131,7 @@ internal static class Launcher
             return StartFailed;
         }
 
-        session.RunFrames(options.Frames ?? HostOptions.HeadlessFrameCap);
+        session.RunFrames(options.Frames ?? (options.Game.Replay is { } track ? Math.Max(1, track.FrameCount) : HostOptions.HeadlessFrameCap));
         PrintSummary(options, session);
         return 0;
     }

@@ -25,16 +25,31 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream file) => _file = file;
 
     /// <summary>Makes <paramref name="dataDir"/> if it is missing and takes it for this process.</summary>
-    /// <exception cref="DataFolderException">The folder cannot be made or another game holds it.</exception>
+    /// <exception cref="DataFolderException">
+    /// The folder cannot be made, another game holds it, or its lock file is not a file the game
+    /// can open (a folder, a pipe, a file it may not open).
+    /// </exception>
     public static DataFolderLock Take(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
             Directory.CreateDirectory(dataDir);
+            if (Directory.Exists(path))
+            {
+                throw new DataFolderException($"cannot use the data folder {dataDir}: {path} is a folder, not the game's lock file");
+            }
 
             // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (!file.CanSeek)
+            {
+                // A pipe opens for reading and writing without waiting, but it is no file of ours.
+                file.Dispose();
+                throw new DataFolderException($"cannot use the data folder {dataDir}: {path} is a pipe or a device, not the game's lock file");
+            }
+
+            return new DataFolderLock(file);
         }
         catch (IOException e) when (e.HResult is LinuxWouldBlock or MacWouldBlock or WindowsSharingViolation or WindowsLockViolation)
         {

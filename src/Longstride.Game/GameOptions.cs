@@ -64,6 +64,12 @@ public sealed record GameOptions
     /// <summary>Log lines reach the terminal, and the log file keeps debug lines too.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The ghost of the best run walks for this launch (true) or not (false); null keeps to the profile's "Ghost".</summary>
+    public bool? Ghost { get; init; }
+
+    /// <summary>A track to play back instead of the start scene.</summary>
+    public Replays.RunTrack? Replay { get; init; }
+
     /// <summary>Which step controller walks in a run: <see cref="StandardController"/> or <see cref="AlternateController"/>.</summary>
     public string Controller { get; init; } = StandardController;
 

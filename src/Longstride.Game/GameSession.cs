@@ -1,6 +1,7 @@
 using Longstride.Game.Ads;
 using Longstride.Game.Art;
 using Longstride.Game.Profile;
+using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
@@ -30,6 +31,7 @@ public sealed class GameSession : IDisposable
     private Scene? _checkpointedScene;
     private readonly bool _ownsStore;
     private readonly HttpRemoteConfig _remoteConfig;
+    private readonly JsonLinesAnalytics _analytics;
 
     public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
@@ -47,6 +49,7 @@ public sealed class GameSession : IDisposable
                 }
 
                 Store = PreferencesStore.Open(options.DataDir);
+                Archive = new RunArchive(RunHistory.Open(options.DataDir), options.DataDir);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -54,11 +57,13 @@ public sealed class GameSession : IDisposable
 
                 // Into the file only: the host shows the player the same line once.
                 _fileLog?.Write(LogLevel.Error, problem.Message);
+                Store?.Dispose();
                 ReleaseFolder();
                 throw problem;
             }
             catch
             {
+                Store?.Dispose();
                 ReleaseFolder();
                 throw;
             }
@@ -66,15 +71,18 @@ public sealed class GameSession : IDisposable
         else
         {
             Store = PreferencesStore.OpenInMemory();
+            Archive = new RunArchive(RunHistory.OpenInMemory(), null);
         }
 
         _ownsStore = true;
         Prefs.Store = Store;
         GameStatics.Reset();
+        RunArchive.Current = Archive;
+        GhostSettings.ForLaunch = options.Ghost;
         clock ??= TimeProvider.System;
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
         _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout);
-        var analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
+        var analytics = _analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {
             Random = new GameRandom(options.Seed),
@@ -110,7 +118,15 @@ public sealed class GameSession : IDisposable
             StartupSceneBuilder.CreateSurvivors(Engine);
         }
 
-        Engine.LoadScene(options.StartScene);
+        if (options.Replay != null)
+        {
+            ReplaySceneBuilder.Pending = (options.Replay, false);
+            Engine.LoadScene(GameScenes.Replay);
+        }
+        else
+        {
+            Engine.LoadScene(options.StartScene);
+        }
     }
 
     public GameOptions Options { get; }
@@ -118,6 +134,9 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
 
     public PreferencesStore Store { get; }
+
+    /// <summary>The run history and the kept tracks of the best and the last run.</summary>
+    public RunArchive Archive { get; }
 
     /// <summary>The simulated ad network this session's ads come from.</summary>
     public SimulatedAdNetwork Ads { get; }
@@ -133,6 +152,7 @@ public sealed class GameSession : IDisposable
         {
             _checkpointedScene = Engine.ActiveScene;
             Store.Save();
+            Archive.History.Save();
         }
     }
 
@@ -154,7 +174,7 @@ public sealed class GameSession : IDisposable
         return new(
             Engine.ActiveSceneIndex,
             Engine.Time.frameCount,
-            Gameplay.PlayerDistanceManagerScript.Miles,
+            Engine.ActiveSceneIndex == GameScenes.Replay && ReplayPlayer.Current is { } replay ? replay.Miles : Gameplay.PlayerDistanceManagerScript.Miles,
             GameConstantsPicker.getStars(),
             Prefs.GetInt(ProfileKeys.FallRecord),
             Prefs.GetInt(ProfileKeys.HighScore),
@@ -164,7 +184,9 @@ public sealed class GameSession : IDisposable
             hat,
             glasses,
             clothes,
-            new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned));
+            new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
+            RunRecord.Fall,
+            RunRecord.Ghost);
     }
 
     /// <summary>
@@ -186,6 +208,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         _remoteConfig.Dispose();
+        _analytics.Dispose();
         if (_ownsStore)
         {
             if (Prefs.Store == Store)
@@ -194,6 +217,12 @@ public sealed class GameSession : IDisposable
             }
 
             Store.Dispose();
+            if (RunArchive.Current == Archive)
+            {
+                RunArchive.Current = null;
+            }
+
+            Archive.Dispose();
         }
 
         ReleaseFolder();

@@ -12,8 +12,16 @@ public static class RunRecord
     /// <summary>Game time of the latest dialog's opening.</summary>
     public static double DialogOpenedAt { get; set; } = -1;
 
+    /// <summary>Why the latest run's walker fell (a fall cause code), or null before a fall.</summary>
+    public static string? Fall { get; set; }
+
+    /// <summary>The distance of the ghost walking beside the latest run, or null when none walks.</summary>
+    public static int? Ghost { get; set; }
+
     public static void Reset()
     {
+        Fall = null;
+        Ghost = null;
         Dialog = "none";
         DialogsOpened = 0;
         DialogOpenedAt = -1;

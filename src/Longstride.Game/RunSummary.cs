@@ -7,7 +7,7 @@ namespace Longstride.Game;
 /// store index of the character walking (or waiting in the menu); <see cref="Hat"/>,
 /// <see cref="Glasses"/> and <see cref="Clothes"/> are the items it is seen wearing.
 /// </summary>
-public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads)
+public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads, string? Fall = null, int? Ghost = null)
 {
     public string ToJson()
     {
@@ -27,6 +27,24 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
             w.WriteNumber("hat", Hat);
             w.WriteNumber("glasses", Glasses);
             w.WriteNumber("clothes", Clothes);
+            if (Fall == null)
+            {
+                w.WriteNull("fall");
+            }
+            else
+            {
+                w.WriteString("fall", Fall);
+            }
+
+            if (Ghost is int ghost)
+            {
+                w.WriteNumber("ghost", ghost);
+            }
+            else
+            {
+                w.WriteNull("ghost");
+            }
+
             w.WriteStartObject("ads");
             w.WriteStartArray("banners");
             foreach (var id in Ads.Banners)

@@ -1,7 +1,7 @@
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests;
 

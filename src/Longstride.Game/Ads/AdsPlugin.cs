@@ -1,10 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
-using Longstride.Platform.UI;
 
 namespace Longstride.Game.Ads;
 
@@ -15,7 +12,7 @@ namespace Longstride.Game.Ads;
 /// singleton and survives every scene load, so its ads are found again by ad unit identifier on
 /// any later screen.
 /// </summary>
-public sealed class AdsPlugin : Component
+public sealed partial class AdsPlugin : Component
 {
     /// <summary>The non-personalised-ads extra of every request: "1" without consent, "0" with it.</summary>
     public const string NonPersonalizedExtra = "npa";
@@ -100,204 +97,6 @@ public sealed class AdsPlugin : Component
         .AddKeyword(Keyword)
         .AddExtra(NonPersonalizedExtra, MediationSettings.userConsent ? "0" : "1");
 
-    // Banners: the generic operations every family forwards to.
-    public void requestBannerAd(string adUnitId, AdSize size, AdPosition position)
-    {
-        if (!AdsSwitchedOn || _bannerPluginsDict.ContainsKey(adUnitId))
-        {
-            return;
-        }
-
-        var banner = Services.Ads.CreateBanner(adUnitId, size, position);
-        banner.AdLoaded += HandleAdLoaded;
-        banner.AdFailed += HandleAdFailedToLoad;
-        banner.AdShown += HandleAdOpened;
-        banner.AdDismissed += HandleAdClosed;
-        banner.AdLeftForAdvertiser += HandleAdLeftApplication;
-        banner.LoadAd(CreateAdRequest());
-        _bannerPluginsDict[adUnitId] = banner;
-    }
-
-    public void showBannerAd(string adUnitId)
-    {
-        if (AdsSwitchedOn && _bannerPluginsDict.TryGetValue(adUnitId, out var banner))
-        {
-            banner.Show();
-        }
-    }
-
-    public void hideBannerAd(string adUnitId)
-    {
-        Log.Info("hideBanner called");
-        if (AdsSwitchedOn && _bannerPluginsDict.TryGetValue(adUnitId, out var banner))
-        {
-            banner.Hide();
-        }
-    }
-
-    public void destroyBannerAd(string adUnitId)
-    {
-        if (_bannerPluginsDict.Remove(adUnitId, out var banner))
-        {
-            banner.Destroy();
-        }
-    }
-
-    public void requestBannerAd() => requestBannerAd(MediationSettings.bannerAdUnitId, MediationSettings.bannerSize, MediationSettings.bannerPosition);
-
-    public void showBannerAd() => showBannerAd(MediationSettings.bannerAdUnitId);
-
-    public void hideBannerAd() => hideBannerAd(MediationSettings.bannerAdUnitId);
-
-    public void destroyBannerAd() => destroyBannerAd(MediationSettings.bannerAdUnitId);
-
-    public void requestBigBannerAd() => requestBannerAd(MediationSettings.bigBannerAdUnitId, MediationSettings.bigBannerSize, MediationSettings.BigbannerPosition);
-
-    public void showBigBannerAd() => showBannerAd(MediationSettings.bigBannerAdUnitId);
-
-    public void hideBigBannerAd() => hideBannerAd(MediationSettings.bigBannerAdUnitId);
-
-    // The left banner is the big banner's slot under another name.
-    public void requestBannerAdLeft() => requestBigBannerAd();
-
-    public void showBannerAdLeft() => showBigBannerAd();
-
-    public void hideBannerAdLeft() => hideBigBannerAd();
-
-    public void requestTopBannerAdLeft() => requestBannerAd(MediationSettings.TopbannerLeftAdUnitId, MediationSettings.bannerSize, MediationSettings.TopLeftbannerPosition);
-
-    public void showTopBannerAdLeft() => showBannerAd(MediationSettings.TopbannerLeftAdUnitId);
-
-    public void hideTopBannerAdLeft() => hideBannerAd(MediationSettings.TopbannerLeftAdUnitId);
-
-    public void requestTopBannerAdRight() => requestBannerAd(MediationSettings.TopBannerRighytAdUnitId, MediationSettings.bannerSize, MediationSettings.TopRightbannerPosition);
-
-    public void showTopBannerAdRight() => showBannerAd(MediationSettings.TopBannerRighytAdUnitId);
-
-    public void hideTopBannerAdRight() => hideBannerAd(MediationSettings.TopBannerRighytAdUnitId);
-
-    public void requestExtraBigBannerAdLeft() => requestBannerAd(MediationSettings.ExtraBigbannerLeftAdUnitId, MediationSettings.ExtraBigBannerSize, MediationSettings.ExtraBannerPositionLeft);
-
-    public void showExtraBigBannerAdLeft() => showBannerAd(MediationSettings.ExtraBigbannerLeftAdUnitId);
-
-    public void hideExtraBigBannerAdLeft() => hideBannerAd(MediationSettings.ExtraBigbannerLeftAdUnitId);
-
-    public void requestExtraBigBannerAdRight() => requestBannerAd(MediationSettings.ExtraBigbannerRightAdUnitId, MediationSettings.ExtraBigBannerSize, MediationSettings.ExtraBannerPositionright);
-
-    public void showExtraBigBannerAdRight() => showBannerAd(MediationSettings.ExtraBigbannerRightAdUnitId);
-
-    public void hideExtraBigBannerAdRight() => hideBannerAd(MediationSettings.ExtraBigbannerRightAdUnitId);
-
-    public void requestExtraBigBannerAdLeftWithID(string ID) => requestBannerAd(ID, MediationSettings.ExtraBigBannerSizeSmall, MediationSettings.ExtraBannerPositionLeft);
-
-    public void showExtraBigBannerAdLeftWithID(string ID) => showBannerAd(ID);
-
-    public void hideExtraBigBannerAdLeftWithID(string ID) => hideBannerAd(ID);
-
-    public void requestExtraBigBannerAdRightWithID(string ID) => requestBannerAd(ID, MediationSettings.ExtraBigBannerSizeSmall, MediationSettings.ExtraBannerPositionright);
-
-    public void showExtraBigBannerAdRightWithID(string ID) => showBannerAd(ID);
-
-    public void hideExtraBigBannerAdRightWithID(string ID) => hideBannerAd(ID);
-
-    public void requestGameBanner(string ID) => requestBannerAd(ID, MediationSettings.BannerGamePlay, AdPosition.BottomLeft);
-
-    public void showGameBanner(string ID) => showBannerAd(ID);
-
-    public void hideGameBanner(string ID) => hideBannerAd(ID);
-
-    public void requestRectangleAd(AdPosition position) => requestBannerAd(MediationSettings.rectangleAdUnitId, AdSize.Rectangle, position);
-
-    public void showRectangleAd() => showBannerAd(MediationSettings.rectangleAdUnitId);
-
-    public void hideRectangleAd() => hideBannerAd(MediationSettings.rectangleAdUnitId);
-
-    public void destroyRectangleAd() => destroyBannerAd(MediationSettings.rectangleAdUnitId);
-
-    // Ordinary interstitials.
-    public void requestInterstitialAd(string adUnitId)
-    {
-        if (AdsSwitchedOn)
-        {
-            RequestInterstitial(_interstitialPluginsDict, adUnitId, preLoad: false);
-        }
-    }
-
-    public void showInterstitialAd(string adUnitId)
-    {
-        if (!AdsSwitchedOn || !_interstitialPluginsDict.TryGetValue(adUnitId, out var ad))
-        {
-            return;
-        }
-
-        if (ad.IsLoaded())
-        {
-            _tempid = adUnitId;
-            ad.Show();
-        }
-        else
-        {
-            Log.Info("Interstitial video ad is not ready yet");
-            StartRoutine(waitAdToLoad(ad, adUnitId));
-        }
-    }
-
-    public void destroyInterstitialAd(string adUnitId)
-    {
-        if (_interstitialPluginsDict.Remove(adUnitId, out var ad))
-        {
-            ad.Destroy();
-        }
-    }
-
-    // Pre-loaded interstitials: each request pairs with one show.
-    public void requestInterstitialPreLoadAd(string adUnitId)
-    {
-        if (check)
-        {
-            return;
-        }
-
-        // Set before the gate, so a closed gate still pairs this request with the next show.
-        check = true;
-        if (AdsSwitchedOn)
-        {
-            RequestInterstitial(_interstitialPluginsDict1, adUnitId, preLoad: true);
-        }
-    }
-
-    public void showInterstitialPreLoadAd(string adUnitId)
-    {
-        if (!check)
-        {
-            return;
-        }
-
-        check = false;
-        if (!AdsSwitchedOn || !_interstitialPluginsDict1.TryGetValue(adUnitId, out var ad))
-        {
-            return;
-        }
-
-        if (ad.IsLoaded())
-        {
-            StartRoutine(waitAdShow(ad, adUnitId));
-        }
-        else
-        {
-            Log.Info("Interstitial video ad is not ready yet");
-            StartRoutine(waitAdPreLoadToLoad(ad, adUnitId));
-        }
-    }
-
-    public void destroyPreLoadInterstitialAd(string adUnitId)
-    {
-        if (_interstitialPluginsDict1.Remove(adUnitId, out var ad))
-        {
-            ad.Destroy();
-        }
-    }
-
     // The rewarded video; not behind the remote switch.
     public void requestRewardedVideo(string adUnitID)
     {
@@ -361,103 +160,10 @@ public sealed class AdsPlugin : Component
             return;
         }
 
-        video.AdLoaded += HandleRewardBasedVideoLoaded;
-        video.AdFailed += HandleRewardBasedVideoFailedToLoad;
-        video.AdShown += HandleRewardBasedVideoOpened;
+        video.Subscribe(HandleRewardBasedVideoLoaded, HandleRewardBasedVideoFailedToLoad, HandleRewardBasedVideoOpened, HandleRewardBasedVideoClosed, HandleRewardBasedVideoLeftApplication);
         video.OnAdStarted += HandleRewardBasedVideoStarted;
         video.OnAdRewarded += HandleRewardBasedVideoRewarded;
-        video.AdDismissed += HandleRewardBasedVideoClosed;
-        video.AdLeftForAdvertiser += HandleRewardBasedVideoLeftApplication;
         rewardedAd = video;
-    }
-
-    private void RequestInterstitial(Dictionary<string, IInterstitialAd> registry, string adUnitId, bool preLoad)
-    {
-        if (registry.TryGetValue(adUnitId, out var existing))
-        {
-            var loaded = existing.IsLoaded();
-            Log.Info("requestInterstitialAd(): isLoaded " + TrueFalse(loaded));
-            if (loaded)
-            {
-                return;
-            }
-
-            if (preLoad)
-            {
-                destroyPreLoadInterstitialAd(adUnitId);
-            }
-            else
-            {
-                destroyInterstitialAd(adUnitId);
-            }
-        }
-
-        Log.Info("requestInterstitialAd(): with AdUnit: " + adUnitId);
-        var ad = Services.Ads.CreateInterstitial(adUnitId);
-        ad.AdLoaded += HandleInterstitialLoaded;
-        ad.AdShown += HandleInterstitialOpened;
-        ad.AdLeftForAdvertiser += HandleInterstitialLeftApplication;
-        if (preLoad)
-        {
-            ad.AdFailed += HandlePreLoadInterstitialFailedToLoad;
-            ad.AdDismissed += HandlePreLoadInterstitialClosed;
-        }
-        else
-        {
-            ad.AdFailed += HandleInterstitialFailedToLoad;
-            ad.AdDismissed += HandleInterstitialClosed;
-        }
-
-        Log.Info("createInterstitialAd() with adUnit: " + adUnitId);
-        ad.LoadAd(CreateAdRequest());
-        registry[adUnitId] = ad;
-    }
-
-    private IEnumerator waitAdToLoad(IInterstitialAd ad, string adUnitId)
-    {
-        while (!ad.IsLoaded())
-        {
-            yield return new GameTimeWait(0.1f);
-        }
-
-        _tempid = adUnitId;
-        ad.Show();
-    }
-
-    private IEnumerator waitAdPreLoadToLoad(IInterstitialAd ad, string adUnitId)
-    {
-        while (!ad.IsLoaded())
-        {
-            yield return new GameTimeWait(0.1f);
-        }
-
-        StartRoutine(waitAdShow(ad, adUnitId));
-    }
-
-    private IEnumerator waitAdShow(IInterstitialAd ad, string adUnitId)
-    {
-        ShowLoader(true);
-        yield return new RealTimeWait(0.5f);
-        ShowLoader(false);
-        ad.Show();
-    }
-
-    private void ShowLoader(bool on)
-    {
-        if (Loader == null)
-        {
-            return;
-        }
-
-        if (Loader.GetComponent<UiImage>() is { } image)
-        {
-            image.enabled = on;
-        }
-
-        if (Loader.Children.Count > 0)
-        {
-            Loader.Children[0].SetActivated(on);
-        }
     }
 
     private static void Broadcast(List<HideAllAdsDelegate> list)
@@ -470,57 +176,4 @@ public sealed class AdsPlugin : Component
     }
 
     private static string TrueFalse(bool value) => value ? "True" : "False";
-
-    private void HandleAdLoaded() => Log.Info("HandleAdLoaded event received");
-
-    private void HandleAdFailedToLoad(string message) => Log.Info("HandleFailedToReceiveAd event received with message: " + message);
-
-    private void HandleAdOpened() => Log.Info("HandleAdOpened event received");
-
-    private void HandleAdClosed() => Log.Info("HandleAdClosed event received");
-
-    private void HandleAdLeftApplication() => Log.Info("HandleAdLeftApplication event received");
-
-    private void HandleInterstitialLoaded() => Log.Info("HandleInterstitialLoaded event received");
-
-    private void HandleInterstitialFailedToLoad(string message) => Log.Info("HandleInterstitialFailedToLoad event received with message: " + message);
-
-    private void HandlePreLoadInterstitialFailedToLoad(string message)
-    {
-        requestInterstitialPreLoadAd(MediationSettings.interOnGpEndAdUnitId);
-        Log.Info("HandleInterstitialFailedToLoad event received with message: " + message);
-    }
-
-    private void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
-
-    private void HandleInterstitialClosed()
-    {
-        requestInterstitialAd(_tempid);
-        Log.Info("HandleInterstitialClosed event received");
-    }
-
-    private void HandlePreLoadInterstitialClosed() => Log.Info("HandleInterstitialClosed event received");
-
-    private void HandleInterstitialLeftApplication() => Log.Info("HandleInterstitialLeftApplication event received");
-
-    private void HandleRewardBasedVideoLoaded() => Log.Info("HandleRewardBasedVideoLoaded event received");
-
-    private void HandleRewardBasedVideoFailedToLoad(string message) => Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
-
-    private void HandleRewardBasedVideoOpened() => Log.Info("HandleRewardBasedVideoOpened event received");
-
-    private void HandleRewardBasedVideoStarted() => Log.Info("HandleRewardBasedVideoStarted event received");
-
-    private void HandleRewardBasedVideoRewarded(Reward reward)
-    {
-        Log.Info("HandleRewardBasedVideoRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
-        foreach (var callback in onCompleteRewardedVideo.ToArray())
-        {
-            callback();
-        }
-    }
-
-    private void HandleRewardBasedVideoClosed() => Log.Info("HandleRewardBasedVideoClosed event received");
-
-    private void HandleRewardBasedVideoLeftApplication() => Log.Info("HandleRewardBasedVideoLeftApplication event received");
 }

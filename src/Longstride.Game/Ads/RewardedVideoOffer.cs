@@ -26,13 +26,57 @@ public abstract class RewardedVideoOffer : Component
     /// <summary>Pays what this offer pays for one earned reward.</summary>
     protected abstract void PayReward();
 
+    // A panel is over the offer's screen: the button is off the screen and no reward pays here.
+    private bool _covered;
+
+    // The button was on show (or due) when the panel came over it, so it is offered again after.
+    private bool _hiddenByCover;
+
     protected override void OnEnabled()
     {
-        AdsPlugin.Required.onCompleteRewardedVideo.Add(adResumeOnVideoComplete);
+        Listen(true);
         RequestRewardedVideo();
     }
 
-    protected override void OnDisabled() => AdsPlugin.Required.onCompleteRewardedVideo.Remove(adResumeOnVideoComplete);
+    protected override void OnDisabled() => Listen(false);
+
+    /// <summary>
+    /// A panel opened over the offer's screen (the store over the menu) takes the offer off the
+    /// screen and stops it listening, so one watched video pays only the offer the player pressed;
+    /// once the panel is gone the offer is back as it was.
+    /// </summary>
+    public void Cover(bool covered)
+    {
+        if (covered == _covered)
+        {
+            return;
+        }
+
+        _covered = covered;
+        if (covered && rewardButton is { ActiveSelf: true })
+        {
+            rewardButton.SetActivated(false);
+            _hiddenByCover = true;
+        }
+        Listen(!covered && IsActiveAndEnabled);
+        if (!covered && _hiddenByCover)
+        {
+            // The video it offered may have been watched from the panel: offer the next one.
+            _hiddenByCover = false;
+            check = true;
+            RequestRewardedVideo();
+        }
+    }
+
+    private void Listen(bool listen)
+    {
+        var listeners = AdsPlugin.Required.onCompleteRewardedVideo;
+        listeners.Remove(adResumeOnVideoComplete);
+        if (listen && !_covered)
+        {
+            listeners.Add(adResumeOnVideoComplete);
+        }
+    }
 
     public void RequestRewardedVideo()
     {
@@ -64,7 +108,15 @@ public abstract class RewardedVideoOffer : Component
         if (AdsPlugin.Required.rewardedAvailable() && check)
         {
             check = false;
-            rewardButton!.SetActivated(true);
+            if (_covered)
+            {
+                _hiddenByCover = true;
+            }
+            else
+            {
+                rewardButton!.SetActivated(true);
+            }
+
             yield break;
         }
 

@@ -60,10 +60,11 @@ public sealed class CharacterRenderer : Renderer
         Leg(LeftThigh!, LeftShin!, LeftFoot!),
         Leg(RightThigh!, RightShin!, RightFoot!));
 
-    public override void Draw(Painter p)
+    public override void Draw(Painter p) => Draw(p, Pose, (float)(Engine?.Time.time ?? 0));
+
+    /// <summary>Draws the character in <paramref name="pose"/> rather than its rig's (a recorded walk), at game time <paramref name="t"/>.</summary>
+    public void Draw(Painter p, in CharacterPose pose, float t)
     {
-        var pose = Pose;
-        var t = (float)(Engine?.Time.time ?? 0);
 
         // One soft shadow on the road under the character.
         if (castShadows)

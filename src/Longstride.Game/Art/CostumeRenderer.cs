@@ -15,35 +15,59 @@ public sealed class CostumeRenderer : Component
     /// <summary>The character wearing it, for the shape of its head and torso.</summary>
     public CharacterLook look = CharacterLook.All[0];
 
+    /// <summary>
+    /// Items worn for good, drawn instead of the pieces (a recorded walk, which has no rig to hang
+    /// pieces on): hat, glasses and outfit, 0 for none.
+    /// </summary>
+    public (int Hat, int Glasses, int Clothes)? worn;
+
     public void Draw(Painter p, in CharacterPose body, CostumeLayer layer)
     {
         var pose = new CostumePose(body, look.SquareHead, look.RoundTorso, (float)(Engine?.Time.time ?? 0));
+        if (worn is var (hat, glasses, clothes))
+        {
+            DrawItem(p, CostumeKind.Hat, hat, pose, layer);
+            DrawItem(p, CostumeKind.Glasses, glasses, pose, layer);
+            DrawItem(p, CostumeKind.OutfitBody, clothes, pose, layer);
+            DrawItem(p, CostumeKind.OutfitLeftLeg, clothes, pose, layer);
+            DrawItem(p, CostumeKind.OutfitRightLeg, clothes, pose, layer);
+            return;
+        }
+
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (piece.item == 0 || !piece.SceneObject.ActiveInHierarchy)
+            if (piece.SceneObject.ActiveInHierarchy)
             {
-                continue;
+                DrawItem(p, piece.kind, piece.item, pose, layer);
             }
+        }
+    }
 
-            switch (piece.kind)
-            {
-                case CostumeKind.Hat when layer == CostumeLayer.Head:
-                    HatArt.Draw(p, piece.item, pose);
-                    break;
-                case CostumeKind.Glasses when layer == CostumeLayer.Head:
-                    GlassesArt.Draw(p, piece.item, pose);
-                    break;
-                case CostumeKind.OutfitBody when layer is CostumeLayer.Behind or CostumeLayer.Torso:
-                    OutfitArt.DrawBody(p, piece.item, pose, layer);
-                    break;
-                case CostumeKind.OutfitLeftLeg when layer == CostumeLayer.NearLeg:
-                    OutfitArt.DrawLeg(p, piece.item, pose.NearLeg, false);
-                    break;
-                case CostumeKind.OutfitRightLeg when layer == CostumeLayer.FarLeg:
-                    OutfitArt.DrawLeg(p, piece.item, pose.FarLeg, true);
-                    break;
-            }
+    private static void DrawItem(Painter p, CostumeKind kind, int item, in CostumePose pose, CostumeLayer layer)
+    {
+        if (item == 0)
+        {
+            return;
+        }
+
+        switch (kind)
+        {
+            case CostumeKind.Hat when layer == CostumeLayer.Head:
+                HatArt.Draw(p, item, pose);
+                break;
+            case CostumeKind.Glasses when layer == CostumeLayer.Head:
+                GlassesArt.Draw(p, item, pose);
+                break;
+            case CostumeKind.OutfitBody when layer is CostumeLayer.Behind or CostumeLayer.Torso:
+                OutfitArt.DrawBody(p, item, pose, layer);
+                break;
+            case CostumeKind.OutfitLeftLeg when layer == CostumeLayer.NearLeg:
+                OutfitArt.DrawLeg(p, item, pose.NearLeg, false);
+                break;
+            case CostumeKind.OutfitRightLeg when layer == CostumeLayer.FarLeg:
+                OutfitArt.DrawLeg(p, item, pose.FarLeg, true);
+                break;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
+using Longstride.Platform.Services;
 
 namespace Longstride.Game.Gameplay;
 

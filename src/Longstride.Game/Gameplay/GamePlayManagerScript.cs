@@ -28,6 +28,9 @@ public sealed class GamePlayManagerScript : Component
 
     public UiLabel? LevelHighestScore;
 
+    /// <summary>Keeps the run's track and history row when its dialog opens.</summary>
+    public Replays.RunRecorder? Recorder;
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int charactorIndex;
 
@@ -66,6 +69,7 @@ public sealed class GamePlayManagerScript : Component
         RunRecord.Dialog = newBest ? "newbest" : "regular";
         RunRecord.DialogsOpened++;
         RunRecord.DialogOpenedAt = Time.time;
+        Recorder?.Finish(newBest);
         (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActivated(true);
     }
 

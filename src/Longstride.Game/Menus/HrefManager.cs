@@ -1,5 +1,6 @@
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 
 namespace Longstride.Game.Menus;
@@ -13,6 +14,14 @@ public sealed class HrefManager : Component
     /// <summary>The known links, searched in order: the first with the clicked name wins.</summary>
     public List<HyperLinkDetails> hyperLinkDetails = new();
 
+    /// <summary>
+    /// A note shown when no browser could open an address, giving the address so the player can
+    /// open it themselves: its text label and the object to show (the label's own or a pill round it).
+    /// </summary>
+    public UiLabel? unopenedNote;
+
+    public SceneObject? unopenedNoteHolder;
+
     private bool _started;
 
     protected override void OnBegin()
@@ -25,6 +34,7 @@ public sealed class HrefManager : Component
     // that has started listens again each time it is enabled.
     protected override void OnEnabled()
     {
+        unopenedNoteHolder?.SetActivated(false);
         if (_started)
         {
             Label().onLinkClicked += OnHrefClick;
@@ -41,7 +51,17 @@ public sealed class HrefManager : Component
             var link = hyperLinkDetails[i] ?? throw new InvalidOperationException($"{nameof(HrefManager)} on '{SceneObject.Name}': link entry {i} is empty");
             if (link.hyperlinkName == hrefName)
             {
-                Services.App.OpenUrl(link.hyperlinkURL);
+                var address = link.hyperlinkURL;
+                unopenedNoteHolder?.SetActivated(false);
+                Services.MainThread.ContinueWith(Services.App.OpenUrl(address), opened =>
+                {
+                    // Only a real web address is ever shown; a refused one stays in the log.
+                    if (!opened.Result && unopenedNote != null && !IsDestroyed && DesktopAppServices.IsWebAddress(address, out _))
+                    {
+                        unopenedNote.text = $"No browser opened. The page is at {address}";
+                        unopenedNoteHolder?.SetActivated(true);
+                    }
+                });
                 return;
             }
         }

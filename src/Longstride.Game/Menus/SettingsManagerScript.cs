@@ -4,7 +4,7 @@ using Longstride.Platform.UI;
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// The settings panel: the sound and music switches. Each press turns its switch over in the
+/// The settings panel: the sound, music and ghost switches. Each press turns its switch over in the
 /// profile at once; sounds keep to it from the next one on and the music stops or starts there and
 /// then. The labels show the stored state whenever the panel opens.
 /// </summary>
@@ -13,6 +13,8 @@ public sealed class SettingsManagerScript : Component
     public UiButton? SoundToggle;
 
     public UiButton? MusicToggle;
+
+    public UiButton? GhostToggle;
 
     public BackgroundMusic? music;
 
@@ -31,8 +33,15 @@ public sealed class SettingsManagerScript : Component
         Refresh();
     }
 
+    public void ToggleGhost()
+    {
+        Replays.GhostSettings.Toggle();
+        Refresh();
+    }
+
     private void Refresh()
     {
+        Show(GhostToggle, Replays.GhostSettings.On);
         Show(SoundToggle, SoundSettings.SoundOn);
         Show(MusicToggle, SoundSettings.MusicOn);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Platform.Core;
 using Longstride.Platform.UI;
 
 namespace Longstride.Game.RunEnd;
@@ -21,4 +22,11 @@ public static class DistanceCountUp
         label.text = ((int)shown).ToString(CultureInfo.InvariantCulture) + "M";
         return true;
     }
+
+    /// <summary>
+    /// A dialog's Restart and Menu take the keys only once its count-up is over, so a player still
+    /// pressing Space as the walker fell sees the dialog and is paid; the pointer may press them
+    /// at any time.
+    /// </summary>
+    public static void HoldKeys(SceneObject dialog, bool held) => dialog.GetComponent<UiScreen>()!.keysHeld = held;
 }

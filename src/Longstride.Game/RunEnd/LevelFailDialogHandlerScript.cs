@@ -42,6 +42,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         TargetAmount = PlayerDistanceManagerScript.Miles;
         Prefs.SetInt(ProfileKeys.HighScore, (int)PlayerDistanceManagerScript.Miles);
         FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
+        DistanceCountUp.HoldKeys(SceneObject, true);
         StartRoutine(Live());
         GameConstantsPicker.incrementStars((int)(2 * TargetAmount));
 
@@ -72,5 +73,6 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         coinText!.text = ((int)(2 * TargetAmount)).ToString(CultureInfo.InvariantCulture);
         CoinsUpdateManagerScript.RefreshAll();
         Finished = true;
+        DistanceCountUp.HoldKeys(SceneObject, false);
     }
 }

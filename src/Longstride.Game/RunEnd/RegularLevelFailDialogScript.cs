@@ -34,6 +34,7 @@ public sealed class RegularLevelFailDialogScript : Component
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
         FallAchievements.AwardFor(Prefs.GetInt(ProfileKeys.FallRecord));
+        DistanceCountUp.HoldKeys(SceneObject, true);
         StartRoutine(Live());
     }
 
@@ -53,5 +54,6 @@ public sealed class RegularLevelFailDialogScript : Component
         GameConstantsPicker.incrementStars(coins);
         CoinsUpdateManagerScript.RefreshAll();
         Finished = true;
+        DistanceCountUp.HoldKeys(SceneObject, false);
     }
 }

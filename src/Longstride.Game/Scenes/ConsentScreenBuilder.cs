@@ -54,18 +54,39 @@ public static class ConsentScreenBuilder
         Text(scene, panel, "TermsText", "Longstride is free because it shows ads. May our ad partners use what they learn about how you play to pick ads that suit you? If you say no, you still see ads, only not personalised ones.", 92, 136, 25f);
         var line = Text(scene, panel, "TermsLink", $"Read our <link=\"{PrivacyPolicy.LinkName}\">privacy policy</link> to see what is shared and why. You can change your answer at any time under Privacy in the menu.", 226, 64, 22f);
         line.color = Palette.TextOnPanel.WithAlpha(0.7f);
-        line.SceneObject.AddComponent<HrefManager>().hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
+        var href = line.SceneObject.AddComponent<HrefManager>();
+        href.hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
 
-        UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
+        // Under the card: where the policy is, for a machine with no browser to open it.
+        var note = UiKit.Panel(scene, root, "LinkNote", new Vector2(140, 656), new Vector2(1000, 46), Palette.TextOnPanel.WithAlpha(0.85f), 23, false);
+        href.unopenedNoteHolder = note.SceneObject;
+        href.unopenedNote = UiKit.Label(scene, note.SceneObject, "LinkNoteText", "", Vector2.Zero, note.size, 22f, Rgba.White);
+        note.SceneObject.SetActivated(false);
+
+        var yes = UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.OnClickYes();
         }, 30f);
-        UiKit.Button(scene, panel, "ConsentNo", "No, thanks", new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
+        var no = UiKit.Button(scene, panel, "ConsentNo", "No, thanks", new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.OnClickNo();
         }, 30f);
+
+        // The first launch must be answered; asked again from the menu, the question closes with
+        // Esc or Backspace like any panel, leaving the answer as it was, and says what that is.
+        var screen = UiKit.Screen(root, null, yes);
+        if (dim)
+        {
+            screen.backAction = () => root.SetActivated(false);
+            var answer = panel.AddComponent<ConsentAnswerLine>();
+            answer.line = UiKit.Label(scene, panel, "TermsAnswer", "", new Vector2(56, 192), new Vector2(PanelSize.X - 112, 32), 22f, Palette.Primary.Darken(0.25f), TextAlign.Left);
+            answer.yes = yes;
+            answer.no = no;
+            answer.screen = screen;
+        }
+
         root.SetActivated(false);
         return root;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
+using Longstride.Game.Replays;
 using Longstride.Game.RunEnd;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
@@ -17,9 +18,10 @@ public static class DialogBuilder
     // the best-distance pill under that, so no sliver of the HUD peeks out between them.
     private static readonly Vector2 PanelCenter = new(640, 394);
 
-    public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click)
+    public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
     {
         var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary);
+        WhyAndWatch(scene, root, panel, click, watch);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var stars = new SceneObject[3];
@@ -52,9 +54,10 @@ public static class DialogBuilder
         return script;
     }
 
-    public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click)
+    public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
     {
         var (root, panel) = Frame(scene, "LevelFailRegularDialog", "YOU FELL!", Palette.Secondary);
+        WhyAndWatch(scene, root, panel, click, watch);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
@@ -71,6 +74,24 @@ public static class DialogBuilder
         script.FallText = fall;
         root.SetActivated(false);
         return script;
+    }
+
+    /// <summary>
+    /// Why the walker fell, in a few words just over the distance ("FallCause"), and "Watch" beside
+    /// the coins, which plays the last seconds before the fall again.
+    /// </summary>
+    private static void WhyAndWatch(Scene scene, SceneObject root, SceneObject panel, Action click, FallWatch? watch)
+    {
+        var cause = UiKit.Label(scene, panel, "FallCause", "", new Vector2(0, 58), new Vector2(PanelSize.X, 36), 26f, Palette.Danger);
+        root.AddComponent<FallCauseLine>().label = cause;
+        if (watch != null)
+        {
+            UiKit.Button(scene, panel, "Watch", "Watch", new Vector2(446, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
+            {
+                click();
+                watch.Watch(root);
+            }, 26f);
+        }
     }
 
     private static (SceneObject Root, SceneObject Panel) Frame(Scene scene, string name, string title, Rgba banner)

@@ -2,12 +2,13 @@ using Longstride.Platform.Core;
 
 namespace Longstride.Game.Scenes;
 
-/// <summary>The game's scenes by build index: 0 start-up, 1 main menu, 2 gameplay.</summary>
+/// <summary>The game's scenes by build index: 0 start-up, 1 main menu, 2 gameplay, 3 a replay.</summary>
 public static class GameScenes
 {
     public const int Startup = 0;
     public const int MainMenu = 1;
     public const int Gameplay = 2;
+    public const int Replay = 3;
 
     public static void Register(Engine engine, GameOptions options)
     {
@@ -26,5 +27,6 @@ public static class GameScenes
             }
         });
         engine.Register(Gameplay, "Gameplay", scene => GameplaySceneBuilder.Build(scene, options));
+        engine.Register(Replay, "Replay", ReplaySceneBuilder.Build);
     }
 }

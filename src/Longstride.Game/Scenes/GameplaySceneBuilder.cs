@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
+using Longstride.Game.Replays;
 using Longstride.Platform.Animation;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
@@ -75,11 +76,17 @@ public static class GameplaySceneBuilder
             }
         }
 
+        var watch = managerObject.AddComponent<FallWatch>();
+        watch.recorder = Replays(scene, manager, characters);
+        watch.manager = manager;
+        watch.cameraFollow = follow;
+        watch.overlay = WatchOverlay(scene);
+
         // The alternate controller never hides the hint, so it is not shown for it.
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
 
-        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick).SceneObject;
-        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick).SceneObject;
+        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch).SceneObject;
+        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch).SceneObject;
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
@@ -100,7 +107,44 @@ public static class GameplaySceneBuilder
         }
     }
 
-    private static void BuildScenery(Scene scene)
+    /// <summary>
+    /// The run's recorder, and the best run's ghost when there is one and the player wants it. Both
+    /// come after the characters, so they see each frame's walker once its legs are placed.
+    /// </summary>
+    private static RunRecorder Replays(Scene scene, GamePlayManagerScript manager, List<CharacterParts> characters)
+    {
+        var recorder = scene.Create("RunRecorder").AddComponent<RunRecorder>();
+        recorder.manager = manager;
+        recorder.characters = characters;
+        manager.Recorder = recorder;
+        RunRecord.Ghost = null;
+        if (GhostSettings.On && RunArchive.Current?.Best is { FrameCount: > 0 } best)
+        {
+            var ghost = scene.Create("Ghost");
+            var walker = ghost.AddComponent<GhostWalker>();
+            walker.sortingOrder = 45;
+            walker.recorder = recorder;
+            walker.figure = TrackFigure.On(ghost, best);
+            RunRecord.Ghost = best.Distance;
+        }
+
+        return recorder;
+    }
+
+    /// <summary>Over the dialog while its fall plays again: says so, and takes every press meanwhile.</summary>
+    private static SceneObject WatchOverlay(Scene scene)
+    {
+        var root = UiKit.Root(scene, "FallWatchOverlay", 150);
+        var cover = root.GetComponent<UiImage>()!;
+        cover.modal = true;
+        cover.raycastTarget = true;
+        var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 110), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 0);
+        UiKit.Label(scene, pill.SceneObject, "FallWatchCaption", "THE FALL  ·  HALF SPEED", Vector2.Zero, new Vector2(340, 48), 24f, Rgba.White);
+        root.SetActivated(false);
+        return root;
+    }
+
+    internal static void BuildScenery(Scene scene)
     {
         var cloud = scene.Create("Cloud");
         var cloudBody = cloud.AddComponent<RigidBody>();
@@ -120,7 +164,7 @@ public static class GameplaySceneBuilder
         controller.EnvironmentCheck = true;
     }
 
-    private static void BuildRoad(Scene scene, SceneObject coinTemplate)
+    internal static void BuildRoad(Scene scene, SceneObject? coinTemplate)
     {
         var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActivated(false);

@@ -19,6 +19,9 @@ public static class MainMenuSceneBuilder
     /// <summary>The line under the title, on the start-up screen and the menu alike.</summary>
     public const string Tagline = "one press, one step, one long way down";
 
+    /// <summary>The next menu opens with the history panel up (back from watching the best run).</summary>
+    public static bool OpenHistoryOnArrival { get; set; }
+
     public static void Build(Scene scene)
     {
         SceneCommon.Camera(scene, new Vector3(0, SceneCommon.CameraHalfHeight / 2, 0));
@@ -147,6 +150,7 @@ public static class MainMenuSceneBuilder
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
         var cover = managerObject.AddComponent<MenuCover>();
         cover.canvas = ui.GetComponent<UiImage>();
+        cover.offer = menu;
         cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.onClick = () =>
         {

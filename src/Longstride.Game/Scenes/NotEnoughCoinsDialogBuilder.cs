@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longstride.Game.Art;
+using Longstride.Game.Store;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
@@ -13,7 +14,7 @@ namespace Longstride.Game.Scenes;
 /// </summary>
 public static class NotEnoughCoinsDialogBuilder
 {
-    public static SceneObject Template(Scene scene, SceneObject parent, Action click, Action<SceneObject> destroy)
+    public static SceneObject Template(Scene scene, SceneObject parent, Action click, Action<SceneObject> destroy, UiButton? offer = null)
     {
         var root = UiKit.Backdrop(scene, parent, "NotEnoughCoinsDialog").SceneObject;
         var size = new Vector2(560, 300);
@@ -21,7 +22,10 @@ public static class NotEnoughCoinsDialogBuilder
         var coin = UiKit.Panel(scene, panel.SceneObject, "NotEnoughCoinsIcon", new Vector2(250, -34), new Vector2(68, 68), Rgba.Transparent, 0, false);
         coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsTitle", "Not enough coins", new Vector2(0, 44), new Vector2(560, 60), 42f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "Every metre you walk pays two coins.", new Vector2(0, 108), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var note = root.AddComponent<NotEnoughCoinsNote>();
+        note.shortLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "", new Vector2(0, 104), new Vector2(560, 34), 26f, Palette.TextOnPanel);
+        note.wayLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsWay", NotEnoughCoinsNote.RoadLine, new Vector2(0, 140), new Vector2(560, 32), 22f, Palette.TextOnPanel.WithAlpha(0.65f));
+        note.offer = offer;
         var ok = UiKit.Button(scene, panel.SceneObject, "OK", "OK", new Vector2(170, 190), new Vector2(220, 72), ButtonStyle.Primary, click, 34f);
         ok.objectArgument = root;
         ok.onClickObject = destroy;

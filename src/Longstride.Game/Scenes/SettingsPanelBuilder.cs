@@ -7,12 +7,12 @@ using Longstride.Platform.UI;
 
 namespace Longstride.Game.Scenes;
 
-/// <summary>The settings panel of the main menu: a switch for the sounds ("SoundToggle") and one for the music ("MusicToggle").</summary>
+/// <summary>The settings panel of the main menu: a switch for the sounds ("SoundToggle"), one for the music ("MusicToggle") and one for the best run's ghost ("GhostToggle").</summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, MainMenuSceneBuilder.MenuColumnCentre, new Vector2(480, 400), "Settings");
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, MainMenuSceneBuilder.MenuColumnCentre, new Vector2(480, 490), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.music = music;
         settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
@@ -25,7 +25,12 @@ public static class SettingsPanelBuilder
             click();
             settings.ToggleMusic();
         });
-        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(140, 304), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        settings.GhostToggle = Row(scene, panel, "Ghost", "GhostToggle", 300, () =>
+        {
+            click();
+            settings.ToggleGhost();
+        });
+        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(140, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);

@@ -63,7 +63,6 @@ public static class StoreScreenBuilder
 
         var buttons = ActionButtons(scene, panel, ActionRect, click, manager.BuyBird, manager.SelectBird);
         (manager.BuyButton, manager.SelectButton, manager.SelectedButton) = buttons;
-        manager.NotEnoughStarDialog = NotEnoughCoinsDialogBuilder.Template(scene, root, click, manager.DestroyObject);
 
         var backButton = UiKit.Button(scene, panel, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
@@ -74,7 +73,11 @@ public static class StoreScreenBuilder
 
         // Coins for a video, for a player a little short of a character.
         var offer = root.AddComponent<RewardedAdsCoinGet>();
-        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, panel, "StoreFreeCoins", RewardedAdsCoinGet.Payout, new Vector2(PanelSize.X - 270, 494), new Vector2(240, 56), 28f), offer, click);
+        var offerButton = VideoOfferButtonBuilder.Build(scene, panel, "StoreFreeCoins", RewardedAdsCoinGet.Payout, new Vector2(PanelSize.X - 270, 494), new Vector2(240, 56), 28f);
+        VideoOfferButtonBuilder.Bind(offerButton, offer, click);
+
+        // Over everything else on the store, and pointing at the offer when it is on show.
+        manager.NotEnoughStarDialog = NotEnoughCoinsDialogBuilder.Template(scene, root, click, manager.DestroyObject, offerButton);
         root.SetActivated(false);
         return root;
     }

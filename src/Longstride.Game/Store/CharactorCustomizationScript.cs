@@ -233,6 +233,7 @@ public sealed class CharactorCustomizationScript : Component
         if (GameConstantsPicker.getStars() < item.Cost)
         {
             var copy = Instantiate(NotEnoughStarDialog!, NotEnoughStarDialog!.Position, NotEnoughStarDialog.Rotation, NotEnoughStarDialog.Parent);
+            copy.GetComponent<NotEnoughCoinsNote>()?.Show(item.Cost, GameConstantsPicker.getStars());
             copy.SetActivated(true);
             return;
         }

@@ -94,6 +94,7 @@ public sealed class characterStoreManager : Component
         if (GameConstantsPicker.getStars() < price)
         {
             var copy = Instantiate(NotEnoughStarDialog!, NotEnoughStarDialog!.Position, NotEnoughStarDialog.Rotation, NotEnoughStarDialog.Parent);
+            copy.GetComponent<NotEnoughCoinsNote>()?.Show(price, GameConstantsPicker.getStars());
             copy.SetActivated(true);
             return;
         }

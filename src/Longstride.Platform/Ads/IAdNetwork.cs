@@ -1,4 +1,5 @@
 using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
 
 namespace Longstride.Platform.Ads;
 
@@ -39,6 +40,10 @@ public interface IAdNetwork
     /// </summary>
     void AttachLayer(SceneObject layer);
 
-    /// <summary>Raises the events that are due. The engine calls it on the main thread at the start of every frame.</summary>
-    void DeliverEvents(Engine engine);
+    /// <summary>
+    /// Raises the events that are due by <paramref name="unscaledTime"/>; a failing handler is
+    /// reported to <paramref name="faults"/>. It runs on the main thread at the start of every
+    /// frame, through the main-thread queue.
+    /// </summary>
+    void DeliverEvents(double unscaledTime, FaultLog faults);
 }

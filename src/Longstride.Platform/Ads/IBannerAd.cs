@@ -4,19 +4,8 @@ namespace Longstride.Platform.Ads;
 /// One banner of the network: made with an ad unit identifier, a size and an anchor, then loaded,
 /// shown, hidden and destroyed. Its events are raised on the main thread at the start of a frame.
 /// </summary>
-public interface IBannerAd
+public interface IBannerAd : IAdEvents
 {
-    event Action? AdLoaded;
-
-    /// <summary>The load failed; the argument is the network's message.</summary>
-    event Action<string>? AdFailed;
-
-    event Action? AdShown;
-
-    event Action? AdDismissed;
-
-    event Action? AdLeftForAdvertiser;
-
     string AdUnitId { get; }
 
     AdSize Size { get; }

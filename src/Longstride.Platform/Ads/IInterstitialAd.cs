@@ -4,19 +4,8 @@ namespace Longstride.Platform.Ads;
 /// A full-screen ad of the network: loaded once, shown once. Its events are raised on the main
 /// thread at the start of a frame.
 /// </summary>
-public interface IInterstitialAd
+public interface IInterstitialAd : IAdEvents
 {
-    event Action? AdLoaded;
-
-    /// <summary>The load failed; the argument is the network's message.</summary>
-    event Action<string>? AdFailed;
-
-    event Action? AdShown;
-
-    event Action? AdDismissed;
-
-    event Action? AdLeftForAdvertiser;
-
     string AdUnitId { get; }
 
     void LoadAd(AdQuery request);

@@ -5,22 +5,11 @@ namespace Longstride.Platform.Ads;
 /// reward only when it has played to its end. Events are raised on the main thread at the start of
 /// a frame.
 /// </summary>
-public interface IRewardedVideo
+public interface IRewardedVideo : IAdEvents
 {
-    event Action? AdLoaded;
-
-    /// <summary>The load failed; the argument is the network's message.</summary>
-    event Action<string>? AdFailed;
-
-    event Action? AdShown;
-
     event Action? OnAdStarted;
 
     event Action<Reward>? OnAdRewarded;
-
-    event Action? AdDismissed;
-
-    event Action? AdLeftForAdvertiser;
 
     void LoadAd(AdQuery request, string adUnitId);
 

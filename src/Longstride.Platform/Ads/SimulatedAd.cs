@@ -1,25 +1,19 @@
 namespace Longstride.Platform.Ads;
 
 /// <summary>What a banner and an interstitial of the simulated network share: one ad unit, loaded once, gone once destroyed.</summary>
-internal abstract class SimulatedAd
+internal abstract class SimulatedAd : SimulatedAdEvents
 {
     protected SimulatedAd(SimulatedAdNetwork network, string adUnitId)
+        : base(network)
     {
-        Network = network;
         AdUnitId = adUnitId;
     }
-
-    public event Action? AdLoaded;
-
-    public event Action<string>? AdFailed;
 
     public string AdUnitId { get; }
 
     public bool Loaded { get; protected set; }
 
     public bool Destroyed { get; protected set; }
-
-    protected SimulatedAdNetwork Network { get; }
 
     public void LoadAd(AdQuery request)
     {
@@ -33,13 +27,13 @@ internal abstract class SimulatedAd
             if (!Destroyed)
             {
                 Loaded = true;
-                AdLoaded?.Invoke();
+                RaiseLoaded();
             }
         }, message =>
         {
             if (!Destroyed)
             {
-                AdFailed?.Invoke(message);
+                RaiseFailed(message);
             }
         });
     }

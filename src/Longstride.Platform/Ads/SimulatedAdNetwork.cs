@@ -128,7 +128,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         _visitButton.fontSize = 36f;
         _visitButton.onClick = () => _screen?.LeftApplication();
 
-        // Keys and a gamepad close it as a click does, once the close button is shown.
+        // The advertiser is for the pointer only; the keys reach nothing but the close button.
+        _visitButton.navigable = false;
+
+        // Keys and a gamepad close it as a click does, once the close button is shown and the
+        // presses made as the ad opened have had time to stop. Until then nothing has the focus.
         var keys = screen.SceneObject.AddComponent<UiScreen>();
         keys.back = _closeButton;
         keys.firstFocus = _closeButton;
@@ -140,18 +144,22 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         }
     }
 
-    public void DeliverEvents(Engine engine)
+    public void DeliverEvents(double unscaledTime, FaultLog faults)
     {
-        _engine = engine;
-        _now = engine.Time.unscaledTime;
+        _now = unscaledTime;
         if (_screen is { Kind: FullScreenKind.Video } video && _now - video.ShownAt >= Settings.VideoLength - 1e-6)
         {
             CloseFullScreen(watchedToEnd: true);
         }
 
-        if (_screen is { Kind: FullScreenKind.Interstitial } shown && _closeButton != null)
+        if (_screen is { } shown && _closeButton != null)
         {
-            _closeButton.SceneObject.SetActivated(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
+            if (shown.Kind == FullScreenKind.Interstitial)
+            {
+                _closeButton.SceneObject.SetActivated(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
+            }
+
+            _closeButton.navigable = _now - shown.ShownAt >= Settings.KeysDelay - 1e-6;
         }
 
         // What handlers schedule while these run waits for the next frame.
@@ -173,7 +181,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             }
             catch (Exception ex)
             {
-                engine.ReportOutsideException("ad network event", ex);
+                faults.Report("ad network event", ex);
             }
         }
 
@@ -260,6 +268,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         {
             _screenView.SceneObject.SetActivated(true);
             _closeButton!.SceneObject.SetActivated(kind == FullScreenKind.Video || Settings.CloseDelay <= 0);
+            _closeButton.navigable = Settings.KeysDelay <= 0;
             _visitButton!.SceneObject.SetActivated(kind == FullScreenKind.Interstitial);
         }
 
@@ -346,6 +355,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var ad = AdCreatives.For(banner.AdUnitId);
         button.icon = (p, r, a) => AdCreatives.Banner(p, r, a, ad);
         button.onClick = banner.Press;
+
+        // A picture with a mouse target: the keys and the pad go to the screen under it.
+        button.navigable = false;
         return button;
     }
 

@@ -14,4 +14,10 @@ public sealed record SimulatedAdSettings
 
     /// <summary>Seconds an interstitial stays up before its close button appears.</summary>
     public double CloseDelay { get; init; } = 2.0;
+
+    /// <summary>
+    /// Seconds an interstitial or a video is up before the keys reach its close button, so the
+    /// presses a player was still making as it opened do nothing.
+    /// </summary>
+    public double KeysDelay { get; init; } = 2.0;
 }

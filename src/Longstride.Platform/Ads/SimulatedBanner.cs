@@ -12,12 +12,6 @@ internal sealed class SimulatedBanner : SimulatedAd, IBannerAd
         Position = position;
     }
 
-    public event Action? AdShown;
-
-    public event Action? AdDismissed;
-
-    public event Action? AdLeftForAdvertiser;
-
     public AdSize Size { get; }
 
     public AdPosition Position { get; }
@@ -43,8 +37,8 @@ internal sealed class SimulatedBanner : SimulatedAd, IBannerAd
     /// <summary>A press on the banner: the advertiser's page would open outside the game.</summary>
     public void Press()
     {
-        Network.Raise(() => AdShown?.Invoke());
-        Network.Raise(() => AdLeftForAdvertiser?.Invoke());
-        Network.Raise(() => AdDismissed?.Invoke());
+        RaiseShownNextFrame();
+        RaiseLeftForAdvertiserNextFrame();
+        RaiseDismissedNextFrame();
     }
 }

@@ -8,12 +8,6 @@ internal sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
     {
     }
 
-    public event Action? AdShown;
-
-    public event Action? AdDismissed;
-
-    public event Action? AdLeftForAdvertiser;
-
     public bool IsLoaded() => Loaded && !Destroyed;
 
     public void Show()
@@ -24,12 +18,12 @@ internal sealed class SimulatedInterstitial : SimulatedAd, IInterstitialAd
         }
 
         Loaded = false;
-        Network.Raise(() => AdShown?.Invoke());
+        RaiseShownNextFrame();
     }
 
     public void Destroy() => Destroyed = true;
 
-    private void Closed(bool watchedToEnd) => Network.Raise(() => AdDismissed?.Invoke());
+    private void Closed(bool watchedToEnd) => RaiseDismissedNextFrame();
 
-    private void LeftApplication() => Network.Raise(() => AdLeftForAdvertiser?.Invoke());
+    private void LeftApplication() => RaiseLeftForAdvertiserNextFrame();
 }

@@ -1,34 +1,23 @@
 namespace Longstride.Platform.Ads;
 
 /// <summary>The simulated network's rewarded-video object: one video at a time, paid when it plays to its end.</summary>
-internal sealed class SimulatedRewardedVideo : IRewardedVideo
+internal sealed class SimulatedRewardedVideo : SimulatedAdEvents, IRewardedVideo
 {
     /// <summary>What every simulated video pays.</summary>
     public static readonly Reward Payout = new("coins", 1);
 
-    private readonly SimulatedAdNetwork _network;
     private bool _loaded;
     private string _adUnitId = "";
     private int _load;
 
     public SimulatedRewardedVideo(SimulatedAdNetwork network)
+        : base(network)
     {
-        _network = network;
     }
-
-    public event Action? AdLoaded;
-
-    public event Action<string>? AdFailed;
-
-    public event Action? AdShown;
 
     public event Action? OnAdStarted;
 
     public event Action<Reward>? OnAdRewarded;
-
-    public event Action? AdDismissed;
-
-    public event Action? AdLeftForAdvertiser;
 
     public void LoadAd(AdQuery request, string adUnitId)
     {
@@ -36,18 +25,18 @@ internal sealed class SimulatedRewardedVideo : IRewardedVideo
 
         // Only the latest load's answer counts, as a reload replaces the one in flight.
         var load = ++_load;
-        _network.Answer(request, () =>
+        Network.Answer(request, () =>
         {
             if (load == _load)
             {
                 _loaded = true;
-                AdLoaded?.Invoke();
+                RaiseLoaded();
             }
         }, message =>
         {
             if (load == _load)
             {
-                AdFailed?.Invoke(message);
+                RaiseFailed(message);
             }
         });
     }
@@ -56,26 +45,26 @@ internal sealed class SimulatedRewardedVideo : IRewardedVideo
 
     public void Show()
     {
-        if (!_loaded || !_network.OpenFullScreen(SimulatedAdNetwork.FullScreenKind.Video, _adUnitId, Closed, LeftApplication))
+        if (!_loaded || !Network.OpenFullScreen(SimulatedAdNetwork.FullScreenKind.Video, _adUnitId, Closed, LeftApplication))
         {
             return;
         }
 
         _loaded = false;
-        _network.Raise(() => AdShown?.Invoke());
-        _network.Raise(() => OnAdStarted?.Invoke());
+        RaiseShownNextFrame();
+        Network.Raise(() => OnAdStarted?.Invoke());
     }
 
     private void Closed(bool watchedToEnd)
     {
         if (watchedToEnd)
         {
-            _network.CountReward();
-            _network.Raise(() => OnAdRewarded?.Invoke(Payout));
+            Network.CountReward();
+            Network.Raise(() => OnAdRewarded?.Invoke(Payout));
         }
 
-        _network.Raise(() => AdDismissed?.Invoke());
+        RaiseDismissedNextFrame();
     }
 
-    private void LeftApplication() => _network.Raise(() => AdLeftForAdvertiser?.Invoke());
+    private void LeftApplication() => RaiseLeftForAdvertiserNextFrame();
 }

@@ -6,22 +6,31 @@ namespace Longstride.Platform.Analytics;
 
 /// <summary>
 /// The analytics stand-in: keeps every event and, given a file, appends one JSON line per event
-/// with its name, its parameters and their types, the game time and the wall-clock time. A file
-/// that cannot be written costs one warning; the game goes on and later events are still kept.
+/// with its name, its parameters and their types, the game time and the wall-clock time, in UTF-8
+/// without a byte-order mark so that every line is JSON to any reader. The file is capped as the
+/// log is: past <see cref="DefaultMaxBytes"/> it becomes <c>analytics.jsonl.1</c> and a new one is
+/// begun. A file that cannot be written costs one warning; the game goes on and later events are
+/// still kept (and written, should the file come right).
 /// </summary>
-public sealed class JsonLinesAnalytics : IAnalytics
+public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Size at which the file is set aside and a new one begun.</summary>
+    public const long DefaultMaxBytes = FileLogSink.DefaultMaxBytes;
+
     private readonly string? _path;
+    private readonly long _maxBytes;
     private readonly TimeProvider _clock;
     private readonly List<AnalyticsEvent> _events = new();
+    private CappedFile? _file;
     private bool _warned;
 
-    public JsonLinesAnalytics(string? path = null, TimeProvider? clock = null)
+    public JsonLinesAnalytics(string? path = null, TimeProvider? clock = null, long maxBytes = DefaultMaxBytes)
     {
         _path = path;
+        _maxBytes = maxBytes;
         _clock = clock ?? TimeProvider.System;
     }
 
@@ -41,16 +50,26 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
         try
         {
-            File.AppendAllText(_path, ToJson(e) + "\n", Encoding.UTF8);
+            // Opened at the first event, so a launch that sends none leaves no file.
+            _file ??= new CappedFile(_path, _maxBytes);
+            _file.Append(ToJson(e) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            _file?.Dispose();
+            _file = null;
             if (!_warned)
             {
                 _warned = true;
                 Log.Warning($"Analytics events cannot be written to {_path}: {ex.Message}");
             }
         }
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
     }
 
     public static string ToJson(AnalyticsEvent e)

@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
     {
         if (clip != null)
         {
-            Runtime.Audio.PlayOneShot(clip, volume);
+            Services.Audio.PlayOneShot(clip, volume);
         }
     }
 }

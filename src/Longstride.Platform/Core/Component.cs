@@ -60,7 +60,7 @@ public abstract class Component
             }
 
             _enabled = value;
-            Engine?.OnComponentEnabledChanged(this);
+            Engine?.Life.OnComponentEnabledChanged(this);
         }
     }
 
@@ -175,6 +175,11 @@ public abstract class Component
     protected void Recycle(SceneObject target, float delay) => Runtime.Recycle(target, delay);
 
     internal void RunOnCreated() => OnCreated();
+
+    /// <summary>Once, as the component first wakes in a running engine, before OnCreated.</summary>
+    internal virtual void JoinedEngine(Engine engine)
+    {
+    }
 
     internal void RunOnEnabled() => OnEnabled();
 

@@ -1,5 +1,3 @@
-using Longstride.Platform.Physics;
-
 namespace Longstride.Platform.Core;
 
 /// <summary>A loaded scene: its root objects and its physics world.</summary>
@@ -7,7 +5,6 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly Dictionary<SceneObject, TemplatePool> _pools = new();
-    private PhysicsWorld? _physics;
 
     internal Scene(Engine engine, int buildIndex, string name)
     {
@@ -24,10 +21,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>The scene's physics world, made on first use.</summary>
-    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
-
-    internal bool HasPhysics => _physics != null;
+    /// <summary>The scene's physics world once something has asked for it (see <c>ScenePhysics</c>).</summary>
+    internal ISceneWorld? World { get; set; }
 
     internal bool Unloaded { get; set; }
 
@@ -94,7 +89,7 @@ public sealed class Scene
 
     internal void DisposePhysics()
     {
-        _physics?.Dispose();
-        _physics = null;
+        World?.Dispose();
+        World = null;
     }
 }

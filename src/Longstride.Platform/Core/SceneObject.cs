@@ -179,7 +179,7 @@ public sealed class SceneObject
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
-            Scene?.Engine?.OnActivationChanged(this, isActive);
+            Scene?.Engine?.Life.OnActivationChanged(this, isActive);
         }
     }
 
@@ -233,11 +233,10 @@ public sealed class SceneObject
         _components.Add(c);
         if (Scene?.Engine != null && Awakened && ActiveInHierarchy)
         {
-            Scene.Engine.AwakenComponent(c);
+            Scene.Engine.Life.AwakenComponent(c);
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
 
     internal void AttachComponentRaw(Component c) => _components.Add(c);
 

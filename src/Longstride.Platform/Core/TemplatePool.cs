@@ -64,7 +64,7 @@ public sealed class TemplatePool
             copy.Rotation = rotation;
             _scene.AddRoot(copy);
             copy.PoolLease++;
-            _scene.Engine.Unpark(copy);
+            _scene.Engine.Life.Unpark(copy);
             copy.SetActivated(true);
         }
         else
@@ -93,7 +93,7 @@ public sealed class TemplatePool
     {
         copy.SetActivated(false);
         _scene.RemoveRoot(copy);
-        _scene.Engine.Park(copy);
+        _scene.Engine.Life.Park(copy);
         _idle.Push(copy);
     }
 

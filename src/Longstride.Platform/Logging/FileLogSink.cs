@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Longstride.Platform.Logging;
 
 /// <summary>
@@ -13,37 +11,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Size at which the file is set aside and a new one begun.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
-    private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
-
     private readonly LineFormatter _format = new(withTime: true);
-    private StreamWriter _writer;
-    private long _length;
+    private readonly CappedFile _file;
     private bool _disposed;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        Path = path;
-        MaxBytes = maxBytes;
-
-        // A log left over size by an earlier run (or an older version of the game) is set aside
-        // before anything is added to it.
-        var existing = new FileInfo(path);
-        if (existing.Exists && existing.Length >= maxBytes)
-        {
-            TrySetAside();
-        }
-
-        _writer = Open(out _length);
+        _file = new CappedFile(path, maxBytes);
     }
 
-    public string Path { get; }
+    public string Path => _file.Path;
 
-    public long MaxBytes { get; }
+    public long MaxBytes => _file.MaxBytes;
 
     /// <summary>Where the previous file is kept.</summary>
-    public string OlderPath => Path + ".1";
+    public string OlderPath => _file.OlderPath;
 
     /// <summary>Also keep debug lines (one or more every frame); off, the file stays readable.</summary>
     public bool Verbose { get; init; }
@@ -59,20 +42,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (_format)
         {
-            if (_disposed)
+            if (!_disposed)
             {
-                return;
+                _file.Append(_format.Format(level, message));
             }
-
-            var line = _format.Format(level, message);
-            var bytes = Utf8.GetByteCount(line);
-            if (_length > 0 && _length + bytes > MaxBytes)
-            {
-                Rotate();
-            }
-
-            _writer.Write(line);
-            _length += bytes;
         }
     }
 
@@ -81,35 +54,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_format)
         {
             _disposed = true;
-            _writer.Dispose();
+            _file.Dispose();
         }
-    }
-
-    private void Rotate()
-    {
-        _writer.Dispose();
-        TrySetAside();
-        _writer = Open(out _length);
-    }
-
-    private void TrySetAside()
-    {
-        try
-        {
-            File.Move(Path, OlderPath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The older file cannot be replaced (another program holds it, or it is not a file):
-            // carry on in this one and try again at the next line past the limit, rather than
-            // lose lines or the game.
-        }
-    }
-
-    private StreamWriter Open(out long length)
-    {
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        length = stream.Length;
-        return new StreamWriter(stream, Utf8) { AutoFlush = true };
     }
 }

@@ -12,7 +12,7 @@ namespace Longstride.Platform.Physics;
 /// moved child colliders, changed settings); after it, bodies' poses go back into their objects and the
 /// contacts that began during the step are told to both objects' components.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : ISceneWorld
 {
     // Contacts come from the library's own pool, which grows whenever more pairs are open at once
     // than ever before: a scene's first coins and steps would each make a few. The walking scene
@@ -187,6 +187,12 @@ public sealed class PhysicsWorld : IDisposable
         {
             _bodies[i].PostStep();
         }
+    }
+
+    void ISceneWorld.Advance(float seconds)
+    {
+        Step(seconds);
+        DispatchEvents();
     }
 
     /// <summary>Tells components of the contacts that began in the last step.</summary>

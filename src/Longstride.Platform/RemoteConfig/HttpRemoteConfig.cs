@@ -124,7 +124,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
 
                 // The address itself was checked; only a redirect's Location can be malformed.
                 UriFormatException => $"a redirect to an address that cannot be fetched ({ex.Message})",
-                _ => ex.Message,
+                _ => WithFirstCause(ex),
             };
             Log.Warning($"Remote configuration from {shown}: {why}");
             _info = _info with { FetchOutcome = FetchOutcome.Failure, FailureReason = FetchFailureReason.Error };
@@ -203,7 +203,14 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     /// <summary>The answer's values; keys that have a registered default must carry a value of its type.</summary>
     private Dictionary<string, object> Parse(byte[] body)
     {
-        using var doc = JsonDocument.Parse(body);
+        // A byte-order mark some servers put before UTF-8 text is no part of the JSON.
+        var json = body.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException($"the answer is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
@@ -232,6 +239,30 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         }
 
         return values;
+    }
+
+    /// <summary>
+    /// The failure and, where the client wraps it, the cause it started from: "The SSL connection
+    /// could not be established" says nothing of an untrusted certificate, "An error occurred while
+    /// sending the request" nothing of a connection reset.
+    /// </summary>
+    internal static string WithFirstCause(Exception ex)
+    {
+        var first = ex;
+        while (first.InnerException != null)
+        {
+            first = first.InnerException;
+        }
+
+        var message = ex.Message;
+        if (first == ex || message.Contains(first.Message, StringComparison.Ordinal))
+        {
+            return message;
+        }
+
+        const string pointer = ", see inner exception.";
+        message = message.EndsWith(pointer, StringComparison.Ordinal) ? message[..^pointer.Length] : message.TrimEnd('.');
+        return $"{message}: {first.Message}";
     }
 
     private static string TypeName(object value) => value switch

@@ -46,6 +46,9 @@ public sealed class Painter
 
     public Vector2 ToPixels(Vector2 p) => Vector2.Transform(p, _m);
 
+    /// <summary>Multiplies the alpha of everything drawn while it is below 1 (a see-through figure).</summary>
+    public float Opacity { get; set; } = 1f;
+
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
         Reserve(3);
@@ -245,7 +248,7 @@ public sealed class Painter
             }
         }
 
-        Surface.DrawText(text, topLeft, px, color);
+        Surface.DrawText(text, topLeft, px, Opacity < 1f ? color.MultiplyAlpha(Opacity) : color);
     }
 
     private void StrokeRing(string text, Vector2 topLeft, float px, Rgba color, float radius)
@@ -298,7 +301,7 @@ public sealed class Painter
         }
     }
 
-    private void Add(Vector2 p, Rgba color) => _buffer[_count++] = new ColorVertex(Vector2.Transform(p, _m), color);
+    private void Add(Vector2 p, Rgba color) => _buffer[_count++] = new ColorVertex(Vector2.Transform(p, _m), Opacity < 1f ? color.MultiplyAlpha(Opacity) : color);
 
     private void Flush()
     {

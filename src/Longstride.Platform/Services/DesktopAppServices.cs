@@ -10,11 +10,14 @@ namespace Longstride.Platform.Services;
 public sealed class DesktopAppServices : IAppServices
 {
     private readonly Action<string, string>? _launcher;
+    private readonly string _opener;
 
-    /// <param name="launcher">Starts (program, argument); defaults to the platform's opener.</param>
-    public DesktopAppServices(Action<string, string>? launcher = null)
+    /// <param name="launcher">Starts (program, argument) itself; by default the opener is run as a process.</param>
+    /// <param name="opener">The program that opens addresses; by default the platform's own.</param>
+    public DesktopAppServices(Action<string, string>? launcher = null, string? opener = null)
     {
         _launcher = launcher;
+        _opener = opener ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
     }
 
     /// <summary>
@@ -27,33 +30,93 @@ public sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public bool OpenUrl(string address)
+    public Task<bool> OpenUrl(string address)
     {
         if (!IsWebAddress(address, out _))
         {
             Log.Warning($"Refused to open '{address}': only http and https addresses are opened");
-            return false;
+            return Task.FromResult(false);
         }
 
-        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var opener = _opener;
         try
         {
             if (_launcher != null)
             {
                 _launcher(opener, address);
-            }
-            else
-            {
-                var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-                info.ArgumentList.Add(address);
-                using var _ = Process.Start(info);
+                return Task.FromResult(true);
             }
 
-            return true;
+            return Launch(opener, address);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Could not open '{address}': {ex.Message}");
+            return Task.FromResult(false);
+        }
+    }
+
+    /// <summary>
+    /// Runs the opener with the address as its one argument. Its output is read and dropped (an
+    /// opener with no browser to hand lists every one it tried); when it ends with an error, the
+    /// last line of its errors goes into one warning. Explorer on Windows ends with 1 even when it opened the page.
+    /// </summary>
+    private static Task<bool> Launch(string opener, string address)
+    {
+        var info = new ProcessStartInfo(opener)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(address);
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        var said = "";
+        var streamsDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var open = 2;
+        void Read(DataReceivedEventArgs e, bool keep)
+        {
+            if (e.Data == null)
+            {
+                if (Interlocked.Decrement(ref open) == 0)
+                {
+                    streamsDone.TrySetResult();
+                }
+            }
+            else if (keep && e.Data.Trim().Length > 0)
+            {
+                Volatile.Write(ref said, e.Data.Trim());
+            }
+        }
+
+        process.OutputDataReceived += (_, e) => Read(e, keep: false);
+        process.ErrorDataReceived += (_, e) => Read(e, keep: true);
+        var exited = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.Exited += (_, _) => exited.TrySetResult();
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return Finish(process, opener, address, exited.Task, streamsDone.Task, () => Volatile.Read(ref said));
+    }
+
+    private static async Task<bool> Finish(Process process, string opener, string address, Task exited, Task streamsDone, Func<string> said)
+    {
+        using (process)
+        {
+            await exited.ConfigureAwait(false);
+
+            // A browser the opener started may hold the output open; its last words are not waited for long.
+            await Task.WhenAny(streamsDone, Task.Delay(500)).ConfigureAwait(false);
+            var code = process.ExitCode;
+            if (code == 0 || OperatingSystem.IsWindows())
+            {
+                return true;
+            }
+
+            var last = said();
+            Log.Warning($"Could not open '{address}': {opener} ended with code {code}" + (last.Length > 0 ? $" ({last})" : ""));
             return false;
         }
     }

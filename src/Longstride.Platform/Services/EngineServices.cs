@@ -1,7 +1,6 @@
 using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
 using Longstride.Platform.Audio;
-using Longstride.Platform.Core;
 using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
@@ -11,7 +10,7 @@ namespace Longstride.Platform.Services;
 /// <summary>
 /// Everything outside the scene that a component may use, handed to the engine once. The game
 /// session fills it for a real run; tests fill it with their own clock, profile and stand-ins.
-/// Components reach it through <see cref="Component.Services"/>.
+/// Components reach it through their own <c>Services</c>.
 /// </summary>
 public sealed class EngineServices
 {
@@ -45,6 +44,21 @@ public sealed class EngineServices
     /// <summary>The daily-rewards package; its prize notifications arrive on the main thread.</summary>
     public IDailyRewards DailyRewards { get; init; } = new LocalDailyRewards();
 
+    private bool _connected;
+
     /// <summary>The local date on the <see cref="Clock"/>.</summary>
     public DateOnly LocalDate => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);
+
+    /// <summary>
+    /// Called by the engine these are handed to: the ad network's events go out through the
+    /// main-thread queue at the start of each frame.
+    /// </summary>
+    internal void Connect()
+    {
+        if (!_connected)
+        {
+            _connected = true;
+            MainThread.EveryFrameStart(Ads.DeliverEvents);
+        }
+    }
 }

@@ -9,6 +9,10 @@ public interface IAppServices
     /// <summary>Asks the application to close.</summary>
     void Quit();
 
-    /// <summary>Opens a web address in the browser; returns false (with a warning) when refused.</summary>
-    bool OpenUrl(string address);
+    /// <summary>
+    /// Opens a web address in the browser. The task ends true once the system's opener has taken
+    /// it, false (with one warning in the log) when the address is refused or nothing could open
+    /// it; what the opener itself prints never reaches the terminal.
+    /// </summary>
+    Task<bool> OpenUrl(string address);
 }

@@ -1,4 +1,4 @@
-using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
 
 namespace Longstride.Platform.Services;
 
@@ -13,21 +13,10 @@ public sealed class MainThreadQueue
     private readonly object _gate = new();
     private readonly List<Task> _inFlight = new();
     private readonly Queue<Action> _ready = new();
+    private readonly List<Action<double, FaultLog>> _everyFrame = new();
 
     /// <summary>Hold each frame's start until outside work in flight has ended (headless runs and tests).</summary>
     public bool WaitForOutsideWork { get; set; } = true;
-
-    /// <summary>Outside work not yet handed back.</summary>
-    public int InFlight
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _inFlight.Count + _ready.Count;
-            }
-        }
-    }
 
     /// <summary>Runs <paramref name="continuation"/> on the main thread, at the start of a frame, once <paramref name="task"/> has ended.</summary>
     public void ContinueWith<T>(Task<T> task, Action<Task<T>> continuation) => Track(task, () => continuation(task));
@@ -35,8 +24,26 @@ public sealed class MainThreadQueue
     /// <inheritdoc cref="ContinueWith{T}(Task{T}, Action{Task{T}})"/>
     public void ContinueWith(Task task, Action<Task> continuation) => Track(task, () => continuation(task));
 
-    /// <summary>Runs what has come back; the engine calls it first thing in every frame.</summary>
-    internal void RunFrameStart(Engine engine)
+    /// <summary>
+    /// Work an outside service does at the start of every frame, after what has come back, with the
+    /// frame's unscaled time: the ad network raises the events that have fallen due.
+    /// </summary>
+    public void EveryFrameStart(Action<double, FaultLog> work) => _everyFrame.Add(work);
+
+    /// <summary>
+    /// Runs what has come back, then each frame's outside work; the engine calls it first thing in
+    /// every frame. A failure of the game's code there is reported to <paramref name="faults"/>.
+    /// </summary>
+    internal void RunFrameStart(double unscaledTime, FaultLog faults)
+    {
+        RunReturned(faults);
+        for (var i = 0; i < _everyFrame.Count; i++)
+        {
+            _everyFrame[i](unscaledTime, faults);
+        }
+    }
+
+    private void RunReturned(FaultLog faults)
     {
         if (WaitForOutsideWork)
         {
@@ -72,7 +79,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception ex)
             {
-                engine.ReportOutsideException("main-thread continuation", ex);
+                faults.Report("main-thread continuation", ex);
             }
         }
     }

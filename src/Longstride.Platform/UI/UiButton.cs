@@ -29,6 +29,18 @@ public sealed class UiButton : UiElement
 
     public bool interactable = true;
 
+    /// <summary>
+    /// The keyboard and the gamepad can focus and press it. A picture with a mouse target (a
+    /// banner, an ad's link to its advertiser) is not: the keys go past it to the screen's own
+    /// buttons, and a root holding only such buttons is no screen to them at all.
+    /// </summary>
+    public bool navigable = true;
+
+    /// <summary>
+    /// Drawn only as the focus ring, round something drawn by another element (a link's words).
+    /// </summary>
+    public bool ringOnly;
+
     public Action? onClick;
 
     public Action<int>? onClickInt;
@@ -102,6 +114,21 @@ public sealed class UiButton : UiElement
         painter.FillRoundedRect(rect.Inflate(6), cornerRadius + 6, FocusInner.MultiplyAlpha(a));
     }
 
+    /// <summary>The focus as an outline only, for a ring round words that must stay readable.</summary>
+    private void PaintRing(Painter painter, RectF rect, float a)
+    {
+        void Frame(RectF r, float t, Rgba c)
+        {
+            painter.FillRect(new RectF(r.X, r.Y, r.Width, t), c);
+            painter.FillRect(new RectF(r.X, r.Bottom - t, r.Width, t), c);
+            painter.FillRect(new RectF(r.X, r.Y, t, r.Height), c);
+            painter.FillRect(new RectF(r.Right - t, r.Y, t, r.Height), c);
+        }
+
+        Frame(rect.Inflate(2), 2, FocusOuter.MultiplyAlpha(a));
+        Frame(rect, 3, FocusInner.MultiplyAlpha(a));
+    }
+
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         var face = interactable ? style.Face : ButtonStyle.Disabled;
@@ -117,6 +144,16 @@ public sealed class UiButton : UiElement
         }
 
         var shadowColor = Rgba.Hex("#00000033").MultiplyAlpha(a);
+        if (ringOnly)
+        {
+            if (Engine?.Ui.FocusedNow == this)
+            {
+                PaintRing(painter, rect.Inflate(2), a);
+            }
+
+            return;
+        }
+
         if (Engine?.Ui.FocusedNow == this)
         {
             PaintFocus(painter, rect, a);

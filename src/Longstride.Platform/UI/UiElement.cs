@@ -41,8 +41,8 @@ public abstract class UiElement : Component
     /// <summary>Fills its parent's rectangle (or the whole visible canvas, for a root) whatever its own size.</summary>
     public bool stretch;
 
-    /// <summary>Top-left on the canvas, through the chain of UI ancestors.</summary>
-    public Vector2 CanvasPosition => new(CanvasRect.X, CanvasRect.Y);
+    // The canvas is there from the first element on: it routes the pointer and keys from then on.
+    internal override void JoinedEngine(Engine engine) => engine.Screens ??= new UiSystem(engine);
 
     /// <summary>The element's rectangle on the canvas, after its parents' placement, anchors and scrolling.</summary>
     public RectF CanvasRect

@@ -39,13 +39,21 @@ internal sealed class UiNavigator
     // Where the focus was last seen, for when its button goes away (Buy giving way to Select).
     private Vector2? _lastAt;
 
+    // The screens left behind by a panel or dialog opened over them, with the button each had in
+    // focus, so that closing the panel gives the focus back to the button that opened it.
+    private readonly List<(SceneObject Screen, UiButton? Focus)> _behind = new();
+    private const int MostBehind = 8;
+
+    /// <summary>The front screen as last worked out, or null when the keys go to the game.</summary>
+    public SceneObject? Screen => _screen;
+
     /// <summary>The focused button of the front screen, or null when nothing is navigated.</summary>
     public UiButton? Focused { get; private set; }
 
     /// <summary>A button the pointer pressed becomes the focused one, so the keys go on from there.</summary>
     public void PointerPressed(UiButton button)
     {
-        if (button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
+        if (button.navigable && button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
         {
             Focused = button;
             _moved = true;
@@ -57,6 +65,7 @@ internal sealed class UiNavigator
         _screen = null;
         Focused = null;
         _buttons.Clear();
+        _behind.Clear();
     }
 
     /// <summary>Finds the front screen and keeps the focus on one of its buttons; returns the screen.</summary>
@@ -65,10 +74,11 @@ internal sealed class UiNavigator
         var front = FindFront(rootsBottomUp, order);
         if (front != _screen)
         {
+            var back = ComeBackTo(front);
             _screen = front;
-            _moved = false;
-            Focused = null;
-            _lastAt = null;
+            _moved = back != null;
+            Focused = back;
+            _lastAt = back?.CanvasRect.Center;
         }
 
         // The screen's first focus, as soon as it can take it (a close button shown late).
@@ -89,6 +99,33 @@ internal sealed class UiNavigator
         _lastAt = Focused?.CanvasRect.Center;
 
         return front;
+    }
+
+    /// <summary>
+    /// The front screen changes: a screen met again (its panel closed) gets back the button it had in
+    /// focus, if that button is still there to take it; a screen left behind is remembered with its focus.
+    /// </summary>
+    private UiButton? ComeBackTo(SceneObject? front)
+    {
+        var at = front == null ? -1 : _behind.FindLastIndex(e => e.Screen == front);
+        if (at >= 0)
+        {
+            var focus = _behind[at].Focus;
+            _behind.RemoveRange(at, _behind.Count - at);
+            return focus != null && _buttons.Contains(focus) ? focus : null;
+        }
+
+        if (_screen != null && !_screen.IsDestroyed && Focused != null)
+        {
+            if (_behind.Count == MostBehind)
+            {
+                _behind.RemoveAt(0);
+            }
+
+            _behind.Add((_screen, Focused));
+        }
+
+        return null;
     }
 
     public void Route(Engine engine, IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order)
@@ -127,6 +164,16 @@ internal sealed class UiNavigator
             ScrollIntoView(Focused);
         }
 
+        var marker = front.GetComponent<UiScreen>();
+        if (marker is { keysHeld: true })
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            input.Consume(Key.Escape);
+            input.Consume(Key.Backspace);
+            return;
+        }
+
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
             input.Consume(Key.Enter);
@@ -136,13 +183,18 @@ internal sealed class UiNavigator
 
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
-            var marker = front.GetComponent<UiScreen>();
             var back = marker?.back ?? (marker is { backPressesFocus: true } ? Focused : null);
-            if (back != null && back.IsActiveAndEnabled && back.interactable)
+            if (back != null && back.IsActiveAndEnabled && back.interactable && back.navigable)
             {
                 input.Consume(Key.Escape);
                 input.Consume(Key.Backspace);
                 Press(input, back);
+            }
+            else if (back == null && marker is { backAction: { } action, enabled: true })
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.Backspace);
+                action();
             }
         }
     }
@@ -157,7 +209,8 @@ internal sealed class UiNavigator
     }
 
     /// <summary>
-    /// The front screen: the topmost root with focusable buttons, a screen marker or a modal flag;
+    /// The front screen: the topmost root with navigable buttons, a screen marker or a modal flag
+    /// (a layer of banners has none of these, so the keys pass it by);
     /// within it, a marked panel drawn over the rest (a dialog the screen opened) narrows it to that
     /// panel. Its buttons are gathered.
     /// </summary>
@@ -176,7 +229,7 @@ internal sealed class UiNavigator
             var scope = TopmostMarked(root) ?? root;
             for (var i = 0; i < order.Count; i++)
             {
-                if (order[i] is UiButton b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
+                if (order[i] is UiButton { navigable: true } b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
                 {
                     _buttons.Add(b);
                 }

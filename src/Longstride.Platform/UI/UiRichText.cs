@@ -23,9 +23,43 @@ public sealed partial class UiRichText : UiElement
 
     private readonly List<(RectF Rect, string Link)> _linkRects = new();
 
+    // One focus stop per link, so the keys reach a link as they reach a button: a child button
+    // named as the link, drawn only as the focus ring round the link's words; Enter opens it.
+    private readonly List<UiButton> _stops = new();
+
     public UiRichText()
     {
         raycastTarget = true;
+    }
+
+    /// <summary>The focus stops of the links, in the order of the text.</summary>
+    public IReadOnlyList<UiButton> LinkStops => _stops;
+
+    protected override void OnEnabled() => MakeLinkStops();
+
+    private void MakeLinkStops()
+    {
+        if (SceneObject.Scene is not { } scene)
+        {
+            return;
+        }
+
+        foreach (var (_, link) in Parse(text))
+        {
+            if (link == null || _stops.Exists(b => b.Name == link && !b.IsDestroyed))
+            {
+                continue;
+            }
+
+            var stop = scene.Create(link, SceneObject, Vector3.Zero).AddComponent<UiButton>();
+            stop.ringOnly = true;
+            stop.raycastTarget = false;
+            stop.cornerRadius = 6f;
+            stop.size = size;
+            var name = link;
+            stop.onClick = () => ClickLink(name);
+            _stops.Add(stop);
+        }
     }
 
     /// <summary>The runs of the text: plain words (link null) and linked words.</summary>
@@ -143,6 +177,27 @@ public sealed partial class UiRichText : UiElement
 
                 x += w;
             }
+        }
+
+        PlaceLinkStops(rect);
+    }
+
+    // Each stop is laid over its link's words as they were laid out this frame (its first line).
+    private void PlaceLinkStops(RectF rect)
+    {
+        foreach (var stop in _stops)
+        {
+            var i = _linkRects.FindIndex(r => r.Link == stop.Name);
+            if (i < 0)
+            {
+                continue;
+            }
+
+            var last = _linkRects.FindLastIndex(r => r.Link == stop.Name && r.Rect.Y == _linkRects[i].Rect.Y);
+            var words = _linkRects[i].Rect;
+            var right = _linkRects[last].Rect.Right;
+            stop.position = new Vector2(words.X - rect.X, words.Y - rect.Y);
+            stop.size = new Vector2(right - words.X, words.Height);
         }
     }
 

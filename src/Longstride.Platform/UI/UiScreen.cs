@@ -19,12 +19,25 @@ public sealed class UiScreen : Component
     /// <summary>The button focused when the screen comes to the front; the first button when null.</summary>
     public UiButton? firstFocus;
 
-    /// <summary>The way back (close, no, resume); Esc does nothing here when null.</summary>
+    /// <summary>The way back (close, no, resume); Esc does nothing here when null and there is no <see cref="backAction"/>.</summary>
     public UiButton? back;
+
+    /// <summary>
+    /// The way back of a screen with no button for it (a question asked again, whose answers both
+    /// change something): Esc, Backspace and B call it when <see cref="back"/> is null.
+    /// </summary>
+    public Action? backAction;
 
     /// <summary>
     /// A screen whose only way on is its one live button (the daily strip's day on offer): Esc
     /// presses the focused button.
     /// </summary>
     public bool backPressesFocus;
+
+    /// <summary>
+    /// The screen is up but its buttons do not take presses from the keys yet (a dialog still
+    /// counting up the run): Enter, Space, Esc and Backspace do nothing, on it or under it. The
+    /// focus still moves and the pointer may press its buttons at any time.
+    /// </summary>
+    public bool keysHeld;
 }

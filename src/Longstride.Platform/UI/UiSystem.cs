@@ -11,7 +11,7 @@ namespace Longstride.Platform.UI;
 /// element under the pointer. A press on an interactable button marks it "went down" for this
 /// frame; releasing over the same button clicks it.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : IScreenLayer
 {
     private readonly Engine _engine;
     private readonly List<UiElement> _order = new();
@@ -73,6 +73,19 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The screen the keys and the pad act on (a panel a screen opened narrows it to that panel),
+    /// or null while they go to the game, as in a run.
+    /// </summary>
+    public SceneObject? FrontScreen
+    {
+        get
+        {
+            Collect();
+            return _navigator.Refresh(_roots, _order);
+        }
+    }
+
     /// <summary>The focus as last worked out (this frame's keys or drawing), without looking again.</summary>
     internal UiButton? FocusedNow => _navigator.Focused;
 
@@ -124,6 +137,9 @@ public sealed class UiSystem
             return false;
         }
 
+        // As with the pointer, the pressed button takes the focus, so the keys go on from there.
+        _navigator.Refresh(_roots, _order);
+        _navigator.PointerPressed(button);
         _engine.Input.MarkButtonDown(name);
         return button.Click();
     }
@@ -155,6 +171,15 @@ public sealed class UiSystem
             DrawTree(painter, _roots[i]);
         }
     }
+
+    bool IScreenLayer.RouteInput()
+    {
+        RoutePointer();
+        RouteKeys();
+        return ModalUp;
+    }
+
+    void IScreenLayer.ClearPointer() => ClearPointer();
 
     internal void ClearPointer()
     {

@@ -4,7 +4,6 @@ using Longstride.Game.Ads;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Time.Testing;
@@ -27,6 +26,8 @@ public sealed class RemoteConfigScriptTests
         { "false", 0, ["RemoteConfig configured and ready!", "Fetching data...", "Fetch completed successfully!", "Remote data loaded and ready (last fetch time 2026-12-24 08:00:00Z).", "Current Data:"] },
         // Without the key the registered default (true) is what the fetch leaves in force.
         { "other keys only", 1, ["RemoteConfig configured and ready!", "Fetching data...", "Fetch completed successfully!", "Remote data loaded and ready (last fetch time 2026-12-24 08:00:00Z).", "Current Data:"] },
+        // A byte-order mark before the object is no part of the JSON.
+        { "false after a byte-order mark", 0, ["RemoteConfig configured and ready!", "Fetching data...", "Fetch completed successfully!", "Remote data loaded and ready (last fetch time 2026-12-24 08:00:00Z).", "Current Data:"] },
         { "malformed JSON", -1, Failed },
         { "a JSON array", -1, Failed },
         { "the switch as a string", -1, Failed },
@@ -115,6 +116,21 @@ public sealed class RemoteConfigScriptTests
         Assert.Empty(MenuBanners(data.Path, refused, expectSwitch: 0));
     }
 
+    [Theory]
+    [InlineData("an untrusted certificate", "The SSL connection could not be established: The remote certificate is invalid because of errors in the certificate chain: UntrustedRoot")]
+    [InlineData("a reset connection", "An error occurred while sending the request: Connection reset by peer")]
+    public void A_failed_fetch_logs_the_cause_it_started_from(string failure, string cause)
+    {
+        using var server = new FailingServer(failure == "an untrusted certificate");
+        using var run = new Launch(server.Url);
+
+        run.Session.RunFrames(3);
+
+        Assert.Equal(Failed, run.SwitchLines());
+        var warnings = run.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+        Assert.True(warnings.Contains($"Remote configuration from {server.Url}: {cause}"), failure + ": " + string.Join(" | ", warnings));
+    }
+
     private static IReadOnlyList<string> MenuBanners(string dataDir, string url, int expectSwitch)
     {
         using var run = new Launch(url, dataDir);
@@ -136,6 +152,9 @@ public sealed class RemoteConfigScriptTests
                 break;
             case "other keys only":
                 await response.WriteAsync("{\"ShowAdsIOS\": false, \"Colour\": \"blue\"}");
+                break;
+            case "false after a byte-order mark":
+                await response.Body.WriteAsync("\uFEFF{\"ShowAdsAndroid\": false}"u8.ToArray());
                 break;
             case "malformed JSON":
                 await response.WriteAsync("{\"ShowAdsAndroid\": fals");
@@ -214,6 +233,70 @@ public sealed class RemoteConfigScriptTests
         {
             Session.Dispose();
             Longstride.Platform.Logging.Log.Detach(Log);
+        }
+    }
+
+    /// <summary>
+    /// A server on the loopback that fails every connection below HTTP: with a certificate no one
+    /// trusts, or by resetting the connection once the request has come in.
+    /// </summary>
+    private sealed class FailingServer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly Task _serving;
+
+        public FailingServer(bool tls)
+        {
+            _listener.Start();
+            var port = ((System.Net.IPEndPoint)_listener.LocalEndpoint).Port;
+            Url = $"{(tls ? "https" : "http")}://127.0.0.1:{port}/switch.json";
+            using var certificate = tls ? SelfSigned() : null;
+            var pfx = certificate?.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx);
+            _serving = Task.Run(async () =>
+            {
+                while (true)
+                {
+                    using var client = await _listener.AcceptTcpClientAsync();
+                    try
+                    {
+                        if (pfx != null)
+                        {
+                            using var own = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12(pfx, null);
+                            await using var tlsStream = new System.Net.Security.SslStream(client.GetStream());
+                            await tlsStream.AuthenticateAsServerAsync(own);
+                        }
+                        else
+                        {
+                            await client.GetStream().ReadAtLeastAsync(new byte[4096], 1, throwOnEndOfStream: false);
+                            // Closed at once with nothing lingering: the peer gets a reset, not an end.
+                            client.Client.LingerState = new System.Net.Sockets.LingerOption(true, 0);
+                            client.Client.Close();
+                        }
+                    }
+                    catch (Exception ex) when (ex is IOException or System.Security.Authentication.AuthenticationException)
+                    {
+                        // The client gave up on the certificate, as it should.
+                    }
+                }
+            });
+        }
+
+        public string Url { get; }
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            _ = _serving.ContinueWith(_ => { }, TaskScheduler.Default);
+        }
+
+        private static System.Security.Cryptography.X509Certificates.X509Certificate2 SelfSigned()
+        {
+            using var key = System.Security.Cryptography.RSA.Create(2048);
+            var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key, System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+            var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+            names.AddIpAddress(System.Net.IPAddress.Loopback);
+            request.CertificateExtensions.Add(names.Build());
+            return request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
         }
     }
 }

@@ -5,6 +5,7 @@ using Longstride.Game.RunEnd;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Core;
+using Longstride.Platform.Input;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
@@ -17,6 +18,9 @@ namespace Longstride.Tests.Ads;
 public sealed class RewardedVideoOfferTests : IDisposable
 {
     private readonly SessionFixture _fx = new();
+
+    // The daily strip would cover the menu, and with it the menu's offer.
+    public RewardedVideoOfferTests() => _fx.TodaysRewardTaken();
 
     public void Dispose() => _fx.Dispose();
 
@@ -116,20 +120,41 @@ public sealed class RewardedVideoOfferTests : IDisposable
         Assert.True(dialog.Finished);
     }
 
-    [Fact]
-    public void The_store_panel_offer_pays_100_alongside_the_menus_own_and_refreshes_the_stores_counter()
+    [Theory]
+    [InlineData("Back")]
+    [InlineData("Esc")]
+    public void A_video_watched_from_the_store_pays_the_stores_100_alone_the_menus_offer_is_off_the_screen_under_it(string close)
     {
-        _fx.Step(2);
+        const string offer = "StoreFreeCoins";
+        Assert.True(_fx.StepUntil(() => Shown("FreeCoins"), 70) > 0);
         Assert.True(_fx.Engine.Ui.ClickByName("Store"));
-        Assert.True(_fx.StepUntil(() => Shown("StoreFreeCoins"), 70) > 0);
-        Assert.Equal("+100", _fx.Button("StoreFreeCoins").label);
+        Assert.True(_fx.StepUntil(() => Shown(offer), 70) > 0);
+        Assert.False(Shown("FreeCoins"));
+        Assert.Equal("+100", _fx.Button(offer).label);
 
-        Assert.True(_fx.Engine.Ui.ClickByName("StoreFreeCoins"));
+        Assert.True(_fx.Engine.Ui.ClickByName(offer));
         _fx.Step(60 * 5 + 5);
 
-        // The menu's offer listens as well while the store lies over the menu: both pay.
+        Assert.Equal(100, Coins);
+        Assert.Equal("100", _fx.Object("StoreCoinCounterText").GetComponent<UiLabel>()!.text);
+        Assert.False(Shown(offer));
+        Assert.False(Shown("FreeCoins"));
+
+        // Back on the menu, its own offer comes back with the next video, and pays for its own.
+        if (close == "Esc")
+        {
+            _fx.Engine.Input.QueueKeyDown(Key.Escape);
+            _fx.Step();
+        }
+        else
+        {
+            Assert.True(_fx.Engine.Ui.ClickByName(close));
+            _fx.Step();
+        }
+
+        Assert.InRange(_fx.StepUntil(() => Shown("FreeCoins"), 180), 1, 120);
+        Assert.True(_fx.Engine.Ui.ClickByName("FreeCoins"));
+        _fx.Step(60 * 5 + 5);
         Assert.Equal(200, Coins);
-        Assert.Equal("200", _fx.Object("StoreCoinCounterText").GetComponent<UiLabel>()!.text);
-        Assert.False(Shown("StoreFreeCoins"));
     }
 }

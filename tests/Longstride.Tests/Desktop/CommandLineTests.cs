@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Longstride.Desktop;
 using Longstride.Game;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 
@@ -52,6 +52,51 @@ public sealed class DataFolderTests
         Assert.Equal(before, Snapshot(data.Path, pipe));
         var logged = File.ReadAllLines(Path.Combine(data.Path, Log)).Last();
         Assert.EndsWith("[error] " + line["longstride: ".Length..], logged, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a folder", "is a folder, not the game's lock file")]
+    [InlineData("a named pipe", "is a pipe or a device, not the game's lock file")]
+    [InlineData("a socket", "No such device or address")]
+    public void A_lock_file_that_cannot_be_a_lock_ends_the_start_with_one_line(string kind, string why)
+    {
+        using var data = new TempDataFolder();
+        var path = Path.Combine(data.Path, DataFolderLock.FileName);
+
+        // Kept open for the test: a socket's file goes when the socket is closed.
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "a folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "a named pipe":
+                MakePipe(path);
+                break;
+            default:
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
+        }
+
+        foreach (var window in new[] { false, true })
+        {
+            string[] args = [.. window ? [] : new[] { "--headless" }, "--scene", "1", "--frames", "30", "--summary", "--data-dir", data.Path];
+            var run = GameProcess.Run(args);
+
+            Assert.True(run.ExitCode == Launcher.StartFailed, $"{kind}, window {window}: {run}");
+            Assert.Equal(string.Empty, run.Stdout);
+            var line = Assert.Single(StderrLines(run));
+            Assert.StartsWith($"longstride: cannot use the data folder {data.Path}: ", line, StringComparison.Ordinal);
+            Assert.Contains(path, line, StringComparison.Ordinal);
+            Assert.Contains(why, line, StringComparison.Ordinal);
+
+            // Found before anything else is opened: no profile, no log.
+            Assert.Equal([DataFolderLock.FileName], Directory.EnumerateFileSystemEntries(data.Path).Select(Path.GetFileName));
+            if (RenderTestGate.SkipReason() != null)
+            {
+                break;
+            }
+        }
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Longstride.Game.Scenes;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 

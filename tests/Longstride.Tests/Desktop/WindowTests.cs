@@ -1,5 +1,5 @@
 using Longstride.Desktop;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 

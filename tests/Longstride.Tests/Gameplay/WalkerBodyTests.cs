@@ -2,6 +2,7 @@ using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
+using Longstride.Platform.Services;
 using Longstride.Tests.TestSupport;
 using Xunit.Abstractions;
 

@@ -2,6 +2,7 @@ using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;
@@ -124,6 +125,8 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void A_new_answer_in_the_menu_changes_later_requests_but_does_not_start_the_ad_manager_again()
     {
+        // The daily strip stays shut, so the menu's offer is on show once the question is answered.
+        _fx.TodaysRewardTaken();
         _fx.Step(2);
         Assert.True(_fx.Engine.Ui.ClickByName("ConsentYes"));
         Assert.True(FramesToMenu() > 0);

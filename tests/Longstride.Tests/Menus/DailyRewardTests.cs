@@ -5,7 +5,7 @@ using Longstride.Game.Scenes;
 using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 using Microsoft.Extensions.Time.Testing;
 

@@ -1,11 +1,12 @@
 using Longstride.Game;
 using Longstride.Game.Menus;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Prefs;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
 using Longstride.Tests.Desktop;
-using Longstride.Tests.Platform.Prefs;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;
@@ -37,6 +38,63 @@ public sealed class HyperlinkTests : IDisposable
 
         Assert.Equal([PrivacyPolicy.Address], _opened);
         Assert.Equal(1, ClickLines("privacy"));
+    }
+
+    [Fact]
+    public void The_keys_reach_the_policy_link_as_a_focus_stop_and_Enter_opens_it()
+    {
+        Assert.Equal("ConsentYes", _fx.Engine.Ui.Focused?.Name);
+
+        _fx.Engine.Input.QueueKeyDown(Key.ShiftTab);
+        _fx.Step();
+        Assert.Equal("privacy", _fx.Engine.Ui.Focused?.Name);
+        Assert.Empty(_opened);
+
+        _fx.Engine.Input.QueueKeyDown(Key.Enter);
+        _fx.Step();
+        Assert.Equal([PrivacyPolicy.Address], _opened);
+        Assert.Equal(0, Prefs.GetInt("TermsShown"));
+
+        _fx.Engine.Input.QueueKeyDown(Key.Tab);
+        _fx.Step();
+        Assert.Equal("ConsentYes", _fx.Engine.Ui.Focused?.Name);
+    }
+
+    [Fact]
+    public void With_no_browser_to_open_it_the_question_shows_the_policy_address_under_it()
+    {
+        using var folder = new TempDataFolder();
+        using var fx = new SessionFixture(
+            new GameOptions { StartScene = GameScenes.Startup, Seed = 1, LogToFile = false },
+            app: new DesktopAppServices(opener: FakeOpener.Write(folder.Path, 3)));
+        fx.Step(2);
+        var note = fx.Object("LinkNote");
+        Assert.False(note.ActiveSelf);
+
+        Assert.True(fx.Engine.Ui.ClickLinkByName("privacy"));
+        fx.Step(2);
+
+        Assert.True(note.ActiveSelf, "no note after the opener failed");
+        Assert.Equal("No browser opened. The page is at " + PrivacyPolicy.Address, fx.Object("LinkNoteText").GetComponent<UiLabel>()!.text);
+        Assert.Single(fx.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Could not open", StringComparison.Ordinal));
+        Assert.True(fx.Object("TermsPanel").ActiveSelf);
+    }
+
+    [RenderFact]
+    public void A_window_with_no_browser_to_open_the_link_keeps_the_terminal_quiet()
+    {
+        using var data = new TempDataFolder();
+        var bin = Directory.CreateDirectory(Path.Combine(data.Path, "bin")).FullName;
+        FakeOpener.Write(bin, 3);
+        var path = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+
+        var run = GameProcess.Run(["--scene", "0", "--link", "privacy@0.5", "--frames", "90", "--data-dir", data.Path], new Dictionary<string, string?> { ["PATH"] = path });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(bin, "argument")), $"the opener was not run\n{run}");
+        Assert.True(run.Stderr.Length == 0 && run.Stdout.Length == 0, run.ToString());
+        var log = File.ReadAllLines(Path.Combine(data.Path, "longstride.log"));
+        Assert.Single(log, l => l.Contains("Could not open", StringComparison.Ordinal));
     }
 
     /// <summary>A rich text with the given links, its manager holding the given entries, in a started menu scene.</summary>

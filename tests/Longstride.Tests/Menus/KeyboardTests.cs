@@ -73,17 +73,48 @@ public sealed class KeyboardTests : IDisposable
     [InlineData("Achievements", "AchievementsScreen", Key.Escape)]
     [InlineData("Achievements", "AchievementsScreen", Key.Backspace)]
     [InlineData("Settings", "SettingsPanel", Key.Escape)]
+    [InlineData("Settings", "SettingsPanel", Key.Backspace)]
+    [InlineData("Privacy", "TermsPanel", Key.Escape)]
+    [InlineData("Privacy", "TermsPanel", Key.Backspace)]
+    [InlineData("Quit", "ExitDialog", Key.Escape)]
     public void Esc_and_Backspace_close_a_panel_over_the_menu_without_opening_the_exit_dialog(string opener, string panel, Key back)
     {
+        var answer = (Prefs.GetInt("userConsent"), Prefs.GetInt("TermsShown"));
         Assert.True(_fx.Engine.Ui.ClickByName(opener));
         _fx.Step();
         Assert.True(_fx.Object(panel).ActiveSelf);
 
         Press(back);
+        _fx.Step(2);
 
-        Assert.False(_fx.Object(panel).ActiveSelf);
-        Assert.False(_fx.Object("ExitDialog").ActiveSelf);
-        Assert.Equal("Play", Focused);
+        Assert.False(_fx.Object(panel).ActiveSelf, $"{back} should close {panel}");
+        Assert.False(_fx.Object("ExitDialog").ActiveSelf, $"{back} on {panel} should not leave the exit dialog open");
+        Assert.Equal(answer, (Prefs.GetInt("userConsent"), Prefs.GetInt("TermsShown")));
+        Assert.True(opener == Focused, $"closing {panel} by {back} should give the focus back to {opener}, not {Focused}");
+    }
+
+    [Fact]
+    public void The_consent_question_asked_again_says_which_answer_is_in_force_and_starts_on_it()
+    {
+        string Line() => _fx.Object("TermsAnswer").GetComponent<UiLabel>()!.text;
+
+        _fx.Engine.Ui.ClickByName("Privacy");
+        _fx.Step();
+        Assert.Equal("You have not answered yet.", Line());
+
+        (string Answer, string Shown)[] answers = { ("ConsentNo", "Your answer now: No, thanks"), ("ConsentYes", "Your answer now: Yes, personalise") };
+        foreach (var (answer, shown) in answers)
+        {
+            _fx.Engine.Ui.ClickByName(answer);
+            _fx.Step();
+            Assert.False(_fx.Object("TermsPanel").ActiveSelf);
+            Assert.Equal("Privacy", Focused);
+
+            Press(Key.Enter);
+            Assert.True(_fx.Object("TermsPanel").ActiveSelf);
+            Assert.True(shown == Line(), $"after {answer} the question should say '{shown}', not '{Line()}'");
+            Assert.Equal(answer, Focused);
+        }
     }
 
     [Fact]
@@ -192,14 +223,18 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("Sound"));
         Press(Key.Escape);
         Assert.False(_fx.Object("SettingsPanel").ActiveSelf);
+        Assert.Equal("Settings", Focused);
 
         // Achievements and back.
+        Press(Key.Down);
         Press(Key.Down);
         Assert.Equal("Achievements", Focused);
         Press(Key.Enter);
         Assert.True(_fx.Object("AchievementsScreen").ActiveSelf);
         Press(Key.Backspace);
         Assert.False(_fx.Object("AchievementsScreen").ActiveSelf);
+        Assert.Equal("Achievements", Focused);
+        Press(Key.Up);
 
         // A run: in, pause and go on, fall, play again, fall, and back to the menu.
         Assert.Equal("Play", Focused);
@@ -266,6 +301,9 @@ public sealed class KeyboardTests : IDisposable
         // Back to the menu, and the run walks with the character chosen.
         Press(Key.Backspace);
         Assert.False(_fx.Object("StoreScreen").ActiveSelf);
+        Assert.Equal("Store", Focused);
+        Press(Key.ShiftTab);
+        Press(Key.ShiftTab);
         Assert.Equal("Play", Focused);
         Press(Key.Enter, 2);
         Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
@@ -274,6 +312,35 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.Escape, 2);
         Assert.Equal(GameScenes.MainMenu, _fx.Engine.ActiveSceneIndex);
         Assert.Equal(3, Prefs.GetInt("BirdSelect_User"));
+    }
+
+    [Theory]
+    [InlineData("Store", "StoreRight StoreRight StoreRight", 20, "You need 4,480 more coins.", "Watch a video for free coins: press +100.")]
+    [InlineData("Costumes", "Hat3", 20, "You need 480 more coins.", "Every metre you walk pays two coins.")]
+    [InlineData("Costumes", "GlassesTab Glasses1", 199, "You need 1 more coin.", "Every metre you walk pays two coins.")]
+    public void A_refused_purchase_says_what_is_missing_and_OK_gives_the_focus_back_to_Buy(string screen, string picks, int coins, string missing, string way)
+    {
+        Prefs.SetInt("Stars_user", coins);
+        _fx.Load(GameScenes.MainMenu);
+        _fx.Step(2);
+        foreach (var name in new[] { screen }.Concat(picks.Split(' ')))
+        {
+            Assert.True(_fx.Engine.Ui.ClickByName(name), $"{screen}: no button {name}");
+            _fx.Step();
+        }
+
+        // The store's video offer shows once a video is ready.
+        _fx.Step(120);
+        Assert.True(_fx.Engine.Ui.ClickByName("Buy"));
+        _fx.Step();
+        var dialog = Assert.Single(_fx.Object(screen == "Store" ? "StoreScreen" : "CostumeShopScreen").Children, c => c.Name == "NotEnoughCoinsDialog" && c.ActiveSelf);
+        string Line(string name) => dialog.Find(name)!.GetComponent<UiLabel>()!.text;
+        Assert.Equal((missing, way), (Line("NotEnoughCoinsLine"), Line("NotEnoughCoinsWay")));
+        Assert.Equal("OK", Focused);
+
+        Press(Key.Enter);
+        Assert.True(dialog.IsDestroyed);
+        Assert.True(Focused == "Buy", $"{screen}: after OK the focus should be back on Buy, not {Focused}");
     }
 
     private static PlayerInputScript Walker => GamePlayManagerScript._Instance!.ActiveCharacter!.Children[0].GetComponent<PlayerInputScript>()!;
@@ -300,5 +367,17 @@ public sealed class KeyboardTests : IDisposable
             },
             60 * 60);
         Assert.True(frames > 0, "pressing Space every few frames should topple the walker");
+
+        // Restart and Menu take the keys once the distance has counted up.
+        Assert.True(_fx.StepUntil(() => _fx.Engine.Ui.Focused?.Name == "Restart" && !DialogCounting, 600) > 0, "the count-up should end");
+    }
+
+    private bool DialogCounting
+    {
+        get
+        {
+            var manager = GamePlayManagerScript._Instance!;
+            return new[] { manager.LevelFailDialog!, manager.LevelFailRegularDialog! }.Any(d => d.ActiveSelf && d.GetComponent<UiScreen>()!.keysHeld);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Longstride.Game.Scenes;
 using Longstride.Platform.Input;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.Services;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;

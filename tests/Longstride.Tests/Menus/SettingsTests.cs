@@ -2,7 +2,7 @@ using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;

@@ -6,6 +6,7 @@ using Longstride.Game.RunEnd;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Input;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Menus;

@@ -2,7 +2,7 @@ using System.Reflection;
 using Longstride.Game.Profile;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Profile;
 

@@ -4,6 +4,7 @@ using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
 using Longstride.Game.RunEnd;
 using Longstride.Game.Scenes;
+using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
@@ -285,6 +286,32 @@ public sealed class LevelFailDialogTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("FallAchievement0"));
         Assert.Equal(1, Prefs.GetInt("FallAchievementIndex"));
         Assert.Equal(0, _fx.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("regular", Key.Space, 2)]
+    [InlineData("regular", Key.Enter, 2)]
+    [InlineData("regular", Key.Escape, 1)]
+    [InlineData("newbest", Key.Space, 2)]
+    [InlineData("newbest", Key.Backspace, 1)]
+    public void Keys_mashed_through_the_count_up_wait_for_its_end_then_press_Restart_or_Menu(string dialog, Key key, int sceneAfter)
+    {
+        StartRun(falls: 1, best: 20);
+        EndRun(dialog == "newbest" ? 30 : 15);
+        var frames = 0;
+        while (!(dialog == "newbest" ? NewBest.Finished : Regular.Finished))
+        {
+            _fx.Engine.Input.QueueKeyDown(key);
+            _fx.Step();
+            Assert.True(_fx.Engine.ActiveSceneIndex == GameScenes.Gameplay, $"{dialog}: {key} at frame {frames} of the count-up left the run");
+            Assert.True(++frames < 400, $"{dialog}: the count-up never ended");
+        }
+
+        Assert.Equal(dialog == "newbest" ? 60 : 30, GameConstantsPicker.getStars());
+        Assert.Equal(dialog == "newbest" ? 0 : 1, Prefs.GetInt("PlayerFalllStore"));
+        _fx.Engine.Input.QueueKeyDown(key);
+        _fx.Step(2);
+        Assert.Equal(sceneAfter, _fx.Engine.ActiveSceneIndex);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Longstride.Platform.Prefs;
 using Longstride.Tests.Desktop;
-using Longstride.Tests.Platform.Prefs;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Store;
 

@@ -1,6 +1,7 @@
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Store;

@@ -10,15 +10,18 @@ namespace Longstride.Tests.TestSupport;
 /// It owns the shared journal that every <see cref="RecordingComponent"/> writes to and a log sink
 /// that catches what the engine says; both are detached on dispose.
 /// </summary>
-public sealed class EngineFixture : IDisposable
+public sealed class EngineFixture : SteppedFixture, IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
     public EngineFixture(Action<Scene>? build = null, IAudioOutput? audio = null, IAppServices? app = null)
     {
         Log.Attach(LogSink);
         RecordingComponent.Journal = Journal;
-        Engine = new Engine(seed: 1, audio, app);
+        Engine = new Engine(new EngineServices
+        {
+            Random = new GameRandom(1),
+            Audio = audio ?? new SilentAudioOutput(),
+            App = app ?? new DesktopAppServices(),
+        });
         if (build != null)
         {
             AddScene(0, build);
@@ -34,41 +37,12 @@ public sealed class EngineFixture : IDisposable
         Engine = new Engine(services);
     }
 
-    public Engine Engine { get; }
+    public override Engine Engine { get; }
 
     /// <summary>"name:hook" lines in the order the hooks ran.</summary>
     public List<string> Journal { get; } = new();
 
-    public MemoryLogSink LogSink { get; } = new();
-
-    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
-
-    public long FrameCount => Engine.Time.frameCount;
-
     public void AddScene(int buildIndex, Action<Scene> build) => Engine.Register(buildIndex, $"test scene {buildIndex}", build);
-
-    public void Step(int frames = 1, float dt = FrameTime)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(dt);
-        }
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds; returns the frames stepped, or -1 if it never did.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames, float dt = FrameTime)
-    {
-        for (var i = 1; i <= maxFrames; i++)
-        {
-            Engine.Frame(dt);
-            if (done())
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
 
     /// <summary>The journal so far, emptied for the next step of a test.</summary>
     public string[] TakeJournal()
@@ -88,4 +62,6 @@ public sealed class EngineFixture : IDisposable
             RecordingComponent.Journal = null;
         }
     }
+
+    protected override void Frame(float dt) => Engine.Frame(dt);
 }

@@ -15,7 +15,7 @@ namespace Longstride.Tests.TestSupport;
 /// attached for its lifetime. By default it starts at the main menu so a test can prepare the
 /// profile before it loads the scene it looks at.
 /// </summary>
-public sealed class SessionFixture : IDisposable
+public sealed class SessionFixture : SteppedFixture, IDisposable
 {
     public SessionFixture(GameOptions? options = null, TimeProvider? clock = null, IAppServices? app = null, IAudioOutput? audio = null)
     {
@@ -40,13 +40,7 @@ public sealed class SessionFixture : IDisposable
         });
     }
 
-    public Engine Engine => Session.Engine;
-
-    public MemoryLogSink LogSink { get; } = new();
-
-    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
-
-    public long FrameCount => Engine.Time.frameCount;
+    public override Engine Engine => Session.Engine;
 
     /// <summary>
     /// Marks today's day of the daily strip as collected, so the strip stays shut over the menu;
@@ -64,29 +58,6 @@ public sealed class SessionFixture : IDisposable
     /// <summary>Loads a scene between frames, so it is built and awake when this returns.</summary>
     public void Load(int buildIndex) => Engine.LoadScene(buildIndex);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Session.Frame();
-        }
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds; returns the frames stepped, or -1 if it never did.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 1; i <= maxFrames; i++)
-        {
-            Session.Frame();
-            if (done())
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
     /// <summary>An object of the active scene by name, active or not.</summary>
     public SceneObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object named '{name}' in scene {Scene.Name}");
 
@@ -100,4 +71,6 @@ public sealed class SessionFixture : IDisposable
         Session.Dispose();
         Log.Detach(LogSink);
     }
+
+    protected override void Frame(float dt) => Session.Frame(dt);
 }

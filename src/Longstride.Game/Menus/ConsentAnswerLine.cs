@@ -1,0 +1,30 @@
+using Longstride.Game.Ads;
+using Longstride.Platform.Core;
+using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// On the consent question asked again from the menu: each time it opens, one line says which
+/// answer is in force now, and the keys start on that answer.
+/// </summary>
+public sealed class ConsentAnswerLine : Component
+{
+    public UiLabel? line;
+
+    public UiButton? yes;
+
+    public UiButton? no;
+
+    public UiScreen? screen;
+
+    protected override void OnEnabled()
+    {
+        var answered = Prefs.GetInt(UserConsentManager.TermsShownKey) != 0;
+        var consent = Prefs.GetInt(MediationSettings.UserConsentKey) != 0;
+        var stored = !answered ? null : consent ? yes : no;
+        line!.text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.label}";
+        screen!.firstFocus = stored ?? yes;
+    }
+}

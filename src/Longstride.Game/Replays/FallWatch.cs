@@ -1,0 +1,101 @@
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Core;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Replays;
+
+/// <summary>
+/// The level-fail dialogs' "Watch": the last three seconds before the fall played again at half
+/// speed from the run's track, with the dialog out of sight and the walker lying in the road
+/// hidden; then the dialog is back as it was.
+/// </summary>
+public sealed class FallWatch : Component
+{
+    /// <summary>Seconds before the fall that are played again.</summary>
+    public const float Seconds = 3f;
+
+    /// <summary>Track frames per game frame: half speed.</summary>
+    public const double Rate = 0.5;
+
+    public RunRecorder? recorder;
+
+    public GamePlayManagerScript? manager;
+
+    public Follow? cameraFollow;
+
+    /// <summary>Over everything while the fall plays: takes every press, so nothing under it is pressed.</summary>
+    public SceneObject? overlay;
+
+    private readonly List<UiElement> _hidden = new();
+    private SceneObject? _playing;
+    private CharacterRenderer? _walker;
+
+    public bool Watching => _playing != null;
+
+    /// <summary>Plays the end of the run again over <paramref name="dialog"/>, which comes back afterwards.</summary>
+    public void Watch(SceneObject dialog)
+    {
+        var track = recorder?.Track;
+        if (Watching || track == null || track.FrameCount == 0)
+        {
+            return;
+        }
+
+        var fall = track.FallFrame >= 0 ? track.FallFrame : track.FrameCount - 1;
+        var holder = Runtime.ActiveScene!.Create("FallWatch");
+        holder.SetActivated(false);
+        var torso = Runtime.ActiveScene.Create("FallWatchTorso", holder, System.Numerics.Vector3.Zero);
+        var player = holder.AddComponent<ReplayPlayer>();
+        player.sortingOrder = 50;
+        player.figure = TrackFigure.On(holder, track);
+        player.torso = torso;
+        player.from = Math.Max(0, fall - (int)(Seconds * 60));
+        player.to = fall + 1;
+        player.rate = Rate;
+        player.scrollScenery = false;
+        player.ended = () => CallLater(() => Done(), 0.6f);
+        _playing = holder;
+
+        if (dialog.GetComponent<UiElement>() is { } shown)
+        {
+            shown.alpha = 0f;
+            _hidden.Add(shown);
+        }
+
+        _walker = manager?.ActiveCharacter?.Children[0].GetComponent<CharacterRenderer>();
+        if (_walker != null)
+        {
+            _walker.enabled = false;
+        }
+
+        cameraFollow!.target = torso;
+        overlay?.SetActivated(true);
+        holder.SetActivated(true);
+    }
+
+    private void Done()
+    {
+        if (_playing == null)
+        {
+            return;
+        }
+
+        Runtime.Destroy(_playing);
+        _playing = null;
+        foreach (var e in _hidden)
+        {
+            e.alpha = 1f;
+        }
+
+        _hidden.Clear();
+        if (_walker != null)
+        {
+            _walker.enabled = true;
+        }
+
+        cameraFollow!.target = manager?.ActiveCharacter?.Children[0];
+        overlay?.SetActivated(false);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Longstride.Game.Gameplay;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Replays;
+
+/// <summary>
+/// Plays a track back in the gameplay scenery: the walker is drawn from the track's poses, one
+/// frame per game frame (twice as fast at 2x, half as fast for a look back at a fall), and the
+/// camera follows its torso. It can be paused; at its end it holds the last frame.
+/// </summary>
+public sealed class ReplayPlayer : Renderer
+{
+    public TrackFigure? figure;
+
+    /// <summary>What the camera follows: moved to the torso of the frame shown.</summary>
+    public SceneObject? torso;
+
+    public UiLabel? distanceLabel;
+
+    /// <summary>The first and the one-past-last frame played.</summary>
+    public int from;
+
+    public int to = int.MaxValue;
+
+    /// <summary>Track frames per game frame before <see cref="Fast"/> (1, or 0.5 for a slow look back).</summary>
+    public double rate = 1;
+
+    public bool Paused { get; set; }
+
+    /// <summary>Plays at twice <see cref="rate"/>.</summary>
+    public bool Fast { get; set; }
+
+    /// <summary>The scenery scrolls while the walker walks (a replay scene), or stands (a look back at a fall).</summary>
+    public bool scrollScenery = true;
+
+    /// <summary>Called once the last frame has been shown.</summary>
+    public Action? ended;
+
+    private double _at = double.NaN;
+    private int _shownMiles = -1;
+
+    /// <summary>The track frame on screen.</summary>
+    public int Shown => figure == null ? 0 : Math.Clamp((int)(double.IsNaN(_at) ? from : _at), 0, Math.Max(0, End - 1));
+
+    public bool Ended { get; private set; }
+
+    /// <summary>The distance the run's meter showed at the frame on screen.</summary>
+    public int Miles => figure?.Track.MilesAfter(Shown + 1) ?? 0;
+
+    /// <summary>The player on screen, for the summary of a replay.</summary>
+    public static ReplayPlayer? Current { get; private set; }
+
+    private int End => Math.Min(to, figure!.Track.FrameCount);
+
+    protected override void OnCreated()
+    {
+        Current = this;
+        Place();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (figure == null)
+        {
+            return;
+        }
+
+        if (double.IsNaN(_at))
+        {
+            _at = from;
+        }
+        else if (!Paused && !Ended)
+        {
+            _at += rate * (Fast ? 2 : 1);
+        }
+
+        if (!Ended && _at >= End - 1)
+        {
+            _at = End - 1;
+            Ended = true;
+            ended?.Invoke();
+        }
+
+        if (scrollScenery)
+        {
+            FreeParallaxDemo.MoveCheck = !Paused && !Ended && (figure.Track.FallFrame < 0 || Shown < figure.Track.FallFrame);
+        }
+
+        Place();
+    }
+
+    public override void Draw(Painter painter) => figure?.Draw(painter, Shown, (float)(Engine?.Time.time ?? 0));
+
+    private void Place()
+    {
+        if (figure == null || figure.Track.FrameCount == 0)
+        {
+            return;
+        }
+
+        var at = figure.Track.TorsoAt(Shown);
+        if (torso != null)
+        {
+            torso.Position = new Vector3(at.X, at.Y, 0);
+        }
+
+        var miles = Miles;
+        if (distanceLabel != null && miles != _shownMiles)
+        {
+            _shownMiles = miles;
+            distanceLabel.SetNumber(miles, "M");
+        }
+    }
+}

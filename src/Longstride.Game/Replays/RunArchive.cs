@@ -1,0 +1,106 @@
+using Longstride.Platform.Logging;
+
+namespace Longstride.Game.Replays;
+
+/// <summary>
+/// What is kept of the runs: the history, and the tracks of the best run and of the last one in
+/// <c>replays/</c> (older tracks are not kept). A session without a data folder keeps them in memory.
+/// </summary>
+public sealed class RunArchive : IDisposable
+{
+    public const string ReplayFolder = "replays";
+
+    public const string BestFile = "best.lsr";
+
+    public const string LastFile = "last.lsr";
+
+    private readonly string? _replays;
+    private RunTrack? _best;
+    private RunTrack? _last;
+    private bool _bestLooked;
+
+    public RunArchive(RunHistory history, string? dataDir)
+    {
+        History = history;
+        _replays = dataDir == null ? null : Path.Combine(dataDir, ReplayFolder);
+    }
+
+    /// <summary>The archive of the session that is running (the game's scenes read it).</summary>
+    public static RunArchive? Current { get; set; }
+
+    public RunHistory History { get; }
+
+    public string? BestPath => _replays == null ? null : Path.Combine(_replays, BestFile);
+
+    public string? LastPath => _replays == null ? null : Path.Combine(_replays, LastFile);
+
+    /// <summary>The best run's track, read once; a file that cannot be played counts as none, with a warning.</summary>
+    public RunTrack? Best
+    {
+        get
+        {
+            if (!_bestLooked)
+            {
+                _bestLooked = true;
+                _best ??= Read(BestPath);
+            }
+
+            return _best;
+        }
+    }
+
+    /// <summary>The last finished run's track (of this session, or the one kept from before).</summary>
+    public RunTrack? Last => _last ??= Read(LastPath);
+
+    /// <summary>Keeps a finished run: its row in the history and its track as the last one (and the best, when it is).</summary>
+    public void Keep(RunTrack track, RunRow row, bool newBest)
+    {
+        // The recorder reuses its track for the next run, so the kept one is a copy.
+        var kept = TrackFile.Parse(TrackFile.ToBytes(track), "track");
+        _last = kept;
+        if (newBest)
+        {
+            _best = kept;
+            _bestLooked = true;
+        }
+
+        try
+        {
+            if (LastPath != null)
+            {
+                TrackFile.Save(kept, LastPath);
+            }
+
+            if (newBest && BestPath != null)
+            {
+                TrackFile.Save(kept, BestPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The run's track could not be kept in {_replays} ({e.Message}).");
+        }
+
+        History.Add(row);
+    }
+
+    public void Dispose() => History.Dispose();
+
+    private static RunTrack? Read(string? path)
+    {
+        if (path == null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return TrackFile.Load(path);
+        }
+        catch (TrackFileException e)
+        {
+            Log.Warning($"A kept replay cannot be played and is left out: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Scenes;
+using Longstride.Game.Store;
+using Longstride.Platform.Core;
+
+namespace Longstride.Game.Replays;
+
+/// <summary>
+/// Records the walker of a run into a track, frame by frame from the first press, as it is drawn
+/// once the frame's physics and legs are done; marks the presses, the milestones and the fall (and
+/// why it came); and, when the level-fail dialog opens, hands the finished run to the archive.
+/// Only reads the walk.
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    // Five minutes of frames are ready before the first run; the track is kept for the next run
+    // of the process, so a run adds nothing to the heap while it is walked.
+    private const int FramesReady = 5 * 60 * 60;
+
+    private static RunTrack? _shared;
+
+    public GamePlayManagerScript? manager;
+
+    public List<CharacterParts> characters = new();
+
+    private CharacterParts? _walker;
+    private GamePlayCostumeSetterScript? _dress;
+    private bool _finished;
+    private int _nextMilestone;
+    private DateTime _startedUtc;
+
+    /// <summary>The run being recorded; its frames begin with the first press.</summary>
+    public RunTrack Track { get; } = _shared ??= new RunTrack(FramesReady);
+
+    /// <summary>True from the first press on.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>Frames recorded so far: the run's clock, which starts with its first press.</summary>
+    public int Frames => Started ? Track.FrameCount : 0;
+
+    /// <summary>The recorder of the run on screen.</summary>
+    public static RunRecorder? Current { get; private set; }
+
+    protected override void OnCreated()
+    {
+        Current = this;
+        Track.Clear();
+        RunRecord.Fall = null;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    protected override void AfterFrame()
+    {
+        if (_finished || manager == null)
+        {
+            return;
+        }
+
+        _walker ??= characters[manager.CharacterIndex];
+        if (!Started)
+        {
+            if (!_walker.Body.simulated)
+            {
+                return;
+            }
+
+            Begin(_walker);
+        }
+
+        var frame = Track.FrameCount;
+        Track.Add(_walker.Renderer.Pose);
+        if (_walker.Controller.Pressed)
+        {
+            Track.Presses.Add(frame);
+        }
+
+        var miles = (int)PlayerDistanceManagerScript.Miles;
+        while (miles >= _nextMilestone)
+        {
+            Track.Milestones.Add((frame, _nextMilestone));
+            _nextMilestone += MilestoneStep;
+        }
+
+        if (Track.FallFrame < 0 && !_walker.Head.Armed)
+        {
+            Track.FallFrame = frame;
+            Track.FallCause = FallCauses.Of(Track, frame, GameSession.HeadlessFrame);
+            RunRecord.Fall = Track.FallCause;
+        }
+    }
+
+    /// <summary>The metres between two milestones on the road.</summary>
+    public const int MilestoneStep = 10;
+
+    /// <summary>The run is over (its dialog is opening): keeps its row and its track.</summary>
+    public void Finish(bool newBest)
+    {
+        if (_finished || !Started || _walker == null)
+        {
+            return;
+        }
+
+        _finished = true;
+        Track.Distance = (int)PlayerDistanceManagerScript.Miles;
+        var row = new RunRow(
+            _startedUtc,
+            Track.Distance,
+            _walker.Controller.CoinsPicked,
+            2 * Track.Distance,
+            Track.FrameCount * (double)GameSession.HeadlessFrame,
+            Track.Character,
+            Track.Hat,
+            Track.Glasses,
+            Track.Clothes,
+            Track.FallCause);
+        RunArchive.Current?.Keep(Track, row, newBest);
+    }
+
+    private void Begin(CharacterParts walker)
+    {
+        Started = true;
+        _startedUtc = Services.Clock.GetUtcNow().UtcDateTime;
+        _nextMilestone = MilestoneStep;
+        _dress = walker.Torso.GetComponent<GamePlayCostumeSetterScript>();
+        Track.Clear();
+        Track.GameVersion = TrackFile.GameVersion;
+        Track.Seed = Services.Random.Seed;
+        Track.Character = manager!.CharacterIndex;
+        Track.Hat = _dress?.WornHat ?? 0;
+        Track.Glasses = _dress?.WornGlasses ?? 0;
+        Track.Clothes = _dress?.WornClothes ?? 0;
+        Track.StartDistance = walker.Meter.previousDist;
+        var target = walker.Meter.Target!.Position;
+        Track.Target = new Vector2(target.X, target.Y);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Longstride.Game.Replays;
+
+/// <summary>
+/// A track on disk (<c>.lsr</c>): little-endian, a header, the presses and milestones, the frames,
+/// and a SHA-256 of everything before it. The layout is laid out in the README.
+/// </summary>
+public static class TrackFile
+{
+    /// <summary>The first four bytes of every track file.</summary>
+    public static ReadOnlySpan<byte> Magic => "LSRT"u8;
+
+    /// <summary>The layout this game writes; it reads this one and older ones.</summary>
+    public const ushort FormatVersion = 1;
+
+    private const int ChecksumBytes = 32;
+
+    // Ten hours of frames: far past any run, small enough that a bad count cannot ask for the moon.
+    private const int MostFrames = 60 * 60 * 60 * 10;
+
+    /// <summary>The game's own version, as written into the tracks it records.</summary>
+    public static string GameVersion { get; } =
+        typeof(TrackFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    public static byte[] ToBytes(RunTrack track)
+    {
+        using var stream = new MemoryStream((track.FrameCount * RunTrack.FrameBytes) + 256);
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            // BinaryWriter writes little-endian on every machine.
+            w.Write(Magic);
+            w.Write(FormatVersion);
+            w.Write((ushort)0);
+            Text(w, track.GameVersion);
+            w.Write(track.Seed);
+            w.Write((byte)track.Character);
+            w.Write((byte)track.Hat);
+            w.Write((byte)track.Glasses);
+            w.Write((byte)track.Clothes);
+            w.Write(track.Distance);
+            w.Write(track.FallFrame);
+            Text(w, track.FallCause);
+            w.Write(track.StartDistance);
+            w.Write(track.Target.X);
+            w.Write(track.Target.Y);
+            w.Write(track.Presses.Count);
+            foreach (var p in track.Presses)
+            {
+                w.Write(p);
+            }
+
+            w.Write(track.Milestones.Count);
+            foreach (var (frame, metres) in track.Milestones)
+            {
+                w.Write(frame);
+                w.Write(metres);
+            }
+
+            w.Write(track.FrameCount);
+            var points = track.Points;
+            for (var i = 0; i < track.FrameCount; i++)
+            {
+                w.Write(track.Xs[i]);
+                w.Write(track.Ys[i]);
+                w.Write(track.Angles[i]);
+                foreach (var v in points.Slice(i * RunTrack.PointsPerFrame * 2, RunTrack.PointsPerFrame * 2))
+                {
+                    w.Write(v);
+                }
+            }
+        }
+
+        var body = stream.ToArray();
+        var file = new byte[body.Length + ChecksumBytes];
+        body.CopyTo(file, 0);
+        SHA256.HashData(body, file.AsSpan(body.Length));
+        return file;
+    }
+
+    /// <summary>Writes the track whole or not at all: a new file is moved over the old one only once it is complete.</summary>
+    public static void Save(RunTrack track, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temporary = path + ".new";
+        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            file.Write(ToBytes(track));
+            file.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>Reads a track file.</summary>
+    /// <exception cref="TrackFileException">The file is missing, unreadable, damaged, cut short or not a track.</exception>
+    public static RunTrack Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TrackFileException($"{path}: the replay cannot be read ({e.Message})");
+        }
+
+        return Parse(bytes, path);
+    }
+
+    public static RunTrack Parse(ReadOnlySpan<byte> bytes, string name)
+    {
+        if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual(Magic))
+        {
+            throw new TrackFileException($"{name}: not a Longstride replay");
+        }
+
+        if (bytes.Length < Magic.Length + 4 + ChecksumBytes)
+        {
+            throw new TrackFileException($"{name}: the replay is cut short");
+        }
+
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
+        if (version == 0 || version > FormatVersion)
+        {
+            throw new TrackFileException($"{name}: replay format {version} is newer than this game reads ({FormatVersion})");
+        }
+
+        var body = bytes[..^ChecksumBytes];
+        Span<byte> sum = stackalloc byte[ChecksumBytes];
+        SHA256.HashData(body, sum);
+        if (!sum.SequenceEqual(bytes[^ChecksumBytes..]))
+        {
+            throw new TrackFileException($"{name}: the replay is damaged or cut short (its checksum does not match)");
+        }
+
+        try
+        {
+            return Read(new Reader(body[8..]));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new TrackFileException($"{name}: the replay is damaged ({e.Message})");
+        }
+    }
+
+    private static RunTrack Read(Reader r)
+    {
+        var track = new RunTrack
+        {
+            GameVersion = r.Text(),
+            Seed = r.Int(),
+            Character = r.Byte(),
+            Hat = r.Byte(),
+            Glasses = r.Byte(),
+            Clothes = r.Byte(),
+            Distance = r.Int(),
+            FallFrame = r.Int(),
+            FallCause = r.Text(),
+            StartDistance = r.Float(),
+            Target = new Vector2(r.Float(), r.Float()),
+        };
+        var presses = r.Count(4);
+        for (var i = 0; i < presses; i++)
+        {
+            track.Presses.Add(r.Int());
+        }
+
+        var milestones = r.Count(8);
+        for (var i = 0; i < milestones; i++)
+        {
+            track.Milestones.Add((r.Int(), r.Int()));
+        }
+
+        var frames = r.Count(RunTrack.FrameBytes);
+        if (frames > MostFrames)
+        {
+            throw new InvalidDataException($"{frames} frames");
+        }
+
+        Span<short> points = stackalloc short[RunTrack.PointsPerFrame * 2];
+        for (var i = 0; i < frames; i++)
+        {
+            var x = r.Float();
+            var y = r.Float();
+            var angle = r.Short();
+            for (var k = 0; k < points.Length; k++)
+            {
+                points[k] = r.Short();
+            }
+
+            if (!float.IsFinite(x) || !float.IsFinite(y))
+            {
+                throw new InvalidDataException($"frame {i} is not a place");
+            }
+
+            track.AddRaw(x, y, angle, points);
+        }
+
+        if (r.Left != 0)
+        {
+            throw new InvalidDataException($"{r.Left} bytes past the frames");
+        }
+
+        return track;
+    }
+
+    private static void Text(BinaryWriter w, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        w.Write((byte)Math.Min(bytes.Length, 255));
+        w.Write(bytes, 0, Math.Min(bytes.Length, 255));
+    }
+
+    /// <summary>Little-endian fields off a span; a read past the end is damage.</summary>
+    private ref struct Reader(ReadOnlySpan<byte> bytes)
+    {
+        private ReadOnlySpan<byte> _rest = bytes;
+
+        public readonly int Left => _rest.Length;
+
+        public byte Byte() => Take(1)[0];
+
+        public short Short() => BinaryPrimitives.ReadInt16LittleEndian(Take(2));
+
+        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        /// <summary>A count of items of <paramref name="itemBytes"/> each that must fit in what is left.</summary>
+        public int Count(int itemBytes)
+        {
+            var n = Int();
+            if (n < 0 || (long)n * itemBytes > _rest.Length)
+            {
+                throw new InvalidDataException($"a count of {n} does not fit the file");
+            }
+
+            return n;
+        }
+
+        public string Text()
+        {
+            var n = Byte();
+            return Encoding.UTF8.GetString(Take(n));
+        }
+
+        private ReadOnlySpan<byte> Take(int n)
+        {
+            if (n > _rest.Length)
+            {
+                throw new InvalidDataException("its fields run past its end");
+            }
+
+            var taken = _rest[..n];
+            _rest = _rest[n..];
+            return taken;
+        }
+    }
+}
+
+/// <summary>A replay file that cannot be played, with one line saying why.</summary>
+public sealed class TrackFileException(string message) : Exception(message);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Replays;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Scenes;
+
+/// <summary>
+/// Build index 3: a track played back in the gameplay scene's scenery, with its distance counting
+/// up, pause ("ReplayPause"), twice the speed ("ReplaySpeed") and the way back ("ReplayBack", Esc):
+/// to the history panel when it was opened from there, to the main menu otherwise.
+/// </summary>
+public static class ReplaySceneBuilder
+{
+    /// <summary>What the next replay scene plays, and whether its way back is the history panel.</summary>
+    public static (RunTrack Track, bool FromHistory)? Pending { get; set; }
+
+    public static void Build(Scene scene)
+    {
+        var camera = SceneCommon.Camera(scene, new Vector3(GameplaySceneBuilder.CameraOffset.X, GameplaySceneBuilder.CameraHeight, 0));
+        var follow = camera.SceneObject.AddComponent<Follow>();
+        follow.offset = GameplaySceneBuilder.CameraOffset;
+        SceneCommon.Sky(scene);
+        GameplaySceneBuilder.BuildScenery(scene);
+        GameplaySceneBuilder.BuildRoad(scene, null);
+
+        var ui = UiKit.Root(scene, "ReplayCanvas", 10);
+        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
+        var pill = UiKit.Panel(scene, ui, "ReplayPill", new Vector2(520, 92), new Vector2(240, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
+        var caption = UiKit.Label(scene, pill.SceneObject, "ReplayCaption", "REPLAY", new Vector2(0, 0), new Vector2(240, 40), 22f, Rgba.White.WithAlpha(0.9f));
+
+        var holder = scene.Create("ReplayWalker");
+        var torso = scene.Create("ReplayTorso");
+        follow.target = torso;
+        var player = holder.AddComponent<ReplayPlayer>();
+        player.sortingOrder = 50;
+        player.torso = torso;
+        player.distanceLabel = distance;
+
+        var pending = Pending;
+        Pending = null;
+        if (pending is var (track, _))
+        {
+            player.figure = TrackFigure.On(holder, track);
+            caption.text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M";
+        }
+
+        var fromHistory = pending?.FromHistory ?? false;
+        var back = UiKit.Button(scene, ui, "ReplayBack", "", new Vector2(24, 22), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            scene.Engine.Time.timeScale = 1f;
+            MainMenuSceneBuilder.OpenHistoryOnArrival = fromHistory;
+            scene.Engine.LoadScene(GameScenes.MainMenu);
+        });
+        back.icon = Icons.Home;
+        back.Anchored(0, 0);
+        UiButton? pause = null;
+        pause = UiKit.Button(scene, ui, "ReplayPause", "", new Vector2(112, 22), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            player.Paused = !player.Paused;
+            pause!.icon = player.Paused ? Icons.Chevron : Icons.Pause;
+        });
+        pause.icon = Icons.Pause;
+        pause.Anchored(0, 0);
+        UiButton? speed = null;
+        speed = UiKit.Button(scene, ui, "ReplaySpeed", "2x", new Vector2(200, 22), new Vector2(88, 72), ButtonStyle.Secondary, () =>
+        {
+            player.Fast = !player.Fast;
+            speed!.label = player.Fast ? "1x" : "2x";
+            speed.style = player.Fast ? ButtonStyle.Primary : ButtonStyle.Secondary;
+        }, 30f);
+        speed.Anchored(0, 0);
+        UiKit.Screen(ui, back, pause);
+        UiKit.Label(scene, ui, "ReplayHint", "Esc back  ·  Space pause", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
+    }
+}

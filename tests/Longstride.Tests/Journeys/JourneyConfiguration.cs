@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Longstride.Tests.Journeys;
+
+/// <summary>
+/// One state the game can be met in: the remote ads switch as fetched, the ad network's fill, the
+/// player's answer to the consent question, and how the player drives the game. Every journey runs
+/// in every configuration; a new way to play is one more driver in <see cref="Drivers"/>.
+/// </summary>
+public sealed record JourneyConfiguration(bool AdsSwitch, double Fill, bool Consent, IJourneyDriver Driver)
+{
+    /// <summary>The ways the journeys are driven.</summary>
+    public static IReadOnlyList<IJourneyDriver> Drivers { get; } = [new MouseDriver(), new KeysDriver()];
+
+    public static IReadOnlyList<JourneyConfiguration> All { get; } =
+        (from ads in new[] { false, true }
+         from fill in new[] { 1.0, 0.0 }
+         from consent in new[] { true, false }
+         from driver in Drivers
+         select new JourneyConfiguration(ads, fill, consent, driver)).ToArray();
+
+    /// <summary>Banners and interstitials come up: the switch is on and the network fills.</summary>
+    public bool AdsShown => AdsSwitch && Fill > 0;
+
+    /// <summary>Rewarded videos are offered (they do not wait for the switch).</summary>
+    public bool VideosOffered => Fill > 0;
+
+    public string Name => string.Create(CultureInfo.InvariantCulture, $"ads switch {(AdsSwitch ? 1 : 0)}, fill {Fill}, consent {(Consent ? "yes" : "no")}, {Driver.Name}");
+
+    public static JourneyConfiguration Named(string name) => All.Single(c => c.Name == name);
+
+    public override string ToString() => Name;
+}

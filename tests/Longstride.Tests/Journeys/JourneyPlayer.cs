@@ -1,0 +1,122 @@
+using System.Globalization;
+using Longstride.Game;
+using Longstride.Game.Menus;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
+using Longstride.Platform.Prefs;
+using Longstride.Tests.TestSupport;
+using Microsoft.Data.Sqlite;
+
+namespace Longstride.Tests.Journeys;
+
+/// <summary>
+/// The game as a player launches it: the real start-up, menu and gameplay scenes in a headless
+/// session, the profile in a data folder of its own (removed afterwards), the simulated ad network
+/// at the configuration's fill and the ads switch fetched from a server on the loopback address.
+/// </summary>
+public sealed class JourneyPlayer : IDisposable
+{
+    /// <summary>The day every journey is played on, so the daily strip offers the same day each time.</summary>
+    public static readonly DateOnly Today = new(2027, 1, 5);
+
+    private readonly TempDataFolder _folder = new();
+
+    public JourneyPlayer(JourneyConfiguration configuration, JourneyStart start, string switchUrl)
+    {
+        if (!start.FirstLaunch)
+        {
+            Prepare(configuration, start);
+        }
+
+        Log.Attach(LogSink);
+        Session = new GameSession(new GameOptions
+        {
+            DataDir = _folder.Path,
+            StartScene = GameScenes.Startup,
+            Seed = 1,
+            Headless = true,
+            Date = Today,
+            AdFill = configuration.Fill,
+            RemoteConfigUrl = switchUrl,
+        });
+    }
+
+    public GameSession Session { get; }
+
+    public Engine Engine => Session.Engine;
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public static int FramesIn(double seconds) => (int)Math.Round(seconds / GameSession.HeadlessFrame);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count && !Engine.QuitRequested; i++)
+        {
+            Session.Frame();
+        }
+    }
+
+    public RunSummary Summary() => Session.Summary();
+
+    /// <summary>Every key of the profile with its value, read from the file the game writes, whatever its tables.</summary>
+    public Dictionary<string, string> Profile()
+    {
+        var values = new Dictionary<string, string>();
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _folder.ProfilePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        var tables = new List<string>();
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        foreach (var table in tables)
+        {
+            using var rows = connection.CreateCommand();
+            rows.CommandText = $"SELECT * FROM \"{table.Replace("\"", "\"\"", StringComparison.Ordinal)}\"";
+            using var reader = rows.ExecuteReader();
+            while (reader.Read())
+            {
+                // The first text column is the key, the next column the value.
+                var key = Enumerable.Range(0, reader.FieldCount).FirstOrDefault(i => reader.GetFieldType(i) == typeof(string) && !reader.IsDBNull(i), -1);
+                if (key >= 0 && reader.FieldCount > key + 1)
+                {
+                    values[reader.GetString(key)] = Convert.ToString(reader.GetValue(key + 1), CultureInfo.InvariantCulture) ?? "";
+                }
+            }
+        }
+
+        return values;
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Log.Detach(LogSink);
+        _folder.Dispose();
+    }
+
+    /// <summary>A returning player's profile, written to the data folder before the game opens it.</summary>
+    private void Prepare(JourneyConfiguration configuration, JourneyStart start)
+    {
+        using var store = PreferencesStore.Open(_folder.Path);
+        store.SetInt(UserConsentManager.TermsShownKey, 1);
+        store.SetInt("userConsent", configuration.Consent ? 1 : 0);
+        store.SetInt("RemoteConfigCheck", configuration.AdsSwitch ? 1 : 0);
+        store.SetInt(DailyRewardScript.RecordKey, 2);
+        store.SetInt(DailyRewardScript.ClaimKey + "0", 1);
+        store.SetInt(DailyRewardScript.MonthKey, Today.Month);
+        store.SetInt(DailyRewardScript.DayKey, Today.Day);
+        foreach (var (key, value) in start.Profile)
+        {
+            store.SetInt(key, value);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Longstride.Game;
+using Longstride.Game.Replays;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Logging;
+using Longstride.Tests.Desktop;
+using Longstride.Tests.TestSupport;
+using Microsoft.Data.Sqlite;
+
+namespace Longstride.Tests.Replays;
+
+/// <summary>The run history: one row a run, kept through a kill and a damaged file, capped at its size.</summary>
+public sealed class HistoryTests
+{
+    private static RunRow Row(int distance, string fall = FallCauses.Forward) =>
+        new(new DateTime(2027, 1, 5, 10, 0, 0, DateTimeKind.Utc), distance, 3, 2 * distance, 12.5, 2, 1, 0, 0, fall);
+
+    private static int Count(string dataDir)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, RunHistory.FileName)};Pooling=False");
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        Assert.Equal("ok", check.ExecuteScalar());
+        check.CommandText = "SELECT COUNT(*) FROM runs";
+        return Convert.ToInt32(check.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Each_finished_run_adds_one_row_with_its_distance_coins_character_and_fall()
+    {
+        using var data = new TempDataFolder();
+        using var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.Gameplay, Presses = TrackTests.Mash, LogToFile = false });
+        session.RunFrames(900);
+        var summary = session.Summary();
+        var row = Assert.Single(session.Archive.History.Latest(50));
+        Assert.Equal((int)summary.Miles, row.Distance);
+        Assert.Equal(2 * row.Distance, row.CoinsPaid);
+        Assert.Equal(summary.Character, row.Character);
+        Assert.Equal(summary.Fall, row.Fall);
+        Assert.True(row.Seconds > 1, $"{row.Seconds} s");
+        var totals = session.Archive.History.Totals();
+        Assert.Equal((1, (long)row.Distance), (totals.Runs, totals.Metres));
+        Assert.Equal(1, totals.FallsByCause[row.Fall]);
+    }
+
+    [Fact]
+    public void The_oldest_runs_go_past_ten_thousand()
+    {
+        using var history = RunHistory.OpenInMemory();
+        for (var i = 1; i <= RunHistory.MostRuns + 5; i++)
+        {
+            history.Add(Row(i));
+        }
+
+        Assert.Equal(RunHistory.MostRuns, history.Totals().Runs);
+        Assert.Equal(6, history.Latest(RunHistory.MostRuns)[0].Distance);
+        Assert.Equal(RunHistory.MostRuns + 5, history.Latest(1)[0].Distance);
+    }
+
+    [Fact]
+    public void A_damaged_history_is_moved_aside_with_one_error_and_a_fresh_one_begun()
+    {
+        using var data = new TempDataFolder();
+        var path = Path.Combine(data.Path, RunHistory.FileName);
+        File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray());
+        var log = new MemoryLogSink();
+        Log.Attach(log);
+        try
+        {
+            using var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
+            session.Archive.History.Add(Row(12));
+            Assert.Equal(1, session.Archive.History.Totals().Runs);
+        }
+        finally
+        {
+            Log.Detach(log);
+        }
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith($"The run history {path} could not be read", error.Message);
+        Assert.Single(Directory.GetFiles(data.Path, RunHistory.FileName + ".damaged-*"));
+        Assert.Equal(1, Count(data.Path));
+    }
+
+    [Fact]
+    public void Runs_kept_before_a_kill_in_the_middle_of_a_run_are_all_there_after_it()
+    {
+        using var data = new TempDataFolder();
+        var mash = string.Join(',', TrackTests.Mash.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        for (var i = 0; i < 2; i++)
+        {
+            var run = GameProcess.Run(["--headless", "--data-dir", data.Path, "--scene", "2", "--press", mash, "--frames", "900", "--remote-config", "http://127.0.0.1:1/none.json"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+        }
+
+        Assert.Equal(2, Count(data.Path));
+
+        // A long walk, killed while the walker is on its feet.
+        using (var process = GameProcess.Start(["--headless", "--data-dir", data.Path, "--scene", "2", "--autoplay", "--frames", "36000000", "--verbose"]))
+        {
+            var watch = Stopwatch.StartNew();
+            while (process.StandardError.ReadLine() is string line && !line.Contains("Distance ::::: 3", StringComparison.Ordinal) && watch.Elapsed < TimeSpan.FromSeconds(60))
+            {
+            }
+
+            process.Kill();
+            process.WaitForExit();
+        }
+
+        Assert.Equal(2, Count(data.Path));
+        using var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
+        Assert.Equal(2, session.Archive.History.Totals().Runs);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Longstride.Game;
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Replays;
+using Longstride.Game.Scenes;
+using Longstride.Tests.TestSupport;
+
+namespace Longstride.Tests.Replays;
+
+/// <summary>A run is recorded as it is walked and plays back from its track to the same end.</summary>
+public sealed class TrackTests
+{
+    /// <summary>Presses every 0.1 s from 0.3 s: the walker steps on and falls within a few seconds.</summary>
+    internal static readonly double[] Mash = Enumerable.Range(0, 58).Select(i => 0.3 + (i * 0.1)).ToArray();
+
+    // A point about the torso is kept to 1/1024 m; the drawing turns with the torso's 16-bit angle.
+    private const float PoseTolerance = 0.002f;
+
+    private sealed record LiveEnd(RunTrack Track, int Miles, int FallFrame, CharacterPose FinalPose, int FramesToDialog);
+
+    /// <summary>Walks a scripted run until its dialog opens, watching the frame the head's trigger fires on.</summary>
+    private static LiveEnd WalkScripted(double[] presses, int seed)
+    {
+        using var fx = SessionFixture.Gameplay(seed, presses);
+        var manager = fx.Engine.FindObjectOfType<GamePlayManagerScript>()!;
+        var recorder = RunRecorder.Current!;
+        var fallFrame = -1;
+        CharacterPose last = default;
+        var frames = fx.StepUntil(
+            () =>
+            {
+                var head = manager.ActiveCharacter!.Children[0].Find("Head")!.GetComponent<HeadFallTriggerScript>()!;
+                if (fallFrame < 0 && !head.Armed)
+                {
+                    fallFrame = recorder.Frames - 1;
+                }
+
+                if (RunRecord.DialogsOpened == 0)
+                {
+                    last = manager.ActiveCharacter!.Children[0].GetComponent<CharacterRenderer>()!.Pose;
+                }
+
+                return RunRecord.DialogsOpened > 0;
+            },
+            3600);
+        Assert.True(frames > 0, "the scripted run never fell");
+        var kept = fx.Session.Archive.Last;
+        Assert.NotNull(kept);
+        return new LiveEnd(kept, (int)PlayerDistanceManagerScript.Miles, fallFrame, last, frames);
+    }
+
+    private static void SamePose(CharacterPose expected, CharacterPose actual)
+    {
+        var pairs = new (string Part, Vector2 A, Vector2 B)[]
+        {
+            ("torso", expected.TorsoCenter, actual.TorsoCenter), ("head", expected.HeadCenter, actual.HeadCenter),
+            ("left hip", expected.Left.Hip, actual.Left.Hip), ("right hip", expected.Right.Hip, actual.Right.Hip),
+            ("left knee", expected.Left.Knee, actual.Left.Knee), ("right knee", expected.Right.Knee, actual.Right.Knee),
+            ("left ankle", expected.Left.Ankle, actual.Left.Ankle), ("right ankle", expected.Right.Ankle, actual.Right.Ankle),
+        };
+        foreach (var (part, a, b) in pairs)
+        {
+            Assert.True(Vector2.Distance(a, b) <= PoseTolerance, $"{part}: walked at {a}, played at {b}");
+        }
+
+        var turn = MathF.IEEERemainder(expected.TorsoRotation - actual.TorsoRotation, MathF.Tau);
+        Assert.True(MathF.Abs(turn) < 1e-3f, $"torso turned {expected.TorsoRotation} walked, {actual.TorsoRotation} played");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_scripted_run_and_its_track_end_at_the_same_distance_fall_frame_and_pose(int seed)
+    {
+        var live = WalkScripted(Mash, seed);
+        var track = live.Track;
+        Assert.True(live.Miles > 0, "the run walked nowhere");
+        Assert.Equal(live.Miles, track.Distance);
+        Assert.Equal(live.FallFrame, track.FallFrame);
+        Assert.Equal(seed, track.Seed);
+        Assert.Equal(TrackFile.GameVersion, track.GameVersion);
+        Assert.Equal(0, track.Presses[0]);
+        Assert.Equal(Mash.Select(t => (int)Math.Round((t - Mash[0]) * 60)).TakeWhile(f => f < track.FrameCount), track.Presses);
+        Assert.Equal(Enumerable.Range(1, live.Miles / 10).Select(i => i * 10), track.Milestones.Select(m => m.Metres));
+        Assert.Contains(track.FallCause, new[] { FallCauses.Forward, FallCauses.Backward, FallCauses.Split, FallCauses.Sat });
+
+        // Through the file and back, then played in the replay scene frame by frame.
+        var file = TrackFile.ToBytes(track);
+        using var replay = new SessionFixture(new GameOptions { Replay = TrackFile.Parse(file, "test"), LogToFile = false });
+        replay.Step(track.FrameCount);
+        var player = ReplayPlayer.Current!;
+        Assert.True(player.Ended, "the replay had not reached its end");
+        Assert.Equal(track.FrameCount - 1, player.Shown);
+        Assert.Equal(live.Miles, player.Miles);
+        Assert.Equal(live.Miles, replay.Session.Summary().Miles);
+        Assert.Equal(track.FallFrame, player.figure!.Track.FallFrame);
+        SamePose(live.FinalPose, player.figure.PoseAt(player.Shown));
+    }
+
+    [Fact]
+    public void Five_minutes_of_track_stay_under_a_mebibyte()
+    {
+        var track = new RunTrack();
+        var pose = new CharacterPose(new Vector2(1000f, 5f), -0.4f, new Vector2(1, 1.6f), new Vector2(1000.2f, 6.3f), 0.55f, new LegPose(new(999.9f, 4.2f), new(1001f, 2.3f), new(1000.4f, 0.25f)), new LegPose(new(1000.1f, 4.2f), new(999f, 2.4f), new(998.4f, 0.25f)));
+        for (var i = 0; i < 5 * 60 * 60; i++)
+        {
+            track.Add(pose);
+            if (i % 20 == 0)
+            {
+                track.Presses.Add(i);
+            }
+        }
+
+        var bytes = TrackFile.ToBytes(track);
+        Assert.True(bytes.Length < 1024 * 1024, $"{bytes.Length} bytes");
+        var back = TrackFile.Parse(bytes, "five minutes");
+        Assert.Equal(track.FrameCount, back.FrameCount);
+        Assert.Equal(track.Presses, back.Presses);
+        Assert.Equal(track.PointAt(17, 5), back.PointAt(17, 5));
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "foreign", "not a Longstride replay" },
+        { "empty", "not a Longstride replay" },
+        { "truncated", "damaged or cut short" },
+        { "flipped", "damaged or cut short" },
+        { "newer", "newer than this game reads" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_is_not_a_whole_track_is_refused_in_one_line(string kind, string says)
+    {
+        var track = new RunTrack();
+        track.Add(new CharacterPose(new Vector2(1, 5), 0, Vector2.One, new Vector2(1, 6), 0.5f, default, default));
+        var good = TrackFile.ToBytes(track);
+        var bytes = kind switch
+        {
+            "foreign" => "PK\u0003\u0004 a zip file, say"u8.ToArray(),
+            "empty" => Array.Empty<byte>(),
+            "truncated" => good[..^10],
+            "flipped" => good.Select((b, i) => i == 20 ? (byte)(b ^ 0x40) : b).ToArray(),
+            "newer" => good.Select((b, i) => i == 4 ? (byte)9 : b).ToArray(),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+
+        var e = Assert.Throws<TrackFileException>(() => TrackFile.Parse(bytes, "run.lsr"));
+        Assert.Contains(says, e.Message);
+        Assert.StartsWith("run.lsr: ", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void The_best_and_the_last_track_are_kept_in_the_replays_folder_and_read_back_by_a_later_launch()
+    {
+        using var data = new TempDataFolder();
+        int best;
+        using (var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.Gameplay, Presses = Mash, LogToFile = false }))
+        {
+            session.RunFrames(900);
+            best = session.Summary().Best;
+        }
+
+        Assert.True(best > 0);
+        var kept = TrackFile.Load(Path.Combine(data.Path, RunArchive.ReplayFolder, RunArchive.BestFile));
+        Assert.Equal(best, kept.Distance);
+        Assert.True(File.Exists(Path.Combine(data.Path, RunArchive.ReplayFolder, RunArchive.LastFile)));
+        Assert.Empty(Directory.GetFiles(Path.Combine(data.Path, RunArchive.ReplayFolder), "*.new"));
+    }
+}
