@@ -21,9 +21,18 @@ internal static class DisplayCheck
             return null;
         }
 
-        return IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY")
-            ? null
-            : $"there is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); {Advice}";
+        if (!IsSet("DISPLAY") && !IsSet("WAYLAND_DISPLAY"))
+        {
+            return $"there is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); {Advice}";
+        }
+
+        // An X display that is named but not there: SDL would go on to try the other drivers,
+        // whose libraries print their own complaints on the terminal, and the data folder would be
+        // opened for a window that never comes. Asked of X itself first, it is the one line.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return !IsSet("WAYLAND_DISPLAY") && XDisplayAnswers() == false
+            ? $"the display {display} could not be reached, so the window would not be seen; {Advice}"
+            : null;
     }
 
     /// <summary>
@@ -45,6 +54,30 @@ internal static class DisplayCheck
 
         var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         return $"the display {display} could not be reached, so the window would not be seen (SDL fell back to its {driver} driver); {Advice}";
+    }
+
+    /// <summary>Whether the X display named by DISPLAY takes a connection; null when the X library is not there to ask.</summary>
+    private static unsafe bool? XDisplayAnswers()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            return null;
+        }
+
+        // Left loaded: SDL loads the same library for the window straight after.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            return null;
+        }
+
+        var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (connection == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+        return true;
     }
 
     private static string? ChosenDriver() => IsSet("SDL_VIDEODRIVER") ? Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") : null;

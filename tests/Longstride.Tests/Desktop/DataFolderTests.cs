@@ -184,19 +184,21 @@ public sealed class DataFolderTests
 
         var run = GameProcess.Run(
             ["--scene", "1", "--frames", "30", "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null, ["XDG_RUNTIME_DIR"] = null });
 
+        // Found before anything starts: the game's line alone, nothing from the libraries the
+        // window would have tried, and nothing made in the data folder.
         Assert.True(run.ExitCode == Launcher.StartFailed, run.ToString());
-        var ours = Assert.Single(StderrLines(run), l => l.StartsWith("longstride: ", StringComparison.Ordinal));
+        var ours = Assert.Single(StderrLines(run));
+        Assert.StartsWith("longstride: ", ours, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", ours, StringComparison.Ordinal);
         Assert.Contains("--headless", ours, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
-        if (display == null)
+        if (display != null)
         {
-            // Found before anything starts: the only line, and no profile made.
-            Assert.Single(StderrLines(run));
-            Assert.False(File.Exists(data.ProfilePath));
+            Assert.Contains($"the display {display} could not be reached", ours, StringComparison.Ordinal);
         }
+
+        Assert.False(Directory.Exists(data.Path) && Directory.EnumerateFileSystemEntries(data.Path).Any(), run.ToString());
     }
 
     private static string[] StderrLines(GameRun run) =>

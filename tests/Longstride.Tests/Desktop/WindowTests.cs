@@ -6,6 +6,14 @@ namespace Longstride.Tests.Desktop;
 /// <summary>The window around the game: its remembered placement and its icon.</summary>
 public sealed class WindowTests
 {
+    private static readonly PixelRect FullHd = new(0, 0, 1920, 1080);
+
+    // A desktop of two screens side by side, the right one a little lower, with a panel along
+    // the bottom of the left one.
+    private static readonly PixelRect[] TwoScreens = [new(0, 0, 1920, 1040), new(1920, 200, 1280, 720)];
+
+    private static readonly WindowFrame TitleBar = new(Top: 20, Left: 1, Bottom: 5, Right: 1);
+
     [Theory]
     [InlineData(100, 80, 1000, 600, 100, 80, 1000, 600)] // fits: kept as it was
     [InlineData(-400, -50, 1000, 600, 0, 0, 1000, 600)] // off the top-left: pulled back on
@@ -14,22 +22,133 @@ public sealed class WindowTests
     [InlineData(10, 10, 100, 50, 10, 10, 640, 360)] // too small to show the menu
     public void A_remembered_window_is_fitted_onto_the_display(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
-        var fitted = new WindowPlacement(x, y, w, h, true).FittedTo(1920, 1080);
+        var fitted = new WindowPlacement(x, y, w, h, true).FittedTo([FullHd], WindowFrame.None);
         Assert.Equal(new WindowPlacement(ex, ey, ew, eh, true), fitted);
     }
 
     [Theory]
-    [InlineData("{\"X\":5,\"Y\":6,\"Width\":800,\"Height\":450,\"FullScreen\":true}", true)]
-    [InlineData("not json at all", false)]
-    [InlineData("", false)]
-    public void The_placement_file_is_read_back_or_else_the_default_window_is_used(string text, bool read)
+    [InlineData(100, 80, 1000, 600, 100, 80, 1000, 600)] // on the left screen with its frame: as it was
+    [InlineData(1500, 700, 1000, 600, 918, 415, 1000, 600)] // mostly on the left screen, over the panel and the edge
+    [InlineData(2900, 300, 1000, 600, 2198, 295, 1000, 600)] // mostly on the right screen, past its right and bottom edges
+    [InlineData(2000, 100, 1280, 720, 1920, 200, 1278, 695)] // the right screen's size, title bar and all
+    public void A_window_partly_off_screen_is_moved_fully_onto_the_screen_it_is_most_on_title_bar_and_all(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        var fitted = new WindowPlacement(x, y, w, h, false).FittedTo(TwoScreens, TitleBar);
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh, false), fitted);
+        Assert.Contains(TwoScreens, s => s.Contains(fitted!.Outer(TitleBar)));
+    }
+
+    [Theory]
+    [InlineData(-50000, -50000)]
+    [InlineData(5000, 100)]
+    [InlineData(100, 1100)] // below the left screen, above nothing
+    public void A_window_on_no_screen_at_all_is_not_fitted(int x, int y)
+    {
+        Assert.Null(new WindowPlacement(x, y, 800, 450, false).FittedTo(TwoScreens, TitleBar));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1920, 1040, 0, 0, 0, 0, 320, 160, 1280, 720)] // room to spare: centred
+    [InlineData(0, 0, 1280, 720, 0, 0, 0, 0, 0, 0, 1280, 720)] // exactly the screen, no frame
+    [InlineData(0, 0, 1280, 720, 20, 1, 5, 1, 21, 0, 1235, 695)] // exactly the screen, with a title bar: smaller, in proportion
+    [InlineData(1920, 200, 1366, 728, 20, 1, 5, 1, 1977, 200, 1249, 703)] // a second screen with a panel
+    public void The_first_window_fits_the_usable_area_of_its_screen_with_its_frame(int sx, int sy, int sw, int sh, int top, int left, int bottom, int right, int ex, int ey, int ew, int eh)
+    {
+        var screen = new PixelRect(sx, sy, sw, sh);
+        var frame = new WindowFrame(top, left, bottom, right);
+        var placement = WindowPlacement.Default(screen, frame);
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh, false), placement);
+        Assert.True(screen.Contains(placement.Outer(frame)), $"{placement} with {frame} is not inside {screen}");
+    }
+
+    [Theory]
+    [InlineData("{\"X\":5,\"Y\":6,\"Width\":800,\"Height\":450,\"FullScreen\":true}", null)]
+    [InlineData("{\"X\":-1500,\"Y\":6,\"Width\":800,\"Height\":450,\"FullScreen\":false}", null)] // a screen left of the first
+    [InlineData("not json at all", "could not be read")]
+    [InlineData("", "could not be read")]
+    [InlineData("null", "holds no window placement")]
+    [InlineData("{\"X\":5,\"Y\":6,\"Width\":800}", "could not be read")] // fields missing
+    [InlineData("{\"X\":\"left\",\"Y\":null,\"Width\":true}", "could not be read")] // wrong types
+    [InlineData("{\"X\":5,\"Y\":6,\"Width\":800.5,\"Height\":450,\"FullScreen\":false}", "could not be read")]
+    [InlineData("{\"X\":-50000,\"Y\":-50000,\"Width\":100000,\"Height\":100000,\"FullScreen\":false}", "a window size of 100000x100000")]
+    [InlineData("{\"X\":5,\"Y\":6,\"Width\":-800,\"Height\":450,\"FullScreen\":false}", "a window size of -800x450")]
+    [InlineData("{\"X\":5,\"Y\":6,\"Width\":0,\"Height\":0,\"FullScreen\":false}", "a window size of 0x0")]
+    [InlineData("FOLDER", "is a folder")]
+    public void The_placement_file_is_read_back_or_said_to_be_unusable_and_written_anew(string text, string? problem)
     {
         using var data = new TempDataFolder();
-        File.WriteAllText(Path.Combine(data.Path, WindowPlacement.FileName), text);
-        Assert.Equal(read ? new WindowPlacement(5, 6, 800, 450, true) : null, WindowPlacement.Load(data.Path));
+        var path = Path.Combine(data.Path, WindowPlacement.FileName);
+        if (text == "FOLDER")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllText(path, text);
+        }
+
+        var read = WindowPlacement.Load(data.Path, out var said);
+        Assert.Equal(problem == null, read != null);
+        if (problem == null)
+        {
+            Assert.Null(said);
+        }
+        else
+        {
+            Assert.Contains(problem, said, StringComparison.Ordinal);
+            Assert.Contains(path, said, StringComparison.Ordinal);
+        }
 
         new WindowPlacement(1, 2, 900, 500, false).Save(data.Path);
-        Assert.Equal(new WindowPlacement(1, 2, 900, 500, false), WindowPlacement.Load(data.Path));
+        Assert.Equal(new WindowPlacement(1, 2, 900, 500, false), WindowPlacement.Load(data.Path, out said));
+        Assert.Null(said);
+    }
+
+    public static TheoryData<string, string> DamagedPlacements => new()
+    {
+        { "damaged", "{\"X\":5,\"Y\":6,\"Wid" },
+        { "empty", "" },
+        { "huge", "{\"X\":-50000,\"Y\":-50000,\"Width\":100000,\"Height\":100000,\"FullScreen\":false}" },
+        { "far off every screen", "{\"X\":-30000,\"Y\":90000,\"Width\":800,\"Height\":450,\"FullScreen\":false}" },
+        { "negative", "{\"X\":5,\"Y\":6,\"Width\":-800,\"Height\":-450,\"FullScreen\":false}" },
+        { "wrong-typed", "{\"X\":\"left\",\"Y\":null,\"Width\":true}" },
+        { "a folder", "FOLDER" },
+    };
+
+    [RenderTheory]
+    [MemberData(nameof(DamagedPlacements))]
+    public void A_damaged_placement_file_gives_the_default_window_on_screen_one_warning_and_a_new_file_at_exit(string kind, string text)
+    {
+        using var data = new TempDataFolder();
+        GameProcess.TakeTodaysReward(data.Path);
+        var file = Path.Combine(data.Path, WindowPlacement.FileName);
+        if (text == "FOLDER")
+        {
+            Directory.CreateDirectory(file);
+        }
+        else
+        {
+            File.WriteAllText(file, text);
+        }
+
+        using var game = GameProcess.Start(["--scene", "1", "--data-dir", data.Path, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay]);
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var (screen, window) = XWindow.WaitForGeometry(game);
+        Assert.True(game.WaitForExit(60_000), kind + ": the game did not quit");
+        var said = $"{kind}: exit {game.ExitCode}, window {window} on a screen of {screen}\n{stderr.Result}{stdout.Result}";
+
+        // A sane window, wholly on the screen.
+        Assert.True(game.ExitCode == 0, said);
+        Assert.True(window.Width >= WindowPlacement.MinWidth && window.Height >= WindowPlacement.MinHeight, said);
+        Assert.True(screen.Contains(window), said);
+
+        // One warning, and the file is a placement again: the window as it was left.
+        var warnings = File.ReadAllLines(Path.Combine(data.Path, "longstride.log")).Where(l => l.Contains("[warn] Window placement", StringComparison.Ordinal)).ToArray();
+        Assert.True(warnings.Length == 1, said + "\n" + string.Join('\n', warnings));
+        var rewritten = WindowPlacement.Load(data.Path, out var problem);
+        Assert.True(problem == null, said + "\n" + problem);
+        Assert.Equal((window.Width, window.Height, false), (rewritten!.Width, rewritten.Height, rewritten.FullScreen));
     }
 
     [RenderFact]
@@ -41,13 +160,13 @@ public sealed class WindowTests
 
         var first = GameProcess.Run(quit);
         Assert.True(first.ExitCode == 0, first.ToString());
-        var left = WindowPlacement.Load(data.Path);
+        var left = WindowPlacement.Load(data.Path, out _);
         Assert.Equal((1280, 720, false), (left?.Width, left?.Height, left?.FullScreen));
 
         new WindowPlacement(40, 30, 1000, 600, false).Save(data.Path);
         var second = GameProcess.Run(quit);
         Assert.True(second.ExitCode == 0, second.ToString());
-        Assert.Equal(new WindowPlacement(40, 30, 1000, 600, false), WindowPlacement.Load(data.Path));
+        Assert.Equal(new WindowPlacement(40, 30, 1000, 600, false), WindowPlacement.Load(data.Path, out _));
 
         var before = File.ReadAllText(file);
         var shot = Path.Combine(data.Path, "shot.png");
