@@ -88,9 +88,21 @@ internal sealed class DesktopInput : IDisposable
 
         var alt = _held.Contains(XKeys.LeftAlt) || _held.Contains(XKeys.RightAlt);
         var shift = _held.Contains(XKeys.LeftShift) || _held.Contains(XKeys.RightShift);
+        var step = StepKey();
         foreach (var key in _pressed)
         {
-            if (key == XKeys.F11 || (key == XKeys.Enter && alt))
+            _input.QueueKeyName(key.ToString());
+            if (key == step)
+            {
+                // The player's step key steps (and is the one switch) as Space does.
+                _input.QueueKeyDown(Key.Space);
+            }
+            else if (key == XKeys.Space)
+            {
+                // Space, no longer the step key, still presses the focused button.
+                _input.QueueKeyDown(Key.Enter);
+            }
+            else if (key == XKeys.F11 || (key == XKeys.Enter && alt))
             {
                 _toggleFullScreen();
             }
@@ -120,6 +132,21 @@ internal sealed class DesktopInput : IDisposable
     }
 
     public void Dispose() => _buttons?.Dispose();
+
+    /// <summary>The keyboard key the player steps with, by the name the game keeps (Space unless another was chosen).</summary>
+    private XKeys StepKey()
+    {
+        if (!ReferenceEquals(_stepName, _input.StepKeyName))
+        {
+            _stepName = _input.StepKeyName;
+            _stepKey = Enum.TryParse<XKeys>(_stepName, out var key) && key != XKeys.Escape ? key : XKeys.Space;
+        }
+
+        return _stepKey;
+    }
+
+    private string? _stepName;
+    private XKeys _stepKey = XKeys.Space;
 
     private void PumpTouches(TouchCollection touches, NVector2 window)
     {

@@ -114,6 +114,21 @@ public sealed class UiButton : UiElement
         painter.FillRoundedRect(rect.Inflate(6), cornerRadius + 6, FocusInner.MultiplyAlpha(a));
     }
 
+    /// <summary>
+    /// One-switch play's sweep: a bar under the focused button, full when the focus comes to it and
+    /// running out from the right as its time there goes, so the player sees when to press.
+    /// </summary>
+    private static void PaintSweep(Painter painter, RectF rect, float left, float a)
+    {
+        var track = new RectF(rect.X - 9, rect.Bottom + 14, rect.Width + 18, 12);
+        painter.FillRoundedRect(track, 6, FocusOuter.MultiplyAlpha(a * 0.85f));
+        var fill = track.Inflate(-3);
+        if (left > 0)
+        {
+            painter.FillRoundedRect(new RectF(fill.X, fill.Y, MathF.Max(fill.Height, fill.Width * left), fill.Height), 3, FocusInner.MultiplyAlpha(a));
+        }
+    }
+
     /// <summary>The focus as an outline only, for a ring round words that must stay readable.</summary>
     private void PaintRing(Painter painter, RectF rect, float a)
     {
@@ -149,6 +164,10 @@ public sealed class UiButton : UiElement
             if (Engine?.Ui.FocusedNow == this)
             {
                 PaintRing(painter, rect.Inflate(2), a);
+                if (Engine.Ui.ScanLeft is { } scanLeft)
+                {
+                    PaintSweep(painter, rect, scanLeft, a);
+                }
             }
 
             return;
@@ -175,6 +194,11 @@ public sealed class UiButton : UiElement
         if (label.Length > 0)
         {
             painter.Text(label, rect.Center, fontSize, style.Text.MultiplyAlpha(a), TextAlign.Center);
+        }
+
+        if (Engine?.Ui is { } ui && ui.FocusedNow == this && ui.ScanLeft is { } left)
+        {
+            PaintSweep(painter, rect, left, a);
         }
     }
 }
