@@ -40,7 +40,9 @@ public sealed class DailyRewardScript : Component
     // Real time, so a paused game does not keep the strip up.
     private const float CloseDelay = 1f;
 
-    protected override void OnBegin()
+    // The roll-over, the month and the day are one step: a strip half reset, or a new month
+    // stored without its day cleared, would pay a day twice or skip one.
+    protected override void OnBegin() => ProfileAction.Run("daily strip roll-over", () =>
     {
         var today = Services.LocalDate;
         day = today.Day;
@@ -93,10 +95,10 @@ public sealed class DailyRewardScript : Component
         {
             PaintFuture(i);
         }
-    }
+    });
 
     /// <summary>Collects day <paramref name="i"/> (0 is day one); bound to the days' buttons.</summary>
-    public void CollectDailyReward(int i)
+    public void CollectDailyReward(int i) => ProfileAction.Run("daily collection", () =>
     {
         PaintCollected(i);
         GameConstantsPicker.incrementStars(Payout);
@@ -104,7 +106,7 @@ public sealed class DailyRewardScript : Component
         Prefs.SetInt(Claim(i), 1);
         Prefs.AddInt(ProfileKeys.DailyRecord, 1);
         StartRoutine(CloseSoon());
-    }
+    });
 
     private IEnumerator CloseSoon()
     {

@@ -56,7 +56,9 @@ public sealed class UserConsentManager : Component
 
     public void Loading() => Runtime.LoadScene(Runtime.ActiveSceneIndex + 1);
 
-    private void Answer(bool consent, float delay)
+    // The answer and the flag that it was given are kept together: a flag without its answer
+    // would never ask again and start with no consent.
+    private void Answer(bool consent, float delay) => ProfileAction.Run("consent answer", () =>
     {
         Prefs.SetInt(ProfileKeys.UserConsent, consent ? 1 : 0);
         Prefs.SetInt(ProfileKeys.TermsShown, 1);
@@ -68,7 +70,7 @@ public sealed class UserConsentManager : Component
         {
             CallLater(nameof(LoadNextScene), delay);
         }
-    }
+    });
 
     // Every later ad request reads the answer from here.
     private static void ApplyConsent(bool consent)

@@ -226,7 +226,7 @@ public sealed class CharactorCustomizationScript : Component
         }
     }
 
-    private void Buy(int tab)
+    private void Buy(int tab) => ProfileAction.Run("costume purchase", () =>
     {
         var v = Viewed(tab);
         var item = Catalogue(tab)[v];
@@ -245,15 +245,15 @@ public sealed class CharactorCustomizationScript : Component
         BuyButton!.SetActivated(false);
         CoinsUpdateManagerScript.RefreshAll();
         PricePanel.SetActivated(false);
-    }
+    });
 
-    private void Select(int tab)
+    private void Select(int tab) => ProfileAction.Run("costume selection", () =>
     {
         Prefs.SetInt(ChoiceKey(tab), Viewed(tab));
         BuyButton!.SetActivated(false);
         SelectButton!.SetActivated(false);
         SelectedButton!.SetActivated(true);
-    }
+    });
 
     private void ShowChosen()
     {
