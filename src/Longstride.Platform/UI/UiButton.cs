@@ -115,17 +115,18 @@ public sealed class UiButton : UiElement
     }
 
     /// <summary>
-    /// One-switch play's sweep: a bar under the focused button, full when the focus comes to it and
+    /// One-switch play's sweep: a bar on the focused button's lower edge, full when the focus comes to it and
     /// running out from the right as its time there goes, so the player sees when to press.
     /// </summary>
     private static void PaintSweep(Painter painter, RectF rect, float left, float a)
     {
-        var track = new RectF(rect.X - 9, rect.Bottom + 14, rect.Width + 18, 12);
-        painter.FillRoundedRect(track, 6, FocusOuter.MultiplyAlpha(a * 0.85f));
-        var fill = track.Inflate(-3);
+        // Along the ring's lower edge, so it never runs under the next button.
+        var track = new RectF(rect.X + 4, rect.Bottom + 1, rect.Width - 8, 8);
+        painter.FillRoundedRect(track, 4, FocusOuter.MultiplyAlpha(a));
+        var fill = track.Inflate(-2);
         if (left > 0)
         {
-            painter.FillRoundedRect(new RectF(fill.X, fill.Y, MathF.Max(fill.Height, fill.Width * left), fill.Height), 3, FocusInner.MultiplyAlpha(a));
+            painter.FillRoundedRect(new RectF(fill.X, fill.Y, MathF.Max(fill.Height, fill.Width * left), fill.Height), 2, FocusInner.Lighten(0.35f).MultiplyAlpha(a));
         }
     }
 
