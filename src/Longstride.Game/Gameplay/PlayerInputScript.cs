@@ -70,22 +70,10 @@ public sealed class PlayerInputScript : StepControllerBase
         stateMachineManager = 1;
     }
 
-    protected override void SwingLeft(bool pressed, float dt)
+    protected override void LetDownLeft()
     {
-        MoveToward(LeftIK!, LeftMoveTO!.Position, 2 * dt);
-        Force(62, 0);
-        if (HasArrived(LeftIK!, LeftMoveTO.Position))
-        {
-            stateMachineManager = 10;
-        }
-
-        if (pressed)
-        {
-            stateMachineManager = 2;
-            Randomtemp = Rand(1f, 1.4f);
-            FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(true);
-            LLTS!.Check = true;
-        }
+        Randomtemp = Rand(1f, 1.4f);
+        FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(true);
     }
 
     protected override void PlantLeft(bool pressed, float dt)
@@ -109,8 +97,7 @@ public sealed class PlayerInputScript : StepControllerBase
     protected override void SwingRight(bool pressed, float dt)
     {
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
-        MoveToward(RightIK!, RightMoveTO!.Position, 2 * dt);
-        if (HasArrived(RightIK!, RightMoveTO.Position))
+        if (Swing(RightIK!, RightMoveTO!, dt))
         {
             stateMachineManager = 12;
             Player_RB!.AddTorque(-torque);
@@ -143,9 +130,7 @@ public sealed class PlayerInputScript : StepControllerBase
 
     protected override void SettleLeft(bool pressed, float dt)
     {
-        MoveToward(LeftIK!, LeftSettle(), 2 * dt);
-        Force(-100, 50);
-        if (HasArrived(LeftIK!, LeftSettle()))
+        if (Settle(LeftIK!, LeftSettle(), dt))
         {
             stateMachineManager = 11;
             Player_RB!.AddTorque(-torque);
@@ -159,21 +144,9 @@ public sealed class PlayerInputScript : StepControllerBase
         }
     }
 
-    protected override void TrailRight(bool pressed, float dt)
-    {
-        MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
-        if (pressed)
-        {
-            Force(100, 0);
-            stateMachineManager = 3;
-        }
-    }
-
     protected override void SettleRight(bool pressed, float dt)
     {
-        MoveToward(RightIK!, RightSettle(), 2 * dt);
-        Force(-100, 50);
-        if (HasArrived(RightIK!, RightSettle()))
+        if (Settle(RightIK!, RightSettle(), dt))
         {
             stateMachineManager = 13;
             Advance(RightMoveTO!, 5);
@@ -182,16 +155,6 @@ public sealed class PlayerInputScript : StepControllerBase
         if (pressed)
         {
             stateMachineManager = 4;
-        }
-    }
-
-    protected override void TrailLeft(bool pressed, float dt)
-    {
-        MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
-        if (pressed)
-        {
-            Force(100, 0);
-            stateMachineManager = 1;
         }
     }
 

@@ -129,7 +129,28 @@ public abstract class StepControllerBase : Component
 
     protected abstract void Stand(bool pressed);
 
-    protected abstract void SwingLeft(bool pressed, float dt);
+    /// <summary>The left foot swings to its goal (settling if it gets there first); a press lets it down to plant.</summary>
+    protected virtual void SwingLeft(bool pressed, float dt)
+    {
+        var arrived = Swing(LeftIK!, LeftMoveTO!, dt);
+        Force(62, 0);
+        if (arrived)
+        {
+            stateMachineManager = 10;
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 2;
+            LetDownLeft();
+            LLTS!.Check = true;
+        }
+    }
+
+    /// <summary>What else a controller does when a press lets the left foot down.</summary>
+    protected virtual void LetDownLeft()
+    {
+    }
 
     protected abstract void PlantLeft(bool pressed, float dt);
 
@@ -139,11 +160,44 @@ public abstract class StepControllerBase : Component
 
     protected abstract void SettleLeft(bool pressed, float dt);
 
-    protected abstract void TrailRight(bool pressed, float dt);
+    /// <summary>The right foot trails behind the left goal; a press pushes on into the right swing.</summary>
+    protected virtual void TrailRight(bool pressed, float dt)
+    {
+        MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
+        if (pressed)
+        {
+            Force(100, 0);
+            stateMachineManager = 3;
+        }
+    }
 
     protected abstract void SettleRight(bool pressed, float dt);
 
-    protected abstract void TrailLeft(bool pressed, float dt);
+    /// <summary>The left foot trails behind the right goal; a press pushes on into the left swing.</summary>
+    protected virtual void TrailLeft(bool pressed, float dt)
+    {
+        MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
+        if (pressed)
+        {
+            Force(100, 0);
+            stateMachineManager = 1;
+        }
+    }
+
+    /// <summary>A foot swinging toward its goal; true once it has arrived.</summary>
+    protected static bool Swing(SceneObject foot, SceneObject goal, float dt)
+    {
+        MoveToward(foot, goal.Position, 2 * dt);
+        return HasArrived(foot, goal.Position);
+    }
+
+    /// <summary>A foot that arrived without a press settling at <paramref name="spot"/>, the body pushed back and up; true once it is there.</summary>
+    protected bool Settle(SceneObject foot, Vector3 spot, float dt)
+    {
+        MoveToward(foot, spot, 2 * dt);
+        Force(-100, 50);
+        return HasArrived(foot, spot);
+    }
 
     /// <summary>
     /// The physics step runs after the frame routine and turns the rig with the torso; holding it

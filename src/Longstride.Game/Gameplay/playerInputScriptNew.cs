@@ -13,7 +13,6 @@ namespace Longstride.Game.Gameplay;
 /// It does not scroll the scenery, collect coins or hide the hint. It writes the held rotation to
 /// the debug log every frame.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class playerInputScriptNew : StepControllerBase
 {
     private float _loggedRotation = float.NaN;
@@ -41,22 +40,6 @@ public sealed class playerInputScriptNew : StepControllerBase
         }
     }
 
-    protected override void SwingLeft(bool pressed, float dt)
-    {
-        MoveToward(LeftIK!, LeftMoveTO!.Position, 2 * dt);
-        Force(62, 0);
-        if (HasArrived(LeftIK!, LeftMoveTO.Position))
-        {
-            stateMachineManager = 10;
-        }
-
-        if (pressed)
-        {
-            stateMachineManager = 2;
-            LLTS!.Check = true;
-        }
-    }
-
     protected override void PlantLeft(bool pressed, float dt)
     {
         // A fixed half of the way each frame, whatever the frame time.
@@ -73,8 +56,7 @@ public sealed class playerInputScriptNew : StepControllerBase
 
     protected override void SwingRight(bool pressed, float dt)
     {
-        MoveToward(RightIK!, RightMoveTO!.Position, 2 * dt);
-        if (HasArrived(RightIK!, RightMoveTO.Position))
+        if (Swing(RightIK!, RightMoveTO!, dt))
         {
             stateMachineManager = 12;
             Player_RB!.AddTorque(-torque);
@@ -105,9 +87,7 @@ public sealed class playerInputScriptNew : StepControllerBase
 
     protected override void SettleLeft(bool pressed, float dt)
     {
-        MoveToward(LeftIK!, LeftSettle(), 2 * dt);
-        Force(-100, 50);
-        if (HasArrived(LeftIK!, LeftSettle()))
+        if (Settle(LeftIK!, LeftSettle(), dt))
         {
             stateMachineManager = 11;
             Advance(LeftMoveTO!, 5);
@@ -119,22 +99,11 @@ public sealed class playerInputScriptNew : StepControllerBase
         }
     }
 
-    protected override void TrailRight(bool pressed, float dt)
-    {
-        MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
-        if (pressed)
-        {
-            Force(100, 0);
-            stateMachineManager = 3;
-        }
-    }
-
     protected override void SettleRight(bool pressed, float dt)
     {
-        MoveToward(RightIK!, RightSettle(), 2 * dt);
+        // The alternate keeps turning the body while the right foot settles, and as the left trails.
         Player_RB!.AddTorque(torque);
-        Force(-100, 50);
-        if (HasArrived(RightIK!, RightSettle()))
+        if (Settle(RightIK!, RightSettle(), dt))
         {
             stateMachineManager = 13;
             Advance(RightMoveTO!, 5);
@@ -148,13 +117,8 @@ public sealed class playerInputScriptNew : StepControllerBase
 
     protected override void TrailLeft(bool pressed, float dt)
     {
-        MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
         Player_RB!.AddTorque(torque);
-        if (pressed)
-        {
-            Force(100, 0);
-            stateMachineManager = 1;
-        }
+        base.TrailLeft(pressed, dt);
     }
 
     /// <summary>A rotation about the view axis as Euler angles in degrees, "(x, y, z)" with one decimal each.</summary>
