@@ -1,4 +1,3 @@
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Longstride.Desktop;
@@ -6,93 +5,77 @@ namespace Longstride.Desktop;
 /// <summary>How the options' values are read: whole numbers and numbers in range, press times, named times and dates, each with its one line when it is wrong.</summary>
 internal sealed partial class HostCommandLine
 {
-    private static long ParseWhole(ArgumentResult r, string option, long min, long max, string outOfRange)
+    private static string? ParseWhole(string text, string option, long min, long max, string outOfRange, Action<long> set)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
-            r.AddError($"{option} '{text}': not a whole number");
-            return min;
+            return $"{option} '{text}': not a whole number";
         }
 
         if (value < min || value > max)
         {
-            r.AddError(max == long.MaxValue ? $"{option} {value}: {outOfRange}" : $"{option} {value}: {outOfRange} (use {min} to {max})");
-            return min;
+            return max == long.MaxValue ? $"{option} {value}: {outOfRange}" : $"{option} {value}: {outOfRange} (use {min} to {max})";
         }
 
-        return value;
+        set(value);
+        return null;
     }
 
-    private static double ParseNumber(ArgumentResult r, string option, double min, double max, string outOfRange)
+    private static string? ParseNumber(string text, string option, double min, double max, string outOfRange, Action<double> set)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
         {
-            r.AddError($"{option} '{text}': not a number");
-            return min;
+            return $"{option} '{text}': not a number";
         }
 
         if (value < min || value > max)
         {
-            r.AddError($"{option} {text}: {outOfRange}");
-            return min;
+            return $"{option} {text}: {outOfRange}";
         }
 
-        return value;
+        set(value);
+        return null;
     }
 
-    private static double[] ParsePresses(ArgumentResult r)
+    /// <summary>Adds one --press list's times; the launch sorts them all once every list is in.</summary>
+    private static string? ParsePresses(string text, List<double> times)
     {
-        var times = new List<double>();
-        foreach (var token in r.Tokens)
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
         {
-            foreach (var part in token.Value.Split(',', StringSplitOptions.TrimEntries))
+            if (!TryParseTime(part, out var t))
             {
-                if (!TryParseTime(part, out var t))
-                {
-                    r.AddError($"--press '{token.Value}': '{part}' is not a game time in seconds (use a list like 1.0,1.4)");
-                    return Array.Empty<double>();
-                }
-
-                times.Add(t);
-            }
-        }
-
-        times.Sort();
-        return times.ToArray();
-    }
-
-    private static (string, double)[] ParseNamedTimes(ArgumentResult r, string option, string expected)
-    {
-        var clicks = new List<(string, double)>();
-        foreach (var token in r.Tokens)
-        {
-            var value = token.Value;
-            var at = value.LastIndexOf('@');
-            var name = at > 0 ? value[..at].Trim() : string.Empty;
-            if (name.Length == 0 || !TryParseTime(value[(at + 1)..], out var t))
-            {
-                r.AddError($"{option} '{value}': expected NAME@T, {expected}");
-                return Array.Empty<(string, double)>();
+                return $"--press '{text}': '{part}' is not a game time in seconds (use a list like 1.0,1.4)";
             }
 
-            clicks.Add((name, t));
+            times.Add(t);
         }
 
-        return clicks.ToArray();
+        return null;
     }
 
-    private static DateOnly? ParseDate(ArgumentResult r)
+    /// <summary>Adds one NAME@T; the name may hold an @ itself, the time is after the last one.</summary>
+    private static string? ParseNamedTime(string value, string option, string expected, List<(string, double)> into)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : string.Empty;
+        var at = value.LastIndexOf('@');
+        var name = at > 0 ? value[..at].Trim() : string.Empty;
+        if (name.Length == 0 || !TryParseTime(value[(at + 1)..], out var t))
+        {
+            return $"{option} '{value}': expected NAME@T, {expected}";
+        }
+
+        into.Add((name, t));
+        return null;
+    }
+
+    private static string? ParseDate(string text, Action<DateOnly> set)
+    {
         if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
-            r.AddError($"--date '{text}': not a calendar date as YYYY-MM-DD (like 2027-01-05)");
-            return null;
+            return $"--date '{text}': not a calendar date as YYYY-MM-DD (like 2027-01-05)";
         }
 
-        return date;
+        set(date);
+        return null;
     }
 
     private static bool TryParseTime(string text, out double seconds) =>

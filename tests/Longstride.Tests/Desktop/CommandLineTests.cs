@@ -163,6 +163,67 @@ public sealed class CommandLineTests
         Assert.Equal(expected, errors.TrimEnd());
     }
 
+    [Theory]
+    [InlineData("longstride: --seed needs a value (N); see --help for the options", "--seed")]
+    [InlineData("longstride: --data-dir needs a value (DIR); see --help for the options", "--data-dir", "--headless")]
+    [InlineData("longstride: --scene is given 2 times; pass it once; see --help for the options", "--scene", "1", "--scene", "2")]
+    [InlineData("longstride: --headless is given 2 times; pass it once; see --help for the options", "--headless", "--headless")]
+    [InlineData("longstride: --version cannot go with other options; pass it alone; see --help for the options", "--version", "--seed", "1")]
+    [InlineData("longstride: unknown option '-headless'; see --help for the options", "-headless")]
+    [InlineData("longstride: unexpected argument '--seed'; see --help for the options", "--", "--seed")]
+    public void A_missing_value_or_an_option_given_twice_is_one_line_too(string expected, params string[] args)
+    {
+        var (exit, o, errors) = Parse(args);
+
+        Assert.Equal(HostCommandLine.UsageError, exit);
+        Assert.Null(o);
+        Assert.Equal(expected, errors.TrimEnd());
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign_or_a_colon_and_a_flag_may_say_false()
+    {
+        var (exit, o, errors) = Parse("--data-dir=some/dir", "--seed:-3", "--click=Store@Front@2", "--headless", "false", "--summary", "true");
+
+        Assert.True(exit == 0, errors);
+        Assert.Equal(Path.GetFullPath("some/dir"), o!.Game.DataDir);
+        Assert.Equal(-3, o.Game.Seed);
+        Assert.Equal([("Store@Front", 2.0)], o.Game.Clicks);
+        Assert.False(o.Headless);
+        Assert.True(o.Summary);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_but_the_benchmark_s_own()
+    {
+        var (exit, seen, output, _) = ParseWithOutput("-h");
+
+        Assert.Equal(0, exit);
+        Assert.Null(seen);
+        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        var names = System.Text.RegularExpressions.Regex.Matches(readme, @"^\| `(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).Distinct().ToList();
+        Assert.Contains("--one-switch", names);
+        foreach (var name in names)
+        {
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(output, $@"(?m)^  (-., )*{name}( |$)"), $"--help does not list {name}");
+        }
+
+        Assert.DoesNotContain("--startup-probe", output, StringComparison.Ordinal);
+        Assert.Contains("[default: standard]", output, StringComparison.Ordinal);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Longstride.slnx")))
+        {
+            dir = dir.Parent ?? throw new DirectoryNotFoundException("no Longstride.slnx above the test folder");
+        }
+
+        return dir.FullName;
+    }
+
     [Fact]
     public void The_help_for_timings_names_the_cpu_time_per_drawn_frame()
     {
