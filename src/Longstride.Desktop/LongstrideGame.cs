@@ -122,6 +122,8 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         if (_session.Engine.QuitRequested)
         {
+            // The window goes as the player answers; what is left of the shutdown runs behind it.
+            WindowHider.Hide(Window.Handle);
             Exit();
             return;
         }
