@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Platform.Prefs;
 
 namespace Longstride.Bench;
@@ -47,7 +48,7 @@ public static partial class DrawingCost
             // The state most players are in: the remote ads switch fetched as on, so banners show.
             using (var store = PreferencesStore.Open(data))
             {
-                store.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
+                store.SetInt(ProfileKeys.AdsSwitch, 1);
             }
 
             var runs = new Dictionary<string, List<(double Cpu, int Drawn)>> { ["bare"] = [], ["menu"] = [], ["gameplay"] = [] };

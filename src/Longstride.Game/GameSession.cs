@@ -86,7 +86,6 @@ public sealed class GameSession : IDisposable
         Engine = new Engine(new EngineServices
         {
             Random = new GameRandom(options.Seed),
-            Prefs = Store,
             Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
             App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
             Clock = Clock(clock, options.Date),
@@ -165,9 +164,6 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Runs frames for a span of game time.</summary>
-    public void RunSeconds(double seconds) => RunFrames((long)Math.Round(seconds / HeadlessFrame));
-
     public RunSummary Summary()
     {
         var (character, hat, glasses, clothes) = Dressed();
@@ -200,9 +196,9 @@ public sealed class GameSession : IDisposable
             return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
         }
 
-        var character = StoredChoice.Peek("BirdSelect_User", CharacterLook.All.Count);
-        var clothes = CostumeCatalog.HasClothes(character) ? StoredChoice.Peek(CostumeKeys.ClothChoice(character), CostumeCatalog.Outfits.Count) : 0;
-        return (character, StoredChoice.Peek(CostumeKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(CostumeKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
+        var character = StoredChoice.Peek(ProfileKeys.CharacterChoice, CharacterLook.All.Count);
+        var clothes = CostumeCatalog.HasClothes(character) ? StoredChoice.Peek(ProfileKeys.ClothChoice(character), CostumeCatalog.Outfits.Count) : 0;
+        return (character, StoredChoice.Peek(ProfileKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(ProfileKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
     }
 
     public void Dispose()
