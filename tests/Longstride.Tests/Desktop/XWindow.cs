@@ -40,6 +40,14 @@ internal static class XWindow
         return default;
     }
 
+    /// <summary>Waits for the process's window, then gives it a new size as a player dragging its corner would.</summary>
+    public static void Resize(Process game, int width, int height)
+    {
+        WaitForGeometry(game);
+        var id = Xdotool($"search --onlyvisible --pid {game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        Xdotool($"windowsize {id} {width} {height}");
+    }
+
     private static string Xdotool(string arguments)
     {
         var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
