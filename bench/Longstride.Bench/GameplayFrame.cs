@@ -16,6 +16,11 @@ public static class GameplayFrame
 {
     private const int WarmUpFrames = 600;
 
+    // A 0.1 s pause every this many warm-up frames: 2.4 s in all, still a quarter of the 10 s that
+    // 600 frames of play take. With a pause only every 100 frames the runtime had not yet put in
+    // its optimised code for much of the frame, and the median measured that code instead.
+    private const int WarmUpSpacing = 25;
+
     public static void Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
@@ -35,6 +40,11 @@ public static class GameplayFrame
         var times = new List<double>(frames);
         long walkingBytes = 0;
         long walkingFrames = 0;
+
+        // The guard: a frame that allocates at all is named by its size, run and frame number, so
+        // a buffer that grows once in a while shows up even when the average rounds to zero.
+        long largest = 0;
+        var largestAt = "none";
         var seed = 1;
         while (times.Count < frames)
         {
@@ -47,8 +57,9 @@ public static class GameplayFrame
 
                 // Frames of play come 1/60 s apart, which gives the runtime time to swap in its
                 // optimised code for the hot frame methods; back-to-back frames would outrun it and
-                // measure the first, unoptimised code. A pause now and then does what play would.
-                if (i % 100 == 99)
+                // measure the first, unoptimised code. A pause now and then does what play would
+                // (the runtime waits for a quiet 0.1 s before it compiles the optimised code).
+                if (i % WarmUpSpacing == WarmUpSpacing - 1)
                 {
                     Thread.Sleep(100);
                 }
@@ -71,6 +82,11 @@ public static class GameplayFrame
 
                 times.Add(ticks * 1e6 / Stopwatch.Frequency);
                 walkingBytes += allocated;
+                if (allocated > largest)
+                {
+                    largest = allocated;
+                    largestAt = string.Create(CultureInfo.InvariantCulture, $"run {seed - 1} frame {session.Engine.Time.frameCount}");
+                }
                 walkingFrames++;
             }
         }
@@ -80,6 +96,6 @@ public static class GameplayFrame
         var p99 = times[(int)(times.Count * 0.99)];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all)"));
+            $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all) largest={largest} B ({largestAt})"));
     }
 }

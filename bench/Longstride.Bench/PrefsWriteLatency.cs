@@ -38,6 +38,13 @@ public static class PrefsWriteLatency
                     store.SetString($"benchText{i % Keys}", $"state {i}");
                 }
             }));
+
+            // A purchase: the item owned and the coins taken, committed together.
+            Report("prefs action", Measure(i => store.AllOrNothing("purchase", () =>
+            {
+                store.SetString($"benchText{i % Keys}", "1");
+                store.SetInt($"bench{i % Keys}", store.GetInt($"bench{i % Keys}") - 1);
+            })));
         }
         finally
         {

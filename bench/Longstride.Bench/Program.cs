@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Longstride.Bench;
 
 /// <summary>
-/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>walk</c> or <c>startup</c> run our
+/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>walk</c>, <c>startup</c> or <c>drawing</c> run our
 /// own timed loops with the rest of the arguments; anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -27,6 +27,8 @@ public static class Program
                 break;
             case "startup":
                 return StartupTime.Run(rest);
+            case "drawing":
+                return DrawingCost.Run(rest);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 break;

@@ -90,7 +90,7 @@ public static class StartupTime
         }
     }
 
-    private static (string Game, string Bare)? BuildOutput()
+    internal static (string Game, string Bare)? BuildOutput()
     {
         var root = Metadata("RepoRoot");
         var configuration = Metadata("Configuration");
@@ -153,7 +153,7 @@ public static class StartupTime
     }
 
     /// <summary>Runs a program to its end with nothing on its input; null (said on standard error) if it overran.</summary>
-    private static (int ExitCode, string Stdout, string Stderr)? RunToEnd(string program, string[] args, TimeSpan timeout)
+    internal static (int ExitCode, string Stdout, string Stderr)? RunToEnd(string program, string[] args, TimeSpan timeout)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -182,7 +182,7 @@ public static class StartupTime
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
         var mid = sorted.Length / 2;
@@ -191,7 +191,7 @@ public static class StartupTime
 
     private static string Executable(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
 
-    private static string FirstLine(string text) =>
+    internal static string FirstLine(string text) =>
         text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "(nothing printed)";
 
     // Written into the bench at build time, so it finds the programs beside its own sources.

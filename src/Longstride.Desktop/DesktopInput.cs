@@ -17,28 +17,13 @@ namespace Longstride.Desktop;
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
-    private static readonly Dictionary<XKeys, Key> KeyMap = new()
-    {
-        [XKeys.Space] = Key.Space,
-        [XKeys.Back] = Key.Backspace,
-        [XKeys.Escape] = Key.Escape,
-        [XKeys.Enter] = Key.Enter,
-        [XKeys.Up] = Key.Up,
-        [XKeys.Down] = Key.Down,
-        [XKeys.Left] = Key.Left,
-        [XKeys.Right] = Key.Right,
-        [XKeys.Tab] = Key.Tab,
-        [XKeys.P] = Key.Pause,
-    };
-
     // Without the event listener the mouse is polled, and the system's mouse copy of a touch
     // would press a second time; for a moment after a touch the polled mouse is ignored.
     private const int MouseQuietFramesAfterTouch = 30;
 
     private readonly InputState _input;
     private readonly Action _toggleFullScreen;
-    private readonly HashSet<XKeys> _held = new();
-    private readonly List<XKeys> _pressed = new();
+    private readonly KeyPresses _keys = new();
     private readonly SdlMouseButtons? _buttons;
     private readonly GamepadInput _gamepad = new();
     private MouseState _lastMouse;
@@ -50,15 +35,8 @@ internal sealed class DesktopInput : IDisposable
     {
         _input = input;
         _toggleFullScreen = toggleFullScreen;
-        window.KeyDown += (_, e) =>
-        {
-            // Held keys repeat; only the first press is a step.
-            if (_held.Add(e.Key))
-            {
-                _pressed.Add(e.Key);
-            }
-        };
-        window.KeyUp += (_, e) => _held.Remove(e.Key);
+        window.KeyDown += (_, e) => _keys.Down(e.Key);
+        window.KeyUp += (_, e) => _keys.Up(e.Key);
         _buttons = SdlMouseButtons.TryStart();
     }
 
@@ -74,37 +52,14 @@ internal sealed class DesktopInput : IDisposable
         if (!active || !_wasActive)
         {
             // Whatever happened in the background, or while the window came forward, is dropped.
-            _pressed.Clear();
+            _keys.Drop(releaseAll: !active);
             _buttons?.Clear();
             _lastMouse = mouse;
             _wasActive = active;
-            if (!active)
-            {
-                _held.Clear();
-            }
-
             return;
         }
 
-        var alt = _held.Contains(XKeys.LeftAlt) || _held.Contains(XKeys.RightAlt);
-        var shift = _held.Contains(XKeys.LeftShift) || _held.Contains(XKeys.RightShift);
-        foreach (var key in _pressed)
-        {
-            if (key == XKeys.F11 || (key == XKeys.Enter && alt))
-            {
-                _toggleFullScreen();
-            }
-            else if (key == XKeys.Tab && shift)
-            {
-                _input.QueueKeyDown(Key.ShiftTab);
-            }
-            else if (KeyMap.TryGetValue(key, out var mapped))
-            {
-                _input.QueueKeyDown(mapped);
-            }
-        }
-
-        _pressed.Clear();
+        _keys.Pass(_input, _toggleFullScreen);
         _gamepad.Pump(_input);
         var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
         if (wheel != 0)
@@ -192,4 +147,74 @@ internal sealed class DesktopInput : IDisposable
 
     private void Queue(PointerAction action, float x, float y, NVector2 window) =>
         _input.QueuePointer(new PointerEvent(action, UiSystem.PixelsToCanvas(new NVector2(x, y), window)));
+}
+
+/// <summary>
+/// The keys pressed between two frames, each with the modifiers held as it went down: a chord
+/// typed faster than a frame (Alt, Enter and Alt let go again) is still the chord. Alt+Enter and F11
+/// only toggle full screen and never reach the game as Enter.
+/// </summary>
+internal sealed class KeyPresses
+{
+    private static readonly Dictionary<XKeys, Key> KeyMap = new()
+    {
+        [XKeys.Space] = Key.Space,
+        [XKeys.Back] = Key.Backspace,
+        [XKeys.Escape] = Key.Escape,
+        [XKeys.Enter] = Key.Enter,
+        [XKeys.Up] = Key.Up,
+        [XKeys.Down] = Key.Down,
+        [XKeys.Left] = Key.Left,
+        [XKeys.Right] = Key.Right,
+        [XKeys.Tab] = Key.Tab,
+        [XKeys.P] = Key.Pause,
+    };
+
+    private readonly HashSet<XKeys> _held = new();
+    private readonly List<(XKeys Key, bool Alt, bool Shift)> _pressed = new();
+
+    public void Down(XKeys key)
+    {
+        // Held keys repeat; only the first press is a step.
+        if (_held.Add(key))
+        {
+            var alt = _held.Contains(XKeys.LeftAlt) || _held.Contains(XKeys.RightAlt);
+            var shift = _held.Contains(XKeys.LeftShift) || _held.Contains(XKeys.RightShift);
+            _pressed.Add((key, alt, shift));
+        }
+    }
+
+    public void Up(XKeys key) => _held.Remove(key);
+
+    /// <summary>Forgets the presses not passed on (the window was in the background), and with <paramref name="releaseAll"/> the held keys.</summary>
+    public void Drop(bool releaseAll)
+    {
+        _pressed.Clear();
+        if (releaseAll)
+        {
+            _held.Clear();
+        }
+    }
+
+    /// <summary>Hands this frame's presses to the game, in the order they came.</summary>
+    public void Pass(InputState input, Action toggleFullScreen)
+    {
+        foreach (var (key, alt, shift) in _pressed)
+        {
+            if (key == XKeys.F11 || (key == XKeys.Enter && alt))
+            {
+                toggleFullScreen();
+            }
+            else if (key == XKeys.Tab && shift)
+            {
+                input.QueueKeyDown(Key.ShiftTab);
+            }
+            else if (KeyMap.TryGetValue(key, out var mapped))
+            {
+                input.QueueKeyDown(mapped);
+            }
+        }
+
+        _pressed.Clear();
+    }
 }

@@ -84,7 +84,7 @@ internal sealed class HostCommandLine
 
     private readonly Option<bool> _timings = new("--timings")
     {
-        Description = "(window) at exit print the median and p99 time of updating and drawing a frame on standard error",
+        Description = "(window) at exit print, on standard error, the median and p99 time of updating and drawing a frame and the process's CPU time per drawn frame",
     };
 
     // Desktop play: how loud the terminal is and which step controller walks.
@@ -230,20 +230,46 @@ internal sealed class HostCommandLine
 
         // No response files: "--click @2" is a malformed click, not a file of arguments.
         var result = _root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Errors.Count > 0)
+        var faults = Faults(result);
+        if (faults.Count > 0)
         {
             // One line per fault, the pointer to --help on the last, so a single mistake is a
             // single line.
-            for (var i = 0; i < result.Errors.Count; i++)
+            for (var i = 0; i < faults.Count; i++)
             {
-                var hint = i == result.Errors.Count - 1 ? "; see --help for the options" : string.Empty;
-                error.WriteLine($"longstride: {result.Errors[i].Message}{hint}");
+                var hint = i == faults.Count - 1 ? "; see --help for the options" : string.Empty;
+                error.WriteLine($"longstride: {faults[i]}{hint}");
             }
 
             return UsageError;
         }
 
         return result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+    }
+
+    /// <summary>
+    /// What is wrong with a command line, one sentence each in the game's words: a word it does not
+    /// know is named as an unknown option (or a stray argument), and the parser's own sentences lose
+    /// their full stop so the pointer to --help can follow on the same line.
+    /// </summary>
+    private static List<string> Faults(ParseResult result)
+    {
+        var faults = new List<string>();
+        var unmatched = result.UnmatchedTokens;
+        foreach (var token in unmatched)
+        {
+            faults.Add(token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'");
+        }
+
+        foreach (var e in result.Errors)
+        {
+            if (!unmatched.Any(t => e.Message.Contains($"'{t}'", StringComparison.Ordinal)))
+            {
+                faults.Add(e.Message.TrimEnd('.', ' '));
+            }
+        }
+
+        return faults;
     }
 
     /// <summary>

@@ -17,12 +17,68 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private SoundClip? _musicClip;
     private bool _silent;
     private bool _started;
+    private Task<(SoundClip Clip, SoundEffect? Effect, Exception? Failure)>? _opening;
+    private (SoundClip Loop, float Volume)? _musicAsked;
 
     public bool Silent => _silent;
 
+    internal bool MusicPlaying => _music is { State: SoundState.Playing };
+
+    /// <summary>
+    /// Opens the sound device on a worker thread (OpenAL, then PulseAudio or ALSA behind it, takes
+    /// tens of milliseconds) with the first clip the game will play, so the window's first frames
+    /// never wait for it. Until <see cref="TakeOpened"/> has run on the main thread, sounds are
+    /// not played and asked-for music starts once the device is there.
+    /// </summary>
+    public Task OpenInBackground(Func<SoundClip> first)
+    {
+        _started = true;
+        _opening = Task.Run(() =>
+        {
+            var clip = first();
+            try
+            {
+                SoundEffect? made = null;
+                NativeStderr.Quiet(() => made = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono));
+                return (clip, made, (Exception?)null);
+            }
+            catch (Exception ex)
+            {
+                return (clip, (SoundEffect?)null, ex);
+            }
+        });
+        return _opening;
+    }
+
+    /// <summary>On the main thread, once the device has opened: the first clip is kept and the music asked for meanwhile starts.</summary>
+    public void TakeOpened()
+    {
+        if (_opening is not { IsCompleted: true } opening)
+        {
+            return;
+        }
+
+        _opening = null;
+        var (clip, effect, failure) = opening.GetAwaiter().GetResult();
+        if (effect != null)
+        {
+            _effects[clip] = effect;
+        }
+        else
+        {
+            Guard(() => throw failure ?? new NoAudioHardwareException("no sound effect was made"));
+        }
+
+        if (_musicAsked is var (loop, volume))
+        {
+            _musicAsked = null;
+            PlayMusic(loop, volume);
+        }
+    }
+
     public void PlayOneShot(SoundClip clip, float volume)
     {
-        if (volume <= 0 || Effect(clip) is not { } effect)
+        if (_opening != null || volume <= 0 || Effect(clip) is not { } effect)
         {
             return;
         }
@@ -32,6 +88,12 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void PlayMusic(SoundClip loop, float volume)
     {
+        if (_opening != null)
+        {
+            _musicAsked = (loop, volume);
+            return;
+        }
+
         if (!ReferenceEquals(loop, _musicClip))
         {
             StopMusic();
@@ -69,6 +131,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void PauseMusic()
     {
+        _musicAsked = null;
         if (_music is { State: SoundState.Playing } music)
         {
             Guard(music.Pause);
@@ -77,6 +140,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void StopMusic()
     {
+        _musicAsked = null;
         if (_music != null)
         {
             var music = _music;
@@ -93,6 +157,15 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        if (_opening != null)
+        {
+            // A device still opening (or never taken: the game did not start) is let finish so its
+            // effect can be let go of too; whether it failed is nobody's business by now.
+            _opening.Wait();
+            _opening.Result.Effect?.Dispose();
+            _opening = null;
+        }
+
         StopMusic();
         foreach (var effect in _effects.Values)
         {
@@ -170,7 +243,19 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             // whichever it is, the game goes on without sound.
             _silent = true;
             Log.Warning("No audio device: playing silently");
-            Log.Info($"Audio start-up failed with {ex.GetType().Name}: {ex.Message}");
+            Log.Info($"Audio start-up failed: {WhatFailed(ex)}");
         }
     }
+
+    /// <summary>
+    /// Why there is no sound, in the game's words: the sound library's own messages point at a
+    /// console nobody sees (its complaints are kept off the terminal).
+    /// </summary>
+    internal static string WhatFailed(Exception ex) => ex switch
+    {
+        NoAudioHardwareException => "no sound device could be opened (none is there, or the sound system refused it)",
+        DllNotFoundException or EntryPointNotFoundException => "the OpenAL sound library could not be loaded",
+        TypeInitializationException { InnerException: { } inner } => WhatFailed(inner),
+        _ => $"the sound library stopped with {ex.GetType().Name}",
+    };
 }

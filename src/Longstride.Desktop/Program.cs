@@ -96,9 +96,9 @@ internal static class Launcher
         // scene, so the two go side by side; the window is not shown until the session is there.
         var opening = Task.Run(() => OpenSession(options, audio));
 
-        // The sounds, the menu's music loop among them, are made in code; making them meanwhile
-        // keeps that work off the first frame.
-        _ = Task.Run(static () => Longstride.Game.Art.GameSounds.Music);
+        // The sound device opens on a worker with the menu's music loop (made in code), so
+        // neither holds up the first frames; the main thread takes it at the start of a frame.
+        var sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music);
         GameSession? session = null;
         try
         {
@@ -110,6 +110,7 @@ internal static class Launcher
                     return StartFailed;
                 }
 
+                session.Engine.Services.MainThread.ContinueWith(sound, _ => audio.TakeOpened());
                 if (DisplayCheck.AfterWindow() is string unseen)
                 {
                     Console.Error.WriteLine($"longstride: {unseen}");

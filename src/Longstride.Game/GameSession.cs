@@ -200,9 +200,9 @@ public sealed class GameSession : IDisposable
             return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
         }
 
-        var character = StoredChoice.Peek("BirdSelect_User", CharacterLook.All.Count);
-        var clothes = CostumeCatalog.HasClothes(character) ? StoredChoice.Peek(CostumeKeys.ClothChoice(character), CostumeCatalog.Outfits.Count) : 0;
-        return (character, StoredChoice.Peek(CostumeKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(CostumeKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
+        var character = StoredChoice.Peek(ProfileKeys.CharacterChoice, CharacterLook.All.Count);
+        var clothes = CostumeCatalog.HasClothes(character) ? StoredChoice.Peek(ProfileKeys.ClothChoice(character), CostumeCatalog.Outfits.Count) : 0;
+        return (character, StoredChoice.Peek(ProfileKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(ProfileKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
     }
 
     public void Dispose()

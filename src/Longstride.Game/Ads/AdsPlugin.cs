@@ -1,3 +1,4 @@
+using Longstride.Game.Profile;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -64,7 +65,7 @@ public sealed partial class AdsPlugin : Component
     /// <summary>Pre-loaded interstitials by ad unit identifier.</summary>
     public static IReadOnlyDictionary<string, IInterstitialAd> PreLoadInterstitials => _interstitialPluginsDict1;
 
-    private static bool AdsSwitchedOn => Prefs.GetInt(RemoteConfigScript.RemoteConfigCheckKey) == 1;
+    private static bool AdsSwitchedOn => Prefs.GetInt(ProfileKeys.AdsSwitch) == 1;
 
     /// <summary>Forgets the singleton and its ads, as on a fresh launch.</summary>
     internal static void ResetStatics()

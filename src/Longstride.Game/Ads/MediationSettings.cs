@@ -9,9 +9,6 @@ namespace Longstride.Game.Ads;
 /// </summary>
 public static class MediationSettings
 {
-    /// <summary>The profile key of the player's answer: 1 consented, 0 refused or not asked yet.</summary>
-    public const string UserConsentKey = "userConsent";
-
     public static string applicationId { get; } = BuildSettings.Get("AdApplicationId");
 
     public static AdPosition bannerPosition { get; } = AdPosition.BottomRight;

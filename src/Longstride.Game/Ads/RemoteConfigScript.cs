@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
@@ -15,9 +16,6 @@ namespace Longstride.Game.Ads;
 /// </summary>
 public sealed class RemoteConfigScript : Component
 {
-    /// <summary>The profile key of the switch: 1 shows banners and interstitials.</summary>
-    public const string RemoteConfigCheckKey = "RemoteConfigCheck";
-
     public const string ShowAdsAndroidKey = "ShowAdsAndroid";
 
     public const string ShowAdsIOSKey = "ShowAdsIOS";
@@ -87,7 +85,7 @@ public sealed class RemoteConfigScript : Component
                 config.ApplyFetched();
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
                 Log.Info("Current Data:");
-                Prefs.SetInt(RemoteConfigCheckKey, config.GetValue(ShowAdsAndroidKey).BooleanValue ? 1 : 0);
+                Prefs.SetInt(ProfileKeys.AdsSwitch, config.GetValue(ShowAdsAndroidKey).BooleanValue ? 1 : 0);
                 break;
             case FetchOutcome.Failure:
                 switch (info.FailureReason)

@@ -93,11 +93,11 @@ public abstract class RewardedVideoOffer : Component
     }
 
     /// <summary>The ad manager's reward notification: the player watched a video to its end.</summary>
-    public void adResumeOnVideoComplete()
+    public void adResumeOnVideoComplete() => ProfileAction.Run("video payout", () =>
     {
         PayReward();
         CoinsUpdateManagerScript.RefreshAll();
-    }
+    });
 
     /// <summary>Shows the button; for a scene that wants to offer it without waiting for the poll.</summary>
     public void VideoAdLoaded() => rewardButton!.SetActivated(true);

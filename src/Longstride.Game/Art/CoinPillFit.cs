@@ -19,12 +19,23 @@ public sealed class CoinPillFit : Component
 
     public UiLabel? label;
 
+    /// <summary>A button left of the pill (the menu's cog) that keeps its gap as the pill grows.</summary>
+    public UiElement? leftNeighbour;
+
     private float _right;
+    private float _gap;
+    private float _neighbourHome;
     private int _fittedFor = -1;
 
     protected override void OnCreated()
     {
         _right = pill!.position.X + pill.size.X;
+        if (leftNeighbour != null)
+        {
+            _neighbourHome = leftNeighbour.position.X;
+            _gap = pill.position.X - (_neighbourHome + leftNeighbour.size.X);
+        }
+
         Fit();
     }
 
@@ -45,5 +56,12 @@ public sealed class CoinPillFit : Component
         pill!.size = pill.size with { X = width };
         pill.position = pill.position with { X = _right - width };
         label.size = label.size with { X = width - 64f };
+        if (leftNeighbour != null)
+        {
+            // Only ever further left than it was built: a short balance leaves it where it stands.
+            var x = MathF.Min(_right - (pill.size.X + _gap + leftNeighbour.size.X), _neighbourHome);
+            leftNeighbour.position = leftNeighbour.position with { X = x };
+        }
     }
+
 }

@@ -1,3 +1,4 @@
+using Longstride.Game.Gameplay;
 using Longstride.Platform.Rendering;
 
 namespace Longstride.Game.Art;
@@ -5,7 +6,7 @@ namespace Longstride.Game.Art;
 /// <summary>A stretch of road: asphalt down to below the view, a kerb along its top.</summary>
 public sealed class RoadRenderer : Renderer
 {
-    public float length = 40f;
+    public float length = WalkTuning.RoadSegmentLength;
 
     public float topY;
 

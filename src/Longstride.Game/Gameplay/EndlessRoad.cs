@@ -14,7 +14,7 @@ public sealed class EndlessRoad : Component
 
     public SceneObject? coinTemplate;
 
-    public float segmentLength = 40f;
+    public float segmentLength = WalkTuning.RoadSegmentLength;
 
     /// <summary>Road is laid this far ahead of the camera.</summary>
     public float aheadDistance = 60f;
@@ -36,9 +36,6 @@ public sealed class EndlessRoad : Component
     private Camera? _camera;
     private TemplatePool? _segments;
     private TemplatePool? _coins;
-
-    /// <summary>Stretches of road laid and not yet cleared.</summary>
-    public int SegmentCount => _segments?.Live.Count ?? 0;
 
     // Enough copies for the most the road ever has out at once (a stretch is out from about 120 m
     // behind the camera to 60 m ahead; each has at most two groups of four coins, and the markers

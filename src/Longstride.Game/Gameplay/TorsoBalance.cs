@@ -27,16 +27,16 @@ public sealed class TorsoBalance : Component
     public RigidBody? body;
 
     /// <summary>Restoring torque per radian of lean.</summary>
-    public float stiffness = 60f;
+    public float stiffness = WalkTuning.BalanceStiffness;
 
     /// <summary>Torque against the turning speed, per radian a second.</summary>
-    public float damping = 12f;
+    public float damping = WalkTuning.BalanceDamping;
 
     /// <summary>The core's strongest pull; a harder shove than this tips the torso over.</summary>
-    public float maxTorque = 20f;
+    public float maxTorque = WalkTuning.BalanceMaxTorque;
 
     /// <summary>Below this height of the torso's centre the legs no longer hold it up.</summary>
-    public float minHeight = 3.5f;
+    public float minHeight = WalkTuning.BalanceMinHeight;
 
     /// <summary>The step controller: while it walks the hips hold the lean; once it stops they let go.</summary>
     public PlayerInputScript? walker;
@@ -54,13 +54,13 @@ public sealed class TorsoBalance : Component
     public float fallenMaxLean = 1.9f;
 
     /// <summary>Slower than this along the road, the body has come to rest on its stance leg.</summary>
-    public float restingSpeed = 0.3f;
+    public float restingSpeed = WalkTuning.RestingSpeed;
 
     /// <summary>How long the body may rest there while a planted foot has not landed.</summary>
-    public float leanAfter = 0.5f;
+    public float leanAfter = WalkTuning.LeanAfter;
 
     /// <summary>The hips' push along the road once it has rested that long.</summary>
-    public float leanForce = 50f;
+    public float leanForce = WalkTuning.LeanForce;
 
     private float _resting;
 

@@ -1,4 +1,5 @@
 using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
@@ -21,8 +22,8 @@ public sealed class ConsentAnswerLine : Component
 
     protected override void OnEnabled()
     {
-        var answered = Prefs.GetInt(UserConsentManager.TermsShownKey) != 0;
-        var consent = Prefs.GetInt(MediationSettings.UserConsentKey) != 0;
+        var answered = Prefs.GetInt(ProfileKeys.TermsShown) != 0;
+        var consent = Prefs.GetInt(ProfileKeys.UserConsent) != 0;
         var stored = !answered ? null : consent ? yes : no;
         line!.text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.label}";
         screen!.firstFocus = stored ?? yes;

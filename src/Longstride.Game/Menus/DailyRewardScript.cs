@@ -21,18 +21,6 @@ public sealed class DailyRewardScript : Component
     /// <summary>Days in one strip.</summary>
     public const int StripDays = 7;
 
-    /// <summary>One more than the days collected in the current strip.</summary>
-    public const string RecordKey = "UserRewardRecord";
-
-    /// <summary>Followed by the day's index: 1 once that day of the current strip is collected.</summary>
-    public const string ClaimKey = "UserRewardRecordClaim";
-
-    /// <summary>The month of the last start.</summary>
-    public const string MonthKey = "UserMonthlyReward";
-
-    /// <summary>The day of the month on which the strip was last prepared as a new day.</summary>
-    public const string DayKey = "UserDayReward";
-
     /// <summary>The strip's dialog: opened when a day can be collected, closed after a collection.</summary>
     public SceneObject? MainDailyRewardHolder;
 
@@ -52,17 +40,19 @@ public sealed class DailyRewardScript : Component
     // Real time, so a paused game does not keep the strip up.
     private const float CloseDelay = 1f;
 
-    protected override void OnBegin()
+    // The roll-over, the month and the day are one step: a strip half reset, or a new month
+    // stored without its day cleared, would pay a day twice or skip one.
+    protected override void OnBegin() => ProfileAction.Run("daily strip roll-over", () =>
     {
         var today = Services.LocalDate;
         day = today.Day;
         month = today.Month;
 
-        var record = Prefs.GetInt(RecordKey);
+        var record = Prefs.GetInt(ProfileKeys.DailyRecord);
         if (record > StripDays)
         {
             record = 1;
-            Prefs.SetInt(RecordKey, record);
+            Prefs.SetInt(ProfileKeys.DailyRecord, record);
             for (var i = 0; i < StripDays; i++)
             {
                 Prefs.SetInt(Claim(i), 0);
@@ -71,21 +61,21 @@ public sealed class DailyRewardScript : Component
         else if (record == 0)
         {
             record = 1;
-            Prefs.SetInt(RecordKey, record);
+            Prefs.SetInt(ProfileKeys.DailyRecord, record);
         }
 
-        if (month != Prefs.GetInt(MonthKey))
+        if (month != Prefs.GetInt(ProfileKeys.DailyMonth))
         {
-            Prefs.SetInt(MonthKey, month);
-            Prefs.SetInt(DayKey, 0);
+            Prefs.SetInt(ProfileKeys.DailyMonth, month);
+            Prefs.SetInt(ProfileKeys.DailyDay, 0);
         }
 
         // On the day the strip was already prepared, the day after the last collected one keeps the
         // look the scene gave it and nothing opens: it is tomorrow's.
-        var newDay = day > Prefs.GetInt(DayKey);
+        var newDay = day > Prefs.GetInt(ProfileKeys.DailyDay);
         if (newDay)
         {
-            Prefs.SetInt(DayKey, day);
+            Prefs.SetInt(ProfileKeys.DailyDay, day);
         }
 
         var lastFromFlags = newDay ? record - 1 : record - 2;
@@ -105,18 +95,18 @@ public sealed class DailyRewardScript : Component
         {
             PaintFuture(i);
         }
-    }
+    });
 
     /// <summary>Collects day <paramref name="i"/> (0 is day one); bound to the days' buttons.</summary>
-    public void CollectDailyReward(int i)
+    public void CollectDailyReward(int i) => ProfileAction.Run("daily collection", () =>
     {
         PaintCollected(i);
         GameConstantsPicker.incrementStars(Payout);
         CoinsUpdateManagerScript.RefreshAll();
         Prefs.SetInt(Claim(i), 1);
-        Prefs.AddInt(RecordKey, 1);
+        Prefs.AddInt(ProfileKeys.DailyRecord, 1);
         StartRoutine(CloseSoon());
-    }
+    });
 
     private IEnumerator CloseSoon()
     {
@@ -124,7 +114,7 @@ public sealed class DailyRewardScript : Component
         MainDailyRewardHolder!.SetActivated(false);
     }
 
-    private static string Claim(int i) => ClaimKey + i.ToString(CultureInfo.InvariantCulture);
+    private static string Claim(int i) => ProfileKeys.DailyClaim + i.ToString(CultureInfo.InvariantCulture);
 
     private void PaintCollected(int i)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Logging;
@@ -12,9 +13,6 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class IntegrationDailyRewards : Component
 {
-    /// <summary>The counter the claimed prizes add up in.</summary>
-    public const string RewardKey = "MY_REWARD_KEY";
-
     // The package subscribed to, so the same one is left again even if the services changed.
     private IDailyRewards? _package;
 
@@ -38,7 +36,7 @@ public sealed class IntegrationDailyRewards : Component
         var prize = _package!.GetReward(day);
         Log.Info(prize.Unit);
         Log.Info(prize.Amount.ToString(CultureInfo.InvariantCulture));
-        Prefs.AddInt(RewardKey, prize.Amount);
+        Prefs.AddInt(ProfileKeys.DailyPrizes, prize.Amount);
         Prefs.Save();
     }
 }

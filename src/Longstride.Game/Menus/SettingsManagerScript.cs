@@ -22,13 +22,13 @@ public sealed class SettingsManagerScript : Component
 
     public void ToggleSound()
     {
-        SoundSettings.Toggle(SoundSettings.SoundKey);
+        SoundSettings.ToggleSound();
         Refresh();
     }
 
     public void ToggleMusic()
     {
-        SoundSettings.Toggle(SoundSettings.MusicKey);
+        SoundSettings.ToggleMusic();
         music?.Play();
         Refresh();
     }

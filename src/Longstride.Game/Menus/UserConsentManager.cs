@@ -1,4 +1,5 @@
 using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -14,9 +15,6 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class UserConsentManager : Component
 {
-    /// <summary>1 once the player has answered.</summary>
-    public const string TermsShownKey = "TermsShown";
-
     /// <summary>The question with its two answers (bound to <see cref="OnClickYes"/> and <see cref="OnClickNo"/>).</summary>
     public SceneObject? TermsPanel;
 
@@ -35,13 +33,13 @@ public sealed class UserConsentManager : Component
             return;
         }
 
-        if (Prefs.GetInt(TermsShownKey) == 0)
+        if (Prefs.GetInt(ProfileKeys.TermsShown) == 0)
         {
             TermsPanel!.SetActivated(true);
             return;
         }
 
-        ApplyConsent(Prefs.GetInt(MediationSettings.UserConsentKey) != 0);
+        ApplyConsent(Prefs.GetInt(ProfileKeys.UserConsent) != 0);
         CallLater(nameof(LoadNextScene), 2.0f);
     }
 
@@ -58,10 +56,12 @@ public sealed class UserConsentManager : Component
 
     public void Loading() => Runtime.LoadScene(Runtime.ActiveSceneIndex + 1);
 
-    private void Answer(bool consent, float delay)
+    // The answer and the flag that it was given are kept together: a flag without its answer
+    // would never ask again and start with no consent.
+    private void Answer(bool consent, float delay) => ProfileAction.Run("consent answer", () =>
     {
-        Prefs.SetInt(MediationSettings.UserConsentKey, consent ? 1 : 0);
-        Prefs.SetInt(TermsShownKey, 1);
+        Prefs.SetInt(ProfileKeys.UserConsent, consent ? 1 : 0);
+        Prefs.SetInt(ProfileKeys.TermsShown, 1);
         ApplyConsent(consent);
         TermsPanel!.SetActivated(false);
 
@@ -70,7 +70,7 @@ public sealed class UserConsentManager : Component
         {
             CallLater(nameof(LoadNextScene), delay);
         }
-    }
+    });
 
     // Every later ad request reads the answer from here.
     private static void ApplyConsent(bool consent)

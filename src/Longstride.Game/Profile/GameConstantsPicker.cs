@@ -59,7 +59,7 @@ public static class GameConstantsPicker
     public static readonly string Picker16state = "Picker16state";
     public static readonly string Picker17state = "Picker17state";
 
-    public static readonly string PickerSelected_user = "PickerSelected_user";
+    public static readonly string PickerSelected_user = ProfileKeys.PickerSelected;
 
     public static readonly string Bird1Price = "0";
     public static readonly string Bird2Price = "3000";
@@ -83,7 +83,7 @@ public static class GameConstantsPicker
     public static readonly string Bird9State = "Bird9State";
     public static readonly string Bird10State = "Bird10State";
 
-    public static readonly string PlayerLevel = "PlayerLevelPlay";
+    public static readonly string PlayerLevel = ProfileKeys.PlayerLevel;
 
     // An explicit static constructor makes the fields above be set up on first use, not at some
     // earlier moment the runtime picks.
@@ -100,38 +100,38 @@ public static class GameConstantsPicker
     /// <summary>Spends coins. The store checks the price first; this does not stop at zero.</summary>
     public static void DecrementStars(int Stars) => Prefs.AddInt(ProfileKeys.Stars, -Stars);
 
-    public static int GetStateOfRetry() => Prefs.GetInt("GetStateOfRetry");
+    public static int GetStateOfRetry() => Prefs.GetInt(ProfileKeys.RetryState);
 
-    public static void SetStateOfRetry(int a) => Prefs.SetInt("GetStateOfRetry", a);
+    public static void SetStateOfRetry(int a) => Prefs.SetInt(ProfileKeys.RetryState, a);
 
-    public static int getTrophy() => Prefs.GetInt("Trophy_user");
+    public static int getTrophy() => Prefs.GetInt(ProfileKeys.Trophies);
 
-    public static void setTrophy(int Trophy) => Prefs.SetInt("Trophy_user", Trophy);
+    public static void setTrophy(int Trophy) => Prefs.SetInt(ProfileKeys.Trophies, Trophy);
 
-    public static void incrementTrophy(int Trophy) => Prefs.AddInt("Trophy_user", Trophy);
+    public static void incrementTrophy(int Trophy) => Prefs.AddInt(ProfileKeys.Trophies, Trophy);
 
-    public static void DecrementTrophy(int Trophy) => Prefs.AddInt("Trophy_user", -Trophy);
+    public static void DecrementTrophy(int Trophy) => Prefs.AddInt(ProfileKeys.Trophies, -Trophy);
 
-    public static int getSound() => Prefs.GetInt("Sound");
+    public static int getSound() => Prefs.GetInt(ProfileKeys.Sound);
 
-    public static void setSound(int i) => Prefs.SetInt("Sound", i);
+    public static void setSound(int i) => Prefs.SetInt(ProfileKeys.Sound, i);
 
-    public static int getMusic() => Prefs.GetInt("Music");
+    public static int getMusic() => Prefs.GetInt(ProfileKeys.Music);
 
-    public static void setMusic(int i) => Prefs.SetInt("Music", i);
+    public static void setMusic(int i) => Prefs.SetInt(ProfileKeys.Music, i);
 
-    // "PickerSelect_User" and the key in PickerSelected_user are two separate saved values.
-    public static int getPickerSelect() => Prefs.GetInt("PickerSelect_User");
+    // ProfileKeys.PickerChoice and the key in PickerSelected_user are two separate saved values.
+    public static int getPickerSelect() => Prefs.GetInt(ProfileKeys.PickerChoice);
 
-    public static void setPickerSelect(int i) => Prefs.SetInt("PickerSelect_User", i);
+    public static void setPickerSelect(int i) => Prefs.SetInt(ProfileKeys.PickerChoice, i);
 
     public static int GetPickerSelected() => Prefs.GetInt(PickerSelected_user);
 
     public static void SetPickerSelected(int i) => Prefs.SetInt(PickerSelected_user, i);
 
-    public static int getBirdSelect() => Prefs.GetInt("BirdSelect_User");
+    public static int getBirdSelect() => Prefs.GetInt(ProfileKeys.CharacterChoice);
 
-    public static void setBirdSelect(int i) => Prefs.SetInt("BirdSelect_User", i);
+    public static void setBirdSelect(int i) => Prefs.SetInt(ProfileKeys.CharacterChoice, i);
 
     public static int getPlayerLevel() => Prefs.GetInt(PlayerLevel);
 

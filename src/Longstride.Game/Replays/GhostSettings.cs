@@ -1,3 +1,4 @@
+using Longstride.Game.Profile;
 using Longstride.Platform.Prefs;
 
 namespace Longstride.Game.Replays;
@@ -8,19 +9,17 @@ namespace Longstride.Game.Replays;
 /// </summary>
 public static class GhostSettings
 {
-    public const string Key = "Ghost";
-
     /// <summary>The launch's own choice, over the profile's; null keeps to the profile.</summary>
     public static bool? ForLaunch { get; set; }
 
-    public static bool On => ForLaunch ?? Prefs.GetInt(Key) == 0;
+    public static bool On => ForLaunch ?? Prefs.GetInt(ProfileKeys.Ghost) == 0;
 
     /// <summary>Turns the stored switch over (and drops the launch's own choice); returns whether it is now on.</summary>
     public static bool Toggle()
     {
         var on = !On;
         ForLaunch = null;
-        Prefs.SetInt(Key, on ? 0 : 1);
+        Prefs.SetInt(ProfileKeys.Ghost, on ? 0 : 1);
         return on;
     }
 }

@@ -36,13 +36,13 @@ public sealed class AchievementManagerScript : Component
         }
     }
 
-    public void ClaimAchievement(int a)
+    public void ClaimAchievement(int a) => ProfileAction.Run("achievement claim", () =>
     {
         Prefs.SetInt(ProfileKeys.FallAchievementClaim + Key(a), 1);
         AchObj[a].Claim!.SceneObject.SetActivated(false);
         GameConstantsPicker.incrementStars(AchObj[a].coins);
         CoinsUpdateManagerScript.RefreshAll();
-    }
+    });
 
     private static string Key(int i) => i.ToString(CultureInfo.InvariantCulture);
 }

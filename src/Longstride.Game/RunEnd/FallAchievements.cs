@@ -26,9 +26,14 @@ public static class FallAchievements
 
         if (IsMilestone(falls))
         {
-            var k = Prefs.GetInt(ProfileKeys.FallAchievementIndex);
-            Prefs.SetInt(ProfileKeys.FallAchievement + k.ToString(CultureInfo.InvariantCulture), 1);
-            Prefs.AddInt(ProfileKeys.FallAchievementIndex, 1);
+            // The achievement and the count of them go together; inside the new-best dialog's
+            // payment this is part of that one action.
+            ProfileAction.Run("fall achievement award", () =>
+            {
+                var k = Prefs.GetInt(ProfileKeys.FallAchievementIndex);
+                Prefs.SetInt(ProfileKeys.FallAchievement + k.ToString(CultureInfo.InvariantCulture), 1);
+                Prefs.AddInt(ProfileKeys.FallAchievementIndex, 1);
+            });
         }
     }
 }

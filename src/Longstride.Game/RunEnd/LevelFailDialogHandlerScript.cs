@@ -37,7 +37,8 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 
     public float Shown => counter;
 
-    protected override void OnCreated()
+    // The new best, the award and the run's coins are kept together.
+    protected override void OnCreated() => ProfileAction.Run("new-best dialog's payment", () =>
     {
         TargetAmount = PlayerDistanceManagerScript.Miles;
         Prefs.SetInt(ProfileKeys.HighScore, (int)PlayerDistanceManagerScript.Miles);
@@ -51,7 +52,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         {
             offer.label = "+" + ((int)TargetAmount).ToString(CultureInfo.InvariantCulture);
         }
-    }
+    });
 
     protected override void PayReward() => GameConstantsPicker.incrementStars((int)TargetAmount);
 

@@ -47,6 +47,12 @@ public sealed class RegularLevelFailDialogScript : Component
             yield break;
         }
 
+        ProfileAction.Run("regular dialog's payment", PayRun);
+    }
+
+    // The fall number and the run's coins are kept together.
+    private void PayRun()
+    {
         Prefs.AddInt(ProfileKeys.RegularFalls, 1);
         FallText!.text = Prefs.GetInt(ProfileKeys.RegularFalls).ToString(CultureInfo.InvariantCulture) + " TH FALL!";
         var coins = (int)(2 * TargetAmount);

@@ -48,13 +48,6 @@ public static class CharacterBuilder
 
         var balance = torso.AddComponent<TorsoBalance>();
         balance.body = body;
-        balance.stiffness = WalkTuning.BalanceStiffness;
-        balance.damping = WalkTuning.BalanceDamping;
-        balance.maxTorque = WalkTuning.BalanceMaxTorque;
-        balance.minHeight = WalkTuning.BalanceMinHeight;
-        balance.restingSpeed = WalkTuning.RestingSpeed;
-        balance.leanAfter = WalkTuning.LeanAfter;
-        balance.leanForce = WalkTuning.LeanForce;
 
         var rig = scene.Create("Rig", torso, new Vector3(0, -WalkTuning.HipDrop, 0));
         rig.Layer = CollisionLayers.Character;

@@ -169,11 +169,11 @@ public static class GameplaySceneBuilder
         var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActivated(false);
         var box = segment.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(40f, 4f);
+        box.size = new Vector2(WalkTuning.RoadSegmentLength, 4f);
         box.offset = new Vector2(0, RoadTop - 2f);
         box.friction = WalkTuning.GroundFriction;
         var road = segment.AddComponent<RoadRenderer>();
-        road.length = 40f;
+        road.length = WalkTuning.RoadSegmentLength;
         road.topY = RoadTop;
         road.sortingOrder = -100;
 
@@ -181,7 +181,7 @@ public static class GameplaySceneBuilder
         var endless = roadObject.AddComponent<EndlessRoad>();
         endless.segmentTemplate = segment;
         endless.coinTemplate = coinTemplate;
-        endless.segmentLength = 40f;
+        endless.segmentLength = WalkTuning.RoadSegmentLength;
 
         var lanes = roadObject.AddComponent<ParallaxLayers>();
         lanes.sortingOrder = -90;

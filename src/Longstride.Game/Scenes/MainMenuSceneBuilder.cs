@@ -139,6 +139,7 @@ public static class MainMenuSceneBuilder
         });
         settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
+        counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.leftNeighbour = settingsButton;
 
         // The daily strip opens itself over the menu when there is a day to collect.
         var daily = DailyStripBuilder.Build(scene, coins.ButtonClick);
@@ -158,7 +159,8 @@ public static class MainMenuSceneBuilder
             consent.TermsPanel!.SetActivated(true);
         };
 
-        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)), menu, coins.ButtonClick);
+        // The offer keeps to the top-left corner with the Privacy button under it, whatever the window's shape.
+        VideoOfferButtonBuilder.Bind(VideoOfferButtonBuilder.Build(scene, ui, "FreeCoins", MainMenuManagerScript.VideoPayout, new Vector2(24, 22), new Vector2(240, 64)).Anchored(0, 0), menu, coins.ButtonClick);
 
         AdPlacements.BackFromRun(scene);
         // Left of the menu banner's corner, which it would otherwise run under.

@@ -35,7 +35,7 @@ public static class StartupSceneBuilder
     public static void CreateSurvivors(Engine engine)
     {
         Survivors(engine.Persistent);
-        AdsPlugin.Required.initiliazePlugin(Prefs.GetInt(MediationSettings.UserConsentKey) != 0);
+        AdsPlugin.Required.initiliazePlugin(Prefs.GetInt(ProfileKeys.UserConsent) != 0);
     }
 
     /// <summary>The objects the start-up scene leaves to every later one: the ad manager, its loading overlay and the remote ads switch.</summary>

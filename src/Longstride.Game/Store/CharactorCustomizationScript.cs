@@ -84,9 +84,9 @@ public sealed class CharactorCustomizationScript : Component
     protected override void OnEnabled()
     {
         charactorIndex = StoredChoice.Character(CHI.Length);
-        Prefs.SetInt(CostumeKeys.ClothOwned(charactorIndex, 0), 1);
-        Prefs.SetInt(CostumeKeys.HatOwned(0), 1);
-        Prefs.SetInt(CostumeKeys.GlassesOwned(0), 1);
+        Prefs.SetInt(ProfileKeys.ClothOwned(charactorIndex, 0), 1);
+        Prefs.SetInt(ProfileKeys.HatOwned(0), 1);
+        Prefs.SetInt(ProfileKeys.GlassesOwned(0), 1);
         foreach (var record in CHI)
         {
             record.CharactorRef!.SceneObject.SetActivated(false);
@@ -95,8 +95,8 @@ public sealed class CharactorCustomizationScript : Component
         LoadOwned(HatScreen);
         LoadOwned(GlassesScreen);
         Current.CharactorRef!.SceneObject.SetActivated(true);
-        GlassesIndex = ViewGlassesIndex = StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObjects.Length, "glasses");
-        HatIndex = ViewHatIndex = StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat");
+        GlassesIndex = ViewGlassesIndex = StoredChoice.Read(ProfileKeys.GlassesChoice, GlassesObjects.Length, "glasses");
+        HatIndex = ViewHatIndex = StoredChoice.Read(ProfileKeys.HatChoice, HatObjects.Length, "hat");
         if (Current.HasClothItem)
         {
             indexOfCloth = ViewClothIndex = Current.ClothesIndex = StoredChoice.Read(ChoiceKey(ClothesScreen), Current.ClothesObjects.Length, "outfit");
@@ -226,7 +226,7 @@ public sealed class CharactorCustomizationScript : Component
         }
     }
 
-    private void Buy(int tab)
+    private void Buy(int tab) => ProfileAction.Run("costume purchase", () =>
     {
         var v = Viewed(tab);
         var item = Catalogue(tab)[v];
@@ -245,15 +245,15 @@ public sealed class CharactorCustomizationScript : Component
         BuyButton!.SetActivated(false);
         CoinsUpdateManagerScript.RefreshAll();
         PricePanel.SetActivated(false);
-    }
+    });
 
-    private void Select(int tab)
+    private void Select(int tab) => ProfileAction.Run("costume selection", () =>
     {
         Prefs.SetInt(ChoiceKey(tab), Viewed(tab));
         BuyButton!.SetActivated(false);
         SelectButton!.SetActivated(false);
         SelectedButton!.SetActivated(true);
-    }
+    });
 
     private void ShowChosen()
     {
@@ -304,16 +304,16 @@ public sealed class CharactorCustomizationScript : Component
 
     private string OwnedKey(int tab, int i) => tab switch
     {
-        HatScreen => CostumeKeys.HatOwned(i),
-        GlassesScreen => CostumeKeys.GlassesOwned(i),
-        _ => CostumeKeys.ClothOwned(charactorIndex, i),
+        HatScreen => ProfileKeys.HatOwned(i),
+        GlassesScreen => ProfileKeys.GlassesOwned(i),
+        _ => ProfileKeys.ClothOwned(charactorIndex, i),
     };
 
     private string ChoiceKey(int tab) => tab switch
     {
-        HatScreen => CostumeKeys.HatChoice,
-        GlassesScreen => CostumeKeys.GlassesChoice,
-        _ => CostumeKeys.ClothChoice(charactorIndex),
+        HatScreen => ProfileKeys.HatChoice,
+        GlassesScreen => ProfileKeys.GlassesChoice,
+        _ => ProfileKeys.ClothChoice(charactorIndex),
     };
 
     private int Loaded(int tab) => tab switch

@@ -1,3 +1,4 @@
+using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 
 namespace Longstride.Game.Store;
@@ -27,11 +28,11 @@ public sealed class GamePlayCostumeSetterScript : CostumeWearer
 
     protected override void OnCreated()
     {
-        ActivateSelectedHat(StoredChoice.Read(CostumeKeys.HatChoice, HatObjects.Length, "hat"));
-        ActivateSelectedGlasses(StoredChoice.Read(CostumeKeys.GlassesChoice, GlassesObject.Length, "glasses"));
+        ActivateSelectedHat(StoredChoice.Read(ProfileKeys.HatChoice, HatObjects.Length, "hat"));
+        ActivateSelectedGlasses(StoredChoice.Read(ProfileKeys.GlassesChoice, GlassesObject.Length, "glasses"));
         if (ClothCheck)
         {
-            var v = StoredChoice.Read(CostumeKeys.ClothChoice(CharactorIndex), ClothesObjects.Length, "outfit");
+            var v = StoredChoice.Read(ProfileKeys.ClothChoice(CharactorIndex), ClothesObjects.Length, "outfit");
             ActivateSelectedCloth(v);
             ActivateSelectedClothLeftLeg(v);
             ActivateSelectedClothRightLeg(v);

@@ -1,3 +1,4 @@
+using Longstride.Game.Profile;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 
@@ -14,7 +15,7 @@ public static class StoredChoice
     public static int Read(string key, int count, string what) => InRange(Prefs.GetInt(key), count, $"{what} (\"{key}\")");
 
     /// <summary>The chosen character among <paramref name="count"/>, or character 0 with one warning.</summary>
-    public static int Character(int count) => Read("BirdSelect_User", count, "character");
+    public static int Character(int count) => Read(ProfileKeys.CharacterChoice, count, "character");
 
     /// <summary><paramref name="value"/> when it is an index of a list of <paramref name="count"/>, else 0 with one warning.</summary>
     public static int InRange(int value, int count, string what)

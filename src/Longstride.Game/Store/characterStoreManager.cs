@@ -73,15 +73,15 @@ public sealed class characterStoreManager : Component
 
     public void RightButtonFun() => Page(1);
 
-    public void SelectBird()
+    public void SelectBird() => ProfileAction.Run("character selection", () =>
     {
         GameConstantsPicker.setBirdSelect(StateOfBirdCounter);
         SelectedButton!.SetActivated(true);
         SelectButton!.SetActivated(false);
         BuyButton!.SetActivated(false);
-    }
+    });
 
-    public void BuyBird()
+    public void BuyBird() => ProfileAction.Run("character purchase", () =>
     {
         var bird = BirdObjects[StateOfBirdCounter];
         if (!int.TryParse(bird.getCash(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
@@ -107,7 +107,7 @@ public sealed class characterStoreManager : Component
         CoinsUpdateManagerScript.RefreshAll();
         PricePanel.SetActivated(false);
         LockImage!.SetActivated(false);
-    }
+    });
 
     public void DestroyObject(SceneObject obbj) => Destroy(obbj);
 

@@ -21,9 +21,22 @@ namespace Longstride.Platform.Core;
 /// <see cref="OnContact"/> and <see cref="OnSensorEntered"/> arrive after a physics step, between
 /// frames, with the other object, also while the component itself is disabled (its object must be
 /// active). <see cref="OnPhysicsStep"/> runs before each physics step.
+/// <para>
+/// Every component type keeps its methods, fields and parameterless constructor in a trimmed or
+/// natively compiled build: delayed calls find methods by name, the frame loop looks for the hooks
+/// a type overrides, and the template copier copies fields and makes new components.
+/// </para>
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Kept)]
 public abstract class Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Kept =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
     private bool _enabled = true;
 
     protected Component()

@@ -8,7 +8,13 @@ internal static class DelayedMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
 
-    public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    private static readonly Func<(Type, string), MethodInfo?> LookUp = Look;
+
+    public static MethodInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), LookUp);
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only component types come here, and Component keeps their members (and its base types' through their own)")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "Only component types come here, and Component keeps their members")]
+    private static MethodInfo? Look((Type, string) key)
     {
         for (var t = key.Item1; t != null && t != typeof(Component); t = t.BaseType)
         {
@@ -25,5 +31,5 @@ internal static class DelayedMethods
         }
 
         return null;
-    });
+    }
 }

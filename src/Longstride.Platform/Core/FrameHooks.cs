@@ -27,6 +27,7 @@ internal static class FrameHookTable
         | (Overrides(t, "AfterFrame") ? FrameHooks.AfterFrame : FrameHooks.None)
         | (Overrides(t, "OnPhysicsStep") ? FrameHooks.OnPhysicsStep : FrameHooks.None));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here, and Component keeps their members (and its base types' through their own)")]
     private static bool Overrides(Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, binder: null, types: Type.EmptyTypes, modifiers: null);

@@ -55,6 +55,7 @@ internal static class TemplateCopier
         return copy;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A list field's own type is List<T>, whose parameterless constructor the code that fills the field keeps")]
     private static void Remap(Component clone, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         foreach (var field in FieldsOf(clone.GetType()))
@@ -104,6 +105,8 @@ internal static class TemplateCopier
         _ => item,
     };
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here, and Component keeps their members (and its base types' through their own)")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only component types come here, and Component keeps their members (and its base types' through their own)")]
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)

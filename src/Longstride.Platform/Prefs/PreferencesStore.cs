@@ -17,10 +17,12 @@ namespace Longstride.Platform.Prefs;
 /// <para>
 /// Every write goes straight to the file in its own transaction; once <c>SetInt</c> or
 /// <c>SetString</c> returns, the value survives the game being killed. <see cref="Save"/> also
-/// makes it survive a power cut.
+/// makes it survive a power cut. The writes of one game action (a purchase, a payout) are made
+/// inside <see cref="AllOrNothing"/> and reach the file together as one commit, or not at all.
 /// </para>
 /// <para>
-/// If <c>profile.db</c> is not a readable database, it is renamed to
+/// Opening the file and checking it is <see cref="SqliteFile"/>'s part. If <c>profile.db</c> is
+/// not a readable database, it is renamed to
 /// <c>profile.db.damaged-YYYYMMDD-HHMMSS</c> (UTC) together with its <c>-wal</c>/<c>-shm</c>
 /// companions, one error is logged, and the game starts with a fresh profile. A profile that could
 /// be read but never saved to (a folder, a pipe or a read-only file in its place) is refused with
@@ -36,7 +38,7 @@ namespace Longstride.Platform.Prefs;
 /// One store may be used from several threads; its calls are serialised.
 /// </para>
 /// </summary>
-public sealed class PreferencesStore : IDisposable
+public sealed partial class PreferencesStore : IDisposable
 {
     public const string FileName = "profile.db";
 
@@ -76,6 +78,12 @@ public sealed class PreferencesStore : IDisposable
             "OR EXISTS (SELECT 1 FROM string_prefs WHERE key = $key)",
             "$key");
         _checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
+
+        // IMMEDIATE takes the file's write lock at the start, so an action's reads and writes see
+        // no other process's writes in between.
+        _begin = PrepareRaw("BEGIN IMMEDIATE");
+        _commit = PrepareRaw("COMMIT");
+        _rollBack = PrepareRaw("ROLLBACK");
     }
 
     /// <summary>The profile file, or ":memory:" for a store that is never written to disk.</summary>
@@ -96,13 +104,14 @@ public sealed class PreferencesStore : IDisposable
         {
             connection.Open();
             CreateTables(connection);
-            return new PreferencesStore(connection, ":memory:");
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+
+        return Over(connection, ":memory:");
     }
 
     internal static PreferencesStore Open(string dataDir, Func<DateTime> utcNow)
@@ -110,8 +119,11 @@ public sealed class PreferencesStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
+        return Over(SqliteFile.OpenOrStartFresh(path, CreateTables, "profile database", ("preferences file", "profile"), utcNow), path);
+    }
 
-        var connection = SqliteFile.OpenOrStartFresh(path, CreateTables, "profile database", ("preferences file", "profile"), utcNow);
+    private static PreferencesStore Over(SqliteConnection connection, string path)
+    {
         try
         {
             return new PreferencesStore(connection, path);
@@ -146,6 +158,10 @@ public sealed class PreferencesStore : IDisposable
                     ? (int)Math.Clamp(raw.sqlite3_column_int64(_getInt, 0), int.MinValue, int.MaxValue)
                     : 0;
             }
+            catch (SqliteException e) when (FailsTheAction(e))
+            {
+                throw;
+            }
             finally
             {
                 raw.sqlite3_reset(_getInt);
@@ -165,12 +181,19 @@ public sealed class PreferencesStore : IDisposable
         {
             ThrowIfDisposed();
             _getString.Parameters[0].Value = key;
-            return _getString.ExecuteScalar() switch
+            try
             {
-                string text => text,
-                null => "",
-                var other => Convert.ToString(other, CultureInfo.InvariantCulture) ?? "",
-            };
+                return _getString.ExecuteScalar() switch
+                {
+                    string text => text,
+                    null => "",
+                    var other => Convert.ToString(other, CultureInfo.InvariantCulture) ?? "",
+                };
+            }
+            catch (SqliteException e) when (FailsTheAction(e))
+            {
+                throw;
+            }
         }
     }
 
@@ -180,19 +203,27 @@ public sealed class PreferencesStore : IDisposable
         Write(_setString, key, 0, value);
     }
 
-    /// <summary>One write of a key (the number, or the text when there is one): its own statement, committed when it returns.</summary>
+    /// <summary>
+    /// One write of a key (the number, or the text when there is one): its own statement,
+    /// committed when it returns, or with the rest of the action it is part of.
+    /// </summary>
     private void Write(sqlite3_stmt statement, string key, long number, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
+            ThrowIfTheActionFailed();
             try
             {
                 Check(BindKey(statement, key));
                 Check(text == null ? raw.sqlite3_bind_int64(statement, 2, number) : raw.sqlite3_bind_text(statement, 2, text));
                 var rc = raw.sqlite3_step(statement);
                 Check(rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc);
+            }
+            catch (SqliteException e) when (FailsTheAction(e))
+            {
+                throw;
             }
             finally
             {
@@ -226,7 +257,14 @@ public sealed class PreferencesStore : IDisposable
         {
             ThrowIfDisposed();
             _hasKey.Parameters[0].Value = key;
-            return _hasKey.ExecuteScalar() is long found && found != 0;
+            try
+            {
+                return _hasKey.ExecuteScalar() is long found && found != 0;
+            }
+            catch (SqliteException e) when (FailsTheAction(e))
+            {
+                throw;
+            }
         }
     }
 
@@ -240,6 +278,14 @@ public sealed class PreferencesStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
+            if (_action != null)
+            {
+                // The log cannot be folded in while an action is writing to it; it is done as
+                // soon as the action has committed.
+                _saveAfterAction = true;
+                return;
+            }
+
             using var reader = _checkpoint.ExecuteReader();
             // The first column is 1 when another process was reading or writing and the log could
             // not be folded in completely. Nothing is lost: the rest goes in at a later save.
@@ -266,6 +312,9 @@ public sealed class PreferencesStore : IDisposable
             _getString.Dispose();
             _hasKey.Dispose();
             _checkpoint.Dispose();
+            _begin.Dispose();
+            _commit.Dispose();
+            _rollBack.Dispose();
             _connection.Dispose();
         }
     }

@@ -45,5 +45,12 @@ public static class Prefs
 
     public static bool HasKey(string key) => Current.HasKey(key);
 
+    /// <summary>
+    /// Runs one game action with all its writes kept together or not at all (see
+    /// <see cref="PreferencesStore.AllOrNothing"/>); false when the store failed and nothing of it
+    /// was kept.
+    /// </summary>
+    public static bool AllOrNothing(string action, Action steps) => Current.AllOrNothing(action, steps);
+
     public static void Save() => Current.Save();
 }

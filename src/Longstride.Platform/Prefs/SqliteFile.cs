@@ -14,7 +14,8 @@ namespace Longstride.Platform.Prefs;
 public static class SqliteFile
 {
     // How long a write waits for another process holding the file's write lock. Writes are a
-    // single row, so a real holder lets go within milliseconds; this only covers a stalled disk.
+    // single row or one game action's few rows, so a real holder lets go within milliseconds;
+    // this only covers a stalled disk.
     private const int BusyTimeoutMilliseconds = 2000;
 
     // SQLite result codes that mean the file's contents are bad, as opposed to the file being
@@ -86,7 +87,8 @@ public static class SqliteFile
             SetCheckpointOnClose(connection, true);
 
             // WAL: a write appends to the log and returns, and a second game window can read
-            // while the first writes.
+            // while the first writes. A transaction's writes (a game action's, say) go into the
+            // log as one commit, so a kill keeps all of them or none.
             // synchronous = NORMAL: a committed write is in the operating system's hands the
             // moment it returns, so it survives the game crashing or being killed; only an OS
             // crash or power cut can drop the last few writes, and even then the file stays

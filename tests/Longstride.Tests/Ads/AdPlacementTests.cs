@@ -1,5 +1,6 @@
 using Longstride.Game;
 using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Prefs;
@@ -15,7 +16,7 @@ public sealed class AdPlacementTests
     private static SessionFixture OpenMenu(int gate = 1)
     {
         var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false });
-        Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, gate);
+        Prefs.SetInt(ProfileKeys.AdsSwitch, gate);
         fx.Load(GameScenes.MainMenu);
         fx.Step(31);
         return fx;
@@ -41,7 +42,7 @@ public sealed class AdPlacementTests
         foreach (var flag in new[] { true, false })
         {
             using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Startup, Seed = 1, LogToFile = false });
-            Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
+            Prefs.SetInt(ProfileKeys.AdsSwitch, 1);
             fx.Object("UserConsent").SetActivated(false);
             var screen = fx.Scene.Create("Screen");
             screen.SetActivated(false);

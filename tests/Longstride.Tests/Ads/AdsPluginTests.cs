@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Longstride.Game;
 using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Logging;
@@ -18,7 +19,7 @@ public sealed class AdsPluginTests
     private static SessionFixture Session(int gate, int scene = GameScenes.MainMenu, bool dev = false)
     {
         var fx = new SessionFixture(new GameOptions { StartScene = scene, Seed = 1, LogToFile = false, Dev = dev });
-        Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, gate);
+        Prefs.SetInt(ProfileKeys.AdsSwitch, gate);
         return fx;
     }
 
@@ -128,7 +129,7 @@ public sealed class AdsPluginTests
         Assert.Equal(before + 1, network.Requests.Count);
 
         // A closed switch: hide says it was called, and does nothing else.
-        Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 0);
+        Prefs.SetInt(ProfileKeys.AdsSwitch, 0);
         var hides = fx.LogSink.Count(LogLevel.Info, "hideBanner called");
         Ads.hideBigBannerAd();
         Assert.Equal(hides + 1, fx.LogSink.Count(LogLevel.Info, "hideBanner called"));
@@ -137,7 +138,7 @@ public sealed class AdsPluginTests
         // Destroying is not behind the switch, and a later request makes a new banner.
         Ads.destroyBannerAd(MediationSettings.bigBannerAdUnitId);
         Assert.DoesNotContain(MediationSettings.bigBannerAdUnitId, network.VisibleBanners);
-        Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
+        Prefs.SetInt(ProfileKeys.AdsSwitch, 1);
         Ads.requestBannerAdLeft();
         Assert.Equal(before + 2, network.Requests.Count);
     }
@@ -203,7 +204,7 @@ public sealed class AdsPluginTests
     public void A_failed_pre_load_asks_again_once_and_a_screen_whose_interstitial_never_loads_still_works()
     {
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, AdFill = 0 });
-        Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, 1);
+        Prefs.SetInt(ProfileKeys.AdsSwitch, 1);
         var id = MediationSettings.interOnGpEndAdUnitId;
         Ads.requestInterstitialPreLoadAd(id);
         Ads.showInterstitialPreLoadAd(id);

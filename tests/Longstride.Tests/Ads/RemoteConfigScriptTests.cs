@@ -1,6 +1,7 @@
 using System.Text;
 using Longstride.Game;
 using Longstride.Game.Ads;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
@@ -55,11 +56,11 @@ public sealed class RemoteConfigScriptTests
                 "an address that is not http" => server.Url("/switch.json").Replace("http://", "ftp://", StringComparison.Ordinal),
                 _ => server.Url("/switch.json"),
             };
-            using var run = new Launch(url, prepare: () => Prefs.SetInt(RemoteConfigScript.RemoteConfigCheckKey, before));
+            using var run = new Launch(url, prepare: () => Prefs.SetInt(ProfileKeys.AdsSwitch, before));
 
             run.Session.RunFrames(3);
 
-            Assert.Equal(stored < 0 ? before : stored, Prefs.GetInt(RemoteConfigScript.RemoteConfigCheckKey));
+            Assert.Equal(stored < 0 ? before : stored, Prefs.GetInt(ProfileKeys.AdsSwitch));
             Assert.Equal(lines, run.SwitchLines());
             Assert.Equal(0, run.Session.Engine.ExceptionCount);
             if (answer == "an address that is not http")
@@ -83,7 +84,7 @@ public sealed class RemoteConfigScriptTests
             });
             using var run = new Launch(server.Url("/switch.json"));
             var frame = 0;
-            while (Prefs.GetInt(RemoteConfigScript.RemoteConfigCheckKey) != 1 && frame < 30)
+            while (Prefs.GetInt(ProfileKeys.AdsSwitch) != 1 && frame < 30)
             {
                 run.Session.Frame();
                 frame++;
@@ -135,7 +136,7 @@ public sealed class RemoteConfigScriptTests
     {
         using var run = new Launch(url, dataDir);
         run.Session.RunFrames(120);
-        Assert.Equal(expectSwitch, Prefs.GetInt(RemoteConfigScript.RemoteConfigCheckKey));
+        Assert.Equal(expectSwitch, Prefs.GetInt(ProfileKeys.AdsSwitch));
         return run.Session.Ads.VisibleBanners;
     }
 

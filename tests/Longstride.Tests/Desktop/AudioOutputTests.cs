@@ -47,5 +47,41 @@ public sealed class AudioOutputTests : IDisposable
 
         var warnings = _log.Count(LogLevel.Warning, "No audio device: playing silently");
         Assert.Equal(audio.Silent ? 1 : 0, warnings);
+        Assert.Equal(audio.Silent, _log.Contains(LogLevel.Info, m => m.StartsWith("Audio start-up failed: ", StringComparison.Ordinal) && !m.Contains("console", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task A_device_opened_on_a_worker_starts_the_music_asked_for_meanwhile_once_the_main_thread_takes_it()
+    {
+        using var audio = new MonoGameAudioOutput();
+        var loop = SoundClip.Blip("loop", 220, 0.5f);
+
+        var opening = audio.OpenInBackground(() => loop);
+        audio.PlayMusic(loop, 0.3f);
+        audio.PlayOneShot(SoundClip.Blip("blip", 880, 0.05f), 1f);
+        Assert.False(audio.MusicPlaying);
+        await opening;
+        audio.TakeOpened();
+
+        Assert.Equal(!audio.Silent, audio.MusicPlaying);
+        Assert.Equal(audio.Silent ? 1 : 0, _log.Count(LogLevel.Warning, "No audio device: playing silently"));
+    }
+
+    public static TheoryData<Exception, string> Failures => new()
+    {
+        { new Microsoft.Xna.Framework.Audio.NoAudioHardwareException("OpenAL device could not be initialized, see console output for details."), "no sound device could be opened" },
+        { new DllNotFoundException("Unable to load shared library 'openal'"), "the OpenAL sound library could not be loaded" },
+        { new TypeInitializationException("OpenALSoundController", new DllNotFoundException("openal")), "the OpenAL sound library could not be loaded" },
+        { new InvalidOperationException("see console output for details"), "the sound library stopped with InvalidOperationException" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Why_there_is_no_sound_is_said_in_the_game_s_words_never_pointing_at_a_console(Exception failure, string expected)
+    {
+        var said = MonoGameAudioOutput.WhatFailed(failure);
+
+        Assert.StartsWith(expected, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("console", said, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -146,6 +146,36 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("longstride: unknown option '--bogus'; see --help for the options", "--bogus")]
+    [InlineData("longstride: unexpected argument 'menu'; see --help for the options", "--headless", "menu")]
+    [InlineData("longstride: --frames 0: the frame count must be at least 1; see --help for the options", "--frames", "0")]
+    public void A_refused_command_line_is_one_sentence_in_the_game_s_words(string expected, params string[] args)
+    {
+        var (exit, _, errors) = Parse(args);
+
+        Assert.Equal(HostCommandLine.UsageError, exit);
+        Assert.Equal(expected, errors.TrimEnd());
+    }
+
+    [Fact]
+    public void The_help_for_timings_names_the_cpu_time_per_drawn_frame()
+    {
+        HostOptions? seen = null;
+        using var errors = new StringWriter();
+        using var output = new StringWriter();
+        var exit = new HostCommandLine(o =>
+        {
+            seen = o;
+            return 0;
+        }).Run(["--help"], output, errors);
+
+        Assert.Equal(0, exit);
+        Assert.Null(seen);
+        var timings = output.ToString().Split('\n').SkipWhile(l => !l.TrimStart().StartsWith("--timings", StringComparison.Ordinal)).Take(3);
+        Assert.Contains("CPU time per drawn frame", string.Join(' ', timings.Select(l => l.Trim())), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(1, 10, 1, new string[0])]
     [InlineData(1, 60, 2, new[] { "--click", "Play@0.5" })]
     public void A_headless_run_prints_one_summary_line_and_keeps_the_profile_in_the_data_folder(int scene, int frames, int endScene, string[] extra)

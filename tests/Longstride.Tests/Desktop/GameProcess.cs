@@ -39,9 +39,16 @@ internal static class GameProcess
     /// Runs the game with changes to its environment (a null value unsets the variable) and, if
     /// given, another working folder.
     /// </summary>
-    public static GameRun Run(string[] args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory = null)
+    public static GameRun Run(string[] args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory = null) =>
+        RunUnder([], args, environment, workingDirectory);
+
+    /// <summary>
+    /// Runs the game as the last arguments of <paramref name="wrapper"/> (a tracer, say
+    /// <c>strace -f ...</c>), or on its own when that is empty.
+    /// </summary>
+    public static GameRun RunUnder(string[] wrapper, string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var process = Start(args, environment, workingDirectory);
+        using var process = Start(args, environment, workingDirectory, wrapper);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
@@ -56,10 +63,11 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game and leaves it running; the caller reads its output and ends it.</summary>
-    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, string[]? wrapper = null)
     {
         Assert.True(File.Exists(GameDll), $"the game is not built next to the tests: {GameDll}");
-        var info = new ProcessStartInfo(DotnetHost())
+        wrapper ??= [];
+        var info = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -67,6 +75,16 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
+        if (wrapper.Length > 0)
+        {
+            foreach (var a in wrapper.Skip(1))
+            {
+                info.ArgumentList.Add(a);
+            }
+
+            info.ArgumentList.Add(DotnetHost());
+        }
+
         info.ArgumentList.Add(GameDll);
         foreach (var a in args)
         {

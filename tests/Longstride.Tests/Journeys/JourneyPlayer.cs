@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longstride.Game;
 using Longstride.Game.Menus;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -107,13 +108,13 @@ public sealed class JourneyPlayer : IDisposable
     private void Prepare(JourneyConfiguration configuration, JourneyStart start)
     {
         using var store = PreferencesStore.Open(_folder.Path);
-        store.SetInt(UserConsentManager.TermsShownKey, 1);
+        store.SetInt(ProfileKeys.TermsShown, 1);
         store.SetInt("userConsent", configuration.Consent ? 1 : 0);
         store.SetInt("RemoteConfigCheck", configuration.AdsSwitch ? 1 : 0);
-        store.SetInt(DailyRewardScript.RecordKey, 2);
-        store.SetInt(DailyRewardScript.ClaimKey + "0", 1);
-        store.SetInt(DailyRewardScript.MonthKey, Today.Month);
-        store.SetInt(DailyRewardScript.DayKey, Today.Day);
+        store.SetInt(ProfileKeys.DailyRecord, 2);
+        store.SetInt(ProfileKeys.DailyClaim + "0", 1);
+        store.SetInt(ProfileKeys.DailyMonth, Today.Month);
+        store.SetInt(ProfileKeys.DailyDay, Today.Day);
         foreach (var (key, value) in start.Profile)
         {
             store.SetInt(key, value);

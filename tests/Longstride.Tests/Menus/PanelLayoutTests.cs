@@ -1,4 +1,5 @@
 using Longstride.Game.Profile;
+using Longstride.Platform.Prefs;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
@@ -41,6 +42,46 @@ public sealed class PanelLayoutTests : IDisposable
             var rect = button.CanvasRect;
             var shown = button.IsActiveAndEnabled && button.EffectiveAlpha > 0.01f;
             Assert.True(!shown || Inside(rect, panel) || Apart(rect, panel), $"{panelName} at {panel} cuts {button.Name} at {rect}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1600)]
+    [InlineData(3840, 2160)]
+    [InlineData(800, 1280)]
+    [InlineData(1080, 1920)]
+    [InlineData(2160, 3840)]
+    [InlineData(3840, 800)]
+    public void At_any_window_shape_the_menus_buttons_counter_hint_and_banner_lie_apart_and_on_screen(int width, int height)
+    {
+        // Ads on, a video ready for the free-coins offer, and a balance that widens the counter.
+        Prefs.SetInt("RemoteConfigCheck", 1);
+        GameConstantsPicker.setStars(1234567);
+        _fx.Load(Longstride.Game.Scenes.GameScenes.MainMenu);
+        _fx.Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(new System.Numerics.Vector2(width, height));
+        _fx.Step(150);
+
+        var names = new[] { "Play", "Achievements", "Quit", "Settings", "Store", "Costumes", "Privacy", "FreeCoins", "CoinCounter", "ControlsHint", "AdBanner" };
+        var shown = _fx.Engine.Ui.DrawOrder()
+            .Where(e => names.Contains(e.SceneObject.Name) && e.EffectiveAlpha > 0.01f)
+            .Select(e => (e.SceneObject.Name, Rect: e.CanvasRect))
+            .ToArray();
+        Assert.True(names.All(n => shown.Any(s => s.Name == n)), $"at {width}x{height} not all of the menu is up: {string.Join(", ", shown.Select(s => s.Name))}");
+
+        // A hair of slack for the scale's rounding at the screen's edge.
+        var screen = _fx.Engine.Ui.VisibleCanvas.Inflate(0.01f);
+        foreach (var (name, rect) in shown)
+        {
+            Assert.True(Inside(rect, screen), $"at {width}x{height} {name} at {rect} is off the screen {screen}");
+            foreach (var (other, otherRect) in shown)
+            {
+                Assert.True(name == other || Apart(rect, otherRect), $"at {width}x{height} {name} at {rect} overlaps {other} at {otherRect}");
+            }
         }
     }
 

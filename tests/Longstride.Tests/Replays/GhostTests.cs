@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Longstride.Game;
+using Longstride.Game.Profile;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
 using Longstride.Tests.TestSupport;
@@ -76,7 +77,7 @@ public sealed class GhostTests
         {
             Assert.True(GhostSettings.On);
             Assert.False(GhostSettings.Toggle());
-            Assert.Equal(1, session.Store.GetInt(GhostSettings.Key));
+            Assert.Equal(1, session.Store.GetInt(ProfileKeys.Ghost));
         }
 
         using (var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.Gameplay, LogToFile = false }))
@@ -89,7 +90,7 @@ public sealed class GhostTests
         {
             session.RunFrames(2);
             Assert.NotNull(session.Summary().Ghost);
-            Assert.Equal(1, session.Store.GetInt(GhostSettings.Key));
+            Assert.Equal(1, session.Store.GetInt(ProfileKeys.Ghost));
         }
     }
 }

@@ -1,5 +1,6 @@
 using Longstride.Game;
 using Longstride.Game.Menus;
+using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
@@ -49,10 +50,10 @@ public sealed class SessionFixture : SteppedFixture, IDisposable
     public void TodaysRewardTaken()
     {
         var today = Engine.Services.LocalDate;
-        Prefs.SetInt(DailyRewardScript.RecordKey, 2);
-        Prefs.SetInt(DailyRewardScript.ClaimKey + "0", 1);
-        Prefs.SetInt(DailyRewardScript.MonthKey, today.Month);
-        Prefs.SetInt(DailyRewardScript.DayKey, today.Day);
+        Prefs.SetInt(ProfileKeys.DailyRecord, 2);
+        Prefs.SetInt(ProfileKeys.DailyClaim + "0", 1);
+        Prefs.SetInt(ProfileKeys.DailyMonth, today.Month);
+        Prefs.SetInt(ProfileKeys.DailyDay, today.Day);
     }
 
     /// <summary>Loads a scene between frames, so it is built and awake when this returns.</summary>

@@ -1,4 +1,4 @@
-namespace Longstride.Game.Scenes;
+namespace Longstride.Game.Gameplay;
 
 /// <summary>
 /// The walk's physical set-up. Each value says why it is what it is; together they make walking
@@ -116,4 +116,7 @@ public static class WalkTuning
     public const float FirstLeftGoal = 2.5f;
 
     public const float FirstRightGoal = 5f;
+
+    /// <summary>One stretch of road in metres: its collider, its drawing and the spacing the endless road lays them at.</summary>
+    public const float RoadSegmentLength = 40f;
 }

@@ -1,0 +1,48 @@
+using Longstride.Desktop;
+using Longstride.Game;
+using Longstride.Game.Scenes;
+using Longstride.Platform.UI;
+using Longstride.Tests.TestSupport;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Longstride.Tests.Desktop;
+
+/// <summary>The window's key events as the menu gets them: Alt+Enter is the full-screen toggle alone.</summary>
+public sealed class KeyPressesTests
+{
+    [Theory]
+    [InlineData("+LeftAlt +Enter -Enter -LeftAlt", 1, GameScenes.MainMenu)] // a chord faster than a frame
+    [InlineData("+RightAlt +Enter", 1, GameScenes.MainMenu)]
+    [InlineData("+F11 -F11", 1, GameScenes.MainMenu)]
+    [InlineData("+LeftAlt +Enter +Enter +Enter", 1, GameScenes.MainMenu)] // a held key repeats: one press
+    [InlineData("+Enter -Enter", 0, GameScenes.Gameplay)]
+    [InlineData("+LeftAlt -LeftAlt +Enter", 0, GameScenes.Gameplay)]
+    public void Alt_Enter_toggles_full_screen_and_never_presses_the_focused_button(string events, int toggles, int scene)
+    {
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false, Date = new DateOnly(2027, 1, 5) });
+        fx.Step();
+        fx.Engine.Ui.ClickByName("Day1");
+        fx.Step(70);
+        Assert.Equal("Play", fx.Engine.Ui.Focused?.Name);
+
+        var keys = new KeyPresses();
+        foreach (var e in events.Split(' '))
+        {
+            var key = Enum.Parse<XKeys>(e[1..]);
+            if (e[0] == '+')
+            {
+                keys.Down(key);
+            }
+            else
+            {
+                keys.Up(key);
+            }
+        }
+
+        var toggled = 0;
+        keys.Pass(fx.Engine.Input, () => toggled++);
+        fx.Step(2);
+
+        Assert.True((toggles, scene) == (toggled, fx.Engine.ActiveSceneIndex), $"{events}: toggled {toggled} times, scene {fx.Engine.ActiveSceneIndex}");
+    }
+}
