@@ -17,7 +17,7 @@ public sealed class DecoratedWindowTests
         using var data = new TempDataFolder();
         GameProcess.TakeTodaysReward(data.Path);
 
-        var first = Launch(display, data.Path, "first launch");
+        var first = XWindow.LaunchAndQuit(data.Path, "first launch", display);
         Assert.True(first.Frame.Top > 0, $"no title bar was drawn: {first}");
         Assert.True(first.Screen.Contains(first.Outer), $"the first window is not wholly on the screen: {first}");
         Assert.InRange(first.Picture.Width / (double)first.Picture.Height, (16 / 9.0) - 0.01, (16 / 9.0) + 0.01);
@@ -26,7 +26,7 @@ public sealed class DecoratedWindowTests
 
         foreach (var launch in new[] { "second launch", "third launch" })
         {
-            var again = Launch(display, data.Path, launch);
+            var again = XWindow.LaunchAndQuit(data.Path, launch, display);
             Assert.True(again.Picture == first.Picture, $"{launch}: {again}, the first was {first}");
             Assert.Equal(left, WindowPlacement.Load(data.Path, out _));
         }
@@ -36,21 +36,9 @@ public sealed class DecoratedWindowTests
         moved.Save(data.Path);
         foreach (var launch in new[] { "moved, first launch", "moved, second launch" })
         {
-            var seen = Launch(display, data.Path, launch);
+            var seen = XWindow.LaunchAndQuit(data.Path, launch, display);
             Assert.True(seen.Outer == new PixelRect(100, 80, 1000 + seen.Frame.Horizontal, 500 + seen.Frame.Vertical), $"{launch}: {seen}");
             Assert.Equal(moved, WindowPlacement.Load(data.Path, out _));
         }
-    }
-
-    /// <summary>A player's launch into the menu, quitting through the exit dialog once the window has been read.</summary>
-    private static SeenWindow Launch(DecoratedDisplay display, string dataDir, string which)
-    {
-        using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay], display.GameEnvironment);
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        var seen = XWindow.WaitFor(game, display.Name);
-        Assert.True(game.WaitForExit(60_000), which + ": the game did not quit");
-        Assert.True(game.ExitCode == 0, $"{which}: exit {game.ExitCode}\n{stderr.Result}{stdout.Result}");
-        return seen;
     }
 }

@@ -131,15 +131,10 @@ public sealed class WindowTests
             File.WriteAllText(file, text);
         }
 
-        using var game = GameProcess.Start(["--scene", "1", "--data-dir", data.Path, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay]);
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        var seen = XWindow.WaitFor(game);
-        Assert.True(game.WaitForExit(60_000), kind + ": the game did not quit");
-        var said = $"{kind}: exit {game.ExitCode}, {seen}\n{stderr.Result}{stdout.Result}";
+        var seen = XWindow.LaunchAndQuit(data.Path, kind);
+        var said = $"{kind}: {seen}";
 
         // A sane window, wholly on the screen.
-        Assert.True(game.ExitCode == 0, said);
         Assert.True(seen.Picture.Width >= WindowPlacement.MinWidth && seen.Picture.Height >= WindowPlacement.MinHeight, said);
         Assert.True(seen.Screen.Contains(seen.Outer), said);
 

@@ -19,6 +19,21 @@ internal sealed record SeenWindow(PixelRect Screen, PixelRect Picture, WindowFra
 /// </summary>
 internal static class XWindow
 {
+    /// <summary>
+    /// A player's launch into the menu (no frame count, so the window is remembered), on the given
+    /// display or the ambient one, quitting through the exit dialog once the window has been read.
+    /// </summary>
+    public static SeenWindow LaunchAndQuit(string dataDir, string which, DecoratedDisplay? display = null)
+    {
+        using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay], display?.GameEnvironment);
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var seen = WaitFor(game, display?.Name);
+        Assert.True(game.WaitForExit(60_000), which + ": the game did not quit");
+        Assert.True(game.ExitCode == 0, $"{which}: exit {game.ExitCode}, {seen}\n{stderr.Result}{stdout.Result}");
+        return seen;
+    }
+
     /// <summary>Waits for the process's window to show and settle, on the given display or the ambient one.</summary>
     public static SeenWindow WaitFor(Process game, string? display = null)
     {
