@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
+using Longstride.Game.Replays;
 
 namespace Longstride.Bench;
 
@@ -45,6 +46,8 @@ public static class GameplayFrame
         // a buffer that grows once in a while shows up even when the average rounds to zero.
         long largest = 0;
         var largestAt = "none";
+        var recording = new List<double>(frames);
+        long recordingBytes = 0;
         var seed = 1;
         while (times.Count < frames)
         {
@@ -68,6 +71,12 @@ public static class GameplayFrame
             // The walker's head trigger is disarmed by the fall; that frame and the ones after it are
             // the fall sequence, not walking.
             var head = session.Engine.FindObjectOfType<HeadFallTriggerScript>();
+
+            // The recorder's own work, timed apart: the same frame recorded once more into a track
+            // of the benchmark's own, as the run's recorder has just recorded it.
+            var recorder = RunRecorder.Current!;
+            var track = new RunTrack(8000);
+            var milestone = RunRecorder.MilestoneStep;
             while (times.Count < frames && head is { Armed: true } && session.Engine.Time.frameCount < 7200)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -88,6 +97,16 @@ public static class GameplayFrame
                     largestAt = string.Create(CultureInfo.InvariantCulture, $"run {seed - 1} frame {session.Engine.Time.frameCount}");
                 }
                 walkingFrames++;
+
+                if (recorder.Started)
+                {
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                    start = Stopwatch.GetTimestamp();
+                    recorder.Record(track, ref milestone);
+                    ticks = Stopwatch.GetTimestamp() - start;
+                    recordingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    recording.Add(ticks * 1e6 / Stopwatch.Frequency);
+                }
             }
         }
 
@@ -97,5 +116,9 @@ public static class GameplayFrame
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all) largest={largest} B ({largestAt})"));
+        recording.Sort();
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"gameplay recording (of a walking frame): frames={recording.Count} median={recording[recording.Count / 2]:F2} us p99={recording[(int)(recording.Count * 0.99)]:F2} us alloc={(double)recordingBytes / Math.Max(1, recording.Count):F1} B/frame ({recordingBytes} B in all)"));
     }
 }

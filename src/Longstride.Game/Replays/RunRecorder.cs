@@ -75,25 +75,39 @@ public sealed class RunRecorder : Component
             Begin(_walker);
         }
 
-        var frame = Track.FrameCount;
-        Track.Add(_walker.Renderer.Pose);
-        if (_walker.Controller.Pressed)
+        var fell = Track.FallFrame;
+        Record(Track, ref _nextMilestone);
+        if (fell < 0 && Track.FallFrame >= 0)
         {
-            Track.Presses.Add(frame);
+            RunRecord.Fall = Track.FallCause;
+        }
+    }
+
+    /// <summary>
+    /// Adds the walker's frame as it is drawn now to <paramref name="track"/>, with a press, the
+    /// milestones reached and the fall when they come (the benchmark times this on a track of its own).
+    /// </summary>
+    internal void Record(RunTrack track, ref int nextMilestone)
+    {
+        var walker = _walker!;
+        var frame = track.FrameCount;
+        track.Add(walker.Renderer.Pose);
+        if (walker.Controller.Pressed)
+        {
+            track.Presses.Add(frame);
         }
 
         var miles = (int)PlayerDistanceManagerScript.Miles;
-        while (miles >= _nextMilestone)
+        while (miles >= nextMilestone)
         {
-            Track.Milestones.Add((frame, _nextMilestone));
-            _nextMilestone += MilestoneStep;
+            track.Milestones.Add((frame, nextMilestone));
+            nextMilestone += MilestoneStep;
         }
 
-        if (Track.FallFrame < 0 && !_walker.Head.Armed)
+        if (track.FallFrame < 0 && !walker.Head.Armed)
         {
-            Track.FallFrame = frame;
-            Track.FallCause = FallCauses.Of(Track, frame, GameSession.HeadlessFrame);
-            RunRecord.Fall = Track.FallCause;
+            track.FallFrame = frame;
+            track.FallCause = FallCauses.Of(track, frame, GameSession.HeadlessFrame);
         }
     }
 

@@ -31,6 +31,10 @@ public sealed class RunTrack
 
     public RunTrack(int capacity = 0)
     {
+        // Room for a press every few frames and a milestone every few seconds, so that a track
+        // made ready for a run grows nothing while it is walked.
+        Presses = new List<int>(capacity / 4);
+        Milestones = new List<(int, int)>(capacity / 60);
         _x = new float[capacity];
         _y = new float[capacity];
         _angle = new short[capacity];
@@ -64,10 +68,10 @@ public sealed class RunTrack
     public Vector2 Target { get; set; }
 
     /// <summary>Frames (from the first press, which is frame 0) on which Space or the step button was pressed.</summary>
-    public List<int> Presses { get; } = new();
+    public List<int> Presses { get; }
 
     /// <summary>The frame each milestone was passed on, and the distance it marks.</summary>
-    public List<(int Frame, int Metres)> Milestones { get; } = new();
+    public List<(int Frame, int Metres)> Milestones { get; }
 
     public int FrameCount { get; private set; }
 

@@ -149,10 +149,23 @@ public static class MainMenuSceneBuilder
         var privacy = UiKit.Button(scene, ui, "Privacy", "Privacy", new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
         privacy.SceneObject.SetActivated(false);
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
+        // The history sits left of the settings cog, out of the way of the menu's column.
+        var history = HistoryPanelBuilder.Build(scene, coins.ButtonClick, open => Show(scene.Find("HistoryPanel")!, open));
+        UiKit.Button(scene, ui, "History", "History", new Vector2(770, 22), new Vector2(166, 64), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            Show(history, true);
+        }, 28f).Anchored(1, 0);
+        if (OpenHistoryOnArrival)
+        {
+            OpenHistoryOnArrival = false;
+            Show(history, true);
+        }
+
         var cover = managerObject.AddComponent<MenuCover>();
         cover.canvas = ui.GetComponent<UiImage>();
         cover.offer = menu;
-        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, daily.MainDailyRewardHolder!, consent.TermsPanel! });
+        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.onClick = () =>
         {
             coins.ButtonClick();

@@ -52,9 +52,9 @@ public sealed class KillAtEveryWriteTests
         var profile = new Dictionary<string, object>
         {
             ["TermsShown"] = 1,
-            [DailyRewardScript.RecordKey] = 1,
-            [DailyRewardScript.MonthKey] = 1,
-            [DailyRewardScript.DayKey] = 5,
+            [ProfileKeys.DailyRecord] = 1,
+            [ProfileKeys.DailyMonth] = 1,
+            [ProfileKeys.DailyDay] = 5,
         };
         foreach (var (key, value) in more)
         {
@@ -68,7 +68,7 @@ public sealed class KillAtEveryWriteTests
         [.. scene, .. clicks.SelectMany(c => new[] { "--click", c })];
 
     private static int Claims(PreferencesStore p) =>
-        Enumerable.Range(0, DailyRewardScript.StripDays).Count(i => p.GetInt(DailyRewardScript.ClaimKey + i) == 1);
+        Enumerable.Range(0, DailyRewardScript.StripDays).Count(i => p.GetInt(ProfileKeys.DailyClaim + i) == 1);
 
     private static string Keys(PreferencesStore p, params string[] keys) =>
         string.Join(", ", keys.Select(k => $"{k}={(p.HasKey(k) ? (object)p.GetInt(k) : "none")}"));
@@ -101,22 +101,22 @@ public sealed class KillAtEveryWriteTests
 
         // Days one and two taken, today is a new day: day three is collected.
         new("daily collection",
-            Returning(("Stars_user", 1000), (DailyRewardScript.RecordKey, 3), (DailyRewardScript.DayKey, 4),
-                (DailyRewardScript.ClaimKey + "0", 1), (DailyRewardScript.ClaimKey + "1", 1)),
+            Returning(("Stars_user", 1000), (ProfileKeys.DailyRecord, 3), (ProfileKeys.DailyDay, 4),
+                (ProfileKeys.DailyClaim + "0", 1), (ProfileKeys.DailyClaim + "1", 1)),
             Clicks(Menu, "Day3@0.5"),
-            p => p.GetInt(DailyRewardScript.ClaimKey + "2") == 1,
+            p => p.GetInt(ProfileKeys.DailyClaim + "2") == 1,
             (p, _) => p.GetInt("Stars_user") - 1000 == DailyRewardScript.Payout * (Claims(p) - 2)
-                && p.GetInt(DailyRewardScript.RecordKey) == Claims(p) + 1 ? null
-                : $"coins {p.GetInt("Stars_user")} (1000 before) with {Claims(p)} days marked and {Keys(p, DailyRewardScript.RecordKey)}"),
+                && p.GetInt(ProfileKeys.DailyRecord) == Claims(p) + 1 ? null
+                : $"coins {p.GetInt("Stars_user")} (1000 before) with {Claims(p)} days marked and {Keys(p, ProfileKeys.DailyRecord)}"),
 
         // The seventh day was collected yesterday: the strip starts over.
         new("daily strip roll-over",
-            Returning(Enumerable.Range(0, 7).Select(i => (DailyRewardScript.ClaimKey + i, (object)1))
-                .Append((DailyRewardScript.RecordKey, 8)).Append((DailyRewardScript.DayKey, 4)).ToArray()),
+            Returning(Enumerable.Range(0, 7).Select(i => (ProfileKeys.DailyClaim + i, (object)1))
+                .Append((ProfileKeys.DailyRecord, 8)).Append((ProfileKeys.DailyDay, 4)).ToArray()),
             ["--scene", "1", "--frames", "30"],
-            p => p.GetInt(DailyRewardScript.RecordKey) == 1,
-            (p, _) => (p.GetInt(DailyRewardScript.RecordKey), Claims(p), p.GetInt(DailyRewardScript.DayKey)) is (8, 7, 4) or (1, 0, 5) ? null
-                : $"{Keys(p, DailyRewardScript.RecordKey, DailyRewardScript.DayKey)} with {Claims(p)} days marked"),
+            p => p.GetInt(ProfileKeys.DailyRecord) == 1,
+            (p, _) => (p.GetInt(ProfileKeys.DailyRecord), Claims(p), p.GetInt(ProfileKeys.DailyDay)) is (8, 7, 4) or (1, 0, 5) ? null
+                : $"{Keys(p, ProfileKeys.DailyRecord, ProfileKeys.DailyDay)} with {Claims(p)} days marked"),
 
         new("video payout",
             Returning(("Stars_user", 1000)),
