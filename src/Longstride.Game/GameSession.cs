@@ -86,7 +86,6 @@ public sealed class GameSession : IDisposable
         Engine = new Engine(new EngineServices
         {
             Random = new GameRandom(options.Seed),
-            Prefs = Store,
             Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
             App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
             Clock = Clock(clock, options.Date),
@@ -164,9 +163,6 @@ public sealed class GameSession : IDisposable
             Frame();
         }
     }
-
-    /// <summary>Runs frames for a span of game time.</summary>
-    public void RunSeconds(double seconds) => RunFrames((long)Math.Round(seconds / HeadlessFrame));
 
     public RunSummary Summary()
     {

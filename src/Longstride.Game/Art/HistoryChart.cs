@@ -37,7 +37,7 @@ public static class HistoryChart
         {
             var y = r.Bottom - (r.Height * m / top);
             p.FillRect(new Vector2(left + (width / 2), y), new Vector2(width, 2), Line.MultiplyAlpha(alpha));
-            p.Text(m.ToString(CultureInfo.InvariantCulture) + "M", new Vector2(left - 8, y), 18f, LineText.MultiplyAlpha(alpha), TextAlign.Right);
+            p.Text(m.ToString(CultureInfo.InvariantCulture) + "M", new Vector2(left - 8, y), 20f, LineText.MultiplyAlpha(alpha), TextAlign.Right);
         }
 
         p.FillRect(new Vector2(left + (width / 2), r.Bottom - 1), new Vector2(width, 2), Palette.Kerb.MultiplyAlpha(alpha));

@@ -17,7 +17,8 @@ public static class Palette
     public static readonly Rgba CoinShine = Rgba.Hex("#FFF4C2");
     // Opaque: nothing of the screen below may show through a panel.
     public static readonly Rgba Panel = Rgba.Hex("#FFFFFF");
-    public static readonly Rgba PanelShadow = Rgba.Hex("#00000033");
+    // A faint shadow on the road (the ghost's feet).
+    public static readonly Rgba SoftShadow = Rgba.Hex("#00000033");
     public static readonly Rgba Primary = Rgba.Hex("#3CB371");
     public static readonly Rgba Secondary = Rgba.Hex("#3FA9F5");
     public static readonly Rgba Danger = Rgba.Hex("#E5534B");

@@ -67,7 +67,7 @@ public sealed class GhostWalker : Renderer
     public static void DrawFlag(Painter p, float x)
     {
         var foot = new Vector2(x, 0.05f);
-        p.FillEllipse(foot, new Vector2(0.45f, 0.1f), Palette.PanelShadow);
+        p.FillEllipse(foot, new Vector2(0.45f, 0.1f), Palette.SoftShadow);
         p.Line(foot, foot + new Vector2(0, 2.6f), 0.14f, Palette.Kerb, true);
         p.FillPolygon(stackalloc Vector2[] { foot + new Vector2(0.07f, 2.6f), foot + new Vector2(1.25f, 2.25f), foot + new Vector2(0.07f, 1.9f) }, Palette.CoinFace);
     }

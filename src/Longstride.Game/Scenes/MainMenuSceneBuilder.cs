@@ -151,11 +151,12 @@ public static class MainMenuSceneBuilder
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
         // The history sits left of the settings cog, out of the way of the menu's column.
         var history = HistoryPanelBuilder.Build(scene, coins.ButtonClick, open => Show(scene.Find("HistoryPanel")!, open));
-        UiKit.Button(scene, ui, "History", "History", new Vector2(770, 22), new Vector2(166, 64), ButtonStyle.Secondary, () =>
+        // Hung on the cog, so that it steps left with it when a long balance widens the coin counter.
+        UiKit.Button(scene, settingsButton.SceneObject, "History", "History", new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
             Show(history, true);
-        }, 28f).Anchored(1, 0);
+        }, 28f);
         if (OpenHistoryOnArrival)
         {
             OpenHistoryOnArrival = false;

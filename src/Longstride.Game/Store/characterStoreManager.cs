@@ -44,9 +44,6 @@ public sealed class characterStoreManager : Component
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int StateOfBirdCounter;
 
-    /// <summary>The character on display (store index).</summary>
-    public int Displayed => StateOfBirdCounter;
-
     private SceneObject PricePanel => BirdPriceText!.SceneObject.Parent!;
 
     protected override void OnEnabled()

@@ -16,8 +16,6 @@ public sealed class SoundClip
 
     public float[] Samples { get; }
 
-    public float Duration => Samples.Length / (float)SampleRate;
-
     /// <summary>A soft click: a short sine blip with a fast decay.</summary>
     public static SoundClip Blip(string name, float frequency, float seconds, float volume = 0.5f, int sampleRate = 22050)
     {

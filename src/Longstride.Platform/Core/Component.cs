@@ -88,7 +88,7 @@ public abstract class Component
 
     protected GameTime Time => Runtime.Time;
 
-    /// <summary>The outside services of the running game: clock, random source, profile, app, stand-ins.</summary>
+    /// <summary>The outside services of the running game: clock, random source, app, stand-ins.</summary>
     protected EngineServices Services => Runtime.Services;
 
     protected Longstride.Platform.Input.InputState Input => Runtime.Input;

@@ -49,7 +49,7 @@ public sealed class Engine
         services.Connect();
     }
 
-    /// <summary>The one record of outside services (clock, random source, profile, app, stand-ins).</summary>
+    /// <summary>The one record of outside services (clock, random source, app, stand-ins).</summary>
     public EngineServices Services { get; }
 
     public GameTime Time { get; }

@@ -33,15 +33,6 @@ public static class Log
         }
     }
 
-    /// <summary>Removes every sink; the next lines go to the console again until one is attached.</summary>
-    public static void DetachAll()
-    {
-        lock (Gate)
-        {
-            _sinks = [];
-        }
-    }
-
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -48,9 +48,6 @@ public abstract class Collider2D : Component
     {
     }
 
-    /// <summary>The body this collider belongs to, or null for a collider that stands still.</summary>
-    public RigidBody? attachedRigidbody => FindBody();
-
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Body whose object this collider hangs under (its fixture sits on it once it exists).</summary>
@@ -116,6 +113,7 @@ public abstract class Collider2D : Component
     /// <summary>Polygon colliders: the outline in the object's local space, counter-clockwise.</summary>
     private protected virtual int LocalOutline(Span<Vector2> into) => 0;
 
+    /// <summary>The body this collider belongs to, or null for a collider that stands still.</summary>
     internal RigidBody? FindBody()
     {
         for (var o = SceneObject; o != null; o = o.Parent)

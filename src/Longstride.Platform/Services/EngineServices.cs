@@ -2,15 +2,15 @@ using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
 using Longstride.Platform.Audio;
 using Longstride.Platform.DailyRewards;
-using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 
 namespace Longstride.Platform.Services;
 
 /// <summary>
 /// Everything outside the scene that a component may use, handed to the engine once. The game
-/// session fills it for a real run; tests fill it with their own clock, profile and stand-ins.
-/// Components reach it through their own <c>Services</c>.
+/// session fills it for a real run; tests fill it with their own clock and stand-ins. Components
+/// reach it through their own <c>Services</c>. The profile is not in it: game code reaches the
+/// profile through <c>Prefs</c> alone, its one route.
 /// </summary>
 public sealed class EngineServices
 {
@@ -19,9 +19,6 @@ public sealed class EngineServices
 
     /// <summary>The one seeded source of every random number the game draws.</summary>
     public GameRandom Random { get; init; } = new(0);
-
-    /// <summary>The open profile; null leaves the preferences in memory.</summary>
-    public PreferencesStore? Prefs { get; init; }
 
     /// <summary>Quitting and opening web addresses.</summary>
     public IAppServices App { get; init; } = new DesktopAppServices();

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Longstride.Platform.UI;
 using Longstride.Tests.Replays;
 using Longstride.Tests.TestSupport;
 
@@ -25,39 +27,70 @@ public sealed class ReplayRenderTests
         GameProcess.TakeTodaysReward(dataDir);
     }
 
-    private static PngImage Shoot(string dataDir, string name, params string[] args)
+    /// <summary>The last frame of a window resized to <paramref name="size"/> soon after it opens.</summary>
+    private static PngImage Shoot(string dataDir, string name, (int W, int H) size, params string[] args)
     {
         var png = Path.Combine(dataDir, name + ".png");
-        var run = GameProcess.Run(["--data-dir", dataDir, "--screenshot", png, .. args, .. Offline]);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        return PngImage.Load(png);
+        using var game = GameProcess.Start(["--data-dir", dataDir, "--screenshot", png, .. args, .. Offline]);
+        var stderr = game.StandardError.ReadToEndAsync();
+        if (size != (1280, 720))
+        {
+            XWindow.Resize(game, size.W, size.H);
+        }
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
+        Assert.True(game.ExitCode == 0, stderr.Result);
+        var image = PngImage.Load(png);
+        Assert.Equal(size, (image.Width, image.Height));
+        return image;
     }
 
-    [RenderFact]
-    public void The_history_chart_draws_one_gold_bar_for_the_best_among_blue_ones()
+    /// <summary>A rectangle of the 1280x720 canvas in a window's pixels, as the game places its screens.</summary>
+    private static (int X0, int Y0, int X1, int Y1) OnWindow((int W, int H) size, float x0, float y0, float x1, float y1)
+    {
+        var m = UiSystem.CanvasToPixels(new Vector2(size.W, size.H));
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x1, y1), m);
+        return ((int)a.X, (int)a.Y, (int)b.X, (int)b.Y);
+    }
+
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 900, 860 } };
+
+    [RenderTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_history_chart_draws_one_gold_bar_for_the_best_among_blue_ones(int width, int height)
     {
         using var data = new TempDataFolder();
         Walk(data.Path, 3);
-        var image = Shoot(data.Path, "history", "--scene", "1", "--click", "History@0.5", "--frames", "60");
+        var size = (width, height);
+        var image = Shoot(data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
 
-        // The chart's area of the panel: bars stand on its base line.
-        var gold = image.Count(230, 190, 1100, 495, IsGold);
-        var blue = image.Count(230, 190, 1100, 495, IsBarBlue);
-        Assert.True(gold > 200, $"{gold} gold pixels: the best run's bar is not drawn");
-        Assert.True(blue > 200, $"{blue} blue pixels: the other runs' bars are not drawn");
+        // The chart's area of the panel (bars stand on its base line), wherever the window puts it.
+        var (x0, y0, x1, y1) = OnWindow(size, 230, 190, 1100, 495);
+        var scale = (x1 - x0) / 870f;
+        var gold = image.Count(x0, y0, x1, y1, IsGold);
+        var blue = image.Count(x0, y0, x1, y1, IsBarBlue);
+        Assert.True(gold > 200 * scale * scale, $"{gold} gold pixels at {size}: the best run's bar is not drawn");
+        Assert.True(blue > 200 * scale * scale, $"{blue} blue pixels at {size}: the other runs' bars are not drawn");
+
+        // Nothing of the chart spills out of the panel: left and right of it is the dimmed menu.
+        var (px0, _, px1, _) = OnWindow(size, 140, 190, 1140, 495);
+        Assert.Equal(0, image.Count(0, y0, Math.Max(1, px0 - 2), y1, IsGold) + image.Count(Math.Min(width - 1, px1 + 2), y0, width, y1, IsGold));
     }
 
-    [RenderFact]
-    public void The_ghost_is_drawn_see_through_behind_the_walker_and_only_when_it_is_on()
+    [RenderTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_ghost_is_drawn_see_through_behind_the_walker_and_only_when_it_is_on(int width, int height)
     {
         using var data = new TempDataFolder();
         Walk(data.Path, 1);
-        var on = Shoot(data.Path, "on", "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
-        var off = Shoot(data.Path, "off", "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
+        var size = (width, height);
+        var on = Shoot(data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
+        var off = Shoot(data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
 
         var changed = 0;
         var blended = 0;
-        for (var y = 100; y < 560; y++)
+        for (var y = 0; y < on.Height; y++)
         {
             for (var x = 0; x < on.Width; x++)
             {
@@ -76,7 +109,7 @@ public sealed class ReplayRenderTests
             }
         }
 
-        Assert.True(changed > 2000, $"only {changed} pixels differ with the ghost on");
-        Assert.True(blended > changed * 0.8, $"{blended} of {changed} changed pixels are blended");
+        Assert.True(changed > 1500, $"only {changed} pixels differ with the ghost on at {size}");
+        Assert.True(blended > changed * 0.8, $"{blended} of {changed} changed pixels are blended at {size}");
     }
 }

@@ -34,6 +34,14 @@ internal static class XWindow
         return seen;
     }
 
+    /// <summary>Waits for the process's window, then gives it a new size as a player dragging its corner would.</summary>
+    public static void Resize(Process game, int width, int height, string? display = null)
+    {
+        WaitFor(game, display);
+        var id = Run("xdotool", $"search --onlyvisible --pid {game.Id}", display).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        Run("xdotool", $"windowsize {id} {width} {height}", display);
+    }
+
     /// <summary>Waits for the process's window to show and settle, on the given display or the ambient one.</summary>
     public static SeenWindow WaitFor(Process game, string? display = null)
     {

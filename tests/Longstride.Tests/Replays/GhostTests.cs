@@ -3,6 +3,7 @@ using Longstride.Game;
 using Longstride.Game.Profile;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
+using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Replays;
@@ -92,5 +93,47 @@ public sealed class GhostTests
             Assert.NotNull(session.Summary().Ghost);
             Assert.Equal(1, session.Store.GetInt(ProfileKeys.Ghost));
         }
+    }
+
+    [Fact]
+    public void From_the_menu_the_ghost_is_switched_the_history_read_and_the_best_run_watched_and_left()
+    {
+        using var data = new TempDataFolder();
+        WalkBest(data.Path);
+        using var fx = new SessionFixture(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
+        fx.TodaysRewardTaken();
+        fx.Step(2);
+
+        Assert.True(fx.Engine.Ui.ClickByName("Settings"));
+        Assert.Equal("On", fx.Button("GhostToggle").label);
+        Assert.True(fx.Engine.Ui.ClickByName("GhostToggle"));
+        Assert.Equal(1, fx.Session.Store.GetInt(Longstride.Game.Profile.ProfileKeys.Ghost));
+        Assert.Equal("Off", fx.Button("GhostToggle").label);
+        Assert.True(fx.Engine.Ui.ClickByName("SettingsClose"));
+
+        Assert.True(fx.Engine.Ui.ClickByName("History"));
+        fx.Step();
+        var panel = fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!;
+        Assert.Equal(fx.Session.Archive.History.Latest(50).Select(r => r.Distance), panel.Distances);
+        Assert.StartsWith("1 runs", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.text);
+        Assert.True(fx.Button("WatchBest").interactable);
+
+        Assert.True(fx.Engine.Ui.ClickByName("WatchBest"));
+        fx.Step(2);
+        Assert.Equal(GameScenes.Replay, fx.Engine.ActiveSceneIndex);
+        Assert.True(fx.Engine.Ui.ClickByName("ReplaySpeed"));
+        var player = ReplayPlayer.Current!;
+        var at = player.Shown;
+        fx.Step(10);
+        Assert.Equal(at + 20, player.Shown);
+        Assert.True(fx.Engine.Ui.ClickByName("ReplayPause"));
+        fx.Step(10);
+        Assert.Equal(at + 20, player.Shown);
+
+        Assert.True(fx.Engine.Ui.ClickByName("ReplayBack"));
+        fx.Step(2);
+        Assert.Equal(GameScenes.MainMenu, fx.Engine.ActiveSceneIndex);
+        Assert.True(fx.Object("HistoryPanel").ActiveSelf, "back from the replay, the history panel is not open");
+        Assert.Equal(0, fx.Engine.ExceptionCount);
     }
 }
