@@ -199,9 +199,21 @@ internal sealed class KeyPresses
     /// <summary>Hands this frame's presses to the game, in the order they came.</summary>
     public void Pass(InputState input, Action toggleFullScreen)
     {
+        var step = StepKey(input);
         foreach (var (key, alt, shift) in _pressed)
         {
-            if (key == XKeys.F11 || (key == XKeys.Enter && alt))
+            input.QueueKeyName(key.ToString());
+            if (key == step && !alt)
+            {
+                // The player's step key steps (and is the one switch) as Space does.
+                input.QueueKeyDown(Key.Space);
+            }
+            else if (key == XKeys.Space)
+            {
+                // Space, no longer the step key, still presses the focused button.
+                input.QueueKeyDown(Key.Enter);
+            }
+            else if (key == XKeys.F11 || (key == XKeys.Enter && alt))
             {
                 toggleFullScreen();
             }
@@ -216,5 +228,20 @@ internal sealed class KeyPresses
         }
 
         _pressed.Clear();
+    }
+
+    private string? _stepName;
+    private XKeys _stepKey = XKeys.Space;
+
+    /// <summary>The keyboard key the player steps with, by the name the game keeps (Space unless another was chosen).</summary>
+    private XKeys StepKey(InputState input)
+    {
+        if (!ReferenceEquals(_stepName, input.StepKeyName))
+        {
+            _stepName = input.StepKeyName;
+            _stepKey = Enum.TryParse<XKeys>(_stepName, out var key) && key != XKeys.Escape ? key : XKeys.Space;
+        }
+
+        return _stepKey;
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using Longstride.Game;
 using Longstride.Game.Ads;
 using Longstride.Game.Scenes;
@@ -172,6 +173,22 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    // Playing with a single switch, and the Linux menu entry.
+    private readonly Option<bool> _oneSwitch = new("--one-switch")
+    {
+        Description = "One-switch play for this launch: the focus moves through the buttons on its own and one switch (Space, Enter, a click, the pad's A) presses the focused one",
+    };
+
+    private readonly Option<bool> _installDesktopEntry = new("--install-desktop-entry")
+    {
+        Description = "(Linux) put the game's menu entry and icon under the user's data folder, then exit",
+    };
+
+    private readonly Option<bool> _uninstallDesktopEntry = new("--uninstall-desktop-entry")
+    {
+        Description = "(Linux) remove the menu entry and icon that --install-desktop-entry put there, then exit",
+    };
+
     // Left out of --help: only the start-up benchmark asks for it.
     private readonly Option<bool> _startupProbe = new("--startup-probe")
     {
@@ -190,6 +207,11 @@ internal sealed class HostCommandLine
         }
 
         foreach (var option in new Option[] { _adLatency, _adFill, _adVideo, _remoteConfig, _dev, _verbose, _controller, _ghost, _exportReplay, _replay })
+        {
+            _root.Options.Add(option);
+        }
+
+        foreach (var option in new Option[] { _oneSwitch, _installDesktopEntry, _uninstallDesktopEntry })
         {
             _root.Options.Add(option);
         }
@@ -219,9 +241,18 @@ internal sealed class HostCommandLine
             {
                 r.AddError("--screenshot needs a window; drop --headless to take one");
             }
+
+            if (r.GetValue(_installDesktopEntry) && r.GetValue(_uninstallDesktopEntry))
+            {
+                r.AddError("--install-desktop-entry and --uninstall-desktop-entry cannot go together; pass one");
+            }
         });
         _root.SetAction(result => start(Read(result)));
     }
+
+    /// <summary>The version the game was built as (the project's <c>Version</c>), without the commit it was built from.</summary>
+    public static string GameVersion { get; } =
+        typeof(HostCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? string.Empty;
 
     /// <summary>Parses and runs; returns the process exit code.</summary>
     public int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
@@ -273,8 +304,8 @@ internal sealed class HostCommandLine
     }
 
     /// <summary>
-    /// <c>Longstride</c> in the user's local application data folder, where a player's profile lives
-    /// between launches; empty when the account has no home folder at all.
+    /// <c>Longstride</c> in the user's data folder by the system's rule (<see cref="DataFolders"/>), where
+    /// a player's profile lives between launches; empty when the account has no home folder at all.
     /// </summary>
     /// <remarks>
     /// The folder is named even when it does not exist yet (a fresh account has no
@@ -282,11 +313,7 @@ internal sealed class HostCommandLine
     /// reported like any other unusable data folder. Parsing makes nothing, so a refused command line
     /// or <c>--help</c> leaves the disk alone.
     /// </remarks>
-    public static string DefaultDataDir()
-    {
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return string.IsNullOrEmpty(local) ? string.Empty : Path.Combine(local, "Longstride");
-    }
+    public static string DefaultDataDir() => DataFolders.GameFolder();
 
     private static void RequireName(Option<string?> option, string given, string? byDefault = null) =>
         option.Validators.Add(r =>
@@ -318,7 +345,10 @@ internal sealed class HostCommandLine
             Verbose = r.GetValue(_verbose),
             Controller = r.GetValue(_controller)!,
             Ghost = r.GetValue(_ghost) switch { "on" => true, "off" => false, _ => null },
+            OneSwitch = r.GetValue(_oneSwitch),
+            Version = GameVersion,
         },
+        DesktopEntry = r.GetValue(_installDesktopEntry) ? DesktopEntryAction.Install : r.GetValue(_uninstallDesktopEntry) ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
         ExportReplay = r.GetValue(_exportReplay) is string export ? Path.GetFullPath(export) : null,
         Replay = r.GetValue(_replay) is string replay ? Path.GetFullPath(replay) : null,
         Frames = r.GetValue(_frames),

@@ -33,8 +33,19 @@ internal sealed record HostOptions
     /// <summary>A track file to play instead of the game.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Put or take away the Linux menu entry instead of playing.</summary>
+    public DesktopEntryAction DesktopEntry { get; init; }
+
     public bool Headless => Game.Headless;
 
     /// <summary>The last frame a window run draws, if it has one.</summary>
     public long? LastWindowFrame => Frames ?? (Screenshot != null ? DefaultScreenshotFrame : null);
+}
+
+/// <summary>What a launch does with the Linux menu entry.</summary>
+internal enum DesktopEntryAction
+{
+    None,
+    Install,
+    Uninstall,
 }

@@ -21,6 +21,11 @@ internal static class Launcher
             Log.Attach(new ConsoleLogSink());
         }
 
+        if (options.DesktopEntry != DesktopEntryAction.None)
+        {
+            return MenuEntry(options.DesktopEntry);
+        }
+
         if (options.ExportReplay != null)
         {
             return ExportBest(options);
@@ -40,6 +45,55 @@ internal static class Launcher
         }
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>
+    /// Puts the menu entry and icon under the user's XDG data folder, pointing at this copy of the
+    /// game, or takes them away; plays nothing.
+    /// </summary>
+    private static int MenuEntry(DesktopEntryAction action)
+    {
+        var flag = action == DesktopEntryAction.Install ? "--install-desktop-entry" : "--uninstall-desktop-entry";
+        if (DataFolders.Current != DesktopSystem.Linux)
+        {
+            Console.Error.WriteLine($"longstride: {flag} is for Linux desktops; this is {DataFolders.Current}");
+            return HostCommandLine.UsageError;
+        }
+
+        var home = DataFolders.UserDataHome();
+        if (home.Length == 0)
+        {
+            Console.Error.WriteLine($"longstride: {flag}: there is no home folder and no XDG_DATA_HOME to put the menu entry in");
+            return StartFailed;
+        }
+
+        try
+        {
+            if (action == DesktopEntryAction.Uninstall)
+            {
+                var removed = DesktopEntry.Uninstall(home);
+                Console.Out.WriteLine(removed == 0 ? $"No menu entry of the game was under {home}" : $"Removed the menu entry and its icons from {home}");
+                return 0;
+            }
+
+            var entry = DesktopEntry.Install(home, ThisProgram());
+            Console.Out.WriteLine($"Installed the menu entry {entry}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"longstride: {flag} under {home}: {ex.Message}");
+            return StartFailed;
+        }
+    }
+
+    /// <summary>The command that starts this copy of the game: its own program, or dotnet and its assembly.</summary>
+    private static string[] ThisProgram()
+    {
+        var process = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Longstride");
+        return Path.GetFileNameWithoutExtension(process) == "dotnet"
+            ? [process, Path.Combine(AppContext.BaseDirectory, "Longstride.dll")]
+            : [process];
     }
 
     /// <summary>Copies the best run's kept track out, checked first, so a damaged one is never passed on.</summary>

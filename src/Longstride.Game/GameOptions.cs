@@ -72,4 +72,10 @@ public sealed record GameOptions
 
     /// <summary>Which step controller walks in a run: <see cref="StandardController"/> or <see cref="AlternateController"/>.</summary>
     public string Controller { get; init; } = StandardController;
+
+    /// <summary>The game's version (as built), shown in a corner of the main menu; empty shows none.</summary>
+    public string Version { get; init; } = string.Empty;
+
+    /// <summary>One-switch play for this launch, whatever the profile's setting says.</summary>
+    public bool OneSwitch { get; init; }
 }

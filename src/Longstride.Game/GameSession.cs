@@ -94,6 +94,7 @@ public sealed class GameSession : IDisposable
             Analytics = analytics,
         });
         analytics.GameTime = () => Engine.Time.time;
+        Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {

@@ -4,9 +4,11 @@ using Longstride.Platform.UI;
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// The settings panel: the sound, music and ghost switches. Each press turns its switch over in the
-/// profile at once; sounds keep to it from the next one on and the music stops or starts there and
-/// then. The labels show the stored state whenever the panel opens.
+/// The settings panel: the sound, music and ghost switches, one-switch play with its scan time, and
+/// the step key. Each press changes the profile at once; sounds keep to it from the next one on, the
+/// music stops or starts there and then, and the scan and the step key hold from the next frame. The
+/// labels show the stored state whenever the panel opens. The step key is chosen by pressing it
+/// after the step key button; Esc keeps the one there was.
 /// </summary>
 public sealed class SettingsManagerScript : Component
 {
@@ -16,9 +18,56 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? GhostToggle;
 
+    public UiButton? OneSwitchToggle;
+
+    public UiButton? ScanShorter;
+
+    public UiButton? ScanLonger;
+
+    public UiLabel? ScanTime;
+
+    public UiButton? StepKey;
+
     public BackgroundMusic? music;
 
+    /// <summary>The label the step key button shows while it waits for the new key.</summary>
+    public const string PressAKey = "Press a key";
+
     protected override void OnEnabled() => Refresh();
+
+    // A panel closed by the mouse while it waited for a key leaves the keys as they were.
+    protected override void OnDisabled() => Engine?.Ui.StopTakingKey();
+
+    public void ToggleOneSwitch()
+    {
+        OneSwitchSettings.Toggle(Runtime);
+        Refresh();
+    }
+
+    public void ChangeScan(int tenths)
+    {
+        OneSwitchSettings.ChangeScan(Runtime, tenths);
+        Refresh();
+    }
+
+    /// <summary>The next key pressed becomes the step key; Esc keeps the old one.</summary>
+    public void ChooseStepKey()
+    {
+        if (StepKey != null)
+        {
+            StepKey.label = PressAKey;
+        }
+
+        Runtime.Ui.TakeNextKey(name =>
+        {
+            if (name != null)
+            {
+                OneSwitchSettings.SetStepKey(Runtime, name);
+            }
+
+            Refresh();
+        });
+    }
 
     public void ToggleSound()
     {
@@ -44,6 +93,24 @@ public sealed class SettingsManagerScript : Component
         Show(GhostToggle, Replays.GhostSettings.On);
         Show(SoundToggle, SoundSettings.SoundOn);
         Show(MusicToggle, SoundSettings.MusicOn);
+        var engine = Runtime;
+        Show(OneSwitchToggle, engine.Ui.OneSwitch.On);
+        var scan = engine.Ui.OneSwitch.ScanSeconds;
+        if (ScanTime != null)
+        {
+            ScanTime.text = OneSwitchSettings.ScanText(scan);
+        }
+
+        if (ScanShorter != null && ScanLonger != null)
+        {
+            ScanShorter.interactable = scan > Platform.UI.OneSwitch.FastestScan + 0.01f;
+            ScanLonger.interactable = scan < Platform.UI.OneSwitch.SlowestScan - 0.01f;
+        }
+
+        if (StepKey != null && !engine.Ui.TakingKey)
+        {
+            StepKey.label = engine.Input.StepKeyName;
+        }
     }
 
     private static void Show(UiButton? toggle, bool on)

@@ -16,6 +16,11 @@ public static class GameScenes
         engine.Register(MainMenu, "MainMenu", scene =>
         {
             MainMenuSceneBuilder.Build(scene);
+            if (options.Version.Length > 0)
+            {
+                MainMenuSceneBuilder.ShowVersion(scene, options.Version);
+            }
+
             if (options.Dev)
             {
                 DevPanelBuilder.Build(scene);

@@ -181,6 +181,16 @@ public static class MainMenuSceneBuilder
         UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
     }
 
+    /// <summary>
+    /// The game's version in the menu's top-right corner, under the coin counter: the one corner no
+    /// banner or panel of the menu takes.
+    /// </summary>
+    public static UiLabel ShowVersion(Scene scene, string version)
+    {
+        var ui = scene.Roots.First(o => o.Name == "MenuCanvas");
+        return UiKit.Label(scene, ui, "Version", "v" + version, new Vector2(1056, 92), new Vector2(200, 28), 20f, Rgba.White.WithAlpha(0.9f), TextAlign.Right, Palette.TextStroke).Anchored(1, 0);
+    }
+
     /// <summary>Where the chosen walker stands on the menu's road.</summary>
     private static readonly Vector3 StandingAt = new(-6.5f, 0, 0);
 

@@ -7,12 +7,16 @@ using Longstride.Platform.UI;
 
 namespace Longstride.Game.Scenes;
 
-/// <summary>The settings panel of the main menu: a switch for the sounds ("SoundToggle"), one for the music ("MusicToggle") and one for the best run's ghost ("GhostToggle").</summary>
+/// <summary>
+/// The settings panel of the main menu: on the left a switch for the sounds ("SoundToggle"), one for
+/// the music ("MusicToggle") and one for the best run's ghost ("GhostToggle"); on the right one-switch
+/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger") and the step key ("StepKey").
+/// </summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, MainMenuSceneBuilder.MenuColumnCentre, new Vector2(480, 490), "Settings");
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 490), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.music = music;
         settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
@@ -30,7 +34,30 @@ public static class SettingsPanelBuilder
             click();
             settings.ToggleGhost();
         });
-        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(140, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        settings.OneSwitchToggle = Row(scene, panel, "One switch", "OneSwitchToggle", 120, () =>
+        {
+            click();
+            settings.ToggleOneSwitch();
+        }, Right);
+        UiKit.Label(scene, panel, "ScanLabel", "Scan", new Vector2(Right, 210), new Vector2(130, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.ScanShorter = UiKit.Button(scene, panel, "ScanShorter", "-", new Vector2(Right + 150, 210), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeScan(-1);
+        }, 40f);
+        settings.ScanTime = UiKit.Label(scene, panel, "ScanTime", "", new Vector2(Right + 226, 210), new Vector2(112, 72), 32f, Palette.TextOnPanel);
+        settings.ScanLonger = UiKit.Button(scene, panel, "ScanLonger", "+", new Vector2(Right + 342, 210), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeScan(1);
+        }, 40f);
+        UiKit.Label(scene, panel, "StepKeyLabel", "Step key", new Vector2(Right, 300), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.StepKey = UiKit.Button(scene, panel, "StepKey", "Space", new Vector2(Right + 170, 300), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseStepKey();
+        }, 28f);
+        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(350, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -40,9 +67,15 @@ public static class SettingsPanelBuilder
         return root;
     }
 
-    private static UiButton Row(Scene scene, SceneObject panel, string title, string name, float y, Action toggle)
+    /// <summary>The middle of the panel: over the menu's centre, as it is twice as wide as the button column.</summary>
+    public static readonly Vector2 Centre = new(640, MainMenuSceneBuilder.MenuColumnCentre.Y);
+
+    // Where the right column's rows begin, in the panel.
+    private const float Right = 466;
+
+    private static UiButton Row(Scene scene, SceneObject panel, string title, string name, float y, Action toggle, float x = 60)
     {
-        UiKit.Label(scene, panel, name + "Label", title, new Vector2(60, y), new Vector2(200, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        return UiKit.Button(scene, panel, name, "On", new Vector2(270, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
+        UiKit.Label(scene, panel, name + "Label", title, new Vector2(x, y), new Vector2(200, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        return UiKit.Button(scene, panel, name, "On", new Vector2(x + 210, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
     }
 }

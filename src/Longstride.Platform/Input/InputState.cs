@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
     private readonly List<(double Time, string Link)> _scriptedLinks = new();
 
+    private readonly List<string> _queuedKeyNames = new();
+    private readonly List<string> _keyNamesDown = new();
+
     private bool _queuedFocusLost;
     private float _queuedScroll;
 
@@ -29,6 +32,20 @@ public sealed class InputState
 
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>
+    /// The keyboard's own names (as the host knows them: "Space", "K", "F13") of the keys that went
+    /// down this frame, whether the game listens to them or not; for choosing a new step key.
+    /// </summary>
+    public IReadOnlyList<string> KeyNamesDown => _keyNamesDown;
+
+    /// <summary>
+    /// The keyboard key that steps (and is the one switch), by its name in <see cref="KeyNamesDown"/>;
+    /// the host turns it into <see cref="Key.Space"/>. Space unless the player chose another.
+    /// </summary>
+    public string StepKeyName { get; set; } = DefaultStepKey;
+
+    public const string DefaultStepKey = "Space";
 
     /// <summary>The on-screen button with this name went down this frame (pointer or scripted).</summary>
     public bool ButtonDown(string name) => _buttonsDown.Contains(name);
@@ -45,6 +62,9 @@ public sealed class InputState
     public float Scroll { get; private set; }
 
     public void QueueKeyDown(Key key) => _queuedKeys.Add(key);
+
+    /// <summary>A keyboard key went down, by its own name (see <see cref="KeyNamesDown"/>).</summary>
+    public void QueueKeyName(string name) => _queuedKeyNames.Add(name);
 
     public void QueueFocusLost() => _queuedFocusLost = true;
 
@@ -70,6 +90,9 @@ public sealed class InputState
 
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
+    /// <summary>A key goes down in this frame after all (the one switch's mouse button steps as Space does).</summary>
+    internal void PressNow(Key key) => _keysDown.Add(key);
+
     /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
     internal void DropKeys() => _keysDown.Clear();
 
@@ -87,6 +110,9 @@ public sealed class InputState
         }
 
         _queuedKeys.Clear();
+        _keyNamesDown.Clear();
+        _keyNamesDown.AddRange(_queuedKeyNames);
+        _queuedKeyNames.Clear();
         _buttonsDown.Clear();
         _pointer.Clear();
         _pointer.AddRange(_queuedPointer);

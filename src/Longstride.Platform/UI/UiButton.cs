@@ -114,6 +114,22 @@ public sealed class UiButton : UiElement
         painter.FillRoundedRect(rect.Inflate(6), cornerRadius + 6, FocusInner.MultiplyAlpha(a));
     }
 
+    /// <summary>
+    /// One-switch play's sweep: a bar on the focused button's lower edge, full when the focus comes to it and
+    /// running out from the right as its time there goes, so the player sees when to press.
+    /// </summary>
+    private static void PaintSweep(Painter painter, RectF rect, float left, float a)
+    {
+        // Along the ring's lower edge, so it never runs under the next button.
+        var track = new RectF(rect.X + 4, rect.Bottom + 1, rect.Width - 8, 8);
+        painter.FillRoundedRect(track, 4, FocusOuter.MultiplyAlpha(a));
+        var fill = track.Inflate(-2);
+        if (left > 0)
+        {
+            painter.FillRoundedRect(new RectF(fill.X, fill.Y, MathF.Max(fill.Height, fill.Width * left), fill.Height), 2, FocusInner.Lighten(0.35f).MultiplyAlpha(a));
+        }
+    }
+
     /// <summary>The focus as an outline only, for a ring round words that must stay readable.</summary>
     private void PaintRing(Painter painter, RectF rect, float a)
     {
@@ -149,6 +165,10 @@ public sealed class UiButton : UiElement
             if (Engine?.Ui.FocusedNow == this)
             {
                 PaintRing(painter, rect.Inflate(2), a);
+                if (Engine.Ui.ScanLeft is { } scanLeft)
+                {
+                    PaintSweep(painter, rect, scanLeft, a);
+                }
             }
 
             return;
@@ -175,6 +195,11 @@ public sealed class UiButton : UiElement
         if (label.Length > 0)
         {
             painter.Text(label, rect.Center, fontSize, style.Text.MultiplyAlpha(a), TextAlign.Center);
+        }
+
+        if (Engine?.Ui is { } ui && ui.FocusedNow == this && ui.ScanLeft is { } left)
+        {
+            PaintSweep(painter, rect, left, a);
         }
     }
 }

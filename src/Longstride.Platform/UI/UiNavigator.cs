@@ -44,6 +44,18 @@ internal sealed class UiNavigator
     private readonly List<(SceneObject Screen, UiButton? Focus)> _behind = new();
     private const int MostBehind = 8;
 
+    // One-switch scanning: the buttons in reading order, how long the focus has been on the button
+    // it was last moved to, and whether the screen in front lets the scan run.
+    private readonly List<UiButton> _reading = new();
+    private UiButton? _scanned;
+    private float _scanTime;
+
+    /// <summary>
+    /// While the focus scans, the share (1 to 0) of its time on the focused button still to go;
+    /// null while it does not (no one-switch play, a dialog counting up, the keys with the game).
+    /// </summary>
+    public float? ScanLeft { get; private set; }
+
     /// <summary>The front screen as last worked out, or null when the keys go to the game.</summary>
     public SceneObject? Screen => _screen;
 
@@ -128,10 +140,16 @@ internal sealed class UiNavigator
         return null;
     }
 
-    public void Route(Engine engine, IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order)
+    /// <summary>
+    /// Routes this frame's keys on the front screen; with <paramref name="scanSeconds"/> above 0
+    /// (one-switch play) the focus also moves on by itself, one button every so many seconds.
+    /// </summary>
+    public void Route(Engine engine, IReadOnlyList<SceneObject> rootsBottomUp, IReadOnlyList<UiElement> order, float scanSeconds = 0)
     {
         if (Refresh(rootsBottomUp, order) is not { } front)
         {
+            ScanLeft = null;
+            _scanned = null;
             return;
         }
 
@@ -159,12 +177,21 @@ internal sealed class UiNavigator
             }
         }
 
+        var marker = front.GetComponent<UiScreen>();
+        if (scanSeconds > 0)
+        {
+            Scan(engine.Time.unscaledDeltaTime, scanSeconds, marker is { keysHeld: true });
+        }
+        else
+        {
+            ScanLeft = null;
+        }
+
         if (Focused != null)
         {
             ScrollIntoView(Focused);
         }
 
-        var marker = front.GetComponent<UiScreen>();
         if (marker is { keysHeld: true })
         {
             input.Consume(Key.Enter);
@@ -198,6 +225,65 @@ internal sealed class UiNavigator
             }
         }
     }
+
+    /// <summary>
+    /// One frame of scanning: the focus stays <paramref name="seconds"/> on a button, then moves to
+    /// the next in reading order, round and round. A focus moved some other way (a key, a click, a
+    /// new screen) starts its time afresh; a held screen (a dialog still counting up) keeps it at the start.
+    /// </summary>
+    private void Scan(float delta, float seconds, bool held)
+    {
+        if (Focused != _scanned)
+        {
+            _scanned = Focused;
+            _scanTime = 0;
+        }
+
+        if (held || Focused == null)
+        {
+            _scanTime = 0;
+            ScanLeft = held ? null : 1f;
+            return;
+        }
+
+        _scanTime += delta;
+        if (_scanTime >= seconds - 1e-4f)
+        {
+            ReadingOrder();
+            var i = _reading.IndexOf(Focused);
+            Focused = _reading[(i + 1) % _reading.Count];
+            _scanned = Focused;
+            _scanTime = 0;
+            _moved = true;
+        }
+
+        ScanLeft = 1f - (_scanTime / seconds);
+    }
+
+    /// <summary>The front screen's buttons as a page is read: row by row from the top, each row from the left.</summary>
+    private void ReadingOrder()
+    {
+        // Buttons whose middles lie within this of a row's first are in that row.
+        const float rowSlack = 24f;
+        _reading.Clear();
+        _reading.AddRange(_buttons);
+        StableSort.ByKey(_reading, static b => (int)b.CanvasRect.Center.Y);
+        var start = 0;
+        while (start < _reading.Count)
+        {
+            var end = start + 1;
+            var top = _reading[start].CanvasRect.Center.Y;
+            while (end < _reading.Count && _reading[end].CanvasRect.Center.Y - top <= rowSlack)
+            {
+                end++;
+            }
+
+            _reading.Sort(start, end - start, ByLeft);
+            start = end;
+        }
+    }
+
+    private static readonly Comparer<UiButton> ByLeft = Comparer<UiButton>.Create(static (a, b) => a.CanvasRect.Center.X.CompareTo(b.CanvasRect.Center.X));
 
     private static void Press(InputState input, UiButton? button)
     {

@@ -188,17 +188,55 @@ public sealed class UiSystem : IScreenLayer
         _navigator.Clear();
     }
 
+    /// <summary>One-switch play (see <see cref="UI.OneSwitch"/>): set from the profile, the settings and the command line.</summary>
+    public OneSwitch OneSwitch { get; } = new();
+
+    /// <summary>While the focus scans, the share of its time on the focused button still to go (the sweep drawn on it).</summary>
+    internal float? ScanLeft => OneSwitch.On ? _navigator.ScanLeft : null;
+
+    private Action<string?>? _keyWanted;
+
+    /// <summary>A new key is being chosen: the next keyboard key to go down is handed over instead of acting.</summary>
+    public bool TakingKey => _keyWanted != null;
+
+    /// <summary>
+    /// Hands the next keyboard key to go down (by its name in <see cref="InputState.KeyNamesDown"/>)
+    /// to <paramref name="taken"/>, and nothing else sees it; Esc hands over null, keeping the key as
+    /// it was.
+    /// </summary>
+    public void TakeNextKey(Action<string?> taken) => _keyWanted = taken;
+
+    /// <summary>No key is wanted any more (the screen that asked for one closed).</summary>
+    public void StopTakingKey() => _keyWanted = null;
+
     /// <summary>Arrow keys, Tab, Enter, Space and Esc on the front screen (see <see cref="UiScreen"/>).</summary>
     internal void RouteKeys()
     {
-        // Most frames no key is down: the focus is then worked out when it is drawn.
-        if (!UiNavigator.AnyKeyDown(_engine.Input))
+        var input = _engine.Input;
+        if (_keyWanted is { } taken && input.KeyNamesDown.Count > 0)
+        {
+            var name = input.KeyNamesDown[0];
+            _keyWanted = null;
+            input.DropKeys();
+            taken(name == "Escape" ? null : name);
+            return;
+        }
+
+        // Most frames no key is down: the focus is then worked out when it is drawn. Scanning moves
+        // it every frame.
+        if (!OneSwitch.On && !UiNavigator.AnyKeyDown(input))
         {
             return;
         }
 
         Collect();
-        _navigator.Route(_engine, _roots, _order);
+        _navigator.Route(_engine, _roots, _order, OneSwitch.On ? OneSwitch.ScanSeconds : 0);
+
+        // The switch steps in a run, whichever of its keys it is.
+        if (OneSwitch.On && _navigator.Screen == null && input.GetKeyDown(Key.Enter))
+        {
+            input.PressNow(Key.Space);
+        }
     }
 
     /// <summary>The wheel scrolls the list under the pointer, or the front screen's list.</summary>
@@ -242,6 +280,21 @@ public sealed class UiSystem : IScreenLayer
 
         if (input.PointerEvents.Count == 0)
         {
+            return;
+        }
+
+        if (OneSwitch.On)
+        {
+            // The mouse's left button is the switch, wherever the pointer is: it presses the focused
+            // button as Space does, and in a run it steps.
+            foreach (var e in input.PointerEvents)
+            {
+                if (e.Action == PointerAction.Down)
+                {
+                    input.PressNow(Key.Space);
+                }
+            }
+
             return;
         }
 

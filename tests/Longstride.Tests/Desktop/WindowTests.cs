@@ -174,7 +174,7 @@ public sealed class WindowTests
     [Fact]
     public void The_icon_is_a_white_walker_on_a_green_rounded_tile()
     {
-        var pixels = WindowIcon.Pixels();
+        var pixels = IconArt.Pixels(WindowIcon.Size);
         (byte R, byte G, byte B, byte A) At(int x, int y)
         {
             var i = ((y * WindowIcon.Size) + x) * 4;

@@ -10,7 +10,7 @@ namespace Longstride.Tests.Journeys;
 public sealed record JourneyConfiguration(bool AdsSwitch, double Fill, bool Consent, IJourneyDriver Driver)
 {
     /// <summary>The ways the journeys are driven.</summary>
-    public static IReadOnlyList<IJourneyDriver> Drivers { get; } = [new MouseDriver(), new KeysDriver()];
+    public static IReadOnlyList<IJourneyDriver> Drivers { get; } = [new MouseDriver(), new KeysDriver(), new OneSwitchDriver()];
 
     public static IReadOnlyList<JourneyConfiguration> All { get; } =
         (from ads in new[] { false, true }

@@ -1,3 +1,4 @@
+using Longstride.Game;
 using Longstride.Platform.Input;
 using Longstride.Platform.UI;
 
@@ -16,6 +17,12 @@ public interface IJourneyDriver
     /// Throws <see cref="JourneyFailure"/> when this player cannot press it.
     /// </summary>
     void Press(JourneyPlayer player, string button, Key? key);
+
+    /// <summary>The launch this player makes of the game (one-switch play asks for it).</summary>
+    GameOptions Launch(GameOptions options) => options;
+
+    /// <summary>The focus moves by itself for this player, so where it is after a wait is not the journey's to say.</summary>
+    bool Scans => false;
 }
 
 /// <summary>A player with a mouse: every press is a click at the middle of the button, through the real pointer path.</summary>
@@ -84,6 +91,78 @@ public sealed class KeysDriver : IJourneyDriver
     private static void Tap(JourneyPlayer player, Key key)
     {
         player.Engine.Input.QueueKeyDown(key);
+        player.Frames(1);
+    }
+}
+
+/// <summary>
+/// A player with one switch (<c>--one-switch</c>): the focus scans the buttons by itself and the
+/// player only presses, when the scan reaches the wanted button, with whichever switch is at hand
+/// (Space, Enter, the mouse's left button anywhere, in turn); in a run a press steps.
+/// </summary>
+public sealed class OneSwitchDriver : IJourneyDriver
+{
+    private const int MostButtons = 40;
+
+    private int _presses;
+
+    public string Name => "one switch";
+
+    public bool Scans => true;
+
+    public GameOptions Launch(GameOptions options) => options with { OneSwitch = true };
+
+    public void Press(JourneyPlayer player, string button, Key? key)
+    {
+        var ui = player.Engine.Ui;
+        if (key == Key.Space || (ui.FrontScreen == null && button == "JumpButton"))
+        {
+            Switch(player);
+            return;
+        }
+
+        if (ui.FrontScreen == null)
+        {
+            throw new JourneyFailure($"in a run the switch only steps; '{button}' cannot be reached");
+        }
+
+        // More rounds than any screen has buttons (a button shown late, a long list).
+        var most = JourneyPlayer.FramesIn(MostButtons * ui.OneSwitch.ScanSeconds);
+        var passed = new List<string>();
+        for (var frame = 0; frame <= most; frame++)
+        {
+            var focused = ui.Focused?.Name;
+            if (focused == button)
+            {
+                Switch(player);
+                return;
+            }
+
+            passed.Add(focused ?? JourneyExpect.Nothing);
+            player.Frames(1);
+        }
+
+        throw new JourneyFailure($"the scan never reaches '{button}' (it goes round {string.Join(", ", passed.Distinct())})");
+    }
+
+    private void Switch(JourneyPlayer player)
+    {
+        var input = player.Engine.Input;
+        switch (_presses++ % 3)
+        {
+            case 0:
+                input.QueueKeyDown(Key.Space);
+                break;
+            case 1:
+                input.QueueKeyDown(Key.Enter);
+                break;
+            default:
+                // Where the pointer is does not matter: the button is the switch.
+                input.QueuePointer(new PointerEvent(PointerAction.Down, new System.Numerics.Vector2(5, 5)));
+                input.QueuePointer(new PointerEvent(PointerAction.Up, new System.Numerics.Vector2(5, 5)));
+                break;
+        }
+
         player.Frames(1);
     }
 }

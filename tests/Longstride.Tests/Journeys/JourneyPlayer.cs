@@ -31,7 +31,7 @@ public sealed class JourneyPlayer : IDisposable
         }
 
         Log.Attach(LogSink);
-        Session = new GameSession(new GameOptions
+        Session = new GameSession(configuration.Driver.Launch(new GameOptions
         {
             DataDir = _folder.Path,
             StartScene = GameScenes.Startup,
@@ -40,7 +40,7 @@ public sealed class JourneyPlayer : IDisposable
             Date = Today,
             AdFill = configuration.Fill,
             RemoteConfigUrl = switchUrl,
-        });
+        }));
     }
 
     public GameSession Session { get; }

@@ -23,7 +23,12 @@ public static class JourneyRunner
             try
             {
                 step.Action.Do(player, configuration.Driver);
-                problems = Check(step.Then, player, before);
+                // A scanning focus has moved on by the end of a wait; right after a press, and where
+                // there is nothing to focus, it is where the journey says.
+                var then = configuration.Driver.Scans && step.Action is not JourneyAction.Press && step.Then.Focus != JourneyExpect.Nothing
+                    ? step.Then with { Focus = null }
+                    : step.Then;
+                problems = Check(then, player, before);
             }
             catch (JourneyFailure failure)
             {

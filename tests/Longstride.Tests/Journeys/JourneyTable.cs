@@ -30,6 +30,38 @@ public static class JourneyTable
                 .Then(new() { Scene = 2, Front = InRun, Touched = ["PlayerFallRecordKe"] }),
         ]),
 
+        new("first launch to a purchase, a run and back to the menu", JourneyStart.First, c =>
+        [
+            Until("the consent question", p => p.Engine.Ui.FrontScreen?.Name == "TermsPanel", 1),
+            Press(c.Consent ? "ConsentYes" : "ConsentNo")
+                .Then(new() { Stored = [$"userConsent={(c.Consent ? 1 : 0)}", "TermsShown=1"] }),
+            Until("the daily strip", p => p.Engine.Ui.FrontScreen?.Name == "DailyRewardDialog", 3),
+            Press("Day1")
+                .Then(new() { Coins = 80 }),
+            Wait(1.5)
+                .Then(new() { Front = "MenuCanvas" }),
+
+            // The day's 80 coins and, where the network fills, two free-coin videos pay for a cap;
+            // where it fills nothing the cap is refused and the refusal answered.
+            .. ACapBought(c),
+            Press("Back", Key.Escape)
+                .Then(new() { Front = "MenuCanvas", Summary = $"hat={(c.VideosOffered ? 1 : 0)}" }),
+            Press("Play")
+                .Then(new() { Scene = 2, Front = InRun, Summary = $"hat={(c.VideosOffered ? 1 : 0)}" }),
+            Wait(1),
+            Press("JumpButton", Key.Space),
+            Until("the fall", p => p.Summary().Dialog != "none", 15)
+                .Then(new() { Summary = "dialog=newbest" }),
+            .. ClosingTheInterstitial(c, "LevelFailDialog"),
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: false }, 4)
+                .Then(new() { Coins = JourneyCoins.Run(80, 2) }),
+            Press("Menu", Key.Escape)
+                .Then(new() { Scene = 1 }),
+            .. ClosingTheInterstitial(c, "MenuCanvas"),
+            Wait(0.1)
+                .Then(new() { Scene = 1, Front = "MenuCanvas", Summary = $"hat={(c.VideosOffered ? 1 : 0)} falls=1" }),
+        ]),
+
         new("the store: a character and a costume bought, one refused, a run wearing them", JourneyStart.Returning(("Stars_user", 3500)), c =>
         [
             .. ToTheMenu(c),
@@ -72,10 +104,17 @@ public static class JourneyTable
             Press("JumpButton", Key.Space)
                 .Then(new() { Front = InRun }),
             Wait(0.3),
-            Press("Pause", Key.Pause)
-                .Then(new() { Front = "PausePanel", Focus = "Resume", Touched = [] }),
-            Press("Resume", Key.Escape)
-                .Then(new() { Front = InRun, Touched = [] }),
+
+            // A player with one switch has it step in a run, and so no way to pause there.
+            .. c.Driver.Scans
+                ? []
+                : new JourneyStep[]
+                {
+                    Press("Pause", Key.Pause)
+                        .Then(new() { Front = "PausePanel", Focus = "Resume", Touched = [] }),
+                    Press("Resume", Key.Escape)
+                        .Then(new() { Front = InRun, Touched = [] }),
+                },
             Until("the fall", p => p.Summary().Dialog != "none", 15)
                 .Then(new() { Summary = "dialog=newbest miles=3 best=3", Coins = JourneyCoins.Run(0, 2), Touched = ["FallAchievement0", "FallAchievementIndex", "PlayerHiggherScore", "Stars_user"] }),
             .. ClosingTheInterstitial(c, "LevelFailDialog"),
@@ -176,6 +215,44 @@ public static class JourneyTable
             Wait(3)
                 .Then(new() { Front = "LevelFailDialog", Gone = ["RewardVideo"], Coins = JourneyCoins.Run(0, 2), Summary = "ads.videos=0" }),
         ];
+
+    /// <summary>
+    /// A first launch's purchase: the day's 80 coins and, where the network fills, two free-coin
+    /// videos pay for a cap; where it fills nothing the cap is refused and the refusal answered.
+    /// </summary>
+    private static JourneyStep[] ACapBought(JourneyConfiguration c) => c.VideosOffered
+        ? [
+            .. TheFreeCoins(80),
+            .. TheFreeCoins(180),
+            Press("Costumes")
+                .Then(new() { Front = "CostumeShopScreen" }),
+            Press("Hat1")
+                .Then(new() { Shown = ["Buy"], Touched = [] }),
+            Press("Buy")
+                .Then(new() { Coins = 80, Shown = ["Select"], Touched = ["Stars_user", "ChHatPurchase1"] }),
+            Press("Select")
+                .Then(new() { Touched = ["HatSelectedIndex"] }),
+        ]
+        : [
+            Press("Costumes")
+                .Then(new() { Front = "CostumeShopScreen" }),
+            Press("Hat1")
+                .Then(new() { Shown = ["Buy"], Touched = [] }),
+            Press("Buy")
+                .Then(new() { Front = "NotEnoughCoinsDialog", Coins = 80, Touched = [] }),
+            Press("OK", Key.Escape)
+                .Then(new() { Front = "CostumeShopScreen", Coins = 80 }),
+        ];
+
+    /// <summary>The menu's free-coin video, once it is offered: pressed, watched to its end, 100 coins.</summary>
+    private static JourneyStep[] TheFreeCoins(int before) =>
+    [
+        Until("the free-coin offer", p => p.Engine.Ui.FindButton("FreeCoins") is { } b && b.EffectiveAlpha > 0.01f, 8),
+        Press("FreeCoins")
+            .Then(new() { Front = "AdScreen" }),
+        Wait(5.2)
+            .Then(new() { Front = "MenuCanvas", Coins = before + 100 }),
+    ];
 
     public static Journey Named(string name) => All.Single(j => j.Name == name);
 
