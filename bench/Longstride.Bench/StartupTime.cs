@@ -22,13 +22,13 @@ public static class StartupTime
 
     private static readonly TimeSpan LaunchTimeout = TimeSpan.FromSeconds(60);
 
-    private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(15);
 
     public static int Run(string[] args)
     {
-        if (args.FirstOrDefault(a => a != "--published") is string unknown)
+        if (args.FirstOrDefault(a => a is not ("--published" or "--native")) is string unknown)
         {
-            Console.Error.WriteLine($"startup: unknown option '{unknown}' (the only one is --published)");
+            Console.Error.WriteLine($"startup: unknown option '{unknown}' (the options are --published and --native)");
             return 2;
         }
 
@@ -40,11 +40,12 @@ public static class StartupTime
             return 1;
         }
 
-        var published = args.Contains("--published");
+        var native = args.Contains("--native");
+        var published = native || args.Contains("--published");
         var work = Directory.CreateTempSubdirectory("longstride-bench-startup-").FullName;
         try
         {
-            var programs = published ? Publish(work) : BuildOutput();
+            var programs = published ? Publish(work, native) : BuildOutput();
             if (programs is not var (game, bare))
             {
                 return 1;
@@ -81,7 +82,7 @@ public static class StartupTime
             var w = Median(bareMs);
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"startup ({(published ? "published ReadyToRun" : "Release build folder")}): game median={g:F1} ms bare window median={w:F1} ms ratio={g / w:F2}x n={Launches} each"));
+                $"startup ({(native ? "published native" : published ? "published ReadyToRun" : "Release build folder")}): game median={g:F1} ms bare window median={w:F1} ms ratio={g / w:F2}x n={Launches} each"));
             return 0;
         }
         finally
@@ -108,18 +109,19 @@ public static class StartupTime
         return (game, bare);
     }
 
-    private static (string Game, string Bare)? Publish(string work)
+    private static (string Game, string Bare)? Publish(string work, bool native)
     {
         var root = Metadata("RepoRoot");
-        var game = PublishOne(Path.Combine(root, "src", "Longstride.Desktop"), Path.Combine(work, "game"), "Longstride");
-        var bare = PublishOne(Path.Combine(root, "bench", "Longstride.BareWindow"), Path.Combine(work, "bare"), "Longstride.BareWindow");
+        var game = PublishOne(Path.Combine(root, "src", "Longstride.Desktop"), Path.Combine(work, "game"), "Longstride", native);
+        var bare = PublishOne(Path.Combine(root, "bench", "Longstride.BareWindow"), Path.Combine(work, "bare"), "Longstride.BareWindow", native);
         return game != null && bare != null ? (game, bare) : null;
     }
 
-    // The README's release build, for the game and the bare window alike.
-    private static string? PublishOne(string project, string output, string name)
+    // The README's release build (ReadyToRun, or native), for the game and the bare window alike.
+    private static string? PublishOne(string project, string output, string name, bool native)
     {
-        var publish = RunToEnd("dotnet", ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishReadyToRun=true", "--self-contained", "false", "-o", output, "-nologo", "-v", "q"], PublishTimeout);
+        string[] mode = native ? ["-p:PublishAot=true"] : ["-p:PublishReadyToRun=true", "--self-contained", "false"];
+        var publish = RunToEnd("dotnet", ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, .. mode, "-o", output, "-nologo", "-v", "q"], PublishTimeout);
         if (publish is not var (exit, stdout, stderr))
         {
             return null;

@@ -12,7 +12,7 @@ namespace Longstride.Desktop;
 /// The game's command line. Anything it cannot understand is reported on standard error with exit
 /// code 2 before a profile is opened or a window appears, so scripts fail fast and loudly.
 /// </summary>
-internal sealed class HostCommandLine
+internal sealed partial class HostCommandLine
 {
     /// <summary>Exit code of a command line that could not be understood.</summary>
     public const int UsageError = 2;
@@ -154,25 +154,6 @@ internal sealed class HostCommandLine
         Description = "Show the developer panel (the analytics event buttons) in the main menu",
     };
 
-    // The ghost, the replays.
-    private readonly Option<string?> _ghost = new("--ghost")
-    {
-        Description = "The best run's ghost walks beside the player (on) or not (off), for this launch only",
-        HelpName = "on|off",
-    };
-
-    private readonly Option<string?> _exportReplay = new("--export-replay")
-    {
-        Description = "Write the best run's track to FILE, then exit",
-        HelpName = "FILE",
-    };
-
-    private readonly Option<string?> _replay = new("--replay")
-    {
-        Description = "Play the track in FILE (with --headless --summary: print its distance and frame count)",
-        HelpName = "FILE",
-    };
-
     // Playing with a single switch, and the Linux menu entry.
     private readonly Option<bool> _oneSwitch = new("--one-switch")
     {
@@ -206,7 +187,7 @@ internal sealed class HostCommandLine
             _root.Options.Add(option);
         }
 
-        foreach (var option in new Option[] { _adLatency, _adFill, _adVideo, _remoteConfig, _dev, _verbose, _controller, _ghost, _exportReplay, _replay })
+        foreach (var option in new Option[] { _adLatency, _adFill, _adVideo, _remoteConfig, _dev, _verbose, _controller })
         {
             _root.Options.Add(option);
         }
@@ -224,15 +205,7 @@ internal sealed class HostCommandLine
                 r.AddError($"--controller '{name}': not a step controller (use {GameOptions.StandardController} or {GameOptions.AlternateController})");
             }
         });
-        _ghost.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is not ("on" or "off"))
-            {
-                r.AddError($"--ghost '{r.GetValueOrDefault<string?>()}': use on or off");
-            }
-        });
-        RequireName(_exportReplay, "--export-replay needs a file name");
-        RequireName(_replay, "--replay needs a file name");
+        AddReplayOptions();
         RequireName(_screenshot, "--screenshot needs a file name");
         RequireName(_dataDir, "--data-dir needs a folder name", "there is no home folder to keep the profile in; pass --data-dir DIR");
         _root.Validators.Add(r =>
@@ -344,13 +317,13 @@ internal sealed class HostCommandLine
             Dev = r.GetValue(_dev),
             Verbose = r.GetValue(_verbose),
             Controller = r.GetValue(_controller)!,
-            Ghost = r.GetValue(_ghost) switch { "on" => true, "off" => false, _ => null },
+            Ghost = GhostFor(r),
             OneSwitch = r.GetValue(_oneSwitch),
             Version = GameVersion,
         },
         DesktopEntry = r.GetValue(_installDesktopEntry) ? DesktopEntryAction.Install : r.GetValue(_uninstallDesktopEntry) ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
-        ExportReplay = r.GetValue(_exportReplay) is string export ? Path.GetFullPath(export) : null,
-        Replay = r.GetValue(_replay) is string replay ? Path.GetFullPath(replay) : null,
+        ExportReplay = FileOf(r, _exportReplay),
+        Replay = FileOf(r, _replay),
         Frames = r.GetValue(_frames),
         Screenshot = r.GetValue(_screenshot) is string s ? Path.GetFullPath(s) : null,
         Summary = r.GetValue(_summary),

@@ -33,7 +33,9 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         new(new System.Numerics.Vector2(0, 1), Rgba.Black),
     ];
 
-    private GameSession _session = null!; // given by Play, before the window runs
+    private GameSession _session = null!; // taken in LoadContent, before the window shows
+    private Task<GameSession?>? _opening;
+    private Action<GameSession>? _ready;
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
@@ -78,15 +80,21 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    /// <summary>Runs the window on this session until the game quits.</summary>
-    public void Play(GameSession session)
+    /// <summary>
+    /// Runs the window until the game quits, on the session <paramref name="opening"/> gives. The
+    /// graphics device and the font are made while the session is still opening; the session is
+    /// taken once they are, before the window shows, and handed to <paramref name="ready"/> first.
+    /// A session that could not open ends the run there, with <see cref="NoSession"/> set.
+    /// </summary>
+    public void Play(Task<GameSession?> opening, Action<GameSession> ready)
     {
-        _session = session;
-
-        // A window runs its frames in real time while a remote fetch is out, as players expect.
-        session.Engine.Services.MainThread.WaitForOutsideWork = false;
+        _opening = opening;
+        _ready = ready;
         Run();
     }
+
+    /// <summary>Set when the session could not open and the run ended before the window showed.</summary>
+    public bool NoSession { get; private set; }
 
     /// <summary>True once the window, the graphics device and the font are up.</summary>
     public bool Started { get; private set; }
@@ -99,6 +107,19 @@ internal sealed class LongstrideGame : Microsoft.Xna.Framework.Game
         _surface = new MonoGameSurface(GraphicsDevice, InterFont.Load());
         _blit = new SpriteBatch(GraphicsDevice);
         _painter = new Painter(_surface);
+
+        // The device took about as long as the session takes to open, so this seldom waits.
+        if (_opening!.GetAwaiter().GetResult() is not { } session)
+        {
+            NoSession = true;
+            throw new OperationCanceledException("the game's session could not open");
+        }
+
+        _session = session;
+
+        // A window runs its frames in real time while a remote fetch is out, as players expect.
+        session.Engine.Services.MainThread.WaitForOutsideWork = false;
+        _ready!(session);
         _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();

@@ -146,8 +146,9 @@ internal static class Launcher
 
         using var audio = new MonoGameAudioOutput();
 
-        // Making the window takes about as long as opening the profile and building the first
-        // scene, so the two go side by side; the window is not shown until the session is there.
+        // Making the window and its graphics device takes about as long as opening the profile
+        // and building the first scene, so the two go side by side; the window takes the session
+        // once its device is made, before it shows.
         var opening = Task.Run(() => OpenSession(options, audio));
 
         // The sound device opens on a worker with the menu's music loop (made in code), so
@@ -158,13 +159,6 @@ internal static class Launcher
         {
             using (var game = NewWindow(options, opening))
             {
-                session = opening.GetAwaiter().GetResult();
-                if (session == null)
-                {
-                    return StartFailed;
-                }
-
-                session.Engine.Services.MainThread.ContinueWith(sound, _ => audio.TakeOpened());
                 if (DisplayCheck.AfterWindow() is string unseen)
                 {
                     Console.Error.WriteLine($"longstride: {unseen}");
@@ -173,7 +167,12 @@ internal static class Launcher
 
                 try
                 {
-                    game.Play(session);
+                    game.Play(opening, ready => ready.Engine.Services.MainThread.ContinueWith(sound, _ => audio.TakeOpened()));
+                }
+                catch (OperationCanceledException) when (game.NoSession)
+                {
+                    // The session said what was wrong when it failed.
+                    return StartFailed;
                 }
                 catch (Exception ex) when (!game.Started)
                 {
@@ -183,6 +182,7 @@ internal static class Launcher
                     return StartFailed;
                 }
 
+                session = opening.Result!;
                 if (game.ScreenshotError is string problem)
                 {
                     Console.Error.WriteLine($"longstride: {problem}");
@@ -195,7 +195,8 @@ internal static class Launcher
         }
         finally
         {
-            session?.Dispose();
+            // Whichever way the window ended, the session it may not have taken is closed too.
+            (session ?? opening.GetAwaiter().GetResult())?.Dispose();
         }
     }
 

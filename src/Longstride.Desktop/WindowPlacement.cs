@@ -32,15 +32,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     /// <summary>Larger than any screen there is: a size past this was never a window's.</summary>
     public const int MaxSide = 16384;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-
-        // Each of the five is needed; a missing one is no placement, not a zero.
-        RespectRequiredConstructorParameters = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
     /// <summary>The remembered placement; null, with <paramref name="problem"/> saying why when there is a file, when there is none to use.</summary>
     public static WindowPlacement? Load(string dataDir, out string? problem)
     {
@@ -60,7 +51,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         WindowPlacement? read;
         try
         {
-            read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -92,7 +83,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
             // Written aside and moved over, so a crash mid-write leaves the last good placement.
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -150,3 +141,12 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         return new WindowPlacement(x, y, w, h, FullScreen);
     }
 }
+
+/// <summary>
+/// The file's reader and writer, made when the game is built (no reflection at run time, so a
+/// trimmed or native build reads it the same way). Each of the five is needed: a missing one is no
+/// placement, not a zero.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, RespectRequiredConstructorParameters = true, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -138,7 +138,7 @@ public static class GameplaySceneBuilder
         var cover = root.GetComponent<UiImage>()!;
         cover.modal = true;
         cover.raycastTarget = true;
-        var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 110), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 0);
+        var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 150), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 0);
         UiKit.Label(scene, pill.SceneObject, "FallWatchCaption", "THE FALL  ·  HALF SPEED", Vector2.Zero, new Vector2(340, 48), 24f, Rgba.White);
         root.SetActivated(false);
         return root;

@@ -122,29 +122,19 @@ public sealed class OneSwitchTests
     {
         using var fx = Menu(oneSwitch: false);
         var ui = fx.Engine.Ui;
-        ui.ClickByName("Settings");
-        fx.Step();
+        Click(fx, "Settings");
         Assert.Equal("Off", Button(fx, "OneSwitchToggle").label);
-        ui.ClickByName("OneSwitchToggle");
-        fx.Step();
+        Click(fx, "OneSwitchToggle");
         Assert.True(ui.OneSwitch.On);
         Assert.Equal(1, Prefs.GetInt(OneSwitchSettings.Key));
         Assert.Equal("On", Button(fx, "OneSwitchToggle").label);
 
         // 1.5 s up to 3 s and no further, then down to 0.8 s and no further.
-        for (var i = 0; i < 20; i++)
-        {
-            ui.ClickByName("ScanLonger");
-            fx.Step();
-        }
+        Click(fx, "ScanLonger", 20);
 
         Assert.Equal((3f, 30, false), (ui.OneSwitch.ScanSeconds, Prefs.GetInt(OneSwitchSettings.ScanKey), Button(fx, "ScanLonger").interactable));
         Assert.Equal("3.0 s", fx.Object("ScanTime").GetComponent<UiLabel>()!.text);
-        for (var i = 0; i < 30; i++)
-        {
-            ui.ClickByName("ScanShorter");
-            fx.Step();
-        }
+        Click(fx, "ScanShorter", 30);
 
         Assert.Equal((0.8f, 8, false), (ui.OneSwitch.ScanSeconds, Prefs.GetInt(OneSwitchSettings.ScanKey), Button(fx, "ScanShorter").interactable));
 
@@ -159,12 +149,10 @@ public sealed class OneSwitchTests
     {
         using var fx = Menu(oneSwitch: false);
         var ui = fx.Engine.Ui;
-        ui.ClickByName("Settings");
-        fx.Step();
+        Click(fx, "Settings");
         Assert.Equal("Space", Button(fx, "StepKey").label);
 
-        ui.ClickByName("StepKey");
-        fx.Step();
+        Click(fx, "StepKey");
         Assert.Equal(SettingsManagerScript.PressAKey, Button(fx, "StepKey").label);
 
         // The key chosen does nothing else: Enter here would press the focused button again.
@@ -175,18 +163,15 @@ public sealed class OneSwitchTests
         Assert.Equal(("Enter", "Enter", "Enter"), (fx.Engine.Input.StepKeyName, Prefs.GetString(OneSwitchSettings.StepKey), Button(fx, "StepKey").label));
         Assert.Equal(("SettingsPanel", focus), (ui.FrontScreen?.Name, ui.Focused));
 
-        ui.ClickByName("StepKey");
-        fx.Step();
+        Click(fx, "StepKey");
         fx.Engine.Input.QueueKeyName("Escape");
         fx.Engine.Input.QueueKeyDown(Key.Escape);
         fx.Step();
         Assert.Equal(("Enter", "Enter", "SettingsPanel"), (fx.Engine.Input.StepKeyName, Button(fx, "StepKey").label, ui.FrontScreen?.Name));
 
         // Closed by the mouse while it waits, the panel leaves the keys alone.
-        ui.ClickByName("StepKey");
-        fx.Step();
-        ui.ClickByName("SettingsClose");
-        fx.Step();
+        Click(fx, "StepKey");
+        Click(fx, "SettingsClose");
         fx.Engine.Input.QueueKeyName("K");
         fx.Step();
         Assert.Equal("Enter", Prefs.GetString(OneSwitchSettings.StepKey));
@@ -236,6 +221,16 @@ public sealed class OneSwitchTests
                     Seen.Add(key.ToString());
                 }
             }
+        }
+    }
+
+    /// <summary>Clicks a button by name, as --click does, and lets the frame go by; so many times over.</summary>
+    private static void Click(SessionFixture fx, string name, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            fx.Engine.Ui.ClickByName(name);
+            fx.Step();
         }
     }
 
