@@ -113,12 +113,13 @@ public static class GameplayFrame
         times.Sort();
         var median = times[times.Count / 2];
         var p99 = times[(int)(times.Count * 0.99)];
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all) largest={largest} B ({largestAt})"));
+        // The walking frame's line comes last: scripts that read the last line get the frame itself.
         recording.Sort();
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"gameplay recording (of a walking frame): frames={recording.Count} median={recording[recording.Count / 2]:F2} us p99={recording[(int)(recording.Count * 0.99)]:F2} us alloc={(double)recordingBytes / Math.Max(1, recording.Count):F1} B/frame ({recordingBytes} B in all)"));
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"gameplay frame (walking, no drawing): frames={times.Count} runs={seed - 1} median={median:F1} us p99={p99:F1} us alloc={(double)walkingBytes / walkingFrames:F1} B/frame ({walkingBytes} B in all) largest={largest} B ({largestAt})"));
     }
 }

@@ -39,11 +39,6 @@ public sealed class RunTrack
         _y = new float[capacity];
         _angle = new short[capacity];
         _points = new short[capacity * PointsPerFrame * 2];
-
-        // Room for a press every fourth frame (faster than anyone mashes) and a milestone every
-        // second (faster than anyone walks), so the lists do not grow during a run either.
-        Presses = new List<int>(capacity / 4);
-        Milestones = new List<(int Frame, int Metres)>(capacity / 60);
     }
 
     public string GameVersion { get; set; } = "";

@@ -9,6 +9,12 @@ public sealed class CommandLineTests
 {
     private static (int Exit, HostOptions? Options, string Errors) Parse(params string[] args)
     {
+        var (exit, seen, _, errors) = ParseWithOutput(args);
+        return (exit, seen, errors);
+    }
+
+    private static (int Exit, HostOptions? Options, string Output, string Errors) ParseWithOutput(params string[] args)
+    {
         HostOptions? seen = null;
         using var errors = new StringWriter();
         using var output = new StringWriter();
@@ -17,7 +23,7 @@ public sealed class CommandLineTests
             seen = o;
             return 0;
         }).Run(args, output, errors);
-        return (exit, seen, errors.ToString());
+        return (exit, seen, output.ToString(), errors.ToString());
     }
 
     [Fact]
@@ -160,18 +166,11 @@ public sealed class CommandLineTests
     [Fact]
     public void The_help_for_timings_names_the_cpu_time_per_drawn_frame()
     {
-        HostOptions? seen = null;
-        using var errors = new StringWriter();
-        using var output = new StringWriter();
-        var exit = new HostCommandLine(o =>
-        {
-            seen = o;
-            return 0;
-        }).Run(["--help"], output, errors);
+        var (exit, seen, output, _) = ParseWithOutput("--help");
 
         Assert.Equal(0, exit);
         Assert.Null(seen);
-        var timings = output.ToString().Split('\n').SkipWhile(l => !l.TrimStart().StartsWith("--timings", StringComparison.Ordinal)).Take(3);
+        var timings = output.Split('\n').SkipWhile(l => !l.TrimStart().StartsWith("--timings", StringComparison.Ordinal)).Take(3);
         Assert.Contains("CPU time per drawn frame", string.Join(' ', timings.Select(l => l.Trim())), StringComparison.Ordinal);
     }
 
