@@ -1,7 +1,6 @@
 namespace Longstride.Game.Ads;
 
 /// <summary>A smaller extra-big banner under its own identifier; despite its name it sits bottom right.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class extraBigBannerWithIDLeftEnableDisable : BannerFamilyPlacement
 {
     public bool ShowExtraBigBanner;

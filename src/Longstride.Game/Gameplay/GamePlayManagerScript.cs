@@ -31,7 +31,6 @@ public sealed class GamePlayManagerScript : Component
     /// <summary>Keeps the run's track and history row when its dialog opens.</summary>
     public Replays.RunRecorder? Recorder;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int charactorIndex;
 
     /// <summary>The character that walks this run (after any correction of a bad stored selection).</summary>

@@ -34,7 +34,6 @@ public sealed class HeadFallTriggerScript : Component
 
     public SceneObject? InputButton;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private bool check = true;
 
     /// <summary>False once the fall has been handled; never true again.</summary>

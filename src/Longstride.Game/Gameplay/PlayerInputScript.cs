@@ -43,49 +43,18 @@ public sealed class PlayerInputScript : StepControllerBase
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
     public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown(JumpButtonName);
 
-    protected override void FrameRoutine()
+    protected override bool TakePress()
     {
-        HoldRotation();
-        var dt = Time.deltaTime;
         var pressed = Pressed;
         if (pressed)
         {
             PressCount++;
         }
 
-        switch (stateMachineManager)
-        {
-            case 0:
-                State0(pressed);
-                break;
-            case 1:
-                State1(pressed, dt);
-                break;
-            case 2:
-                State2(dt);
-                break;
-            case 3:
-                State3(pressed, dt);
-                break;
-            case 4:
-                State4(pressed, dt);
-                break;
-            case 10:
-                State10(pressed, dt);
-                break;
-            case 11:
-                State11(pressed, dt);
-                break;
-            case 12:
-                State12(pressed, dt);
-                break;
-            case 13:
-                State13(pressed, dt);
-                break;
-        }
+        return pressed;
     }
 
-    private void State0(bool pressed)
+    protected override void Stand(bool pressed)
     {
         if (!pressed)
         {
@@ -101,28 +70,15 @@ public sealed class PlayerInputScript : StepControllerBase
         stateMachineManager = 1;
     }
 
-    private void State1(bool pressed, float dt)
+    protected override void LetDownLeft()
     {
-        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, LeftMoveTO!.Position, 2 * dt);
-        Force(62, 0);
-        if (Vector3.Distance(LeftIK.Position, LeftMoveTO.Position) < Arrived)
-        {
-            stateMachineManager = 10;
-        }
-
-        if (pressed)
-        {
-            stateMachineManager = 2;
-            Randomtemp = Rand(1f, 1.4f);
-            FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(true);
-            LLTS!.Check = true;
-        }
+        Randomtemp = Rand(1f, 1.4f);
+        FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(true);
     }
 
-    private void State2(float dt)
+    protected override void PlantLeft(bool pressed, float dt)
     {
-        var goal = LeftMoveTO!.Position;
-        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, new Vector3(goal.X, goal.Y - 2, goal.Z), 3 * dt);
+        MoveToward(LeftIK!, From(LeftMoveTO!, 0, -2), 3 * dt);
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
         Force(42, 0);
 
@@ -132,17 +88,16 @@ public sealed class PlayerInputScript : StepControllerBase
             FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
             Force(400, 0);
             Player_RB!.AddTorque(torque);
-            LeftMoveTO.Position = LeftMoveTO.Position + new Vector3(Rand(5f, 6f), 0, 0);
+            Advance(LeftMoveTO!, Rand(5f, 6f));
             stateMachineManager = 3;
             LeftLegCheck = false;
         }
     }
 
-    private void State3(bool pressed, float dt)
+    protected override void SwingRight(bool pressed, float dt)
     {
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
-        RightIK!.Position = GameMath.Lerp(RightIK.Position, RightMoveTO!.Position, 2 * dt);
-        if (Vector3.Distance(RightIK.Position, RightMoveTO.Position) < Arrived)
+        if (Swing(RightIK!, RightMoveTO!, dt))
         {
             stateMachineManager = 12;
             Player_RB!.AddTorque(-torque);
@@ -160,29 +115,26 @@ public sealed class PlayerInputScript : StepControllerBase
         }
     }
 
-    private void State4(bool pressed, float dt)
+    protected override void PlantRight(bool pressed, float dt)
     {
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
-        var goal = RightMoveTO!.Position;
-        RightIK!.Position = GameMath.Lerp(RightIK.Position, new Vector3(goal.X, goal.Y - Randomtemp, goal.Z), 3 * dt);
+        MoveToward(RightIK!, From(RightMoveTO!, 0, -Randomtemp), 3 * dt);
         if (pressed && RightLegCheck)
         {
             Log.Info("Input");
-            RightMoveTO.Position = RightMoveTO.Position + new Vector3(Rand(5f, 6f), 0, 0);
+            Advance(RightMoveTO!, Rand(5f, 6f));
             stateMachineManager = 1;
             RightLegCheck = false;
         }
     }
 
-    private void State10(bool pressed, float dt)
+    protected override void SettleLeft(bool pressed, float dt)
     {
-        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, LeftSettle(), 2 * dt);
-        Force(-100, 50);
-        if (Vector3.Distance(LeftIK.Position, LeftSettle()) < Arrived)
+        if (Settle(LeftIK!, LeftSettle(), dt))
         {
             stateMachineManager = 11;
             Player_RB!.AddTorque(-torque);
-            LeftMoveTO!.Position = LeftMoveTO.Position + new Vector3(5, 0, 0);
+            Advance(LeftMoveTO!, 5);
         }
 
         if (pressed)
@@ -192,41 +144,17 @@ public sealed class PlayerInputScript : StepControllerBase
         }
     }
 
-    private void State11(bool pressed, float dt)
+    protected override void SettleRight(bool pressed, float dt)
     {
-        var l = LeftMoveTO!.Position;
-        RightIK!.Position = GameMath.Lerp(RightIK.Position, new Vector3(l.X - 10, l.Y + 5, l.Z), dt);
-        if (pressed)
-        {
-            Force(100, 0);
-            stateMachineManager = 3;
-        }
-    }
-
-    private void State12(bool pressed, float dt)
-    {
-        RightIK!.Position = GameMath.Lerp(RightIK.Position, RightSettle(), 2 * dt);
-        Force(-100, 50);
-        if (Vector3.Distance(RightIK.Position, RightSettle()) < Arrived)
+        if (Settle(RightIK!, RightSettle(), dt))
         {
             stateMachineManager = 13;
-            RightMoveTO!.Position = RightMoveTO.Position + new Vector3(5, 0, 0);
+            Advance(RightMoveTO!, 5);
         }
 
         if (pressed)
         {
             stateMachineManager = 4;
-        }
-    }
-
-    private void State13(bool pressed, float dt)
-    {
-        var r = RightMoveTO!.Position;
-        LeftIK!.Position = GameMath.Lerp(LeftIK.Position, new Vector3(r.X - 10, r.Y + 6, r.Z), dt);
-        if (pressed)
-        {
-            Force(100, 0);
-            stateMachineManager = 1;
         }
     }
 

@@ -7,7 +7,16 @@ namespace Longstride.Game.Gameplay;
 /// <summary>
 /// What every step controller of the walker has in common: the torso body, the two foot targets and
 /// their goals, the step state number, the foot sensors it arms, and the rig held at its start
-/// rotation however the torso spins. The controllers differ only in how presses move the states on.
+/// rotation however the torso spins, and the frame itself: the rig held, the press read, then the
+/// step of the state the walk is in. The controllers differ only in what counts as a press and in
+/// what each state does with it.
+/// <list type="bullet">
+/// <item>0: standing, waiting for the first press.</item>
+/// <item>1 and 3: the left (right) foot swings toward its goal; a press lets it down.</item>
+/// <item>2 and 4: the left (right) foot is let down to plant; its landing moves the goal on a stride.</item>
+/// <item>10 and 12: the left (right) foot arrived without a press and settles ahead of its goal.</item>
+/// <item>11 and 13: the other foot trails behind until the next press.</item>
+/// </list>
 /// </summary>
 public abstract class StepControllerBase : Component
 {
@@ -58,8 +67,137 @@ public abstract class StepControllerBase : Component
         }
     }
 
-    /// <summary>The controller's frame routine, run in every frame that is not frozen.</summary>
-    protected abstract void FrameRoutine();
+    /// <summary>Takes over another controller's walk: the same foot targets, goals, rig, step torque and foot sensors.</summary>
+    public void TakeOver(StepControllerBase other)
+    {
+        LeftIK = other.LeftIK;
+        RightIK = other.RightIK;
+        LeftMoveTO = other.LeftMoveTO;
+        RightMoveTO = other.RightMoveTO;
+        PlayeObj = other.PlayeObj;
+        torque = other.torque;
+        LLTS = other.LLTS;
+        RLTS = other.RLTS;
+    }
+
+    /// <summary>One frame of the walk: the rig held, the press read, and the current state's step.</summary>
+    private void FrameRoutine()
+    {
+        HoldRotation();
+        Observe();
+        var dt = Time.deltaTime;
+        var pressed = TakePress();
+        switch (stateMachineManager)
+        {
+            case 0:
+                Stand(pressed);
+                break;
+            case 1:
+                SwingLeft(pressed, dt);
+                break;
+            case 2:
+                PlantLeft(pressed, dt);
+                break;
+            case 3:
+                SwingRight(pressed, dt);
+                break;
+            case 4:
+                PlantRight(pressed, dt);
+                break;
+            case 10:
+                SettleLeft(pressed, dt);
+                break;
+            case 11:
+                TrailRight(pressed, dt);
+                break;
+            case 12:
+                SettleRight(pressed, dt);
+                break;
+            case 13:
+                TrailLeft(pressed, dt);
+                break;
+        }
+    }
+
+    /// <summary>Run each walking frame before the press is read (the alternate logs its rotation).</summary>
+    protected virtual void Observe()
+    {
+    }
+
+    /// <summary>Whether this frame brings a press that moves the walk on.</summary>
+    protected abstract bool TakePress();
+
+    protected abstract void Stand(bool pressed);
+
+    /// <summary>The left foot swings to its goal (settling if it gets there first); a press lets it down to plant.</summary>
+    protected virtual void SwingLeft(bool pressed, float dt)
+    {
+        var arrived = Swing(LeftIK!, LeftMoveTO!, dt);
+        Force(62, 0);
+        if (arrived)
+        {
+            stateMachineManager = 10;
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 2;
+            LetDownLeft();
+            LLTS!.Check = true;
+        }
+    }
+
+    /// <summary>What else a controller does when a press lets the left foot down.</summary>
+    protected virtual void LetDownLeft()
+    {
+    }
+
+    protected abstract void PlantLeft(bool pressed, float dt);
+
+    protected abstract void SwingRight(bool pressed, float dt);
+
+    protected abstract void PlantRight(bool pressed, float dt);
+
+    protected abstract void SettleLeft(bool pressed, float dt);
+
+    /// <summary>The right foot trails behind the left goal; a press pushes on into the right swing.</summary>
+    protected virtual void TrailRight(bool pressed, float dt)
+    {
+        MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
+        if (pressed)
+        {
+            Force(100, 0);
+            stateMachineManager = 3;
+        }
+    }
+
+    protected abstract void SettleRight(bool pressed, float dt);
+
+    /// <summary>The left foot trails behind the right goal; a press pushes on into the left swing.</summary>
+    protected virtual void TrailLeft(bool pressed, float dt)
+    {
+        MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
+        if (pressed)
+        {
+            Force(100, 0);
+            stateMachineManager = 1;
+        }
+    }
+
+    /// <summary>A foot swinging toward its goal; true once it has arrived.</summary>
+    protected static bool Swing(SceneObject foot, SceneObject goal, float dt)
+    {
+        MoveToward(foot, goal.Position, 2 * dt);
+        return HasArrived(foot, goal.Position);
+    }
+
+    /// <summary>A foot that arrived without a press settling at <paramref name="spot"/>, the body pushed back and up; true once it is there.</summary>
+    protected bool Settle(SceneObject foot, Vector3 spot, float dt)
+    {
+        MoveToward(foot, spot, 2 * dt);
+        Force(-100, 50);
+        return HasArrived(foot, spot);
+    }
 
     /// <summary>
     /// The physics step runs after the frame routine and turns the rig with the torso; holding it

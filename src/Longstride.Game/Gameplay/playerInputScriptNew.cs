@@ -13,7 +13,6 @@ namespace Longstride.Game.Gameplay;
 /// It does not scroll the scenery, collect coins or hide the hint. It writes the held rotation to
 /// the debug log every frame.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class playerInputScriptNew : StepControllerBase
 {
     private float _loggedRotation = float.NaN;
@@ -25,134 +24,101 @@ public sealed class playerInputScriptNew : StepControllerBase
         Log.Debug("Rotation 1 :: " + EulerText(fixedRotation));
     }
 
-    protected override void FrameRoutine()
+    protected override void Observe() => Log.Debug(RotationLine());
+
+    protected override bool TakePress() => Input.GetKeyDown(Key.Space);
+
+    protected override void Stand(bool pressed)
     {
-        HoldRotation();
-        Log.Debug(RotationLine());
-        var dt = Time.deltaTime;
-        var pressed = Input.GetKeyDown(Key.Space);
-        switch (stateMachineManager)
+        if (pressed)
         {
-            case 0:
-                if (pressed)
-                {
-                    // Simulation first: a body that is not simulated takes no push.
-                    Player_RB!.simulated = true;
-                    Player_RB.AddTorque(2 * torque);
-                    Force(100, 0);
-                    stateMachineManager = 1;
-                }
-
-                break;
-            case 1:
-                MoveToward(LeftIK!, LeftMoveTO!.Position, 2 * dt);
-                Force(62, 0);
-                if (HasArrived(LeftIK!, LeftMoveTO.Position))
-                {
-                    stateMachineManager = 10;
-                }
-
-                if (pressed)
-                {
-                    stateMachineManager = 2;
-                    LLTS!.Check = true;
-                }
-
-                break;
-            case 2:
-                // A fixed half of the way each frame, whatever the frame time.
-                MoveToward(LeftIK!, From(LeftMoveTO!, 0, -1), 0.5f);
-                if (!pressed && LeftLegCheck)
-                {
-                    Force(200, 0);
-                    Player_RB!.AddTorque(torque);
-                    Advance(LeftMoveTO!, 5);
-                    stateMachineManager = 3;
-                    LeftLegCheck = false;
-                }
-
-                break;
-            case 3:
-                MoveToward(RightIK!, RightMoveTO!.Position, 2 * dt);
-                if (HasArrived(RightIK!, RightMoveTO.Position))
-                {
-                    stateMachineManager = 12;
-                    Player_RB!.AddTorque(-torque);
-                    Force(100, 0);
-                }
-
-                Force(50, 0);
-                if (pressed)
-                {
-                    stateMachineManager = 4;
-                    RLTS!.Check = true;
-                    Player_RB!.AddTorque(-torque);
-                    Force(100, 0);
-                }
-
-                break;
-            case 4:
-                MoveToward(RightIK!, From(RightMoveTO!, 0, -2), 0.5f);
-                if (!pressed && RightLegCheck)
-                {
-                    Log.Info("Input");
-                    Advance(RightMoveTO!, 5);
-                    stateMachineManager = 1;
-                    RightLegCheck = false;
-                }
-
-                break;
-            case 10:
-                MoveToward(LeftIK!, LeftSettle(), 2 * dt);
-                Force(-100, 50);
-                if (HasArrived(LeftIK!, LeftSettle()))
-                {
-                    stateMachineManager = 11;
-                    Advance(LeftMoveTO!, 5);
-                }
-
-                if (pressed)
-                {
-                    stateMachineManager = 2;
-                }
-
-                break;
-            case 11:
-                MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
-                if (pressed)
-                {
-                    Force(100, 0);
-                    stateMachineManager = 3;
-                }
-
-                break;
-            case 12:
-                MoveToward(RightIK!, RightSettle(), 2 * dt);
-                Player_RB!.AddTorque(torque);
-                Force(-100, 50);
-                if (HasArrived(RightIK!, RightSettle()))
-                {
-                    stateMachineManager = 13;
-                    Advance(RightMoveTO!, 5);
-                }
-
-                if (pressed)
-                {
-                    stateMachineManager = 4;
-                }
-
-                break;
-            case 13:
-                MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
-                Player_RB!.AddTorque(torque);
-                if (pressed)
-                {
-                    Force(100, 0);
-                    stateMachineManager = 1;
-                }
-
-                break;
+            // Simulation first: a body that is not simulated takes no push.
+            Player_RB!.simulated = true;
+            Player_RB.AddTorque(2 * torque);
+            Force(100, 0);
+            stateMachineManager = 1;
         }
+    }
+
+    protected override void PlantLeft(bool pressed, float dt)
+    {
+        // A fixed half of the way each frame, whatever the frame time.
+        MoveToward(LeftIK!, From(LeftMoveTO!, 0, -1), 0.5f);
+        if (!pressed && LeftLegCheck)
+        {
+            Force(200, 0);
+            Player_RB!.AddTorque(torque);
+            Advance(LeftMoveTO!, 5);
+            stateMachineManager = 3;
+            LeftLegCheck = false;
+        }
+    }
+
+    protected override void SwingRight(bool pressed, float dt)
+    {
+        if (Swing(RightIK!, RightMoveTO!, dt))
+        {
+            stateMachineManager = 12;
+            Player_RB!.AddTorque(-torque);
+            Force(100, 0);
+        }
+
+        Force(50, 0);
+        if (pressed)
+        {
+            stateMachineManager = 4;
+            RLTS!.Check = true;
+            Player_RB!.AddTorque(-torque);
+            Force(100, 0);
+        }
+    }
+
+    protected override void PlantRight(bool pressed, float dt)
+    {
+        MoveToward(RightIK!, From(RightMoveTO!, 0, -2), 0.5f);
+        if (!pressed && RightLegCheck)
+        {
+            Log.Info("Input");
+            Advance(RightMoveTO!, 5);
+            stateMachineManager = 1;
+            RightLegCheck = false;
+        }
+    }
+
+    protected override void SettleLeft(bool pressed, float dt)
+    {
+        if (Settle(LeftIK!, LeftSettle(), dt))
+        {
+            stateMachineManager = 11;
+            Advance(LeftMoveTO!, 5);
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 2;
+        }
+    }
+
+    protected override void SettleRight(bool pressed, float dt)
+    {
+        // The alternate keeps turning the body while the right foot settles, and as the left trails.
+        Player_RB!.AddTorque(torque);
+        if (Settle(RightIK!, RightSettle(), dt))
+        {
+            stateMachineManager = 13;
+            Advance(RightMoveTO!, 5);
+        }
+
+        if (pressed)
+        {
+            stateMachineManager = 4;
+        }
+    }
+
+    protected override void TrailLeft(bool pressed, float dt)
+    {
+        Player_RB!.AddTorque(torque);
+        base.TrailLeft(pressed, dt);
     }
 
     /// <summary>A rotation about the view axis as Euler angles in degrees, "(x, y, z)" with one decimal each.</summary>

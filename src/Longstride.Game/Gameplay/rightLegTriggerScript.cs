@@ -3,7 +3,6 @@ using Longstride.Platform.Logging;
 namespace Longstride.Game.Gameplay;
 
 /// <summary>The right foot's sensor: like the left one, and it says so in the log.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class rightLegTriggerScript : FootSensor
 {
     protected override void ReportLanding()

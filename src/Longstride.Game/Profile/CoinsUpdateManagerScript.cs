@@ -18,7 +18,6 @@ public sealed class CoinsUpdateManagerScript : Component
 
     public SoundClip? ButtonSound;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private AudioSource? ASs;
 
     /// <summary>The click every button of the game makes, made in code.</summary>

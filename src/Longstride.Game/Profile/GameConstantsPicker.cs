@@ -20,7 +20,6 @@ public static class GameConstantsPicker
     /// <see cref="setPickerStats"/> and <see cref="setBirdsStats"/>: each of them clears it, so a
     /// caller that keeps a result past the next stats call must copy it.
     /// </summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     public static readonly List<string> perks = new();
 
     public static readonly string Picker1Price = "500";

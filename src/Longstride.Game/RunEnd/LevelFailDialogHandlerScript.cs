@@ -26,10 +26,8 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 
     public UiLabel? coinText;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float TargetAmount;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float counter;
 
     /// <summary>The count-up has shown the coins.</summary>

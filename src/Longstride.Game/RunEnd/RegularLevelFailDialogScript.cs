@@ -20,10 +20,8 @@ public sealed class RegularLevelFailDialogScript : Component
 
     public UiLabel? FallText;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float TargetAmount;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private float counter;
 
     public bool Finished { get; private set; }

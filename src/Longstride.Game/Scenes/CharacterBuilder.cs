@@ -137,14 +137,7 @@ public static class CharacterBuilder
     public static playerInputScriptNew UseAlternateController(PlayerInputScript step)
     {
         var alternate = step.SceneObject.AddComponent<playerInputScriptNew>();
-        alternate.LeftIK = step.LeftIK;
-        alternate.RightIK = step.RightIK;
-        alternate.LeftMoveTO = step.LeftMoveTO;
-        alternate.RightMoveTO = step.RightMoveTO;
-        alternate.PlayeObj = step.PlayeObj;
-        alternate.torque = step.torque;
-        alternate.LLTS = step.LLTS;
-        alternate.RLTS = step.RLTS;
+        alternate.TakeOver(step);
         step.enabled = false;
         return alternate;
     }

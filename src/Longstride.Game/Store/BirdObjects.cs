@@ -5,10 +5,8 @@ namespace Longstride.Game.Store;
 /// <summary>One character of the store: its display model, name and line, and the price and owned state read from the profile.</summary>
 public sealed class BirdObjects
 {
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private string cash = "";
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private string state = "";
 
     public SceneObject? BirdObject;

@@ -23,7 +23,6 @@ public sealed class CharactorCustomizationScript : Component
     /// <summary>How much a viewed thumbnail is enlarged.</summary>
     public const float Enlarged = 1.6f;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int charactorIndex;
 
     public CharactorItems[] CHI = Array.Empty<CharactorItems>();
@@ -62,13 +61,10 @@ public sealed class CharactorCustomizationScript : Component
 
     public int ScreenIndex = HatScreen;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int ViewHatIndex;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int ViewGlassesIndex;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int ViewClothIndex;
 
     /// <summary>The character being dressed (store index), as read when the shop opened.</summary>

@@ -11,7 +11,6 @@ namespace Longstride.Game.Store;
 /// and chooses the one to walk with. Prices and owned states are read from the profile each time the
 /// screen opens; the first character is always owned.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
 public sealed class characterStoreManager : Component
 {
     public BirdObjects[] BirdObjects = Array.Empty<BirdObjects>();
@@ -38,10 +37,8 @@ public sealed class characterStoreManager : Component
 
     public SceneObject? LockImage;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int selectedBird;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game's design gives it.")]
     private int StateOfBirdCounter;
 
     private SceneObject PricePanel => BirdPriceText!.SceneObject.Parent!;

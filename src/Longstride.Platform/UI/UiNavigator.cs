@@ -10,7 +10,7 @@ namespace Longstride.Platform.UI;
 /// presses it, and goes back. Keys it acts on are taken from the frame, so the game under a panel
 /// never sees them.
 /// </summary>
-internal sealed class UiNavigator
+internal sealed partial class UiNavigator
 {
     private static readonly Key[] Moves = { Key.Up, Key.Down, Key.Left, Key.Right };
 
@@ -226,65 +226,6 @@ internal sealed class UiNavigator
         }
     }
 
-    /// <summary>
-    /// One frame of scanning: the focus stays <paramref name="seconds"/> on a button, then moves to
-    /// the next in reading order, round and round. A focus moved some other way (a key, a click, a
-    /// new screen) starts its time afresh; a held screen (a dialog still counting up) keeps it at the start.
-    /// </summary>
-    private void Scan(float delta, float seconds, bool held)
-    {
-        if (Focused != _scanned)
-        {
-            _scanned = Focused;
-            _scanTime = 0;
-        }
-
-        if (held || Focused == null)
-        {
-            _scanTime = 0;
-            ScanLeft = held ? null : 1f;
-            return;
-        }
-
-        _scanTime += delta;
-        if (_scanTime >= seconds - 1e-4f)
-        {
-            ReadingOrder();
-            var i = _reading.IndexOf(Focused);
-            Focused = _reading[(i + 1) % _reading.Count];
-            _scanned = Focused;
-            _scanTime = 0;
-            _moved = true;
-        }
-
-        ScanLeft = 1f - (_scanTime / seconds);
-    }
-
-    /// <summary>The front screen's buttons as a page is read: row by row from the top, each row from the left.</summary>
-    private void ReadingOrder()
-    {
-        // Buttons whose middles lie within this of a row's first are in that row.
-        const float rowSlack = 24f;
-        _reading.Clear();
-        _reading.AddRange(_buttons);
-        StableSort.ByKey(_reading, static b => (int)b.CanvasRect.Center.Y);
-        var start = 0;
-        while (start < _reading.Count)
-        {
-            var end = start + 1;
-            var top = _reading[start].CanvasRect.Center.Y;
-            while (end < _reading.Count && _reading[end].CanvasRect.Center.Y - top <= rowSlack)
-            {
-                end++;
-            }
-
-            _reading.Sort(start, end - start, ByLeft);
-            start = end;
-        }
-    }
-
-    private static readonly Comparer<UiButton> ByLeft = Comparer<UiButton>.Create(static (a, b) => a.CanvasRect.Center.X.CompareTo(b.CanvasRect.Center.X));
-
     private static void Press(InputState input, UiButton? button)
     {
         if (button != null && button.IsActiveAndEnabled && button.interactable)
@@ -365,114 +306,5 @@ internal sealed class UiNavigator
         }
 
         return false;
-    }
-
-    /// <summary>
-    /// The closest button whose centre lies in the direction of the key, counting sideways distance
-    /// double, so that "down" in a column stays in the column rather than jumping across. In a
-    /// scrolling list the focus keeps to the list while it has buttons that way, scrolled out of
-    /// sight or not, before it leaves for the buttons around it.
-    /// </summary>
-    private UiButton? Nearest(UiButton? from, Key key)
-    {
-        if (from == null)
-        {
-            return _buttons.Count > 0 ? _buttons[0] : null;
-        }
-
-        var list = ListOf(from);
-        return (list != null ? Nearest(from, key, list) : null) ?? Nearest(from, key, null);
-    }
-
-    /// <summary>
-    /// Only buttons within about 60 degrees of the key's direction count: a button far up the
-    /// screen and a hair to the left is not "left" (Tab still reaches every button).
-    /// </summary>
-    private UiButton? Nearest(UiButton from, Key key, UiScrollView? within)
-    {
-        var dir = key switch
-        {
-            Key.Up => new Vector2(0, -1),
-            Key.Down => new Vector2(0, 1),
-            Key.Left => new Vector2(-1, 0),
-            _ => new Vector2(1, 0),
-        };
-        var origin = from.CanvasRect.Center;
-        UiButton? best = null;
-        var bestScore = float.MaxValue;
-        foreach (var b in _buttons)
-        {
-            if (b == from || (within != null && ListOf(b) != within))
-            {
-                continue;
-            }
-
-            var d = b.CanvasRect.Center - origin;
-            var along = Vector2.Dot(d, dir);
-            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            if (along <= 1f || across > 2 * along)
-            {
-                continue;
-            }
-
-            var score = along + (2 * across);
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = b;
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>The button nearest a point, or null when there is none.</summary>
-    private UiButton? Closest(Vector2 point)
-    {
-        UiButton? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var b in _buttons)
-        {
-            var d = Vector2.DistanceSquared(b.CanvasRect.Center, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = b;
-            }
-        }
-
-        return best;
-    }
-
-    private static UiScrollView? ListOf(UiButton button)
-    {
-        for (var o = button.SceneObject.Parent; o != null; o = o.Parent)
-        {
-            if (o.GetComponent<UiScrollView>() is { } view)
-            {
-                return view;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>A focused button in a scrolled list is scrolled into sight.</summary>
-    private static void ScrollIntoView(UiButton button)
-    {
-        if (ListOf(button) is { } view)
-        {
-            const float margin = 8f;
-            var rect = button.CanvasRect;
-            var viewport = view.CanvasRect;
-            if (rect.Y < viewport.Y)
-            {
-                view.ScrollBy(rect.Y - viewport.Y - margin);
-            }
-            else if (rect.Bottom > viewport.Bottom)
-            {
-                view.ScrollBy(rect.Bottom - viewport.Bottom + margin);
-            }
-        }
     }
 }
