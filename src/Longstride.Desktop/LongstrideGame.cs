@@ -175,6 +175,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var frame = _presented ? FrameTarget(size) : null;
         var camera = _session.Engine.FindObjectOfType<Camera>();
         var background = camera?.background ?? Rgba.Black;
+        _surface!.BakeOutlines();
         GraphicsDevice.SetRenderTarget(frame);
         GraphicsDevice.Clear(new XColor(background.R, background.G, background.B, (byte)255));
         _surface!.Begin(size.X, size.Y);
