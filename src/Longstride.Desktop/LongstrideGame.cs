@@ -59,6 +59,12 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private WindowFrame? _fittedFor;
     private int _frameWait;
 
+    // Whether the window's buffer has been seen at its full size, and how many draws waited for it.
+    private const int MaxSizeWaits = 30;
+    private readonly XColor[] _corner = new XColor[1];
+    private bool _sized;
+    private int _sizeWaits;
+
     public LongstrideGame(HostOptions options)
     {
         _options = options;
@@ -144,6 +150,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         if (_session.Engine.QuitRequested)
         {
+            // The window goes as the player answers; what is left of the shutdown runs behind it.
+            WindowHider.Hide(Window.Handle);
             Exit();
             return;
         }
@@ -173,11 +181,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var size = BackBufferSize;
         var frame = _presented ? FrameTarget(size) : null;
-        var camera = _session.Engine.FindObjectOfType<Camera>();
-        var background = camera?.background ?? Rgba.Black;
         _surface!.BakeOutlines();
         GraphicsDevice.SetRenderTarget(frame);
-        GraphicsDevice.Clear(new XColor(background.R, background.G, background.B, (byte)255));
+        GraphicsDevice.Clear(Background());
         _surface!.Begin(size.X, size.Y);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();
@@ -201,6 +207,46 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
             Exit();
         }
+    }
+
+    /// <summary>
+    /// A window asked for its size may go on drawing into the buffer of its first, smaller size for
+    /// a few frames, which would show the game in a corner with the rest black. Until the window's
+    /// buffer reaches its far corner, each draw only clears it to the background and shows that;
+    /// the game's own frames come once it has its size (after half a second they come anyway).
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw())
+        {
+            return false;
+        }
+
+        if (_sized || _sizeWaits >= MaxSizeWaits)
+        {
+            return true;
+        }
+
+        var size = BackBufferSize;
+        var background = Background();
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(background);
+        GraphicsDevice.GetBackBufferData(new Rectangle(size.X - 1, 0, 1, 1), _corner, 0, 1);
+        _sized = _corner[0].R == background.R && _corner[0].G == background.G && _corner[0].B == background.B;
+        if (!_sized)
+        {
+            // The buffer takes the window's size as a frame is presented.
+            _sizeWaits++;
+            GraphicsDevice.Present();
+        }
+
+        return _sized;
+    }
+
+    private XColor Background()
+    {
+        var background = _session.Engine.FindObjectOfType<Camera>()?.background ?? Rgba.Black;
+        return new XColor(background.R, background.G, background.B, (byte)255);
     }
 
     protected override void EndDraw()

@@ -19,7 +19,8 @@ public static class CostumeThumbnail
         var (center, height) = kind switch
         {
             CostumeKind.Hat => (new Vector2(0, 1.0f), 3.3f),
-            CostumeKind.Glasses => (new Vector2(0.2f, 0.05f), 1.7f),
+            // The whole head with room round it, so "None" is a plain head like the rest.
+            CostumeKind.Glasses => (Vector2.Zero, 2.3f),
             _ => (new Vector2(0, -0.45f), 3.8f),
         };
 
@@ -27,7 +28,7 @@ public static class CostumeThumbnail
         var tagged = !owned && cost > 0;
         var picture = tagged ? r with { Height = r.Height * 0.8f } : r;
         var s = picture.Height / height;
-        // A close-up (the eyes under glasses) is cut at the picture's edge.
+        // A hat's crown may reach past the picture's edge: it is cut there.
         p.PushClip(r);
         p.PushTransform(Matrix3x2.CreateTranslation(-center.X, -center.Y) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(picture.Center.X, picture.Center.Y));
         try
@@ -58,7 +59,7 @@ public static class CostumeThumbnail
 
         if (tagged)
         {
-            var tag = new RectF(r.X + (r.Width * 0.08f), r.Bottom - (r.Height * 0.22f), r.Width * 0.84f, r.Height * 0.24f);
+            var tag = new RectF(r.X + (r.Width * 0.08f), r.Bottom - (r.Height * 0.25f), r.Width * 0.84f, r.Height * 0.24f);
             p.FillRoundedRect(tag, tag.Height / 2, Rgba.Hex("#FFF4C2").MultiplyAlpha(alpha));
             CoinArt.DrawCoin(p, new Vector2(tag.X + (tag.Height / 2), tag.Center.Y), tag.Height * 0.36f, 1f, alpha);
             p.Text(cost.ToString(CultureInfo.InvariantCulture), new Vector2(tag.Center.X + (tag.Height * 0.3f), tag.Center.Y), tag.Height * 0.72f, Palette.TextOnPanel.MultiplyAlpha(alpha));

@@ -54,8 +54,9 @@ public static class GlassesArt
                 p.Ring(front, r * 0.28f, r * 0.09f, Palette.CoinRim);
                 break;
             case 5:
-                // Visor: a see-through band across both eyes, strapped round the back.
-                p.Line(pose.OnHead(-0.98f, EyeY + 0.08f), pose.OnHead(BackEye, EyeY + 0.04f), r * 0.12f, dark);
+                // Visor: a see-through band across both eyes, strapped round the back (its
+                // strap ends inside the head's outline, where it goes round behind).
+                p.Line(pose.OnHead(-0.86f, EyeY + 0.08f), pose.OnHead(BackEye, EyeY + 0.04f), r * 0.12f, dark);
                 p.FillRoundedRect(pose.OnHead((BackEye + FrontEye) / 2 + 0.08f, EyeY), new Vector2(r * 1.0f, r * 0.36f), r * 0.16f, Rgba.Hex("#22D3EE").WithAlpha(0.75f), rot);
                 p.FillRoundedRect(pose.OnHead((BackEye + FrontEye) / 2 + 0.08f, EyeY + 0.1f), new Vector2(r * 0.8f, r * 0.07f), r * 0.03f, Rgba.White.WithAlpha(0.6f), rot);
                 break;

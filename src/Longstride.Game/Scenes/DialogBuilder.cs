@@ -18,9 +18,20 @@ public static class DialogBuilder
     // the best-distance pill under that, so no sliver of the HUD peeks out between them.
     private static readonly Vector2 PanelCenter = new(640, 394);
 
+    // The regular dialog has no offer: its panel ends, and its buttons sit, one row higher.
+    private const float OfferRow = 54f;
+
+    private const float ButtonsY = 446f;
+
+    /// <summary>
+    /// Where the loading spinner before an end-of-run ad turns: beside the dialog's panel, in the
+    /// middle of the room to its right, so it covers none of the dialog's words or stars.
+    /// </summary>
+    public static readonly Vector2 LoaderSpot = new((PanelCenter.X + (PanelSize.X / 2) + UiElement.CanvasWidth) / 2, PanelCenter.Y);
+
     public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
     {
-        var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary);
+        var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary, PanelSize.Y);
         WhyAndWatch(scene, root, panel, click, watch);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
@@ -36,12 +47,10 @@ public static class DialogBuilder
         }
 
         var coins = CoinRow(scene, panel, 310);
-        // Its amount is the run's distance, written on it when the dialog opens.
+        // Its amount is the run's distance, written on it when the dialog opens. Its row is kept
+        // whether or not a video is ready, so Restart and Menu never move under the pointer.
         var reward = VideoOfferButtonBuilder.Build(scene, panel, "RewardVideo", 0, new Vector2(190, 376), new Vector2(240, 60));
-        var layout = root.AddComponent<RewardRowLayout>();
-        layout.rewardButton = reward.SceneObject;
-        layout.panel = panel.GetComponent<UiImage>();
-        layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
+        Buttons(scene, root, panel, manager, click, ButtonsY);
         var script = root.AddComponent<LevelFailDialogHandlerScript>();
         AdPlacements.LevelFailDialog(root, regular: false);
         script.Star1 = stars[0];
@@ -56,17 +65,14 @@ public static class DialogBuilder
 
     public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
     {
-        var (root, panel) = Frame(scene, "LevelFailRegularDialog", "YOU FELL!", Palette.Secondary);
+        var (root, panel) = Frame(scene, "LevelFailRegularDialog", "YOU FELL!", Palette.Secondary, PanelSize.Y - OfferRow);
         WhyAndWatch(scene, root, panel, click, watch);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
         var coins = CoinRow(scene, panel, 310);
 
-        // No offer on this dialog: its row is closed for good.
-        var layout = root.AddComponent<RewardRowLayout>();
-        layout.panel = panel.GetComponent<UiImage>();
-        layout.buttons.AddRange(Buttons(scene, root, panel, manager, click));
+        Buttons(scene, root, panel, manager, click, ButtonsY - OfferRow);
         var script = root.AddComponent<RegularLevelFailDialogScript>();
         AdPlacements.LevelFailDialog(root, regular: true);
         script.MilesText = miles;
@@ -94,11 +100,11 @@ public static class DialogBuilder
         }
     }
 
-    private static (SceneObject Root, SceneObject Panel) Frame(Scene scene, string name, string title, Rgba banner)
+    private static (SceneObject Root, SceneObject Panel) Frame(Scene scene, string name, string title, Rgba banner, float height)
     {
         var root = UiKit.Root(scene, name, 100);
         UiKit.Backdrop(scene, root, name + "Backdrop");
-        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(PanelCenter, PanelSize), PanelSize);
+        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(PanelCenter, PanelSize), PanelSize with { Y = height });
         var head = UiKit.Panel(scene, panel.SceneObject, name + "Banner", new Vector2(60, -40), new Vector2(500, 90), banner, 24, true);
         UiKit.SkyLabel(scene, head.SceneObject, name + "Title", title, Vector2.Zero, new Vector2(500, 90), 54f);
         return (root, panel.SceneObject);
@@ -114,19 +120,18 @@ public static class DialogBuilder
     }
 
     /// <summary>Restart and Menu; without the mouse, Enter or Space plays again and Esc or Backspace goes to the menu.</summary>
-    private static UiButton[] Buttons(Scene scene, SceneObject root, SceneObject panel, GamePlayManagerScript manager, Action click)
+    private static void Buttons(Scene scene, SceneObject root, SceneObject panel, GamePlayManagerScript manager, Action click, float y)
     {
-        var restart = UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, 446), new Vector2(240, 72), ButtonStyle.Primary, () =>
+        var restart = UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, y), new Vector2(240, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.Restart();
         }, 34f);
-        var menu = UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, 446), new Vector2(240, 72), ButtonStyle.Secondary, () =>
+        var menu = UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, y), new Vector2(240, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.JumpToMainMenu();
         }, 34f);
         UiKit.Screen(root, menu, restart);
-        return new[] { restart, menu };
     }
 }

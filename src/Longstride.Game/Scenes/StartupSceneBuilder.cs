@@ -50,7 +50,10 @@ public static class StartupSceneBuilder
         o.SetActivated(true);
     }
 
-    /// <summary>A dimmed screen with a spinner: the image is switched on and its first child shown while a pre-loaded ad comes up.</summary>
+    /// <summary>
+    /// A dimmed screen with a spinner: the image is switched on and its first child shown while a
+    /// pre-loaded ad comes up (after a fall, over the level-fail dialog, beside which the spinner turns).
+    /// </summary>
     private static SceneObject LoaderOverlay(Scene scene, SceneObject parent)
     {
         var loader = scene.Create("Loader", parent, Vector3.Zero);
@@ -61,7 +64,7 @@ public static class StartupSceneBuilder
         dim.raycastTarget = true;
         dim.sortingOrder = LoaderOrder;
         dim.enabled = false;
-        var spinner = UiKit.Panel(scene, loader, "LoaderSpinner", UiElement.Centered(new Vector2(640, 360), new Vector2(140, 140)), new Vector2(140, 140), Rgba.Transparent, 0, false);
+        var spinner = UiKit.Panel(scene, loader, "LoaderSpinner", UiElement.Centered(DialogBuilder.LoaderSpot, new Vector2(140, 140)), new Vector2(140, 140), Rgba.Transparent, 0, false);
         spinner.sprite = (p, r, a) => Icons.Spinner(p, r, (float)scene.Engine.Time.unscaledTime, a);
         spinner.SceneObject.SetActivated(false);
         return loader;

@@ -63,6 +63,20 @@ public sealed class RenderTests
         Assert.True(all - sky > all * minShareNotSky, $"only {all - sky} pixels in front of the sky");
     }
 
+    [RenderTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_very_first_frames_fill_the_whole_window(int frames)
+    {
+        var (image, _) = Shoot(GameScenes.MainMenu, frames);
+
+        // A frame drawn before the window's buffer had its size shows in an 800x480 corner, the
+        // rest of the window black.
+        var black = image.Count(0, 0, image.Width, image.Height, c => c.R == 0 && c.G == 0 && c.B == 0);
+        Assert.True(black < image.Width * image.Height / 100, $"frame {frames}: {black} black pixels, the picture does not fill the window");
+    }
+
     /// <summary>Where the scene itself puts its title after the same frames, run headless.</summary>
     private static (RectF Rect, float FontSize) TitleLayout(int scene, int frames)
     {

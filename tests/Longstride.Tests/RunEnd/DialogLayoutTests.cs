@@ -5,28 +5,38 @@ using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.RunEnd;
 
-/// <summary>The level-fail dialog's rows: no empty gap where the video offer is not shown.</summary>
+/// <summary>
+/// The level-fail dialogs' rows: the new-best dialog keeps a row for its video offer, shown or
+/// not, so its buttons never move; the regular dialog, which has no offer, closes up under the coins.
+/// </summary>
 public sealed class DialogLayoutTests
 {
-    [Fact]
-    public void The_buttons_close_up_under_the_coins_without_an_offer_and_make_room_for_one()
+    [Theory]
+    [InlineData(0, "newbest", "LevelFailDialogPanel")]
+    [InlineData(100000, "regular", "LevelFailRegularDialogPanel")]
+    public void The_buttons_sit_under_the_coins_with_the_offers_row_only_where_there_is_an_offer(int best, string dialog, string panelName)
     {
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Gameplay, Seed = 1, Presses = new[] { 0.5, 0.6 }, LogToFile = false });
-        Assert.True(fx.StepUntil(() => RunRecord.Dialog == "newbest", 60 * 30) > 0, "the walker should fall for a new best");
+        Longstride.Platform.Prefs.Prefs.SetInt("PlayerHiggherScore", best);
+        Assert.True(fx.StepUntil(() => RunRecord.Dialog == dialog, 60 * 30) > 0, $"the walker should fall for a {dialog} dialog");
         fx.Step();
 
-        var panel = fx.Object("LevelFailDialogPanel").GetComponent<UiImage>()!;
-        var coins = fx.Object("CoinRow").GetComponent<UiImage>()!.CanvasRect;
-        var restart = fx.Button("Restart");
-        var gap = restart.CanvasRect.Y - coins.Bottom;
-        Assert.InRange(gap, 16f, 40f);
-        Assert.Equal(18f, panel.CanvasRect.Bottom - restart.CanvasRect.Bottom, 0);
+        var panel = fx.Object(panelName).GetComponent<UiImage>()!;
+        var coins = panel.SceneObject.Find("CoinRow")!.GetComponent<UiImage>()!.CanvasRect;
+        var restart = panel.SceneObject.Find("Restart")!.GetComponent<UiButton>()!;
+        var at = restart.CanvasRect;
+        Assert.Equal(18f, panel.CanvasRect.Bottom - at.Bottom, 0);
+        if (dialog == "regular")
+        {
+            Assert.InRange(at.Y - coins.Bottom, 16f, 40f);
+            return;
+        }
 
         var offer = fx.Object("RewardVideo");
         offer.SetActivated(true);
         fx.Step();
         var video = offer.GetComponent<UiButton>()!.CanvasRect;
-        Assert.True(video.Y >= coins.Bottom && restart.CanvasRect.Y >= video.Bottom, $"the offer at {video} should sit between the coins at {coins} and the buttons at {restart.CanvasRect}");
-        Assert.Equal(18f, panel.CanvasRect.Bottom - restart.CanvasRect.Bottom, 0);
+        Assert.True(video.Y >= coins.Bottom && at.Y >= video.Bottom, $"the offer at {video} should sit between the coins at {coins} and the buttons at {at}");
+        Assert.Equal(at, restart.CanvasRect);
     }
 }

@@ -7,6 +7,7 @@ using Longstride.Game.Scenes;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
@@ -333,5 +334,36 @@ public sealed class LevelFailDialogTests : IDisposable
         Assert.False(earlier.LevelFailDialog!.ActiveSelf);
         Assert.Equal(8, GameConstantsPicker.getStars());
         Assert.Equal(0, later.LogSink.Lines.Count(l => l.Level == LogLevel.Error && !l.Message.StartsWith("fall fdgfg", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_new_best_dialogs_buttons_stay_put_as_its_offer_comes_and_the_loading_spinner_keeps_off_its_text()
+    {
+        Prefs.SetInt("RemoteConfigCheck", 1);
+        StartRun();
+        EndRun(30);
+
+        var panel = _fx.Object("LevelFailDialogPanel");
+        RectF At(string name) => _fx.Object(name).GetComponent<UiButton>()!.CanvasRect;
+        var restart = At("Restart");
+        var menu = At("Menu");
+        var offerSeen = false;
+        var spinnerSeen = false;
+        for (var frame = 1; frame <= 240; frame++)
+        {
+            _fx.Step();
+            Assert.True((restart, menu) == (At("Restart"), At("Menu")), $"frame {frame}: Restart at {At("Restart")}, Menu at {At("Menu")}, not {restart}, {menu}");
+            offerSeen |= _fx.Object("RewardVideo").ActiveInHierarchy;
+            if (_fx.Engine.Ui.DrawOrder().FirstOrDefault(e => e.SceneObject.Name == "LoaderSpinner") is { } spinner)
+            {
+                spinnerSeen = true;
+                var card = panel.GetComponent<UiImage>()!.CanvasRect;
+                var at = spinner.CanvasRect;
+                var apart = at.Right <= card.X || card.Right <= at.X || at.Bottom <= card.Y || card.Bottom <= at.Y;
+                Assert.True(apart, $"frame {frame}: the spinner at {at} lies on the dialog at {card}");
+            }
+        }
+
+        Assert.True(offerSeen && spinnerSeen, $"offer seen {offerSeen}, spinner seen {spinnerSeen}");
     }
 }
