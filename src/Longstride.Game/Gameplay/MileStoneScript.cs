@@ -68,6 +68,15 @@ public sealed class MileStoneScript : Component
         }
 
         Log.Error("Player Colliededdddd");
+        Pass();
+    }
+
+    /// <summary>
+    /// The walker has gone by: puts up the next marker 10 m on, drops the coin (when the road has
+    /// coins; a replay's has none) and clears this one away later. Returns the next marker.
+    /// </summary>
+    public MileStoneScript Pass()
+    {
         SceneObject.GetComponent<BoxCollider2D>()!.enabled = false;
         Passed = true;
         var p = SceneObject.Position;
@@ -76,8 +85,13 @@ public sealed class MileStoneScript : Component
         var marker = next.GetComponent<MileStoneScript>()!;
         marker.SetValue(MileStoneValue + 10);
         next.GetComponent<BoxCollider2D>()!.enabled = true;
-        var coin = Spawn(Coin!, p + new Vector3(5, 15, 0), 0f);
-        coin.SetActivated(true);
+        if (Coin != null)
+        {
+            var coin = Spawn(Coin, p + new Vector3(5, 15, 0), 0f);
+            coin.SetActivated(true);
+        }
+
         Recycle(SceneObject, 15f);
+        return marker;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longstride.Game.Gameplay;
+using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
@@ -19,6 +20,9 @@ public sealed class ReplayPlayer : Renderer
     public SceneObject? torso;
 
     public UiLabel? distanceLabel;
+
+    /// <summary>The road's next distance marker, passed as the walker's torso reaches it, as in a run.</summary>
+    public MileStoneScript? mileStone;
 
     /// <summary>The first and the one-past-last frame played.</summary>
     public int from;
@@ -113,6 +117,13 @@ public sealed class ReplayPlayer : Renderer
         if (torso != null)
         {
             torso.Position = new Vector3(at.X, at.Y, 0);
+        }
+
+        // A run's marker notices the torso's shell entering its trigger; the replay has no bodies,
+        // so the same edges are compared here.
+        while (mileStone != null && at.X + (WalkTuning.TorsoWidth / 2) >= mileStone.SceneObject.Position.X - (GameplaySceneBuilder.MarkerTriggerWidth / 2))
+        {
+            mileStone = mileStone.Pass();
         }
 
         var miles = Miles;

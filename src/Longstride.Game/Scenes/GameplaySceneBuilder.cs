@@ -31,6 +31,9 @@ public static class GameplaySceneBuilder
 
     public const float MarkerY = -9f;
 
+    /// <summary>How wide a marker's trigger is along the road: the walker passes it on entering.</summary>
+    public const float MarkerTriggerWidth = 1.2f;
+
     public static void Build(Scene scene, GameOptions options)
     {
         scene.Physics.gravity = new Vector2(0, -WalkTuning.Gravity);
@@ -210,7 +213,7 @@ public static class GameplaySceneBuilder
         return text;
     }
 
-    private static SceneObject MarkerTemplate(SceneObject coinTemplate, SceneObject? next)
+    private static SceneObject MarkerTemplate(SceneObject? coinTemplate, SceneObject? next)
     {
         var marker = new SceneObject("MileStone") { Layer = CollisionLayers.Marker };
         marker.SetActivated(false);
@@ -218,21 +221,22 @@ public static class GameplaySceneBuilder
         return marker;
     }
 
-    private static void BuildFirstMarker(Scene scene, SceneObject coinTemplate)
+    /// <summary>The first marker on the road, and the template the later ones are copied from.</summary>
+    internal static MileStoneScript BuildFirstMarker(Scene scene, SceneObject? coinTemplate)
     {
         var template = MarkerTemplate(coinTemplate, null);
         template.GetComponent<MileStoneScript>()!.MileStone = template;
         var first = scene.Create("MileStone10");
         first.Layer = CollisionLayers.Marker;
         first.LocalPosition = new Vector3(FirstMarkerX, MarkerY, 0);
-        Marker(first, coinTemplate, template);
+        return Marker(first, coinTemplate, template);
     }
 
-    private static void Marker(SceneObject marker, SceneObject coinTemplate, SceneObject? next)
+    private static MileStoneScript Marker(SceneObject marker, SceneObject? coinTemplate, SceneObject? next)
     {
         var trigger = marker.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;
-        trigger.size = new Vector2(1.2f, 40f);
+        trigger.size = new Vector2(MarkerTriggerWidth, 40f);
         var script = marker.AddComponent<MileStoneScript>();
         script.MileStoneValue = 10f;
         script.MileStone = next;
@@ -240,5 +244,6 @@ public static class GameplaySceneBuilder
         var renderer = marker.AddComponent<MileStoneRenderer>();
         renderer.groundY = RoadTop;
         renderer.sortingOrder = -60;
+        return script;
     }
 }

@@ -54,7 +54,8 @@ public sealed record Hud(
             Icons.PointingHand(p, r.Offset(new Vector2(nudge, nudge)), a);
         };
         var tip = UiKit.Panel(scene, hint.SceneObject, "HintBubble", new Vector2(-40, 0), new Vector2(330, 84), Palette.Panel, 20, true);
-        UiKit.Label(scene, tip.SceneObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
+        var stepTip = UiKit.Label(scene, tip.SceneObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
+        Menus.StepKeyLabel.On(stepTip, "Press {0} to step");
         UiKit.Label(scene, tip.SceneObject, "HintText2", "step again as a foot lands and glows", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
 
         var end = UiKit.Root(scene, "ScreenEndHole", 20);

@@ -178,7 +178,8 @@ public static class MainMenuSceneBuilder
 
         AdPlacements.BackFromRun(scene);
         // Left of the menu banner's corner, which it would otherwise run under.
-        UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
+        var controls = UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
+        Menus.StepKeyLabel.On(controls, "{0} to step  ·  F11 full screen  ·  Esc to quit");
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public static class ReplaySceneBuilder
         SceneCommon.Sky(scene);
         GameplaySceneBuilder.BuildScenery(scene);
         GameplaySceneBuilder.BuildRoad(scene, null);
+        var firstMarker = GameplaySceneBuilder.BuildFirstMarker(scene, null);
 
         var ui = UiKit.Root(scene, "ReplayCanvas", 10);
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
@@ -39,6 +40,7 @@ public static class ReplaySceneBuilder
         player.sortingOrder = 50;
         player.torso = torso;
         player.distanceLabel = distance;
+        player.mileStone = firstMarker;
 
         var pending = Pending;
         Pending = null;

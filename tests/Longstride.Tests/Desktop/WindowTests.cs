@@ -131,24 +131,19 @@ public sealed class WindowTests
             File.WriteAllText(file, text);
         }
 
-        using var game = GameProcess.Start(["--scene", "1", "--data-dir", data.Path, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay]);
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        var (screen, window) = XWindow.WaitForGeometry(game);
-        Assert.True(game.WaitForExit(60_000), kind + ": the game did not quit");
-        var said = $"{kind}: exit {game.ExitCode}, window {window} on a screen of {screen}\n{stderr.Result}{stdout.Result}";
+        var seen = XWindow.LaunchAndQuit(data.Path, kind);
+        var said = $"{kind}: {seen}";
 
         // A sane window, wholly on the screen.
-        Assert.True(game.ExitCode == 0, said);
-        Assert.True(window.Width >= WindowPlacement.MinWidth && window.Height >= WindowPlacement.MinHeight, said);
-        Assert.True(screen.Contains(window), said);
+        Assert.True(seen.Picture.Width >= WindowPlacement.MinWidth && seen.Picture.Height >= WindowPlacement.MinHeight, said);
+        Assert.True(seen.Screen.Contains(seen.Outer), said);
 
         // One warning, and the file is a placement again: the window as it was left.
         var warnings = File.ReadAllLines(Path.Combine(data.Path, "longstride.log")).Where(l => l.Contains("[warn] Window placement", StringComparison.Ordinal)).ToArray();
         Assert.True(warnings.Length == 1, said + "\n" + string.Join('\n', warnings));
         var rewritten = WindowPlacement.Load(data.Path, out var problem);
         Assert.True(problem == null, said + "\n" + problem);
-        Assert.Equal((window.Width, window.Height, false), (rewritten!.Width, rewritten.Height, rewritten.FullScreen));
+        Assert.Equal((seen.Picture.Width, seen.Picture.Height, false), (rewritten!.Width, rewritten.Height, rewritten.FullScreen));
     }
 
     [RenderFact]

@@ -178,6 +178,50 @@ public sealed class OneSwitchTests
         Assert.False(ui.TakingKey);
     }
 
+    /// <summary>Chooses <paramref name="key"/> as the step key in Settings, from the menu and back to it.</summary>
+    private static void ChooseStepKey(SessionFixture fx, string key)
+    {
+        Click(fx, "Settings");
+        Click(fx, "StepKey");
+        fx.Engine.Input.QueueKeyName(key);
+        fx.Step();
+        Assert.Equal(key, fx.Engine.Input.StepKeyName);
+        Click(fx, "SettingsClose");
+    }
+
+    private static string LabelText(SessionFixture fx, string name) => fx.Object(name).GetComponent<UiLabel>()!.text;
+
+    [Theory]
+    [InlineData("Space", "SPACE to step  ·  F11 full screen  ·  Esc to quit")]
+    [InlineData("K", "K to step  ·  F11 full screen  ·  Esc to quit")]
+    [InlineData("LeftShift", "LEFTSHIFT to step  ·  F11 full screen  ·  Esc to quit")]
+    public void The_menus_controls_line_names_the_step_key_chosen_in_Settings(string key, string line)
+    {
+        using var fx = Menu(oneSwitch: false);
+        Assert.Equal("SPACE to step  ·  F11 full screen  ·  Esc to quit", LabelText(fx, "ControlsHint"));
+
+        ChooseStepKey(fx, key);
+        Assert.True(line == LabelText(fx, "ControlsHint"), $"step key {key}: the menu says \"{LabelText(fx, "ControlsHint")}\"");
+
+        // Back from a run, the menu says it before its first frame is drawn.
+        fx.Load(GameScenes.MainMenu);
+        Assert.Equal(line, LabelText(fx, "ControlsHint"));
+    }
+
+    [Theory]
+    [InlineData("Space", "Press SPACE to step")]
+    [InlineData("K", "Press K to step")]
+    [InlineData("Enter", "Press ENTER to step")]
+    public void The_runs_tip_names_the_step_key_chosen_in_Settings(string key, string tip)
+    {
+        using var fx = Menu(oneSwitch: false);
+        ChooseStepKey(fx, key);
+        fx.Load(GameScenes.Gameplay);
+        fx.Step();
+        Assert.True(fx.Object("HandImage").ActiveInHierarchy, "the tip is not shown");
+        Assert.True(tip == LabelText(fx, "HintText"), $"step key {key}: the tip says \"{LabelText(fx, "HintText")}\"");
+    }
+
     [Theory]
     [InlineData("Space", "+K", "")]
     [InlineData("Space", "+Space", "Space")]

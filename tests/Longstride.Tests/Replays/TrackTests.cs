@@ -99,6 +99,54 @@ public sealed class TrackTests
     }
 
     [Fact]
+    public void The_replay_puts_up_the_roads_distance_signs_where_the_run_had_them_as_the_walker_passes()
+    {
+        // A walker going steadily from the start line to 45 m over 15 s: it passes four signs.
+        var track = new RunTrack();
+        for (var i = 0; i < 900; i++)
+        {
+            var x = i * 0.05f;
+            track.Add(new CharacterPose(new Vector2(x, WalkTuning.StartHeight), 0, Vector2.One, new Vector2(x, WalkTuning.StartHeight + 1.3f), 0.5f, default, default));
+        }
+
+        using var fx = new SessionFixture(new GameOptions { Replay = track, LogToFile = false });
+        var player = ReplayPlayer.Current!;
+        var markers = new List<MileStoneScript>();
+        var ahead = new List<float>();
+        for (var frame = 0; frame < track.FrameCount; frame++)
+        {
+            fx.Step();
+            markers.Clear();
+            fx.Engine.FindObjectsOfType(markers);
+            var torsoX = track.TorsoAt(player.Shown).X;
+            foreach (var m in markers)
+            {
+                var at = m.SceneObject.Position;
+                Assert.True(at.X == m.MileStoneValue && at.Y == GameplaySceneBuilder.MarkerY, $"frame {frame}: the {m.SignText} sign stands at {at}");
+                Assert.Equal($"{m.MileStoneValue}M", m.SignText);
+                Assert.NotNull(m.SceneObject.GetComponent<MileStoneRenderer>());
+            }
+
+            // Exactly one sign is still to be passed: the first whose trigger the torso's shell has not reached.
+            var next = Assert.Single(markers, m => !m.Passed);
+            var expected = 10f;
+            while (torsoX + (WalkTuning.TorsoWidth / 2) >= expected - (GameplaySceneBuilder.MarkerTriggerWidth / 2))
+            {
+                expected += 10;
+            }
+
+            Assert.True(expected == next.MileStoneValue, $"frame {frame}: torso at {torsoX}, the sign ahead reads {next.SignText}");
+            if (ahead.Count == 0 || ahead[^1] != expected)
+            {
+                ahead.Add(expected);
+            }
+        }
+
+        Assert.Equal(new[] { 10f, 20f, 30f, 40f, 50f }, ahead);
+        Assert.Equal(0, fx.Engine.ExceptionCount);
+    }
+
+    [Fact]
     public void Five_minutes_of_track_stay_under_a_mebibyte()
     {
         var track = new RunTrack();

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Longstride.Platform.Core;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Menus;
+
+/// <summary>
+/// Keeps a label naming the step key as the player has it: its <see cref="format"/> holds "{0}"
+/// where the key goes, written in capitals ("SPACE to step" with the key as it comes, "K to step"
+/// once K is chosen). It follows a key chosen in Settings while the label is on screen.
+/// </summary>
+public sealed class StepKeyLabel : Component
+{
+    public UiLabel? label;
+
+    public string format = "{0}";
+
+    private string? _shown;
+
+    /// <summary>How a label writes the key the keyboard calls <paramref name="name"/>.</summary>
+    public static string KeyText(string name) => name.ToUpperInvariant();
+
+    /// <summary>Puts the step key's name into <paramref name="label"/> with <paramref name="format"/>, now and whenever it changes.</summary>
+    public static StepKeyLabel On(UiLabel label, string format)
+    {
+        var keeper = label.SceneObject.AddComponent<StepKeyLabel>();
+        keeper.label = label;
+        keeper.format = format;
+        return keeper;
+    }
+
+    protected override void OnEnabled() => Show();
+
+    protected override void OnFrame() => Show();
+
+    private void Show()
+    {
+        var name = Runtime.Input.StepKeyName;
+        if (label == null || ReferenceEquals(name, _shown))
+        {
+            return;
+        }
+
+        _shown = name;
+        label.text = string.Format(CultureInfo.InvariantCulture, format, KeyText(name));
+    }
+}
