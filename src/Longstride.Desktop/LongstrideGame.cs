@@ -181,6 +181,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var size = BackBufferSize;
         var frame = _presented ? FrameTarget(size) : null;
+        _surface!.BakeOutlines();
         GraphicsDevice.SetRenderTarget(frame);
         GraphicsDevice.Clear(Background());
         _surface!.Begin(size.X, size.Y);

@@ -14,6 +14,13 @@ namespace Longstride.Desktop;
 /// and sent in as few draw calls as the drawing order allows: a run of shapes goes out when text,
 /// a clip change or the end of the frame comes. Everything is blended premultiplied, shapes and
 /// glyphs alike, so translucent panels and text mix the same way.
+/// <para>
+/// A text outline is dozens of copies of the text, and on a software driver filling them into the
+/// multisampled frame cost more than the rest of the menu together. An outline that is still
+/// asked for, the same, a frame later is baked once into a texture of its own (white, tinted when
+/// drawn) and from then on drawn as one quad; one that changes every frame (a label growing or
+/// sliding) keeps being drawn as copies, so it never bakes a texture per frame.
+/// </para>
 /// </summary>
 internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 {
@@ -24,6 +31,13 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private readonly Dictionary<float, DynamicSpriteFont> _fontsBySize = new();
     private readonly Stack<Rectangle> _clips = new();
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // Past this many baked outlines the one unused the longest gives its texture back.
+    private const int MaxOutlines = 32;
+
+    private readonly Dictionary<OutlineKey, BakedOutline> _outlines = new();
+    private HashSet<OutlineKey> _missed = new();
+    private HashSet<OutlineKey> _missedBefore = new();
+    private long _frameNumber;
     private VertexPositionColor[] _vertices = new VertexPositionColor[8192];
     private int _count;
     private bool _spritesOpen;
@@ -87,15 +101,63 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
             return;
         }
 
-        FlushTriangles();
-        if (!_spritesOpen)
-        {
-            _sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
-            _spritesOpen = true;
-        }
-
+        OpenSprites();
         var font = FontFor(pixelSize, out var scale);
         _sprites.DrawString(font, text, new XVector2(topLeft.X, topLeft.Y), Premultiplied(color), scale: new XVector2(scale, scale));
+    }
+
+    public void DrawTextOutline(string text, NVector2 topLeft, float pixelSize, Rgba color, float width)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0)
+        {
+            return;
+        }
+
+        // Baked at a quarter-pixel offset and drawn on whole pixels, so the texture maps onto
+        // the frame texel for pixel and the outline stays as sharp as its copies.
+        var x = MathF.Floor(topLeft.X);
+        var y = MathF.Floor(topLeft.Y);
+        var key = new OutlineKey(text, pixelSize, width, MathF.Round((topLeft.X - x) * 4f) / 4f, MathF.Round((topLeft.Y - y) * 4f) / 4f);
+        if (_outlines.TryGetValue(key, out var baked))
+        {
+            baked.LastUsed = _frameNumber;
+            OpenSprites();
+            _sprites.Draw(baked.Texture, new XVector2(x - baked.Pad, y - baked.Pad), Premultiplied(color));
+            return;
+        }
+
+        _missed.Add(key);
+        TextOutline.DrawCopies(this, text, topLeft, pixelSize, color, width);
+    }
+
+    /// <summary>
+    /// Bakes the outlines the last two frames drew as copies. Call before the frame's target is
+    /// set: it draws into targets of its own and leaves the device's target unset.
+    /// </summary>
+    public void BakeOutlines()
+    {
+        _frameNumber++;
+        var baked = false;
+        foreach (var key in _missed)
+        {
+            if (_missedBefore.Contains(key) && !_outlines.ContainsKey(key))
+            {
+                baked |= Bake(key);
+            }
+        }
+
+        (_missedBefore, _missed) = (_missed, _missedBefore);
+        _missed.Clear();
+        if (baked)
+        {
+            _device.SetRenderTarget(null);
+            while (_outlines.Count > MaxOutlines)
+            {
+                var oldest = _outlines.MinBy(o => o.Value.LastUsed);
+                oldest.Value.Texture.Dispose();
+                _outlines.Remove(oldest.Key);
+            }
+        }
     }
 
     public NVector2 MeasureText(string text, float pixelSize)
@@ -133,6 +195,11 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 
     public void Dispose()
     {
+        foreach (var outline in _outlines.Values)
+        {
+            outline.Texture.Dispose();
+        }
+
         _fonts.Dispose();
         _sprites.Dispose();
         _effect.Dispose();
@@ -177,6 +244,37 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         _device.ScissorRectangle = CurrentClip;
     }
 
+    private void OpenSprites()
+    {
+        FlushTriangles();
+        if (!_spritesOpen)
+        {
+            _sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
+            _spritesOpen = true;
+        }
+    }
+
+    private bool Bake(OutlineKey key)
+    {
+        var size = MeasureText(key.Text, key.PixelSize);
+        var pad = (int)MathF.Ceiling(key.Width) + 3;
+        var w = (int)MathF.Ceiling(size.X) + (2 * pad);
+        var h = (int)MathF.Ceiling(size.Y) + (2 * pad);
+        if (w > 4096 || h > 4096)
+        {
+            return false;
+        }
+
+        var texture = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(texture);
+        _device.Clear(Color.Transparent);
+        _device.ScissorRectangle = new Rectangle(0, 0, w, h);
+        TextOutline.DrawCopies(this, key.Text, new NVector2(pad + key.FractionX, pad + key.FractionY), key.PixelSize, Rgba.White, key.Width);
+        EndSprites();
+        _outlines[key] = new BakedOutline(texture, pad) { LastUsed = _frameNumber };
+        return true;
+    }
+
     private void EndSprites()
     {
         if (_spritesOpen)
@@ -205,4 +303,15 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 
         _count = 0;
     }
+}
+
+internal readonly record struct OutlineKey(string Text, float PixelSize, float Width, float FractionX, float FractionY);
+
+internal sealed class BakedOutline(RenderTarget2D texture, int pad)
+{
+    public RenderTarget2D Texture { get; } = texture;
+
+    public int Pad { get; } = pad;
+
+    public long LastUsed { get; set; }
 }

@@ -17,6 +17,13 @@ public interface IDrawSurface
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, Rgba color);
 
+    /// <summary>
+    /// Draws the outline of one line of text, <paramref name="width"/> pixels thick around its
+    /// letters (the letters themselves are drawn after it with <see cref="DrawText"/>).
+    /// </summary>
+    void DrawTextOutline(string text, Vector2 topLeft, float pixelSize, Rgba color, float width) =>
+        TextOutline.DrawCopies(this, text, topLeft, pixelSize, color, width);
+
     /// <summary>Width and height of one line of text.</summary>
     Vector2 MeasureText(string text, float pixelSize);
 

@@ -237,28 +237,10 @@ public sealed class Painter
         if (stroke is Rgba s)
         {
             var w = strokeWidth * (px / 48f) * 1.5f;
-            w = MathF.Max(1.5f, w);
-            // Copies around a circle: close enough together (about a pixel apart) that a thick
-            // outline's edge is smooth, and, for a thick one, a second ring inside it so no gap
-            // opens between the letter and the outer ring.
-            StrokeRing(text, topLeft, px, s, w);
-            if (w > 3f)
-            {
-                StrokeRing(text, topLeft, px, s, w * 0.5f);
-            }
+            Surface.DrawTextOutline(text, topLeft, px, s, MathF.Max(1.5f, w));
         }
 
         Surface.DrawText(text, topLeft, px, Opacity < 1f ? color.MultiplyAlpha(Opacity) : color);
-    }
-
-    private void StrokeRing(string text, Vector2 topLeft, float px, Rgba color, float radius)
-    {
-        var copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * radius / 1.5f), 8, 40);
-        for (var i = 0; i < copies; i++)
-        {
-            var a = i * MathF.Tau / copies;
-            Surface.DrawText(text, topLeft + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius), px, color);
-        }
     }
 
     /// <summary>Text size in drawing units.</summary>
