@@ -15,6 +15,7 @@ public sealed class SceneObject
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
+    private bool _destroyed;
 
     /// <summary>Creates a template object that belongs to no scene.</summary>
     public SceneObject(string name)
@@ -57,7 +58,15 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            HierarchyVersion.Changed();
+        }
+    }
 
     /// <summary>A removal of this object is under way.</summary>
     internal bool Destroying { get; set; }
@@ -72,7 +81,7 @@ public sealed class SceneObject
     {
         get
         {
-            if (IsDestroyed || Scene == null)
+            if (_destroyed || Scene == null)
             {
                 return false;
             }
@@ -176,6 +185,7 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        HierarchyVersion.Changed();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -200,6 +210,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        HierarchyVersion.Changed();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -231,6 +242,7 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         _components.Add(c);
+        HierarchyVersion.Changed();
         if (Scene?.Engine != null && Awakened && ActiveInHierarchy)
         {
             Scene.Engine.Life.AwakenComponent(c);
@@ -238,7 +250,11 @@ public sealed class SceneObject
     }
 
 
-    internal void AttachComponentRaw(Component c) => _components.Add(c);
+    internal void AttachComponentRaw(Component c)
+    {
+        _components.Add(c);
+        HierarchyVersion.Changed();
+    }
 
     public T? GetComponent<T>()
         where T : class
@@ -352,7 +368,11 @@ public sealed class SceneObject
         }
     }
 
-    internal void DetachChild(SceneObject child) => _children.Remove(child);
+    internal void DetachChild(SceneObject child)
+    {
+        _children.Remove(child);
+        HierarchyVersion.Changed();
+    }
 
     internal void ClearParent() => Parent = null;
 
@@ -360,9 +380,14 @@ public sealed class SceneObject
     {
         child.Parent = this;
         _children.Add(child);
+        HierarchyVersion.Changed();
     }
 
-    internal void SetActivatedRaw(bool value) => _activeSelf = value;
+    internal void SetActivatedRaw(bool value)
+    {
+        _activeSelf = value;
+        HierarchyVersion.Changed();
+    }
 
     internal void SetTransformRaw(Vector3 position, float rotation, Vector2 scale)
     {
