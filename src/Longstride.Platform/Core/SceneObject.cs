@@ -16,6 +16,19 @@ public sealed class SceneObject
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
     private bool _destroyed;
+    private int _writes;
+
+    // The sine and cosine of the local rotation (and of its negation, for mapping back), worked out
+    // once per rotation rather than at every point mapped through this object: the very values
+    // MathF.SinCos gives, kept with the bits of the rotation they are for.
+    private static readonly (float Sin, float Cos) AtZero = MathF.SinCos(0f);
+    private static readonly (float Sin, float Cos) AtZeroNegated = MathF.SinCos(-0f);
+    private float _sin = AtZero.Sin;
+    private float _cos = AtZero.Cos;
+    private int _sinCosOf;
+    private float _sinNegated = AtZeroNegated.Sin;
+    private float _cosNegated = AtZeroNegated.Cos;
+    private int _sinCosNegatedOf;
 
     /// <summary>Creates a template object that belongs to no scene.</summary>
     public SceneObject(string name)
@@ -71,8 +84,25 @@ public sealed class SceneObject
     /// <summary>A removal of this object is under way.</summary>
     internal bool Destroying { get; set; }
 
-    /// <summary>Bumped whenever this object's transform is written; lets physics see who moved.</summary>
-    internal int TransformVersion { get; private set; }
+    /// <summary>
+    /// Bumped whenever this object's transform or an ancestor's is written; lets physics see who
+    /// moved. It is the sum of the writes counted on each object up the chain, so a write costs one
+    /// count however many objects hang below (a scenery layer carries hundreds); a move to another
+    /// parent keeps the sum as it was, then counts as a write.
+    /// </summary>
+    internal int TransformVersion
+    {
+        get
+        {
+            var v = 0;
+            for (var o = this; o != null; o = o.Parent)
+            {
+                v += o._writes;
+            }
+
+            return v;
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -158,7 +188,15 @@ public sealed class SceneObject
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
-        var (s, c) = MathF.SinCos(_localRotation);
+        var bits = BitConverter.SingleToInt32Bits(_localRotation);
+        if (bits != _sinCosOf)
+        {
+            (_sin, _cos) = MathF.SinCos(_localRotation);
+            _sinCosOf = bits;
+        }
+
+        var s = _sin;
+        var c = _cos;
         var rotated = new Vector3((p.X * c) - (p.Y * s) + _localPosition.X, (p.X * s) + (p.Y * c) + _localPosition.Y, local.Z + _localPosition.Z);
         return Parent == null ? rotated : Parent.TransformPoint(rotated);
     }
@@ -168,7 +206,15 @@ public sealed class SceneObject
     {
         var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
         var d = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
-        var (s, c) = MathF.SinCos(-_localRotation);
+        var bits = BitConverter.SingleToInt32Bits(_localRotation);
+        if (bits != _sinCosNegatedOf)
+        {
+            (_sinNegated, _cosNegated) = MathF.SinCos(-_localRotation);
+            _sinCosNegatedOf = bits;
+        }
+
+        var s = _sinNegated;
+        var c = _cosNegated;
         var r = new Vector2((d.X * c) - (d.Y * s), (d.X * s) + (d.Y * c));
         return new Vector3(
             _localScale.X == 0 ? 0 : r.X / _localScale.X,
@@ -209,7 +255,9 @@ public sealed class SceneObject
             Scene?.RemoveRoot(this);
         }
 
+        var version = TransformVersion;
         Parent = parent;
+        KeepTransformVersion(version);
         HierarchyVersion.Changed();
         if (parent != null)
         {
@@ -374,11 +422,18 @@ public sealed class SceneObject
         HierarchyVersion.Changed();
     }
 
-    internal void ClearParent() => Parent = null;
+    internal void ClearParent()
+    {
+        var version = TransformVersion;
+        Parent = null;
+        KeepTransformVersion(version);
+    }
 
     internal void AddChildRaw(SceneObject child)
     {
+        var version = child.TransformVersion;
         child.Parent = this;
+        child.KeepTransformVersion(version);
         _children.Add(child);
         HierarchyVersion.Changed();
     }
@@ -397,12 +452,8 @@ public sealed class SceneObject
         Touch();
     }
 
-    private void Touch()
-    {
-        TransformVersion++;
-        foreach (var child in _children)
-        {
-            child.Touch();
-        }
-    }
+    private void Touch() => _writes++;
+
+    // After a change of parent: the sum up the new chain comes out as it was up the old one.
+    private void KeepTransformVersion(int version) => _writes += version - TransformVersion;
 }
