@@ -25,6 +25,11 @@ internal sealed class LifeCycle
     private readonly List<Component> _afterFrame = new();
     private readonly List<Component> _onPhysicsStep = new();
     private readonly List<Component> _snapshot = new();
+
+    // Set when a component joins the live list or is enabled, so that a pass of OnBegin is due;
+    // the count of components that left the live list tells a pass that was disturbed.
+    private bool _beginsDue;
+    private int _left;
     private readonly Stack<List<Component>> _spareLists = new();
 
     internal LifeCycle(Engine engine)
@@ -91,6 +96,7 @@ internal sealed class LifeCycle
     private void Join(Component c)
     {
         _live.Add(c);
+        _beginsDue = true;
         if ((c.Hooks & FrameHooks.OnFrame) != 0)
         {
             _onFrame.Add(c);
@@ -114,6 +120,8 @@ internal sealed class LifeCycle
             return;
         }
 
+        _left++;
+
         if ((c.Hooks & FrameHooks.OnFrame) != 0)
         {
             _onFrame.Remove(c);
@@ -133,7 +141,17 @@ internal sealed class LifeCycle
     /// <summary>OnBegin for every component enabled since the last frame.</summary>
     internal void RunBegins()
     {
-        // Components enabled during this pass begin next frame, like anything enabled mid-frame.
+        // Nothing joined the live list, was enabled or left it since the last full pass: nothing
+        // can be waiting to begin (a run's frames look at none of the hundred live components).
+        if (!_beginsDue)
+        {
+            return;
+        }
+
+        // Components enabled during this pass begin next frame, like anything enabled mid-frame;
+        // a removal during it may shift one past the pass, which then looks again next frame.
+        _beginsDue = false;
+        var leftBefore = _left;
         var count = _live.Count;
         for (var i = 0; i < count && i < _live.Count; i++)
         {
@@ -143,6 +161,11 @@ internal sealed class LifeCycle
                 c.Started = true;
                 Call(c, "OnBegin", BeginHook);
             }
+        }
+
+        if (_left != leftBefore)
+        {
+            _beginsDue = true;
         }
     }
 
@@ -159,6 +182,7 @@ internal sealed class LifeCycle
         if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
+            _beginsDue = true;
             Call(c, "OnEnabled", EnabledHook);
         }
     }
@@ -218,6 +242,7 @@ internal sealed class LifeCycle
         if (c.enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
+            _beginsDue = true;
             Call(c, "OnEnabled", EnabledHook);
         }
         else if (!c.enabled && c.LiveEnabled)

@@ -187,7 +187,27 @@ public sealed class SceneObject
     /// <summary>Maps a point in this object's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
+        // Up the chain one object at a time: the same sums in the same order as mapping through
+        // each parent in turn, without a call per level.
+        var x = local.X;
+        var y = local.Y;
+        var z = local.Z;
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var px = x * o._localScale.X;
+            var py = y * o._localScale.Y;
+            o.LocalSinCos(out var s, out var c);
+            var position = o._localPosition;
+            x = (px * c) - (py * s) + position.X;
+            y = (px * s) + (py * c) + position.Y;
+            z += position.Z;
+        }
+
+        return new Vector3(x, y, z);
+    }
+
+    private void LocalSinCos(out float s, out float c)
+    {
         var bits = BitConverter.SingleToInt32Bits(_localRotation);
         if (bits != _sinCosOf)
         {
@@ -195,10 +215,8 @@ public sealed class SceneObject
             _sinCosOf = bits;
         }
 
-        var s = _sin;
-        var c = _cos;
-        var rotated = new Vector3((p.X * c) - (p.Y * s) + _localPosition.X, (p.X * s) + (p.Y * c) + _localPosition.Y, local.Z + _localPosition.Z);
-        return Parent == null ? rotated : Parent.TransformPoint(rotated);
+        s = _sin;
+        c = _cos;
     }
 
     /// <summary>Maps a world point into this object's local space.</summary>
