@@ -40,6 +40,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private long _frameNumber;
     private VertexPositionColor[] _vertices = new VertexPositionColor[8192];
     private int _count;
+    private bool _opaqueRun;
     private bool _spritesOpen;
     private Rectangle _full;
 
@@ -82,6 +83,21 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     public void FillTriangles(ReadOnlySpan<ColorVertex> vertices)
     {
         EndSprites();
+
+        // A run of opaque shapes is sent without blending: the colour it writes is the same, and
+        // a software driver then skips reading back every sample underneath.
+        var opaque = true;
+        for (var i = 0; i < vertices.Length && opaque; i++)
+        {
+            opaque = vertices[i].Color.A == 255;
+        }
+
+        if (opaque != _opaqueRun)
+        {
+            FlushTriangles();
+            _opaqueRun = opaque;
+        }
+
         if (_count + vertices.Length > _vertices.Length)
         {
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices.Length));
@@ -292,7 +308,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
             return;
         }
 
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = _opaqueRun ? BlendState.Opaque : BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
         foreach (var pass in _effect.CurrentTechnique.Passes)
