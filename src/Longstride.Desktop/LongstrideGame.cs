@@ -110,7 +110,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _surface = new MonoGameSurface(GraphicsDevice, InterFont.Load());
+        _surface = new MonoGameSurface(GraphicsDevice, InterFont.Load()) { Layered = !_options.OneTarget };
         _painter = new Painter(_surface);
 
         // The device took about as long as the session takes to open, so this seldom waits.

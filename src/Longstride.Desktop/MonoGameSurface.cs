@@ -95,7 +95,17 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
 
         _device.ScissorRectangle = _full;
+        if (!Layered)
+        {
+            SmoothEdgesFromHere();
+        }
     }
+
+    /// <summary>
+    /// Whether a frame with a target draws its first backdrops straight into the window (see
+    /// <see cref="SmoothEdgesFromHere"/>); without, all of it goes into the target.
+    /// </summary>
+    public bool Layered { get; set; } = true;
 
     /// <summary>
     /// Everything drawn after this, in this frame, goes into the multisampled target. What was
