@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Longstride.Bench;
 
 /// <summary>
-/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>walk</c>, <c>startup</c> or <c>drawing</c> run our
+/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>restart</c>, <c>memory</c>, <c>walk</c>, <c>startup</c> or <c>drawing</c> run our
 /// own timed loops with the rest of the arguments; anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -22,6 +22,10 @@ public static class Program
             case "gameplay":
                 GameplayFrame.Run(rest);
                 break;
+            case "restart":
+                return RestartCost.Run(rest);
+            case "memory":
+                return MemoryOverPlay.Run(rest);
             case "walk":
                 WalkStats.Run(rest);
                 break;

@@ -90,6 +90,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+
+        // The device is disposed before the window and SDL; its context goes with it, not after them.
+        _graphics.Disposed += (_, _) => GlContext.DeleteCurrent();
     }
 
     /// <summary>

@@ -73,6 +73,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            HierarchyVersion.Changed();
             Engine?.Life.OnComponentEnabledChanged(this);
         }
     }

@@ -21,11 +21,6 @@ public sealed class Engine
     // Past this many steps in one frame the loop drops the backlog rather than spiral.
     private const int MaxStepsPerFrame = 8;
 
-    // Made once with the type, so that no frame makes a delegate.
-    private static readonly Action<Component> FrameHook = static x => x.RunOnFrame();
-    private static readonly Action<Component> AfterFrameHook = static x => x.RunAfterFrame();
-    private static readonly Action<Component> PhysicsStepHook = static x => x.RunOnPhysicsStep();
-
     private readonly SceneLoader _scenes;
     private float _physicsAccumulator;
     private bool _inFrame;
@@ -118,11 +113,11 @@ public sealed class Engine
             Input.BeginFrame(Time.unscaledTime);
             RouteInputToScreens();
             Life.RunBegins();
-            Life.RunHook(FrameHooks.OnFrame, "OnFrame", FrameHook);
+            Life.RunHook(FrameHooks.OnFrame);
             Routines.ResumeDue();
             Removal.RunDue();
             StepPhysics();
-            Life.RunHook(FrameHooks.AfterFrame, "AfterFrame", AfterFrameHook);
+            Life.RunHook(FrameHooks.AfterFrame);
         }
         finally
         {
@@ -211,7 +206,7 @@ public sealed class Engine
                 break;
             }
 
-            Life.RunHook(FrameHooks.OnPhysicsStep, "OnPhysicsStep", PhysicsStepHook);
+            Life.RunHook(FrameHooks.OnPhysicsStep);
 
             // The two scenes by name, not through LoadedScenes: its iterator would allocate every step.
             StepWorldOf(ActiveScene);

@@ -18,7 +18,18 @@ internal sealed class LifeCycle
 
     private readonly Engine _engine;
     private readonly List<Component> _live = new();
+
+    // The live components whose type overrides each per-frame hook, in the live list's order (a
+    // component joins at the end of both and leaves both together): a frame walks only these.
+    private readonly List<Component> _onFrame = new();
+    private readonly List<Component> _afterFrame = new();
+    private readonly List<Component> _onPhysicsStep = new();
     private readonly List<Component> _snapshot = new();
+
+    // Set when a component joins the live list or is enabled, so that a pass of OnBegin is due;
+    // the count of components that left the live list tells a pass that was disturbed.
+    private bool _beginsDue;
+    private int _left;
     private readonly Stack<List<Component>> _spareLists = new();
 
     internal LifeCycle(Engine engine)
@@ -31,26 +42,116 @@ internal sealed class LifeCycle
 
     /// <summary>
     /// Calls one per-frame hook on every live component whose type overrides it, enabled and begun,
-    /// over a snapshot of the live list: what the hooks create or remove takes effect next time.
+    /// over a snapshot of those components: what the hooks create or remove takes effect next time.
     /// </summary>
-    internal void RunHook(FrameHooks hook, string where, Action<Component> call)
+    internal void RunHook(FrameHooks hook)
     {
         _snapshot.Clear();
-        _snapshot.AddRange(_live);
-        foreach (var c in _snapshot)
+        _snapshot.AddRange(Overriding(hook));
+        var where = hook switch
+        {
+            FrameHooks.OnFrame => "OnFrame",
+            FrameHooks.AfterFrame => "AfterFrame",
+            _ => "OnPhysicsStep",
+        };
+        var items = _snapshot;
+        for (var i = 0; i < items.Count; i++)
         {
             // Begun too: a component made during this frame's update has not had OnBegin yet.
-            if ((c.Hooks & hook) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed)
+            var c = items[i];
+            if (c.LiveEnabled && c.Started && !c.IsDestroyed)
             {
-                Call(c, where, call);
+                try
+                {
+                    switch (hook)
+                    {
+                        case FrameHooks.OnFrame:
+                            c.RunOnFrame();
+                            break;
+                        case FrameHooks.AfterFrame:
+                            c.RunAfterFrame();
+                            break;
+                        default:
+                            c.RunOnPhysicsStep();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    _engine.ReportException(c, where, ex);
+                }
             }
+        }
+
+        _snapshot.Clear();
+    }
+
+    private List<Component> Overriding(FrameHooks hook) => hook switch
+    {
+        FrameHooks.OnFrame => _onFrame,
+        FrameHooks.AfterFrame => _afterFrame,
+        _ => _onPhysicsStep,
+    };
+
+    private void Join(Component c)
+    {
+        _live.Add(c);
+        _beginsDue = true;
+        if ((c.Hooks & FrameHooks.OnFrame) != 0)
+        {
+            _onFrame.Add(c);
+        }
+
+        if ((c.Hooks & FrameHooks.AfterFrame) != 0)
+        {
+            _afterFrame.Add(c);
+        }
+
+        if ((c.Hooks & FrameHooks.OnPhysicsStep) != 0)
+        {
+            _onPhysicsStep.Add(c);
+        }
+    }
+
+    private void Leave(Component c)
+    {
+        if (!_live.Remove(c))
+        {
+            return;
+        }
+
+        _left++;
+
+        if ((c.Hooks & FrameHooks.OnFrame) != 0)
+        {
+            _onFrame.Remove(c);
+        }
+
+        if ((c.Hooks & FrameHooks.AfterFrame) != 0)
+        {
+            _afterFrame.Remove(c);
+        }
+
+        if ((c.Hooks & FrameHooks.OnPhysicsStep) != 0)
+        {
+            _onPhysicsStep.Remove(c);
         }
     }
 
     /// <summary>OnBegin for every component enabled since the last frame.</summary>
     internal void RunBegins()
     {
-        // Components enabled during this pass begin next frame, like anything enabled mid-frame.
+        // Nothing joined the live list, was enabled or left it since the last full pass: nothing
+        // can be waiting to begin (a run's frames look at none of the hundred live components).
+        if (!_beginsDue)
+        {
+            return;
+        }
+
+        // Components enabled during this pass begin next frame, like anything enabled mid-frame;
+        // a removal during it may shift one past the pass, which then looks again next frame.
+        _beginsDue = false;
+        var leftBefore = _left;
         var count = _live.Count;
         for (var i = 0; i < count && i < _live.Count; i++)
         {
@@ -61,6 +162,11 @@ internal sealed class LifeCycle
                 Call(c, "OnBegin", BeginHook);
             }
         }
+
+        if (_left != leftBefore)
+        {
+            _beginsDue = true;
+        }
     }
 
     internal void AwakenComponent(Component c)
@@ -68,7 +174,7 @@ internal sealed class LifeCycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            _live.Add(c);
+            Join(c);
             c.JoinedEngine(_engine);
             Call(c, "OnCreated", CreatedHook);
         }
@@ -76,6 +182,7 @@ internal sealed class LifeCycle
         if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
+            _beginsDue = true;
             Call(c, "OnEnabled", EnabledHook);
         }
     }
@@ -135,6 +242,7 @@ internal sealed class LifeCycle
         if (c.enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
+            _beginsDue = true;
             Call(c, "OnEnabled", EnabledHook);
         }
         else if (!c.enabled && c.LiveEnabled)
@@ -169,7 +277,7 @@ internal sealed class LifeCycle
             }
 
             c.IsDestroyed = true;
-            _live.Remove(c);
+            Leave(c);
         }
 
         ReturnList(components);
@@ -185,7 +293,7 @@ internal sealed class LifeCycle
         o.GetComponentsInChildren(components);
         for (var i = 0; i < components.Count; i++)
         {
-            _live.Remove(components[i]);
+            Leave(components[i]);
         }
 
         ReturnList(components);
@@ -200,7 +308,7 @@ internal sealed class LifeCycle
             var c = components[i];
             if (c.Awoken && !c.IsDestroyed)
             {
-                _live.Add(c);
+                Join(c);
             }
         }
 

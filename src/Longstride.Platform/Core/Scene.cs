@@ -62,10 +62,17 @@ public sealed class Scene
         if (!_roots.Contains(o))
         {
             _roots.Add(o);
+            HierarchyVersion.Changed();
         }
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (_roots.Remove(o))
+        {
+            HierarchyVersion.Changed();
+        }
+    }
 
     /// <summary>The pool of copies of <paramref name="template"/> in this scene, made on first use.</summary>
     internal TemplatePool PoolFor(SceneObject template)

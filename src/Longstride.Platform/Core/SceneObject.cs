@@ -15,6 +15,20 @@ public sealed class SceneObject
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
+    private bool _destroyed;
+    private int _writes;
+
+    // The sine and cosine of the local rotation (and of its negation, for mapping back), worked out
+    // once per rotation rather than at every point mapped through this object: the very values
+    // MathF.SinCos gives, kept with the bits of the rotation they are for.
+    private static readonly (float Sin, float Cos) AtZero = MathF.SinCos(0f);
+    private static readonly (float Sin, float Cos) AtZeroNegated = MathF.SinCos(-0f);
+    private float _sin = AtZero.Sin;
+    private float _cos = AtZero.Cos;
+    private int _sinCosOf;
+    private float _sinNegated = AtZeroNegated.Sin;
+    private float _cosNegated = AtZeroNegated.Cos;
+    private int _sinCosNegatedOf;
 
     /// <summary>Creates a template object that belongs to no scene.</summary>
     public SceneObject(string name)
@@ -57,13 +71,38 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            HierarchyVersion.Changed();
+        }
+    }
 
     /// <summary>A removal of this object is under way.</summary>
     internal bool Destroying { get; set; }
 
-    /// <summary>Bumped whenever this object's transform is written; lets physics see who moved.</summary>
-    internal int TransformVersion { get; private set; }
+    /// <summary>
+    /// Bumped whenever this object's transform or an ancestor's is written; lets physics see who
+    /// moved. It is the sum of the writes counted on each object up the chain, so a write costs one
+    /// count however many objects hang below (a scenery layer carries hundreds); a move to another
+    /// parent keeps the sum as it was, then counts as a write.
+    /// </summary>
+    internal int TransformVersion
+    {
+        get
+        {
+            var v = 0;
+            for (var o = this; o != null; o = o.Parent)
+            {
+                v += o._writes;
+            }
+
+            return v;
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -72,7 +111,7 @@ public sealed class SceneObject
     {
         get
         {
-            if (IsDestroyed || Scene == null)
+            if (_destroyed || Scene == null)
             {
                 return false;
             }
@@ -148,10 +187,36 @@ public sealed class SceneObject
     /// <summary>Maps a point in this object's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
-        var (s, c) = MathF.SinCos(_localRotation);
-        var rotated = new Vector3((p.X * c) - (p.Y * s) + _localPosition.X, (p.X * s) + (p.Y * c) + _localPosition.Y, local.Z + _localPosition.Z);
-        return Parent == null ? rotated : Parent.TransformPoint(rotated);
+        // Up the chain one object at a time: the same sums in the same order as mapping through
+        // each parent in turn, without a call per level.
+        var x = local.X;
+        var y = local.Y;
+        var z = local.Z;
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var px = x * o._localScale.X;
+            var py = y * o._localScale.Y;
+            o.LocalSinCos(out var s, out var c);
+            var position = o._localPosition;
+            x = (px * c) - (py * s) + position.X;
+            y = (px * s) + (py * c) + position.Y;
+            z += position.Z;
+        }
+
+        return new Vector3(x, y, z);
+    }
+
+    private void LocalSinCos(out float s, out float c)
+    {
+        var bits = BitConverter.SingleToInt32Bits(_localRotation);
+        if (bits != _sinCosOf)
+        {
+            (_sin, _cos) = MathF.SinCos(_localRotation);
+            _sinCosOf = bits;
+        }
+
+        s = _sin;
+        c = _cos;
     }
 
     /// <summary>Maps a world point into this object's local space.</summary>
@@ -159,7 +224,15 @@ public sealed class SceneObject
     {
         var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
         var d = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
-        var (s, c) = MathF.SinCos(-_localRotation);
+        var bits = BitConverter.SingleToInt32Bits(_localRotation);
+        if (bits != _sinCosNegatedOf)
+        {
+            (_sinNegated, _cosNegated) = MathF.SinCos(-_localRotation);
+            _sinCosNegatedOf = bits;
+        }
+
+        var s = _sinNegated;
+        var c = _cosNegated;
         var r = new Vector2((d.X * c) - (d.Y * s), (d.X * s) + (d.Y * c));
         return new Vector3(
             _localScale.X == 0 ? 0 : r.X / _localScale.X,
@@ -176,6 +249,7 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        HierarchyVersion.Changed();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -199,7 +273,10 @@ public sealed class SceneObject
             Scene?.RemoveRoot(this);
         }
 
+        var version = TransformVersion;
         Parent = parent;
+        KeepTransformVersion(version);
+        HierarchyVersion.Changed();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -231,6 +308,7 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         _components.Add(c);
+        HierarchyVersion.Changed();
         if (Scene?.Engine != null && Awakened && ActiveInHierarchy)
         {
             Scene.Engine.Life.AwakenComponent(c);
@@ -238,7 +316,11 @@ public sealed class SceneObject
     }
 
 
-    internal void AttachComponentRaw(Component c) => _components.Add(c);
+    internal void AttachComponentRaw(Component c)
+    {
+        _components.Add(c);
+        HierarchyVersion.Changed();
+    }
 
     public T? GetComponent<T>()
         where T : class
@@ -352,17 +434,33 @@ public sealed class SceneObject
         }
     }
 
-    internal void DetachChild(SceneObject child) => _children.Remove(child);
+    internal void DetachChild(SceneObject child)
+    {
+        _children.Remove(child);
+        HierarchyVersion.Changed();
+    }
 
-    internal void ClearParent() => Parent = null;
+    internal void ClearParent()
+    {
+        var version = TransformVersion;
+        Parent = null;
+        KeepTransformVersion(version);
+    }
 
     internal void AddChildRaw(SceneObject child)
     {
+        var version = child.TransformVersion;
         child.Parent = this;
+        child.KeepTransformVersion(version);
         _children.Add(child);
+        HierarchyVersion.Changed();
     }
 
-    internal void SetActivatedRaw(bool value) => _activeSelf = value;
+    internal void SetActivatedRaw(bool value)
+    {
+        _activeSelf = value;
+        HierarchyVersion.Changed();
+    }
 
     internal void SetTransformRaw(Vector3 position, float rotation, Vector2 scale)
     {
@@ -372,12 +470,8 @@ public sealed class SceneObject
         Touch();
     }
 
-    private void Touch()
-    {
-        TransformVersion++;
-        foreach (var child in _children)
-        {
-            child.Touch();
-        }
-    }
+    private void Touch() => _writes++;
+
+    // After a change of parent: the sum up the new chain comes out as it was up the old one.
+    private void KeepTransformVersion(int version) => _writes += version - TransformVersion;
 }

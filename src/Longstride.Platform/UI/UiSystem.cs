@@ -17,6 +17,10 @@ public sealed partial class UiSystem : IScreenLayer
     private readonly Engine _engine;
     private readonly List<UiElement> _order = new();
     private readonly List<SceneObject> _roots = new();
+    private readonly List<int> _rootStarts = new();
+    private readonly List<int> _rootOrders = new();
+    private long _collectedVersion = -1;
+    private Scene? _collectedScene;
     private int _modalStart;
     private bool _modalUp;
     private UiButton? _pressed;
@@ -173,12 +177,24 @@ public sealed partial class UiSystem : IScreenLayer
         }
     }
 
-    // Runs each drawn frame and on every pointer event, so it keeps to index loops and an in-place
-    // sort: nothing here allocates once the lists have grown.
+    // Runs every frame (the modal check), each drawn frame and on every pointer event. The screens
+    // are worked out again only when the scenes' objects or components changed since the last time
+    // (see HierarchyVersion) or a screen's order did; otherwise only the modal flags are read again.
+    // It keeps to index loops and an in-place sort: nothing here allocates once the lists have grown.
     private void Collect()
     {
+        var version = HierarchyVersion.Current;
+        if (version == _collectedVersion && _engine.ActiveScene == _collectedScene && RecheckRoots())
+        {
+            return;
+        }
+
+        _collectedVersion = version;
+        _collectedScene = _engine.ActiveScene;
         _order.Clear();
         _roots.Clear();
+        _rootStarts.Clear();
+        _rootOrders.Clear();
         if (_engine.ActiveScene is { } active)
         {
             FindUiRoots(active.Roots);
@@ -198,8 +214,34 @@ public sealed partial class UiSystem : IScreenLayer
                 _modalUp = true;
             }
 
+            _rootStarts.Add(_order.Count);
+            _rootOrders.Add(SortingOrder(_roots[i]));
             AddTree(_roots[i]);
         }
+    }
+
+    // The screens as last collected still stand: their drawing order is as it was (else they are
+    // sorted again), and the modal flags, which game code sets as it likes, are read afresh.
+    private bool RecheckRoots()
+    {
+        _modalStart = 0;
+        _modalUp = false;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (SortingOrder(root) != _rootOrders[i])
+            {
+                return false;
+            }
+
+            if (IsModalRoot(root))
+            {
+                _modalStart = _rootStarts[i];
+                _modalUp = true;
+            }
+        }
+
+        return true;
     }
 
     private static bool IsModalRoot(SceneObject root) => root.GetComponent<UiElement>() is { modal: true, enabled: true };

@@ -434,4 +434,87 @@ public sealed class UiTests
         label.text = "GO";
         Assert.Equal("GO", label.text);
     }
+
+    public enum CanvasChange
+    {
+        None,
+        ActivateHidden,
+        DisableButton,
+        AddRoot,
+        Reorder,
+        MakeModal,
+        Destroy,
+        MoveUnderHidden,
+        Copy,
+        Pool,
+    }
+
+    // The canvas keeps its screens between frames and works them out again only after a change:
+    // each kind of change must show in the very next look, and the screens must not move without one.
+    [Theory]
+    [InlineData(CanvasChange.None, "A C", false)]
+    [InlineData(CanvasChange.ActivateHidden, "A B C", false)]
+    [InlineData(CanvasChange.DisableButton, "C", false)]
+    [InlineData(CanvasChange.AddRoot, "A C D", false)]
+    [InlineData(CanvasChange.Reorder, "C A", false)]
+    [InlineData(CanvasChange.MakeModal, "A C", true)]
+    [InlineData(CanvasChange.Destroy, "C", false)]
+    [InlineData(CanvasChange.MoveUnderHidden, "A", false)]
+    [InlineData(CanvasChange.Copy, "A C A", false)]
+    [InlineData(CanvasChange.Pool, "A C A", false)]
+    public void The_canvas_sees_every_change_to_its_screens_in_the_next_frame(CanvasChange change, string expected, bool modal)
+    {
+        UiButton a = null!, b = null!, c = null!;
+        using var fx = new EngineFixture(scene =>
+        {
+            a = AddButton(scene, "A");
+            b = AddButton(scene, "B");
+            b.SceneObject.SetActivated(false);
+            var holder = scene.Create("holder");
+            c = AddButton(scene, "C");
+            c.SceneObject.SetParent(holder, false);
+        });
+        fx.Step(3);
+        Assert.Equal("A C", string.Join(' ', fx.Engine.Ui.DrawOrder().Select(e => e.SceneObject.Name)));
+
+        var scene = fx.Engine.ActiveScene!;
+        switch (change)
+        {
+            case CanvasChange.ActivateHidden:
+                b.SceneObject.SetActivated(true);
+                break;
+            case CanvasChange.DisableButton:
+                a.enabled = false;
+                break;
+            case CanvasChange.AddRoot:
+                AddButton(scene, "D");
+                break;
+            case CanvasChange.Reorder:
+                a.sortingOrder = 10;
+                break;
+            case CanvasChange.MakeModal:
+                c.modal = true;
+                break;
+            case CanvasChange.Destroy:
+                fx.Engine.Destroy(a.SceneObject);
+                break;
+            case CanvasChange.MoveUnderHidden:
+                c.SceneObject.SetParent(b.SceneObject, false);
+                break;
+            case CanvasChange.Copy:
+                fx.Engine.Instantiate(a.SceneObject, Vector3.Zero, 0);
+                break;
+            case CanvasChange.Pool:
+                var spare = fx.Engine.Spawn(a.SceneObject, Vector3.Zero, 0);
+                fx.Engine.Recycle(spare);
+                fx.Step();
+                Assert.Equal("A C", string.Join(' ', fx.Engine.Ui.DrawOrder().Select(e => e.SceneObject.Name)));
+                fx.Engine.Spawn(a.SceneObject, Vector3.Zero, 0);
+                break;
+        }
+
+        fx.Step();
+        Assert.Equal(modal, fx.Engine.Ui.ModalUp);
+        Assert.Equal(expected, string.Join(' ', fx.Engine.Ui.DrawOrder().Select(e => e.SceneObject.Name)));
+    }
 }
