@@ -27,8 +27,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly SpriteBatch _sprites;
-    private readonly FontSystem _fonts;
-    private readonly Dictionary<float, DynamicSpriteFont> _fontsBySize = new();
+    private readonly GameFonts _fonts;
     private readonly Stack<Rectangle> _clips = new();
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     // Past this many baked outlines the one unused the longest gives its texture back.
@@ -48,7 +47,8 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private bool _spritesOpen;
     private Rectangle _full;
 
-    public MonoGameSurface(GraphicsDevice device, byte[] font)
+    /// <summary>A surface on <paramref name="device"/> that draws its text with <paramref name="fonts"/>, which it then owns.</summary>
+    public MonoGameSurface(GraphicsDevice device, GameFonts fonts)
     {
         _device = device;
         _effect = new BasicEffect(device)
@@ -60,8 +60,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
             View = Matrix.Identity,
         };
         _sprites = new SpriteBatch(device);
-        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        _fonts.AddFont(font);
+        _fonts = fonts;
     }
 
     public NVector2 Size { get; private set; }
@@ -189,7 +188,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
 
         OpenSprites();
-        var font = FontFor(pixelSize, out var scale);
+        var font = _fonts.For(pixelSize, out var scale);
         _sprites.DrawString(font, text, new XVector2(topLeft.X, topLeft.Y), Premultiplied(color), scale: new XVector2(scale, scale));
     }
 
@@ -247,17 +246,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
     }
 
-    public NVector2 MeasureText(string text, float pixelSize)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return new NVector2(0, FontFor(pixelSize, out var s).LineHeight * s);
-        }
-
-        var font = FontFor(pixelSize, out var scale);
-        var size = font.MeasureString(text);
-        return new NVector2(size.X * scale, font.LineHeight * scale);
-    }
+    public NVector2 MeasureText(string text, float pixelSize) => _fonts.Measure(text, pixelSize);
 
     public void PushClip(RectF pixels)
     {
@@ -293,16 +282,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         _rasterizer.Dispose();
     }
 
-    /// <summary>
-    /// Glyphs are rasterised per size, so sizes are rounded to a small set and scaled to the exact
-    /// size when drawn: a tweened label then reuses a handful of atlases instead of filling new ones.
-    /// </summary>
-    internal static float QuantizeFontSize(float pixelSize)
-    {
-        var px = MathF.Max(1f, pixelSize);
-        return px <= 64f ? MathF.Round(px) : MathF.Round(px / 2f) * 2f;
-    }
-
     private static Color Premultiplied(Rgba c)
     {
         var a = c.A;
@@ -310,19 +289,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     }
 
     private Rectangle CurrentClip => _clips.Count > 0 ? _clips.Peek() : _full;
-
-    private DynamicSpriteFont FontFor(float pixelSize, out float scale)
-    {
-        var size = QuantizeFontSize(pixelSize);
-        scale = MathF.Max(pixelSize, 0.01f) / size;
-        if (!_fontsBySize.TryGetValue(size, out var font))
-        {
-            font = _fonts.GetFont(size);
-            _fontsBySize[size] = font;
-        }
-
-        return font;
-    }
 
     private void ApplyClip()
     {
