@@ -38,12 +38,12 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private Task<GameSession?>? _opening;
     private Action<GameSession>? _ready;
     private readonly HostOptions _options;
+    private readonly FirstFrameAhead _ahead;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
     private FrameTimings? _timings;
     private readonly long? _lastFrame;
     private MonoGameSurface? _surface;
-    private SpriteBatch? _blit;
     private RenderTarget2D? _frame;
     private Painter? _painter;
     private DesktopInput? _input;
@@ -65,9 +65,13 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private bool _sized;
     private int _sizeWaits;
 
-    public LongstrideGame(HostOptions options)
+    // Far off every window: text drawn there only puts its glyphs into the atlas.
+    private static readonly System.Numerics.Vector2 OffScreen = new(-100_000f, -100_000f);
+
+    public LongstrideGame(HostOptions options, FirstFrameAhead ahead)
     {
         _options = options;
+        _ahead = ahead;
         _timings = options.Timings ? new FrameTimings() : null;
         _lastFrame = options.LastWindowFrame;
         _graphics = new GraphicsDeviceManager(this)
@@ -92,8 +96,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Runs the window until the game quits, on the session <paramref name="opening"/> gives. The
-    /// graphics device and the font are made while the session is still opening; the session is
-    /// taken once they are, before the window shows, and handed to <paramref name="ready"/> first.
+    /// graphics device is made while the session is still opening and running its first frame
+    /// (see <see cref="FirstFrameAhead"/>); the session is taken once the device is there, handed
+    /// to <paramref name="ready"/> first, and then the window shows.
     /// A session that could not open ends the run there, with <see cref="NoSession"/> set.
     /// </summary>
     public void Play(Task<GameSession?> opening, Action<GameSession> ready)
@@ -114,8 +119,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _surface = new MonoGameSurface(GraphicsDevice, InterFont.Load());
-        _blit = new SpriteBatch(GraphicsDevice);
+        _surface = new MonoGameSurface(GraphicsDevice, _ahead.Fonts) { Layered = !_options.OneTarget };
         _painter = new Painter(_surface);
 
         // The device took about as long as the session takes to open, so this seldom waits.
@@ -133,7 +137,21 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();
+        ShowEarly();
         Started = true;
+    }
+
+    /// <summary>
+    /// Shows the window, in its place, with one frame of the background, before the first update:
+    /// the window system takes a moment to give a new window's buffer its full size, and it does so
+    /// while the first frame is got ready instead of after it (see <see cref="BeginDraw"/>).
+    /// </summary>
+    private void ShowEarly()
+    {
+        WindowHider.Show(Window.Handle);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Background());
+        GraphicsDevice.Present();
     }
 
     protected override void UnloadContent()
@@ -144,7 +162,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _input = null;
         _surface?.Dispose();
         _surface = null;
-        _blit?.Dispose();
         _frame?.Dispose();
         _frame = null;
     }
@@ -159,16 +176,17 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        if (!_firstDrawPrepared)
+        {
+            _firstDrawPrepared = true;
+            _ahead.ThrowIfFrameFailed();
+            PrepareFirstDraw();
+        }
+
         // Past the last scripted frame the game holds still until that frame is drawn.
         if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
         {
             return;
-        }
-
-        if (!_firstDrawPrepared)
-        {
-            _firstDrawPrepared = true;
-            PrepareFirstDraw();
         }
 
         FitOnceFramed();
@@ -185,18 +203,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var size = BackBufferSize;
         var frame = _presented ? FrameTarget(size) : null;
         _surface!.BakeOutlines();
-        GraphicsDevice.SetRenderTarget(frame);
-        GraphicsDevice.Clear(Background());
-        _surface!.Begin(size.X, size.Y);
+        _surface.Begin(size.X, size.Y, Background(), frame);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();
-        if (frame != null)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _blit.Draw(frame, Vector2.Zero, XColor.White);
-            _blit.End();
-        }
 
         base.Draw(gameTime);
         _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart));
@@ -267,20 +276,29 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// MonoGame holds the first draw back until a whole 1/60 s has passed since the first update.
-    /// Compiling the shape shader fills that wait instead of adding to the first draw; the
-    /// triangle drawn for it is cleared away by the first frame.
+    /// Compiling the shape and text shaders and putting the first frame's glyphs into their atlas
+    /// fill that wait instead of adding to the first draw: a glyph uploaded in the middle of a
+    /// frame makes a software GL driver rasterise every shape queued before it there and then. The
+    /// triangle drawn for it is cleared away by the first frame, the text is off the screen.
     /// </summary>
     private void PrepareFirstDraw()
     {
         var size = BackBufferSize;
-        _surface!.Begin(size.X, size.Y);
+        _surface!.Begin(size.X, size.Y, background: null);
         _surface.FillTriangles(WarmUpTriangle);
+        foreach (var (text, pixelSize) in _ahead.Texts)
+        {
+            _surface.DrawText(text, OffScreen, pixelSize, Rgba.White);
+        }
+
         _surface.End();
     }
 
     /// <summary>
-    /// The frame is drawn into a multisampled target first: shapes get smooth edges on every GL
-    /// driver, whether or not the window itself was given a multisampled buffer. Only the very
+    /// The frame's shapes are drawn into a multisampled target: they get smooth edges on every GL
+    /// driver, whether or not the window itself was given a multisampled buffer (the sky, which
+    /// has no edges, goes straight to the window underneath, see MonoGameSurface). The target is
+    /// cleared by the surface each frame, so the device is not asked to clear it too. Only the very
     /// first frame goes straight to the window: making the target and resolving it the first time
     /// (shader compiles, on a software driver tens of milliseconds) would hold up the moment the
     /// window first shows the game, for a picture that is on screen for 1/60 s.
@@ -297,7 +315,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         if (_frame == null || _frame.Width != size.X || _frame.Height != size.Y)
         {
             _frame?.Dispose();
-            _frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, FrameSamples, RenderTargetUsage.DiscardContents);
+            _frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, FrameSamples, RenderTargetUsage.PreserveContents);
         }
 
         return _frame;

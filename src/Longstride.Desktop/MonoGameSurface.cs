@@ -27,8 +27,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly SpriteBatch _sprites;
-    private readonly FontSystem _fonts;
-    private readonly Dictionary<float, DynamicSpriteFont> _fontsBySize = new();
+    private readonly GameFonts _fonts;
     private readonly Stack<Rectangle> _clips = new();
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     // Past this many baked outlines the one unused the longest gives its texture back.
@@ -40,10 +39,16 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private long _frameNumber;
     private VertexPositionColor[] _vertices = new VertexPositionColor[8192];
     private int _count;
+    private bool _opaqueRun;
+    private FrameLayer _layer;
+    private RenderTarget2D? _smooth;
+    private Color _background;
+    private bool _flatDrawn;
     private bool _spritesOpen;
     private Rectangle _full;
 
-    public MonoGameSurface(GraphicsDevice device, byte[] font)
+    /// <summary>A surface on <paramref name="device"/> that draws its text with <paramref name="fonts"/>, which it then owns.</summary>
+    public MonoGameSurface(GraphicsDevice device, GameFonts fonts)
     {
         _device = device;
         _effect = new BasicEffect(device)
@@ -55,33 +60,114 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
             View = Matrix.Identity,
         };
         _sprites = new SpriteBatch(device);
-        _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        _fonts.AddFont(font);
+        _fonts = fonts;
     }
 
     public NVector2 Size { get; private set; }
 
-    /// <summary>Starts a frame on a back buffer of this size.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Starts a frame on a back buffer of this size, cleared to <paramref name="background"/> (or
+    /// left as it is, without one).
+    /// With a multisampled <paramref name="smooth"/> target the layers with edges are drawn there
+    /// (see <see cref="SmoothEdgesFromHere"/>) and <see cref="End"/> lays it over the window's
+    /// buffer; without one everything goes straight to the window.
+    /// </summary>
+    public void Begin(int width, int height, Color? background, RenderTarget2D? smooth = null)
     {
         Size = new NVector2(width, height);
         _full = new Rectangle(0, 0, width, height);
         _clips.Clear();
         _count = 0;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _background = background ?? Color.Black;
+        _smooth = smooth;
+        _flatDrawn = false;
+        _layer = smooth == null ? FrameLayer.Straight : FrameLayer.Flat;
+
+        // What was drawn into the window's buffer must still be there when the frame comes back
+        // to it from the target (the device would otherwise clear it on the way).
+        _device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        _device.SetRenderTarget(null);
+        if (smooth == null && background is { } clear)
+        {
+            _device.Clear(clear);
+        }
+
         _device.ScissorRectangle = _full;
+        if (!Layered)
+        {
+            SmoothEdgesFromHere();
+        }
     }
 
-    /// <summary>Sends whatever is still gathered; call once the frame is drawn.</summary>
+    /// <summary>
+    /// Whether a frame with a target draws its first backdrops straight into the window (see
+    /// <see cref="SmoothEdgesFromHere"/>); without, all of it goes into the target.
+    /// </summary>
+    public bool Layered { get; set; } = true;
+
+    /// <summary>
+    /// Everything drawn after this, in this frame, goes into the multisampled target. What was
+    /// drawn before it (backdrops with no edges inside the window) went straight to the window's
+    /// buffer at one sample a pixel, a quarter of the filling; the target is then cleared
+    /// see-through and laid over it, so the picture is the same as if all of it had been drawn
+    /// into the target. When nothing came before, the target is cleared to the background and
+    /// copied as it is.
+    /// </summary>
+    public void SmoothEdgesFromHere()
+    {
+        if (_layer != FrameLayer.Flat)
+        {
+            return;
+        }
+
+        FlushTriangles();
+        EndSprites();
+        _layer = FrameLayer.Smooth;
+        _device.SetRenderTarget(_smooth);
+        _device.Clear(_flatDrawn ? Color.Transparent : _background);
+        _device.ScissorRectangle = CurrentClip;
+    }
+
+    /// <summary>Sends whatever is still gathered and shows the frame in the window's buffer; call once the frame is drawn.</summary>
     public void End()
     {
         FlushTriangles();
         EndSprites();
+        if (_layer == FrameLayer.Flat && !_flatDrawn)
+        {
+            _device.Clear(_background);
+        }
+        else if (_layer == FrameLayer.Smooth)
+        {
+            _device.SetRenderTarget(null);
+            _sprites.Begin(SpriteSortMode.Immediate, _flatDrawn ? BlendState.AlphaBlend : BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _sprites.Draw(_smooth, XVector2.Zero, Color.White);
+            _sprites.End();
+        }
+
+        _layer = FrameLayer.Straight;
+        _smooth = null;
     }
 
     public void FillTriangles(ReadOnlySpan<ColorVertex> vertices)
     {
         EndSprites();
+
+        // A run of opaque shapes is sent without blending: the colour it writes is the same, and
+        // a software driver then skips reading back every sample underneath.
+        var opaque = true;
+        for (var i = 0; i < vertices.Length && opaque; i++)
+        {
+            opaque = vertices[i].Color.A == 255;
+        }
+
+        if (opaque != _opaqueRun)
+        {
+            FlushTriangles();
+            _opaqueRun = opaque;
+        }
+
         if (_count + vertices.Length > _vertices.Length)
         {
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices.Length));
@@ -102,7 +188,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
 
         OpenSprites();
-        var font = FontFor(pixelSize, out var scale);
+        var font = _fonts.For(pixelSize, out var scale);
         _sprites.DrawString(font, text, new XVector2(topLeft.X, topLeft.Y), Premultiplied(color), scale: new XVector2(scale, scale));
     }
 
@@ -160,17 +246,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
     }
 
-    public NVector2 MeasureText(string text, float pixelSize)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return new NVector2(0, FontFor(pixelSize, out var s).LineHeight * s);
-        }
-
-        var font = FontFor(pixelSize, out var scale);
-        var size = font.MeasureString(text);
-        return new NVector2(size.X * scale, font.LineHeight * scale);
-    }
+    public NVector2 MeasureText(string text, float pixelSize) => _fonts.Measure(text, pixelSize);
 
     public void PushClip(RectF pixels)
     {
@@ -206,16 +282,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         _rasterizer.Dispose();
     }
 
-    /// <summary>
-    /// Glyphs are rasterised per size, so sizes are rounded to a small set and scaled to the exact
-    /// size when drawn: a tweened label then reuses a handful of atlases instead of filling new ones.
-    /// </summary>
-    internal static float QuantizeFontSize(float pixelSize)
-    {
-        var px = MathF.Max(1f, pixelSize);
-        return px <= 64f ? MathF.Round(px) : MathF.Round(px / 2f) * 2f;
-    }
-
     private static Color Premultiplied(Rgba c)
     {
         var a = c.A;
@@ -223,19 +289,6 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     }
 
     private Rectangle CurrentClip => _clips.Count > 0 ? _clips.Peek() : _full;
-
-    private DynamicSpriteFont FontFor(float pixelSize, out float scale)
-    {
-        var size = QuantizeFontSize(pixelSize);
-        scale = MathF.Max(pixelSize, 0.01f) / size;
-        if (!_fontsBySize.TryGetValue(size, out var font))
-        {
-            font = _fonts.GetFont(size);
-            _fontsBySize[size] = font;
-        }
-
-        return font;
-    }
 
     private void ApplyClip()
     {
@@ -249,6 +302,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         FlushTriangles();
         if (!_spritesOpen)
         {
+            StartDrawing();
             _sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
             _spritesOpen = true;
         }
@@ -275,6 +329,16 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         return true;
     }
 
+    // The window's buffer is cleared only once something is drawn into it before the target.
+    private void StartDrawing()
+    {
+        if (_layer == FrameLayer.Flat && !_flatDrawn)
+        {
+            _flatDrawn = true;
+            _device.Clear(_background);
+        }
+    }
+
     private void EndSprites()
     {
         if (_spritesOpen)
@@ -292,7 +356,8 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
             return;
         }
 
-        _device.BlendState = BlendState.AlphaBlend;
+        StartDrawing();
+        _device.BlendState = _opaqueRun ? BlendState.Opaque : BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -303,6 +368,19 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 
         _count = 0;
     }
+}
+
+/// <summary>Where a frame's drawing goes at the moment.</summary>
+internal enum FrameLayer
+{
+    /// <summary>Straight to the window's buffer: no target this frame, or outside a frame.</summary>
+    Straight,
+
+    /// <summary>To the window's buffer, before the multisampled target.</summary>
+    Flat,
+
+    /// <summary>To the multisampled target.</summary>
+    Smooth,
 }
 
 internal readonly record struct OutlineKey(string Text, float PixelSize, float Width, float FractionX, float FractionY);

@@ -146,18 +146,28 @@ internal static class Launcher
 
         using var audio = new MonoGameAudioOutput();
 
-        // Making the window and its graphics device takes about as long as opening the profile
-        // and building the first scene, so the two go side by side; the window takes the session
-        // once its device is made, before it shows.
-        var opening = Task.Run(() => OpenSession(options, audio));
-
         // The sound device opens on a worker with the menu's music loop (made in code), so
         // neither holds up the first frames; the main thread takes it at the start of a frame.
         var sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music);
+
+        // Making the window and its graphics device takes about as long as reading the font,
+        // opening the profile, building the first scene and running its first frame, so they go
+        // side by side; the window takes the session once its device is made, before it shows.
+        var ahead = new FirstFrameAhead(Task.Run(GameFonts.Load), new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
+        var opening = Task.Run(() =>
+        {
+            var opened = OpenSession(options, audio);
+            if (opened != null)
+            {
+                ahead.Run(opened);
+            }
+
+            return opened;
+        });
         GameSession? session = null;
         try
         {
-            using (var game = NewWindow(options, opening))
+            using (var game = NewWindow(options, opening, ahead))
             {
                 if (DisplayCheck.AfterWindow() is string unseen)
                 {
@@ -222,11 +232,11 @@ internal static class Launcher
         }
     }
 
-    private static LongstrideGame NewWindow(HostOptions options, Task<GameSession?> opening)
+    private static LongstrideGame NewWindow(HostOptions options, Task<GameSession?> opening, FirstFrameAhead ahead)
     {
         try
         {
-            return new LongstrideGame(options);
+            return new LongstrideGame(options, ahead);
         }
         catch
         {
