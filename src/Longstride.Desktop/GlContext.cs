@@ -6,9 +6,11 @@ namespace Longstride.Desktop;
 /// Deletes the window's OpenGL context while its window and its display connection are still
 /// there. Disposing the graphics device, MonoGame only lists the context for its frame loop to
 /// delete at the next turn; once the game has ended there is no next turn, so the context would
-/// still be current when SDL closes the display, and the GL driver would tear it down from inside
-/// that close. Mesa's software driver can then hang the exit for good (its drawing threads are
-/// stopped while a frame is still in flight and wait on each other) or free its memory twice.
+/// still be alive when SDL closes the display, and the GL driver would tear down its screen under
+/// it. Mesa's software driver then stops the drawing threads all its contexts share while a frame
+/// of this one may still be in flight: the threads wait for each other at the end of that frame
+/// and the exit hangs for good, or the frame's memory goes while they still use it. Deleting the
+/// context waits for its frames, so the threads are idle when the display closes.
 /// </summary>
 internal static unsafe class GlContext
 {
