@@ -62,6 +62,9 @@ internal sealed partial class HostCommandLine
         // Left out of --help: only the start-up benchmark asks for it.
         new("--startup-probe", ValueKind.Flag, null, "(window) on standard error, say how long after the process began the first frame was presented",
             (l, v) => Set(() => l.StartupProbe = v == "true"), Hidden: true),
+
+        new("--one-target", ValueKind.Flag, null, "(window) draw every layer into the multisampled frame target, the sky too, instead of the sky straight into the window under it",
+            (l, v) => Set(() => l.OneTarget = v == "true")),
         new("--date", ValueKind.One, "YYYY-MM-DD", "Start the run on this local date (the daily reward's day), e.g. 2027-01-05",
             (l, v) => ParseDate(v, d => l.Date = d)),
         new("--link", ValueKind.Repeated, "NAME@T", "Click the link named NAME in the text on screen at unscaled time T (repeatable)",

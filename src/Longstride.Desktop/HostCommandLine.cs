@@ -287,6 +287,8 @@ internal sealed partial class HostCommandLine
 
         public bool StartupProbe { get; set; }
 
+        public bool OneTarget { get; set; }
+
         public DateOnly? Date { get; set; }
 
         public List<(string Name, double Time)> Links { get; } = [];
@@ -352,6 +354,7 @@ internal sealed partial class HostCommandLine
                 Summary = Summary,
                 Timings = Timings,
                 StartupProbe = StartupProbe,
+                OneTarget = OneTarget,
             };
         }
 

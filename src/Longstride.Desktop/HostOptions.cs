@@ -27,6 +27,9 @@ internal sealed record HostOptions
     /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
     public bool StartupProbe { get; init; }
 
+    /// <summary>Draw every layer of the frame into the multisampled target, the sky too (window only).</summary>
+    public bool OneTarget { get; init; }
+
     /// <summary>Where to write the best run's track before exiting, if asked.</summary>
     public string? ExportReplay { get; init; }
 

@@ -44,7 +44,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private FrameTimings? _timings;
     private readonly long? _lastFrame;
     private MonoGameSurface? _surface;
-    private SpriteBatch? _blit;
     private RenderTarget2D? _frame;
     private Painter? _painter;
     private DesktopInput? _input;
@@ -120,8 +119,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _surface = new MonoGameSurface(GraphicsDevice, _ahead.Fonts);
-        _blit = new SpriteBatch(GraphicsDevice);
+        _surface = new MonoGameSurface(GraphicsDevice, _ahead.Fonts) { Layered = !_options.OneTarget };
         _painter = new Painter(_surface);
         WarmUpShapes();
 
@@ -166,7 +164,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _input = null;
         _surface?.Dispose();
         _surface = null;
-        _blit?.Dispose();
         _frame?.Dispose();
         _frame = null;
     }
@@ -208,18 +205,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var size = BackBufferSize;
         var frame = _presented ? FrameTarget(size) : null;
         _surface!.BakeOutlines();
-        GraphicsDevice.SetRenderTarget(frame);
-        GraphicsDevice.Clear(Background());
-        _surface!.Begin(size.X, size.Y);
+        _surface.Begin(size.X, size.Y, Background(), frame);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();
-        if (frame != null)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _blit.Draw(frame, Vector2.Zero, XColor.White);
-            _blit.End();
-        }
 
         base.Draw(gameTime);
         _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart));
@@ -296,7 +284,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private void WarmUpShapes()
     {
         var size = BackBufferSize;
-        _surface!.Begin(size.X, size.Y);
+        _surface!.Begin(size.X, size.Y, background: null);
         _surface.FillTriangles(WarmUpTriangle);
         _surface.End();
     }
@@ -311,7 +299,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private void PrepareFirstDraw()
     {
         var size = BackBufferSize;
-        _surface!.Begin(size.X, size.Y);
+        _surface!.Begin(size.X, size.Y, background: null);
         foreach (var (text, pixelSize) in _ahead.Texts)
         {
             _surface.DrawText(text, OffScreen, pixelSize, Rgba.White);
@@ -321,8 +309,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// The frame is drawn into a multisampled target first: shapes get smooth edges on every GL
-    /// driver, whether or not the window itself was given a multisampled buffer. Only the very
+    /// The frame's shapes are drawn into a multisampled target: they get smooth edges on every GL
+    /// driver, whether or not the window itself was given a multisampled buffer (the sky, which
+    /// has no edges, goes straight to the window underneath, see MonoGameSurface). The target is
+    /// cleared by the surface each frame, so the device is not asked to clear it too. Only the very
     /// first frame goes straight to the window: making the target and resolving it the first time
     /// (shader compiles, on a software driver tens of milliseconds) would hold up the moment the
     /// window first shows the game, for a picture that is on screen for 1/60 s.
@@ -339,7 +329,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         if (_frame == null || _frame.Width != size.X || _frame.Height != size.Y)
         {
             _frame?.Dispose();
-            _frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, FrameSamples, RenderTargetUsage.DiscardContents);
+            _frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, FrameSamples, RenderTargetUsage.PreserveContents);
         }
 
         return _frame;

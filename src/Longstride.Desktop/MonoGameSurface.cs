@@ -39,6 +39,11 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private long _frameNumber;
     private VertexPositionColor[] _vertices = new VertexPositionColor[8192];
     private int _count;
+    private bool _opaqueRun;
+    private FrameLayer _layer;
+    private RenderTarget2D? _smooth;
+    private Color _background;
+    private bool _flatDrawn;
     private bool _spritesOpen;
     private Rectangle _full;
 
@@ -60,27 +65,109 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 
     public NVector2 Size { get; private set; }
 
-    /// <summary>Starts a frame on a back buffer of this size.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Starts a frame on a back buffer of this size, cleared to <paramref name="background"/> (or
+    /// left as it is, without one).
+    /// With a multisampled <paramref name="smooth"/> target the layers with edges are drawn there
+    /// (see <see cref="SmoothEdgesFromHere"/>) and <see cref="End"/> lays it over the window's
+    /// buffer; without one everything goes straight to the window.
+    /// </summary>
+    public void Begin(int width, int height, Color? background, RenderTarget2D? smooth = null)
     {
         Size = new NVector2(width, height);
         _full = new Rectangle(0, 0, width, height);
         _clips.Clear();
         _count = 0;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _background = background ?? Color.Black;
+        _smooth = smooth;
+        _flatDrawn = false;
+        _layer = smooth == null ? FrameLayer.Straight : FrameLayer.Flat;
+
+        // What was drawn into the window's buffer must still be there when the frame comes back
+        // to it from the target (the device would otherwise clear it on the way).
+        _device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        _device.SetRenderTarget(null);
+        if (smooth == null && background is { } clear)
+        {
+            _device.Clear(clear);
+        }
+
         _device.ScissorRectangle = _full;
+        if (!Layered)
+        {
+            SmoothEdgesFromHere();
+        }
     }
 
-    /// <summary>Sends whatever is still gathered; call once the frame is drawn.</summary>
+    /// <summary>
+    /// Whether a frame with a target draws its first backdrops straight into the window (see
+    /// <see cref="SmoothEdgesFromHere"/>); without, all of it goes into the target.
+    /// </summary>
+    public bool Layered { get; set; } = true;
+
+    /// <summary>
+    /// Everything drawn after this, in this frame, goes into the multisampled target. What was
+    /// drawn before it (backdrops with no edges inside the window) went straight to the window's
+    /// buffer at one sample a pixel, a quarter of the filling; the target is then cleared
+    /// see-through and laid over it, so the picture is the same as if all of it had been drawn
+    /// into the target. When nothing came before, the target is cleared to the background and
+    /// copied as it is.
+    /// </summary>
+    public void SmoothEdgesFromHere()
+    {
+        if (_layer != FrameLayer.Flat)
+        {
+            return;
+        }
+
+        FlushTriangles();
+        EndSprites();
+        _layer = FrameLayer.Smooth;
+        _device.SetRenderTarget(_smooth);
+        _device.Clear(_flatDrawn ? Color.Transparent : _background);
+        _device.ScissorRectangle = CurrentClip;
+    }
+
+    /// <summary>Sends whatever is still gathered and shows the frame in the window's buffer; call once the frame is drawn.</summary>
     public void End()
     {
         FlushTriangles();
         EndSprites();
+        if (_layer == FrameLayer.Flat && !_flatDrawn)
+        {
+            _device.Clear(_background);
+        }
+        else if (_layer == FrameLayer.Smooth)
+        {
+            _device.SetRenderTarget(null);
+            _sprites.Begin(SpriteSortMode.Immediate, _flatDrawn ? BlendState.AlphaBlend : BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _sprites.Draw(_smooth, XVector2.Zero, Color.White);
+            _sprites.End();
+        }
+
+        _layer = FrameLayer.Straight;
+        _smooth = null;
     }
 
     public void FillTriangles(ReadOnlySpan<ColorVertex> vertices)
     {
         EndSprites();
+
+        // A run of opaque shapes is sent without blending: the colour it writes is the same, and
+        // a software driver then skips reading back every sample underneath.
+        var opaque = true;
+        for (var i = 0; i < vertices.Length && opaque; i++)
+        {
+            opaque = vertices[i].Color.A == 255;
+        }
+
+        if (opaque != _opaqueRun)
+        {
+            FlushTriangles();
+            _opaqueRun = opaque;
+        }
+
         if (_count + vertices.Length > _vertices.Length)
         {
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices.Length));
@@ -215,6 +302,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         FlushTriangles();
         if (!_spritesOpen)
         {
+            StartDrawing();
             _sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
             _spritesOpen = true;
         }
@@ -241,6 +329,16 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         return true;
     }
 
+    // The window's buffer is cleared only once something is drawn into it before the target.
+    private void StartDrawing()
+    {
+        if (_layer == FrameLayer.Flat && !_flatDrawn)
+        {
+            _flatDrawn = true;
+            _device.Clear(_background);
+        }
+    }
+
     private void EndSprites()
     {
         if (_spritesOpen)
@@ -258,7 +356,8 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
             return;
         }
 
-        _device.BlendState = BlendState.AlphaBlend;
+        StartDrawing();
+        _device.BlendState = _opaqueRun ? BlendState.Opaque : BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -269,6 +368,19 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
 
         _count = 0;
     }
+}
+
+/// <summary>Where a frame's drawing goes at the moment.</summary>
+internal enum FrameLayer
+{
+    /// <summary>Straight to the window's buffer: no target this frame, or outside a frame.</summary>
+    Straight,
+
+    /// <summary>To the window's buffer, before the multisampled target.</summary>
+    Flat,
+
+    /// <summary>To the multisampled target.</summary>
+    Smooth,
 }
 
 internal readonly record struct OutlineKey(string Text, float PixelSize, float Width, float FractionX, float FractionY);

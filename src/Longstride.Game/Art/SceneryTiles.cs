@@ -10,7 +10,14 @@ public static class SceneryTiles
     public const float NearHillsWidth = 28f;
     public const float LaneWidth = 6f;
 
-    public static void FarHills(Painter p, Vector2 o)
+    /// <summary>
+    /// How far a hill tile is filled below its base: far enough under the road however the view
+    /// lies. A backdrop whose road is fixed to the view passes less, so no filling goes on where
+    /// the road covers it anyway.
+    /// </summary>
+    public const float HillDepth = 6f;
+
+    public static void FarHills(Painter p, Vector2 o, float depth = HillDepth)
     {
         Span<Vector2> pts = stackalloc Vector2[18];
         pts[0] = o;
@@ -22,10 +29,10 @@ public static class SceneryTiles
         }
 
         pts[17] = o + new Vector2(FarHillsWidth, 0);
-        FillColumnPolygon(p, pts, Palette.FarHills, o.Y);
+        FillColumnPolygon(p, pts, Palette.FarHills, o.Y - depth);
     }
 
-    public static void NearHills(Painter p, Vector2 o)
+    public static void NearHills(Painter p, Vector2 o, float depth = HillDepth)
     {
         Span<Vector2> pts = stackalloc Vector2[18];
         pts[0] = o;
@@ -37,7 +44,7 @@ public static class SceneryTiles
         }
 
         pts[17] = o + new Vector2(NearHillsWidth, 0);
-        FillColumnPolygon(p, pts, Palette.NearHills, o.Y);
+        FillColumnPolygon(p, pts, Palette.NearHills, o.Y - depth);
         Tree(p, o + new Vector2(3.5f, 1.6f), 1.0f);
         Tree(p, o + new Vector2(6.2f, 1.9f), 1.3f);
         Tree(p, o + new Vector2(16.5f, 1.2f), 0.9f);
@@ -67,15 +74,15 @@ public static class SceneryTiles
     }
 
     /// <summary>Fills a hill outline by vertical strips so a wavy (non-convex) top fills correctly.</summary>
-    private static void FillColumnPolygon(Painter p, ReadOnlySpan<Vector2> outline, Rgba color, float baseY)
+    private static void FillColumnPolygon(Painter p, ReadOnlySpan<Vector2> outline, Rgba color, float bottom)
     {
         Span<Vector2> strip = stackalloc Vector2[4];
         for (var i = 1; i < outline.Length - 2; i++)
         {
             var a = outline[i];
             var b = outline[i + 1];
-            strip[0] = new Vector2(a.X, baseY - 6);
-            strip[1] = new Vector2(b.X + 0.01f, baseY - 6);
+            strip[0] = new Vector2(a.X, bottom);
+            strip[1] = new Vector2(b.X + 0.01f, bottom);
             strip[2] = new Vector2(b.X + 0.01f, b.Y);
             strip[3] = new Vector2(a.X, a.Y);
             p.FillPolygon(strip, color);

@@ -8,6 +8,10 @@ public sealed class SkyRenderer : Renderer
     /// <summary>World height of the horizon; below it the sky stays pale.</summary>
     public float horizon;
 
+    // Its fills reach past every side of the view, and where the gradient meets the pale band
+    // below the horizon both are the same colour.
+    public override bool HasEdgesInView => false;
+
     public override void Draw(Painter painter)
     {
         var view = ViewOf(painter);

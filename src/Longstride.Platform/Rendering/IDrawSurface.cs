@@ -24,6 +24,15 @@ public interface IDrawSurface
     void DrawTextOutline(string text, Vector2 topLeft, float pixelSize, Rgba color, float width) =>
         TextOutline.DrawCopies(this, text, topLeft, pixelSize, color, width);
 
+    /// <summary>
+    /// Says that what is drawn from here on in this frame may have edges inside the window that
+    /// want smoothing; what came before it had none (a backdrop filling the view). A surface may
+    /// draw the two parts differently, as long as the picture comes out the same.
+    /// </summary>
+    void SmoothEdgesFromHere()
+    {
+    }
+
     /// <summary>Width and height of one line of text.</summary>
     Vector2 MeasureText(string text, float pixelSize);
 

@@ -12,6 +12,12 @@ public abstract class Renderer : Component
 
     public bool receiveShadows;
 
+    /// <summary>
+    /// False for a backdrop whose shapes have no edge inside the view (a fill past every side of
+    /// the window): while the frame's first renderers say so they may be drawn without edge smoothing.
+    /// </summary>
+    public virtual bool HasEdgesInView => true;
+
     public abstract void Draw(Painter painter);
 
     /// <summary>The world rectangle the camera shows (lower-left corner and size) for this painter's window.</summary>

@@ -22,6 +22,11 @@ public sealed class FrameRenderer
             for (var i = 0; i < _renderers.Count; i++)
             {
                 var renderer = _renderers[i];
+                if (renderer.HasEdgesInView)
+                {
+                    painter.Surface.SmoothEdgesFromHere();
+                }
+
                 try
                 {
                     renderer.Draw(painter);
@@ -33,6 +38,7 @@ public sealed class FrameRenderer
             }
         }
 
+        painter.Surface.SmoothEdgesFromHere();
         engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(window);
         painter.SetTransform(UiSystem.CanvasToPixels(window));
         engine.Ui.Draw(painter);

@@ -85,6 +85,26 @@ internal sealed class PngImage
         return n == 0 ? new Ink(0, 0, 0, 0, 0, 0, 0) : new Ink((int)n, sx / (double)n, sy / (double)n, left, top, right, bottom);
     }
 
+    /// <summary>The largest difference of any colour channel between two pictures of one size, and where.</summary>
+    public (int Difference, int X, int Y) LargestDifference(PngImage other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var worst = (Difference: 0, X: 0, Y: 0);
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                var d = Math.Abs(_rgba[i + c] - other._rgba[i + c]);
+                if (d > worst.Difference)
+                {
+                    worst = (d, i / 4 % Width, i / 4 / Width);
+                }
+            }
+        }
+
+        return worst;
+    }
+
     public int DistinctColors()
     {
         var seen = new HashSet<int>();

@@ -28,7 +28,7 @@ public sealed class ReplayRenderTests
     }
 
     /// <summary>The last frame of a window resized to <paramref name="size"/> soon after it opens.</summary>
-    private static PngImage Shoot(string dataDir, string name, (int W, int H) size, params string[] args)
+    internal static PngImage Shoot(string dataDir, string name, (int W, int H) size, params string[] args)
     {
         var png = Path.Combine(dataDir, name + ".png");
         using var game = GameProcess.Start(["--data-dir", dataDir, "--screenshot", png, .. args, .. Offline]);
