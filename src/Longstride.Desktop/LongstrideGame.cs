@@ -121,8 +121,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         _surface = new MonoGameSurface(GraphicsDevice, _ahead.Fonts) { Layered = !_options.OneTarget };
         _painter = new Painter(_surface);
+        WarmUpShapes();
 
-        // The device took about as long as the session takes to open, so this seldom waits.
+        // The device took about as long as the session takes to open and run its first frame, and
+        // the shape shader was compiled meanwhile, so this seldom waits.
         if (_opening!.GetAwaiter().GetResult() is not { } session)
         {
             NoSession = true;
@@ -275,17 +277,29 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
+    /// Compiles the shape shader (on a software driver tens of milliseconds) while the session may
+    /// still be running its first frame on the worker; the triangle drawn for it is cleared away
+    /// before the window shows.
+    /// </summary>
+    private void WarmUpShapes()
+    {
+        var size = BackBufferSize;
+        _surface!.Begin(size.X, size.Y, background: null);
+        _surface.FillTriangles(WarmUpTriangle);
+        _surface.End();
+    }
+
+    /// <summary>
     /// MonoGame holds the first draw back until a whole 1/60 s has passed since the first update.
-    /// Compiling the shape and text shaders and putting the first frame's glyphs into their atlas
-    /// fill that wait instead of adding to the first draw: a glyph uploaded in the middle of a
-    /// frame makes a software GL driver rasterise every shape queued before it there and then. The
-    /// triangle drawn for it is cleared away by the first frame, the text is off the screen.
+    /// Compiling the text shader and putting the first frame's glyphs into their atlas fill that
+    /// wait instead of adding to the first draw: a glyph uploaded in the middle of a frame makes a
+    /// software GL driver rasterise every shape queued before it there and then. The text is drawn
+    /// off the screen.
     /// </summary>
     private void PrepareFirstDraw()
     {
         var size = BackBufferSize;
         _surface!.Begin(size.X, size.Y, background: null);
-        _surface.FillTriangles(WarmUpTriangle);
         foreach (var (text, pixelSize) in _ahead.Texts)
         {
             _surface.DrawText(text, OffScreen, pixelSize, Rgba.White);
