@@ -65,10 +65,31 @@ public sealed class AutoPlayer : Component
     private double _pressAt = double.NaN;
     private GameRandom? _ownRandom;
 
+    // The walker's controller, looked up once per character root rather than every frame (a
+    // component once found stays the first of its kind there: components are never taken off).
+    private SceneObject? _walkerObject;
+    private PlayerInputScript? _walker;
+
+    private PlayerInputScript? WalkerOf(SceneObject? torso)
+    {
+        if (torso == null)
+        {
+            return null;
+        }
+
+        if (torso != _walkerObject || _walker == null)
+        {
+            _walkerObject = torso;
+            _walker = torso.GetComponent<PlayerInputScript>();
+        }
+
+        return _walker;
+    }
+
     protected override void OnFrame()
     {
         // A player's thumb rests while the game is paused.
-        var input = manager?.ActiveCharacter?.Children[0].GetComponent<PlayerInputScript>();
+        var input = WalkerOf(manager?.ActiveCharacter?.Children[0]);
         if (input == null || !input.enabled || Time.frozen)
         {
             return;

@@ -97,20 +97,7 @@ internal sealed class LifeCycle
     {
         _live.Add(c);
         _beginsDue = true;
-        if ((c.Hooks & FrameHooks.OnFrame) != 0)
-        {
-            _onFrame.Add(c);
-        }
-
-        if ((c.Hooks & FrameHooks.AfterFrame) != 0)
-        {
-            _afterFrame.Add(c);
-        }
-
-        if ((c.Hooks & FrameHooks.OnPhysicsStep) != 0)
-        {
-            _onPhysicsStep.Add(c);
-        }
+        InHookLists(c, join: true);
     }
 
     private void Leave(Component c)
@@ -121,20 +108,26 @@ internal sealed class LifeCycle
         }
 
         _left++;
+        InHookLists(c, join: false);
+    }
 
-        if ((c.Hooks & FrameHooks.OnFrame) != 0)
+    private void InHookLists(Component c, bool join)
+    {
+        for (var hook = FrameHooks.OnFrame; hook <= FrameHooks.OnPhysicsStep; hook = (FrameHooks)((int)hook << 1))
         {
-            _onFrame.Remove(c);
-        }
+            if ((c.Hooks & hook) == 0)
+            {
+                continue;
+            }
 
-        if ((c.Hooks & FrameHooks.AfterFrame) != 0)
-        {
-            _afterFrame.Remove(c);
-        }
-
-        if ((c.Hooks & FrameHooks.OnPhysicsStep) != 0)
-        {
-            _onPhysicsStep.Remove(c);
+            if (join)
+            {
+                Overriding(hook).Add(c);
+            }
+            else
+            {
+                Overriding(hook).Remove(c);
+            }
         }
     }
 

@@ -18,6 +18,12 @@ public sealed class SceneObject
     private bool _destroyed;
     private int _writes;
 
+    // Writes to this object's own transform (never anything else), and the local matrix as of one.
+    private int _localWrites;
+    private int _matrixAt;
+    private bool _matrixMade;
+    private Matrix3x2 _matrix;
+
     // The sine and cosine of the local rotation (and of its negation, for mapping back), worked out
     // once per rotation rather than at every point mapped through this object: the very values
     // MathF.SinCos gives, kept with the bits of the rotation they are for.
@@ -470,7 +476,28 @@ public sealed class SceneObject
         Touch();
     }
 
-    private void Touch() => _writes++;
+    private void Touch()
+    {
+        _writes++;
+        _localWrites++;
+    }
+
+    /// <summary>
+    /// The local transform (scale, then rotate, then move) as a matrix for row vectors, made again
+    /// only after the object's own transform was written: a collider's chain to its body is mostly
+    /// links that never move.
+    /// </summary>
+    internal Matrix3x2 LocalMatrix()
+    {
+        if (!_matrixMade || _matrixAt != _localWrites)
+        {
+            _matrix = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation) * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            _matrixAt = _localWrites;
+            _matrixMade = true;
+        }
+
+        return _matrix;
+    }
 
     // After a change of parent: the sum up the new chain comes out as it was up the old one.
     private void KeepTransformVersion(int version) => _writes += version - TransformVersion;

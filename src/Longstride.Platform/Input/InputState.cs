@@ -31,7 +31,7 @@ public sealed class InputState
     internal List<string> DueLinks { get; } = new();
 
     /// <summary>The key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    public bool GetKeyDown(Key key) => _keysDown.Count != 0 && _keysDown.Contains(key);
 
     /// <summary>
     /// The keyboard's own names (as the host knows them: "Space", "K", "F13") of the keys that went

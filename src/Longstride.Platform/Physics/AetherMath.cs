@@ -17,11 +17,7 @@ internal static class AetherMath
     public static void Stir(this nkast.Aether.Physics2D.Dynamics.Body body) => body.Awake = true;
 
     /// <summary>An object's local transform (scale, then rotate, then move) as a matrix for row vectors.</summary>
-    public static Matrix3x2 LocalMatrix(Core.SceneObject o)
-    {
-        var p = o.LocalPosition;
-        return Matrix3x2.CreateScale(o.LocalScale) * Matrix3x2.CreateRotation(o.LocalRotation) * Matrix3x2.CreateTranslation(p.X, p.Y);
-    }
+    public static Matrix3x2 LocalMatrix(Core.SceneObject o) => o.LocalMatrix();
 
     /// <summary>
     /// Maps points in <paramref name="child"/>'s local space into the frame of a body whose object is

@@ -15,6 +15,9 @@ public sealed class MainThreadQueue
     private readonly Queue<Action> _ready = new();
     private readonly List<Action<double, FaultLog>> _everyFrame = new();
 
+    // Tasks tracked whose continuation has not run yet, in flight or ready.
+    private int _outstanding;
+
     /// <summary>Hold each frame's start until outside work in flight has ended (headless runs and tests).</summary>
     public bool WaitForOutsideWork { get; set; } = true;
 
@@ -45,6 +48,12 @@ public sealed class MainThreadQueue
 
     private void RunReturned(FaultLog faults)
     {
+        // Nothing handed out and not yet run (nearly every frame): no locks to take.
+        if (Volatile.Read(ref _outstanding) == 0)
+        {
+            return;
+        }
+
         if (WaitForOutsideWork)
         {
             Task[] waiting;
@@ -73,6 +82,7 @@ public sealed class MainThreadQueue
                 next = _ready.Dequeue();
             }
 
+            Interlocked.Decrement(ref _outstanding);
             try
             {
                 next();
@@ -87,6 +97,7 @@ public sealed class MainThreadQueue
     private void Track(Task task, Action continuation)
     {
         Task? handBack = null;
+        Interlocked.Increment(ref _outstanding);
         lock (_gate)
         {
             handBack = task.ContinueWith(

@@ -19,6 +19,7 @@ public sealed partial class UiSystem : IScreenLayer
     private readonly List<SceneObject> _roots = new();
     private readonly List<int> _rootStarts = new();
     private readonly List<int> _rootOrders = new();
+    private readonly List<UiElement> _rootElements = new();
     private long _collectedVersion = -1;
     private Scene? _collectedScene;
     private int _modalStart;
@@ -195,6 +196,7 @@ public sealed partial class UiSystem : IScreenLayer
         _roots.Clear();
         _rootStarts.Clear();
         _rootOrders.Clear();
+        _rootElements.Clear();
         if (_engine.ActiveScene is { } active)
         {
             FindUiRoots(active.Roots);
@@ -216,25 +218,28 @@ public sealed partial class UiSystem : IScreenLayer
 
             _rootStarts.Add(_order.Count);
             _rootOrders.Add(SortingOrder(_roots[i]));
+            _rootElements.Add(_roots[i].GetComponent<UiElement>()!);
             AddTree(_roots[i]);
         }
     }
 
     // The screens as last collected still stand: their drawing order is as it was (else they are
-    // sorted again), and the modal flags, which game code sets as it likes, are read afresh.
+    // sorted again), and the modal flags, which game code sets as it likes, are read afresh. A
+    // root's first element is still the one found then: components are added only at the end, and
+    // any addition moves the change count.
     private bool RecheckRoots()
     {
         _modalStart = 0;
         _modalUp = false;
         for (var i = 0; i < _roots.Count; i++)
         {
-            var root = _roots[i];
-            if (SortingOrder(root) != _rootOrders[i])
+            var element = _rootElements[i];
+            if (element.sortingOrder != _rootOrders[i])
             {
                 return false;
             }
 
-            if (IsModalRoot(root))
+            if (element is { modal: true, enabled: true })
             {
                 _modalStart = _rootStarts[i];
                 _modalUp = true;
