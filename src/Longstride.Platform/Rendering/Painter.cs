@@ -8,6 +8,9 @@ namespace Longstride.Platform.Rendering;
 /// </summary>
 public sealed class Painter
 {
+    // Segments of a rounded rectangle's quarter circle.
+    private const int RoundedCornerSteps = 6;
+
     private readonly Stack<Matrix3x2> _stack = new();
     private ColorVertex[] _buffer = new ColorVertex[1024];
     private int _count;
@@ -114,7 +117,7 @@ public sealed class Painter
             return;
         }
 
-        const int perCorner = 6;
+        const int perCorner = RoundedCornerSteps;
         Span<Vector2> pts = stackalloc Vector2[4 * (perCorner + 1)];
         var hx = (size.X / 2) - radius;
         var hy = (size.Y / 2) - radius;
@@ -134,6 +137,35 @@ public sealed class Painter
             }
         }
 
+        FillPolygon(pts, color);
+    }
+
+    /// <summary>
+    /// The part of an upright rounded rectangle below <paramref name="top"/> (canvas y, growing
+    /// downwards), which must lie on its straight sides: the same bottom corners, points and edges
+    /// as <see cref="FillRoundedRect(RectF, float, Rgba)"/> gives them, cut straight across above.
+    /// </summary>
+    public void FillRoundedRectBelow(RectF r, float radius, Rgba color, float top)
+    {
+        radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2));
+        var center = r.Center;
+        var hx = (r.Width / 2) - radius;
+        var hy = (r.Height / 2) - radius;
+        Span<Vector2> pts = stackalloc Vector2[(2 * (RoundedCornerSteps + 1)) + 2];
+        var k = 0;
+        for (var corner = 0; corner < 2; corner++)
+        {
+            var cx = corner == 0 ? hx : -hx;
+            var start = corner * MathF.PI / 2;
+            for (var i = 0; i <= RoundedCornerSteps; i++)
+            {
+                var a = start + (i * (MathF.PI / 2) / RoundedCornerSteps);
+                pts[k++] = center + new Vector2(cx + (MathF.Cos(a) * radius), hy + (MathF.Sin(a) * radius));
+            }
+        }
+
+        pts[k++] = new Vector2(r.X, top);
+        pts[k] = new Vector2(r.Right, top);
         FillPolygon(pts, color);
     }
 

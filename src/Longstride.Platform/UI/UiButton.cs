@@ -145,6 +145,26 @@ public sealed class UiButton : UiElement
         Frame(rect, 3, FocusInner.MultiplyAlpha(a));
     }
 
+    /// <summary>
+    /// The shadow is the face's shape dropped a few pixels. An opaque face hides all of it above
+    /// where the face's bottom corners begin, so only the part below that is filled; a see-through
+    /// face shows it whole.
+    /// </summary>
+    private void PaintShadow(Painter painter, RectF rect, float drop, Rgba shadow, Rgba face)
+    {
+        var shadowRect = rect.Offset(new Vector2(0, drop));
+        var r = MathF.Max(0, MathF.Min(cornerRadius, MathF.Min(rect.Width, rect.Height) / 2));
+        var top = rect.Bottom - r;
+        if (face.A == 255 && top >= shadowRect.Y + r)
+        {
+            painter.FillRoundedRectBelow(shadowRect, cornerRadius, shadow, top);
+        }
+        else
+        {
+            painter.FillRoundedRect(shadowRect, cornerRadius, shadow);
+        }
+    }
+
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         var face = interactable ? style.Face : ButtonStyle.Disabled;
@@ -187,7 +207,7 @@ public sealed class UiButton : UiElement
         }
         else
         {
-            painter.FillRoundedRect(rect.Offset(new Vector2(0, Pressed ? 2 : 5)), cornerRadius, shadowColor);
+            PaintShadow(painter, rect, Pressed ? 2 : 5, shadowColor, face.MultiplyAlpha(a));
             painter.FillRoundedRect(rect, cornerRadius, face.MultiplyAlpha(a));
         }
 
