@@ -36,12 +36,12 @@ internal sealed partial class HostCommandLine
     /// <summary>Parses and runs; returns the process exit code.</summary>
     public int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
-        error ??= Console.Error;
-        output ??= Console.Out;
-
+        // The terminal's writers are fetched only for what is written here: setting them up takes
+        // about 10 ms, and a launch that plays writes nothing before its first frame.
         var (launch, faults, asked) = Parse(args);
         if (faults.Count > 0)
         {
+            error ??= Console.Error;
             // One line per fault, the pointer to --help on the last, so a single mistake is a
             // single line.
             for (var i = 0; i < faults.Count; i++)
@@ -56,10 +56,10 @@ internal sealed partial class HostCommandLine
         switch (asked)
         {
             case Asked.Help:
-                WriteHelp(output);
+                WriteHelp(output ?? Console.Out);
                 return 0;
             case Asked.Version:
-                output.WriteLine(FullVersion);
+                (output ?? Console.Out).WriteLine(FullVersion);
                 return 0;
             default:
                 return _start(launch.ToHostOptions());
