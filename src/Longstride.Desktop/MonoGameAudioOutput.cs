@@ -22,6 +22,12 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public bool Silent => _silent;
 
+    /// <summary>
+    /// Whether the device is still being opened on the worker and nobody has taken it: a sound
+    /// server that took the connection and has not answered (its library waits half a minute).
+    /// </summary>
+    public bool StillOpening => _opening is { IsCompleted: false };
+
     internal bool MusicPlaying => _music is { State: SoundState.Playing };
 
     /// <summary>

@@ -144,8 +144,23 @@ internal static class Launcher
             return StartFailed;
         }
 
-        using var audio = new MonoGameAudioOutput();
+        var audio = new MonoGameAudioOutput();
+        var code = RunWindow(options, audio);
+        if (audio.StillOpening && OperatingSystem.IsLinux())
+        {
+            // Everything of the game's is closed, written and let go of by now; only the sound
+            // library is still opening its device on a worker. Waiting would hold the exit for as
+            // long as the sound server keeps silent, and the library's own teardown at exit runs
+            // under that worker's feet, so the process ends here without it.
+            QuickExit.Now(code);
+        }
 
+        audio.Dispose();
+        return code;
+    }
+
+    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio)
+    {
         // The sound device opens on a worker with the menu's music loop (made in code), so
         // neither holds up the first frames; the main thread takes it at the start of a frame.
         var sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music);

@@ -192,4 +192,53 @@ public sealed class RenderTests
         Assert.DoesNotContain("cannot open a window", run.Stderr, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(blocked));
     }
+
+    [RenderFact]
+    public void A_window_that_cannot_start_ends_the_run_at_once_in_one_line_and_keeps_the_profile()
+    {
+        using var data = new TempDataFolder();
+        GameProcess.TakeTodaysReward(data.Path);
+        string[] headless = ["--headless", "--scene", "1", "--frames", "2", "--summary", "--data-dir", data.Path, .. GameProcess.OnTheDay];
+        var before = GameProcess.Run(headless);
+        Assert.True(before.ExitCode == 0 && Coins(before) > 0, before.ToString());
+
+        // A sound server that takes the connection and never answers: the sound library's client
+        // waits half a minute for it on the worker that opens the device. And SDL's dummy driver,
+        // asked for by name, gets past the display check and has no OpenGL: the graphics device
+        // cannot be made while the session opens beside it.
+        var server = Path.Combine(data.Path, "silent-sound-server");
+        using var silent = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        silent.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(server));
+        silent.Listen(16);
+        using var game = GameProcess.Start(
+            ["--scene", "1", "--frames", "30", "--summary", "--data-dir", data.Path, .. GameProcess.OnTheDay],
+            new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "dummy", ["PULSE_SERVER"] = "unix:" + server });
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+
+        // A hang guard well inside the sound client's half minute: the game does not wait for it.
+        if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            Assert.Fail($"the game was still running 20 s after its window failed to start:\n{stderr.Result}");
+        }
+
+        game.WaitForExit();
+        var run = new GameRun(game.ExitCode, stdout.Result, stderr.Result);
+        Assert.True(run.ExitCode == Launcher.StartFailed, run.ToString());
+        Assert.Equal(string.Empty, run.Stdout);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("longstride: cannot open a window (", line, StringComparison.Ordinal);
+        Assert.EndsWith("use --headless to run without one", line, StringComparison.Ordinal);
+
+        // The session was closed and the folder let go of: the next launch opens it and finds the
+        // coins of the reward as they were.
+        var after = GameProcess.Run(headless);
+        Assert.True(after.ExitCode == 0, after.ToString());
+        Assert.Equal(Coins(before), Coins(after));
+    }
+
+    private static int Coins(GameRun run) =>
+        JsonDocument.Parse(Assert.Single(run.StdoutLines)).RootElement.GetProperty("coins").GetInt32();
 }
