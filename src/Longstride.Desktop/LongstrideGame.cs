@@ -206,6 +206,12 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var size = BackBufferSize;
         var frame = _presented ? FrameTarget(size) : null;
         _surface!.BakeOutlines();
+        if (_presented)
+        {
+            // Not ahead of the first frame on the screen: that one waits for nothing it does not draw.
+            _surface.WarmDigits();
+        }
+
         _surface.Begin(size.X, size.Y, Background(), frame);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();
