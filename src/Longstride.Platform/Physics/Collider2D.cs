@@ -71,6 +71,9 @@ public abstract class Collider2D : Component
 
     internal int StaticVersion { get; set; }
 
+    /// <summary>The shape changed in place this step and is not yet fitted into the broad phase.</summary>
+    internal bool ShapeMoved { get; set; }
+
     /// <summary>Trigger flag as the contact callbacks see it (read during a step).</summary>
     internal bool AppliedTrigger { get; private set; }
 

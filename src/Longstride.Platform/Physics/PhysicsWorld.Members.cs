@@ -232,6 +232,7 @@ public sealed partial class PhysicsWorld
             massChanged |= fixture.Shape.Density > 0;
             rb.Body!.Stir();
             rb.ShapesMoved = true;
+            c.ShapeMoved = true;
         }
 
         if (massChanged)

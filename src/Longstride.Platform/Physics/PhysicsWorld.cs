@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld : ISceneWorld
             if (rb.ShapesMoved)
             {
                 rb.ShapesMoved = false;
-                Resync(rb.Body!);
+                BodyPose.Refit(rb.Body!);
             }
         }
 
