@@ -56,7 +56,7 @@ public sealed class RunArchive : IDisposable
     public void Keep(RunTrack track, RunRow row, bool newBest)
     {
         // The recorder reuses its track for the next run, so the kept one is a copy.
-        var kept = TrackFile.Parse(TrackFile.ToBytes(track), "track");
+        var kept = track.Copy();
         _last = kept;
         if (newBest)
         {

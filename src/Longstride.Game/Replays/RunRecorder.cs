@@ -14,9 +14,10 @@ namespace Longstride.Game.Replays;
 /// </summary>
 public sealed class RunRecorder : Component
 {
-    // Five minutes of frames are ready before the first run; the track is kept for the next run
-    // of the process, so a run adds nothing to the heap while it is walked.
-    private const int FramesReady = 5 * 60 * 60;
+    // Ten minutes of frames (1.7 MB, resident only as far as they are written) are ready before
+    // the first run; the track is kept for the next run of the process, so a run adds nothing to
+    // the heap while it is walked, and a longer one gets its next piece from a worker ahead of need.
+    private const int FramesReady = 10 * 60 * 60;
 
     private static RunTrack? _shared;
 
@@ -31,7 +32,7 @@ public sealed class RunRecorder : Component
     private DateTime _startedUtc;
 
     /// <summary>The run being recorded; its frames begin with the first press.</summary>
-    public RunTrack Track { get; } = _shared ??= new RunTrack(FramesReady);
+    public RunTrack Track { get; } = _shared ??= new RunTrack(FramesReady, growsAhead: true);
 
     /// <summary>True from the first press on.</summary>
     public bool Started { get; private set; }

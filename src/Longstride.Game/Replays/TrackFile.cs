@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Reflection;
@@ -30,56 +31,56 @@ public static class TrackFile
     public static byte[] ToBytes(RunTrack track)
     {
         using var stream = new MemoryStream((track.FrameCount * RunTrack.FrameBytes) + 256);
-        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        Write(track, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the track's file to <paramref name="stream"/> through a small buffer, the checksum taken as it goes.</summary>
+    public static void Write(RunTrack track, Stream stream)
+    {
+        using var w = new Writer(stream);
+        w.Bytes(Magic);
+        w.UShort(FormatVersion);
+        w.UShort(0);
+        w.Text(track.GameVersion);
+        w.Int(track.Seed);
+        w.Byte((byte)track.Character);
+        w.Byte((byte)track.Hat);
+        w.Byte((byte)track.Glasses);
+        w.Byte((byte)track.Clothes);
+        w.Int(track.Distance);
+        w.Int(track.FallFrame);
+        w.Text(track.FallCause);
+        w.Float(track.StartDistance);
+        w.Float(track.Target.X);
+        w.Float(track.Target.Y);
+        w.Int(track.Presses.Count);
+        foreach (var p in track.Presses)
         {
-            // BinaryWriter writes little-endian on every machine.
-            w.Write(Magic);
-            w.Write(FormatVersion);
-            w.Write((ushort)0);
-            Text(w, track.GameVersion);
-            w.Write(track.Seed);
-            w.Write((byte)track.Character);
-            w.Write((byte)track.Hat);
-            w.Write((byte)track.Glasses);
-            w.Write((byte)track.Clothes);
-            w.Write(track.Distance);
-            w.Write(track.FallFrame);
-            Text(w, track.FallCause);
-            w.Write(track.StartDistance);
-            w.Write(track.Target.X);
-            w.Write(track.Target.Y);
-            w.Write(track.Presses.Count);
-            foreach (var p in track.Presses)
-            {
-                w.Write(p);
-            }
+            w.Int(p);
+        }
 
-            w.Write(track.Milestones.Count);
-            foreach (var (frame, metres) in track.Milestones)
-            {
-                w.Write(frame);
-                w.Write(metres);
-            }
+        w.Int(track.Milestones.Count);
+        foreach (var (frame, metres) in track.Milestones)
+        {
+            w.Int(frame);
+            w.Int(metres);
+        }
 
-            w.Write(track.FrameCount);
-            var points = track.Points;
-            for (var i = 0; i < track.FrameCount; i++)
+        w.Int(track.FrameCount);
+        for (var i = 0; i < track.FrameCount; i++)
+        {
+            track.RawAt(i, out var x, out var y, out var angle, out var points);
+            w.Float(x);
+            w.Float(y);
+            w.Short(angle);
+            foreach (var v in points)
             {
-                w.Write(track.Xs[i]);
-                w.Write(track.Ys[i]);
-                w.Write(track.Angles[i]);
-                foreach (var v in points.Slice(i * RunTrack.PointsPerFrame * 2, RunTrack.PointsPerFrame * 2))
-                {
-                    w.Write(v);
-                }
+                w.Short(v);
             }
         }
 
-        var body = stream.ToArray();
-        var file = new byte[body.Length + ChecksumBytes];
-        body.CopyTo(file, 0);
-        SHA256.HashData(body, file.AsSpan(body.Length));
-        return file;
+        w.EndWithChecksum();
     }
 
     /// <summary>Writes the track whole or not at all: a new file is moved over the old one only once it is complete.</summary>
@@ -87,9 +88,9 @@ public static class TrackFile
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temporary = path + ".new";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
-            file.Write(ToBytes(track));
+            Write(track, file);
             file.Flush(flushToDisk: true);
         }
 
@@ -166,12 +167,14 @@ public static class TrackFile
             Target = new Vector2(r.Float(), r.Float()),
         };
         var presses = r.Count(4);
+        track.Presses.Capacity = presses;
         for (var i = 0; i < presses; i++)
         {
             track.Presses.Add(r.Int());
         }
 
         var milestones = r.Count(8);
+        track.Milestones.Capacity = milestones;
         for (var i = 0; i < milestones; i++)
         {
             track.Milestones.Add((r.Int(), r.Int()));
@@ -182,6 +185,8 @@ public static class TrackFile
         {
             throw new InvalidDataException($"{frames} frames");
         }
+
+        track.Reserve(frames, exact: true);
 
         Span<short> points = stackalloc short[RunTrack.PointsPerFrame * 2];
         for (var i = 0; i < frames; i++)
@@ -210,11 +215,74 @@ public static class TrackFile
         return track;
     }
 
-    private static void Text(BinaryWriter w, string text)
+    /// <summary>Little-endian fields into a pooled buffer, handed to the stream and the checksum a buffer at a time.</summary>
+    private sealed class Writer(Stream stream) : IDisposable
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        w.Write((byte)Math.Min(bytes.Length, 255));
-        w.Write(bytes, 0, Math.Min(bytes.Length, 255));
+        private const int BufferBytes = 64 * 1024;
+
+        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private byte[]? _buffer = ArrayPool<byte>.Shared.Rent(BufferBytes);
+        private int _used;
+
+        public void Byte(byte v) => Room(1)[0] = v;
+
+        public void UShort(ushort v) => BinaryPrimitives.WriteUInt16LittleEndian(Room(2), v);
+
+        public void Short(short v) => BinaryPrimitives.WriteInt16LittleEndian(Room(2), v);
+
+        public void Int(int v) => BinaryPrimitives.WriteInt32LittleEndian(Room(4), v);
+
+        public void Float(float v) => BinaryPrimitives.WriteSingleLittleEndian(Room(4), v);
+
+        public void Bytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Room(bytes.Length));
+
+        /// <summary>A text of at most 255 UTF-8 bytes, after its length.</summary>
+        public void Text(string text)
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            var n = Math.Min(bytes.Length, 255);
+            Byte((byte)n);
+            Bytes(bytes.AsSpan(0, n));
+        }
+
+        /// <summary>Hands on what is left, then the checksum of every byte written.</summary>
+        public void EndWithChecksum()
+        {
+            Flush();
+            Span<byte> sum = stackalloc byte[ChecksumBytes];
+            _hash.GetHashAndReset(sum);
+            stream.Write(sum);
+        }
+
+        public void Dispose()
+        {
+            _hash.Dispose();
+            if (_buffer != null)
+            {
+                ArrayPool<byte>.Shared.Return(_buffer);
+                _buffer = null;
+            }
+        }
+
+        private Span<byte> Room(int n)
+        {
+            if (_used + n > _buffer!.Length)
+            {
+                Flush();
+            }
+
+            var room = _buffer.AsSpan(_used, n);
+            _used += n;
+            return room;
+        }
+
+        private void Flush()
+        {
+            var full = _buffer.AsSpan(0, _used);
+            _hash.AppendData(full);
+            stream.Write(full);
+            _used = 0;
+        }
     }
 
     /// <summary>Little-endian fields off a span; a read past the end is damage.</summary>
