@@ -19,6 +19,7 @@ internal sealed class FirstFrameAhead
 {
     private readonly Task<GameFonts> _fonts;
     private readonly NVector2 _window;
+    private readonly TaskCompletionSource _shown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ExceptionDispatchInfo? _failure;
 
     public FirstFrameAhead(Task<GameFonts> fonts, NVector2 window)
@@ -29,6 +30,15 @@ internal sealed class FirstFrameAhead
 
     /// <summary>The game's fonts; waits for them if they are still being read.</summary>
     public GameFonts Fonts => _fonts.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Completes once the first frame is on the screen (or the window gave up before it): work
+    /// that nothing on that frame needs, such as the remote configuration fetch, waits for it.
+    /// </summary>
+    public Task Shown => _shown.Task;
+
+    /// <summary>On the main thread, right after the first frame was presented, or when the window closes without one.</summary>
+    public void MarkShown() => _shown.TrySetResult();
 
     /// <summary>Each line of text the first frame draws with its pixel size, once.</summary>
     public IReadOnlyCollection<(string Text, float PixelSize)> Texts => _texts;

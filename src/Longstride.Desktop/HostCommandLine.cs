@@ -27,10 +27,10 @@ internal sealed partial class HostCommandLine
     public HostCommandLine(Func<HostOptions, int> start) => _start = start;
 
     /// <summary>The version the game was built as (the project's <c>Version</c>), without the commit it was built from.</summary>
-    public static string GameVersion => FullVersion.Split('+')[0];
+    public const string GameVersion = BuildVersion.Version;
 
-    /// <summary>The version with the commit it was built from, as --version prints it.</summary>
-    private static string FullVersion { get; } =
+    /// <summary>The version with the commit it was built from, as --version prints it; read only then.</summary>
+    private static string FullVersion =>
         typeof(HostCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? string.Empty;
 
     /// <summary>Parses and runs; returns the process exit code.</summary>

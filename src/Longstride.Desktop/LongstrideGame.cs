@@ -273,6 +273,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             {
                 StartupProbe.Report(Console.Error);
             }
+
+            _ahead.MarkShown();
         }
     }
 

@@ -171,7 +171,7 @@ internal static class Launcher
         var ahead = new FirstFrameAhead(Task.Run(GameFonts.Load), new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
         var opening = Task.Run(() =>
         {
-            var opened = OpenSession(options, audio);
+            var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio);
             if (opened != null)
             {
                 ahead.Run(opened);
@@ -220,8 +220,11 @@ internal static class Launcher
         }
         finally
         {
-            // Whichever way the window ended, the session it may not have taken is closed too.
+            // Whichever way the window ended, the session it may not have taken is closed too; a
+            // fetch still held for a first frame that never came is let go after that, and so
+            // ends without going out.
             (session ?? opening.GetAwaiter().GetResult())?.Dispose();
+            ahead.MarkShown();
         }
     }
 

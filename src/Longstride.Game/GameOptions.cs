@@ -52,6 +52,9 @@ public sealed record GameOptions
     /// <summary>How long a remote configuration fetch may take.</summary>
     public TimeSpan RemoteConfigTimeout { get; init; } = Platform.RemoteConfig.HttpRemoteConfig.DefaultTimeout;
 
+    /// <summary>The remote configuration fetch goes out once this completes (a window's first frame on the screen); null sends it at once.</summary>
+    public Task? RemoteConfigAfter { get; init; }
+
     /// <summary>The main menu shows the developer panel (the analytics event buttons).</summary>
     public bool Dev { get; init; }
 

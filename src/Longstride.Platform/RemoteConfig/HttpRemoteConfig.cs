@@ -24,6 +24,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     private readonly TimeProvider _clock;
     private readonly TimeSpan _timeout;
     private readonly CancellationTokenSource _closing = new();
+    private readonly Task? _startAfter;
     private Dictionary<string, object> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, object> _active = new(StringComparer.Ordinal);
     private Dictionary<string, object>? _fetched;
@@ -33,11 +34,18 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     /// <param name="address">Where the configuration lives; null when the build sets none.</param>
     /// <param name="clock">Stamps the fetch and throttle times.</param>
     /// <param name="timeout">How long a fetch may take, answer and body together.</param>
-    public HttpRemoteConfig(string? address, TimeProvider? clock = null, TimeSpan? timeout = null)
+    /// <param name="startAfter">
+    /// A fetch asked for before this completes waits for it to go out; null sends it at once. A
+    /// window holds its fetch until its first frame is on the screen: the HTTP stack's set-up
+    /// would otherwise compete with the start-up for the processor, and nothing on the first
+    /// frame waits for the answer.
+    /// </param>
+    public HttpRemoteConfig(string? address, TimeProvider? clock = null, TimeSpan? timeout = null, Task? startAfter = null)
     {
         Address = address;
         _clock = clock ?? TimeProvider.System;
         _timeout = timeout ?? DefaultTimeout;
+        _startAfter = startAfter;
     }
 
     public string? Address { get; }
@@ -82,7 +90,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
 
         // Setting up the client and its first connection is a good few milliseconds of work, which
         // the game's first frame should not wait for.
-        return Task.Run(() => Fetch(uri));
+        return _startAfter is { IsCompleted: false } hold ? FetchAfter(hold, uri) : Task.Run(() => Fetch(uri));
     }
 
     public void Dispose()
@@ -90,6 +98,15 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
         _closing.Cancel();
         _http?.Dispose();
         _closing.Dispose();
+    }
+
+    private async Task FetchAfter(Task hold, Uri uri)
+    {
+        await hold.ConfigureAwait(false);
+        if (!_closing.IsCancellationRequested)
+        {
+            await Task.Run(() => Fetch(uri)).ConfigureAwait(false);
+        }
     }
 
     private async Task Fetch(Uri uri)

@@ -98,6 +98,39 @@ public sealed class RemoteConfigScriptTests
     }
 
     [Fact]
+    public void A_fetch_held_for_the_windows_first_frame_goes_out_only_once_that_frame_is_shown()
+    {
+        using var server = LoopbackServer.Json("{\"ShowAdsAndroid\": true}");
+        var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var session = new GameSession(
+            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, RemoteConfigUrl = server.Url("/switch.json"), RemoteConfigAfter = shown.Task },
+            clock: new FakeTimeProvider(Now));
+
+        // As in a window: frames do not wait for outside work.
+        session.Engine.Services.MainThread.WaitForOutsideWork = false;
+        for (var i = 0; i < 5; i++)
+        {
+            session.Frame();
+        }
+
+        Thread.Sleep(200);
+        session.Frame();
+        Assert.Equal(0, server.Hits);
+        Assert.NotEqual(1, Prefs.GetInt(ProfileKeys.AdsSwitch));
+
+        shown.SetResult();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Prefs.GetInt(ProfileKeys.AdsSwitch) != 1 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+            session.Frame();
+        }
+
+        Assert.Equal(1, server.Hits);
+        Assert.Equal(1, Prefs.GetInt(ProfileKeys.AdsSwitch));
+    }
+
+    [Fact]
     public void The_switch_holds_across_launches_and_decides_whether_the_menu_banner_shows()
     {
         using var data = new TempDataFolder();
