@@ -65,7 +65,7 @@ public sealed class TorsoBalance : Component
     private float _resting;
 
     /// <summary>The torso's lean from upright in radians (counter-clockwise positive), between −π and π.</summary>
-    public float Lean => body == null ? 0f : MathF.IEEERemainder(body.Rotation, MathF.Tau);
+    public float Lean => body == null ? 0f : Wrapped(body.Rotation);
 
     protected override void OnPhysicsStep()
     {
@@ -121,6 +121,13 @@ public sealed class TorsoBalance : Component
 
         body!.AddForce(new Vector2(leanForce, 0));
     }
+
+    /// <summary>
+    /// The turn brought between −π and π. A walker's torso turns less than 3 radians either way, and
+    /// there the remainder is the turn itself, to the bit (zeros and their signs included), so the
+    /// division is left for a torso that tumbled further.
+    /// </summary>
+    internal static float Wrapped(float turn) => MathF.Abs(turn) <= 3f ? turn : MathF.IEEERemainder(turn, MathF.Tau);
 
     private void HoldLean(float dt)
     {

@@ -82,12 +82,19 @@ public abstract class Component
     public bool IsActiveAndEnabled => !IsDestroyed && _enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>The engine running this component's scene, or null for a template.</summary>
-    public Engine? Engine => SceneObject?.Scene?.Engine;
+    public Engine? Engine
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => SceneObject?.Scene?.Engine;
+    }
 
     /// <summary>The running engine; throws when the component is not in a live scene.</summary>
-    protected Engine Runtime => Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' is not in a running scene");
+    protected Engine Runtime => Engine ?? NotRunning();
 
     protected GameTime Time => Runtime.Time;
+
+    // Apart from Runtime so that the hooks' every look at the time stays a few loads.
+    private Engine NotRunning() => throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' is not in a running scene");
 
     /// <summary>The outside services of the running game: clock, random source, app, stand-ins.</summary>
     protected EngineServices Services => Runtime.Services;

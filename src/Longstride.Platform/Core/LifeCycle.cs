@@ -21,10 +21,9 @@ internal sealed class LifeCycle
 
     // The live components whose type overrides each per-frame hook, in the live list's order (a
     // component joins at the end of both and leaves both together): a frame walks only these.
-    private readonly List<Component> _onFrame = new();
-    private readonly List<Component> _afterFrame = new();
-    private readonly List<Component> _onPhysicsStep = new();
-    private readonly List<Component> _snapshot = new();
+    private readonly HookList _onFrame = new();
+    private readonly HookList _afterFrame = new();
+    private readonly HookList _onPhysicsStep = new();
 
     // Set when a component joins the live list or is enabled, so that a pass of OnBegin is due;
     // the count of components that left the live list tells a pass that was disturbed.
@@ -46,47 +45,53 @@ internal sealed class LifeCycle
     /// </summary>
     internal void RunHook(FrameHooks hook)
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(Overriding(hook));
+        var list = Overriding(hook);
+        var items = list.Snapshot();
+        var count = list.SnapshotCount;
         var where = hook switch
         {
             FrameHooks.OnFrame => "OnFrame",
             FrameHooks.AfterFrame => "AfterFrame",
             _ => "OnPhysicsStep",
         };
-        var items = _snapshot;
-        for (var i = 0; i < items.Count; i++)
+        list.Running++;
+        try
         {
-            // Begun too: a component made during this frame's update has not had OnBegin yet.
-            var c = items[i];
-            if (c.LiveEnabled && c.Started && !c.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                try
+                // Begun too: a component made during this frame's update has not had OnBegin yet.
+                var c = items[i];
+                if (c.LiveEnabled && c.Started && !c.IsDestroyed)
                 {
-                    switch (hook)
+                    try
                     {
-                        case FrameHooks.OnFrame:
-                            c.RunOnFrame();
-                            break;
-                        case FrameHooks.AfterFrame:
-                            c.RunAfterFrame();
-                            break;
-                        default:
-                            c.RunOnPhysicsStep();
-                            break;
+                        switch (hook)
+                        {
+                            case FrameHooks.OnFrame:
+                                c.RunOnFrame();
+                                break;
+                            case FrameHooks.AfterFrame:
+                                c.RunAfterFrame();
+                                break;
+                            default:
+                                c.RunOnPhysicsStep();
+                                break;
+                        }
                     }
-                }
-                catch (Exception ex)
-                {
-                    _engine.ReportException(c, where, ex);
+                    catch (Exception ex)
+                    {
+                        _engine.ReportException(c, where, ex);
+                    }
                 }
             }
         }
-
-        _snapshot.Clear();
+        finally
+        {
+            list.Running--;
+        }
     }
 
-    private List<Component> Overriding(FrameHooks hook) => hook switch
+    private HookList Overriding(FrameHooks hook) => hook switch
     {
         FrameHooks.OnFrame => _onFrame,
         FrameHooks.AfterFrame => _afterFrame,
@@ -354,6 +359,58 @@ internal sealed class LifeCycle
         catch (Exception ex)
         {
             _engine.ReportException(c, where, ex);
+        }
+    }
+
+    /// <summary>
+    /// The live components that override one hook, and the copy of them a pass walks: what the hooks
+    /// add or remove takes effect at the next pass. The copy is made again only after the list
+    /// changed, since on most frames nothing joins or leaves.
+    /// </summary>
+    private sealed class HookList
+    {
+        private readonly List<Component> _components = new();
+        private Component[] _snapshot = Array.Empty<Component>();
+        private bool _changed;
+
+        /// <summary>Passes under way over the copy (a hook that ran a whole frame would nest one).</summary>
+        public int Running { get; set; }
+
+        public int SnapshotCount { get; private set; }
+
+        public void Add(Component c)
+        {
+            _components.Add(c);
+            _changed = true;
+        }
+
+        public void Remove(Component c)
+        {
+            if (_components.Remove(c))
+            {
+                _changed = true;
+            }
+        }
+
+        public Component[] Snapshot()
+        {
+            if (!_changed)
+            {
+                return _snapshot;
+            }
+
+            var count = _components.Count;
+            if (Running > 0 || _snapshot.Length < count)
+            {
+                // A pass still walks the old copy: it keeps it as it was.
+                _snapshot = new Component[Math.Max(count, Math.Max(16, _snapshot.Length * 2))];
+            }
+
+            _components.CopyTo(_snapshot);
+            Array.Clear(_snapshot, count, _snapshot.Length - count);
+            SnapshotCount = count;
+            _changed = false;
+            return _snapshot;
         }
     }
 }

@@ -71,6 +71,9 @@ public abstract class Collider2D : Component
 
     internal int StaticVersion { get; set; }
 
+    /// <summary>The shape changed in place this step and is not yet fitted into the broad phase.</summary>
+    internal bool ShapeMoved { get; set; }
+
     /// <summary>Trigger flag as the contact callbacks see it (read during a step).</summary>
     internal bool AppliedTrigger { get; private set; }
 
@@ -194,7 +197,10 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Whether its size or offset, or the scale it is built under, changed since last looked at.</summary>
-    internal bool ShapeParamsChanged(Vector2 scale) => ShapeKey != _shapeKey || scale != _shapeScale;
+    internal bool ShapeParamsChanged(Vector2 scale) => ShapeKeyChanged || scale != _shapeScale;
+
+    /// <summary>Whether its size or offset changed since last looked at.</summary>
+    internal bool ShapeKeyChanged => ShapeKey != _shapeKey;
 
     internal void RememberShapeParams(Vector2 scale)
     {

@@ -191,22 +191,29 @@ public sealed partial class PhysicsWorld
 
         if (c.StaticBody is Body own)
         {
-            var scale = go.LossyScale;
-            if (go.TransformVersion != c.StaticVersion)
+            var version = go.TransformVersion;
+            var moved = version != c.StaticVersion;
+            if (moved)
             {
                 // What rested on it must notice it is gone.
-                c.StaticVersion = go.TransformVersion;
+                c.StaticVersion = version;
                 WakeTouching(own);
                 var p = go.Position;
                 own.SetTransform(new(p.X, p.Y), go.Rotation);
             }
 
-            if (c.ShapeParamsChanged(scale))
+            // Its scale is the product of the scales up its chain, which only a write there changes,
+            // and every write moves the version: a coin or a stretch of road left alone is not asked.
+            if (moved || c.ShapeKeyChanged)
             {
-                c.RememberShapeParams(scale);
-                c.UpdateShape(Matrix3x2.CreateScale(scale));
-                WakeTouching(own);
-                Resync(own);
+                var scale = go.LossyScale;
+                if (c.ShapeParamsChanged(scale))
+                {
+                    c.RememberShapeParams(scale);
+                    c.UpdateShape(Matrix3x2.CreateScale(scale));
+                    WakeTouching(own);
+                    Resync(own);
+                }
             }
 
             return;
@@ -232,6 +239,7 @@ public sealed partial class PhysicsWorld
             massChanged |= fixture.Shape.Density > 0;
             rb.Body!.Stir();
             rb.ShapesMoved = true;
+            c.ShapeMoved = true;
         }
 
         if (massChanged)

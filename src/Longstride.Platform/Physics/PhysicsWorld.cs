@@ -36,6 +36,11 @@ public sealed partial class PhysicsWorld : ISceneWorld
         Scene = scene;
         _world = new World(ToAether(_gravity));
 
+        // No body of the game asks for the sweep against tunnelling (see RigidBody.CreateBody), so
+        // the library's pass that looks for such impacts after each step would find none: it only
+        // costs the walk a scan of every contact.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
         // Keep every phase on the calling thread so a run replays the same way.
         var contacts = _world.ContactManager;
         contacts.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -178,7 +183,7 @@ public sealed partial class PhysicsWorld : ISceneWorld
             if (rb.ShapesMoved)
             {
                 rb.ShapesMoved = false;
-                Resync(rb.Body!);
+                BodyPose.Refit(rb.Body!);
             }
         }
 

@@ -214,7 +214,7 @@ public sealed class RigidBody : Component
         if (go.TransformVersion != _syncedVersion)
         {
             var p = go.Position;
-            body.SetTransform(new(p.X, p.Y), go.Rotation);
+            BodyPose.Teleport(body, new(p.X, p.Y), go.Rotation);
             body.Stir();
             _writtenPosition = body.Position;
             _writtenRotation = body.Rotation;

@@ -203,4 +203,27 @@ public sealed class WalkerBodyTests
         Assert.True(mostFallen > balance.maxLean, $"seed {seed}: after the fall the body turned only {mostFallen} rad, still held over its hips");
         Assert.True(mostFallen <= balance.fallenMaxLean + 0.01f, $"seed {seed}: after the fall the torso turned over onto its head ({mostFallen} rad)");
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-0")]
+    [InlineData("1E-30")]
+    [InlineData("0.37")]
+    [InlineData("-2.9999998")]
+    [InlineData("3")]
+    [InlineData("-3")]
+    [InlineData("3.0000002")]
+    [InlineData("3.1415927")]
+    [InlineData("-3.1415927")]
+    [InlineData("4.5")]
+    [InlineData("-9.75")]
+    [InlineData("123456.7")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    public void The_lean_is_the_turn_brought_between_minus_pi_and_pi_to_the_bit(string written)
+    {
+        var turn = float.Parse(written, System.Globalization.CultureInfo.InvariantCulture);
+        var expected = MathF.IEEERemainder(turn, MathF.Tau);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(TorsoBalance.Wrapped(turn)));
+    }
 }
