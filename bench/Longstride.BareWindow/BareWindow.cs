@@ -13,8 +13,9 @@ namespace Longstride.BareWindow;
 /// Given a quad count and a frame count it is the drawing benchmark's yardstick instead: each
 /// frame it clears a multisampled target of the window's size (the game's own target, with the
 /// same sample count), draws that many textured quads over the whole screen in one batch, copies
-/// the target to the window and presents, at 60 Hz; at the end it prints the process's CPU time
-/// per drawn frame, as the game's <c>--timings</c> does.
+/// the target to the window and presents, at 60 Hz, for that many updates; at the end it prints how
+/// many of the frames past the first second were drawn (the loop skips a draw when an update falls
+/// behind) and the process's CPU time per drawn frame, as the game's <c>--timings</c> does.
 /// </para>
 /// </summary>
 internal sealed class BareWindow : Microsoft.Xna.Framework.Game
@@ -34,7 +35,9 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
     private SpriteBatch? _batch;
     private Texture2D? _texture;
     private RenderTarget2D? _target;
+    private int _updates;
     private int _drawn;
+    private bool _reported;
     private TimeSpan _cpuAtWarmUp;
 
     public BareWindow(int quads = 0, int frames = 0)
@@ -72,6 +75,21 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
 
         _texture.SetData(pixels);
         _target = new RenderTarget2D(GraphicsDevice, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, Samples, RenderTargetUsage.DiscardContents);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // Past the last frame the window holds still until that frame is drawn.
+        if (Drawing && _updates < _frames)
+        {
+            _updates++;
+            if (_updates == WarmUpFrames + 1)
+            {
+                _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+        }
+
+        base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -121,16 +139,18 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
             }
         }
 
-        _drawn++;
-        if (_drawn == WarmUpFrames)
+        // Counted by the frame drawn, as the game counts: a draw skipped in the first second is not
+        // charged to the frames after it.
+        if (_updates > WarmUpFrames)
         {
-            _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            _drawn++;
         }
-        else if (_drawn == _frames)
+
+        if (_updates == _frames && !_reported)
         {
-            var counted = _frames - WarmUpFrames;
-            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmUp).TotalMicroseconds / counted;
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame timings: frames={counted} quads={_quads}; process CPU {cpu:F0} us/frame"));
+            _reported = true;
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmUp).TotalMicroseconds / Math.Max(1, _drawn);
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame timings: frames={_drawn} quads={_quads}; process CPU {cpu:F0} us/frame"));
             Exit();
         }
     }

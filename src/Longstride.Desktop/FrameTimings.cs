@@ -5,34 +5,45 @@ namespace Longstride.Desktop;
 
 /// <summary>
 /// What drawn frames cost: the game's update, the drawing calls on the main thread, and the whole
-/// process's CPU time per frame (which, on a software GL driver, includes rasterising).
+/// process's CPU time per drawn frame (which, on a software GL driver, includes rasterising).
+/// <para>
+/// The first <see cref="WarmUpFrames"/> game frames are left out, counted by the game's own frame
+/// number and not by draws: a draw the loop skipped while the window was still getting its size
+/// or its first frame target is not charged to the frames after it, and the game's first frame
+/// (run before the window's first update) is one of those left out like any other.
+/// </para>
 /// </summary>
 internal sealed class FrameTimings
 {
-    // The first frames build fonts and buffers; they say nothing about a running game.
-    private const int WarmUpFrames = 60;
+    // The first second builds fonts and buffers; it says nothing about a running game.
+    public const int WarmUpFrames = 60;
 
     private readonly List<double> _update = new(8192);
     private readonly List<double> _draw = new(8192);
-    private TimeSpan _cpuAtWarmUp;
-    private int _drawn;
+    private TimeSpan? _cpuAtWarmUp;
 
-    public void AddUpdate(TimeSpan t)
+    /// <summary>Before the update that runs game frame <paramref name="frame"/>: the counted frames start at the first past the warm-up.</summary>
+    public void Starting(long frame)
     {
-        if (_drawn >= WarmUpFrames)
+        if (frame > WarmUpFrames && _cpuAtWarmUp == null)
+        {
+            _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+        }
+    }
+
+    /// <summary>The update that ran game frame <paramref name="frame"/> took <paramref name="t"/>.</summary>
+    public void AddUpdate(TimeSpan t, long frame)
+    {
+        if (frame > WarmUpFrames)
         {
             _update.Add(t.TotalMicroseconds);
         }
     }
 
-    public void AddDraw(TimeSpan t)
+    /// <summary>The draw of game frame <paramref name="frame"/> took <paramref name="t"/>.</summary>
+    public void AddDraw(TimeSpan t, long frame)
     {
-        _drawn++;
-        if (_drawn == WarmUpFrames)
-        {
-            _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
-        }
-        else if (_drawn > WarmUpFrames)
+        if (frame > WarmUpFrames && _cpuAtWarmUp != null)
         {
             _draw.Add(t.TotalMicroseconds);
         }
@@ -40,13 +51,13 @@ internal sealed class FrameTimings
 
     public void Report(TextWriter to)
     {
-        if (_draw.Count == 0)
+        if (_draw.Count == 0 || _cpuAtWarmUp is not { } atWarmUp)
         {
-            to.WriteLine("frame timings: too few frames to measure (need more than 60)");
+            to.WriteLine($"frame timings: too few frames to measure (need more than {WarmUpFrames})");
             return;
         }
 
-        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmUp).TotalMicroseconds / _draw.Count;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - atWarmUp).TotalMicroseconds / _draw.Count;
         to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame timings: frames={_draw.Count} update median={Percentile(_update, 0.5):F0} us p99={Percentile(_update, 0.99):F0} us; draw median={Percentile(_draw, 0.5):F0} us p99={Percentile(_draw, 0.99):F0} us; process CPU {cpu:F0} us/frame"));
     }
 

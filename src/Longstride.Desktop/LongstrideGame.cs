@@ -193,9 +193,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
         FitOnceFramed();
         _input!.Pump(IsActive, BackBufferSize);
+        _timings?.Starting(_session.Engine.Time.frameCount + 1);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
-        _timings?.AddUpdate(System.Diagnostics.Stopwatch.GetElapsedTime(start));
+        _timings?.AddUpdate(System.Diagnostics.Stopwatch.GetElapsedTime(start), _session.Engine.Time.frameCount);
         base.Update(gameTime);
     }
 
@@ -205,12 +206,18 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         var size = BackBufferSize;
         var frame = _presented ? FrameTarget(size) : null;
         _surface!.BakeOutlines();
+        if (_presented)
+        {
+            // Not ahead of the first frame on the screen: that one waits for nothing it does not draw.
+            _surface.WarmDigits();
+        }
+
         _surface.Begin(size.X, size.Y, Background(), frame);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();
 
         base.Draw(gameTime);
-        _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart));
+        _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart), _session.Engine.Time.frameCount);
 
         if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
         {

@@ -34,6 +34,11 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     private const int MaxOutlines = 32;
 
     private readonly Dictionary<OutlineKey, BakedOutline> _outlines = new();
+
+    // Sizes a number has been drawn at, and those whose digits are not in the atlas yet.
+    private readonly HashSet<float> _numberSizes = new();
+    private readonly List<float> _digitsToWarm = new();
+
     private HashSet<OutlineKey> _missed = new();
     private HashSet<OutlineKey> _missedBefore = new();
     private long _frameNumber;
@@ -188,6 +193,7 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
 
         OpenSprites();
+        NoteNumber(text, pixelSize);
         var font = _fonts.For(pixelSize, out var scale);
         _sprites.DrawString(font, text, new XVector2(topLeft.X, topLeft.Y), Premultiplied(color), scale: new XVector2(scale, scale));
     }
@@ -246,6 +252,32 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts every digit into the atlas at each size a number was first drawn at since the last
+    /// call. A score or a distance counts up through digits it has not shown yet, and a glyph
+    /// first drawn in the middle of a frame makes a software GL driver rasterise everything queued
+    /// before it there and then; between frames nothing is queued and the upload costs only the
+    /// glyphs. Call before the frame's target is set: it draws off the screen into the window's
+    /// buffer, which the frame then clears.
+    /// </summary>
+    public void WarmDigits()
+    {
+        if (_digitsToWarm.Count == 0)
+        {
+            return;
+        }
+
+        _device.SetRenderTarget(null);
+        _sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
+        foreach (var size in _digitsToWarm)
+        {
+            _sprites.DrawString(_fonts.For(size, out _), Digits, OffScreen, Color.White);
+        }
+
+        _sprites.End();
+        _digitsToWarm.Clear();
+    }
+
     public NVector2 MeasureText(string text, float pixelSize) => _fonts.Measure(text, pixelSize);
 
     public void PushClip(RectF pixels)
@@ -286,6 +318,25 @@ internal sealed class MonoGameSurface : IDrawSurface, IDisposable
     {
         var a = c.A;
         return new Color((byte)((c.R * a) / 255), (byte)((c.G * a) / 255), (byte)((c.B * a) / 255), a);
+    }
+
+    private const string Digits = "0123456789";
+
+    // Far off every window: text drawn there only puts its glyphs into the atlas.
+    private static readonly XVector2 OffScreen = new(-100_000f, -100_000f);
+
+    private void NoteNumber(string text, float pixelSize)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('0', '9') < 0)
+        {
+            return;
+        }
+
+        var size = GameFonts.QuantizeSize(pixelSize);
+        if (_numberSizes.Add(size))
+        {
+            _digitsToWarm.Add(size);
+        }
     }
 
     private Rectangle CurrentClip => _clips.Count > 0 ? _clips.Peek() : _full;

@@ -18,6 +18,7 @@ public sealed class RunArchive : IDisposable
     private RunTrack? _best;
     private RunTrack? _last;
     private bool _bestLooked;
+    private Task _saving = Task.CompletedTask;
 
     public RunArchive(RunHistory history, string? dataDir)
     {
@@ -64,27 +65,41 @@ public sealed class RunArchive : IDisposable
             _bestLooked = true;
         }
 
+        if (LastPath is { } last)
+        {
+            var best = newBest ? BestPath : null;
+            _saving = _saving.ContinueWith(_ => Save(kept, last, best), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+
+        History.Add(row);
+    }
+
+    /// <summary>Waits until every kept track is on disk.</summary>
+    public void Flush() => _saving.Wait();
+
+    public void Dispose()
+    {
+        Flush();
+        History.Dispose();
+    }
+
+    // On a worker, one file after another in the order the runs ended: the frame that opens the
+    // fall's dialog waits neither for the disk nor, the first time, for the checksum's library to load.
+    private void Save(RunTrack kept, string last, string? best)
+    {
         try
         {
-            if (LastPath != null)
+            TrackFile.Save(kept, last);
+            if (best != null)
             {
-                TrackFile.Save(kept, LastPath);
-            }
-
-            if (newBest && BestPath != null)
-            {
-                TrackFile.Save(kept, BestPath);
+                TrackFile.Save(kept, best);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The run's track could not be kept in {_replays} ({e.Message}).");
         }
-
-        History.Add(row);
     }
-
-    public void Dispose() => History.Dispose();
 
     private static RunTrack? Read(string? path)
     {

@@ -26,7 +26,9 @@ public static class GameScenes
                 DevPanelBuilder.Build(scene);
             }
         });
-        engine.Register(Gameplay, "Gameplay", scene => GameplaySceneBuilder.Build(scene, options));
-        engine.Register(Replay, "Replay", ReplaySceneBuilder.Build);
+        // A run's scene is left at every restart: its objects go at once, so the heap stays small
+        // over a long evening of runs instead of growing to the collector's full allowance.
+        engine.Register(new SceneDefinition(Gameplay, "Gameplay", scene => GameplaySceneBuilder.Build(scene, options)) { CollectWhenLeft = true });
+        engine.Register(new SceneDefinition(Replay, "Replay", ReplaySceneBuilder.Build) { CollectWhenLeft = true });
     }
 }

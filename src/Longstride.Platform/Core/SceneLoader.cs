@@ -56,7 +56,12 @@ internal sealed class SceneLoader
         PreviousIndex = Active?.BuildIndex ?? -1;
         if (Active != null)
         {
+            var left = _definitions[Active.BuildIndex];
             Unload(Active);
+            if (left.CollectWhenLeft)
+            {
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            }
         }
 
         var scene = new Scene(_engine, index, definition.Name);

@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Longstride.Game.Art;
 using Longstride.Game.Replays;
+using Longstride.Platform.Logging;
+using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Replays;
 
@@ -173,5 +175,50 @@ public sealed class TrackStorageTests
         track.Clear();
         Recorded(room - RunTrack.ChunkFrames, track);
         Assert.Equal(room, track.Capacity);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kept_run_is_in_memory_at_once_and_its_files_follow_from_the_worker_or_one_warning(bool folderWritable)
+    {
+        using var data = new TempDataFolder();
+        var replays = Path.Combine(data.Path, RunArchive.ReplayFolder);
+        if (!folderWritable)
+        {
+            File.WriteAllText(replays, "a file where the folder goes");
+        }
+
+        var log = new MemoryLogSink();
+        Log.Attach(log);
+        var track = Recorded(RunTrack.ChunkFrames + 100);
+        try
+        {
+            using var archive = new RunArchive(RunHistory.Open(data.Path), data.Path);
+            archive.Keep(track, new RunRow(DateTime.UnixEpoch, 12, 3, 24, 70.0, 0, 0, 0, 0, FallCauses.Backward), newBest: true);
+
+            // The recorder clears its track for the next run at once; the kept one is its own.
+            track.Clear();
+            Assert.Same(archive.Last, archive.Best);
+            SameFrames(Recorded(RunTrack.ChunkFrames + 100), archive.Last!, "the kept run");
+            archive.Flush();
+            Assert.Equal(1, archive.History.Totals().Runs);
+        }
+        finally
+        {
+            Log.Detach(log);
+        }
+
+        var warnings = log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith($"The run's track could not be kept in {replays}", StringComparison.Ordinal));
+        Assert.Equal(folderWritable ? 0 : 1, warnings);
+        if (folderWritable)
+        {
+            foreach (var name in new[] { RunArchive.LastFile, RunArchive.BestFile })
+            {
+                SameFrames(Recorded(RunTrack.ChunkFrames + 100), TrackFile.Load(Path.Combine(replays, name)), name);
+            }
+
+            Assert.Empty(Directory.GetFiles(replays, "*.new"));
+        }
     }
 }
