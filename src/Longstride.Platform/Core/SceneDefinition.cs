@@ -4,10 +4,11 @@ namespace Longstride.Platform.Core;
 public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build)
 {
     /// <summary>
-    /// Once the scene is unloaded the collector is started at once on all generations (in the
-    /// background): for a scene played long enough that its objects have grown old, and left
-    /// over and over (a run restarted), whose objects would otherwise wait in the heap's oldest
-    /// generation while the youngest grows to its full allowance.
+    /// Once the scene is unloaded, and a few megabytes have been allocated since it last happened,
+    /// the collector is started on all generations (in the background): for a scene played long
+    /// enough that its objects have grown old, and left over and over (a run restarted), whose
+    /// objects would otherwise wait in the oldest generation while the youngest grows to its full
+    /// allowance (tens of megabytes on a machine with a large cache).
     /// </summary>
     public bool CollectWhenLeft { get; init; }
 }

@@ -9,9 +9,15 @@ namespace Longstride.Platform.Core;
 /// </summary>
 internal sealed class SceneLoader
 {
+    // A scene marked to be collected when left is collected once this much has been allocated
+    // since the last such collection: every few restarts, not at each, so that most restarts pay
+    // nothing for it while the youngest generation never holds more than a few megabytes.
+    private const long CollectAfterBytes = 4 * 1024 * 1024;
+
     private readonly Engine _engine;
     private readonly Dictionary<int, SceneDefinition> _definitions = new();
     private int? _pendingLoad;
+    private long _allocatedAtCollection;
 
     internal SceneLoader(Engine engine)
     {
@@ -58,9 +64,10 @@ internal sealed class SceneLoader
         {
             var left = _definitions[Active.BuildIndex];
             Unload(Active);
-            if (left.CollectWhenLeft)
+            if (left.CollectWhenLeft && GC.GetTotalAllocatedBytes() - _allocatedAtCollection > CollectAfterBytes)
             {
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                _allocatedAtCollection = GC.GetTotalAllocatedBytes();
             }
         }
 
