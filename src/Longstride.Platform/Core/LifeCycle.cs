@@ -45,15 +45,26 @@ internal sealed class LifeCycle
     /// </summary>
     internal void RunHook(FrameHooks hook)
     {
-        var list = Overriding(hook);
+        switch (hook)
+        {
+            case FrameHooks.OnFrame:
+                Run<OnFrameCall>(_onFrame, "OnFrame");
+                break;
+            case FrameHooks.AfterFrame:
+                Run<AfterFrameCall>(_afterFrame, "AfterFrame");
+                break;
+            default:
+                Run<OnPhysicsStepCall>(_onPhysicsStep, "OnPhysicsStep");
+                break;
+        }
+    }
+
+    // One loop per hook, each made for its call: no choosing of the hook for every component.
+    private void Run<THook>(HookList list, string where)
+        where THook : struct, IHookCall
+    {
         var items = list.Snapshot();
         var count = list.SnapshotCount;
-        var where = hook switch
-        {
-            FrameHooks.OnFrame => "OnFrame",
-            FrameHooks.AfterFrame => "AfterFrame",
-            _ => "OnPhysicsStep",
-        };
         list.Running++;
         try
         {
@@ -65,18 +76,7 @@ internal sealed class LifeCycle
                 {
                     try
                     {
-                        switch (hook)
-                        {
-                            case FrameHooks.OnFrame:
-                                c.RunOnFrame();
-                                break;
-                            case FrameHooks.AfterFrame:
-                                c.RunAfterFrame();
-                                break;
-                            default:
-                                c.RunOnPhysicsStep();
-                                break;
-                        }
+                        default(THook).Call(c);
                     }
                     catch (Exception ex)
                     {
@@ -412,5 +412,25 @@ internal sealed class LifeCycle
             _changed = false;
             return _snapshot;
         }
+    }
+
+    private interface IHookCall
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct OnFrameCall : IHookCall
+    {
+        public void Call(Component c) => c.RunOnFrame();
+    }
+
+    private readonly struct AfterFrameCall : IHookCall
+    {
+        public void Call(Component c) => c.RunAfterFrame();
+    }
+
+    private readonly struct OnPhysicsStepCall : IHookCall
+    {
+        public void Call(Component c) => c.RunOnPhysicsStep();
     }
 }

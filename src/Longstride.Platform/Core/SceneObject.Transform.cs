@@ -101,6 +101,16 @@ public sealed partial class SceneObject
     /// <summary>Maps a point in this object's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
+        // The sines and cosines up the chain first, so that the sums below call nothing and keep
+        // their figures in registers.
+        for (var o = this; o != null; o = o.Parent)
+        {
+            if (BitConverter.SingleToInt32Bits(o._localRotation) != o._sinCosOf)
+            {
+                o.RefreshSinCos();
+            }
+        }
+
         // Up the chain one object at a time: the same sums in the same order as mapping through
         // each parent in turn, without a call per level.
         var x = local.X;
@@ -110,7 +120,8 @@ public sealed partial class SceneObject
         {
             var px = x * o._localScale.X;
             var py = y * o._localScale.Y;
-            o.LocalSinCos(out var s, out var c);
+            var s = o._sin;
+            var c = o._cos;
             var position = o._localPosition;
             x = (px * c) - (py * s) + position.X;
             y = (px * s) + (py * c) + position.Y;
@@ -120,17 +131,11 @@ public sealed partial class SceneObject
         return new Vector3(x, y, z);
     }
 
-    private void LocalSinCos(out float s, out float c)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RefreshSinCos()
     {
-        var bits = BitConverter.SingleToInt32Bits(_localRotation);
-        if (bits != _sinCosOf)
-        {
-            (_sin, _cos) = MathF.SinCos(_localRotation);
-            _sinCosOf = bits;
-        }
-
-        s = _sin;
-        c = _cos;
+        (_sin, _cos) = MathF.SinCos(_localRotation);
+        _sinCosOf = BitConverter.SingleToInt32Bits(_localRotation);
     }
 
     /// <summary>Maps a world point into this object's local space.</summary>
@@ -175,14 +180,22 @@ public sealed partial class SceneObject
     /// </summary>
     internal Matrix3x2 LocalMatrix()
     {
+        MakeLocalMatrix();
+        return _matrix;
+    }
+
+    /// <summary>The local matrix as last made by <see cref="MakeLocalMatrix"/>.</summary>
+    internal ref readonly Matrix3x2 MadeLocalMatrix => ref _matrix;
+
+    /// <summary>Makes the local matrix again if the object's own transform was written since.</summary>
+    internal void MakeLocalMatrix()
+    {
         if (!_matrixMade || _matrixAt != _localWrites)
         {
             _matrix = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation) * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
             _matrixAt = _localWrites;
             _matrixMade = true;
         }
-
-        return _matrix;
     }
 
     // After a change of parent: the sum up the new chain comes out as it was up the old one.

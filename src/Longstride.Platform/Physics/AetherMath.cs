@@ -27,29 +27,37 @@ internal static class AetherMath
     /// </summary>
     public static Matrix3x2 ChildToBody(Core.SceneObject child, Core.SceneObject bodyObject)
     {
-        var m = Matrix3x2.Identity;
+        // The links' matrices first, so that the products below call nothing and keep their
+        // figures in registers; the products are the same, in the same order.
         var o = child;
         while (o != null && o != bodyObject)
         {
-            m *= LocalMatrix(o);
+            o.MakeLocalMatrix();
             o = o.Parent;
         }
 
-        if (o == null)
+        if (o != null)
         {
-            // Not under the body's object after all: go through world space.
-            var world = Matrix3x2.Identity;
-            for (var w = child; w != null; w = w.Parent)
+            var scale = bodyObject.LossyScale;
+            var m = Matrix3x2.Identity;
+            for (var link = child; link != bodyObject; link = link.Parent!)
             {
-                world *= LocalMatrix(w);
+                m *= link.MadeLocalMatrix;
             }
 
-            var bp = bodyObject.Position;
-            var rigid = Matrix3x2.CreateRotation(bodyObject.Rotation) * Matrix3x2.CreateTranslation(bp.X, bp.Y);
-            Matrix3x2.Invert(rigid, out var inverse);
-            return world * inverse;
+            return m * Matrix3x2.CreateScale(scale);
         }
 
-        return m * Matrix3x2.CreateScale(bodyObject.LossyScale);
+        // Not under the body's object after all: go through world space.
+        var world = Matrix3x2.Identity;
+        for (var w = child; w != null; w = w.Parent)
+        {
+            world *= LocalMatrix(w);
+        }
+
+        var bp = bodyObject.Position;
+        var rigid = Matrix3x2.CreateRotation(bodyObject.Rotation) * Matrix3x2.CreateTranslation(bp.X, bp.Y);
+        Matrix3x2.Invert(rigid, out var inverse);
+        return world * inverse;
     }
 }

@@ -67,6 +67,9 @@ internal static class BodyPose
     {
         ref var xf = ref TransformOf(body);
         var broadPhase = body.World.ContactManager.BroadPhase;
+
+        // The world's own broad phase, called as itself rather than through its interface.
+        var tree = broadPhase as DynamicTreeBroadPhase<FixtureProxy>;
         var displacement = xf.p - xf.p;
         var fixtures = body.FixtureList;
         for (var f = 0; f < fixtures.Count; f++)
@@ -88,7 +91,14 @@ internal static class BodyPose
             for (var i = 0; i < fixture.ProxyCount; i++)
             {
                 fixture.Shape.ComputeAABB(out var aabb, ref xf, proxies[i].ChildIndex);
-                broadPhase.MoveProxy(proxies[i].ProxyId, ref aabb, displacement);
+                if (tree != null)
+                {
+                    tree.MoveProxy(proxies[i].ProxyId, ref aabb, displacement);
+                }
+                else
+                {
+                    broadPhase.MoveProxy(proxies[i].ProxyId, ref aabb, displacement);
+                }
             }
         }
     }
