@@ -144,8 +144,9 @@ internal static class Launcher
             return StartFailed;
         }
 
+        var jit = StartupJit.Begin(options.Game.DataDir);
         var audio = new MonoGameAudioOutput();
-        var code = RunWindow(options, audio);
+        var code = RunWindow(options, audio, jit);
         if (audio.StillOpening && OperatingSystem.IsLinux())
         {
             // Everything of the game's is closed, written and let go of by now; only the sound
@@ -159,7 +160,7 @@ internal static class Launcher
         return code;
     }
 
-    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio)
+    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio, StartupJit? jit)
     {
         // The sound device opens on a worker with the menu's music loop (made in code), so
         // neither holds up the first frames; the main thread takes it at the start of a frame.
@@ -169,6 +170,12 @@ internal static class Launcher
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
         var ahead = new FirstFrameAhead(Task.Run(GameFonts.Load), new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
+        if (jit != null)
+        {
+            // Only the first frame's methods are worth compiling ahead; the record is written off the main thread.
+            ahead.Shown.ContinueWith(_ => jit.End(shown: true), TaskScheduler.Default);
+        }
+
         var opening = Task.Run(() =>
         {
             var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio);
@@ -224,6 +231,7 @@ internal static class Launcher
             // fetch still held for a first frame that never came is let go after that, and so
             // ends without going out.
             (session ?? opening.GetAwaiter().GetResult())?.Dispose();
+            jit?.End(shown: ahead.Shown.IsCompleted);
             ahead.MarkShown();
         }
     }

@@ -147,6 +147,31 @@ public sealed class WindowTests
     }
 
     [RenderFact]
+    public void A_window_launch_leaves_the_record_of_its_compiled_methods_for_the_next_and_a_damaged_one_is_made_anew()
+    {
+        using var data = new TempDataFolder();
+        var kept = Path.Combine(data.Path, StartupJit.FileName);
+        string[] menu = ["--data-dir", data.Path, "--scene", "1", "--frames", "2"];
+        Assert.Equal(0, GameProcess.Run("--headless", "--scene", "1", "--frames", "2", "--data-dir", data.Path).ExitCode);
+        Assert.False(File.Exists(kept), "a headless run kept a record");
+
+        byte[] garbage = [.. Enumerable.Range(0, 3000).Select(i => (byte)(i * 37))];
+        foreach (var before in new[] { "nothing", "garbage" })
+        {
+            if (before == "garbage")
+            {
+                File.WriteAllBytes(kept, garbage);
+            }
+
+            var run = GameProcess.Run(menu);
+            Assert.True(run.ExitCode == 0 && run.Stderr.Length == 0, $"after {before}: {run}");
+            Assert.True(new FileInfo(kept).Length > 1000, $"after {before}: no record kept");
+            Assert.NotEqual(garbage, File.ReadAllBytes(kept));
+            Assert.Equal([StartupJit.FileName], Directory.GetFiles(data.Path, StartupJit.FileName + "*").Select(Path.GetFileName));
+        }
+    }
+
+    [RenderFact]
     public void A_player_window_is_put_back_where_it_was_left_and_a_scripted_one_is_not()
     {
         using var data = new TempDataFolder();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
@@ -79,23 +80,30 @@ public sealed class TrackTests
         Assert.Equal(live.Miles, track.Distance);
         Assert.Equal(live.FallFrame, track.FallFrame);
         Assert.Equal(seed, track.Seed);
-        Assert.Equal(TrackFile.GameVersion, track.GameVersion);
+        // The game's own version (`--version` prints it with its commit), not the default of an unversioned assembly.
+        Assert.Equal(HostCommandLine.GameVersion, track.GameVersion);
         Assert.Equal(0, track.Presses[0]);
         Assert.Equal(Mash.Select(t => (int)Math.Round((t - Mash[0]) * 60)).TakeWhile(f => f < track.FrameCount), track.Presses);
         Assert.Equal(Enumerable.Range(1, live.Miles / 10).Select(i => i * 10), track.Milestones.Select(m => m.Metres));
         Assert.Contains(track.FallCause, new[] { FallCauses.Forward, FallCauses.Backward, FallCauses.Split, FallCauses.Sat });
 
-        // Through the file and back, then played in the replay scene frame by frame.
-        var file = TrackFile.ToBytes(track);
-        using var replay = new SessionFixture(new GameOptions { Replay = TrackFile.Parse(file, "test"), LogToFile = false });
-        replay.Step(track.FrameCount);
-        var player = ReplayPlayer.Current!;
-        Assert.True(player.Ended, "the replay had not reached its end");
-        Assert.Equal(track.FrameCount - 1, player.Shown);
-        Assert.Equal(live.Miles, player.Miles);
-        Assert.Equal(live.Miles, replay.Session.Summary().Miles);
-        Assert.Equal(track.FallFrame, player.figure!.Track.FallFrame);
-        SamePose(live.FinalPose, player.figure.PoseAt(player.Shown));
+        // Through the file and back, then played in the replay scene frame by frame; tracks kept
+        // from the builds that wrote "1.0.0" as their version play the same.
+        foreach (var version in new[] { track.GameVersion, "1.0.0" })
+        {
+            track.GameVersion = version;
+            var read = TrackFile.Parse(TrackFile.ToBytes(track), "test");
+            Assert.Equal(version, read.GameVersion);
+            using var replay = new SessionFixture(new GameOptions { Replay = read, LogToFile = false });
+            replay.Step(track.FrameCount);
+            var player = ReplayPlayer.Current!;
+            Assert.True(player.Ended, $"version {version}: the replay had not reached its end");
+            Assert.Equal(track.FrameCount - 1, player.Shown);
+            Assert.Equal(live.Miles, player.Miles);
+            Assert.Equal(live.Miles, replay.Session.Summary().Miles);
+            Assert.Equal(track.FallFrame, player.figure!.Track.FallFrame);
+            SamePose(live.FinalPose, player.figure.PoseAt(player.Shown));
+        }
     }
 
     [Fact]
