@@ -68,6 +68,7 @@ internal sealed class StartupJit
             if (shown && File.Exists(_recording))
             {
                 File.Move(_recording, _kept, overwrite: true);
+                ClearLeftOvers();
             }
             else
             {
@@ -77,6 +78,48 @@ internal sealed class StartupJit
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The folder went away or turned read-only; the next launch records again.
+        }
+    }
+
+    // A launch killed before its first frame leaves its recording behind; once a record is in place,
+    // those of launches no longer running go. A recording of a copy still running is never touched.
+    private void ClearLeftOvers()
+    {
+        var folder = Path.GetDirectoryName(_kept)!;
+        foreach (var path in Directory.EnumerateFiles(folder, FileName + ".*"))
+        {
+            // The pattern takes the kept record too (an empty extension matches); only "startup.jit.<pid>" counts.
+            var name = Path.GetFileName(path);
+            if (path == _recording || name.Length <= FileName.Length + 1 || !int.TryParse(name.AsSpan(FileName.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || Running(pid))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Left for a later launch.
+            }
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 }

@@ -169,6 +169,16 @@ public sealed class WindowTests
             Assert.NotEqual(garbage, File.ReadAllBytes(kept));
             Assert.Equal([StartupJit.FileName], Directory.GetFiles(data.Path, StartupJit.FileName + "*").Select(Path.GetFileName));
         }
+
+        // Recordings left by a launch killed before its first frame go; a running copy's stays.
+        var killed = kept + ".4194305";
+        var running = kept + "." + Environment.ProcessId;
+        File.WriteAllBytes(killed, garbage);
+        File.WriteAllBytes(running, garbage);
+        var again = GameProcess.Run(menu);
+        Assert.True(again.ExitCode == 0 && again.Stderr.Length == 0, again.ToString());
+        Assert.False(File.Exists(killed), "a dead launch's recording was left behind");
+        Assert.Equal(garbage, File.ReadAllBytes(running));
     }
 
     [RenderFact]
