@@ -54,7 +54,7 @@ public abstract class UiElement : Component
             var o = SceneObject.Parent;
             while (o != null)
             {
-                parent = o.GetComponent<UiElement>();
+                parent = UiLookup.ElementOf(o);
                 if (parent != null)
                 {
                     break;
@@ -108,7 +108,7 @@ public abstract class UiElement : Component
             var a = alpha;
             for (var o = SceneObject.Parent; o != null; o = o.Parent)
             {
-                var e = o.GetComponent<UiElement>();
+                var e = UiLookup.ElementOf(o);
                 if (e != null)
                 {
                     a *= e.alpha;

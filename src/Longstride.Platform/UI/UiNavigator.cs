@@ -94,7 +94,7 @@ internal sealed partial class UiNavigator
         }
 
         // The screen's first focus, as soon as it can take it (a close button shown late).
-        if (!_moved && front?.GetComponent<UiScreen>()?.firstFocus is { } first && _buttons.Contains(first))
+        if (!_moved && UiLookup.ScreenOf(front)?.firstFocus is { } first && _buttons.Contains(first))
         {
             Focused = first;
         }
@@ -177,7 +177,7 @@ internal sealed partial class UiNavigator
             }
         }
 
-        var marker = front.GetComponent<UiScreen>();
+        var marker = UiLookup.ScreenOf(front);
         if (scanSeconds > 0)
         {
             Scan(engine.Time.unscaledDeltaTime, scanSeconds, marker is { keysHeld: true });
@@ -246,7 +246,7 @@ internal sealed partial class UiNavigator
         for (var r = rootsBottomUp.Count - 1; r >= 0; r--)
         {
             var root = rootsBottomUp[r];
-            var marker = root.GetComponent<UiScreen>();
+            var marker = UiLookup.ScreenOf(root);
             _buttons.Clear();
             if (marker != null && marker.keysToGame && marker.enabled)
             {
@@ -262,7 +262,7 @@ internal sealed partial class UiNavigator
                 }
             }
 
-            if (_buttons.Count > 0 || marker != null || scope != root || root.GetComponent<UiElement>() is { modal: true })
+            if (_buttons.Count > 0 || marker != null || scope != root || UiLookup.ElementOf(root) is { modal: true })
             {
                 return scope;
             }
@@ -284,7 +284,7 @@ internal sealed partial class UiNavigator
                 continue;
             }
 
-            if (child.GetComponent<UiScreen>() is { enabled: true })
+            if (UiLookup.ScreenOf(child) is { enabled: true })
             {
                 found = child;
             }

@@ -218,7 +218,7 @@ public sealed partial class UiSystem : IScreenLayer
 
             _rootStarts.Add(_order.Count);
             _rootOrders.Add(SortingOrder(_roots[i]));
-            _rootElements.Add(ElementOf(_roots[i])!);
+            _rootElements.Add(UiLookup.ElementOf(_roots[i])!);
             AddTree(_roots[i]);
         }
     }
@@ -249,30 +249,9 @@ public sealed partial class UiSystem : IScreenLayer
         return true;
     }
 
-    private static bool IsModalRoot(SceneObject root) => ElementOf(root) is { modal: true, enabled: true };
+    private static bool IsModalRoot(SceneObject root) => UiLookup.ElementOf(root) is { modal: true, enabled: true };
 
-    private static int SortingOrder(SceneObject root) => ElementOf(root)!.sortingOrder;
-
-    /// <summary>
-    /// The object's first UI element. Not GetComponent: in its shared generic code every test of a
-    /// component against the type goes through the runtime's cast cache, and the search below asks it
-    /// about every kind of component in the scene. A kind it had not seen yet (the first of some
-    /// object in a run, as at a coin pickup) could fill a bucket of the cache, which then doubles
-    /// (12 KB, then 24 KB) in a walking frame. A test against the class itself walks its bases.
-    /// </summary>
-    private static UiElement? ElementOf(SceneObject o)
-    {
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is UiElement e)
-            {
-                return e;
-            }
-        }
-
-        return null;
-    }
+    private static int SortingOrder(SceneObject root) => UiLookup.ElementOf(root)!.sortingOrder;
 
     private void FindUiRoots(IReadOnlyList<SceneObject> objects)
     {
@@ -284,7 +263,7 @@ public sealed partial class UiSystem : IScreenLayer
                 continue;
             }
 
-            if (ElementOf(o) != null)
+            if (UiLookup.ElementOf(o) != null)
             {
                 _roots.Add(o);
             }

@@ -66,7 +66,8 @@ internal static class XWindow
             Thread.Sleep(250);
         }
 
-        Assert.Fail($"no window of process {game.Id} settled on the screen (last seen: {last})");
+        var state = game.HasExited ? $"it exited with code {game.ExitCode}" : "it is still running";
+        Assert.Fail($"no window of process {game.Id} settled on the screen (last seen: {last}; {state})");
         return null!;
     }
 
