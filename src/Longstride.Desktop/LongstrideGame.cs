@@ -140,6 +140,11 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();
         ShowEarly();
+
+        // MonoGame would hold the first draw back until a whole 1/60 s has passed since the first
+        // update; the first frame is drawn as soon as it is ready instead, and the loop keeps its
+        // fixed step from that draw on (see BeginDraw).
+        IsFixedTimeStep = false;
         Started = true;
     }
 
@@ -238,6 +243,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     /// </summary>
     protected override bool BeginDraw()
     {
+        // The first update ran without waiting for its 1/60 s (see LoadContent); from here on every
+        // update waits for it, whether or not the window has its size yet.
+        IsFixedTimeStep = true;
         if (!base.BeginDraw())
         {
             return false;
@@ -286,9 +294,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// Compiles the shape shader (on a software driver tens of milliseconds) while the session may
-    /// still be running its first frame on the worker; the triangle drawn for it is cleared away
-    /// before the window shows.
+    /// Compiles the surface's one shader (on a software driver tens of milliseconds) while the
+    /// session may still be running its first frame on the worker; the triangle drawn for it is
+    /// cleared away before the window shows.
     /// </summary>
     private void WarmUpShapes()
     {
@@ -299,11 +307,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// MonoGame holds the first draw back until a whole 1/60 s has passed since the first update.
-    /// Compiling the text shader and putting the first frame's glyphs into their atlas fill that
-    /// wait instead of adding to the first draw: a glyph uploaded in the middle of a frame makes a
-    /// software GL driver rasterise every shape queued before it there and then. The text is drawn
-    /// off the screen.
+    /// Puts the first frame's glyphs into their atlas ahead of the first draw instead of in the
+    /// middle of it: a glyph uploaded in the middle of a frame makes a software GL driver rasterise
+    /// every shape queued before it there and then. The text is drawn off the screen.
     /// </summary>
     private void PrepareFirstDraw()
     {

@@ -14,6 +14,11 @@ namespace Longstride.Desktop;
 /// a clip change or the end of the frame comes. Everything is blended premultiplied, shapes and
 /// glyphs alike, so translucent panels and text mix the same way.
 /// <para>
+/// Shapes go through the same shader as the text, sampling a single white texel: a software
+/// driver then compiles one shader program before the first frame instead of two, and the
+/// colours come out exactly as a vertex-colour shader gives them.
+/// </para>
+/// <para>
 /// A text outline is dozens of copies of the text, and on a software driver filling them into the
 /// multisampled frame cost more than the rest of the menu together. An outline that is still
 /// asked for, the same, a frame later is baked once into a texture of its own (white, tinted when
@@ -24,13 +29,14 @@ namespace Longstride.Desktop;
 internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
+    private readonly SpriteEffect _effect;
+    private readonly Texture2D _white;
     private readonly SpriteBatch _sprites;
     private readonly GameFonts _fonts;
     private readonly Stack<Rectangle> _clips = new();
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    private VertexPositionColor[] _vertices = new VertexPositionColor[8192];
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[8192];
     private int _count;
     private bool _opaqueRun;
     private FrameLayer _layer;
@@ -44,14 +50,9 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
     public MonoGameSurface(GraphicsDevice device, GameFonts fonts)
     {
         _device = device;
-        _effect = new BasicEffect(device)
-        {
-            VertexColorEnabled = true,
-            TextureEnabled = false,
-            LightingEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
+        _effect = new SpriteEffect(device);
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData([Color.White]);
         _sprites = new SpriteBatch(device);
         _fonts = fonts;
     }
@@ -71,7 +72,6 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         _full = new Rectangle(0, 0, width, height);
         _clips.Clear();
         _count = 0;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _background = background ?? Color.Black;
         _smooth = smooth;
         _flatDrawn = false;
@@ -169,7 +169,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            _vertices[_count++] = new VertexPositionColor(new XVector3(v.Position.X, v.Position.Y, 0), Premultiplied(v.Color));
+            _vertices[_count++] = new VertexPositionColorTexture(new XVector3(v.Position.X, v.Position.Y, 0), Premultiplied(v.Color), WhiteTexel);
         }
     }
 
@@ -204,8 +204,11 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         _fonts.Dispose();
         _sprites.Dispose();
         _effect.Dispose();
+        _white.Dispose();
         _rasterizer.Dispose();
     }
+
+    private static readonly XVector2 WhiteTexel = new(0.5f, 0.5f);
 
     private static Color Premultiplied(Rgba c)
     {
@@ -267,6 +270,10 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
+
+            // After the pass: applying it binds the effect's own (empty) texture.
+            _device.Textures[0] = _white;
+            _device.SamplerStates[0] = SamplerState.LinearClamp;
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
         }
 
