@@ -38,7 +38,7 @@ internal sealed partial class HostCommandLine
     {
         // The terminal's writers are fetched only for what is written here: setting them up takes
         // about 10 ms, and a launch that plays writes nothing before its first frame.
-        var (launch, faults, asked) = Parse(args);
+        var launch = Parse(args, out var faults, out var asked);
         if (faults.Count > 0)
         {
             error ??= Console.Error;
@@ -92,11 +92,15 @@ internal sealed partial class HostCommandLine
     /// given is read in the table's order, a repeatable one once for each value, and last come the
     /// rules about options together. Faults are sentences in the game's words, unknown words first.
     /// </summary>
-    private static (Launch Launch, List<string> Faults, Asked Asked) Parse(string[] args)
+    /// <remarks>
+    /// What it gives back comes in out parameters, not a tuple: the runtime has no ready-made code
+    /// for a tuple of the game's own types, and compiling it would be the main thread's first work.
+    /// </remarks>
+    private static Launch Parse(string[] args, out List<string> faults, out Asked asked)
     {
-        var faults = new List<string>();
+        faults = new List<string>();
         var given = new List<string>?[Options.Length];
-        var asked = Asked.Play;
+        asked = Asked.Play;
         var words = 0;
         var optionsEnded = false;
         for (var i = 0; i < args.Length; i++)
@@ -207,7 +211,7 @@ internal sealed partial class HostCommandLine
             faults.Add("--install-desktop-entry and --uninstall-desktop-entry cannot go together; pass one");
         }
 
-        return (launch, faults, asked);
+        return launch;
     }
 
     private static int IndexOf(string name) => Array.FindIndex(Options, o => o.Name == name);
@@ -273,9 +277,16 @@ internal sealed partial class HostCommandLine
 
         public string? Screenshot { get; set; }
 
-        public List<double> Presses { get; } = [];
+        // The scripted times' lists are made only by a launch that gives their options: a player's
+        // launch gives none, and the runtime has no ready-made code for lists of numbers and
+        // tuples, so making them would be compiled on the main thread as the game starts.
+        private List<double>? _presses;
+        private List<(string Name, double Time)>? _clicks;
+        private List<(string Name, double Time)>? _links;
 
-        public List<(string Name, double Time)> Clicks { get; } = [];
+        public List<double> Presses => _presses ??= [];
+
+        public List<(string Name, double Time)> Clicks => _clicks ??= [];
 
         public int Seed { get; set; }
 
@@ -291,7 +302,7 @@ internal sealed partial class HostCommandLine
 
         public DateOnly? Date { get; set; }
 
-        public List<(string Name, double Time)> Links { get; } = [];
+        public List<(string Name, double Time)> Links => _links ??= [];
 
         public double AdLatency { get; set; } = 0.5;
 
@@ -321,31 +332,44 @@ internal sealed partial class HostCommandLine
 
         public HostOptions ToHostOptions()
         {
-            Presses.Sort();
+            var game = new GameOptions
+            {
+                DataDir = Path.GetFullPath(DataDir),
+                StartScene = Scene,
+                Seed = Seed,
+                Autoplay = Autoplay,
+                Headless = Headless,
+                Date = Date,
+                AdLatency = AdLatency,
+                AdFill = AdFill,
+                AdVideo = AdVideo,
+                RemoteConfigUrl = RemoteConfig,
+                Dev = Dev,
+                Verbose = Verbose,
+                Controller = Controller,
+                Ghost = Ghost,
+                OneSwitch = OneSwitch,
+                Version = GameVersion,
+            };
+            if (_presses != null)
+            {
+                _presses.Sort();
+                game = game with { Presses = _presses.ToArray() };
+            }
+
+            if (_clicks != null)
+            {
+                game = game with { Clicks = _clicks.ToArray() };
+            }
+
+            if (_links != null)
+            {
+                game = game with { Links = _links.ToArray() };
+            }
+
             return new HostOptions
             {
-                Game = new GameOptions
-                {
-                    DataDir = Path.GetFullPath(DataDir),
-                    StartScene = Scene,
-                    Seed = Seed,
-                    Presses = Presses.ToArray(),
-                    Clicks = Clicks.ToArray(),
-                    Autoplay = Autoplay,
-                    Headless = Headless,
-                    Date = Date,
-                    Links = Links.ToArray(),
-                    AdLatency = AdLatency,
-                    AdFill = AdFill,
-                    AdVideo = AdVideo,
-                    RemoteConfigUrl = RemoteConfig,
-                    Dev = Dev,
-                    Verbose = Verbose,
-                    Controller = Controller,
-                    Ghost = Ghost,
-                    OneSwitch = OneSwitch,
-                    Version = GameVersion,
-                },
+                Game = game,
                 DesktopEntry = InstallDesktopEntry ? DesktopEntryAction.Install : UninstallDesktopEntry ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
                 ExportReplay = FullPathOf(ExportReplay),
                 Replay = FullPathOf(Replay),

@@ -17,7 +17,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private SoundClip? _musicClip;
     private bool _silent;
     private bool _started;
-    private Task<(SoundClip Clip, SoundEffect? Effect, Exception? Failure)>? _opening;
+    private Task<OpenedDevice>? _opening;
     private (SoundClip Loop, float Volume)? _musicAsked;
 
     public bool Silent => _silent;
@@ -46,11 +46,11 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             {
                 SoundEffect? made = null;
                 NativeStderr.Quiet(() => made = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono));
-                return (clip, made, (Exception?)null);
+                return new OpenedDevice(clip, made, null);
             }
             catch (Exception ex)
             {
-                return (clip, (SoundEffect?)null, ex);
+                return new OpenedDevice(clip, null, ex);
             }
         });
         return _opening;
@@ -264,4 +264,10 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         TypeInitializationException { InnerException: { } inner } => WhatFailed(inner),
         _ => $"the sound library stopped with {ex.GetType().Name}",
     };
+
+    /// <summary>
+    /// What opening the device gave: the first clip's sound, or why there is none. A class, not a
+    /// tuple: a task of a tuple is compiled on the main thread as the window starts.
+    /// </summary>
+    private sealed record OpenedDevice(SoundClip Clip, SoundEffect? Effect, Exception? Failure);
 }

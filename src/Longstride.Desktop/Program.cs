@@ -144,9 +144,8 @@ internal static class Launcher
             return StartFailed;
         }
 
-        var jit = StartupJit.Begin(options.Game.DataDir);
         var audio = new MonoGameAudioOutput();
-        var code = RunWindow(options, audio, jit);
+        var code = RunWindow(options, audio);
         if (audio.StillOpening && OperatingSystem.IsLinux())
         {
             // Everything of the game's is closed, written and let go of by now; only the sound
@@ -160,32 +159,15 @@ internal static class Launcher
         return code;
     }
 
-    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio, StartupJit? jit)
+    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio)
     {
-        // The sound device opens on a worker with the menu's music loop (made in code), so
-        // neither holds up the first frames; the main thread takes it at the start of a frame.
-        var sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music);
-
         // Making the window and its graphics device takes about as long as reading the font,
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
-        var ahead = new FirstFrameAhead(Task.Run(GameFonts.Load), new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
-        if (jit != null)
-        {
-            // Only the first frame's methods are worth compiling ahead; the record is written off the main thread.
-            ahead.Shown.ContinueWith(_ => jit.End(shown: true), TaskScheduler.Default);
-        }
-
-        var opening = Task.Run(() =>
-        {
-            var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio);
-            if (opened != null)
-            {
-                ahead.Run(opened);
-            }
-
-            return opened;
-        });
+        var fonts = new TaskCompletionSource<GameFonts>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var ahead = new FirstFrameAhead(fonts.Task, new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
+        var starting = new Starting(options, audio, ahead, fonts);
+        var opening = starting.Start();
         GameSession? session = null;
         try
         {
@@ -199,7 +181,7 @@ internal static class Launcher
 
                 try
                 {
-                    game.Play(opening, ready => ready.Engine.Services.MainThread.ContinueWith(sound, _ => audio.TakeOpened()));
+                    game.Play(opening, ready => ready.Engine.Services.MainThread.ContinueWith(starting.Sound, _ => audio.TakeOpened()));
                 }
                 catch (OperationCanceledException) when (game.NoSession)
                 {
@@ -231,8 +213,75 @@ internal static class Launcher
             // fetch still held for a first frame that never came is let go after that, and so
             // ends without going out.
             (session ?? opening.GetAwaiter().GetResult())?.Dispose();
-            jit?.End(shown: ahead.Shown.IsCompleted);
+            starting.Jit?.End(shown: ahead.Shown.IsCompleted);
             ahead.MarkShown();
+        }
+    }
+
+    /// <summary>
+    /// What a window launch sets going beside the window, started from a thread of its own so the
+    /// main thread goes straight on to the window: the record of compiled methods, the sound
+    /// device, the font, and the session with its first frame. The first task started in a
+    /// process also sets up the runtime's pool of workers, a few milliseconds that now come off
+    /// the main thread too.
+    /// </summary>
+    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts)
+    {
+        private readonly TaskCompletionSource<GameSession?> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>The sound device opening; set before the session is, so it is there once the session is.</summary>
+        public Task Sound { get; private set; } = Task.CompletedTask;
+
+        /// <summary>The record of compiled methods, when the data folder is there; set before the session is.</summary>
+        public StartupJit? Jit { get; private set; }
+
+        /// <summary>Starts it all; the session, or null when it could not open (it said why).</summary>
+        public Task<GameSession?> Start()
+        {
+            new Thread(Run) { IsBackground = true, Name = "start-up" }.Start();
+            return _opened.Task;
+        }
+
+        private void Run()
+        {
+            try
+            {
+                Jit = StartupJit.Begin(options.Game.DataDir);
+                if (Jit is { } jit)
+                {
+                    // Only the first frame's methods are worth compiling ahead; the record is written off the main thread.
+                    ahead.Shown.ContinueWith(_ => jit.End(shown: true), TaskScheduler.Default);
+                }
+
+                // The sound device opens on a worker with the menu's music loop (made in code), so
+                // neither holds up the first frames; the main thread takes it at the start of a frame.
+                Sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music);
+                WindowIcon.DrawAhead();
+                _ = Task.Run(() =>
+                {
+                    try
+                    {
+                        fonts.SetResult(GameFonts.Load());
+                    }
+                    catch (Exception ex)
+                    {
+                        fonts.SetException(ex);
+                    }
+                });
+
+                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio);
+                if (opened != null)
+                {
+                    ahead.Run(opened);
+                }
+
+                _opened.SetResult(opened);
+            }
+            catch (Exception ex)
+            {
+                // Thrown where the session is waited for, as from any task.
+                _opened.TrySetException(ex);
+            }
         }
     }
 

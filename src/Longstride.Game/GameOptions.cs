@@ -10,11 +10,19 @@ public sealed record GameOptions
 
     public int Seed { get; init; }
 
+    // Options are made on the window's main thread before the window opens. A generic call over
+    // numbers or tuples there is compiled on the spot, as the runtime has no ready-made code for
+    // it; plain empty arrays need none.
+#pragma warning disable CA1825 // an empty array is made once here, without the generic call
+    private static readonly double[] NoTimes = new double[0];
+    private static readonly (string Name, double Time)[] NoNamedTimes = new (string, double)[0];
+#pragma warning restore CA1825
+
     /// <summary>Game times (seconds) of Space presses.</summary>
-    public IReadOnlyList<double> Presses { get; init; } = Array.Empty<double>();
+    public IReadOnlyList<double> Presses { get; init; } = NoTimes;
 
     /// <summary>Buttons to click by name at game times.</summary>
-    public IReadOnlyList<(string Name, double Time)> Clicks { get; init; } = Array.Empty<(string, double)>();
+    public IReadOnlyList<(string Name, double Time)> Clicks { get; init; } = NoNamedTimes;
 
     /// <summary>The built-in player walks in gameplay.</summary>
     public bool Autoplay { get; init; }
@@ -33,7 +41,7 @@ public sealed record GameOptions
     public DateOnly? Date { get; init; }
 
     /// <summary>Links of the rich text on screen to click by name at unscaled times.</summary>
-    public IReadOnlyList<(string Name, double Time)> Links { get; init; } = Array.Empty<(string, double)>();
+    public IReadOnlyList<(string Name, double Time)> Links { get; init; } = NoNamedTimes;
 
     // The ad network, the remote switch and the developer panel.
 

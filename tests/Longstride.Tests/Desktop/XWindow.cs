@@ -28,7 +28,7 @@ internal static class XWindow
         using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay], display?.GameEnvironment);
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        var seen = WaitFor(game, display?.Name);
+        var seen = WaitFor(game, display?.Name, () => stderr.Result + stdout.Result);
         Assert.True(game.WaitForExit(60_000), which + ": the game did not quit");
         Assert.True(game.ExitCode == 0, $"{which}: exit {game.ExitCode}, {seen}\n{stderr.Result}{stdout.Result}");
         return seen;
@@ -42,8 +42,11 @@ internal static class XWindow
         Run("xdotool", $"windowsize {id} {width} {height}", display);
     }
 
-    /// <summary>Waits for the process's window to show and settle, on the given display or the ambient one.</summary>
-    public static SeenWindow WaitFor(Process game, string? display = null)
+    /// <summary>
+    /// Waits for the process's window to show and settle, on the given display or the ambient one;
+    /// a game that exits first fails the test with <paramref name="said"/>, what it printed.
+    /// </summary>
+    public static SeenWindow WaitFor(Process game, string? display = null, Func<string>? said = null)
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         var root = Info("-root", display);
@@ -66,7 +69,7 @@ internal static class XWindow
             Thread.Sleep(250);
         }
 
-        var state = game.HasExited ? $"it exited with code {game.ExitCode}" : "it is still running";
+        var state = game.HasExited ? $"it exited with code {game.ExitCode}, saying: {said?.Invoke().Trim()}" : "it is still running";
         Assert.Fail($"no window of process {game.Id} settled on the screen (last seen: {last}; {state})");
         return null!;
     }
