@@ -51,14 +51,33 @@ public sealed class CharacterRenderer : Renderer
     private float _rightLandedAt = float.NegativeInfinity;
 
     /// <summary>Where every part is drawn this frame, read from the live rig.</summary>
-    public CharacterPose Pose => new(
-        V(Torso!.Position),
-        Torso.Rotation,
-        new Vector2(TorsoSize.X * Look.TorsoWidthScale, TorsoSize.Y),
-        V(Head!.Position),
-        HeadRadius * Look.HeadScale,
-        Leg(LeftThigh!, LeftShin!, LeftFoot!),
-        Leg(RightThigh!, RightShin!, RightFoot!));
+    public CharacterPose Pose
+    {
+        get
+        {
+            var torso = Torso!;
+            var head = Head!;
+            Vector3 headAt;
+            Vector3 torsoAt;
+            if (head.Parent == torso)
+            {
+                head.PositionsUp(out headAt, out torsoAt, out _);
+            }
+            else
+            {
+                (headAt, torsoAt) = (head.Position, torso.Position);
+            }
+
+            return new(
+                V(torsoAt),
+                torso.Rotation,
+                new Vector2(TorsoSize.X * Look.TorsoWidthScale, TorsoSize.Y),
+                V(headAt),
+                HeadRadius * Look.HeadScale,
+                Leg(LeftThigh!, LeftShin!, LeftFoot!),
+                Leg(RightThigh!, RightShin!, RightFoot!));
+        }
+    }
 
     public override void Draw(Painter p) => Draw(p, Pose, (float)(Engine?.Time.time ?? 0));
 
@@ -129,7 +148,17 @@ public sealed class CharacterRenderer : Renderer
         }
     }
 
-    private static LegPose Leg(SceneObject thigh, SceneObject shin, SceneObject foot) => new(V(thigh.Position), V(shin.Position), V(foot.Position));
+    // A rigged leg hangs foot from shin from thigh: the three are mapped up to the world together.
+    private static LegPose Leg(SceneObject thigh, SceneObject shin, SceneObject foot)
+    {
+        if (foot.Parent == shin && shin.Parent == thigh)
+        {
+            foot.PositionsUp(out var ankle, out var knee, out var hip);
+            return new(V(hip), V(knee), V(ankle));
+        }
+
+        return new(V(thigh.Position), V(shin.Position), V(foot.Position));
+    }
 
     private static void DrawLeg(Painter p, in LegPose leg, Rgba legColor, Rgba footColor)
     {

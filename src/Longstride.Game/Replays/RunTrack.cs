@@ -297,7 +297,13 @@ public sealed class RunTrack
 
     private static float Wrap(float a)
     {
-        a %= MathF.Tau;
+        // The remainder of a turn of less than a whole circle is the turn itself (its sign and
+        // zero included), so the division is left for a torso that has gone round.
+        if (MathF.Abs(a) >= MathF.Tau)
+        {
+            a %= MathF.Tau;
+        }
+
         return a >= MathF.PI ? a - MathF.Tau : a < -MathF.PI ? a + MathF.Tau : a;
     }
 

@@ -65,8 +65,20 @@ public sealed class TwoBoneIK : Component
         var shinLength = shin.Length();
         shin = shinLength > 1e-6f ? shin / shinLength : thigh;
 
-        upper.Rotation = HangingAngle(thigh);
-        lower.Rotation = HangingAngle(shin);
+        // The shin hangs from the thigh: its parent's world turn is the hip's turn plus the thigh's
+        // own, which the thigh's setter has just made, so the hip's is looked up once for both.
+        if (lower.Parent != upper)
+        {
+            upper.Rotation = HangingAngle(thigh);
+            lower.Rotation = HangingAngle(shin);
+            return;
+        }
+
+        var hipTurn = upper.Parent?.Rotation;
+        var thighTurn = HangingAngle(thigh);
+        upper.LocalRotation = hipTurn is { } turn ? thighTurn - turn : thighTurn;
+        var thighWorld = hipTurn is { } above ? above + upper.LocalRotation : upper.LocalRotation;
+        lower.LocalRotation = HangingAngle(shin) - thighWorld;
     }
 
     protected override void OnPhysicsStep() => Solve();

@@ -131,6 +131,69 @@ public sealed partial class SceneObject
         return new Vector3(x, y, z);
     }
 
+    /// <summary>
+    /// The world positions of this object, its parent and its grandparent, each to the bit what its
+    /// <see cref="Position"/> gives (zero for one that is not there). A leg's foot, shin and thigh
+    /// share most of their way up to the world, so the three are mapped together, one object of the
+    /// chain at a time, and their sums run side by side instead of one after another.
+    /// </summary>
+    public void PositionsUp(out Vector3 self, out Vector3 parent, out Vector3 grandparent)
+    {
+        var up = Parent;
+        for (var o = up; o != null; o = o.Parent)
+        {
+            if (BitConverter.SingleToInt32Bits(o._localRotation) != o._sinCosOf)
+            {
+                o.RefreshSinCos();
+            }
+        }
+
+        // Each point starts as its own object's local position and is mapped by every object above
+        // that one, nearest first, as TransformPoint maps it.
+        float x0 = _localPosition.X, y0 = _localPosition.Y, z0 = _localPosition.Z;
+        float x1 = 0, y1 = 0, z1 = 0, x2 = 0, y2 = 0, z2 = 0;
+        var level = 1;
+        for (var o = up; o != null; o = o.Parent, level++)
+        {
+            var sx = o._localScale.X;
+            var sy = o._localScale.Y;
+            var s = o._sin;
+            var c = o._cos;
+            var position = o._localPosition;
+            var px = x0 * sx;
+            var py = y0 * sy;
+            x0 = (px * c) - (py * s) + position.X;
+            y0 = (px * s) + (py * c) + position.Y;
+            z0 += position.Z;
+            if (level == 1)
+            {
+                (x1, y1, z1) = (position.X, position.Y, position.Z);
+                continue;
+            }
+
+            px = x1 * sx;
+            py = y1 * sy;
+            x1 = (px * c) - (py * s) + position.X;
+            y1 = (px * s) + (py * c) + position.Y;
+            z1 += position.Z;
+            if (level == 2)
+            {
+                (x2, y2, z2) = (position.X, position.Y, position.Z);
+                continue;
+            }
+
+            px = x2 * sx;
+            py = y2 * sy;
+            x2 = (px * c) - (py * s) + position.X;
+            y2 = (px * s) + (py * c) + position.Y;
+            z2 += position.Z;
+        }
+
+        self = new Vector3(x0, y0, z0);
+        parent = new Vector3(x1, y1, z1);
+        grandparent = new Vector3(x2, y2, z2);
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void RefreshSinCos()
     {

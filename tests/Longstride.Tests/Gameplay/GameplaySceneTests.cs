@@ -253,6 +253,24 @@ public sealed class GameplaySceneTests
         Assert.Equal(0, fx.Engine.ExceptionCount);
     }
 
+    [Fact]
+    public void A_burst_of_pickups_shows_its_floating_texts_from_the_copies_made_at_the_start()
+    {
+        using var fx = Session();
+        var pool = fx.Engine.PoolOf(Controller.CoinText!);
+        var made = pool.Live.Count + pool.IdleCount;
+
+        // Seven coins within the 0.8 s a "+1" shows, as the built-in player once took them.
+        for (var i = 0; i < 7; i++)
+        {
+            Controller.CoinHitFun();
+            fx.Step();
+        }
+
+        Assert.Equal(7, pool.Live.Count(text => text.ActiveSelf));
+        Assert.Equal(made, pool.Live.Count + pool.IdleCount);
+    }
+
     /// <summary>150 runs by default; LONGSTRIDE_SOAK=1 runs 1,000.</summary>
     [Fact]
     public void Random_pressing_never_breaks_a_run_and_every_fall_opens_one_dialog_a_second_later()

@@ -26,6 +26,42 @@ public sealed class TransformTests
         return (grand, parent, child);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void PositionsUp_gives_each_objects_position_to_the_bit(int depth)
+    {
+        // A chain of depth objects, each turned, scaled and moved by odd amounts; the deepest asks.
+        SceneObject? above = null;
+        SceneObject deepest = null!;
+        for (var i = 0; i < depth; i++)
+        {
+            var o = new SceneObject("link" + i)
+            {
+                LocalPosition = new Vector3(0.37f * (i + 1), -1.13f + i, 0.1f * i),
+                LocalRotation = -0.91f + (0.77f * i),
+                LocalScale = new Vector2(1 + (0.3f * i), i % 2 == 0 ? 1f : -0.6f),
+            };
+            if (above != null)
+            {
+                o.SetParent(above, false);
+            }
+
+            above = deepest = o;
+        }
+
+        deepest.PositionsUp(out var self, out var parent, out var grandparent);
+
+        Assert.Equal(Bits(deepest.Position), Bits(self));
+        Assert.Equal(deepest.Parent is { } p ? Bits(p.Position) : Bits(Vector3.Zero), Bits(parent));
+        Assert.Equal(deepest.Parent?.Parent is { } g ? Bits(g.Position) : Bits(Vector3.Zero), Bits(grandparent));
+    }
+
+    private static (int X, int Y, int Z) Bits(Vector3 v)
+        => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
     [Fact]
     public void A_point_maps_as_scale_then_rotation_then_offset()
     {
