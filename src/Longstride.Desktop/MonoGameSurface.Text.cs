@@ -149,12 +149,25 @@ internal sealed partial class MonoGameSurface
             return false;
         }
 
-        var texture = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _device.SetRenderTarget(texture);
-        _device.Clear(Color.Transparent);
-        _device.ScissorRectangle = new Rectangle(0, 0, w, h);
-        TextOutline.DrawCopies(this, key.Text, new NVector2(pad + key.FractionX, pad + key.FractionY), key.PixelSize, Rgba.White, key.Width);
-        EndSprites();
+        // Drawn into a target, then copied into a texture that was never one: a software GL
+        // driver remembers which textures its queued batches drew into, and long after the bake
+        // it may still count the target as being drawn into, so every frame that drew from it
+        // would first wait there for all that frame's rasterising.
+        Texture2D texture;
+        using (var target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents))
+        {
+            _device.SetRenderTarget(target);
+            _device.Clear(Color.Transparent);
+            _device.ScissorRectangle = new Rectangle(0, 0, w, h);
+            TextOutline.DrawCopies(this, key.Text, new NVector2(pad + key.FractionX, pad + key.FractionY), key.PixelSize, Rgba.White, key.Width);
+            EndSprites();
+            _device.SetRenderTarget(null);
+            var pixels = new Color[w * h];
+            target.GetData(pixels);
+            texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+        }
+
         _outlines[key] = new BakedOutline(texture, pad) { LastUsed = _frameNumber };
         return true;
     }
@@ -162,9 +175,9 @@ internal sealed partial class MonoGameSurface
 
 internal readonly record struct OutlineKey(string Text, float PixelSize, float Width, float FractionX, float FractionY);
 
-internal sealed class BakedOutline(RenderTarget2D texture, int pad)
+internal sealed class BakedOutline(Texture2D texture, int pad)
 {
-    public RenderTarget2D Texture { get; } = texture;
+    public Texture2D Texture { get; } = texture;
 
     public int Pad { get; } = pad;
 
