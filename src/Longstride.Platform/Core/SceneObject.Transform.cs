@@ -103,13 +103,7 @@ public sealed partial class SceneObject
     {
         // The sines and cosines up the chain first, so that the sums below call nothing and keep
         // their figures in registers.
-        for (var o = this; o != null; o = o.Parent)
-        {
-            if (BitConverter.SingleToInt32Bits(o._localRotation) != o._sinCosOf)
-            {
-                o.RefreshSinCos();
-            }
-        }
+        RefreshSinCosUp(this);
 
         // Up the chain one object at a time: the same sums in the same order as mapping through
         // each parent in turn, without a call per level.
@@ -118,17 +112,32 @@ public sealed partial class SceneObject
         var z = local.Z;
         for (var o = this; o != null; o = o.Parent)
         {
-            var px = x * o._localScale.X;
-            var py = y * o._localScale.Y;
-            var s = o._sin;
-            var c = o._cos;
-            var position = o._localPosition;
-            x = (px * c) - (py * s) + position.X;
-            y = (px * s) + (py * c) + position.Y;
-            z += position.Z;
+            (x, y) = o.MapFromChild(x, y);
+            z += o._localPosition.Z;
         }
 
         return new Vector3(x, y, z);
+    }
+
+    // One object's step of the mapping to the world: scale, then turn (by the sine and cosine
+    // kept for its rotation), then move.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private (float X, float Y) MapFromChild(float x, float y)
+    {
+        var px = x * _localScale.X;
+        var py = y * _localScale.Y;
+        return ((px * _cos) - (py * _sin) + _localPosition.X, (px * _sin) + (py * _cos) + _localPosition.Y);
+    }
+
+    private static void RefreshSinCosUp(SceneObject? from)
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            if (BitConverter.SingleToInt32Bits(o._localRotation) != o._sinCosOf)
+            {
+                o.RefreshSinCos();
+            }
+        }
     }
 
     /// <summary>
@@ -140,13 +149,7 @@ public sealed partial class SceneObject
     public void PositionsUp(out Vector3 self, out Vector3 parent, out Vector3 grandparent)
     {
         var up = Parent;
-        for (var o = up; o != null; o = o.Parent)
-        {
-            if (BitConverter.SingleToInt32Bits(o._localRotation) != o._sinCosOf)
-            {
-                o.RefreshSinCos();
-            }
-        }
+        RefreshSinCosUp(up);
 
         // Each point starts as its own object's local position and is mapped by every object above
         // that one, nearest first, as TransformPoint maps it.
@@ -155,15 +158,8 @@ public sealed partial class SceneObject
         var level = 1;
         for (var o = up; o != null; o = o.Parent, level++)
         {
-            var sx = o._localScale.X;
-            var sy = o._localScale.Y;
-            var s = o._sin;
-            var c = o._cos;
             var position = o._localPosition;
-            var px = x0 * sx;
-            var py = y0 * sy;
-            x0 = (px * c) - (py * s) + position.X;
-            y0 = (px * s) + (py * c) + position.Y;
+            (x0, y0) = o.MapFromChild(x0, y0);
             z0 += position.Z;
             if (level == 1)
             {
@@ -171,10 +167,7 @@ public sealed partial class SceneObject
                 continue;
             }
 
-            px = x1 * sx;
-            py = y1 * sy;
-            x1 = (px * c) - (py * s) + position.X;
-            y1 = (px * s) + (py * c) + position.Y;
+            (x1, y1) = o.MapFromChild(x1, y1);
             z1 += position.Z;
             if (level == 2)
             {
@@ -182,10 +175,7 @@ public sealed partial class SceneObject
                 continue;
             }
 
-            px = x2 * sx;
-            py = y2 * sy;
-            x2 = (px * c) - (py * s) + position.X;
-            y2 = (px * s) + (py * c) + position.Y;
+            (x2, y2) = o.MapFromChild(x2, y2);
             z2 += position.Z;
         }
 
