@@ -144,6 +144,7 @@ internal static class Launcher
             return StartFailed;
         }
 
+        ComposeTable.SkipForThisWindow();
         var audio = new MonoGameAudioOutput();
         var code = RunWindow(options, audio);
         if (audio.StillOpening && OperatingSystem.IsLinux())
