@@ -37,8 +37,19 @@ internal sealed class FirstFrameAhead
     /// </summary>
     public Task Shown => _shown.Task;
 
+    /// <summary>Whether <see cref="Shown"/> came with a frame on the screen, not with the window giving up.</summary>
+    public bool Presented { get; private set; }
+
     /// <summary>On the main thread, right after the first frame was presented, or when the window closes without one.</summary>
-    public void MarkShown() => _shown.TrySetResult();
+    public void MarkShown(bool presented)
+    {
+        if (!_shown.Task.IsCompleted)
+        {
+            Presented = presented;
+        }
+
+        _shown.TrySetResult();
+    }
 
     /// <summary>Each line of text the first frame draws with its pixel size, once.</summary>
     public IReadOnlyCollection<(string Text, float PixelSize)> Texts => _texts;

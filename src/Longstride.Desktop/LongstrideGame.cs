@@ -289,7 +289,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
                 StartupProbe.Report(Console.Error);
             }
 
-            _ahead.MarkShown();
+            _ahead.MarkShown(presented: true);
         }
     }
 

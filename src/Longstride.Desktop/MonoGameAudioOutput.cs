@@ -33,27 +33,33 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// <summary>
     /// Opens the sound device on a worker thread (OpenAL, then PulseAudio or ALSA behind it, takes
     /// tens of milliseconds) with the first clip the game will play, so the window's first frames
-    /// never wait for it. Until <see cref="TakeOpened"/> has run on the main thread, sounds are
-    /// not played and asked-for music starts once the device is there.
+    /// never wait for it: at once, or once <paramref name="after"/> has completed, and then only
+    /// if <paramref name="wanted"/> still says so. Until <see cref="TakeOpened"/> has run on the
+    /// main thread, sounds are not played and asked-for music starts once the device is there.
     /// </summary>
-    public Task OpenInBackground(Func<SoundClip> first)
+    public Task OpenInBackground(Func<SoundClip> first, Task? after = null, Func<bool>? wanted = null)
     {
         _started = true;
-        _opening = Task.Run(() =>
-        {
-            var clip = first();
-            try
-            {
-                SoundEffect? made = null;
-                NativeStderr.Quiet(() => made = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono));
-                return new OpenedDevice(clip, made, null);
-            }
-            catch (Exception ex)
-            {
-                return new OpenedDevice(clip, null, ex);
-            }
-        });
+        _opening = (after ?? Task.CompletedTask).ContinueWith(
+            _ => wanted?.Invoke() == false ? new OpenedDevice(null, null, null) : Open(first()),
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
         return _opening;
+    }
+
+    private static OpenedDevice Open(SoundClip clip)
+    {
+        try
+        {
+            SoundEffect? made = null;
+            NativeStderr.Quiet(() => made = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono));
+            return new OpenedDevice(clip, made, null);
+        }
+        catch (Exception ex)
+        {
+            return new OpenedDevice(clip, null, ex);
+        }
     }
 
     /// <summary>On the main thread, once the device has opened: the first clip is kept and the music asked for meanwhile starts.</summary>
@@ -66,6 +72,12 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
         _opening = null;
         var (clip, effect, failure) = opening.GetAwaiter().GetResult();
+        if (clip == null)
+        {
+            // Not opened: the window closed before its first frame.
+            return;
+        }
+
         if (effect != null)
         {
             _effects[clip] = effect;
@@ -266,8 +278,8 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     };
 
     /// <summary>
-    /// What opening the device gave: the first clip's sound, or why there is none. A class, not a
-    /// tuple: a task of a tuple is compiled on the main thread as the window starts.
+    /// What opening the device gave: the first clip's sound, or why there is none (no clip: it was
+    /// not opened). A class, not a tuple: a task of a tuple is compiled where it is first made.
     /// </summary>
-    private sealed record OpenedDevice(SoundClip Clip, SoundEffect? Effect, Exception? Failure);
+    private sealed record OpenedDevice(SoundClip? Clip, SoundEffect? Effect, Exception? Failure);
 }

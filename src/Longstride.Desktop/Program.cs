@@ -144,6 +144,7 @@ internal static class Launcher
             return StartFailed;
         }
 
+        ComposeTable.SkipForThisWindow();
         var audio = new MonoGameAudioOutput();
         var code = RunWindow(options, audio);
         if (audio.StillOpening && OperatingSystem.IsLinux())
@@ -214,7 +215,7 @@ internal static class Launcher
             // ends without going out.
             (session ?? opening.GetAwaiter().GetResult())?.Dispose();
             starting.Jit?.End(shown: ahead.Shown.IsCompleted);
-            ahead.MarkShown();
+            ahead.MarkShown(presented: false);
         }
     }
 
@@ -253,9 +254,11 @@ internal static class Launcher
                     ahead.Shown.ContinueWith(_ => jit.End(shown: true), TaskScheduler.Default);
                 }
 
-                // The sound device opens on a worker with the menu's music loop (made in code), so
-                // neither holds up the first frames; the main thread takes it at the start of a frame.
-                Sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music);
+                // The sound device opens on a worker with the menu's music loop (made in code) once
+                // the first frame is on the screen: nothing before it plays a sound, and the sound
+                // libraries' own set-up would only compete with the window's. The main thread takes
+                // it at the start of a frame; a window that never showed opens none.
+                Sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music, ahead.Shown, () => ahead.Presented);
                 WindowIcon.DrawAhead();
                 _ = Task.Run(() =>
                 {

@@ -67,6 +67,36 @@ public sealed class AudioOutputTests : IDisposable
         Assert.Equal(audio.Silent ? 1 : 0, _log.Count(LogLevel.Warning, "No audio device: playing silently"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_device_asked_for_once_the_first_frame_is_shown_holds_the_music_until_then_and_opens_only_for_a_shown_window(bool shown)
+    {
+        using var audio = new MonoGameAudioOutput();
+        var loop = SoundClip.Blip("loop", 220, 0.5f);
+        var firstFrame = new TaskCompletionSource();
+
+        var opening = audio.OpenInBackground(() => loop, firstFrame.Task, () => shown);
+        audio.PlayMusic(loop, 0.3f);
+        await Task.Delay(50);
+        Assert.False(opening.IsCompleted, $"shown={shown}: the device was opened before the first frame");
+        Assert.True(audio.StillOpening);
+        Assert.False(audio.MusicPlaying);
+
+        firstFrame.SetResult();
+        await opening;
+        audio.TakeOpened();
+
+        Assert.False(audio.StillOpening);
+        Assert.Equal(shown && !audio.Silent, audio.MusicPlaying);
+        if (!shown)
+        {
+            // Nothing was opened, so there is nothing to be silent about.
+            Assert.False(audio.Silent);
+            Assert.Equal(0, _log.Count(LogLevel.Warning, "No audio device: playing silently"));
+        }
+    }
+
     public static TheoryData<Exception, string> Failures => new()
     {
         { new Microsoft.Xna.Framework.Audio.NoAudioHardwareException("OpenAL device could not be initialized, see console output for details."), "no sound device could be opened" },
