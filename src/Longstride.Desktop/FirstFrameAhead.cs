@@ -52,9 +52,11 @@ internal sealed class FirstFrameAhead
     }
 
     /// <summary>Each line of text the first frame draws with its pixel size, once.</summary>
-    public IReadOnlyCollection<(string Text, float PixelSize)> Texts => _texts;
+    public IReadOnlyCollection<(string Text, float PixelSize)> Texts => (IReadOnlyCollection<(string Text, float PixelSize)>?)_texts ?? [];
 
-    private readonly HashSet<(string Text, float PixelSize)> _texts = new();
+    // Made on the worker that measures: the main thread, making the window meanwhile, does not
+    // stop to set up a set of tuples it would only hold.
+    private HashSet<(string Text, float PixelSize)>? _texts;
 
     /// <summary>
     /// On the worker, before the main thread takes <paramref name="session"/>: its first frame in
@@ -74,6 +76,7 @@ internal sealed class FirstFrameAhead
             return;
         }
 
+        _texts = new();
         var ui = session.Engine.Ui;
         var canvas = ui.VisibleCanvas;
         try
@@ -113,7 +116,7 @@ internal sealed class FirstFrameAhead
         {
             if (!string.IsNullOrEmpty(text) && color.A != 0)
             {
-                ahead._texts.Add((text, pixelSize));
+                ahead._texts!.Add((text, pixelSize));
             }
         }
 
