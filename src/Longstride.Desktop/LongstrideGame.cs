@@ -284,6 +284,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         if (!_presented)
         {
             _presented = true;
+
+            // From the next frame on the shapes take the shader that is cheaper to fill.
+            _surface!.ShapesAsSprites = false;
             if (_options.StartupProbe)
             {
                 StartupProbe.Report(Console.Error);
