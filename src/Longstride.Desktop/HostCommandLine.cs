@@ -351,20 +351,15 @@ internal sealed partial class HostCommandLine
                 OneSwitch = OneSwitch,
                 Version = GameVersion,
             };
-            if (_presses != null)
+            if (_presses != null || _clicks != null || _links != null)
             {
-                _presses.Sort();
-                game = game with { Presses = _presses.ToArray() };
-            }
-
-            if (_clicks != null)
-            {
-                game = game with { Clicks = _clicks.ToArray() };
-            }
-
-            if (_links != null)
-            {
-                game = game with { Links = _links.ToArray() };
+                _presses?.Sort();
+                game = game with
+                {
+                    Presses = _presses?.ToArray() ?? game.Presses,
+                    Clicks = _clicks?.ToArray() ?? game.Clicks,
+                    Links = _links?.ToArray() ?? game.Links,
+                };
             }
 
             return new HostOptions

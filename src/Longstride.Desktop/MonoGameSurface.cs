@@ -75,7 +75,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         _full = new Rectangle(0, 0, width, height);
         if (_colours != null)
         {
-            _colours.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+            _colours.Projection = ScreenProjection(width, height);
         }
 
         _clips.Clear();
@@ -222,6 +222,9 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
 
     private static readonly XVector2 WhiteTexel = new(0.5f, 0.5f);
 
+    // Pixels to the colour-only shader's clip space, y down.
+    private static Matrix ScreenProjection(float width, float height) => Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+
     private static Color Premultiplied(Rgba c)
     {
         var a = c.A;
@@ -301,7 +304,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
                 LightingEnabled = false,
                 World = Matrix.Identity,
                 View = Matrix.Identity,
-                Projection = Matrix.CreateOrthographicOffCenter(0, Size.X, Size.Y, 0, 0, 1),
+                Projection = ScreenProjection(Size.X, Size.Y),
             };
             foreach (var pass in _colours.CurrentTechnique.Passes)
             {

@@ -251,7 +251,7 @@ internal static class Launcher
                 if (Jit is { } jit)
                 {
                     // Only the first frame's methods are worth compiling ahead; the record is written off the main thread.
-                    ahead.Shown.ContinueWith(_ => jit.End(shown: true), TaskScheduler.Default);
+                    ahead.Shown.ContinueWith(_ => jit.End(shown: ahead.Presented), TaskScheduler.Default);
                 }
 
                 // The sound device opens on a worker with the menu's music loop (made in code) once
