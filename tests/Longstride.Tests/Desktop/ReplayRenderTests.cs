@@ -6,8 +6,17 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The history chart and the ghost as the real window draws them.</summary>
-public sealed class ReplayRenderTests
+[Collection(OutOfProcess.ReplayRender)]
+public sealed class ReplayRenderTests : IClassFixture<VirtualDisplay>
 {
+    // The screen this class's windows open on, theirs alone.
+    private readonly VirtualDisplay _display;
+
+    public ReplayRenderTests(VirtualDisplay display)
+    {
+        _display = display;
+    }
+
     private static readonly string[] Offline = ["--remote-config", "http://127.0.0.1:1/none.json", .. GameProcess.OnTheDay];
 
     private static bool IsGold((byte R, byte G, byte B) c) => c.R >= 240 && c.G is >= 180 and <= 215 && c.B is >= 40 and <= 80;
@@ -28,14 +37,14 @@ public sealed class ReplayRenderTests
     }
 
     /// <summary>The last frame of a window resized to <paramref name="size"/> soon after it opens.</summary>
-    internal static PngImage Shoot(string dataDir, string name, (int W, int H) size, params string[] args)
+    internal static PngImage Shoot(VirtualDisplay display, string dataDir, string name, (int W, int H) size, params string[] args)
     {
         var png = Path.Combine(dataDir, name + ".png");
-        using var game = GameProcess.Start(["--data-dir", dataDir, "--screenshot", png, .. args, .. Offline]);
+        using var game = GameProcess.Start(["--data-dir", dataDir, "--screenshot", png, GameProcess.Unpaced, .. args, .. Offline], display.GameEnvironment);
         var stderr = game.StandardError.ReadToEndAsync();
         if (size != (1280, 720))
         {
-            XWindow.Resize(game, size.W, size.H);
+            XWindow.Resize(game, size.W, size.H, display.Name);
         }
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
@@ -63,7 +72,7 @@ public sealed class ReplayRenderTests
         using var data = new TempDataFolder();
         Walk(data.Path, 3);
         var size = (width, height);
-        var image = Shoot(data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
+        var image = Shoot(_display, data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
 
         // The chart's area of the panel (bars stand on its base line), wherever the window puts it.
         var (x0, y0, x1, y1) = OnWindow(size, 230, 190, 1100, 495);
@@ -85,8 +94,8 @@ public sealed class ReplayRenderTests
         using var data = new TempDataFolder();
         Walk(data.Path, 1);
         var size = (width, height);
-        var on = Shoot(data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
-        var off = Shoot(data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
+        var on = Shoot(_display, data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
+        var off = Shoot(_display, data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
 
         var changed = 0;
         var blended = 0;

@@ -4,8 +4,17 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The window around the game: its remembered placement and its icon.</summary>
-public sealed class WindowTests
+[Collection(OutOfProcess.Window)]
+public sealed class WindowTests : IClassFixture<VirtualDisplay>
 {
+    // The screen this class's windows open on, theirs alone.
+    private readonly VirtualDisplay _display;
+
+    public WindowTests(VirtualDisplay display)
+    {
+        _display = display;
+    }
+
     private static readonly PixelRect FullHd = new(0, 0, 1920, 1080);
 
     // A desktop of two screens side by side, the right one a little lower, with a panel along
@@ -131,7 +140,7 @@ public sealed class WindowTests
             File.WriteAllText(file, text);
         }
 
-        var seen = XWindow.LaunchAndQuit(data.Path, kind);
+        var seen = XWindow.LaunchAndQuit(data.Path, kind, _display);
         var said = $"{kind}: {seen}";
 
         // A sane window, wholly on the screen.
@@ -163,7 +172,7 @@ public sealed class WindowTests
                 File.WriteAllBytes(kept, garbage);
             }
 
-            var run = GameProcess.Run(menu);
+            var run = GameProcess.Run(menu, _display.GameEnvironment);
             Assert.True(run.ExitCode == 0 && run.Stderr.Length == 0, $"after {before}: {run}");
             Assert.True(new FileInfo(kept).Length > 1000, $"after {before}: no record kept");
             Assert.NotEqual(garbage, File.ReadAllBytes(kept));
@@ -175,7 +184,7 @@ public sealed class WindowTests
         var running = kept + "." + Environment.ProcessId;
         File.WriteAllBytes(killed, garbage);
         File.WriteAllBytes(running, garbage);
-        var again = GameProcess.Run(menu);
+        var again = GameProcess.Run(menu, _display.GameEnvironment);
         Assert.True(again.ExitCode == 0 && again.Stderr.Length == 0, again.ToString());
         Assert.False(File.Exists(killed), "a dead launch's recording was left behind");
         Assert.Equal(garbage, File.ReadAllBytes(running));
@@ -188,19 +197,19 @@ public sealed class WindowTests
         var file = Path.Combine(data.Path, WindowPlacement.FileName);
         string[] quit = ["--data-dir", data.Path, "--scene", "1", "--click", "Quit@0.3", "--click", "Yes@0.6"];
 
-        var first = GameProcess.Run(quit);
+        var first = GameProcess.Run(quit, _display.GameEnvironment);
         Assert.True(first.ExitCode == 0, first.ToString());
         var left = WindowPlacement.Load(data.Path, out _);
         Assert.Equal((1280, 720, false), (left?.Width, left?.Height, left?.FullScreen));
 
         new WindowPlacement(40, 30, 1000, 600, false).Save(data.Path);
-        var second = GameProcess.Run(quit);
+        var second = GameProcess.Run(quit, _display.GameEnvironment);
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Equal(new WindowPlacement(40, 30, 1000, 600, false), WindowPlacement.Load(data.Path, out _));
 
         var before = File.ReadAllText(file);
         var shot = Path.Combine(data.Path, "shot.png");
-        var scripted = GameProcess.Run("--data-dir", data.Path, "--scene", "1", "--frames", "10", "--screenshot", shot);
+        var scripted = GameProcess.Run(["--data-dir", data.Path, "--scene", "1", "--frames", "10", "--screenshot", shot], _display.GameEnvironment);
         Assert.True(scripted.ExitCode == 0, scripted.ToString());
         Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
         Assert.Equal(before, File.ReadAllText(file));

@@ -22,13 +22,24 @@ internal static class XWindow
     /// <summary>
     /// A player's launch into the menu (no frame count, so the window is remembered), on the given
     /// display or the ambient one, quitting through the exit dialog once the window has been read.
+    /// On a display of its own the window is alone, so the game is given the keys as soon as its
+    /// window has settled (Esc opens the exit dialog, Left goes from "No" to "Yes", Enter presses
+    /// it); on the ambient one, where other tests' windows may come and go and take the focus, the
+    /// quit is scripted.
     /// </summary>
-    public static SeenWindow LaunchAndQuit(string dataDir, string which, DecoratedDisplay? display = null)
+    public static SeenWindow LaunchAndQuit(string dataDir, string which, VirtualDisplay? display = null)
     {
-        using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay], display?.GameEnvironment);
+        string[] quit = display == null ? ["--click", "Quit@2.5", "--click", "Yes@3"] : [];
+        using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, .. quit, .. GameProcess.OnTheDay], display?.GameEnvironment);
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         var seen = WaitFor(game, display?.Name, () => stderr.Result + stdout.Result);
+        if (display != null)
+        {
+            var id = Run("xdotool", $"search --onlyvisible --pid {game.Id}", display.Name).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            Run("xdotool", $"windowfocus --sync {id} key --delay 100 Escape Left Return", display.Name);
+        }
+
         Assert.True(game.WaitForExit(60_000), which + ": the game did not quit");
         Assert.True(game.ExitCode == 0, $"{which}: exit {game.ExitCode}, {seen}\n{stderr.Result}{stdout.Result}");
         return seen;
