@@ -21,11 +21,9 @@ internal static class XWindow
 {
     /// <summary>
     /// A player's launch into the menu (no frame count, so the window is remembered), on the given
-    /// display or the ambient one, quitting through the exit dialog once the window has been read.
-    /// On a display of its own the window is alone, so the game is given the keys as soon as its
-    /// window has settled (Esc opens the exit dialog, Left goes from "No" to "Yes", Enter presses
-    /// it); on the ambient one, where other tests' windows may come and go and take the focus, the
-    /// quit is scripted.
+    /// display or the ambient one, ended once the window has been read. On a display of its own
+    /// the window is closed as soon as it has settled, as a title bar's close button asks; on the
+    /// ambient one it quits through the exit dialog, scripted.
     /// </summary>
     public static SeenWindow LaunchAndQuit(string dataDir, string which, VirtualDisplay? display = null)
     {
@@ -36,8 +34,14 @@ internal static class XWindow
         var seen = WaitFor(game, display?.Name, () => stderr.Result + stdout.Result);
         if (display != null)
         {
-            var id = Run("xdotool", $"search --onlyvisible --pid {game.Id}", display.Name).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-            Run("xdotool", $"windowfocus --sync {id} key --delay 100 Escape Left Return", display.Name);
+            var id = ulong.Parse(Run("xdotool", $"search --onlyvisible --pid {game.Id}", display.Name).Split('\n', StringSplitOptions.RemoveEmptyEntries).First(), CultureInfo.InvariantCulture);
+
+            // Asked again while it has not gone: a request that came before the game listened is not lost.
+            for (var i = 0; i < 6 && !game.HasExited; i++)
+            {
+                CloseRequest.Send(display.Name, id);
+                game.WaitForExit(10_000);
+            }
         }
 
         Assert.True(game.WaitForExit(60_000), which + ": the game did not quit");
