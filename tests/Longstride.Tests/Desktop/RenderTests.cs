@@ -12,7 +12,7 @@ namespace Longstride.Tests.Desktop;
 /// <summary>
 /// Opens the real game window on each scene, saves the last frame and looks at it: something is
 /// drawn and fills the window, and the window plays and draws as a headless run does (the title's
-/// letters are looked at in <see cref="TitleRenderTests"/>).
+/// letters are looked at in <see cref="TitleRenderTests"/>, the layers in <see cref="LayeredFrameRenderTests"/>).
 /// </summary>
 [Collection(OutOfProcess.Render)]
 public sealed class RenderTests : IClassFixture<VirtualDisplay>
@@ -81,32 +81,6 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
         // rest of the window black.
         var black = image.Count(0, 0, image.Width, image.Height, c => c.R == 0 && c.G == 0 && c.B == 0);
         Assert.True(black < image.Width * image.Height / 100, $"frame {frames}: {black} black pixels, the picture does not fill the window");
-    }
-
-    /// <summary>
-    /// The sky goes straight into the window's buffer and the layers with edges into the
-    /// multisampled target laid over it; <c>--one-target</c> draws all of it into the target.
-    /// The two pictures differ by rounding at most, at the default size and in a resized window.
-    /// </summary>
-    [RenderTheory]
-    [InlineData(1, 1280, 720)]
-    [InlineData(2, 900, 600)]
-    public void The_layered_frame_looks_as_the_frame_drawn_all_in_one_target_does(int scene, int width, int height)
-    {
-        PngImage Shot(string name, params string[] extra)
-        {
-            using var data = new TempDataFolder();
-            GameProcess.TakeTodaysReward(data.Path);
-            return ReplayRenderTests.Shoot(_display, data.Path, name, (width, height), [
-                "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", "3", "--frames", "300", .. extra]);
-        }
-
-        var layered = Shot("layered");
-        var one = Shot("one", "--one-target");
-
-        Assert.True(one.DistinctColors() >= 100, $"only {one.DistinctColors()} colours in the frame drawn in one target");
-        var (difference, x, y) = layered.LargestDifference(one);
-        Assert.True(difference <= 4, $"scene {scene} at {width}x{height}: the layered frame is {difference} off at ({x}, {y}): {layered[x, y]} against {one[x, y]}");
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 
-/// <summary>The history chart and the ghost as the real window draws them.</summary>
+/// <summary>The history chart as the real window draws it (the ghost: <see cref="GhostRenderTests"/>).</summary>
 [Collection(OutOfProcess.ReplayRender)]
 public sealed class ReplayRenderTests : IClassFixture<VirtualDisplay>
 {
@@ -24,7 +24,7 @@ public sealed class ReplayRenderTests : IClassFixture<VirtualDisplay>
     private static bool IsBarBlue((byte R, byte G, byte B) c) => c.R is >= 50 and <= 80 && c.G is >= 155 and <= 185 && c.B >= 230;
 
     /// <summary>A data folder with a few finished runs, today's reward taken.</summary>
-    private static void Walk(string dataDir, int runs)
+    internal static void Walk(string dataDir, int runs)
     {
         var mash = string.Join(',', TrackTests.Mash.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         for (var i = 0; i < runs; i++)
@@ -85,40 +85,5 @@ public sealed class ReplayRenderTests : IClassFixture<VirtualDisplay>
         // Nothing of the chart spills out of the panel: left and right of it is the dimmed menu.
         var (px0, _, px1, _) = OnWindow(size, 140, 190, 1140, 495);
         Assert.Equal(0, image.Count(0, y0, Math.Max(1, px0 - 2), y1, IsGold) + image.Count(Math.Min(width - 1, px1 + 2), y0, width, y1, IsGold));
-    }
-
-    [RenderTheory]
-    [MemberData(nameof(Sizes))]
-    public void The_ghost_is_drawn_see_through_behind_the_walker_and_only_when_it_is_on(int width, int height)
-    {
-        using var data = new TempDataFolder();
-        Walk(data.Path, 1);
-        var size = (width, height);
-        var on = Shoot(_display, data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
-        var off = Shoot(_display, data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
-
-        var changed = 0;
-        var blended = 0;
-        for (var y = 0; y < on.Height; y++)
-        {
-            for (var x = 0; x < on.Width; x++)
-            {
-                var (a, b) = (on[x, y], off[x, y]);
-                if (a != b)
-                {
-                    changed++;
-
-                    // See-through: the scene behind it still shows, so the pixel lies between the
-                    // two pictures' colours rather than being the ghost's own solid colour.
-                    if (Math.Abs(a.R - b.R) < 160 && Math.Abs(a.G - b.G) < 160 && Math.Abs(a.B - b.B) < 160)
-                    {
-                        blended++;
-                    }
-                }
-            }
-        }
-
-        Assert.True(changed > 1500, $"only {changed} pixels differ with the ghost on at {size}");
-        Assert.True(blended > changed * 0.8, $"{blended} of {changed} changed pixels are blended at {size}");
     }
 }
