@@ -3,17 +3,10 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The best run's ghost as the real window draws it, beside the walker.</summary>
+/// <param name="display">A screen of this class's own for its windows.</param>
 [Collection(OutOfProcess.GhostRender)]
-public sealed class GhostRenderTests : IClassFixture<VirtualDisplay>
+public sealed class GhostRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    // The screen this class's windows open on, theirs alone.
-    private readonly VirtualDisplay _display;
-
-    public GhostRenderTests(VirtualDisplay display)
-    {
-        _display = display;
-    }
-
     [RenderTheory]
     [MemberData(nameof(ReplayRenderTests.Sizes), MemberType = typeof(ReplayRenderTests))]
     public void The_ghost_is_drawn_see_through_behind_the_walker_and_only_when_it_is_on(int width, int height)
@@ -21,8 +14,8 @@ public sealed class GhostRenderTests : IClassFixture<VirtualDisplay>
         using var data = new TempDataFolder();
         ReplayRenderTests.Walk(data.Path, 1);
         var size = (width, height);
-        var on = ReplayRenderTests.Shoot(_display, data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
-        var off = ReplayRenderTests.Shoot(_display, data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
+        var on = ReplayRenderTests.Shoot(display, data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
+        var off = ReplayRenderTests.Shoot(display, data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
 
         var changed = 0;
         var blended = 0;

@@ -4,17 +4,10 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The frame drawn in layers against the frame drawn all in one target, in the real window.</summary>
+/// <param name="display">A screen of this class's own for its windows.</param>
 [Collection(OutOfProcess.LayeredFrameRender)]
-public sealed class LayeredFrameRenderTests : IClassFixture<VirtualDisplay>
+public sealed class LayeredFrameRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    // The screen this class's windows open on, theirs alone.
-    private readonly VirtualDisplay _display;
-
-    public LayeredFrameRenderTests(VirtualDisplay display)
-    {
-        _display = display;
-    }
-
     /// <summary>
     /// The sky goes straight into the window's buffer and the layers with edges into the
     /// multisampled target laid over it; <c>--one-target</c> draws all of it into the target.
@@ -29,7 +22,7 @@ public sealed class LayeredFrameRenderTests : IClassFixture<VirtualDisplay>
         {
             using var data = new TempDataFolder();
             GameProcess.TakeTodaysReward(data.Path);
-            return ReplayRenderTests.Shoot(_display, data.Path, name, (width, height), [
+            return ReplayRenderTests.Shoot(display, data.Path, name, (width, height), [
                 "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", "3", "--frames", "300", .. extra]);
         }
 

@@ -14,17 +14,10 @@ namespace Longstride.Tests.Desktop;
 /// drawn and fills the window, and the window plays and draws as a headless run does (the title's
 /// letters are looked at in <see cref="TitleRenderTests"/>, the layers in <see cref="LayeredFrameRenderTests"/>).
 /// </summary>
+/// <param name="display">A screen of this class's own for its windows.</param>
 [Collection(OutOfProcess.Render)]
-public sealed class RenderTests : IClassFixture<VirtualDisplay>
+public sealed class RenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    // The screen this class's windows open on, theirs alone.
-    private readonly VirtualDisplay _display;
-
-    public RenderTests(VirtualDisplay display)
-    {
-        _display = display;
-    }
-
     internal static bool IsSky((byte R, byte G, byte B) c) => c.B >= 230 && c.R is >= 90 and <= 225 && c.G > c.R && c.B > c.G;
 
     internal static (PngImage Image, JsonElement Summary) Shoot(int scene, int frames, VirtualDisplay? display = null)
@@ -52,7 +45,7 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
     [InlineData(2, 120, 0.15)]
     public void Each_scene_draws_a_full_frame(int scene, int frames, double minShareNotSky)
     {
-        var (image, summary) = Shoot(scene, frames, _display);
+        var (image, summary) = Shoot(scene, frames, display);
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.Equal(scene, summary.GetProperty("scene").GetInt32());
@@ -75,7 +68,7 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
     [InlineData(3)]
     public void The_very_first_frames_fill_the_whole_window(int frames)
     {
-        var (image, _) = Shoot(GameScenes.MainMenu, frames, _display);
+        var (image, _) = Shoot(GameScenes.MainMenu, frames, display);
 
         // A frame drawn before the window's buffer had its size shows in an 800x480 corner, the
         // rest of the window black.
@@ -97,8 +90,8 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
         var pacedShot = Path.Combine(pacedData.Path, "paced.png");
         var unpacedShot = Path.Combine(unpacedData.Path, "unpaced.png");
 
-        var paced = GameProcess.Run([.. script, "--data-dir", pacedData.Path, "--screenshot", pacedShot], _display.GameEnvironment);
-        var unpaced = GameProcess.Run([.. script, "--data-dir", unpacedData.Path, "--screenshot", unpacedShot, GameProcess.Unpaced], _display.GameEnvironment);
+        var paced = GameProcess.Run([.. script, "--data-dir", pacedData.Path, "--screenshot", pacedShot], display.GameEnvironment);
+        var unpaced = GameProcess.Run([.. script, "--data-dir", unpacedData.Path, "--screenshot", unpacedShot, GameProcess.Unpaced], display.GameEnvironment);
         var headless = GameProcess.Run([.. script, "--headless", "--data-dir", headlessData.Path]);
 
         Assert.True(paced.ExitCode == 0, paced.ToString());
@@ -117,7 +110,7 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
     {
         using var data = new TempDataFolder();
 
-        var run = GameProcess.Run(["--scene", "1", "--frames", "3", "--startup-probe", "--summary", "--data-dir", data.Path], _display.GameEnvironment);
+        var run = GameProcess.Run(["--scene", "1", "--frames", "3", "--startup-probe", "--summary", "--data-dir", data.Path], display.GameEnvironment);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var probes = run.Stderr.Split('\n', StringSplitOptions.TrimEntries).Select(StartupProbe.Read).OfType<double>().ToArray();
@@ -134,7 +127,7 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
         var blocked = Path.Combine(data.Path, "taken");
         File.WriteAllText(blocked, "not a folder");
 
-        var run = GameProcess.Run(["--scene", "1", "--frames", "30", "--summary", "--data-dir", blocked], _display.GameEnvironment);
+        var run = GameProcess.Run(["--scene", "1", "--frames", "30", "--summary", "--data-dir", blocked], display.GameEnvironment);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Equal(string.Empty, run.Stdout);
@@ -164,7 +157,7 @@ public sealed class RenderTests : IClassFixture<VirtualDisplay>
         silent.Listen(16);
         using var game = GameProcess.Start(
             ["--scene", "1", "--frames", "30", "--summary", "--data-dir", data.Path, .. GameProcess.OnTheDay],
-            _display.GameEnvironmentWith(new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "dummy", ["PULSE_SERVER"] = "unix:" + server }));
+            display.GameEnvironmentWith(new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "dummy", ["PULSE_SERVER"] = "unix:" + server }));
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
 

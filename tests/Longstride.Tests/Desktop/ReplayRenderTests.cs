@@ -6,17 +6,10 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The history chart as the real window draws it (the ghost: <see cref="GhostRenderTests"/>).</summary>
+/// <param name="display">A screen of this class's own for its windows.</param>
 [Collection(OutOfProcess.ReplayRender)]
-public sealed class ReplayRenderTests : IClassFixture<VirtualDisplay>
+public sealed class ReplayRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    // The screen this class's windows open on, theirs alone.
-    private readonly VirtualDisplay _display;
-
-    public ReplayRenderTests(VirtualDisplay display)
-    {
-        _display = display;
-    }
-
     private static readonly string[] Offline = ["--remote-config", "http://127.0.0.1:1/none.json", .. GameProcess.OnTheDay];
 
     private static bool IsGold((byte R, byte G, byte B) c) => c.R >= 240 && c.G is >= 180 and <= 215 && c.B is >= 40 and <= 80;
@@ -72,7 +65,7 @@ public sealed class ReplayRenderTests : IClassFixture<VirtualDisplay>
         using var data = new TempDataFolder();
         Walk(data.Path, 3);
         var size = (width, height);
-        var image = Shoot(_display, data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
+        var image = Shoot(display, data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
 
         // The chart's area of the panel (bars stand on its base line), wherever the window puts it.
         var (x0, y0, x1, y1) = OnWindow(size, 230, 190, 1100, 495);

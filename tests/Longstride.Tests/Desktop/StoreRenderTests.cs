@@ -5,17 +5,10 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The store's and the shop's models as the window draws them: on their stage, under the lock, wearing the preview.</summary>
+/// <param name="display">A screen of this class's own for its windows.</param>
 [Collection(OutOfProcess.StoreRender)]
-public sealed class StoreRenderTests : IClassFixture<VirtualDisplay>
+public sealed class StoreRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    // The screen this class's windows open on, theirs alone.
-    private readonly VirtualDisplay _display;
-
-    public StoreRenderTests(VirtualDisplay display)
-    {
-        _display = display;
-    }
-
     // The stage on the 1280x720 window, where the panel puts it.
     private static readonly int StageLeft = (int)(StoreScreenBuilder.PanelPosition.X + StoreScreenBuilder.StageRect.X);
     private static readonly int StageTop = (int)(StoreScreenBuilder.PanelPosition.Y + StoreScreenBuilder.StageRect.Y);
@@ -33,7 +26,7 @@ public sealed class StoreRenderTests : IClassFixture<VirtualDisplay>
         GameProcess.TakeTodaysReward(data.Path);
         var png = Path.Combine(data.Path, "store.png");
         string[] args = ["--data-dir", data.Path, "--scene", "1", "--frames", 60.ToString(CultureInfo.InvariantCulture), "--screenshot", png, GameProcess.Unpaced, .. GameProcess.OnTheDay, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
-        var run = GameProcess.Run(args, _display.GameEnvironment);
+        var run = GameProcess.Run(args, display.GameEnvironment);
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(png);
         int x0 = StageLeft, y0 = StageTop;
