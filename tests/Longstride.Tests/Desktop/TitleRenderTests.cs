@@ -21,7 +21,7 @@ public sealed class TitleRenderTests
         using var session = new GameSession(new GameOptions { StartScene = scene, Headless = true, LogToFile = false });
         session.RunFrames(frames);
         var title = session.Engine.Ui.DrawOrder().OfType<UiLabel>().Single(l => l.SceneObject.Name == "Title");
-        return (title.CanvasRect, title.fontSize);
+        return (title.CanvasRect, title.FontSize);
     }
 
     [RenderTheory]
