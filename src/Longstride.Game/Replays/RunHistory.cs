@@ -23,9 +23,10 @@ public sealed record RunTotals(int Runs, long Metres, long CoinsEarned, IReadOnl
 /// <summary>
 /// Every run the player finished, one row each, in <c>history.db</c> beside the profile and kept
 /// as the profile is (a write-ahead log, a damaged file moved aside and begun again with one error
-/// in the log). Past <see cref="MostRuns"/> runs the oldest go.
+/// in the log). Past <see cref="MostRuns"/> runs the oldest go. What the runs add up to is kept
+/// beside them, as they are added and let go (RunHistory.Totals.cs).
 /// </summary>
-public sealed class RunHistory : IDisposable
+public sealed partial class RunHistory : IDisposable
 {
     public const string FileName = "history.db";
 
@@ -59,7 +60,10 @@ public sealed class RunHistory : IDisposable
         return new RunHistory(connection, ":memory:");
     }
 
-    /// <summary>Adds a run, and lets the oldest go past <see cref="MostRuns"/>, in one transaction.</summary>
+    /// <summary>
+    /// Adds a run, and lets the oldest go past <see cref="MostRuns"/>, in one transaction with the
+    /// running totals: a kill at any moment keeps the run and its totals, or neither.
+    /// </summary>
     public void Add(RunRow run)
     {
         using var transaction = _connection.BeginTransaction();
@@ -80,12 +84,13 @@ public sealed class RunHistory : IDisposable
             insert.Parameters.AddWithValue("$clothes", run.Clothes);
             insert.Parameters.AddWithValue("$fall", run.Fall);
             insert.ExecuteNonQuery();
+            AddToTotals(transaction, run);
         }
 
         using (var trim = _connection.CreateCommand())
         {
             trim.Transaction = transaction;
-            trim.CommandText = "DELETE FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
+            trim.CommandText = TakeTrimmedOffTotals + "DELETE FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
             trim.Parameters.AddWithValue("$keep", MostRuns);
             trim.ExecuteNonQuery();
         }
@@ -113,31 +118,6 @@ public sealed class RunHistory : IDisposable
         return rows;
     }
 
-    public RunTotals Totals()
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*), COALESCE(SUM(distance), 0), COALESCE(SUM(coins_picked + coins_paid), 0) FROM runs";
-        int runs;
-        long metres, coins;
-        using (var reader = command.ExecuteReader())
-        {
-            reader.Read();
-            (runs, metres, coins) = (reader.GetInt32(0), reader.GetInt64(1), reader.GetInt64(2));
-        }
-
-        var falls = new Dictionary<string, int>();
-        command.CommandText = "SELECT fall, COUNT(*) FROM runs WHERE fall <> '' GROUP BY fall ORDER BY fall";
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                falls[reader.GetString(0)] = reader.GetInt32(1);
-            }
-        }
-
-        return new RunTotals(runs, metres, coins, falls);
-    }
-
     /// <summary>Folds the runs added since the last save into the file (at calm moments, as the profile does); touches nothing when none were.</summary>
     public void Save()
     {
@@ -150,11 +130,15 @@ public sealed class RunHistory : IDisposable
 
     public void Dispose() => _connection.Dispose();
 
-    private static void CreateTables(SqliteConnection connection) => SqliteFile.Execute(
-        connection,
-        "CREATE TABLE IF NOT EXISTS runs (" +
-        "id INTEGER PRIMARY KEY, started TEXT NOT NULL, distance INTEGER NOT NULL, " +
-        "coins_picked INTEGER NOT NULL, coins_paid INTEGER NOT NULL, seconds REAL NOT NULL, " +
-        "character INTEGER NOT NULL, hat INTEGER NOT NULL, glasses INTEGER NOT NULL, clothes INTEGER NOT NULL, " +
-        "fall TEXT NOT NULL)");
+    private static void CreateTables(SqliteConnection connection)
+    {
+        SqliteFile.Execute(
+            connection,
+            "CREATE TABLE IF NOT EXISTS runs (" +
+            "id INTEGER PRIMARY KEY, started TEXT NOT NULL, distance INTEGER NOT NULL, " +
+            "coins_picked INTEGER NOT NULL, coins_paid INTEGER NOT NULL, seconds REAL NOT NULL, " +
+            "character INTEGER NOT NULL, hat INTEGER NOT NULL, glasses INTEGER NOT NULL, clothes INTEGER NOT NULL, " +
+            "fall TEXT NOT NULL)");
+        CreateTotals(connection);
+    }
 }
