@@ -1,4 +1,3 @@
-using System.Globalization;
 using Longstride.Game.Replays;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
@@ -6,13 +5,14 @@ using Longstride.Platform.UI;
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// The history panel: reads the last runs and the totals from the history each time it opens, for
-/// its chart and its lines, and offers the best run to watch once there is one.
+/// The history panel: shows the last runs and the totals each time it opens, for its chart and its
+/// lines, and offers the best run to watch once there is one. What it shows is read ahead on a
+/// worker once the menu has been up a moment (<see cref="RunArchive.ReadHistoryViewAhead"/>).
 /// </summary>
 public sealed class HistoryPanelScript : Component
 {
     /// <summary>Runs the chart shows, the latest last.</summary>
-    public const int ChartRuns = 50;
+    public const int ChartRuns = HistoryView.ChartRuns;
 
     public UiLabel? TotalsLine;
 
@@ -28,21 +28,15 @@ public sealed class HistoryPanelScript : Component
     public void Refresh()
     {
         Distances.Clear();
-        var archive = RunArchive.Current;
-        if (archive == null)
+        if (RunArchive.Current is not { } archive)
         {
             return;
         }
 
-        foreach (var run in archive.History.Latest(ChartRuns))
-        {
-            Distances.Add(run.Distance);
-        }
-
-        var totals = archive.History.Totals();
-        TotalsLine!.Text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
-        var falls = totals.FallsByCause.Select(f => $"{FallCauses.Words(f.Key)} {f.Value}");
-        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
-        WatchBest!.interactable = archive.Best != null;
+        var view = archive.CurrentHistoryView();
+        Distances.AddRange(view.Distances);
+        TotalsLine!.Text = view.TotalsLine;
+        FallsLine!.Text = view.FallsLine;
+        WatchBest!.interactable = view.HasBest;
     }
 }

@@ -20,6 +20,11 @@ public sealed class RunArchive : IDisposable
     private bool _bestLooked;
     private Task _saving = Task.CompletedTask;
 
+    // The best track is looked for, and the history panel's view read, on a worker as well as on
+    // the main thread: one at a time.
+    private readonly object _gate = new();
+    private Task<HistoryView>? _view;
+
     public RunArchive(RunHistory history, string? dataDir)
     {
         History = history;
@@ -40,13 +45,16 @@ public sealed class RunArchive : IDisposable
     {
         get
         {
-            if (!_bestLooked)
+            lock (_gate)
             {
-                _bestLooked = true;
-                _best ??= Read(BestPath);
-            }
+                if (!_bestLooked)
+                {
+                    _bestLooked = true;
+                    _best ??= Read(BestPath);
+                }
 
-            return _best;
+                return _best;
+            }
         }
     }
 
@@ -59,10 +67,16 @@ public sealed class RunArchive : IDisposable
         // The recorder reuses its track for the next run, so the kept one is a copy.
         var kept = track.Copy();
         _last = kept;
-        if (newBest)
+        lock (_gate)
         {
-            _best = kept;
-            _bestLooked = true;
+            if (newBest)
+            {
+                _best = kept;
+                _bestLooked = true;
+            }
+
+            // What the panel showed is a run behind now.
+            _view = null;
         }
 
         if (LastPath is { } last)
@@ -74,12 +88,53 @@ public sealed class RunArchive : IDisposable
         History.Add(row);
     }
 
+    /// <summary>
+    /// Starts reading the history panel's view on a worker, unless it is read already: the
+    /// history's queries, the best track's file and the lines' first formatting (code still cold
+    /// in a launch) are then off the frame that opens the panel.
+    /// </summary>
+    public void ReadHistoryViewAhead()
+    {
+        lock (_gate)
+        {
+            _view ??= Task.Run(() => Replays.HistoryView.Read(History, Best != null));
+        }
+    }
+
+    /// <summary>The history panel's view: the one read ahead (waited for, if it is still being read), else read now.</summary>
+    public HistoryView CurrentHistoryView()
+    {
+        Task<HistoryView>? ahead;
+        lock (_gate)
+        {
+            ahead = _view;
+        }
+
+        return ahead?.GetAwaiter().GetResult() ?? Replays.HistoryView.Read(History, Best != null);
+    }
+
     /// <summary>Waits until every kept track is on disk.</summary>
     public void Flush() => _saving.Wait();
 
     public void Dispose()
     {
         Flush();
+        Task<HistoryView>? ahead;
+        lock (_gate)
+        {
+            ahead = _view;
+        }
+
+        // A view still being read has the history's connection: it finishes before that closes.
+        try
+        {
+            ahead?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The view is dropped with the session; its reader's failure shows nowhere else.
+        }
+
         History.Dispose();
     }
 

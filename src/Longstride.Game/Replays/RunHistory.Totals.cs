@@ -24,27 +24,30 @@ public sealed partial class RunHistory
     /// <summary>What the kept runs add up to, as the totals hold it.</summary>
     public RunTotals Totals()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT run_count, metres, coins FROM run_totals";
-        int runs;
-        long metres, coins;
-        using (var reader = command.ExecuteReader())
+        lock (_gate)
         {
-            reader.Read();
-            (runs, metres, coins) = (reader.GetInt32(0), reader.GetInt64(1), reader.GetInt64(2));
-        }
-
-        var falls = new Dictionary<string, int>();
-        command.CommandText = "SELECT fall, run_count FROM fall_totals ORDER BY fall";
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT run_count, metres, coins FROM run_totals";
+            int runs;
+            long metres, coins;
+            using (var reader = command.ExecuteReader())
             {
-                falls[reader.GetString(0)] = reader.GetInt32(1);
+                reader.Read();
+                (runs, metres, coins) = (reader.GetInt32(0), reader.GetInt64(1), reader.GetInt64(2));
             }
-        }
 
-        return new RunTotals(runs, metres, coins, falls);
+            var falls = new Dictionary<string, int>();
+            command.CommandText = "SELECT fall, run_count FROM fall_totals ORDER BY fall";
+            using (var reader = command.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    falls[reader.GetString(0)] = reader.GetInt32(1);
+                }
+            }
+
+            return new RunTotals(runs, metres, coins, falls);
+        }
     }
 
     private void AddToTotals(SqliteTransaction transaction, RunRow run)

@@ -34,6 +34,9 @@ public sealed partial class RunHistory : IDisposable
     public const int MostRuns = 10_000;
 
     private readonly SqliteConnection _connection;
+
+    // The history panel's view is read on a worker (RunArchive): one use of the connection at a time.
+    private readonly object _gate = new();
     private bool _unsaved;
 
     private RunHistory(SqliteConnection connection, string filePath)
@@ -66,69 +69,103 @@ public sealed partial class RunHistory : IDisposable
     /// </summary>
     public void Add(RunRow run)
     {
-        using var transaction = _connection.BeginTransaction();
-        using (var insert = _connection.CreateCommand())
+        lock (_gate)
         {
-            insert.Transaction = transaction;
-            insert.CommandText =
-                "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) " +
-                "VALUES ($started, $distance, $picked, $paid, $seconds, $character, $hat, $glasses, $clothes, $fall)";
-            insert.Parameters.AddWithValue("$started", run.StartedUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            insert.Parameters.AddWithValue("$distance", run.Distance);
-            insert.Parameters.AddWithValue("$picked", run.CoinsPicked);
-            insert.Parameters.AddWithValue("$paid", run.CoinsPaid);
-            insert.Parameters.AddWithValue("$seconds", run.Seconds);
-            insert.Parameters.AddWithValue("$character", run.Character);
-            insert.Parameters.AddWithValue("$hat", run.Hat);
-            insert.Parameters.AddWithValue("$glasses", run.Glasses);
-            insert.Parameters.AddWithValue("$clothes", run.Clothes);
-            insert.Parameters.AddWithValue("$fall", run.Fall);
-            insert.ExecuteNonQuery();
-            AddToTotals(transaction, run);
-        }
+            using var transaction = _connection.BeginTransaction();
+            using (var insert = _connection.CreateCommand())
+            {
+                insert.Transaction = transaction;
+                insert.CommandText =
+                    "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) " +
+                    "VALUES ($started, $distance, $picked, $paid, $seconds, $character, $hat, $glasses, $clothes, $fall)";
+                insert.Parameters.AddWithValue("$started", run.StartedUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                insert.Parameters.AddWithValue("$distance", run.Distance);
+                insert.Parameters.AddWithValue("$picked", run.CoinsPicked);
+                insert.Parameters.AddWithValue("$paid", run.CoinsPaid);
+                insert.Parameters.AddWithValue("$seconds", run.Seconds);
+                insert.Parameters.AddWithValue("$character", run.Character);
+                insert.Parameters.AddWithValue("$hat", run.Hat);
+                insert.Parameters.AddWithValue("$glasses", run.Glasses);
+                insert.Parameters.AddWithValue("$clothes", run.Clothes);
+                insert.Parameters.AddWithValue("$fall", run.Fall);
+                insert.ExecuteNonQuery();
+                AddToTotals(transaction, run);
+            }
 
-        using (var trim = _connection.CreateCommand())
+            using (var trim = _connection.CreateCommand())
+            {
+                trim.Transaction = transaction;
+                trim.CommandText = TakeTrimmedOffTotals + "DELETE FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
+                trim.Parameters.AddWithValue("$keep", MostRuns);
+                trim.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            _unsaved = true;
+        }
+    }
+
+    /// <summary>The distances of the latest <paramref name="count"/> runs, oldest first, into <paramref name="distances"/> (emptied first).</summary>
+    public void LatestDistances(int count, List<int> distances)
+    {
+        lock (_gate)
         {
-            trim.Transaction = transaction;
-            trim.CommandText = TakeTrimmedOffTotals + "DELETE FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
-            trim.Parameters.AddWithValue("$keep", MostRuns);
-            trim.ExecuteNonQuery();
-        }
+            distances.Clear();
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT distance FROM runs ORDER BY id DESC LIMIT $count";
+            command.Parameters.AddWithValue("$count", count);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                distances.Add(reader.GetInt32(0));
+            }
 
-        transaction.Commit();
-        _unsaved = true;
+            distances.Reverse();
+        }
     }
 
     /// <summary>The latest <paramref name="count"/> runs, oldest first.</summary>
     public IReadOnlyList<RunRow> Latest(int count)
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText =
-            "SELECT started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall " +
-            "FROM (SELECT * FROM runs ORDER BY id DESC LIMIT $count) ORDER BY id";
-        command.Parameters.AddWithValue("$count", count);
-        using var reader = command.ExecuteReader();
-        var rows = new List<RunRow>();
-        while (reader.Read())
+        lock (_gate)
         {
-            var started = DateTime.TryParse(reader.GetString(0), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : DateTime.MinValue;
-            rows.Add(new RunRow(started, reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetString(9)));
-        }
+            using var command = _connection.CreateCommand();
+            command.CommandText =
+                "SELECT started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall " +
+                "FROM (SELECT * FROM runs ORDER BY id DESC LIMIT $count) ORDER BY id";
+            command.Parameters.AddWithValue("$count", count);
+            using var reader = command.ExecuteReader();
+            var rows = new List<RunRow>();
+            while (reader.Read())
+            {
+                var started = DateTime.TryParse(reader.GetString(0), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : DateTime.MinValue;
+                rows.Add(new RunRow(started, reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetString(9)));
+            }
 
-        return rows;
+            return rows;
+        }
     }
 
     /// <summary>Folds the runs added since the last save into the file (at calm moments, as the profile does); touches nothing when none were.</summary>
     public void Save()
     {
-        if (_unsaved)
+        lock (_gate)
         {
-            _unsaved = false;
-            SqliteFile.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            if (_unsaved)
+            {
+                _unsaved = false;
+                SqliteFile.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
         }
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _connection.Dispose();
+        }
+    }
 
     private static void CreateTables(SqliteConnection connection)
     {

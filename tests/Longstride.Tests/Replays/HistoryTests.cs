@@ -3,6 +3,7 @@ using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
 using Longstride.Tests.Desktop;
 using Longstride.Tests.TestSupport;
 using Microsoft.Data.Sqlite;
@@ -118,6 +119,35 @@ public sealed class HistoryTests
         }
 
         Assert.Equal(41, Count(data.Path));
+    }
+
+    /// <summary>
+    /// The panel's lines are read on a worker once the menu has been up a moment; a run kept after
+    /// that (and its best track) is in the next opening, not the lines read before it.
+    /// </summary>
+    [Fact]
+    public void The_panel_read_ahead_shows_the_history_as_it_is_when_it_opens()
+    {
+        using var data = new TempDataFolder();
+        using var fx = new SessionFixture(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
+        fx.TodaysRewardTaken();
+        fx.Step(40);
+        string Totals() => fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text;
+
+        Assert.True(fx.Engine.Ui.ClickByName("History"));
+        fx.Step();
+        Assert.StartsWith("0 runs", Totals(), StringComparison.Ordinal);
+        Assert.False(fx.Button("WatchBest").interactable);
+        Assert.True(fx.Engine.Ui.ClickByName("HistoryClose"));
+        fx.Step();
+
+        fx.Session.Archive.Keep(new RunTrack(), Row(42, FallCauses.Sat), newBest: true);
+        Assert.True(fx.Engine.Ui.ClickByName("History"));
+        fx.Step();
+        Assert.Contains("42 m walked", Totals(), StringComparison.Ordinal);
+        Assert.Contains(FallCauses.Words(FallCauses.Sat), fx.Object("HistoryFalls").GetComponent<UiLabel>()!.Text, StringComparison.Ordinal);
+        Assert.Equal([42], fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!.Distances);
+        Assert.True(fx.Button("WatchBest").interactable);
     }
 
     [Fact]
