@@ -49,7 +49,7 @@ public sealed class GameSession : IDisposable
                 }
 
                 Store = PreferencesStore.Open(options.DataDir);
-                Archive = new RunArchive(RunHistory.Open(options.DataDir), options.DataDir);
+                Archive = new RunArchive(RunHistory.Open(options.DataDir), options.DataDir, StoredBest);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -71,7 +71,7 @@ public sealed class GameSession : IDisposable
         else
         {
             Store = PreferencesStore.OpenInMemory();
-            Archive = new RunArchive(RunHistory.OpenInMemory(), null);
+            Archive = new RunArchive(RunHistory.OpenInMemory(), null, StoredBest);
         }
 
         _ownsStore = true;
@@ -224,6 +224,8 @@ public sealed class GameSession : IDisposable
 
         ReleaseFolder();
     }
+
+    private int StoredBest() => Store.GetInt(ProfileKeys.HighScore);
 
     private static TimeProvider Clock(TimeProvider clock, DateOnly? date) => date is { } d ? new DateShiftedClock(clock, d) : clock;
 
