@@ -145,7 +145,7 @@ public sealed class HistoryTests
             fx.Step();
             var panel = fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!;
             Assert.Equal([12, 30], panel.Distances);
-            Assert.StartsWith("2 runs  ·  42 m walked", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.text);
+            Assert.StartsWith("2 runs  ·  42 m walked", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
             Assert.True(fx.Engine.Ui.ClickByName("HistoryClose"));
             fx.Step();
         }
