@@ -310,8 +310,10 @@ internal static class Launcher
         }
     }
 
+    /// <summary>Ends the session (a run that has fallen is settled) and prints the summary if asked for.</summary>
     private static void PrintSummary(HostOptions options, GameSession session)
     {
+        session.End();
         if (options.Summary)
         {
             Console.Out.WriteLine(session.Summary().ToJson());

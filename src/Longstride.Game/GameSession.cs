@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
     private readonly bool _ownsStore;
     private readonly HttpRemoteConfig _remoteConfig;
     private readonly JsonLinesAnalytics _analytics;
+    private bool _ended;
 
     public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
     {
@@ -183,7 +184,8 @@ public sealed class GameSession : IDisposable
             clothes,
             new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
             RunRecord.Fall,
-            RunRecord.Ghost);
+            RunRecord.Ghost,
+            Engine.FindComponent<GhostWalker>()?.ShownFrame);
     }
 
     /// <summary>
@@ -202,8 +204,36 @@ public sealed class GameSession : IDisposable
         return (character, StoredChoice.Peek(ProfileKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(ProfileKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
     }
 
+    /// <summary>
+    /// The game is closing: a run whose walker has fallen is settled first, as its dialog settles it
+    /// (the best, the award, the coins, the fall number, the history row), so closing the window in
+    /// the second before the dialog loses nothing. Called before the summary; once is enough.
+    /// </summary>
+    public void End()
+    {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
+        if (Engine.ActiveSceneIndex == GameScenes.Gameplay && Gameplay.GamePlayManagerScript._Instance is { IsDestroyed: false } manager)
+        {
+            try
+            {
+                manager.Settle();
+            }
+            catch (Exception e)
+            {
+                // Outside the frame loop nothing else catches it; the run's own saves stand.
+                Log.Error($"The run could not be settled as the game closed: {e}");
+            }
+        }
+    }
+
     public void Dispose()
     {
+        End();
         _remoteConfig.Dispose();
         _analytics.Dispose();
         if (_ownsStore)
