@@ -28,7 +28,7 @@ public sealed class GamePlayManagerScript : Component
 
     public UiLabel? LevelHighestScore;
 
-    /// <summary>Makes the regular dialog's payment at once if it is not made yet (wired by the scene).</summary>
+    /// <summary>Makes the regular dialog's payment at once if it is not made yet (wired by the scene), for <see cref="Settle"/>.</summary>
     public Action? PayRegularNow;
 
     /// <summary>Keeps the run's track and history row when its dialog opens.</summary>
@@ -96,16 +96,17 @@ public sealed class GamePlayManagerScript : Component
     }
 
     /// <summary>
-    /// The game is closing or the run is being left: a run that has fallen is settled as its
+    /// The game is closing in the second between the fall and the dialog: the run is settled as its
     /// dialog settles it, the regular dialog's payment made at once instead of after its count.
     /// </summary>
     public void Settle()
     {
-        if (_fell)
+        if (!Settling)
         {
-            LevelFailDialogActivate();
+            return;
         }
 
+        LevelFailDialogActivate();
         if (LevelFailRegularDialog is { ActiveSelf: true })
         {
             PayRegularNow?.Invoke();
@@ -124,7 +125,6 @@ public sealed class GamePlayManagerScript : Component
             return;
         }
 
-        Settle();
         CoinsUpdateManagerScript.RefreshAll();
         Time.Speed = 1f;
         Runtime.LoadScene(buildIndex);

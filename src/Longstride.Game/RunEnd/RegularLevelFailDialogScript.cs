@@ -48,7 +48,7 @@ public sealed class RegularLevelFailDialogScript : Component
         PayNow();
     }
 
-    /// <summary>Pays the run now if it is not paid yet (the game closing or the run left while the distance counts up).</summary>
+    /// <summary>Pays the run now if it is not paid yet (the game closing as the dialog opens: its count is never seen).</summary>
     public void PayNow()
     {
         if (!Finished)
