@@ -326,6 +326,8 @@ internal sealed partial class HostCommandLine
 
         public bool? Ghost { get; set; }
 
+        public string? Language { get; set; }
+
         public string? ExportReplay { get; set; }
 
         public string? Replay { get; set; }
@@ -349,6 +351,7 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                Language = Language,
                 Version = GameVersion,
             };
             if (_presses != null || _clicks != null || _links != null)
