@@ -99,7 +99,7 @@ public sealed class GameSession : IDisposable
             RemoteConfig = _remoteConfig,
             Analytics = analytics,
         });
-        analytics.GameTime = () => Engine.Time.time;
+        analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
@@ -176,7 +176,7 @@ public sealed class GameSession : IDisposable
         var (character, hat, glasses, clothes) = Dressed();
         return new(
             Engine.ActiveSceneIndex,
-            Engine.Time.frameCount,
+            Engine.Time.FramesRun,
             Engine.ActiveSceneIndex == GameScenes.Replay && ReplayPlayer.Current is { } replay ? replay.Miles : Gameplay.PlayerDistanceManagerScript.Miles,
             GameConstantsPicker.getStars(),
             Prefs.GetInt(ProfileKeys.FallRecord),
@@ -198,7 +198,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     private (int Character, int Hat, int Glasses, int Clothes) Dressed()
     {
-        if (Engine.FindObjectOfType<GamePlayCostumeSetterScript>() is { } worn)
+        if (Engine.FindComponent<GamePlayCostumeSetterScript>() is { } worn)
         {
             return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
         }
