@@ -2,6 +2,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -58,7 +59,7 @@ public sealed class HrefManager : Component
                     // Only a real web address is ever shown; a refused one stays in the log.
                     if (!opened.Result && unopenedNote != null && !IsDestroyed && DesktopAppServices.IsWebAddress(address, out _))
                     {
-                        unopenedNote.Text = $"No browser opened. The page is at {address}";
+                        unopenedNote.Text = GameText.Format("Consent.NoBrowser", address);
                         unopenedNoteHolder?.SetActivated(true);
                     }
                 });

@@ -1,5 +1,6 @@
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -31,7 +32,7 @@ public sealed class SettingsManagerScript : Component
     public BackgroundMusic? music;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
-    public const string PressAKey = "Press a key";
+    public static string PressAKey => GameText.Get("Settings.PressAKey");
 
     protected override void OnEnabled() => Refresh();
 
@@ -109,7 +110,7 @@ public sealed class SettingsManagerScript : Component
 
         if (StepKey != null && !engine.Ui.TakingKey)
         {
-            StepKey.Label = engine.Input.StepKeyName;
+            StepKey.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
         }
     }
 
@@ -120,7 +121,7 @@ public sealed class SettingsManagerScript : Component
             return;
         }
 
-        toggle.Label = on ? "On" : "Off";
+        toggle.Label = on ? GameText.Get("Common.On") : GameText.Get("Common.Off");
         toggle.Style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
     }
 }

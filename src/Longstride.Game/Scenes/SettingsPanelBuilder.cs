@@ -4,6 +4,7 @@ using Longstride.Game.Menus;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -16,30 +17,30 @@ public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 490), "Settings");
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", GameText.Get("Settings.Title"), 60, Centre, new Vector2(900, 490), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.music = music;
-        settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
+        settings.SoundToggle = Row(scene, panel, GameText.Get("Settings.Sound"), "SoundToggle", 120, () =>
         {
             click();
             settings.ToggleSound();
         });
-        settings.MusicToggle = Row(scene, panel, "Music", "MusicToggle", 210, () =>
+        settings.MusicToggle = Row(scene, panel, GameText.Get("Settings.Music"), "MusicToggle", 210, () =>
         {
             click();
             settings.ToggleMusic();
         });
-        settings.GhostToggle = Row(scene, panel, "Ghost", "GhostToggle", 300, () =>
+        settings.GhostToggle = Row(scene, panel, GameText.Get("Settings.Ghost"), "GhostToggle", 300, () =>
         {
             click();
             settings.ToggleGhost();
         });
-        settings.OneSwitchToggle = Row(scene, panel, "One switch", "OneSwitchToggle", 120, () =>
+        settings.OneSwitchToggle = Row(scene, panel, GameText.Get("Settings.OneSwitch"), "OneSwitchToggle", 120, () =>
         {
             click();
             settings.ToggleOneSwitch();
         }, Right);
-        UiKit.Label(scene, panel, "ScanLabel", "Scan", new Vector2(Right, 210), new Vector2(130, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, panel, "ScanLabel", GameText.Get("Settings.Scan"), new Vector2(Right, 210), new Vector2(130, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
         settings.ScanShorter = UiKit.Button(scene, panel, "ScanShorter", "-", new Vector2(Right + 150, 210), new Vector2(72, 72), ButtonStyle.Secondary, () =>
         {
             click();
@@ -51,13 +52,13 @@ public static class SettingsPanelBuilder
             click();
             settings.ChangeScan(1);
         }, 40f);
-        UiKit.Label(scene, panel, "StepKeyLabel", "Step key", new Vector2(Right, 300), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.StepKey = UiKit.Button(scene, panel, "StepKey", "Space", new Vector2(Right + 170, 300), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        UiKit.Label(scene, panel, "StepKeyLabel", GameText.Get("Settings.StepKey"), new Vector2(Right, 300), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.StepKey = UiKit.Button(scene, panel, "StepKey", GameText.Get("Key.Space"), new Vector2(Right + 170, 300), new Vector2(244, 72), ButtonStyle.Secondary, () =>
         {
             click();
             settings.ChooseStepKey();
         }, 28f);
-        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(350, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(350, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -76,6 +77,6 @@ public static class SettingsPanelBuilder
     private static UiButton Row(Scene scene, SceneObject panel, string title, string name, float y, Action toggle, float x = 60)
     {
         UiKit.Label(scene, panel, name + "Label", title, new Vector2(x, y), new Vector2(200, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        return UiKit.Button(scene, panel, name, "On", new Vector2(x + 210, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
+        return UiKit.Button(scene, panel, name, GameText.Get("Common.On"), new Vector2(x + 210, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Store;
 
@@ -10,7 +11,7 @@ namespace Longstride.Game.Store;
 /// </summary>
 public sealed class NotEnoughCoinsNote : Component
 {
-    public const string RoadLine = "Every metre you walk pays two coins.";
+    public static string RoadLine => GameText.Get("NotEnough.Road");
 
     public UiLabel? shortLine;
 
@@ -23,10 +24,9 @@ public sealed class NotEnoughCoinsNote : Component
     public void Show(int price, int balance)
     {
         var missing = Math.Max(1, price - balance);
-        var coins = missing == 1 ? "coin" : "coins";
-        shortLine!.Text = string.Create(CultureInfo.InvariantCulture, $"You need {missing:N0} more {coins}.");
+        shortLine!.Text = GameText.Count("NotEnough.Missing", missing);
         wayLine!.Text = offer is { IsActiveAndEnabled: true, interactable: true } && offer.EffectiveAlpha > 0.01f
-            ? $"Watch a video for free coins: press {offer.Label}."
+            ? GameText.Format("NotEnough.Video", offer.Label)
             : RoadLine;
     }
 }
