@@ -13,20 +13,20 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class ConsentAnswerLine : Component
 {
-    public UiLabel? line;
+    public UiLabel? Line;
 
-    public UiButton? yes;
+    public UiButton? Yes;
 
-    public UiButton? no;
+    public UiButton? No;
 
-    public UiScreen? screen;
+    public UiScreen? Screen;
 
     protected override void OnEnabled()
     {
         var answered = Prefs.GetInt(ProfileKeys.TermsShown) != 0;
         var consent = Prefs.GetInt(ProfileKeys.UserConsent) != 0;
-        var stored = !answered ? null : consent ? yes : no;
-        line!.Text = stored == null ? GameText.Get("Consent.NotAnswered") : GameText.Format("Consent.Current", stored.Label);
-        screen!.FirstFocus = stored ?? yes;
+        var stored = !answered ? null : consent ? Yes : No;
+        Line!.Text = stored == null ? GameText.Get("Consent.NotAnswered") : GameText.Format("Consent.Current", stored.Label);
+        Screen!.FirstFocus = stored ?? Yes;
     }
 }

@@ -15,11 +15,11 @@ public sealed class HistoryPanelScript : Component
     /// <summary>Runs the chart shows, the latest last.</summary>
     public const int ChartRuns = 50;
 
-    public UiLabel? totalsLine;
+    public UiLabel? TotalsLine;
 
-    public UiLabel? fallsLine;
+    public UiLabel? FallsLine;
 
-    public UiButton? watchBest;
+    public UiButton? WatchBest;
 
     /// <summary>The distances of the runs the chart shows, oldest first.</summary>
     public List<int> Distances { get; } = new();
@@ -41,9 +41,9 @@ public sealed class HistoryPanelScript : Component
         }
 
         var totals = archive.History.Totals();
-        totalsLine!.Text = GameText.Format("History.Totals", GameText.Count("History.Runs", totals.Runs), GameText.Count("History.Metres", totals.Metres), GameText.Count("History.Coins", totals.CoinsEarned));
+        TotalsLine!.Text = GameText.Format("History.Totals", GameText.Count("History.Runs", totals.Runs), GameText.Count("History.Metres", totals.Metres), GameText.Count("History.Coins", totals.CoinsEarned));
         var falls = totals.FallsByCause.Select(f => GameText.Format("History.FallCount", FallCauses.Words(f.Key), f.Value));
-        fallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : GameText.Format("History.Falls", string.Join("  ·  ", falls));
-        watchBest!.interactable = archive.Best != null;
+        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : GameText.Format("History.Falls", string.Join("  ·  ", falls));
+        WatchBest!.interactable = archive.Best != null;
     }
 }

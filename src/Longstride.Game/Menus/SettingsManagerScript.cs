@@ -29,7 +29,7 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? StepKey;
 
-    public BackgroundMusic? music;
+    public BackgroundMusic? Music;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public static string PressAKey => GameText.Get("Settings.PressAKey");
@@ -79,7 +79,7 @@ public sealed class SettingsManagerScript : Component
     public void ToggleMusic()
     {
         SoundSettings.ToggleMusic();
-        music?.Play();
+        Music?.Play();
         Refresh();
     }
 

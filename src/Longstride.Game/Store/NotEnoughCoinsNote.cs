@@ -13,20 +13,20 @@ public sealed class NotEnoughCoinsNote : Component
 {
     public static string RoadLine => GameText.Get("NotEnough.Road");
 
-    public UiLabel? shortLine;
+    public UiLabel? ShortLine;
 
-    public UiLabel? wayLine;
+    public UiLabel? WayLine;
 
     /// <summary>The screen's free-coins offer, or null where there is none.</summary>
-    public UiButton? offer;
+    public UiButton? Offer;
 
     /// <summary>Fills the lines for a price the balance does not cover.</summary>
     public void Show(int price, int balance)
     {
         var missing = Math.Max(1, price - balance);
-        shortLine!.Text = GameText.Count("NotEnough.Missing", missing);
-        wayLine!.Text = offer is { IsActiveAndEnabled: true, interactable: true } && offer.EffectiveAlpha > 0.01f
-            ? GameText.Format("NotEnough.Video", offer.Label)
+        ShortLine!.Text = GameText.Count("NotEnough.Missing", missing);
+        WayLine!.Text = Offer is { IsActiveAndEnabled: true, interactable: true } && Offer.EffectiveAlpha > 0.01f
+            ? GameText.Format("NotEnough.Video", Offer.Label)
             : RoadLine;
     }
 }
