@@ -1,6 +1,8 @@
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Profile;
 using Longstride.Game.Texts;
+using Longstride.Platform.Prefs;
 
 namespace Longstride.Game.Menus;
 
@@ -30,6 +32,9 @@ public sealed class SettingsManagerScript : Component
     public UiButton? StepKey;
 
     public BackgroundMusic? Music;
+
+    /// <summary>Shows the language in use by its own name; each press takes the next one.</summary>
+    public UiButton? LanguageButton;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public static string PressAKey => GameText.Get("Settings.PressAKey");
@@ -70,7 +75,21 @@ public sealed class SettingsManagerScript : Component
         });
     }
 
-    public void ToggleSound()
+    /// <summary>The next of the game's languages (after the last, the first) is kept in the profile and used from now on.</summary>
+    public void NextLanguage()
+    {
+        var all = Languages.All;
+        var at = all.ToList().IndexOf(GameText.Language);
+        var next = all[(at + 1) % all.Count];
+        Prefs.SetString(ProfileKeys.Language, next.Code);
+        GameText.Use(next);
+        if (LanguageButton != null)
+        {
+            LanguageButton.Label = next.Name;
+        }
+    }
+
+        public void ToggleSound()
     {
         SoundSettings.ToggleSound();
         Refresh();

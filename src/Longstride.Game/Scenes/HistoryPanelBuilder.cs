@@ -19,7 +19,7 @@ public static class HistoryPanelBuilder
 
     public static SceneObject Build(Scene scene, Action click, Action<bool> show)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", GameText.Get("History.Title"), 60, new Vector2(640, 390), Size, "History");
+        var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, GameText.Get("History.Title"));
         var script = root.AddComponent<HistoryPanelScript>();
         var chart = UiKit.Panel(scene, panel, "HistoryChart", new Vector2(40, 104), new Vector2(Size.X - 80, 300), Rgba.Transparent, 0, false);
         chart.Sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);

@@ -123,6 +123,27 @@ public sealed partial class StringTableTests : IDisposable
         Assert.Equal("Spielen", GameText.Get("Menu.Play"));
     }
 
+    [Fact]
+    public void The_English_table_says_what_the_catalogues_say()
+    {
+        // The catalogues keep the English names the game was designed with; the table is what is
+        // shown, so a costume, character or achievement added to one and not the other is caught.
+        var english = GameText.OwnTexts(Languages.English);
+        var expected = new List<(string Key, string Text)>();
+        expected.AddRange(Longstride.Game.Art.CostumeCatalog.Hats.Select((h, i) => ("Hat" + i, h.Name)));
+        expected.AddRange(Longstride.Game.Art.CostumeCatalog.Glasses.Select((g, i) => ("Glasses" + i, g.Name)));
+        expected.AddRange(Longstride.Game.Art.CostumeCatalog.Outfits.Select((o, i) => ("Outfit" + i, o.Name)));
+        expected.AddRange(Longstride.Game.Art.CharacterLook.All.Select((c, i) => ("Character" + i + ".Line", c.Line)));
+        expected.AddRange(Longstride.Game.RunEnd.AchievementCatalog.All.Select((a, i) => ("Achievement" + i + ".Title", a.Title)));
+        foreach (var (key, text) in expected)
+        {
+            Assert.True(english.TryGetValue(key, out var shown) && shown == text, $"{key}: the table has '{shown}', the catalogue '{text}'");
+        }
+
+        var counted = new[] { "Hat", "Glasses", "Outfit" }.Sum(p => english.Keys.Count(k => Regex.IsMatch(k, "^" + p + "[0-9]+$")));
+        Assert.Equal(expected.Count(e => !e.Key.Contains('.', StringComparison.Ordinal)), counted);
+    }
+
     private static int Letters(string s) => Regex.Replace(s, "<[^>]*>|{[^}]*}", "").Count(char.IsLetter);
 
     private static IEnumerable<string> Marks(string text) => Placeholder().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal);
