@@ -328,6 +328,8 @@ internal sealed partial class HostCommandLine
 
         public bool? Ghost { get; set; }
 
+        public string? Language { get; set; }
+
         public string? ExportReplay { get; set; }
 
         public string? Replay { get; set; }
@@ -351,6 +353,7 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                Language = Language,
                 Version = GameVersion,
             };
             if (_presses != null || _clicks != null || _links != null)

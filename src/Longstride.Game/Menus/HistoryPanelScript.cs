@@ -28,7 +28,8 @@ public sealed class HistoryPanelScript : Component
     public void Refresh()
     {
         Distances.Clear();
-        if (RunArchive.Current is not { } archive)
+        var archive = RunArchive.Current;
+        if (archive == null)
         {
             return;
         }
@@ -37,6 +38,6 @@ public sealed class HistoryPanelScript : Component
         Distances.AddRange(view.Distances);
         TotalsLine!.Text = view.TotalsLine;
         FallsLine!.Text = view.FallsLine;
-        WatchBest!.interactable = view.HasBest;
+        WatchBest!.interactable = archive.Best != null;
     }
 }

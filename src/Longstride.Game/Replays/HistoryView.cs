@@ -1,26 +1,26 @@
-using System.Globalization;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Replays;
 
 /// <summary>
-/// What the history panel shows, made ready as text: the totals line, the falls line, the chart's
-/// distances (oldest first) and whether there is a best run to watch.
+/// What the history panel shows, made ready as text in <paramref name="Language"/>: the totals
+/// line, the falls line and the chart's distances (oldest first).
 /// </summary>
-public sealed record HistoryView(string TotalsLine, string FallsLine, int[] Distances, bool HasBest)
+public sealed record HistoryView(string TotalsLine, string FallsLine, int[] Distances, Language Language)
 {
     /// <summary>Runs the chart shows, the latest last.</summary>
     public const int ChartRuns = 50;
 
-    /// <summary>Reads the history and makes its lines (on a worker, or on the main thread when none was made ahead).</summary>
-    public static HistoryView Read(RunHistory history, bool hasBest)
+    /// <summary>Reads the history and makes its lines in the language in use (on a worker, or on the main thread when none was made ahead).</summary>
+    public static HistoryView Read(RunHistory history)
     {
-        var distances = new List<int>(ChartRuns);
-        history.LatestDistances(ChartRuns, distances);
+        var language = GameText.Language;
+        var distances = history.LatestDistances(ChartRuns);
         var totals = history.Totals();
-        var line = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
+        var line = GameText.Format("History.Totals", GameText.Count("History.Runs", totals.Runs), GameText.Count("History.Metres", totals.Metres), GameText.Count("History.Coins", totals.CoinsEarned));
         var falls = totals.FallsByCause.Count == 0
             ? ""
-            : "Falls:  " + string.Join("  ·  ", totals.FallsByCause.Select(f => string.Create(CultureInfo.InvariantCulture, $"{FallCauses.Words(f.Key)} {f.Value}")));
-        return new HistoryView(line, falls, [.. distances], hasBest);
+            : GameText.Format("History.Falls", string.Join("  ·  ", totals.FallsByCause.Select(f => GameText.Format("History.FallCount", FallCauses.Words(f.Key), f.Value))));
+        return new HistoryView(line, falls, distances, language);
     }
 }

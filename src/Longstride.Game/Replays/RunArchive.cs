@@ -1,3 +1,5 @@
+using System.Data.Common;
+using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
 
 namespace Longstride.Game.Replays;
@@ -20,15 +22,27 @@ public sealed class RunArchive : IDisposable
     private bool _bestLooked;
     private Task _saving = Task.CompletedTask;
 
-    // The best track is looked for, and the history panel's view read, on a worker as well as on
-    // the main thread: one at a time.
+    // The best track's file is read, and the history panel's view, on a worker as well as on the
+    // main thread: one at a time.
     private readonly object _gate = new();
     private Task<HistoryView>? _view;
 
-    public RunArchive(RunHistory history, string? dataDir)
+    private readonly Func<int>? _storedBest;
+    private bool _bestSetAside;
+
+    /// <param name="history">Where the runs' rows go.</param>
+    /// <param name="dataDir">The data folder whose <c>replays/</c> keeps the tracks; null keeps them in memory.</param>
+    /// <param name="storedBest">The profile's best distance: only a track of that distance is the best run's (null takes any).</param>
+    public RunArchive(RunHistory history, string? dataDir, Func<int>? storedBest = null)
     {
         History = history;
+        _storedBest = storedBest;
         _replays = dataDir == null ? null : Path.Combine(dataDir, ReplayFolder);
+        if (_replays != null)
+        {
+            // What a write killed half-way left: never read, and in nobody else's way either.
+            SafeFile.RemoveLeftovers(_replays, [BestFile, LastFile]);
+        }
     }
 
     /// <summary>The archive of the session that is running (the game's scenes read it).</summary>
@@ -40,43 +54,53 @@ public sealed class RunArchive : IDisposable
 
     public string? LastPath => _replays == null ? null : Path.Combine(_replays, LastFile);
 
-    /// <summary>The best run's track, read once; a file that cannot be played counts as none, with a warning.</summary>
+    /// <summary>
+    /// The best run's track, read once; a file that cannot be played counts as none, with a
+    /// warning, and so does a track that is not the profile's best run (a kill between the new
+    /// best and its track can part them), which is set aside for the rest of the session.
+    /// </summary>
     public RunTrack? Best
     {
         get
         {
-            lock (_gate)
+            LookForBest();
+            if (_best != null && _storedBest != null && _best.Distance != _storedBest())
             {
-                if (!_bestLooked)
+                if (!_bestSetAside)
                 {
-                    _bestLooked = true;
-                    _best ??= Read(BestPath);
+                    _bestSetAside = true;
+                    Log.Warning($"The kept best run's track ({_best.Distance} m) is not the best run of the profile ({_storedBest()} m); no ghost races it and it is not offered to watch.");
                 }
 
-                return _best;
+                return null;
             }
+
+            return _best;
         }
     }
 
     /// <summary>The last finished run's track (of this session, or the one kept from before).</summary>
     public RunTrack? Last => _last ??= Read(LastPath);
 
-    /// <summary>Keeps a finished run: its row in the history and its track as the last one (and the best, when it is).</summary>
+    /// <summary>
+    /// Keeps a finished run: its row in the history and its track as the last one (and the best,
+    /// when it is). Called once the run itself is settled; a history that cannot take the row (locked
+    /// by another program, a full disk) costs the row and one warning, nothing of the run.
+    /// </summary>
     public void Keep(RunTrack track, RunRow row, bool newBest)
     {
         // The recorder reuses its track for the next run, so the kept one is a copy.
         var kept = track.Copy();
         _last = kept;
-        lock (_gate)
+        if (newBest)
         {
-            if (newBest)
+            lock (_gate)
             {
                 _best = kept;
                 _bestLooked = true;
             }
 
-            // What the panel showed is a run behind now.
-            _view = null;
+            _bestSetAside = false;
         }
 
         if (LastPath is { } last)
@@ -85,23 +109,43 @@ public sealed class RunArchive : IDisposable
             _saving = _saving.ContinueWith(_ => Save(kept, last, best), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
 
-        History.Add(row);
+        try
+        {
+            History.Add(row);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The run of {row.Distance} m could not be added to the history {History.FilePath} ({e.Message}).");
+        }
+
+        // What the panel would have shown is a run behind now.
+        lock (_gate)
+        {
+            _view = null;
+        }
     }
 
     /// <summary>
-    /// Starts reading the history panel's view on a worker, unless it is read already: the
-    /// history's queries, the best track's file and the lines' first formatting (code still cold
-    /// in a launch) are then off the frame that opens the panel.
+    /// Starts reading the history panel's view on a worker, with the best track's file, unless it
+    /// is read already: the history's queries, the file and its checksum, and the lines' first
+    /// formatting (code still cold in a launch) are then off the frame that opens the panel.
     /// </summary>
     public void ReadHistoryViewAhead()
     {
         lock (_gate)
         {
-            _view ??= Task.Run(() => Replays.HistoryView.Read(History, Best != null));
+            _view ??= Task.Run(() =>
+            {
+                LookForBest();
+                return HistoryView.Read(History);
+            });
         }
     }
 
-    /// <summary>The history panel's view: the one read ahead (waited for, if it is still being read), else read now.</summary>
+    /// <summary>
+    /// The history panel's view: the one read ahead (waited for, if it is still being read), else
+    /// read now; one read in another language than the one in use now is read again.
+    /// </summary>
     public HistoryView CurrentHistoryView()
     {
         Task<HistoryView>? ahead;
@@ -110,7 +154,21 @@ public sealed class RunArchive : IDisposable
             ahead = _view;
         }
 
-        return ahead?.GetAwaiter().GetResult() ?? Replays.HistoryView.Read(History, Best != null);
+        var view = ahead?.GetAwaiter().GetResult();
+        return view != null && view.Language == Texts.GameText.Language ? view : HistoryView.Read(History);
+    }
+
+    // Reads the best track's file the first time only (the profile's best is compared on the main thread).
+    private void LookForBest()
+    {
+        lock (_gate)
+        {
+            if (!_bestLooked)
+            {
+                _bestLooked = true;
+                _best ??= Read(BestPath);
+            }
+        }
     }
 
     /// <summary>Waits until every kept track is on disk.</summary>
@@ -132,7 +190,7 @@ public sealed class RunArchive : IDisposable
         }
         catch (AggregateException)
         {
-            // The view is dropped with the session; its reader's failure shows nowhere else.
+            // The view goes with the session; a failure reading it is the history's own to log.
         }
 
         History.Dispose();

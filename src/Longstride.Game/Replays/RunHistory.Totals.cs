@@ -1,3 +1,4 @@
+using Longstride.Platform.Prefs;
 using Microsoft.Data.Sqlite;
 
 namespace Longstride.Game.Replays;
@@ -11,44 +12,42 @@ namespace Longstride.Game.Replays;
 /// </summary>
 public sealed partial class RunHistory
 {
-    // The oldest runs past the cap, whose share the totals give back as they go.
-    private const string Trimmed = "FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
+    // The oldest runs past the cap, whose share the totals give back as they go (only the rows
+    // the game wrote were ever counted).
+    private static readonly string Trimmed = $"FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep AND {GameWritten}";
 
-    private const string TakeTrimmedOffTotals =
+    private static readonly string TakeTrimmedOffTotals =
         "UPDATE run_totals SET (run_count, metres, coins) = (SELECT run_totals.run_count - COUNT(*), " +
         "run_totals.metres - COALESCE(SUM(distance), 0), run_totals.coins - COALESCE(SUM(coins_picked + coins_paid), 0) " + Trimmed + "); " +
         "UPDATE fall_totals SET run_count = run_count - (SELECT COUNT(*) " + Trimmed + " AND runs.fall = fall_totals.fall) " +
         "WHERE fall IN (SELECT fall " + Trimmed + "); " +
         "DELETE FROM fall_totals WHERE run_count <= 0; ";
 
-    /// <summary>What the kept runs add up to, as the totals hold it.</summary>
-    public RunTotals Totals()
+    /// <summary>What the runs the game wrote add up to, as the totals hold it (<see cref="Checked"/>).</summary>
+    public RunTotals Totals() => Checked(() =>
     {
-        lock (_gate)
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT run_count, metres, coins FROM run_totals";
+        int runs;
+        long metres, coins;
+        using (var reader = command.ExecuteReader())
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "SELECT run_count, metres, coins FROM run_totals";
-            int runs;
-            long metres, coins;
-            using (var reader = command.ExecuteReader())
-            {
-                reader.Read();
-                (runs, metres, coins) = (reader.GetInt32(0), reader.GetInt64(1), reader.GetInt64(2));
-            }
-
-            var falls = new Dictionary<string, int>();
-            command.CommandText = "SELECT fall, run_count FROM fall_totals ORDER BY fall";
-            using (var reader = command.ExecuteReader())
-            {
-                while (reader.Read())
-                {
-                    falls[reader.GetString(0)] = reader.GetInt32(1);
-                }
-            }
-
-            return new RunTotals(runs, metres, coins, falls);
+            reader.Read();
+            (runs, metres, coins) = (reader.GetInt32(0), reader.GetInt64(1), reader.GetInt64(2));
         }
-    }
+
+        var falls = new Dictionary<string, int>();
+        command.CommandText = "SELECT fall, run_count FROM fall_totals ORDER BY fall";
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                falls[reader.GetString(0)] = reader.GetInt32(1);
+            }
+        }
+
+        return new RunTotals(runs, metres, coins, falls);
+    }, new RunTotals(0, 0, 0, new Dictionary<string, int>()));
 
     private void AddToTotals(SqliteTransaction transaction, RunRow run)
     {
@@ -67,7 +66,7 @@ public sealed partial class RunHistory
     }
 
     /// <summary>
-    /// Makes the totals' tables where they are missing, filled from the runs already kept, in one
+    /// Makes the totals' tables where they are missing, filled from the runs the game wrote, in one
     /// transaction: a history from before the totals is counted up once, and a kill in the middle
     /// leaves it as it was, to be counted up at the next opening.
     /// </summary>
@@ -87,9 +86,18 @@ public sealed partial class RunHistory
             "CREATE TABLE run_totals (id INTEGER PRIMARY KEY CHECK (id = 1), run_count INTEGER NOT NULL, metres INTEGER NOT NULL, coins INTEGER NOT NULL); " +
             "CREATE TABLE IF NOT EXISTS fall_totals (fall TEXT PRIMARY KEY, run_count INTEGER NOT NULL); " +
             "DELETE FROM fall_totals; " +
-            "INSERT INTO run_totals SELECT 1, COUNT(*), COALESCE(SUM(distance), 0), COALESCE(SUM(coins_picked + coins_paid), 0) FROM runs; " +
-            "INSERT INTO fall_totals SELECT fall, COUNT(*) FROM runs WHERE fall <> '' GROUP BY fall";
-        create.ExecuteNonQuery();
-        transaction.Commit();
+            $"INSERT INTO run_totals SELECT 1, COUNT(*), COALESCE(SUM(distance), 0), COALESCE(SUM(coins_picked + coins_paid), 0) FROM runs WHERE {GameWritten}; " +
+            $"INSERT INTO fall_totals SELECT fall, COUNT(*) FROM runs WHERE fall <> '' AND {GameWritten} GROUP BY fall";
+        try
+        {
+            create.ExecuteNonQuery();
+            transaction.Commit();
+        }
+        catch (SqliteException e) when (!SqliteFile.IsDamage(e))
+        {
+            // A runs table that is not the game's: no totals are made, and the history reads as
+            // none (see Checked), as it would without them.
+            transaction.Rollback();
+        }
     }
 }

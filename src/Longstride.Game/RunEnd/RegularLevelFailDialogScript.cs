@@ -5,6 +5,7 @@ using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.RunEnd;
 
@@ -45,14 +46,23 @@ public sealed class RegularLevelFailDialogScript : Component
             yield break;
         }
 
-        ProfileAction.Run("regular dialog's payment", PayRun);
+        PayNow();
+    }
+
+    /// <summary>Pays the run now if it is not paid yet (the game closing as the dialog opens: its count is never seen).</summary>
+    public void PayNow()
+    {
+        if (!Finished)
+        {
+            ProfileAction.Run("regular dialog's payment", PayRun);
+        }
     }
 
     // The fall number and the run's coins are kept together.
     private void PayRun()
     {
         Prefs.AddInt(ProfileKeys.RegularFalls, 1);
-        FallText!.Text = Prefs.GetInt(ProfileKeys.RegularFalls).ToString(CultureInfo.InvariantCulture) + " TH FALL!";
+        FallText!.Text = GameText.Format("Dialog.NthFall", Prefs.GetInt(ProfileKeys.RegularFalls));
         var coins = (int)(2 * TargetAmount);
         coinText!.Text = coins.ToString(CultureInfo.InvariantCulture);
         GameConstantsPicker.incrementStars(coins);

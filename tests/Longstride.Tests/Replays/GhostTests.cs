@@ -64,8 +64,12 @@ public sealed class GhostTests
         Assert.True(seen > 100, $"the ghost walked {seen} frames");
         Assert.Equal(bestDistance, (int)on["ghost"]!);
         Assert.Null(off["ghost"]);
+        Assert.True((int)on["ghost_frame"]! > 0, $"ghost_frame {on["ghost_frame"]}");
+        Assert.Null(off["ghost_frame"]);
         on.Remove("ghost");
         off.Remove("ghost");
+        on.Remove("ghost_frame");
+        off.Remove("ghost_frame");
         Assert.Equal(off.ToJsonString(), on.ToJsonString());
     }
 
@@ -115,7 +119,7 @@ public sealed class GhostTests
         fx.Step();
         var panel = fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!;
         Assert.Equal(fx.Session.Archive.History.Latest(50).Select(r => r.Distance), panel.Distances);
-        Assert.StartsWith("1 runs", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
+        Assert.StartsWith("1 run  ·", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
         Assert.True(fx.Button("WatchBest").interactable);
 
         Assert.True(fx.Engine.Ui.ClickByName("WatchBest"));
