@@ -283,6 +283,13 @@ internal sealed partial class HostCommandLine
         private List<double>? _presses;
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
+        private List<ScriptedKey>? _keys;
+
+        public List<ScriptedKey> Keys => _keys ??= [];
+
+        public (int Width, int Height)? Size { get; set; }
+
+        public string? Layout { get; set; }
 
         public List<double> Presses => _presses ??= [];
 
@@ -350,6 +357,7 @@ internal sealed partial class HostCommandLine
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
                 Version = GameVersion,
+                Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,
             };
             if (_presses != null || _clicks != null || _links != null)
             {
@@ -374,6 +382,8 @@ internal sealed partial class HostCommandLine
                 Timings = Timings,
                 StartupProbe = StartupProbe,
                 OneTarget = OneTarget,
+                Keys = _keys?.ToArray() ?? [],
+                Layout = FullPathOf(Layout),
             };
         }
 
