@@ -9,7 +9,7 @@ namespace Longstride.Tests.Menus;
 /// <summary>A scripted click is a player's click: it presses only the button the pointer would meet.</summary>
 public sealed class RealClickTests : IDisposable
 {
-    private readonly SessionFixture _fx = new(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, Date = new DateOnly(2027, 1, 5) });
+    private readonly SessionFixture _fx = new(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, Date = new DateOnly(2027, 1, 5) }, dailyStrip: true);
 
     public void Dispose() => _fx.Dispose();
 
