@@ -137,7 +137,7 @@ internal static class Launcher
         {
             for (long i = 0; i < frames && !session.Engine.QuitRequested; i++)
             {
-                keys.Feed(session.Engine.Input, session.Engine.Time.unscaledTime + GameSession.HeadlessFrame);
+                keys.Feed(session.Engine.Input, session.Engine.Time.RealSeconds + GameSession.HeadlessFrame);
                 session.Frame();
             }
         }

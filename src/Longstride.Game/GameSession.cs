@@ -94,7 +94,7 @@ public sealed class GameSession : IDisposable
             RemoteConfig = _remoteConfig,
             Analytics = analytics,
         });
-        analytics.GameTime = () => Engine.Time.time;
+        analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
         if (options.Window is { } window)
         {
@@ -177,7 +177,7 @@ public sealed class GameSession : IDisposable
         var (character, hat, glasses, clothes) = Dressed();
         return new(
             Engine.ActiveSceneIndex,
-            Engine.Time.frameCount,
+            Engine.Time.FramesRun,
             Engine.ActiveSceneIndex == GameScenes.Replay && ReplayPlayer.Current is { } replay ? replay.Miles : Gameplay.PlayerDistanceManagerScript.Miles,
             GameConstantsPicker.getStars(),
             Prefs.GetInt(ProfileKeys.FallRecord),
@@ -199,7 +199,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     private (int Character, int Hat, int Glasses, int Clothes) Dressed()
     {
-        if (Engine.FindObjectOfType<GamePlayCostumeSetterScript>() is { } worn)
+        if (Engine.FindComponent<GamePlayCostumeSetterScript>() is { } worn)
         {
             return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
         }

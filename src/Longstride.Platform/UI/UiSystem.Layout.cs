@@ -91,7 +91,7 @@ public sealed partial class UiSystem
             _screen = screen;
             if (e is UiButton b)
             {
-                screen.Buttons.Add(new LayoutButton(b.Name, shown, b.interactable, b.navigable, b == _focused));
+                screen.Buttons.Add(new LayoutButton(b.Name, shown, b.interactable, b.Navigable, b == _focused));
             }
         }
 

@@ -178,12 +178,12 @@ public sealed partial class UiSystem : IScreenLayer
         }
 
         var hit = HitTest(part.Center);
-        if (hit == null || hit == button || (button.ringOnly && hit is UiRichText))
+        if (hit == null || hit == button || (button.RingOnly && hit is UiRichText))
         {
             return null;
         }
 
-        for (var o = hit.SceneObject; o != null; o = o.Parent)
+        for (SceneObject? o = hit.SceneObject; o != null; o = o.Parent)
         {
             if (o == button.SceneObject)
             {
@@ -284,12 +284,12 @@ public sealed partial class UiSystem : IScreenLayer
         for (var i = 0; i < _roots.Count; i++)
         {
             var element = _rootElements[i];
-            if (element.sortingOrder != _rootOrders[i])
+            if (element.DrawOrder != _rootOrders[i])
             {
                 return false;
             }
 
-            if (element is { modal: true, enabled: true })
+            if (element is { Modal: true, Enabled: true })
             {
                 _modalStart = _rootStarts[i];
                 _modalUp = true;
@@ -306,9 +306,9 @@ public sealed partial class UiSystem : IScreenLayer
         return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
-    private static bool IsModalRoot(SceneObject root) => UiLookup.ElementOf(root) is { modal: true, enabled: true };
+    private static bool IsModalRoot(SceneObject root) => UiLookup.ElementOf(root) is { Modal: true, Enabled: true };
 
-    private static int SortingOrder(SceneObject root) => UiLookup.ElementOf(root)!.sortingOrder;
+    private static int SortingOrder(SceneObject root) => UiLookup.ElementOf(root)!.DrawOrder;
 
     private void FindUiRoots(IReadOnlyList<SceneObject> objects)
     {
@@ -341,7 +341,7 @@ public sealed partial class UiSystem : IScreenLayer
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiElement e && e.enabled)
+            if (components[i] is UiElement e && e.Enabled)
             {
                 _order.Add(e);
             }
@@ -363,7 +363,7 @@ public sealed partial class UiSystem : IScreenLayer
             return;
         }
 
-        if (layout != null && o != scope && UiLookup.ScreenOf(o) is { enabled: true })
+        if (layout != null && o != scope && UiLookup.ScreenOf(o) is { Enabled: true })
         {
             scope = o;
         }
@@ -372,7 +372,7 @@ public sealed partial class UiSystem : IScreenLayer
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiElement e && e.enabled)
+            if (components[i] is UiElement e && e.Enabled)
             {
                 var a = e.EffectiveAlpha;
                 layout?.Element(e, scope, PixelRect(painter, e.CanvasRect), a);
