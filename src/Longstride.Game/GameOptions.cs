@@ -90,6 +90,12 @@ public sealed record GameOptions
     /// <summary>The window's size in pixels (<c>--size</c>): a headless run lays its screens out for it; null is 1280x720.</summary>
     public System.Numerics.Vector2? Window { get; init; }
 
+    /// <summary>The language of this launch (`--language`), whatever Settings say; null keeps to them.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The system's language as the host reads it; null (tests, headless tools) is none, so English unless Settings say otherwise.</summary>
+    public Texts.Language? SystemLanguage { get; init; }
+
     /// <summary>One-switch play for this launch, whatever the profile's setting says.</summary>
     public bool OneSwitch { get; init; }
 }
