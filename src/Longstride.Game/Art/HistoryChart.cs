@@ -20,8 +20,8 @@ public static class HistoryChart
         {
             // A longer translation of the note is drawn smaller, to stay inside the chart.
             var note = GameText.Get("History.Empty");
-            var width = p.MeasureText(note, 28f).X;
-            p.Text(note, r.Center, width > r.Width ? 28f * r.Width / width : 28f, Palette.TextOnPanel.WithAlpha(0.6f * alpha));
+            var noteWidth = p.MeasureText(note, 28f).X;
+            p.Text(note, r.Center, noteWidth > r.Width ? 28f * r.Width / noteWidth : 28f, Palette.TextOnPanel.WithAlpha(0.6f * alpha));
             return;
         }
 
