@@ -1,5 +1,8 @@
 using Longstride.Game.Ads;
 using Longstride.Game.Art;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game.Profile;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
@@ -23,8 +26,8 @@ namespace Longstride.Game;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    /// <summary>Frame time of headless runs and tests.</summary>
-    public const float HeadlessFrame = 1f / 60f;
+    /// <summary>Frame time of headless runs and tests: a track's frame, so a headless run records one track frame a frame.</summary>
+    public const float HeadlessFrame = RunTrack.FrameSeconds;
 
     private readonly DataFolderLock? _folderLock;
     private readonly FileLogSink? _fileLog;
@@ -95,7 +98,7 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
-        GameScenes.Register(Engine, options);
+        SceneRegistry.Register(Engine, options);
         foreach (var t in options.Presses)
         {
             Engine.Input.ScheduleKeyDown(t, Key.Space);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Profile;
-using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
@@ -28,8 +28,11 @@ public sealed class GamePlayManagerScript : Component
 
     public UiLabel? LevelHighestScore;
 
-    /// <summary>Keeps the run's track and history row when its dialog opens.</summary>
-    public Replays.RunRecorder? Recorder;
+    /// <summary>
+    /// The run ended and its dialog is about to open; true when it is a new best. The run's
+    /// recorder listens, to keep the track and the history row.
+    /// </summary>
+    public event Action<bool>? RunEnded;
 
     private int charactorIndex;
 
@@ -68,7 +71,7 @@ public sealed class GamePlayManagerScript : Component
         RunRecord.Dialog = newBest ? "newbest" : "regular";
         RunRecord.DialogsOpened++;
         RunRecord.DialogOpenedAt = Time.Seconds;
-        Recorder?.Finish(newBest);
+        RunEnded?.Invoke(newBest);
         (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActivated(true);
     }
 

@@ -31,6 +31,12 @@ public static class WalkTuning
 
     public const float TorsoHeight = 1.6f;
 
+    /// <summary>
+    /// How wide a distance marker's trigger is along the road: the walker passes it on entering, and
+    /// a replay passes it where the torso's front edge reaches the trigger's near edge.
+    /// </summary>
+    public const float MarkerTriggerWidth = 1.2f;
+
     /// <summary>Hips hang below the torso's centre, a little either side of it.</summary>
     public const float HipDrop = 0.8f;
 
