@@ -2,8 +2,8 @@ using Longstride.Desktop;
 using Longstride.Game.Sounds;
 using Longstride.Game;
 using Longstride.Game.Replays;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Sound;
 
 return new HostCommandLine(Launcher.Start).Run(args);
 

@@ -9,13 +9,13 @@ using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
 using Longstride.Game.Store;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Game;
 
@@ -83,12 +83,13 @@ public sealed class GameSession : IDisposable
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
         clock ??= TimeProvider.System;
-        Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
+        var random = new GameRandom(options.Seed);
+        Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo }, random.NextDouble);
         _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout, options.RemoteConfigAfter);
         var analytics = _analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {
-            Random = new GameRandom(options.Seed),
+            Random = random,
             Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
             App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
             Clock = Clock(clock, options.Date),

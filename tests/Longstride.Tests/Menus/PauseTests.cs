@@ -5,9 +5,9 @@ using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Menus;
 using Longstride.Game.Scenes;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 
