@@ -299,6 +299,8 @@ internal sealed partial class HostCommandLine
 
         public bool StartupProbe { get; set; }
 
+        public bool Unpaced { get; set; }
+
         public bool OneTarget { get; set; }
 
         public DateOnly? Date { get; set; }
@@ -374,6 +376,7 @@ internal sealed partial class HostCommandLine
                 Summary = Summary,
                 Timings = Timings,
                 StartupProbe = StartupProbe,
+                Unpaced = Unpaced,
                 OneTarget = OneTarget,
             };
         }
