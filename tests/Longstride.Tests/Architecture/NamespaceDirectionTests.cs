@@ -53,6 +53,7 @@ public sealed class NamespaceDirectionTests
         "Longstride.Game.Gameplay",
         "Longstride.Game.Sounds",
         "Longstride.Game.Profile",
+        "Longstride.Game.Texts",
         "Longstride.Game.BuildIndices",
     ];
 
