@@ -36,6 +36,7 @@ public sealed class NamespaceDirectionTests
         "Longstride.Platform.Prefs",
         "Longstride.Platform.Input",
         "Longstride.Platform.Logging",
+        "Longstride.Platform.Files",
     ];
 
     /// <summary>The game: the session (the root) over the scene builders, the builders over the screens, the screens over the walk.</summary>
