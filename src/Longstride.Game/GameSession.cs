@@ -16,6 +16,7 @@ using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
 using Longstride.Platform.Sound;
+using Longstride.Platform.UI;
 
 namespace Longstride.Game;
 
@@ -69,6 +70,12 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
+        if (options.Window is { } window)
+        {
+            // A window sets it as it draws; a headless run keeps to the size it was given.
+            Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(window);
+        }
+
         SceneRegistry.Register(Engine, options);
         foreach (var t in options.Presses)
         {

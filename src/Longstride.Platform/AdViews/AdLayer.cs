@@ -39,6 +39,7 @@ public sealed class AdLayer : Component, IAdCanvas
         var screen = Root(scene, layer, "AdScreen", ScreenOrder);
         screen.TakesPointer = true;
         screen.Modal = true;
+        screen.AdName = "AdScreen";
         screen.Sprite = (p, r, a) => PaintScreen(p, r, a);
         _screenView = screen;
 
@@ -105,6 +106,7 @@ public sealed class AdLayer : Component, IAdCanvas
             return;
         }
 
+        _screenView.AdName = _network?.FullScreenShown?.AdUnitId;
         _screenView.SceneObject.SetActivated(true);
         _closeButton!.SceneObject.SetActivated(closeShown);
         _closeButton.Navigable = closeNavigable;
@@ -183,6 +185,7 @@ public sealed class AdLayer : Component, IAdCanvas
         button.Icon = (p, r, a) => AdCreatives.Banner(p, r, a, ad);
         var network = _network!;
         button.WhenPressed = () => network.PressBanner(banner);
+        button.AdName = banner.AdUnitId;
 
         // A picture with a mouse target: the keys and the pad go to the screen under it.
         button.Navigable = false;
