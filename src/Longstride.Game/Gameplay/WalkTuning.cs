@@ -4,7 +4,7 @@ namespace Longstride.Game.Gameplay;
 /// The walk's physical set-up. Each value says why it is what it is; together they make walking
 /// possible with good timing while a mistimed press topples the character.
 /// </summary>
-public static class WalkTuning
+public static partial class WalkTuning
 {
     /// <summary>Earth gravity: the fall has to look like a fall, not a float.</summary>
     public const float Gravity = 9.81f;

@@ -179,7 +179,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.Null(Focused);
 
         Press(Key.Space);
-        Assert.Equal(1, Walker.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Walker.stateMachineManager);
     }
 
     [Fact]
