@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Longstride.Game;
+using Longstride.Game.Launch;
 using Longstride.Game.Replays;
 using Longstride.Platform.UI;
 
