@@ -198,13 +198,20 @@ internal static class Launcher
 
         ComposeTable.SkipForThisWindow();
         var audio = new MonoGameAudioOutput();
-        var code = RunWindow(options, audio);
+        return Leave(RunWindow(options, audio), audio);
+    }
+
+    /// <summary>
+    /// The window launch's one way out, once the window, the session and the profile are closed:
+    /// the sound device goes last. Everything of the game's is closed, written and let go of by
+    /// now; when only the sound library is still opening its device on a worker, waiting would
+    /// hold the exit for as long as the sound server keeps silent, and the library's own teardown
+    /// at exit runs under that worker's feet, so the process ends here without it.
+    /// </summary>
+    private static int Leave(int code, MonoGameAudioOutput audio)
+    {
         if (audio.StillOpening && OperatingSystem.IsLinux())
         {
-            // Everything of the game's is closed, written and let go of by now; only the sound
-            // library is still opening its device on a worker. Waiting would hold the exit for as
-            // long as the sound server keeps silent, and the library's own teardown at exit runs
-            // under that worker's feet, so the process ends here without it.
             QuickExit.Now(code);
         }
 
