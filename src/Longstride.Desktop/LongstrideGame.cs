@@ -91,9 +91,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-
-        // The device is disposed before the window and SDL; its context goes with it, not after them.
-        _graphics.Disposed += (_, _) => GlContext.DeleteCurrent();
     }
 
     /// <summary>
@@ -173,6 +170,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _surface = null;
         _frame?.Dispose();
         _frame = null;
+
+        // Now, in the game's last update: MonoGame's loop deletes the GL context it lists right after
+        // it, with the window still there; disposed with the game, it would outlive the display.
+        GraphicsDevice.Dispose();
     }
 
     protected override void Update(GameTime gameTime)

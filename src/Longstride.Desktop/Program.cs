@@ -5,7 +5,16 @@ using Longstride.Platform.Audio;
 using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
 
-return new HostCommandLine(Launcher.Start).Run(args);
+CrashReport.Install();
+try
+{
+    return new HostCommandLine(Launcher.Start).Run(args);
+}
+catch (Exception ex)
+{
+    // Whatever the game had open is closed by now, its saves kept.
+    return CrashReport.Report(ex, "the main thread");
+}
 
 /// <summary>Starts the game the command line asked for: headless frames or a window.</summary>
 internal static class Launcher
@@ -15,6 +24,8 @@ internal static class Launcher
 
     public static int Start(HostOptions options)
     {
+        CrashReport.DataDir = options.Game.DataDir;
+
         // The log file has every line; the terminal gets them only when asked, so a player's
         // terminal shows the summary and what stopped the game, nothing else.
         if (options.Game.Verbose)
@@ -147,6 +158,7 @@ internal static class Launcher
         }
 
         session.RunFrames(options.Frames ?? (options.Game.Replay is { } track ? Math.Max(1, track.FrameCount) : HostOptions.HeadlessFrameCap));
+        CrashReport.FailIfAsked();
         PrintSummary(options, session);
         return 0;
     }
@@ -159,9 +171,23 @@ internal static class Launcher
             return StartFailed;
         }
 
+        // Everything that can turn the launch away (the folder's lock, a profile that can never be
+        // saved) is tried before the window is made: a doomed launch builds no window and no
+        // graphics device only to tear a half-started game down again.
+        DataFolderFiles files;
+        try
+        {
+            files = DataFolderFiles.Open(options.Game);
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine($"longstride: {ex.Message}");
+            return StartFailed;
+        }
+
         ComposeTable.SkipForThisWindow();
         var audio = new MonoGameAudioOutput();
-        var code = RunWindow(options, audio);
+        var code = RunWindow(options, audio, files);
         if (audio.StillOpening && OperatingSystem.IsLinux())
         {
             // Everything of the game's is closed, written and let go of by now; only the sound
@@ -175,20 +201,29 @@ internal static class Launcher
         return code;
     }
 
-    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio)
+    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio, DataFolderFiles files)
     {
         // Making the window and its graphics device takes about as long as reading the font,
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
         var fonts = new TaskCompletionSource<GameFonts>(TaskCreationOptions.RunContinuationsAsynchronously);
         var ahead = new FirstFrameAhead(fonts.Task, new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
-        var starting = new Starting(options, audio, ahead, fonts);
+        var starting = new Starting(options, audio, ahead, fonts, files);
         var opening = starting.Start();
         GameSession? session = null;
         try
         {
             using (var game = NewWindow(options, opening, ahead))
             {
+                // The game's sounds go before MonoGame shuts its sound system down as it is disposed.
+                game.Exiting += (_, _) =>
+                {
+                    if (!audio.StillOpening)
+                    {
+                        audio.Dispose();
+                    }
+                };
+
                 if (DisplayCheck.AfterWindow() is string unseen)
                 {
                     Console.Error.WriteLine($"longstride: {unseen}");
@@ -241,7 +276,7 @@ internal static class Launcher
     /// process also sets up the runtime's pool of workers, a few milliseconds that now come off
     /// the main thread too.
     /// </summary>
-    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts)
+    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts, DataFolderFiles files)
     {
         private readonly TaskCompletionSource<GameSession?> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -287,7 +322,7 @@ internal static class Launcher
                     }
                 });
 
-                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio);
+                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio, files);
                 if (opened != null)
                 {
                     ahead.Run(opened);
@@ -297,17 +332,22 @@ internal static class Launcher
             }
             catch (Exception ex)
             {
-                // Thrown where the session is waited for, as from any task.
+                // Thrown where the session is waited for, as from any task; the folder is let go.
+                if (!_opened.Task.IsCompleted)
+                {
+                    files.Dispose();
+                }
+
                 _opened.TrySetException(ex);
             }
         }
     }
 
-    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio)
+    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio, DataFolderFiles? files = null)
     {
         try
         {
-            return new GameSession(options.Game, audio);
+            return new GameSession(options.Game, audio, files: files);
         }
         catch (DataFolderException ex)
         {
