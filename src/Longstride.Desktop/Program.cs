@@ -2,8 +2,8 @@ using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Platform.Audio;
-using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
 
 CrashReport.Install();
 try
@@ -17,7 +17,7 @@ catch (Exception ex)
 }
 
 /// <summary>Starts the game the command line asked for: headless frames or a window.</summary>
-internal static class Launcher
+internal static partial class Launcher
 {
     /// <summary>Exit code when the game could not start: no usable data folder, no window.</summary>
     public const int StartFailed = 1;
@@ -65,90 +65,6 @@ internal static class Launcher
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
-    /// <summary>
-    /// Puts the menu entry and icon under the user's XDG data folder, pointing at this copy of the
-    /// game, or takes them away; plays nothing.
-    /// </summary>
-    private static int MenuEntry(DesktopEntryAction action)
-    {
-        var flag = action == DesktopEntryAction.Install ? "--install-desktop-entry" : "--uninstall-desktop-entry";
-        if (DataFolders.Current != DesktopSystem.Linux)
-        {
-            Console.Error.WriteLine($"longstride: {flag} is for Linux desktops; this is {DataFolders.Current}");
-            return HostCommandLine.UsageError;
-        }
-
-        var home = DataFolders.UserDataHome();
-        if (home.Length == 0)
-        {
-            Console.Error.WriteLine($"longstride: {flag}: there is no home folder and no XDG_DATA_HOME to put the menu entry in");
-            return StartFailed;
-        }
-
-        try
-        {
-            if (action == DesktopEntryAction.Uninstall)
-            {
-                var removed = DesktopEntry.Uninstall(home);
-                Console.Out.WriteLine(removed == 0 ? $"No menu entry of the game was under {home}" : $"Removed the menu entry and its icons from {home}");
-                return 0;
-            }
-
-            var entry = DesktopEntry.Install(home, ThisProgram());
-            Console.Out.WriteLine($"Installed the menu entry {entry}");
-            return 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"longstride: {flag} under {home}: {ex.Message}");
-            return StartFailed;
-        }
-    }
-
-    /// <summary>The command that starts this copy of the game: its own program, or dotnet and its assembly.</summary>
-    private static string[] ThisProgram()
-    {
-        var process = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Longstride");
-        return Path.GetFileNameWithoutExtension(process) == "dotnet"
-            ? [process, Path.Combine(AppContext.BaseDirectory, "Longstride.dll")]
-            : [process];
-    }
-
-    /// <summary>Copies the best run's kept track out, checked first, so a damaged one is never passed on.</summary>
-    private static int ExportBest(HostOptions options)
-    {
-        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
-        if (!File.Exists(best))
-        {
-            Console.Error.WriteLine($"longstride: there is no best run to export in {options.Game.DataDir} yet; walk one first");
-            return StartFailed;
-        }
-
-        // Only a file of its own is replaced: a FIFO, a device or a link in the target's place is left as it is.
-        var target = options.ExportReplay!;
-        if (SafeFile.KindOf(target) is not (FileKind.Regular or FileKind.Missing) and var kind)
-        {
-            Console.Error.WriteLine($"longstride: the replay could not be written to {target} ({new NotARegularFileException(kind).Message})");
-            return StartFailed;
-        }
-
-        try
-        {
-            TrackFile.Save(TrackFile.Load(best), target);
-            return 0;
-        }
-        catch (TrackFileException ex)
-        {
-            Console.Error.WriteLine($"longstride: {ex.Message}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"longstride: the replay could not be written to {options.ExportReplay} ({ex.Message})");
-        }
-
-        return StartFailed;
-    }
-
     private static int RunHeadless(HostOptions options)
     {
         using var session = OpenSession(options, new SilentAudioOutput());
@@ -157,10 +73,45 @@ internal static class Launcher
             return StartFailed;
         }
 
-        session.RunFrames(options.Frames ?? (options.Game.Replay is { } track ? Math.Max(1, track.FrameCount) : HostOptions.HeadlessFrameCap));
+        var frames = options.Frames ?? (options.Game.Replay is { } track ? Math.Max(1, track.FrameCount) : HostOptions.HeadlessFrameCap);
+        if (KeyScript.For(options.Keys, static () => Log.Info("Full screen is for the window; a headless run has none")) is { } keys)
+        {
+            for (long i = 0; i < frames && !session.Engine.QuitRequested; i++)
+            {
+                keys.Feed(session.Engine.Input, session.Engine.Time.RealSeconds + GameSession.HeadlessFrame);
+                session.Frame();
+            }
+        }
+        else
+        {
+            session.RunFrames(frames);
+        }
+
         CrashReport.FailIfAsked();
         PrintSummary(options, session);
+        if (options.Layout != null)
+        {
+            using var fonts = GameFonts.Load();
+            return WriteLayout(options, session, options.Game.Window ?? new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight), fonts);
+        }
+
         return 0;
+    }
+
+    /// <summary>Writes what is on screen to the <c>--layout</c> file; a file that cannot be written is one line and exit code 1.</summary>
+    private static int WriteLayout(HostOptions options, GameSession session, System.Numerics.Vector2 window, GameFonts fonts)
+    {
+        try
+        {
+            var layout = session.Engine.Ui.Layout(window, fonts.Measure);
+            File.WriteAllText(options.Layout!, layout.ToJson());
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"longstride: the layout could not be written to {options.Layout} ({ex.Message})");
+            return StartFailed;
+        }
     }
 
     private static int RunWindow(HostOptions options)
@@ -207,13 +158,14 @@ internal static class Launcher
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
         var fonts = new TaskCompletionSource<GameFonts>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var ahead = new FirstFrameAhead(fonts.Task, new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
+        var ahead = new FirstFrameAhead(fonts.Task, options.Game.Window ?? new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
         var starting = new Starting(options, audio, ahead, fonts, files);
         var opening = starting.Start();
         GameSession? session = null;
         try
         {
-            using (var game = NewWindow(options, opening, ahead))
+            var game = NewWindow(options, opening, ahead);
+            using (game)
             {
                 // The game's sounds go before MonoGame shuts its sound system down as it is disposed.
                 game.Exiting += (_, _) =>
@@ -256,7 +208,7 @@ internal static class Launcher
             }
 
             PrintSummary(options, session);
-            return 0;
+            return options.Layout != null ? WriteLayout(options, session, game.LastDrawnSize, ahead.Fonts) : 0;
         }
         finally
         {
