@@ -1,5 +1,4 @@
 using Longstride.Game;
-using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Microsoft.Xna.Framework;
