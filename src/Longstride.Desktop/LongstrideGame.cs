@@ -1,5 +1,4 @@
 using Longstride.Game;
-using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Microsoft.Xna.Framework;
@@ -92,9 +91,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-
-        // The device is disposed before the window and SDL; its context goes with it, not after them.
-        _graphics.Disposed += (_, _) => GlContext.DeleteCurrent();
     }
 
     /// <summary>
@@ -178,6 +174,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _surface = null;
         _frame?.Dispose();
         _frame = null;
+
+        // Now, in the game's last update: MonoGame's loop deletes the GL context it lists right after
+        // it, with the window still there; disposed with the game, it would outlive the display.
+        GraphicsDevice.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -338,4 +338,33 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
         _surface.End();
     }
+
+    /// <summary>
+    /// The frame's shapes are drawn into a multisampled target: they get smooth edges on every GL
+    /// driver, whether or not the window itself was given a multisampled buffer (the sky, which
+    /// has no edges, goes straight to the window underneath, see MonoGameSurface). The target is
+    /// cleared by the surface each frame, so the device is not asked to clear it too. Only the very
+    /// first frame goes straight to the window: making the target and resolving it the first time
+    /// (shader compiles, on a software driver tens of milliseconds) would hold up the moment the
+    /// window first shows the game, for a picture that is on screen for 1/60 s.
+    /// </summary>
+    private RenderTarget2D? FrameTarget(Point size)
+    {
+        if (size.X > MaxTargetSize || size.Y > MaxTargetSize)
+        {
+            _frame?.Dispose();
+            _frame = null;
+            return null;
+        }
+
+        if (_frame == null || _frame.Width != size.X || _frame.Height != size.Y)
+        {
+            _frame?.Dispose();
+            _frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, FrameSamples, RenderTargetUsage.PreserveContents);
+        }
+
+        return _frame;
+    }
+
+    private Point BackBufferSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 }
