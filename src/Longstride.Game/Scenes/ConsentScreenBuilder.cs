@@ -78,6 +78,10 @@ public static class ConsentScreenBuilder
         // The first launch must be answered; asked again from the menu, the question closes with
         // Esc or Backspace like any panel, leaving the answer as it was, and says what that is.
         var screen = UiKit.Screen(root, null, yes);
+
+        // Both answers change something, so on the first launch neither waits under Enter (or the
+        // one switch's first press): the player moves the focus to the one they mean.
+        screen.StartsUnfocused = !dim;
         if (dim)
         {
             screen.BackAction = () => root.SetActivated(false);

@@ -153,11 +153,17 @@ public static class MainMenuSceneBuilder
         // The history sits left of the settings cog, out of the way of the menu's column.
         var history = HistoryPanelBuilder.Build(scene, coins.ButtonClick, open => Show(scene.Find("HistoryPanel")!, open));
         // Hung on the cog, so that it steps left with it when a long balance widens the coin counter.
-        UiKit.Button(scene, settingsButton.SceneObject, "History", GameText.Get("Menu.History"), new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
+        var historyButton = UiKit.Button(scene, settingsButton.SceneObject, "History", GameText.Get("Menu.History"), new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
             Show(history, true);
         }, 28f);
+
+        // Opened on arrival (back from watching the best run), closing it still hands the focus to History.
+        history.GetComponent<UiScreen>()!.OpenedBy = historyButton;
+        AdPlacements.PanelOverMenu(history);
+        AdPlacements.PanelOverMenu(settings);
+        AdPlacements.PanelOverMenu(consent.TermsPanel!);
         if (OpenHistoryOnArrival)
         {
             OpenHistoryOnArrival = false;

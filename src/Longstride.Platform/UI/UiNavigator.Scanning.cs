@@ -20,18 +20,20 @@ internal sealed partial class UiNavigator
             _scanTime = 0;
         }
 
-        if (held || Focused == null)
+        if (held || _buttons.Count == 0)
         {
             _scanTime = 0;
             ScanLeft = held ? null : 1f;
             return;
         }
 
+        // With nothing focused yet (a question that waits for a choice), the scan's first stop is
+        // the first button in reading order, one scan time from now.
         _scanTime += delta;
         if (_scanTime >= seconds - 1e-4f)
         {
             ReadingOrder();
-            var i = _reading.IndexOf(Focused);
+            var i = Focused == null ? -1 : _reading.IndexOf(Focused);
             Focused = _reading[(i + 1) % _reading.Count];
             _scanned = Focused;
             _scanTime = 0;
