@@ -44,6 +44,17 @@ public sealed class PauseManagerScript : Component
         }
     }
 
+    // The walker may fall in the physics of the very frame the pause came (the pause is read before
+    // the physics runs): the run is over, and the panel goes before that frame is drawn, so it never
+    // shows over the fall's "OOPS!".
+    protected override void AfterFrame()
+    {
+        if (Paused && Manager!.Settling)
+        {
+            Resume();
+        }
+    }
+
     public void Pause()
     {
         if (Paused || RunIsOver)

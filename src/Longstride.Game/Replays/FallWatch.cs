@@ -1,5 +1,7 @@
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
+using Longstride.Game.Profile;
+using Longstride.Platform.Prefs;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -76,6 +78,12 @@ public sealed class FallWatch : Component
         if (_walker != null)
         {
             _walker.Enabled = false;
+        }
+
+        // The HUD over the fall says the best as it stands now, this run's distance if it was one.
+        if (Manager?.LevelHighestScore is { } best)
+        {
+            best.Text = Prefs.GetInt(ProfileKeys.HighScore).ToString(System.Globalization.CultureInfo.InvariantCulture) + " M";
         }
 
         CameraFollow!.target = torso;

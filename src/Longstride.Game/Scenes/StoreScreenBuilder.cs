@@ -71,7 +71,6 @@ public static class StoreScreenBuilder
             back();
         });
         UiKit.Screen(root, backButton);
-        buttons.Select.GetComponent<UiButton>()!.FocusAfter = backButton;
 
         // Coins for a video, for a player a little short of a character.
         var offer = root.AddComponent<RewardedAdsCoinGet>();

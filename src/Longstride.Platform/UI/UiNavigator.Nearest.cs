@@ -31,8 +31,8 @@ internal sealed partial class UiNavigator
     /// those, the nearest counts the gap along the key's way plus four times the gap across it
     /// (zero while the two overlap across), so the next row or column comes before one further on
     /// that lines up better, and a neighbour a little off the line is still reached. When nothing
-    /// lies wholly beyond, a button whose middle is beyond the focused one's middle will do, so no
-    /// button is out of the arrows' reach.
+    /// lies wholly beyond, a button whose middle is beyond the focused one's middle, more that way
+    /// than aside, will do, so buttons that overlap a little are still each other's neighbours.
     /// </summary>
     private UiButton? Nearest(UiButton from, Key key, UiScrollView? within)
     {
@@ -49,12 +49,12 @@ internal sealed partial class UiNavigator
 
             var r = b.CanvasRect;
             var (along, across, centres) = Gaps(f, r, key);
-            if (centres <= 1f)
+            var whollyBeyond = along >= -Overlap;
+            if (centres <= 1f || (!whollyBeyond && centres < Sideways(f, r, key)))
             {
                 continue;
             }
 
-            var whollyBeyond = along >= -Overlap;
             if (bestWhollyBeyond && !whollyBeyond)
             {
                 continue;
@@ -71,6 +71,9 @@ internal sealed partial class UiNavigator
 
         return best;
     }
+
+    /// <summary>How far apart the two middles are across the key's way.</summary>
+    private static float Sideways(RectF f, RectF r, Key key) => key is Key.Up or Key.Down ? MathF.Abs(r.Center.X - f.Center.X) : MathF.Abs(r.Center.Y - f.Center.Y);
 
     // How far a button may reach back over the focused one's far edge and still lie beyond it.
     private const float Overlap = 8f;
