@@ -53,6 +53,11 @@ internal sealed class DesktopInput : IDisposable
         {
             // Whatever happened in the background, or while the window came forward, is dropped.
             _keys.Drop(releaseAll: !active);
+            if (!active)
+            {
+                _input.QueueReleaseAll();
+            }
+
             _buttons?.Clear();
             _lastMouse = mouse;
             _wasActive = active;
@@ -172,6 +177,7 @@ internal sealed class KeyPresses
 
     private readonly HashSet<XKeys> _held = new();
     private readonly List<(XKeys Key, bool Alt, bool Shift)> _pressed = new();
+    private readonly List<XKeys> _released = new();
 
     public void Down(XKeys key)
     {
@@ -184,7 +190,13 @@ internal sealed class KeyPresses
         }
     }
 
-    public void Up(XKeys key) => _held.Remove(key);
+    public void Up(XKeys key)
+    {
+        if (_held.Remove(key))
+        {
+            _released.Add(key);
+        }
+    }
 
     /// <summary>A press a script makes (<c>--key</c>), with the modifiers it names, as if typed.</summary>
     public void Script(XKeys key, bool alt, bool shift) => _pressed.Add((key, alt, shift));
@@ -193,6 +205,7 @@ internal sealed class KeyPresses
     public void Drop(bool releaseAll)
     {
         _pressed.Clear();
+        _released.Clear();
         if (releaseAll)
         {
             _held.Clear();
@@ -231,6 +244,25 @@ internal sealed class KeyPresses
         }
 
         _pressed.Clear();
+
+        // What came up again: the step key as the switch it is, Space and Enter as they went down.
+        foreach (var key in _released)
+        {
+            if (key == step)
+            {
+                input.QueueKeyUp(Key.Space);
+            }
+            else if (key == XKeys.Space)
+            {
+                input.QueueKeyUp(Key.Enter);
+            }
+            else if (KeyMap.TryGetValue(key, out var up))
+            {
+                input.QueueKeyUp(up);
+            }
+        }
+
+        _released.Clear();
     }
 
     private string? _stepName;

@@ -56,6 +56,10 @@ internal sealed class GamepadInput
             {
                 input.QueueKeyDown(key);
             }
+            else if (!state.IsButtonDown(button) && _last.IsButtonDown(button))
+            {
+                input.QueueKeyUp(key);
+            }
         }
 
         var stick = state.ThumbSticks.Left;

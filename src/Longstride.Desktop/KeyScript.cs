@@ -34,7 +34,9 @@ internal sealed class KeyScript(IReadOnlyList<ScriptedKey> keys, Action toggleFu
 
         if (any)
         {
+            // A script's presses are taps: nothing stays held after them.
             _presses.Pass(input, toggleFullScreen);
+            input.QueueReleaseAll();
         }
     }
 

@@ -21,7 +21,9 @@ public static class ConsentScreenBuilder
     public static UserConsentManager Build(Scene scene, Action click, SceneObject? privacyButton = null)
     {
         var manager = scene.Create("UserConsent").AddComponent<UserConsentManager>();
-        manager.Background = Backdrop(scene);
+        // Over another screen the question has a dimmed backdrop of its own; the start-up's title
+        // and road would show for that screen's first frame beside its own title.
+        manager.Background = privacyButton == null ? Backdrop(scene) : null;
         manager.TermsPanel = Question(scene, manager, click, dim: privacyButton != null);
         manager.PrivacyButton = privacyButton;
         return manager;

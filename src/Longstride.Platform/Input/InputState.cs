@@ -5,7 +5,8 @@ namespace Longstride.Platform.Input;
 /// <summary>
 /// Input as the game sees it in one frame. The host (or a test) queues what happened since the last
 /// frame; the frame loop's first phase makes it current. Everything here is an edge test:
-/// holding a key or a button down does not repeat.
+/// holding a key or a button down does not repeat. Only <see cref="IsHeld"/> and
+/// <see cref="PointerHeld"/> say what is held (one-switch play pauses on a held switch).
 /// </summary>
 public sealed class InputState
 {
@@ -20,6 +21,10 @@ public sealed class InputState
 
     private readonly List<string> _queuedKeyNames = new();
     private readonly List<string> _keyNamesDown = new();
+
+    private readonly HashSet<Key> _queuedUps = new();
+    private readonly HashSet<Key> _held = new();
+    private bool _queuedReleaseAll;
 
     private bool _queuedFocusLost;
     private float _queuedScroll;
@@ -62,6 +67,18 @@ public sealed class InputState
     public float Scroll { get; private set; }
 
     public void QueueKeyDown(Key key) => _queuedKeys.Add(key);
+
+    /// <summary>A key the host said went down has come up again.</summary>
+    public void QueueKeyUp(Key key) => _queuedUps.Add(key);
+
+    /// <summary>Every key and button is up (the window went to the background, or a script's presses were taps).</summary>
+    public void QueueReleaseAll() => _queuedReleaseAll = true;
+
+    /// <summary>The key went down (from the host, not a script) and has not come up yet.</summary>
+    public bool IsHeld(Key key) => _held.Count != 0 && _held.Contains(key);
+
+    /// <summary>The pointer's button went down and has not come up yet.</summary>
+    public bool PointerHeld { get; private set; }
 
     /// <summary>A keyboard key went down, by its own name (see <see cref="KeyNamesDown"/>).</summary>
     public void QueueKeyName(string name) => _queuedKeyNames.Add(name);
@@ -109,6 +126,17 @@ public sealed class InputState
             _keysDown.Add(key);
         }
 
+        foreach (var key in _queuedKeys)
+        {
+            _held.Add(key);
+        }
+
+        foreach (var key in _queuedUps)
+        {
+            _held.Remove(key);
+        }
+
+        _queuedUps.Clear();
         _queuedKeys.Clear();
         _keyNamesDown.Clear();
         _keyNamesDown.AddRange(_queuedKeyNames);
@@ -120,6 +148,19 @@ public sealed class InputState
         foreach (var e in _pointer)
         {
             PointerPosition = e.Position;
+            PointerHeld = e.Action switch
+            {
+                PointerAction.Down => true,
+                PointerAction.Up => false,
+                _ => PointerHeld,
+            };
+        }
+
+        if (_queuedReleaseAll)
+        {
+            _queuedReleaseAll = false;
+            _held.Clear();
+            PointerHeld = false;
         }
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)

@@ -102,4 +102,16 @@ public sealed class FocusTests
         Assert.Equal(3, Prefs.GetInt(ProfileKeys.HatChoice));
         Assert.Equal("Back", fx.Engine.Ui.Focused?.Name);
     }
+
+    [Fact]
+    public void The_menu_s_first_frame_after_the_consent_answer_draws_one_title()
+    {
+        using var fx = ScreenTour.Open("Consent", Window, adsOn: false);
+        Assert.True(fx.Engine.Ui.ClickByName("ConsentNo"));
+
+        Assert.True(fx.StepUntil(() => fx.Engine.ActiveSceneIndex == Longstride.Game.Scenes.GameScenes.MainMenu, 120) > 0);
+
+        var titles = ScreenTour.Layout(fx, Window).Screens.SelectMany(s => s.Texts).Count(t => t.Text == "LONGSTRIDE");
+        Assert.Equal(1, titles);
+    }
 }
