@@ -2,7 +2,6 @@ using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
 using Longstride.Platform.Prefs;
-using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.UI;

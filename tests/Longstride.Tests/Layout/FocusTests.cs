@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longstride.Game;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game.Profile;
 using Longstride.Platform.Input;
 using Longstride.Platform.Prefs;
@@ -50,7 +52,7 @@ public sealed class FocusTests
     [Fact]
     public void One_switch_scanning_starts_at_the_link_and_its_first_press_before_that_chooses_nothing()
     {
-        using var fx = new SessionFixture(new GameOptions { StartScene = Longstride.Game.Scenes.GameScenes.Startup, Seed = 1, LogToFile = false, OneSwitch = true });
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Startup, Seed = 1, LogToFile = false, OneSwitch = true });
         fx.Engine.Ui.OneSwitch.ScanSeconds = 1f;
         fx.Step(20);
         Assert.True(fx.Object("TermsPanel").ActiveSelf);
@@ -109,7 +111,7 @@ public sealed class FocusTests
         using var fx = ScreenTour.Open("Consent", Window, adsOn: false);
         Assert.True(fx.Engine.Ui.ClickByName("ConsentNo"));
 
-        Assert.True(fx.StepUntil(() => fx.Engine.ActiveSceneIndex == Longstride.Game.Scenes.GameScenes.MainMenu, 120) > 0);
+        Assert.True(fx.StepUntil(() => fx.Engine.ActiveSceneIndex == GameScenes.MainMenu, 120) > 0);
 
         var titles = ScreenTour.Layout(fx, Window).Screens.SelectMany(s => s.Texts).Count(t => t.Text == "LONGSTRIDE");
         Assert.Equal(1, titles);

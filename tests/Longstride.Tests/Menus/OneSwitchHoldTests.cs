@@ -1,4 +1,6 @@
 using Longstride.Game;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game.Menus;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Input;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Longstride.Desktop;
 using Longstride.Game;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Prefs;
