@@ -213,7 +213,7 @@ internal sealed class KeyPresses
     }
 
     /// <summary>Hands this frame's presses to the game, in the order they came.</summary>
-    public void Pass(InputState input, Action toggleFullScreen)
+    public void Pass(InputState input, Action toggleFullScreen, bool holds = true)
     {
         var step = StepKey(input);
         foreach (var (key, alt, shift) in _pressed)
@@ -222,12 +222,12 @@ internal sealed class KeyPresses
             if (key == step && !alt)
             {
                 // The player's step key steps (and is the one switch) as Space does.
-                input.QueueKeyDown(Key.Space);
+                Press(input, Key.Space, holds);
             }
             else if (key == XKeys.Space)
             {
                 // Space, no longer the step key, still presses the focused button.
-                input.QueueKeyDown(Key.Enter);
+                Press(input, Key.Enter, holds);
             }
             else if (key == XKeys.F11 || (key == XKeys.Enter && alt))
             {
@@ -239,7 +239,7 @@ internal sealed class KeyPresses
             }
             else if (KeyMap.TryGetValue(key, out var mapped))
             {
-                input.QueueKeyDown(mapped);
+                Press(input, mapped, holds && !alt);
             }
         }
 
@@ -250,19 +250,29 @@ internal sealed class KeyPresses
         {
             if (key == step)
             {
-                input.QueueKeyUp(Key.Space);
+                input.QueueKeyHeld(Key.Space, false);
             }
             else if (key == XKeys.Space)
             {
-                input.QueueKeyUp(Key.Enter);
+                input.QueueKeyHeld(Key.Enter, false);
             }
             else if (KeyMap.TryGetValue(key, out var up))
             {
-                input.QueueKeyUp(up);
+                input.QueueKeyHeld(up, false);
             }
         }
 
         _released.Clear();
+    }
+
+    /// <summary>A key goes down, and is held until it comes up when the keyboard itself pressed it.</summary>
+    private static void Press(InputState input, Key key, bool holds)
+    {
+        input.QueueKeyDown(key);
+        if (holds)
+        {
+            input.QueueKeyHeld(key, true);
+        }
     }
 
     private string? _stepName;

@@ -35,8 +35,7 @@ internal sealed class KeyScript(IReadOnlyList<ScriptedKey> keys, Action toggleFu
         if (any)
         {
             // A script's presses are taps: nothing stays held after them.
-            _presses.Pass(input, toggleFullScreen);
-            input.QueueReleaseAll();
+            _presses.Pass(input, toggleFullScreen, holds: false);
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class InputState
     private readonly List<string> _queuedKeyNames = new();
     private readonly List<string> _keyNamesDown = new();
 
-    private readonly HashSet<Key> _queuedUps = new();
+    private readonly List<(Key Key, bool Held)> _queuedHolds = new();
     private readonly HashSet<Key> _held = new();
     private bool _queuedReleaseAll;
 
@@ -68,13 +68,16 @@ public sealed class InputState
 
     public void QueueKeyDown(Key key) => _queuedKeys.Add(key);
 
-    /// <summary>A key the host said went down has come up again.</summary>
-    public void QueueKeyUp(Key key) => _queuedUps.Add(key);
+    /// <summary>
+    /// The host says a key is now held down, or let go: a press (<see cref="QueueKeyDown"/>) is a
+    /// tap unless the host also says it is held, as a script's and a test's presses are.
+    /// </summary>
+    public void QueueKeyHeld(Key key, bool held) => _queuedHolds.Add((key, held));
 
-    /// <summary>Every key and button is up (the window went to the background, or a script's presses were taps).</summary>
+    /// <summary>Every key and button is up (the window went to the background).</summary>
     public void QueueReleaseAll() => _queuedReleaseAll = true;
 
-    /// <summary>The key went down (from the host, not a script) and has not come up yet.</summary>
+    /// <summary>The host said the key is held down and has not said it was let go.</summary>
     public bool IsHeld(Key key) => _held.Count != 0 && _held.Contains(key);
 
     /// <summary>The pointer's button went down and has not come up yet.</summary>
@@ -126,17 +129,19 @@ public sealed class InputState
             _keysDown.Add(key);
         }
 
-        foreach (var key in _queuedKeys)
+        foreach (var (key, held) in _queuedHolds)
         {
-            _held.Add(key);
+            if (held)
+            {
+                _held.Add(key);
+            }
+            else
+            {
+                _held.Remove(key);
+            }
         }
 
-        foreach (var key in _queuedUps)
-        {
-            _held.Remove(key);
-        }
-
-        _queuedUps.Clear();
+        _queuedHolds.Clear();
         _queuedKeys.Clear();
         _keyNamesDown.Clear();
         _keyNamesDown.AddRange(_queuedKeyNames);

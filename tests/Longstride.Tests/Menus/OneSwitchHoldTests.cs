@@ -28,13 +28,14 @@ public sealed class OneSwitchHoldTests
         using var fx = Run(oneSwitch: true);
 
         fx.Engine.Input.QueueKeyDown(key);
+        fx.Engine.Input.QueueKeyHeld(key, true);
         fx.Step(50);
         Assert.False(Paused(fx), "paused before the second was up");
         fx.Step(12);
 
         Assert.True(Paused(fx));
         Assert.True(fx.Object("PausePanel").ActiveSelf);
-        fx.Engine.Input.QueueKeyUp(key);
+        fx.Engine.Input.QueueKeyHeld(key, false);
         fx.Step(90);
         Assert.True(Paused(fx), "letting the switch go resumed the run");
     }
@@ -58,10 +59,22 @@ public sealed class OneSwitchHoldTests
         for (var i = 0; i < 8; i++)
         {
             fx.Engine.Input.QueueKeyDown(Key.Space);
+            fx.Engine.Input.QueueKeyHeld(Key.Space, true);
             fx.Step(10);
-            fx.Engine.Input.QueueKeyUp(Key.Space);
+            fx.Engine.Input.QueueKeyHeld(Key.Space, false);
             fx.Step(10);
         }
+
+        Assert.False(Paused(fx));
+    }
+
+    [Fact]
+    public void A_press_nobody_holds_is_a_tap_and_never_pauses()
+    {
+        using var fx = Run(oneSwitch: true);
+
+        fx.Engine.Input.QueueKeyDown(Key.Space);
+        fx.Step(120);
 
         Assert.False(Paused(fx));
     }
@@ -72,6 +85,7 @@ public sealed class OneSwitchHoldTests
         using var fx = Run(oneSwitch: false);
 
         fx.Engine.Input.QueueKeyDown(Key.Space);
+        fx.Engine.Input.QueueKeyHeld(Key.Space, true);
         fx.Step(120);
 
         Assert.False(Paused(fx));
