@@ -10,7 +10,7 @@ internal sealed partial class HostCommandLine
     /// <summary>What an option takes after its name.</summary>
     private enum ValueKind
     {
-        /// <summary>Nothing: present or not (an explicit <c>true</c> or <c>false</c> may follow).</summary>
+        /// <summary>Nothing: present or not (an explicit <c>true</c> or <c>false</c> may follow, nothing else).</summary>
         Flag,
 
         /// <summary>One value, given once.</summary>
@@ -33,7 +33,12 @@ internal sealed partial class HostCommandLine
         Func<string>? Default = null,
         bool Hidden = false);
 
-    /// <summary>Every option, in the order --help lists them.</summary>
+    /// <summary>
+    /// Every option, in the order --help lists them. A new option is a row here: its reader takes
+    /// one value (a flag's is <c>true</c> or <c>false</c>) into the launch, or says in one sentence
+    /// what is wrong with it; the field it sets goes in <see cref="Launch"/> and on to the game's
+    /// options in <see cref="Launch.ToHostOptions"/>, and its line in the README's table.
+    /// </summary>
     private static readonly OptionRow[] Options =
     [
         new("--data-dir", ValueKind.One, "DIR", "Folder of the profile database and the log",

@@ -5,6 +5,15 @@ namespace Longstride.Desktop;
 /// <summary>How the options' values are read: whole numbers and numbers in range, press times, named times and dates, each with its one line when it is wrong.</summary>
 internal sealed partial class HostCommandLine
 {
+    /// <summary>Runs a setter inside an option's reader, which then has nothing to object to.</summary>
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+
+    private static string? RequireName(string value, string missing) => string.IsNullOrWhiteSpace(value) ? missing : null;
+
     private static string? ParseWhole(string text, string option, long min, long max, string outOfRange, Action<long> set)
     {
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
