@@ -25,6 +25,9 @@ internal sealed partial class HostCommandLine
         private List<double>? _presses;
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
+        private List<(PadControl Control, double Time)>? _pads;
+
+        public List<(PadControl Control, double Time)> Pads => _pads ??= [];
 
         public List<double> Presses => _presses ??= [];
 
@@ -111,6 +114,7 @@ internal sealed partial class HostCommandLine
                 ExportReplay = FullPathOf(ExportReplay),
                 Replay = FullPathOf(Replay),
                 Frames = Frames,
+                Pads = _pads?.ToArray() ?? [],
                 Screenshot = FullPathOf(Screenshot),
                 Summary = Summary,
                 Timings = Timings,

@@ -55,6 +55,8 @@ internal sealed partial class HostCommandLine
             (l, v) => ParsePresses(v, l.Presses)),
         new("--click", ValueKind.Repeated, "NAME@T", "Click the UI button named NAME at time T in seconds, counted as --press counts (repeatable)",
             (l, v) => ParseNamedTime(v, "--click", "a button name and a time in seconds (like Play@1.5)", l.Clicks)),
+        new("--pad", ValueKind.Repeated, "BUTTON@T", $"(window) press BUTTON of a virtual game controller at time T, counted as --press counts (repeatable): {PadNames}; Unplug and Plug take the controller out and put it back",
+            (l, v) => ParsePad(v, l.Pads)),
         new("--seed", ValueKind.One, "N", "Seed of every random number the game draws",
             (l, v) => ParseWhole(v, "--seed", int.MinValue, int.MaxValue, "the seed is out of range", n => l.Seed = (int)n)),
         new("--autoplay", ValueKind.Flag, null, "In gameplay the built-in player presses for you",

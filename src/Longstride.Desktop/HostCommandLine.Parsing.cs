@@ -76,6 +76,28 @@ internal sealed partial class HostCommandLine
         return null;
     }
 
+    /// <summary>The virtual controller's words for --pad, as its help and its complaint list them.</summary>
+    private const string PadNames = "A, B, X, Y, Start, Back, DPadUp, DPadDown, DPadLeft, DPadRight, StickUp, StickDown, StickLeft, StickRight";
+
+    /// <summary>Adds one BUTTON@T of --pad.</summary>
+    private static string? ParsePad(string value, List<(PadControl, double)> into)
+    {
+        var named = new List<(string Name, double Time)>(1);
+        if (ParseNamedTime(value, "--pad", "a controller's button and a time in seconds (like A@1.5)", named) is { } fault)
+        {
+            return fault;
+        }
+
+        var (name, t) = named[0];
+        if (!Enum.TryParse<PadControl>(name, ignoreCase: true, out var control) || !Enum.IsDefined(control) || char.IsDigit(name[0]))
+        {
+            return $"--pad '{value}': '{name}' is not a button of the controller (use {PadNames}, Unplug or Plug)";
+        }
+
+        into.Add((control, t));
+        return null;
+    }
+
     private static string? ParseDate(string text, Action<DateOnly> set)
     {
         if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))

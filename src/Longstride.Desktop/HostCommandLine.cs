@@ -288,6 +288,11 @@ internal sealed partial class HostCommandLine
             return "--screenshot needs a window; drop --headless to take one";
         }
 
+        if (launch.Headless && Given("--pad"))
+        {
+            return "--pad needs a window (the controller is SDL's, which a window starts); drop --headless to use it";
+        }
+
         // Each of these does one thing instead of playing; two would leave one undone.
         var alone = AloneOptions.Where(Given).ToArray();
         return alone.Length > 1 ? $"{alone[0]} and {alone[1]} cannot go together; pass one" : null;

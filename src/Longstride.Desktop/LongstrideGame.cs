@@ -114,8 +114,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     /// <summary>True once the window, the graphics device and the font are up.</summary>
     public bool Started { get; private set; }
 
-    /// <summary>Why the screenshot could not be written, if it could not.</summary>
-    public string? ScreenshotError { get; private set; }
+    /// <summary>What ended the window's run short, in one line: a screenshot that could not be written, a --pad controller SDL could not make.</summary>
+    public string? RunError { get; private set; }
 
     protected override void LoadContent()
     {
@@ -136,7 +136,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         // A window runs its frames in real time while a remote fetch is out, as players expect.
         session.Engine.Services.MainThread.WaitForOutsideWork = false;
         _ready!(session);
-        _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+        _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen, _options.Pads.Count > 0 ? new PadScript(_options.Pads) : null);
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();
         ShowEarly();
@@ -197,7 +197,14 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         FitOnceFramed();
-        _input!.Pump(IsActive, BackBufferSize);
+        _input!.Pump(IsActive, BackBufferSize, _session.Engine.Time.unscaledTime + (1f / 60f));
+        if (_input.PadProblem is string pad)
+        {
+            RunError = $"--pad: {pad}";
+            Exit();
+            return;
+        }
+
         _timings?.Starting(_session.Engine.Time.frameCount + 1);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
@@ -384,7 +391,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ScreenshotError = $"could not save the screenshot to {path}: {ex.Message}";
+            RunError = $"could not save the screenshot to {path}: {ex.Message}";
         }
     }
 }

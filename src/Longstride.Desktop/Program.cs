@@ -198,7 +198,7 @@ internal static class Launcher
                 }
 
                 session = opening.Result!;
-                if (game.ScreenshotError is string problem)
+                if (game.RunError is string problem)
                 {
                     Console.Error.WriteLine($"longstride: {problem}");
                     return StartFailed;
