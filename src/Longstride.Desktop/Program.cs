@@ -4,6 +4,7 @@ using Longstride.Game.Replays;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
 
+WindowsConsole.AttachToParent();
 return new HostCommandLine(Launcher.Start).Run(args);
 
 /// <summary>Starts the game the command line asked for: headless frames or a window.</summary>
