@@ -29,11 +29,11 @@ public sealed class CoinPillFit : Component
 
     protected override void OnCreated()
     {
-        _right = pill!.position.X + pill.size.X;
+        _right = pill!.Position.X + pill.Size.X;
         if (leftNeighbour != null)
         {
-            _neighbourHome = leftNeighbour.position.X;
-            _gap = pill.position.X - (_neighbourHome + leftNeighbour.size.X);
+            _neighbourHome = leftNeighbour.Position.X;
+            _gap = pill.Position.X - (_neighbourHome + leftNeighbour.Size.X);
         }
 
         Fit();
@@ -52,15 +52,15 @@ public sealed class CoinPillFit : Component
         }
 
         _fittedFor = length;
-        var width = Chrome + (length * label.fontSize * DigitWidth);
-        pill!.size = pill.size with { X = width };
-        pill.position = pill.position with { X = _right - width };
-        label.size = label.size with { X = width - 64f };
+        var width = Chrome + (length * label.FontSize * DigitWidth);
+        pill!.Size = pill.Size with { X = width };
+        pill.Position = pill.Position with { X = _right - width };
+        label.Size = label.Size with { X = width - 64f };
         if (leftNeighbour != null)
         {
             // Only ever further left than it was built: a short balance leaves it where it stands.
-            var x = MathF.Min(_right - (pill.size.X + _gap + leftNeighbour.size.X), _neighbourHome);
-            leftNeighbour.position = leftNeighbour.position with { X = x };
+            var x = MathF.Min(_right - (pill.Size.X + _gap + leftNeighbour.Size.X), _neighbourHome);
+            leftNeighbour.Position = leftNeighbour.Position with { X = x };
         }
     }
 

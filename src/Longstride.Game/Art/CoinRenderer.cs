@@ -13,7 +13,7 @@ public sealed class CoinRenderer : Renderer
     public override void Draw(Painter painter)
     {
         var p = SceneObject.Position;
-        var t = (float)(Engine?.Time.time ?? 0);
+        var t = (float)(Engine?.Time.Seconds ?? 0);
         var bob = MathF.Sin((t * 2.4f) + p.X) * 0.05f;
         CoinArt.DrawCoin(painter, new Vector2(p.X, p.Y + bob), radius, MathF.Cos((t * spinSpeed) + (p.X * 0.7f)));
     }

@@ -23,7 +23,7 @@ public sealed class CostumeRenderer : Component
 
     public void Draw(Painter p, in CharacterPose body, CostumeLayer layer)
     {
-        var pose = new CostumePose(body, look.SquareHead, look.RoundTorso, (float)(Engine?.Time.time ?? 0));
+        var pose = new CostumePose(body, look.SquareHead, look.RoundTorso, (float)(Engine?.Time.Seconds ?? 0));
         if (worn is var (hat, glasses, clothes))
         {
             DrawItem(p, CostumeKind.Hat, hat, pose, layer);

@@ -14,11 +14,11 @@ public sealed class FloatingTextRenderer : Renderer
 
     private double _born = -1;
 
-    protected override void OnEnabled() => _born = Engine?.Time.time ?? 0;
+    protected override void OnEnabled() => _born = Engine?.Time.Seconds ?? 0;
 
     public override void Draw(Painter painter)
     {
-        var age = (float)((Engine?.Time.time ?? 0) - _born);
+        var age = (float)((Engine?.Time.Seconds ?? 0) - _born);
         var f = Math.Clamp(age / lifetime, 0f, 1f);
         var p = SceneObject.Position;
         var at = new Vector2(p.X, p.Y + (rise * f));

@@ -90,12 +90,12 @@ public sealed class AutoPlayer : Component
     {
         // A player's thumb rests while the game is paused.
         var input = WalkerOf(manager?.ActiveCharacter?.Children[0]);
-        if (input == null || !input.enabled || Time.frozen)
+        if (input == null || !input.Enabled || Time.Frozen)
         {
             return;
         }
 
-        var now = Time.time;
+        var now = Time.Seconds;
 
         // Its own stream, so that its choices do not shift the walk's random strides.
         _ownRandom ??= new GameRandom(Runtime.Random.Seed ^ 0x5EED);
@@ -149,7 +149,7 @@ public sealed class AutoPlayer : Component
         var waited = now - _lastPress;
 
         // A lean is worth waiting out for a moment, not for ever.
-        var steady = (MathF.Abs(body.Rotation) < maxLean && MathF.Abs(body.angularVelocity) < maxTipRate) || waited > patience;
+        var steady = (MathF.Abs(body.Rotation) < maxLean && MathF.Abs(body.AngularVelocity) < maxTipRate) || waited > patience;
         switch (input.stateMachineManager)
         {
             case 0:

@@ -60,7 +60,7 @@ public sealed class EndlessRoad : Component
 
     protected override void OnFrame()
     {
-        _camera ??= Runtime.FindObjectOfType<Camera>();
+        _camera ??= Runtime.FindComponent<Camera>();
         var x = _camera?.SceneObject.Position.X ?? 0f;
         LayAhead(x);
 

@@ -16,16 +16,16 @@ public sealed class FadeAfterShown : Component
 
     protected override void OnEnabled()
     {
-        _shownAt = Time.time;
+        _shownAt = Time.Seconds;
         if (element != null)
         {
-            element.alpha = 1f;
+            element.Alpha = 1f;
         }
     }
 
     protected override void OnFrame()
     {
-        var t = (float)(Time.time - _shownAt);
-        element!.alpha = Math.Clamp(1f - ((t - hold) / fade), 0f, 1f);
+        var t = (float)(Time.Seconds - _shownAt);
+        element!.Alpha = Math.Clamp(1f - ((t - hold) / fade), 0f, 1f);
     }
 }

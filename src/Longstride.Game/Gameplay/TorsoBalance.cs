@@ -69,33 +69,33 @@ public sealed class TorsoBalance : Component
 
     protected override void OnPhysicsStep()
     {
-        if (body == null || !body.simulated)
+        if (body == null || !body.Simulated)
         {
             return;
         }
 
-        HoldLean(Time.fixedDeltaTime);
-        LeanOnWhileWaiting(Time.fixedDeltaTime);
+        HoldLean(Time.PhysicsStep);
+        LeanOnWhileWaiting(Time.PhysicsStep);
         if (body.Position.Y < minHeight)
         {
             return;
         }
 
-        var torque = Math.Clamp((-stiffness * Lean) - (damping * body.angularVelocity), -maxTorque, maxTorque);
+        var torque = Math.Clamp((-stiffness * Lean) - (damping * body.AngularVelocity), -maxTorque, maxTorque);
         body.AddTorque(torque);
     }
 
     /// <summary>The frame's last physics step may have turned the torso a little past the limit; drawing sees it held.</summary>
     protected override void AfterFrame()
     {
-        if (body != null && body.simulated)
+        if (body != null && body.Simulated)
         {
             HoldLean(0f);
         }
     }
 
     /// <summary>The step waits for a planted foot whose landing has not come.</summary>
-    private bool WaitsForLanding => walker is { enabled: true } w
+    private bool WaitsForLanding => walker is { Enabled: true } w
         && ((w.stateMachineManager == 2 && !w.LeftLegCheck) || (w.stateMachineManager == 4 && !w.RightLegCheck));
 
     /// <summary>
@@ -115,7 +115,7 @@ public sealed class TorsoBalance : Component
 
         if (_resting < leanAfter)
         {
-            _resting = MathF.Abs(body!.velocity.X) < restingSpeed ? _resting + dt : 0;
+            _resting = MathF.Abs(body!.Velocity.X) < restingSpeed ? _resting + dt : 0;
             return;
         }
 
@@ -137,7 +137,7 @@ public sealed class TorsoBalance : Component
         }
 
         var lean = Lean;
-        var held = walker.enabled
+        var held = walker.Enabled
             ? Math.Clamp(lean * (1f - (uprightRate * dt)), -maxLean, maxLean)
             : Math.Clamp(lean, -fallenMaxLean, fallenMaxLean);
         if (held == lean)

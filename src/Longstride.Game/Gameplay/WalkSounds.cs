@@ -29,21 +29,21 @@ public sealed class WalkSounds : Component
         var w = walker!;
         if ((w.LeftLegCheck && !_leftDown) || (w.RightLegCheck && !_rightDown))
         {
-            source!.PlayOneShot(GameSounds.Step);
+            source!.PlayOnce(GameSounds.Step);
         }
 
         _leftDown = w.LeftLegCheck;
         _rightDown = w.RightLegCheck;
         if (w.CoinsPicked > _coins)
         {
-            source!.PlayOneShot(GameSounds.Coin);
+            source!.PlayOnce(GameSounds.Coin);
         }
 
         _coins = w.CoinsPicked;
         if (!head!.Armed && !_fallen)
         {
             _fallen = true;
-            source!.PlayOneShot(GameSounds.Fall);
+            source!.PlayOnce(GameSounds.Fall);
         }
     }
 }

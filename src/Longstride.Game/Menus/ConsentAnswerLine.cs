@@ -25,7 +25,7 @@ public sealed class ConsentAnswerLine : Component
         var answered = Prefs.GetInt(ProfileKeys.TermsShown) != 0;
         var consent = Prefs.GetInt(ProfileKeys.UserConsent) != 0;
         var stored = !answered ? null : consent ? yes : no;
-        line!.text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.label}";
-        screen!.firstFocus = stored ?? yes;
+        line!.Text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.Label}";
+        screen!.FirstFocus = stored ?? yes;
     }
 }

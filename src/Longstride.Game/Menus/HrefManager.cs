@@ -27,7 +27,7 @@ public sealed class HrefManager : Component
     protected override void OnBegin()
     {
         _started = true;
-        Label().onLinkClicked += OnHrefClick;
+        Label().WhenLinkPressed += OnHrefClick;
     }
 
     // A question shown again (the menu's privacy button) must keep its link alive, so a component
@@ -37,11 +37,11 @@ public sealed class HrefManager : Component
         unopenedNoteHolder?.SetActivated(false);
         if (_started)
         {
-            Label().onLinkClicked += OnHrefClick;
+            Label().WhenLinkPressed += OnHrefClick;
         }
     }
 
-    protected override void OnDisabled() => Label().onLinkClicked -= OnHrefClick;
+    protected override void OnDisabled() => Label().WhenLinkPressed -= OnHrefClick;
 
     public void OnHrefClick(string hrefName)
     {
@@ -58,7 +58,7 @@ public sealed class HrefManager : Component
                     // Only a real web address is ever shown; a refused one stays in the log.
                     if (!opened.Result && unopenedNote != null && !IsDestroyed && DesktopAppServices.IsWebAddress(address, out _))
                     {
-                        unopenedNote.text = $"No browser opened. The page is at {address}";
+                        unopenedNote.Text = $"No browser opened. The page is at {address}";
                         unopenedNoteHolder?.SetActivated(true);
                     }
                 });

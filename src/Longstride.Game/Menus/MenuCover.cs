@@ -27,7 +27,7 @@ public sealed class MenuCover : Component
             covered |= panel.ActiveSelf && !panel.IsDestroyed;
         }
 
-        canvas!.alpha = covered ? 0f : 1f;
+        canvas!.Alpha = covered ? 0f : 1f;
         offer?.Cover(covered);
     }
 }

@@ -45,7 +45,7 @@ public sealed class PauseManagerScript : Component
         }
 
         Paused = true;
-        Time.timeScale = 0f;
+        Time.Speed = 0f;
         Services.Audio.PauseMusic();
         PausePanel!.SetActivated(true);
         Log.Info("Paused");
@@ -60,7 +60,7 @@ public sealed class PauseManagerScript : Component
 
         Paused = false;
         PausePanel!.SetActivated(false);
-        Time.timeScale = 1f;
+        Time.Speed = 1f;
         SceneObject.GetComponent<BackgroundMusic>()?.Play();
         Log.Info("Resumed");
     }

@@ -42,6 +42,6 @@ public sealed class StepKeyLabel : Component
         }
 
         _shown = name;
-        label.text = string.Format(CultureInfo.InvariantCulture, format, KeyText(name));
+        label.Text = string.Format(CultureInfo.InvariantCulture, format, KeyText(name));
     }
 }

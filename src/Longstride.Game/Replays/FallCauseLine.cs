@@ -12,7 +12,7 @@ public sealed class FallCauseLine : Component
     {
         if (label != null)
         {
-            label.text = FallCauses.Words(RunRecord.Fall ?? "");
+            label.Text = FallCauses.Words(RunRecord.Fall ?? "");
         }
     }
 }

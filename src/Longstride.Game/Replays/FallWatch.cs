@@ -48,7 +48,7 @@ public sealed class FallWatch : Component
         holder.SetActivated(false);
         var torso = Runtime.ActiveScene.Create("FallWatchTorso", holder, System.Numerics.Vector3.Zero);
         var player = holder.AddComponent<ReplayPlayer>();
-        player.sortingOrder = 50;
+        player.DrawOrder = 50;
         player.figure = TrackFigure.On(holder, track);
         player.torso = torso;
         player.from = Math.Max(0, fall - (int)(Seconds * 60));
@@ -60,14 +60,14 @@ public sealed class FallWatch : Component
 
         if (dialog.GetComponent<UiElement>() is { } shown)
         {
-            shown.alpha = 0f;
+            shown.Alpha = 0f;
             _hidden.Add(shown);
         }
 
         _walker = manager?.ActiveCharacter?.Children[0].GetComponent<CharacterRenderer>();
         if (_walker != null)
         {
-            _walker.enabled = false;
+            _walker.Enabled = false;
         }
 
         cameraFollow!.target = torso;
@@ -86,13 +86,13 @@ public sealed class FallWatch : Component
         _playing = null;
         foreach (var e in _hidden)
         {
-            e.alpha = 1f;
+            e.Alpha = 1f;
         }
 
         _hidden.Clear();
         if (_walker != null)
         {
-            _walker.enabled = true;
+            _walker.Enabled = true;
         }
 
         cameraFollow!.target = manager?.ActiveCharacter?.Children[0];

@@ -55,7 +55,7 @@ public sealed class GhostWalker : Renderer
         painter.Opacity = before * alpha;
         try
         {
-            figure.Draw(painter, Frame, (float)(Engine?.Time.time ?? 0));
+            figure.Draw(painter, Frame, (float)(Engine?.Time.Seconds ?? 0));
         }
         finally
         {

@@ -104,7 +104,7 @@ public sealed class ReplayPlayer : Renderer
         Place();
     }
 
-    public override void Draw(Painter painter) => figure?.Draw(painter, Shown, (float)(Engine?.Time.time ?? 0));
+    public override void Draw(Painter painter) => figure?.Draw(painter, Shown, (float)(Engine?.Time.Seconds ?? 0));
 
     private void Place()
     {

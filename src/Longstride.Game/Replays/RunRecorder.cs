@@ -68,7 +68,7 @@ public sealed class RunRecorder : Component
         _walker ??= characters[manager.CharacterIndex];
         if (!Started)
         {
-            if (!_walker.Body.simulated)
+            if (!_walker.Body.Simulated)
             {
                 return;
             }

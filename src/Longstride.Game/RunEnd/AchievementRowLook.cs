@@ -28,14 +28,14 @@ public sealed class AchievementRowLook : Component
     {
         var state = State;
         claimedLabel!.SceneObject.SetActivated(state == "claimed");
-        claim!.label = state == "locked" ? "Locked" : "Claim";
-        background!.color = state switch
+        claim!.Label = state == "locked" ? "Locked" : "Claim";
+        background!.Color = state switch
         {
             "claimable" => Rgba.Hex("#E8F7EE"),
             "claimed" => Rgba.Hex("#F4F6F9"),
             _ => Rgba.Hex("#EEF0F3"),
         };
-        badge!.color = state switch
+        badge!.Color = state switch
         {
             "claimable" => Palette.Primary,
             "claimed" => Palette.CoinRim,

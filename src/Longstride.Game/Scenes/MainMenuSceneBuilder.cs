@@ -94,10 +94,10 @@ public static class MainMenuSceneBuilder
 
         AdPlacements.StoreScreen(store);
         AdPlacements.StoreScreen(shop);
-        achievements.GetComponent<UiImage>()!.sortingOrder = 50;
+        achievements.GetComponent<UiImage>()!.DrawOrder = 50;
         coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText"), CounterOf(shop, "ShopCoinCounterText") };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
-        back.onClick = () =>
+        back.WhenPressed = () =>
         {
             coins.ButtonClick();
             Show(achievements, false);
@@ -137,7 +137,7 @@ public static class MainMenuSceneBuilder
             coins.ButtonClick();
             settings.SetActivated(true);
         });
-        settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
+        settingsButton.Icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
         counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.leftNeighbour = settingsButton;
 
@@ -167,7 +167,7 @@ public static class MainMenuSceneBuilder
         cover.canvas = ui.GetComponent<UiImage>();
         cover.offer = menu;
         cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
-        privacy.onClick = () =>
+        privacy.WhenPressed = () =>
         {
             coins.ButtonClick();
             consent.TermsPanel!.SetActivated(true);
@@ -227,6 +227,6 @@ public static class MainMenuSceneBuilder
     private static void MenuScenery(Scene scene)
     {
         var hills = scene.Create("MenuHills").AddComponent<MenuBackdropRenderer>();
-        hills.sortingOrder = -500;
+        hills.DrawOrder = -500;
     }
 }

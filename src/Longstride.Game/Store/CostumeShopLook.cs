@@ -22,7 +22,7 @@ public sealed class CostumeShopLook : Component
     {
         for (var i = 0; i < tabs.Length; i++)
         {
-            tabs[i].style = shop!.ScreenIndex == i + 1 ? ButtonStyle.Secondary : ClosedTab;
+            tabs[i].Style = shop!.ScreenIndex == i + 1 ? ButtonStyle.Secondary : ClosedTab;
         }
 
         var names = shop!.ScreenIndex switch
@@ -32,6 +32,6 @@ public sealed class CostumeShopLook : Component
             _ => CostumeCatalog.Outfits,
         };
         var viewed = shop.ViewedItem;
-        itemName!.text = viewed >= 0 && viewed < names.Count ? names[viewed].Name : "";
+        itemName!.Text = viewed >= 0 && viewed < names.Count ? names[viewed].Name : "";
     }
 }

@@ -24,9 +24,9 @@ public sealed class NotEnoughCoinsNote : Component
     {
         var missing = Math.Max(1, price - balance);
         var coins = missing == 1 ? "coin" : "coins";
-        shortLine!.text = string.Create(CultureInfo.InvariantCulture, $"You need {missing:N0} more {coins}.");
-        wayLine!.text = offer is { IsActiveAndEnabled: true, interactable: true } && offer.EffectiveAlpha > 0.01f
-            ? $"Watch a video for free coins: press {offer.label}."
+        shortLine!.Text = string.Create(CultureInfo.InvariantCulture, $"You need {missing:N0} more {coins}.");
+        wayLine!.Text = offer is { IsActiveAndEnabled: true, interactable: true } && offer.EffectiveAlpha > 0.01f
+            ? $"Watch a video for free coins: press {offer.Label}."
             : RoadLine;
     }
 }

@@ -48,16 +48,16 @@ public sealed class WalkerBodyTests
         var since = 0.0;
         var from = torso.Position.X;
         var longest = 0.0;
-        while (fx.Engine.Time.time < seconds && RunRecord.DialogsOpened == 0)
+        while (fx.Engine.Time.Seconds < seconds && RunRecord.DialogsOpened == 0)
         {
             var pressesBefore = walker.PressCount;
             fx.Step();
-            var now = fx.Engine.Time.time;
+            var now = fx.Engine.Time.Seconds;
             if (walker.stateMachineManager != state || MathF.Abs(torso.Position.X - from) >= 1)
             {
                 (state, since, from) = (walker.stateMachineManager, now, torso.Position.X);
             }
-            else if (walker.PressCount != pressesBefore && walker.enabled)
+            else if (walker.PressCount != pressesBefore && walker.Enabled)
             {
                 longest = Math.Max(longest, now - since);
             }
@@ -179,7 +179,7 @@ public sealed class WalkerBodyTests
         for (var frame = 0; frame < 7200 && fallen < 120; frame++)
         {
             fx.Step();
-            if (walker.enabled)
+            if (walker.Enabled)
             {
                 mostLean = MathF.Max(mostLean, MathF.Abs(balance.Lean));
 
