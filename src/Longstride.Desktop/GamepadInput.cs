@@ -8,7 +8,8 @@ namespace Longstride.Desktop;
 /// The first gamepad as the game's keys: A is Space (a step, or press the focused button), B is
 /// Backspace (back), Start pauses, and the D-pad and the left stick move the focus like the arrow
 /// keys. Each goes down once per push; the stick must come back toward the middle before it
-/// moves the focus again.
+/// moves the focus again. A pad plugged in is read from the next frame on; one pulled out pauses
+/// a run.
 /// </summary>
 internal sealed class GamepadInput
 {
@@ -45,6 +46,13 @@ internal sealed class GamepadInput
 
         if (!state.IsConnected)
         {
+            if (_last.IsConnected)
+            {
+                // A pad pulled out (or out of battery) mid-run pauses it, as the window losing the
+                // player's attention does: the player is no longer at the controls.
+                input.QueueFocusLost();
+            }
+
             _last = state;
             _stick = null;
             return;

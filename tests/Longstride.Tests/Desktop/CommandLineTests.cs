@@ -91,6 +91,15 @@ public sealed class CommandLineTests
         Assert.Equal(GameOptions.AlternateController, o.Game.Controller);
     }
 
+    [Fact]
+    public void Pad_presses_are_kept_in_the_order_given_with_button_names_in_any_case()
+    {
+        var (exit, o, errors) = Parse("--pad", "A@1.5", "--pad", "stickleft@0.5", "--pad", "Unplug@3", "--pad", "DPadDown@2");
+
+        Assert.True(exit == 0, errors);
+        Assert.Equal([(PadControl.A, 1.5), (PadControl.StickLeft, 0.5), (PadControl.Unplug, 3.0), (PadControl.DPadDown, 2.0)], o!.Pads);
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData(null, 180L)]
@@ -139,6 +148,10 @@ public sealed class CommandLineTests
     [InlineData("--ad-latency -1: the latency must be 0 to 3600 seconds", "--ad-latency", "-1")]
     [InlineData("--ad-video 0: the video length must be 0.1 to 3600 seconds", "--ad-video", "0")]
     [InlineData("--controller 'fast': not a step controller", "--controller", "fast")]
+    [InlineData("--pad 'Z@1': 'Z' is not a button of the controller", "--pad", "Z@1")]
+    [InlineData("--pad '0@1': '0' is not a button", "--pad", "0@1")]
+    [InlineData("--pad 'A': expected NAME@T", "--pad", "A")]
+    [InlineData("--pad needs a window", "--headless", "--pad", "A@1")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name", "--headless", "--data-dir", " ")]
     public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
