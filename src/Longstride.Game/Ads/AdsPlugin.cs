@@ -94,7 +94,7 @@ public sealed partial class AdsPlugin : Component
 
     public AdQuery CreateAdRequest() => new AdQuery()
         .AddTestDevice(AdQuery.TestDeviceSimulator)
-        .AddTestDevice(MediationSettings.testDeviceId)
+        .AddTestDevice(MediationSettings.TestDeviceId)
         .AddKeyword(Keyword)
         .AddExtra(NonPersonalizedExtra, MediationSettings.userConsent ? "0" : "1");
 

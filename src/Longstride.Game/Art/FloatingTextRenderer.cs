@@ -6,11 +6,11 @@ namespace Longstride.Game.Art;
 /// <summary>A "+1" that rises and fades out above the character after a pickup.</summary>
 public sealed class FloatingTextRenderer : Renderer
 {
-    public string text = "+1";
+    public string Text = "+1";
 
-    public float lifetime = 0.8f;
+    public float Lifetime = 0.8f;
 
-    public float rise = 1.5f;
+    public float Rise = 1.5f;
 
     private double _born = -1;
 
@@ -19,11 +19,11 @@ public sealed class FloatingTextRenderer : Renderer
     public override void Draw(Painter painter)
     {
         var age = (float)((Engine?.Time.Seconds ?? 0) - _born);
-        var f = Math.Clamp(age / lifetime, 0f, 1f);
+        var f = Math.Clamp(age / Lifetime, 0f, 1f);
         var p = SceneObject.Position;
-        var at = new Vector2(p.X, p.Y + (rise * f));
+        var at = new Vector2(p.X, p.Y + (Rise * f));
         var alpha = 1f - (f * f);
         CoinArt.DrawCoin(painter, at + new Vector2(-0.55f, 0), 0.28f, 1f, alpha);
-        painter.Text(text, at + new Vector2(0.25f, 0), 0.8f, Palette.CoinFace.MultiplyAlpha(alpha), TextAlign.Center, Palette.TextStroke.MultiplyAlpha(alpha));
+        painter.Text(Text, at + new Vector2(0.25f, 0), 0.8f, Palette.CoinFace.MultiplyAlpha(alpha), TextAlign.Center, Palette.TextStroke.MultiplyAlpha(alpha));
     }
 }

@@ -6,26 +6,26 @@ namespace Longstride.Game.Gameplay;
 /// <summary>Fades a UI element out a moment after it is shown (the "OOPS!" of a fall makes way for the dialog).</summary>
 public sealed class FadeAfterShown : Component
 {
-    public UiElement? element;
+    public UiElement? Element;
 
-    public float hold = 0.6f;
+    public float Hold = 0.6f;
 
-    public float fade = 0.4f;
+    public float Fade = 0.4f;
 
     private double _shownAt;
 
     protected override void OnEnabled()
     {
         _shownAt = Time.Seconds;
-        if (element != null)
+        if (Element != null)
         {
-            element.Alpha = 1f;
+            Element.Alpha = 1f;
         }
     }
 
     protected override void OnFrame()
     {
         var t = (float)(Time.Seconds - _shownAt);
-        element!.Alpha = Math.Clamp(1f - ((t - hold) / fade), 0f, 1f);
+        Element!.Alpha = Math.Clamp(1f - ((t - Hold) / Fade), 0f, 1f);
     }
 }

@@ -13,7 +13,7 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class PauseManagerScript : Component
 {
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
     public SceneObject? PausePanel;
 
@@ -65,9 +65,9 @@ public sealed class PauseManagerScript : Component
         Log.Info("Resumed");
     }
 
-    public void RestartRun() => manager!.Restart();
+    public void RestartRun() => Manager!.Restart();
 
-    public void QuitToMenu() => manager!.JumpToMainMenu();
+    public void QuitToMenu() => Manager!.JumpToMainMenu();
 
-    private bool RunIsOver => manager!.LevelFailDialog!.ActiveSelf || manager.LevelFailRegularDialog!.ActiveSelf;
+    private bool RunIsOver => Manager!.LevelFailDialog!.ActiveSelf || Manager.LevelFailRegularDialog!.ActiveSelf;
 }

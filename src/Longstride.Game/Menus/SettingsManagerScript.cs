@@ -28,7 +28,7 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? StepKey;
 
-    public BackgroundMusic? music;
+    public BackgroundMusic? Music;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public const string PressAKey = "Press a key";
@@ -78,7 +78,7 @@ public sealed class SettingsManagerScript : Component
     public void ToggleMusic()
     {
         SoundSettings.ToggleMusic();
-        music?.Play();
+        Music?.Play();
         Refresh();
     }
 

@@ -71,12 +71,12 @@ public static class AchievementsScreenBuilder
         var y = index * (RowHeight + RowGap);
         var row = UiKit.Panel(scene, content, "AchievementRow" + index, new Vector2(0, y), new Vector2(820, RowHeight), Rgba.Hex("#F4F6F9"), 18, false);
         var state = row.SceneObject.AddComponent<AchievementRowLook>();
-        state.index = index;
-        state.background = row;
+        state.Index = index;
+        state.Background = row;
 
         var badge = UiKit.Panel(scene, row.SceneObject, "Badge" + index, new Vector2(16, 10), new Vector2(68, 68), Palette.Secondary, 34, false);
         UiKit.Label(scene, badge.SceneObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
-        state.badge = badge;
+        state.Badge = badge;
         UiKit.Label(scene, row.SceneObject, "RowTitle" + index, entry.Title, new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
         UiKit.Label(scene, row.SceneObject, "RowLine" + index, entry.Description, new Vector2(104, 46), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
 
@@ -86,11 +86,11 @@ public static class AchievementsScreenBuilder
         UiKit.Label(scene, reward.SceneObject, "RewardText" + index, entry.Coins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
 
         var claimed = UiKit.Label(scene, row.SceneObject, "Claimed" + index, "CLAIMED", new Vector2(610, 14), new Vector2(190, 60), 28f, Palette.Primary);
-        state.claimedLabel = claimed;
+        state.ClaimedLabel = claimed;
         var claim = UiKit.Button(scene, row.SceneObject, "Claim" + index, "Claim", new Vector2(610, 10), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
         claim.Argument = index;
         claim.WhenPressedWithArgument = manager.ClaimAchievement;
-        state.claim = claim;
+        state.Claim = claim;
         return new AchievementObject { Claim = claim, coins = entry.Coins };
     }
 }

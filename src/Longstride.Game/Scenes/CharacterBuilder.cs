@@ -47,7 +47,7 @@ public static class CharacterBuilder
         fallBox.Enabled = false;
 
         var balance = torso.AddComponent<TorsoBalance>();
-        balance.body = body;
+        balance.Body = body;
 
         var rig = scene.Create("Rig", torso, new Vector3(0, -WalkTuning.HipDrop, 0));
         rig.Layer = CollisionLayers.Character;
@@ -92,8 +92,8 @@ public static class CharacterBuilder
         controller.torque = WalkTuning.Torque;
         controller.HandImage = wiring.HandImage;
         controller.CoinText = wiring.CoinText;
-        balance.walker = controller;
-        balance.rig = rig;
+        balance.Walker = controller;
+        balance.Rig = rig;
 
         var leftSensor = leftFoot.AddComponent<LeftLegTriggerScript>();
         leftSensor.PIS = controller;
@@ -109,12 +109,12 @@ public static class CharacterBuilder
         fall.PIS = controller;
         fall.ScreenEndHole = wiring.ScreenEndHole;
         fall.InputButton = wiring.JumpButton;
-        skullObject.AddComponent<HeadContactRelay>().head = fall;
+        skullObject.AddComponent<HeadContactRelay>().Head = fall;
 
         var sounds = torso.AddComponent<WalkSounds>();
-        sounds.walker = controller;
-        sounds.head = fall;
-        sounds.source = torso.AddComponent<AudioSource>();
+        sounds.Walker = controller;
+        sounds.Head = fall;
+        sounds.Source = torso.AddComponent<AudioSource>();
 
         var meterObject = scene.Create("Meter", torso, Vector3.Zero);
         var meter = meterObject.AddComponent<PlayerDistanceManagerScript>();

@@ -59,8 +59,8 @@ public static class ConsentScreenBuilder
 
         // Under the card: where the policy is, for a machine with no browser to open it.
         var note = UiKit.Panel(scene, root, "LinkNote", new Vector2(140, 656), new Vector2(1000, 46), Palette.TextOnPanel.WithAlpha(0.85f), 23, false);
-        href.unopenedNoteHolder = note.SceneObject;
-        href.unopenedNote = UiKit.Label(scene, note.SceneObject, "LinkNoteText", "", Vector2.Zero, note.Size, 22f, Rgba.White);
+        href.UnopenedNoteHolder = note.SceneObject;
+        href.UnopenedNote = UiKit.Label(scene, note.SceneObject, "LinkNoteText", "", Vector2.Zero, note.Size, 22f, Rgba.White);
         note.SceneObject.SetActivated(false);
 
         var yes = UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
@@ -81,10 +81,10 @@ public static class ConsentScreenBuilder
         {
             screen.BackAction = () => root.SetActivated(false);
             var answer = panel.AddComponent<ConsentAnswerLine>();
-            answer.line = UiKit.Label(scene, panel, "TermsAnswer", "", new Vector2(56, 192), new Vector2(PanelSize.X - 112, 32), 22f, Palette.Primary.Darken(0.25f), TextAlign.Left);
-            answer.yes = yes;
-            answer.no = no;
-            answer.screen = screen;
+            answer.Line = UiKit.Label(scene, panel, "TermsAnswer", "", new Vector2(56, 192), new Vector2(PanelSize.X - 112, 32), 22f, Palette.Primary.Darken(0.25f), TextAlign.Left);
+            answer.Yes = yes;
+            answer.No = no;
+            answer.Screen = screen;
         }
 
         root.SetActivated(false);

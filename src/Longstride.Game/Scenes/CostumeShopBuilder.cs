@@ -74,9 +74,9 @@ public static class CostumeShopBuilder
         shop.ClothesButton = tabs[2].SceneObject;
 
         var shopLook = root.AddComponent<CostumeShopLook>();
-        shopLook.shop = shop;
-        shopLook.tabs = tabs;
-        shopLook.itemName = UiKit.Label(scene, panel, "ItemName", "", new Vector2(Thumbnails.X, Thumbnails.Bottom + 6), new Vector2(Thumbnails.Width, 40), 28f, Palette.TextOnPanel);
+        shopLook.Shop = shop;
+        shopLook.Tabs = tabs;
+        shopLook.ItemName = UiKit.Label(scene, panel, "ItemName", "", new Vector2(Thumbnails.X, Thumbnails.Bottom + 6), new Vector2(Thumbnails.Width, 40), 28f, Palette.TextOnPanel);
 
         shop.PriceText = StoreScreenBuilder.PricePanel(scene, panel, "Item", new RectF(Thumbnails.X, 466, 200, 68));
         (shop.BuyButton, shop.SelectButton, shop.SelectedButton) = StoreScreenBuilder.ActionButtons(scene, panel, new RectF(716, 458, 244, 84), click, shop.BuyButtonGeneric, shop.SelectButtonGeneric);

@@ -89,7 +89,7 @@ public static class DialogBuilder
     private static void WhyAndWatch(Scene scene, SceneObject root, SceneObject panel, Action click, FallWatch? watch)
     {
         var cause = UiKit.Label(scene, panel, "FallCause", "", new Vector2(0, 58), new Vector2(PanelSize.X, 36), 26f, Palette.Danger);
-        root.AddComponent<FallCauseLine>().label = cause;
+        root.AddComponent<FallCauseLine>().Label = cause;
         if (watch != null)
         {
             UiKit.Button(scene, panel, "Watch", "Watch", new Vector2(446, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>

@@ -80,10 +80,10 @@ public static class GameplaySceneBuilder
         }
 
         var watch = managerObject.AddComponent<FallWatch>();
-        watch.recorder = Replays(scene, manager, characters);
-        watch.manager = manager;
-        watch.cameraFollow = follow;
-        watch.overlay = WatchOverlay(scene);
+        watch.Recorder = Replays(scene, manager, characters);
+        watch.Manager = manager;
+        watch.CameraFollow = follow;
+        watch.Overlay = WatchOverlay(scene);
 
         // The alternate controller never hides the hint, so it is not shown for it.
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
@@ -93,7 +93,7 @@ public static class GameplaySceneBuilder
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
-        pause.manager = manager;
+        pause.Manager = manager;
         pause.PausePanel = PausePanelBuilder.Build(scene, pause, coins.ButtonClick);
         hud.PauseButton.WhenPressed = () =>
         {
@@ -104,9 +104,9 @@ public static class GameplaySceneBuilder
         if (options.Autoplay)
         {
             var auto = scene.Create("AutoPlayer").AddComponent<AutoPlayer>();
-            auto.manager = manager;
-            auto.masher = options.Masher;
-            auto.person = options.Person;
+            auto.Manager = manager;
+            auto.Masher = options.Masher;
+            auto.Person = options.Person;
         }
     }
 
@@ -117,8 +117,8 @@ public static class GameplaySceneBuilder
     private static RunRecorder Replays(Scene scene, GamePlayManagerScript manager, List<CharacterParts> characters)
     {
         var recorder = scene.Create("RunRecorder").AddComponent<RunRecorder>();
-        recorder.manager = manager;
-        recorder.characters = characters;
+        recorder.Manager = manager;
+        recorder.Characters = characters;
         manager.Recorder = recorder;
         RunRecord.Ghost = null;
         if (GhostSettings.On && RunArchive.Current?.Best is { FrameCount: > 0 } best)
@@ -126,8 +126,8 @@ public static class GameplaySceneBuilder
             var ghost = scene.Create("Ghost");
             var walker = ghost.AddComponent<GhostWalker>();
             walker.DrawOrder = 45;
-            walker.recorder = recorder;
-            walker.figure = TrackFigure.On(ghost, best);
+            walker.Recorder = recorder;
+            walker.Figure = TrackFigure.On(ghost, best);
             RunRecord.Ghost = best.Distance;
         }
 
@@ -176,15 +176,15 @@ public static class GameplaySceneBuilder
         box.Offset = new Vector2(0, RoadTop - 2f);
         box.Friction = WalkTuning.GroundFriction;
         var road = segment.AddComponent<RoadRenderer>();
-        road.length = WalkTuning.RoadSegmentLength;
-        road.topY = RoadTop;
+        road.Length = WalkTuning.RoadSegmentLength;
+        road.TopY = RoadTop;
         road.DrawOrder = -100;
 
         var roadObject = scene.Create("Road");
         var endless = roadObject.AddComponent<EndlessRoad>();
-        endless.segmentTemplate = segment;
-        endless.coinTemplate = coinTemplate;
-        endless.segmentLength = WalkTuning.RoadSegmentLength;
+        endless.SegmentTemplate = segment;
+        endless.CoinTemplate = coinTemplate;
+        endless.SegmentLength = WalkTuning.RoadSegmentLength;
 
         var lanes = roadObject.AddComponent<ParallaxLayers>();
         lanes.DrawOrder = -90;
@@ -209,7 +209,7 @@ public static class GameplaySceneBuilder
         text.AddComponent<FloatingTextRenderer>().DrawOrder = 200;
         var destructor = text.AddComponent<DestructorGeneric>();
         destructor.destroyAfter = 0.8f;
-        destructor.destroyOnAwake = true;
+        destructor.DestroyOnAwake = true;
         return text;
     }
 
@@ -242,7 +242,7 @@ public static class GameplaySceneBuilder
         script.MileStone = next;
         script.Coin = coinTemplate;
         var renderer = marker.AddComponent<MileStoneRenderer>();
-        renderer.groundY = RoadTop;
+        renderer.GroundY = RoadTop;
         renderer.DrawOrder = -60;
         return script;
     }

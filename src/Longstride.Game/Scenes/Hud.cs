@@ -63,7 +63,7 @@ public sealed record Hud(
         flash.Color = Palette.Danger.WithAlpha(0.18f);
         UiKit.SkyLabel(scene, end, "OopsText", "OOPS!", new Vector2(0, 250), new Vector2(1280, 140), 120f);
         var fade = end.AddComponent<Gameplay.FadeAfterShown>();
-        fade.element = flash;
+        fade.Element = flash;
         end.SetActivated(false);
 
         return new Hud(distance, best, coins, home, pause, jump, hint.SceneObject, end);

@@ -139,7 +139,7 @@ public static class MainMenuSceneBuilder
         });
         settingsButton.Icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
-        counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.leftNeighbour = settingsButton;
+        counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.LeftNeighbour = settingsButton;
 
         // The daily strip opens itself over the menu when there is a day to collect.
         var daily = DailyStripBuilder.Build(scene, coins.ButtonClick);
@@ -164,9 +164,9 @@ public static class MainMenuSceneBuilder
         }
 
         var cover = managerObject.AddComponent<MenuCover>();
-        cover.canvas = ui.GetComponent<UiImage>();
-        cover.offer = menu;
-        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
+        cover.Canvas = ui.GetComponent<UiImage>();
+        cover.Offer = menu;
+        cover.Panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
         privacy.WhenPressed = () =>
         {
             coins.ButtonClick();

@@ -23,9 +23,9 @@ public static class NotEnoughCoinsDialogBuilder
         coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsTitle", "Not enough coins", new Vector2(0, 44), new Vector2(560, 60), 42f, Palette.TextOnPanel);
         var note = root.AddComponent<NotEnoughCoinsNote>();
-        note.shortLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "", new Vector2(0, 104), new Vector2(560, 34), 26f, Palette.TextOnPanel);
-        note.wayLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsWay", NotEnoughCoinsNote.RoadLine, new Vector2(0, 140), new Vector2(560, 32), 22f, Palette.TextOnPanel.WithAlpha(0.65f));
-        note.offer = offer;
+        note.ShortLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "", new Vector2(0, 104), new Vector2(560, 34), 26f, Palette.TextOnPanel);
+        note.WayLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsWay", NotEnoughCoinsNote.RoadLine, new Vector2(0, 140), new Vector2(560, 32), 22f, Palette.TextOnPanel.WithAlpha(0.65f));
+        note.Offer = offer;
         var ok = UiKit.Button(scene, panel.SceneObject, "OK", "OK", new Vector2(170, 190), new Vector2(220, 72), ButtonStyle.Primary, click, 34f);
         ok.ObjectArgument = root;
         ok.WhenPressedWithObject = destroy;

@@ -38,15 +38,15 @@ public static class ReplaySceneBuilder
         follow.target = torso;
         var player = holder.AddComponent<ReplayPlayer>();
         player.DrawOrder = 50;
-        player.torso = torso;
-        player.distanceLabel = distance;
-        player.mileStone = firstMarker;
+        player.Torso = torso;
+        player.DistanceLabel = distance;
+        player.MileStone = firstMarker;
 
         var pending = Pending;
         Pending = null;
         if (pending is var (track, _))
         {
-            player.figure = TrackFigure.On(holder, track);
+            player.Figure = TrackFigure.On(holder, track);
             caption.Text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M";
         }
 

@@ -31,7 +31,7 @@ public static class SceneCommon
         var o = under == null ? scene.Create("Sky") : scene.Create("Sky", under, Vector3.Zero);
         var sky = o.AddComponent<SkyRenderer>();
         sky.DrawOrder = -1000;
-        sky.horizon = horizon;
+        sky.Horizon = horizon;
         return sky;
     }
 }

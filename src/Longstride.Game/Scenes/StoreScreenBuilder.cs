@@ -102,8 +102,8 @@ public static class StoreScreenBuilder
 
         // The world camera must not draw it at the world's origin as well.
         renderer.Enabled = false;
-        view.model = renderer;
-        view.stand = renderer.SceneObject.Parent;
+        view.Model = renderer;
+        view.Stand = renderer.SceneObject.Parent;
         return holder;
     }
 

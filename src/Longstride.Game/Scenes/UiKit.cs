@@ -115,8 +115,8 @@ public static class UiKit
         icon.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         var label = SkyLabel(scene, pill.SceneObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
         var fit = pill.SceneObject.AddComponent<CoinPillFit>();
-        fit.pill = pill;
-        fit.label = label;
+        fit.Pill = pill;
+        fit.Label = label;
         return label;
     }
 }

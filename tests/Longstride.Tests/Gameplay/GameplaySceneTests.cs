@@ -227,7 +227,7 @@ public sealed class GameplaySceneTests
         var road = fx.Engine.FindComponent<EndlessRoad>()!;
         var markers = new List<MileStoneScript>();
         fx.Engine.FindComponents(markers);
-        var pools = new[] { road.segmentTemplate!, road.coinTemplate!, markers.Single().MileStone! }.Select(fx.Engine.PoolOf).ToArray();
+        var pools = new[] { road.SegmentTemplate!, road.CoinTemplate!, markers.Single().MileStone! }.Select(fx.Engine.PoolOf).ToArray();
         var made = pools.Select(p => p.Live.Count + p.IdleCount).ToArray();
         var stretches = new HashSet<float>();
         var segments = new HashSet<SceneObject>();

@@ -161,7 +161,7 @@ public sealed class SceneryTests : IDisposable
             template = new SceneObject("FloatingText");
             var destructor = template.AddComponent<DestructorGeneric>();
             destructor.destroyAfter = 0.3f;
-            destructor.destroyOnAwake = true;
+            destructor.DestroyOnAwake = true;
         });
         _fx.Step();
         asked.GetComponent<DestructorGeneric>()!.DestroyObject();

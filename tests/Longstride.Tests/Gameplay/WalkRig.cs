@@ -135,7 +135,7 @@ internal sealed class WalkRig
         r.Fall.PIS = r.Controller;
         r.Fall.ScreenEndHole = r.ScreenEndHole;
         r.Fall.InputButton = button;
-        r.Skull.AddComponent<HeadContactRelay>().head = r.Fall;
+        r.Skull.AddComponent<HeadContactRelay>().Head = r.Fall;
 
         (r.Environment, r.EnvironmentLayers) = Scenery(scene, "Environment", environment: true);
         (r.Road, r.RoadLayers) = Scenery(scene, "Road", environment: false);

@@ -197,11 +197,11 @@ public sealed class WalkerBodyTests
         }
 
         _output.WriteLine($"seed {seed}: most lean while walking {mostLean * 180 / MathF.PI:F0}°, walked {PlayerDistanceManagerScript.Miles} m, fell: {fallen > 0}");
-        Assert.True(mostLean <= balance.maxLean + 0.01f, $"seed {seed}: leaned {mostLean} rad");
+        Assert.True(mostLean <= balance.MaxLean + 0.01f, $"seed {seed}: leaned {mostLean} rad");
         Assert.True(mostLean > 0.2f, $"seed {seed}: the torso never leaned visibly");
         Assert.True(fallen > 0, $"seed {seed}: never fell, so the tumble was not seen");
-        Assert.True(mostFallen > balance.maxLean, $"seed {seed}: after the fall the body turned only {mostFallen} rad, still held over its hips");
-        Assert.True(mostFallen <= balance.fallenMaxLean + 0.01f, $"seed {seed}: after the fall the torso turned over onto its head ({mostFallen} rad)");
+        Assert.True(mostFallen > balance.MaxLean, $"seed {seed}: after the fall the body turned only {mostFallen} rad, still held over its hips");
+        Assert.True(mostFallen <= balance.FallenMaxLean + 0.01f, $"seed {seed}: after the fall the torso turned over onto its head ({mostFallen} rad)");
     }
 
     [Theory]

@@ -56,7 +56,7 @@ public sealed class GhostTests
 
             // Frame for frame: the ghost shows the best run's frame the player's run has reached.
             Assert.Equal(recorder.Frames - 1, ghost.Frame);
-            Assert.Equal(ghost.figure!.Track.TorsoAt(Math.Min(ghost.Frame, ghost.figure.Track.FrameCount - 1)), ghost.figure.PoseAt(ghost.Frame).TorsoCenter);
+            Assert.Equal(ghost.Figure!.Track.TorsoAt(Math.Min(ghost.Frame, ghost.Figure.Track.FrameCount - 1)), ghost.Figure.PoseAt(ghost.Frame).TorsoCenter);
             seen++;
         });
         var off = Run(without.Path, ghost: false);

@@ -101,8 +101,8 @@ public sealed class TrackTests
             Assert.Equal(track.FrameCount - 1, player.Shown);
             Assert.Equal(live.Miles, player.Miles);
             Assert.Equal(live.Miles, replay.Session.Summary().Miles);
-            Assert.Equal(track.FallFrame, player.figure!.Track.FallFrame);
-            SamePose(live.FinalPose, player.figure.PoseAt(player.Shown));
+            Assert.Equal(track.FallFrame, player.Figure!.Track.FallFrame);
+            SamePose(live.FinalPose, player.Figure.PoseAt(player.Shown));
         }
     }
 
