@@ -8,7 +8,8 @@ namespace Longstride.Game.Menus;
 /// the step key. Each press changes the profile at once; sounds keep to it from the next one on, the
 /// music stops or starts there and then, and the scan and the step key hold from the next frame. The
 /// labels show the stored state whenever the panel opens. The step key is chosen by pressing it
-/// after the step key button; Esc keeps the one there was.
+/// after the step key button; Esc keeps the one there was. The game controller's step button is
+/// chosen the same way after the step button's button; B (or Esc) keeps the one there was.
 /// </summary>
 public sealed class SettingsManagerScript : Component
 {
@@ -28,10 +29,15 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? StepKey;
 
+    public UiButton? StepButton;
+
     public BackgroundMusic? Music;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public const string PressAKey = "Press a key";
+
+    /// <summary>The label the step button's button shows while it waits for the new button.</summary>
+    public const string PressAButton = "Press a button";
 
     protected override void OnEnabled() => Refresh();
 
@@ -63,6 +69,25 @@ public sealed class SettingsManagerScript : Component
             if (name != null)
             {
                 OneSwitchSettings.SetStepKey(Runtime, name);
+            }
+
+            Refresh();
+        });
+    }
+
+    /// <summary>The next game controller button pressed becomes the step button; B keeps the old one.</summary>
+    public void ChooseStepButton()
+    {
+        if (StepButton != null)
+        {
+            StepButton.Label = PressAButton;
+        }
+
+        Runtime.Ui.TakeNextPadButton(name =>
+        {
+            if (name != null)
+            {
+                OneSwitchSettings.SetStepButton(Runtime, name);
             }
 
             Refresh();
@@ -110,6 +135,11 @@ public sealed class SettingsManagerScript : Component
         if (StepKey != null && !engine.Ui.TakingKey)
         {
             StepKey.Label = engine.Input.StepKeyName;
+        }
+
+        if (StepButton != null && !engine.Ui.TakingPadButton)
+        {
+            StepButton.Label = engine.Input.StepButtonName;
         }
     }
 
