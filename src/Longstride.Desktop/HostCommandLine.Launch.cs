@@ -43,6 +43,8 @@ internal sealed partial class HostCommandLine
 
         public bool StartupProbe { get; set; }
 
+        public bool Unpaced { get; set; }
+
         public bool OneTarget { get; set; }
 
         public DateOnly? Date { get; set; }
@@ -119,6 +121,7 @@ internal sealed partial class HostCommandLine
                 Summary = Summary,
                 Timings = Timings,
                 StartupProbe = StartupProbe,
+                Unpaced = Unpaced,
                 OneTarget = OneTarget,
             };
         }

@@ -10,9 +10,13 @@ namespace Longstride.Tests.Desktop;
 /// The game controller end to end: <c>--pad</c> makes a virtual controller in SDL, the library the
 /// window reads pads through, so its presses come the whole way a real pad's do.
 /// </summary>
-public sealed class PadTests
+/// <param name="display">A screen of this class's own for its windows: a window that loses the focus to another's reads no pad.</param>
+[Collection(OutOfProcess.Pad)]
+public sealed class PadTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly string[] NoRemote = ["--remote-config", "http://127.0.0.1:1/none.json"];
+
+    private GameRun Window(params string[] args) => GameProcess.Run([.. args, GameProcess.Unpaced], display.GameEnvironment);
 
     private static readonly double[] Steps = [1.0, 1.5, 2.0, 2.5, 3.0, 3.5, 4.0, 4.5, 5.0, 5.5, 6.0];
 
@@ -26,7 +30,7 @@ public sealed class PadTests
         var pressed = Summary(GameProcess.Run(["--headless", "--scene", "2", "--seed", "2", "--press", string.Join(',', Steps.Select(Time)), "--frames", "600", "--summary", "--data-dir", keys.Path, .. NoRemote]));
 
         string[] script = [.. (before.Length > 0 ? new[] { "--pad", before } : []), .. Steps.SelectMany(t => new[] { "--pad", $"{button}@{Time(t)}" })];
-        var padded = Summary(GameProcess.Run(["--scene", "2", "--seed", "2", .. script, "--frames", "600", "--summary", "--data-dir", pad.Path, .. NoRemote]));
+        var padded = Summary(Window(["--scene", "2", "--seed", "2", .. script, "--frames", "600", "--summary", "--data-dir", pad.Path, .. NoRemote]));
 
         Assert.True(pressed.GetProperty("miles").GetDouble() > 3, $"Space walks only {pressed}");
         Assert.Equal(pressed.GetProperty("miles").GetDouble(), padded.GetProperty("miles").GetDouble());
@@ -38,7 +42,7 @@ public sealed class PadTests
     {
         using var pad = Returning();
 
-        var run = Summary(GameProcess.Run(["--scene", "2", "--seed", "2", .. Steps.SelectMany(t => new[] { "--pad", $"X@{Time(t)}" }), "--frames", "400", "--summary", "--data-dir", pad.Path, .. NoRemote]));
+        var run = Summary(Window(["--scene", "2", "--seed", "2", .. Steps.SelectMany(t => new[] { "--pad", $"X@{Time(t)}" }), "--frames", "400", "--summary", "--data-dir", pad.Path, .. NoRemote]));
 
         Assert.Equal(0, run.GetProperty("miles").GetDouble());
     }
@@ -51,7 +55,7 @@ public sealed class PadTests
     {
         using var pad = Returning();
 
-        var run = GameProcess.Run(["--scene", "2", "--seed", "2", "--pad", "A@1.0", "--pad", press, "--frames", "240", "--data-dir", pad.Path, .. NoRemote]);
+        var run = Window(["--scene", "2", "--seed", "2", "--pad", "A@1.0", "--pad", press, "--frames", "240", "--data-dir", pad.Path, .. NoRemote]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllText(Path.Combine(pad.Path, "longstride.log"));
@@ -64,7 +68,7 @@ public sealed class PadTests
         using var pad = Returning();
         GameProcess.TakeTodaysReward(pad.Path);
 
-        var run = Summary(GameProcess.Run(["--scene", "1", "--pad", "A@1.0", "--frames", "150", "--summary", "--data-dir", pad.Path, .. GameProcess.OnTheDay, .. NoRemote]));
+        var run = Summary(Window(["--scene", "1", "--pad", "A@1.0", "--frames", "150", "--summary", "--data-dir", pad.Path, .. GameProcess.OnTheDay, .. NoRemote]));
 
         Assert.Equal(2, run.GetProperty("scene").GetInt32());
     }
