@@ -73,6 +73,8 @@ internal sealed partial class HostCommandLine
 
         public bool? Ghost { get; set; }
 
+        public string? Language { get; set; }
+
         public string? ExportReplay { get; set; }
 
         public string? Replay { get; set; }
@@ -96,6 +98,7 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                Language = Language,
                 Version = GameVersion,
             };
             if (_presses != null || _clicks != null || _links != null)

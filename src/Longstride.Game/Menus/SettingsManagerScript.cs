@@ -1,5 +1,8 @@
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Profile;
+using Longstride.Game.Texts;
+using Longstride.Platform.Prefs;
 
 namespace Longstride.Game.Menus;
 
@@ -33,11 +36,14 @@ public sealed class SettingsManagerScript : Component
 
     public BackgroundMusic? Music;
 
+    /// <summary>Shows the language in use by its own name; each press takes the next one.</summary>
+    public UiButton? LanguageButton;
+
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
-    public const string PressAKey = "Press a key";
+    public static string PressAKey => GameText.Get("Settings.PressAKey");
 
     /// <summary>The label the step button's button shows while it waits for the new button.</summary>
-    public const string PressAButton = "Press a button";
+    public static string PressAButton => GameText.Get("Settings.PressAButton");
 
     protected override void OnEnabled() => Refresh();
 
@@ -94,6 +100,20 @@ public sealed class SettingsManagerScript : Component
         });
     }
 
+    /// <summary>The next of the game's languages (after the last, the first) is kept in the profile and used from now on.</summary>
+    public void NextLanguage()
+    {
+        var all = Languages.All;
+        var at = all.ToList().IndexOf(GameText.Language);
+        var next = all[(at + 1) % all.Count];
+        Prefs.SetString(ProfileKeys.Language, next.Code);
+        GameText.Use(next);
+        if (LanguageButton != null)
+        {
+            LanguageButton.Label = next.Name;
+        }
+    }
+
     public void ToggleSound()
     {
         SoundSettings.ToggleSound();
@@ -134,7 +154,7 @@ public sealed class SettingsManagerScript : Component
 
         if (StepKey != null && !engine.Ui.TakingKey)
         {
-            StepKey.Label = engine.Input.StepKeyName;
+            StepKey.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
         }
 
         if (StepButton != null && !engine.Ui.TakingPadButton)
@@ -150,7 +170,7 @@ public sealed class SettingsManagerScript : Component
             return;
         }
 
-        toggle.Label = on ? "On" : "Off";
+        toggle.Label = on ? GameText.Get("Common.On") : GameText.Get("Common.Off");
         toggle.Style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
     }
 }
