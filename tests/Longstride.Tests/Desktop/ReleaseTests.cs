@@ -126,6 +126,59 @@ public sealed class ReleaseTests
         Assert.False(Directory.Exists(Path.Combine(root.Path, "home")), "the entry went to the home folder, not XDG_DATA_HOME");
     }
 
+    [Theory]
+    [InlineData("installed")]
+    [InlineData("archive")]
+    public void The_menu_entries_pass_the_desktops_own_check_and_name_the_window_s_class(string which)
+    {
+        using var root = new TempDataFolder();
+        string file;
+        if (which == "installed")
+        {
+            var install = GameProcess.Run(["--install-desktop-entry"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = root.Path });
+            Assert.True(install.ExitCode == 0, install.ToString());
+            file = DesktopEntry.PathsUnder(root.Path).Entry;
+        }
+        else
+        {
+            file = Path.Combine(root.Path, DesktopEntry.FileName);
+            File.WriteAllText(file, DesktopEntry.PackagedText());
+        }
+
+        // Debian's desktop-file-utils, as .ci/run installs it: the check the desktops themselves use.
+        using var check = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("desktop-file-validate", [file]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var said = check.StandardOutput.ReadToEnd() + check.StandardError.ReadToEnd();
+        check.WaitForExit();
+        Assert.True(check.ExitCode == 0 && said.Length == 0, $"desktop-file-validate on the {which} entry: exit {check.ExitCode}\n{said}");
+        Assert.Contains($"\nStartupWMClass={DesktopEntry.WindowClass}\n", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("applications")]
+    [InlineData("applications icons/hicolor/16x16")]
+    public void Uninstalling_takes_away_the_empty_folders_the_install_made_and_no_others(string before)
+    {
+        using var root = new TempDataFolder();
+        var xdg = Path.Combine(root.Path, "data");
+        Directory.CreateDirectory(xdg);
+        var theirs = before.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var folder in theirs)
+        {
+            Directory.CreateDirectory(Path.Combine(xdg, folder));
+        }
+
+        DesktopEntry.Install(xdg, ["/opt/longstride/Longstride"]);
+        DesktopEntry.Install(xdg, ["/opt/longstride/Longstride"]);
+        Assert.Equal(1 + IconFiles.Sizes.Length, DesktopEntry.Uninstall(xdg));
+
+        // What was there before stays, the parents of those folders too; nothing else is left.
+        var left = Directory.EnumerateFileSystemEntries(xdg, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(xdg, p).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
+        var kept = theirs.SelectMany(f => Enumerable.Range(1, f.Split('/').Length).Select(n => string.Join('/', f.Split('/')[..n]))).Distinct().Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(kept, left);
+    }
+
     [Fact]
     public void Both_entry_options_at_once_are_refused()
     {
