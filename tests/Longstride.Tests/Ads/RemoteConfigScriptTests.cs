@@ -71,6 +71,30 @@ public sealed class RemoteConfigScriptTests
         }
     }
 
+    [Theory]
+    [InlineData("0.9.0", "Longstride/0.9.0 (")]
+    [InlineData("", "Longstride/unknown (")]
+    [InlineData("1.0 beta (x)", "Longstride/unknown (")]
+    public void The_request_names_the_game_its_version_and_the_system(string version, string start)
+    {
+        string? agent = null;
+        using var server = new LoopbackServer(context =>
+        {
+            agent = context.Request.Headers.UserAgent.ToString();
+            return context.Response.WriteAsync("{\"ShowAdsAndroid\": true}");
+        });
+        using var session = new GameSession(
+            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, Headless = true, RemoteConfigUrl = server.Url("/switch.json"), Version = version },
+            clock: new FakeTimeProvider(Now));
+
+        session.RunFrames(3);
+
+        Assert.NotNull(agent);
+        Assert.StartsWith(start, agent, StringComparison.Ordinal);
+        var system = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : "macOS";
+        Assert.Matches($@"^Longstride/[^ ]+ \({system} [a-z0-9]+\)$", agent);
+    }
+
     [Fact]
     public void A_headless_run_gets_the_answer_in_the_same_frame_however_slow_the_server_is()
     {

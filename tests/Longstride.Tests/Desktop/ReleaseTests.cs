@@ -42,6 +42,33 @@ public sealed class ReleaseTests
         Assert.Equal(expected, DataFolders.GameFolder(Enum.Parse<DesktopSystem>(system), name => environment.GetValueOrDefault(name), home));
     }
 
+    [Theory]
+    [InlineData("/data/xdg", "/home/ann", "/data/xdg/Longstride")]
+    [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/Longstride")]
+    [InlineData(null, "/home/ann", "/home/ann/.local/share/Longstride")]
+    [InlineData("/data/xdg", "games", "/data/xdg/Longstride")]
+    [InlineData(null, "games", null)] // a relative home: no home folder at all, not one below wherever the game was started
+    public void On_Linux_the_game_takes_the_data_folder_from_dotnet_and_a_relative_home_is_none(string? xdg, string home, string? expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var work = new TempDataFolder();
+        var run = GameProcess.Run(["--help"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home }, work.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = run.StdoutLines.Single(l => l.StartsWith("--data-dir", StringComparison.Ordinal));
+        Assert.Equal(expected, line.Contains("[default: ", StringComparison.Ordinal) ? line[(line.IndexOf("[default: ", StringComparison.Ordinal) + 10)..^1] : null);
+
+        if (expected == null)
+        {
+            var refused = GameProcess.Run(["--headless", "--frames", "1"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home }, work.Path);
+            Assert.Equal("longstride: there is no home folder to keep the profile in; pass --data-dir DIR; see --help for the options", refused.Stderr.Trim());
+            Assert.Empty(Directory.EnumerateFileSystemEntries(work.Path));
+        }
+    }
+
     [Fact]
     public void The_icon_files_hold_the_drawn_icon_at_every_size()
     {
