@@ -26,6 +26,13 @@ internal sealed partial class HostCommandLine
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
         private List<(PadControl Control, double Time)>? _pads;
+        private List<ScriptedKey>? _keys;
+
+        public List<ScriptedKey> Keys => _keys ??= [];
+
+        public (int Width, int Height)? Size { get; set; }
+
+        public string? Layout { get; set; }
 
         public List<(PadControl Control, double Time)> Pads => _pads ??= [];
 
@@ -100,6 +107,7 @@ internal sealed partial class HostCommandLine
                 OneSwitch = OneSwitch,
                 Language = Language,
                 Version = GameVersion,
+                Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,
             };
             if (_presses != null || _clicks != null || _links != null)
             {
@@ -120,6 +128,8 @@ internal sealed partial class HostCommandLine
                 Replay = FullPathOf(Replay),
                 Frames = Frames,
                 Pads = _pads?.ToArray() ?? [],
+                Keys = _keys?.ToArray() ?? [],
+                Layout = FullPathOf(Layout),
                 Screenshot = FullPathOf(Screenshot),
                 Summary = Summary,
                 Timings = Timings,
