@@ -40,6 +40,7 @@ public sealed class JourneyPlayer : IDisposable
             Date = Today,
             AdFill = configuration.Fill,
             RemoteConfigUrl = switchUrl,
+            Language = configuration.Language,
         }));
     }
 
