@@ -159,7 +159,7 @@ public sealed class SettingsManagerScript : Component
 
         if (StepButton != null && !engine.Ui.TakingPadButton)
         {
-            StepButton.Label = engine.Input.StepButtonName;
+            StepButton.Label = GameText.Format("Settings.PadButton", engine.Input.StepButtonName);
         }
     }
 

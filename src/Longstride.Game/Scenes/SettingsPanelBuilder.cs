@@ -2,6 +2,7 @@ using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Menus;
 using Longstride.Platform.Core;
+using Longstride.Platform.Input;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Game.Texts;
@@ -61,7 +62,7 @@ public static class SettingsPanelBuilder
             settings.ChooseStepKey();
         }, 28f);
         UiKit.Label(scene, panel, "StepButtonLabel", GameText.Get("Settings.StepButton"), new Vector2(Right, 390), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.StepButton = UiKit.Button(scene, panel, "StepButton", "A", new Vector2(Right + 170, 390), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        settings.StepButton = UiKit.Button(scene, panel, "StepButton", GameText.Format("Settings.PadButton", InputState.DefaultStepButton), new Vector2(Right + 170, 390), new Vector2(244, 72), ButtonStyle.Secondary, () =>
         {
             click();
             settings.ChooseStepButton();
