@@ -86,11 +86,16 @@ public sealed class RemoteConfigScriptTests
             return context.Response.WriteAsync("{\"ShowAdsAndroid\": true}");
         });
         using var session = new GameSession(
-            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, Headless = true, RemoteConfigUrl = server.Url("/switch.json"), Version = version },
+            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, RemoteConfigUrl = server.Url("/switch.json"), RemoteConfigTimeout = TimeSpan.FromSeconds(1), Version = version },
             clock: new FakeTimeProvider(Now));
 
-        session.RunFrames(3);
+        // Until the answer is in: none of it is left to land in the next test's profile.
+        for (var frame = 0; frame < 30 && Prefs.GetInt(ProfileKeys.AdsSwitch) != 1; frame++)
+        {
+            session.Frame();
+        }
 
+        Assert.Equal(1, Prefs.GetInt(ProfileKeys.AdsSwitch));
         Assert.NotNull(agent);
         Assert.StartsWith(start, agent, StringComparison.Ordinal);
         var system = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : "macOS";
