@@ -86,7 +86,7 @@ public sealed class RemoteConfigScriptTests
             return context.Response.WriteAsync("{\"ShowAdsAndroid\": true}");
         });
         using var session = new GameSession(
-            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, RemoteConfigUrl = server.Url("/switch.json"), RemoteConfigTimeout = TimeSpan.FromSeconds(1), Version = version },
+            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, RemoteConfigUrl = server.Url("/switch.json"), RemoteConfigTimeout = TimeSpan.FromSeconds(2), Version = version },
             clock: new FakeTimeProvider(Now));
 
         // Until the answer is in: none of it is left to land in the next test's profile.
@@ -276,8 +276,11 @@ public sealed class RemoteConfigScriptTests
         {
             Longstride.Platform.Logging.Log.Attach(Log);
             var clock = new FakeTimeProvider(Now);
+
+            // Two seconds: under the 3 s of the slow answer, over what a loopback answer takes on a
+            // machine busy with the window tests running beside these.
             Session = new GameSession(
-                new GameOptions { StartScene = GameScenes.MainMenu, DataDir = dataDir, LogToFile = false, RemoteConfigUrl = url, RemoteConfigTimeout = TimeSpan.FromSeconds(1) },
+                new GameOptions { StartScene = GameScenes.MainMenu, DataDir = dataDir, LogToFile = false, RemoteConfigUrl = url, RemoteConfigTimeout = TimeSpan.FromSeconds(2) },
                 clock: clock);
 
             // The fetch went out as the session started; its answer waits for the first frame.
