@@ -80,14 +80,15 @@ internal sealed class GamepadInput
             if (state.IsButtonDown(button) && !_last.IsButtonDown(button))
             {
                 input.QueuePadButton(name);
-                if (name == step)
+                if (Acts(name, key, step) is { } acts)
                 {
-                    input.QueueKeyDown(Key.Space);
+                    input.QueueKeyDown(acts);
+                    input.QueueKeyHeld(acts, true);
                 }
-                else if (key is { } k)
-                {
-                    input.QueueKeyDown(k);
-                }
+            }
+            else if (!state.IsButtonDown(button) && _last.IsButtonDown(button) && Acts(name, key, step) is { } acts)
+            {
+                input.QueueKeyHeld(acts, false);
             }
         }
 
@@ -107,4 +108,7 @@ internal sealed class GamepadInput
 
         _last = state;
     }
+
+    /// <summary>The key a button is: Space for the step button, else its own key, if it has one.</summary>
+    private static Key? Acts(string name, Key? key, string step) => name == step ? Key.Space : key;
 }
