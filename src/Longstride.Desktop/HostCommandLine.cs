@@ -206,6 +206,11 @@ internal sealed partial class HostCommandLine
             faults.Add("--screenshot needs a window; drop --headless to take one");
         }
 
+        if (launch.Headless && given[IndexOf("--export-gif")] != null)
+        {
+            faults.Add("--export-gif draws with the window; drop --headless to make one");
+        }
+
         if (launch.InstallDesktopEntry && launch.UninstallDesktopEntry)
         {
             faults.Add("--install-desktop-entry and --uninstall-desktop-entry cannot go together; pass one");
@@ -330,6 +335,8 @@ internal sealed partial class HostCommandLine
 
         public string? Replay { get; set; }
 
+        public string? ExportGif { get; set; }
+
         public HostOptions ToHostOptions()
         {
             var game = new GameOptions
@@ -368,6 +375,7 @@ internal sealed partial class HostCommandLine
                 DesktopEntry = InstallDesktopEntry ? DesktopEntryAction.Install : UninstallDesktopEntry ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
                 ExportReplay = FullPathOf(ExportReplay),
                 Replay = FullPathOf(Replay),
+                ExportGif = FullPathOf(ExportGif),
                 Frames = Frames,
                 Screenshot = FullPathOf(Screenshot),
                 Summary = Summary,

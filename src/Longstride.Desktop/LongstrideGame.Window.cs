@@ -195,4 +195,18 @@ internal sealed partial class LongstrideGame
         var at = full ? _windowedPosition : Window.Position;
         new WindowPlacement(at.X - frame.Left, at.Y - frame.Top, size.X, size.Y, full).Save(_session.Options.DataDir!);
     }
+
+    /// <summary>Moves <c>--export-gif</c> on; true once it is done and the window is closing.</summary>
+    private bool ExportStep(GifExport gif)
+    {
+        gif.Step(_session.Engine.Services.Pictures!);
+        if (!gif.Done)
+        {
+            return false;
+        }
+
+        ScreenshotError = gif.Error;
+        Exit();
+        return true;
+    }
 }

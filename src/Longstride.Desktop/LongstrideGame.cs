@@ -114,7 +114,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     /// <summary>True once the window, the graphics device and the font are up.</summary>
     public bool Started { get; private set; }
 
-    /// <summary>Why the screenshot could not be written, if it could not.</summary>
+    /// <summary>Why the screenshot (or the GIF) could not be written, if it could not.</summary>
     public string? ScreenshotError { get; private set; }
 
     protected override void LoadContent()
@@ -132,6 +132,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         _session = session;
+        session.Engine.Services.Pictures = new OffscreenPictures(GraphicsDevice);
 
         // A window runs its frames in real time while a remote fetch is out, as players expect.
         session.Engine.Services.MainThread.WaitForOutsideWork = false;
@@ -188,6 +189,11 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             _firstDrawPrepared = true;
             _ahead.ThrowIfFrameFailed();
             PrepareFirstDraw();
+        }
+
+        if (_options.Gif is { } gif && ExportStep(gif))
+        {
+            return;
         }
 
         // Past the last scripted frame the game holds still until that frame is drawn.

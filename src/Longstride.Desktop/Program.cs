@@ -44,7 +44,39 @@ internal static class Launcher
             }
         }
 
+        if (options.ExportGif != null)
+        {
+            var track = options.Game.Replay ?? BestTrack(options, "to make a GIF of");
+            if (track == null)
+            {
+                return StartFailed;
+            }
+
+            options = options with { Gif = new GifExport(track, options.ExportGif) };
+        }
+
         return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>The best run's kept track, checked; null (having said why in one line) when there is none to use.</summary>
+    private static RunTrack? BestTrack(HostOptions options, string purpose)
+    {
+        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
+        if (!File.Exists(best))
+        {
+            Console.Error.WriteLine($"longstride: there is no best run {purpose} in {options.Game.DataDir} yet; walk one first");
+            return null;
+        }
+
+        try
+        {
+            return TrackFile.Load(best);
+        }
+        catch (TrackFileException ex)
+        {
+            Console.Error.WriteLine($"longstride: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -99,21 +131,15 @@ internal static class Launcher
     /// <summary>Copies the best run's kept track out, checked first, so a damaged one is never passed on.</summary>
     private static int ExportBest(HostOptions options)
     {
-        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
-        if (!File.Exists(best))
+        if (BestTrack(options, "to export") is not { } track)
         {
-            Console.Error.WriteLine($"longstride: there is no best run to export in {options.Game.DataDir} yet; walk one first");
             return StartFailed;
         }
 
         try
         {
-            TrackFile.Save(TrackFile.Load(best), options.ExportReplay!);
+            TrackFile.Save(track, options.ExportReplay!);
             return 0;
-        }
-        catch (TrackFileException ex)
-        {
-            Console.Error.WriteLine($"longstride: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -23,6 +23,7 @@ public sealed class RunArchive : IDisposable
     public RunArchive(RunHistory history, string? dataDir)
     {
         History = history;
+        DataFolder = dataDir;
         _replays = dataDir == null ? null : Path.Combine(dataDir, ReplayFolder);
     }
 
@@ -30,6 +31,9 @@ public sealed class RunArchive : IDisposable
     public static RunArchive? Current { get; set; }
 
     public RunHistory History { get; }
+
+    /// <summary>The session's data folder; null for a session kept in memory.</summary>
+    public string? DataFolder { get; }
 
     public string? BestPath => _replays == null ? null : Path.Combine(_replays, BestFile);
 

@@ -88,8 +88,10 @@ public static class GameplaySceneBuilder
         // The alternate controller never hides the hint, so it is not shown for it.
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
 
-        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch).SceneObject;
-        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch).SceneObject;
+        var share = managerObject.AddComponent<FallShare>();
+        share.recorder = watch.recorder;
+        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch, share).SceneObject;
+        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch, share).SceneObject;
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
@@ -147,7 +149,11 @@ public static class GameplaySceneBuilder
         return root;
     }
 
-    internal static void BuildScenery(Scene scene)
+    /// <summary>
+    /// The cloud and the hills; their scroll is driven by the shared scroll flag, or (not
+    /// <paramref name="driven"/>) left to the caller through the layers returned.
+    /// </summary>
+    internal static ParallaxLayers BuildScenery(Scene scene, bool driven = true)
     {
         var cloud = scene.Create("Cloud");
         var cloudBody = cloud.AddComponent<RigidBody>();
@@ -161,13 +167,19 @@ public static class GameplaySceneBuilder
         var groundOffset = SceneCommon.CameraHalfHeight / 2;
         layers.layers.Add(new ParallaxLayer { speedRatio = 0.35f, tileWidth = SceneryTiles.FarHillsWidth, bottomOffset = groundOffset + 0.5f, drawTile = (p, o, _) => SceneryTiles.FarHills(p, o) });
         layers.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = SceneryTiles.NearHillsWidth, bottomOffset = groundOffset, drawTile = (p, o, _) => SceneryTiles.NearHills(p, o) });
-        var controller = environment.AddComponent<FreeParallaxDemo>();
-        controller.parallax = layers;
-        controller.cloud = cloud;
-        controller.EnvironmentCheck = true;
+        if (driven)
+        {
+            var controller = environment.AddComponent<FreeParallaxDemo>();
+            controller.parallax = layers;
+            controller.cloud = cloud;
+            controller.EnvironmentCheck = true;
+        }
+
+        return layers;
     }
 
-    internal static void BuildRoad(Scene scene, SceneObject? coinTemplate)
+    /// <summary>The endless road and its lane dashes, whose scroll is driven as the scenery's is (see <see cref="BuildScenery"/>).</summary>
+    internal static ParallaxLayers BuildRoad(Scene scene, SceneObject? coinTemplate, bool driven = true)
     {
         var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActivated(false);
@@ -189,9 +201,14 @@ public static class GameplaySceneBuilder
         var lanes = roadObject.AddComponent<ParallaxLayers>();
         lanes.sortingOrder = -90;
         lanes.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = SceneryTiles.LaneWidth, bottomOffset = (SceneCommon.CameraHalfHeight / 2) - 1.7f, drawTile = (p, o, _) => SceneryTiles.LaneDashes(p, o) });
-        var controller = roadObject.AddComponent<FreeParallaxDemo>();
-        controller.parallax = lanes;
-        controller.EnvironmentCheck = false;
+        if (driven)
+        {
+            var controller = roadObject.AddComponent<FreeParallaxDemo>();
+            controller.parallax = lanes;
+            controller.EnvironmentCheck = false;
+        }
+
+        return lanes;
     }
 
     private static SceneObject CoinTemplate()

@@ -56,6 +56,63 @@ public sealed class DesktopAppServices : IAppServices
         }
     }
 
+    public Task<bool> OpenFolder(string folder, string within)
+    {
+        if (!IsFolderInside(folder, within, out var full))
+        {
+            Log.Warning($"Refused to open '{folder}': only folders inside {within} are opened");
+            return Task.FromResult(false);
+        }
+
+        try
+        {
+            if (_launcher != null)
+            {
+                _launcher(_opener, full);
+                return Task.FromResult(true);
+            }
+
+            return Launch(_opener, full);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open '{full}': {ex.Message}");
+            return Task.FromResult(false);
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="folder"/> is an existing folder strictly inside <paramref name="within"/>,
+    /// neither it nor any folder between them a link; <paramref name="full"/> is its full path.
+    /// </summary>
+    public static bool IsFolderInside(string folder, string within, out string full)
+    {
+        full = "";
+        if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(within) || folder.Any(char.IsControl))
+        {
+            return false;
+        }
+
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(within));
+        var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, comparison))
+        {
+            return false;
+        }
+
+        for (var at = new DirectoryInfo(path); at.FullName.Length > root.Length; at = at.Parent!)
+        {
+            if (!at.Exists || at.LinkTarget != null)
+            {
+                return false;
+            }
+        }
+
+        full = path;
+        return true;
+    }
+
     /// <summary>
     /// Runs the opener with the address as its one argument. Its output is read and dropped (an
     /// opener with no browser to hand lists every one it tried); when it ends with an error, the

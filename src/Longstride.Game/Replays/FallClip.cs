@@ -1,0 +1,139 @@
+using System.Numerics;
+using Longstride.Game.Art;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Scenes;
+using Longstride.Platform.Animation;
+using Longstride.Platform.Core;
+using Longstride.Platform.Rendering;
+using Longstride.Platform.Services;
+using Longstride.Platform.UI;
+
+namespace Longstride.Game.Replays;
+
+/// <summary>
+/// The last seconds of a run as the pictures of a shared fall: the track played in a scene of its
+/// own (the sky, the scenery, the road and its distance signs, the run's walker, the distance on
+/// top and the game's name in a corner), in an engine of its own that runs one frame per picture,
+/// drawn by the game's renderer off the screen. Nothing of it touches the scene on the screen.
+/// </summary>
+public sealed class FallClip : IDisposable
+{
+    public const int Width = 480;
+
+    public const int Height = 270;
+
+    public const int PicturesPerSecond = 25;
+
+    /// <summary>Seconds before the fall that are shown, the fall included.</summary>
+    public const float Seconds = 3f;
+
+    /// <summary>The mark in the pictures' corner.</summary>
+    public const string Mark = "Longstride";
+
+    private const int SceneIndex = 0;
+    private const int EmptyIndex = 1;
+
+    private readonly Engine _engine = new(new EngineServices { App = DesktopAppServices.Headless() });
+    private readonly FrameRenderer _renderer = new();
+    private readonly Action<Painter> _draw;
+    private bool _disposed;
+
+    public FallClip(RunTrack track)
+    {
+        if (track.FrameCount == 0)
+        {
+            throw new ArgumentException("a track without frames has nothing to show", nameof(track));
+        }
+
+        Track = track;
+        var end = (track.FallFrame >= 0 ? Math.Min(track.FallFrame, track.FrameCount - 1) : track.FrameCount - 1) + 1;
+        var from = Math.Max(0, end - (int)(Seconds * 60));
+        Count = Math.Max(1, (int)Math.Ceiling((end - from) / TrackFramesPerPicture));
+        _draw = p => _renderer.Draw(_engine, p);
+        _engine.Register(SceneIndex, "FallClip", scene => Build(scene, track, from, end));
+        _engine.Register(EmptyIndex, "FallClipDone", _ => { });
+        _engine.LoadScene(SceneIndex);
+    }
+
+    /// <summary>Track frames (60 a second) per picture.</summary>
+    public const double TrackFramesPerPicture = 60.0 / PicturesPerSecond;
+
+    public RunTrack Track { get; }
+
+    /// <summary>How many pictures the clip has: 75 for three seconds, fewer for a shorter run.</summary>
+    public int Count { get; }
+
+    /// <summary>Pictures drawn so far.</summary>
+    public int Drawn { get; private set; }
+
+    public bool Done => Drawn >= Count;
+
+    /// <summary>Moves the clip on by one picture and draws it into <paramref name="rgba"/> (<see cref="Width"/> x <see cref="Height"/>, four bytes a pixel).</summary>
+    public void DrawNext(IPictureRun pictures, Span<byte> rgba)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _engine.Frame(1f / PicturesPerSecond);
+        var background = _engine.FindObjectOfType<Camera>()?.background ?? Palette.SkyHorizon;
+        pictures.Draw(background, _draw, rgba);
+        Drawn++;
+    }
+
+    /// <summary>Takes the clip's scene down, so nothing of it stays registered anywhere.</summary>
+    public void Dispose()
+    {
+        if (!_disposed)
+        {
+            _disposed = true;
+            _engine.LoadScene(EmptyIndex);
+        }
+    }
+
+    private static void Build(Scene scene, RunTrack track, int from, int end)
+    {
+        var camera = SceneCommon.Camera(scene, new Vector3(GameplaySceneBuilder.CameraOffset.X, GameplaySceneBuilder.CameraHeight, 0));
+        var follow = camera.SceneObject.AddComponent<Follow>();
+        follow.offset = GameplaySceneBuilder.CameraOffset;
+        SceneCommon.Sky(scene);
+        var scenery = scene.Create("ClipScenery").AddComponent<ClipScenery>();
+        scenery.environment = GameplaySceneBuilder.BuildScenery(scene, driven: false);
+        scenery.road = GameplaySceneBuilder.BuildRoad(scene, null, driven: false);
+        var firstMarker = GameplaySceneBuilder.BuildFirstMarker(scene, null);
+
+        var ui = UiKit.Root(scene, "ClipCanvas", 10);
+        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
+        UiKit.Label(scene, ui, "ClipMark", Mark, new Vector2(940, 652), new Vector2(316, 52), 38f, Rgba.White.WithAlpha(0.92f), TextAlign.Right, Palette.TextStroke).Anchored(1, 1);
+
+        var holder = scene.Create("ClipWalker");
+        var torso = scene.Create("ClipTorso");
+        follow.target = torso;
+        var player = holder.AddComponent<ReplayPlayer>();
+        player.sortingOrder = 50;
+        player.torso = torso;
+        player.distanceLabel = distance;
+        player.mileStone = firstMarker;
+        player.figure = TrackFigure.On(holder, track);
+        player.from = from;
+        player.to = end;
+        player.rate = TrackFramesPerPicture;
+        player.scrollScenery = false;
+        scenery.player = player;
+    }
+
+    /// <summary>The scenery scrolls while the walker walks, as in a run, and stands once it has fallen.</summary>
+    private sealed class ClipScenery : Component
+    {
+        public ParallaxLayers? environment;
+
+        public ParallaxLayers? road;
+
+        public ReplayPlayer? player;
+
+        protected override void OnFrame()
+        {
+            var fall = player!.figure!.Track.FallFrame;
+            var walking = fall < 0 || player.Shown < fall;
+            environment!.Speed = walking ? FreeParallaxDemo.EnvironmentSpeed : 0f;
+            road!.Speed = walking ? FreeParallaxDemo.RoadSpeed : 0f;
+        }
+    }
+}
