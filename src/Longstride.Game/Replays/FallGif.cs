@@ -63,6 +63,11 @@ public static class FallGif
     public static string SaveNew(byte[] gif, string dataDir, string name)
     {
         var folder = Path.Combine(dataDir, Folder);
+        if (File.Exists(folder))
+        {
+            throw new IOException($"{folder} is a file, not a folder");
+        }
+
         var info = Directory.CreateDirectory(folder);
         if (info.LinkTarget != null)
         {

@@ -15,7 +15,7 @@ namespace Longstride.Game.Replays;
 public sealed class FallShare : Component
 {
     /// <summary>Pictures drawn in one game frame.</summary>
-    public const int PicturesPerFrame = 2;
+    public const int PicturesPerFrame = 1;
 
     // What the dialog says; each text once, here.
     public const string MakingText = "Making the GIF...";

@@ -41,6 +41,24 @@ public sealed class JourneyPlayer : IDisposable
             AdFill = configuration.Fill,
             RemoteConfigUrl = switchUrl,
         }));
+
+        // The window's off-screen pictures, as a headless session can have them.
+        Engine.Services.Pictures = new FlatPictures();
+    }
+
+    /// <summary>The files the game has written into <paramref name="folder"/> of its data folder.</summary>
+    public string[] FilesIn(string folder)
+    {
+        var path = Path.Combine(_folder.Path, folder);
+        return Directory.Exists(path) ? Directory.GetFiles(path).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray() : [];
+    }
+
+    /// <summary>The text of the label named <paramref name="name"/> on screen, or null.</summary>
+    public string? LabelText(string name)
+    {
+        var labels = new List<Longstride.Platform.UI.UiLabel>();
+        Engine.FindObjectsOfType(labels);
+        return labels.FirstOrDefault(l => l.SceneObject.Name == name)?.text;
     }
 
     public GameSession Session { get; }
