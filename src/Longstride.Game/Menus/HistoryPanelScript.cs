@@ -14,11 +14,11 @@ public sealed class HistoryPanelScript : Component
     /// <summary>Runs the chart shows, the latest last.</summary>
     public const int ChartRuns = 50;
 
-    public UiLabel? totalsLine;
+    public UiLabel? TotalsLine;
 
-    public UiLabel? fallsLine;
+    public UiLabel? FallsLine;
 
-    public UiButton? watchBest;
+    public UiButton? WatchBest;
 
     /// <summary>The distances of the runs the chart shows, oldest first.</summary>
     public List<int> Distances { get; } = new();
@@ -40,9 +40,9 @@ public sealed class HistoryPanelScript : Component
         }
 
         var totals = archive.History.Totals();
-        totalsLine!.text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
+        TotalsLine!.Text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
         var falls = totals.FallsByCause.Select(f => $"{FallCauses.Words(f.Key)} {f.Value}");
-        fallsLine!.text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
-        watchBest!.interactable = archive.Best != null;
+        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
+        WatchBest!.interactable = archive.Best != null;
     }
 }

@@ -28,7 +28,7 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? StepKey;
 
-    public BackgroundMusic? music;
+    public BackgroundMusic? Music;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public const string PressAKey = "Press a key";
@@ -55,7 +55,7 @@ public sealed class SettingsManagerScript : Component
     {
         if (StepKey != null)
         {
-            StepKey.label = PressAKey;
+            StepKey.Label = PressAKey;
         }
 
         Runtime.Ui.TakeNextKey(name =>
@@ -78,7 +78,7 @@ public sealed class SettingsManagerScript : Component
     public void ToggleMusic()
     {
         SoundSettings.ToggleMusic();
-        music?.Play();
+        Music?.Play();
         Refresh();
     }
 
@@ -98,7 +98,7 @@ public sealed class SettingsManagerScript : Component
         var scan = engine.Ui.OneSwitch.ScanSeconds;
         if (ScanTime != null)
         {
-            ScanTime.text = OneSwitchSettings.ScanText(scan);
+            ScanTime.Text = OneSwitchSettings.ScanText(scan);
         }
 
         if (ScanShorter != null && ScanLonger != null)
@@ -109,7 +109,7 @@ public sealed class SettingsManagerScript : Component
 
         if (StepKey != null && !engine.Ui.TakingKey)
         {
-            StepKey.label = engine.Input.StepKeyName;
+            StepKey.Label = engine.Input.StepKeyName;
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class SettingsManagerScript : Component
             return;
         }
 
-        toggle.label = on ? "On" : "Off";
-        toggle.style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
+        toggle.Label = on ? "On" : "Off";
+        toggle.Style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
     }
 }

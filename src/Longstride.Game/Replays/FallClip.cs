@@ -73,7 +73,7 @@ public sealed class FallClip : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _engine.Frame(1f / PicturesPerSecond);
-        var background = _engine.FindObjectOfType<Camera>()?.background ?? Palette.SkyHorizon;
+        var background = _engine.FindComponent<Camera>()?.Background ?? Palette.SkyHorizon;
         pictures.Draw(background, _draw, rgba);
         Drawn++;
     }
@@ -95,8 +95,8 @@ public sealed class FallClip : IDisposable
         follow.offset = GameplaySceneBuilder.CameraOffset;
         SceneCommon.Sky(scene);
         var scenery = scene.Create("ClipScenery").AddComponent<ClipScenery>();
-        scenery.environment = GameplaySceneBuilder.BuildScenery(scene, driven: false);
-        scenery.road = GameplaySceneBuilder.BuildRoad(scene, null, driven: false);
+        scenery.Environment = GameplaySceneBuilder.BuildScenery(scene, driven: false);
+        scenery.Road = GameplaySceneBuilder.BuildRoad(scene, null, driven: false);
         var firstMarker = GameplaySceneBuilder.BuildFirstMarker(scene, null);
 
         var ui = UiKit.Root(scene, "ClipCanvas", 10);
@@ -107,33 +107,33 @@ public sealed class FallClip : IDisposable
         var torso = scene.Create("ClipTorso");
         follow.target = torso;
         var player = holder.AddComponent<ReplayPlayer>();
-        player.sortingOrder = 50;
-        player.torso = torso;
-        player.distanceLabel = distance;
-        player.mileStone = firstMarker;
-        player.figure = TrackFigure.On(holder, track);
-        player.from = from;
-        player.to = end;
-        player.rate = TrackFramesPerPicture;
-        player.scrollScenery = false;
-        scenery.player = player;
+        player.DrawOrder = 50;
+        player.Torso = torso;
+        player.DistanceLabel = distance;
+        player.MileStone = firstMarker;
+        player.Figure = TrackFigure.On(holder, track);
+        player.From = from;
+        player.To = end;
+        player.Rate = TrackFramesPerPicture;
+        player.ScrollScenery = false;
+        scenery.Player = player;
     }
 
     /// <summary>The scenery scrolls while the walker walks, as in a run, and stands once it has fallen.</summary>
     private sealed class ClipScenery : Component
     {
-        public ParallaxLayers? environment;
+        public ParallaxLayers? Environment;
 
-        public ParallaxLayers? road;
+        public ParallaxLayers? Road;
 
-        public ReplayPlayer? player;
+        public ReplayPlayer? Player;
 
         protected override void OnFrame()
         {
-            var fall = player!.figure!.Track.FallFrame;
-            var walking = fall < 0 || player.Shown < fall;
-            environment!.Speed = walking ? FreeParallaxDemo.EnvironmentSpeed : 0f;
-            road!.Speed = walking ? FreeParallaxDemo.RoadSpeed : 0f;
+            var fall = Player!.Figure!.Track.FallFrame;
+            var walking = fall < 0 || Player.Shown < fall;
+            Environment!.Speed = walking ? FreeParallaxDemo.EnvironmentSpeed : 0f;
+            Road!.Speed = walking ? FreeParallaxDemo.RoadSpeed : 0f;
         }
     }
 }

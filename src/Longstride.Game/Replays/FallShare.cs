@@ -24,7 +24,7 @@ public sealed class FallShare : Component
     public const string NoWindowText = "A GIF can only be made in the game's window";
     public const string NoFolderText = "A GIF needs a data folder to go in";
 
-    public RunRecorder? recorder;
+    public RunRecorder? Recorder;
 
     // The line that says how it went, and what to show for it (the line's pill).
     private UiLabel? _line;
@@ -44,7 +44,7 @@ public sealed class FallShare : Component
     /// <summary>Makes the GIF of the run that ended; <paramref name="line"/> (shown with <paramref name="holder"/>) says how it went.</summary>
     public void Share(UiLabel line, SceneObject? holder = null)
     {
-        var track = recorder?.Track;
+        var track = Recorder?.Track;
         if (Busy || track == null || track.FrameCount == 0)
         {
             return;
@@ -161,7 +161,7 @@ public sealed class FallShare : Component
             return;
         }
 
-        _line.text = text;
+        _line.Text = text;
         _lineHolder?.SetActivated(true);
     }
 

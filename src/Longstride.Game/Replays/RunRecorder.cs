@@ -21,9 +21,9 @@ public sealed class RunRecorder : Component
 
     private static RunTrack? _shared;
 
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
-    public List<CharacterParts> characters = new();
+    public List<CharacterParts> Characters = new();
 
     private CharacterParts? _walker;
     private GamePlayCostumeSetterScript? _dress;
@@ -60,15 +60,15 @@ public sealed class RunRecorder : Component
 
     protected override void AfterFrame()
     {
-        if (_finished || manager == null)
+        if (_finished || Manager == null)
         {
             return;
         }
 
-        _walker ??= characters[manager.CharacterIndex];
+        _walker ??= Characters[Manager.CharacterIndex];
         if (!Started)
         {
-            if (!_walker.Body.simulated)
+            if (!_walker.Body.Simulated)
             {
                 return;
             }
@@ -148,7 +148,7 @@ public sealed class RunRecorder : Component
         Track.Clear();
         Track.GameVersion = TrackFile.GameVersion;
         Track.Seed = Services.Random.Seed;
-        Track.Character = manager!.CharacterIndex;
+        Track.Character = Manager!.CharacterIndex;
         Track.Hat = _dress?.WornHat ?? 0;
         Track.Glasses = _dress?.WornGlasses ?? 0;
         Track.Clothes = _dress?.WornClothes ?? 0;

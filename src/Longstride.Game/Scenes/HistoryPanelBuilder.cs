@@ -21,10 +21,10 @@ public static class HistoryPanelBuilder
         var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, "History");
         var script = root.AddComponent<HistoryPanelScript>();
         var chart = UiKit.Panel(scene, panel, "HistoryChart", new Vector2(40, 104), new Vector2(Size.X - 80, 300), Rgba.Transparent, 0, false);
-        chart.sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
-        script.totalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 420), new Vector2(Size.X, 40), 28f, Palette.TextOnPanel);
-        script.fallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 462), new Vector2(Size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
-        script.watchBest = UiKit.Button(scene, panel, "WatchBest", "Watch best", new Vector2(260, 508), new Vector2(240, 68), ButtonStyle.Primary, () =>
+        chart.Sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
+        script.TotalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 420), new Vector2(Size.X, 40), 28f, Palette.TextOnPanel);
+        script.FallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 462), new Vector2(Size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
+        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", "Watch best", new Vector2(260, 508), new Vector2(240, 68), ButtonStyle.Primary, () =>
         {
             click();
             if (RunArchive.Current?.Best is { } best)
@@ -38,7 +38,7 @@ public static class HistoryPanelBuilder
             click();
             show(false);
         }, 30f);
-        UiKit.Screen(root, close, script.watchBest);
+        UiKit.Screen(root, close, script.WatchBest);
         root.SetActivated(false);
         return root;
     }

@@ -6,20 +6,20 @@ public sealed class GameTime
     private float _timeScale = 1f;
 
     /// <summary>Scaled duration of the last frame.</summary>
-    public float deltaTime { get; private set; }
+    public float FrameSeconds { get; private set; }
 
-    public float unscaledDeltaTime { get; private set; }
+    public float RealFrameSeconds { get; private set; }
 
     /// <summary>Scaled time since the engine started.</summary>
-    public double time { get; private set; }
+    public double Seconds { get; private set; }
 
-    public double unscaledTime { get; private set; }
+    public double RealSeconds { get; private set; }
 
     /// <summary>Frames run so far.</summary>
-    public long frameCount { get; private set; }
+    public long FramesRun { get; private set; }
 
     /// <summary>Multiplier from real to game time; 1 is normal speed, 0 pauses game time.</summary>
-    public float timeScale
+    public float Speed
     {
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
@@ -36,17 +36,17 @@ public sealed class GameTime
     /// ad holds game time). A frame of no
     /// length at all (a test looking at one instant) is not frozen.
     /// </summary>
-    public bool frozen => deltaTime == 0 && unscaledDeltaTime > 0;
+    public bool Frozen => FrameSeconds == 0 && RealFrameSeconds > 0;
 
     /// <summary>Fixed physics step in seconds.</summary>
-    public float fixedDeltaTime => Engine.FixedStep;
+    public float PhysicsStep => Engine.FixedStep;
 
     internal void Advance(float unscaled)
     {
-        unscaledDeltaTime = unscaled;
-        deltaTime = Paused ? 0 : unscaled * _timeScale;
-        unscaledTime += unscaled;
-        time += deltaTime;
-        frameCount++;
+        RealFrameSeconds = unscaled;
+        FrameSeconds = Paused ? 0 : unscaled * _timeScale;
+        RealSeconds += unscaled;
+        Seconds += FrameSeconds;
+        FramesRun++;
     }
 }

@@ -86,7 +86,7 @@ public sealed class InputState
     public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
     /// <summary>Clicks the link named <paramref name="link"/> of the rich text on screen at an unscaled time, as <c>--link</c> does.</summary>
-    public void ScheduleLinkClick(double unscaledTime, string link) => _scriptedLinks.Add((unscaledTime, link));
+    public void ScheduleLinkClick(double realSeconds, string link) => _scriptedLinks.Add((realSeconds, link));
 
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
@@ -96,7 +96,7 @@ public sealed class InputState
     /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
     internal void DropKeys() => _keysDown.Clear();
 
-    internal void BeginFrame(double unscaledTime)
+    internal void BeginFrame(double realSeconds)
     {
         FocusLost = _queuedFocusLost;
         _queuedFocusLost = false;
@@ -124,15 +124,15 @@ public sealed class InputState
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)
         {
-            if (_scriptedKeys[i].Time <= unscaledTime + 1e-9)
+            if (_scriptedKeys[i].Time <= realSeconds + 1e-9)
             {
                 _keysDown.Add(_scriptedKeys[i].Key);
                 _scriptedKeys.RemoveAt(i);
             }
         }
 
-        TakeDue(_scriptedClicks, unscaledTime, DueClicks);
-        TakeDue(_scriptedLinks, unscaledTime, DueLinks);
+        TakeDue(_scriptedClicks, realSeconds, DueClicks);
+        TakeDue(_scriptedLinks, realSeconds, DueLinks);
     }
 
     /// <summary>Moves the names that came due by <paramref name="time"/> into <paramref name="due"/>, in the order they were scheduled.</summary>

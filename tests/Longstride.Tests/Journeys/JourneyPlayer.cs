@@ -57,8 +57,8 @@ public sealed class JourneyPlayer : IDisposable
     public string? LabelText(string name)
     {
         var labels = new List<Longstride.Platform.UI.UiLabel>();
-        Engine.FindObjectsOfType(labels);
-        return labels.FirstOrDefault(l => l.SceneObject.Name == name)?.text;
+        Engine.FindComponents(labels);
+        return labels.FirstOrDefault(l => l.SceneObject.Name == name)?.Text;
     }
 
     public GameSession Session { get; }

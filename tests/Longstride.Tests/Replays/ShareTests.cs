@@ -22,12 +22,12 @@ public sealed class ShareTests
         return fx;
     }
 
-    private static string ShareLine(SessionFixture fx) => fx.Object(RunRecord.Dialog == "newbest" ? "LevelFailDialog" : "LevelFailRegularDialog").Find("ShareLine")!.GetComponent<UiLabel>()!.text;
+    private static string ShareLine(SessionFixture fx) => fx.Object(RunRecord.Dialog == "newbest" ? "LevelFailDialog" : "LevelFailRegularDialog").Find("ShareLine")!.GetComponent<UiLabel>()!.Text;
 
     private static void Share(SessionFixture fx)
     {
         var dialog = fx.Object(RunRecord.Dialog == "newbest" ? "LevelFailDialog" : "LevelFailRegularDialog");
-        dialog.Find("Share")!.GetComponent<UiButton>()!.onClick!();
+        dialog.Find("Share")!.GetComponent<UiButton>()!.WhenPressed!();
     }
 
     public static TheoryData<string, string> Blocked => new()
