@@ -90,32 +90,16 @@ public sealed class FallClip : IDisposable
 
     private static void Build(Scene scene, RunTrack track, int from, int end)
     {
-        var camera = SceneCommon.Camera(scene, new Vector3(GameplaySceneBuilder.CameraOffset.X, GameplaySceneBuilder.CameraHeight, 0));
-        var follow = camera.SceneObject.AddComponent<Follow>();
-        follow.offset = GameplaySceneBuilder.CameraOffset;
-        SceneCommon.Sky(scene);
-        var scenery = scene.Create("ClipScenery").AddComponent<ClipScenery>();
-        scenery.Environment = GameplaySceneBuilder.BuildScenery(scene, driven: false);
-        scenery.Road = GameplaySceneBuilder.BuildRoad(scene, null, driven: false);
-        var firstMarker = GameplaySceneBuilder.BuildFirstMarker(scene, null);
-
-        var ui = UiKit.Root(scene, "ClipCanvas", 10);
-        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
+        var (player, holder, ui, environment, road) = ReplaySceneBuilder.Stage(scene, "Clip", driven: false);
         UiKit.Label(scene, ui, "ClipMark", Mark, new Vector2(940, 652), new Vector2(316, 52), 38f, Rgba.White.WithAlpha(0.92f), TextAlign.Right, Palette.TextStroke).Anchored(1, 1);
-
-        var holder = scene.Create("ClipWalker");
-        var torso = scene.Create("ClipTorso");
-        follow.target = torso;
-        var player = holder.AddComponent<ReplayPlayer>();
-        player.DrawOrder = 50;
-        player.Torso = torso;
-        player.DistanceLabel = distance;
-        player.MileStone = firstMarker;
         player.Figure = TrackFigure.On(holder, track);
         player.From = from;
         player.To = end;
         player.Rate = TrackFramesPerPicture;
         player.ScrollScenery = false;
+        var scenery = scene.Create("ClipScenery").AddComponent<ClipScenery>();
+        scenery.Environment = environment;
+        scenery.Road = road;
         scenery.Player = player;
     }
 

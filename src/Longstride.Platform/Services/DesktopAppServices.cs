@@ -38,22 +38,7 @@ public sealed class DesktopAppServices : IAppServices
             return Task.FromResult(false);
         }
 
-        var opener = _opener;
-        try
-        {
-            if (_launcher != null)
-            {
-                _launcher(opener, address);
-                return Task.FromResult(true);
-            }
-
-            return Launch(opener, address);
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"Could not open '{address}': {ex.Message}");
-            return Task.FromResult(false);
-        }
+        return Open(address);
     }
 
     public Task<bool> OpenFolder(string folder, string within)
@@ -64,19 +49,25 @@ public sealed class DesktopAppServices : IAppServices
             return Task.FromResult(false);
         }
 
+        return Open(full);
+    }
+
+    // Hands a checked address or folder to the opener, as its one argument.
+    private Task<bool> Open(string argument)
+    {
         try
         {
             if (_launcher != null)
             {
-                _launcher(_opener, full);
+                _launcher(_opener, argument);
                 return Task.FromResult(true);
             }
 
-            return Launch(_opener, full);
+            return Launch(_opener, argument);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open '{full}': {ex.Message}");
+            Log.Warning($"Could not open '{argument}': {ex.Message}");
             return Task.FromResult(false);
         }
     }
