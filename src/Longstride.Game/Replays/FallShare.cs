@@ -120,6 +120,9 @@ public sealed class FallShare : Component
         _encoding = true;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var writing = Task.Run(() => FallGif.SaveNew(FallGif.Encode(pictures), dataDir, name));
+
+        // A window closed meanwhile still ends with the whole file, or none.
+        RunArchive.Current!.WaitAtExitFor(writing);
         Services.MainThread.ContinueWith(writing, done =>
         {
             _encoding = false;

@@ -19,6 +19,7 @@ public sealed class RunArchive : IDisposable
     private RunTrack? _last;
     private bool _bestLooked;
     private Task _saving = Task.CompletedTask;
+    private readonly List<Task> _otherWrites = new();
 
     public RunArchive(RunHistory history, string? dataDir)
     {
@@ -78,8 +79,29 @@ public sealed class RunArchive : IDisposable
         History.Add(row);
     }
 
-    /// <summary>Waits until every kept track is on disk.</summary>
-    public void Flush() => _saving.Wait();
+    /// <summary>Has <see cref="Flush"/> (and so the session's end) wait for a file being written on a worker, such as a shared fall's GIF.</summary>
+    public void WaitAtExitFor(Task writing)
+    {
+        lock (_otherWrites)
+        {
+            _otherWrites.RemoveAll(t => t.IsCompleted);
+            _otherWrites.Add(writing);
+        }
+    }
+
+    /// <summary>Waits until every kept track, and every other file being written, is on disk.</summary>
+    public void Flush()
+    {
+        _saving.Wait();
+        Task[] others;
+        lock (_otherWrites)
+        {
+            others = _otherWrites.ToArray();
+        }
+
+        // Their failures are reported where they are awaited; here they are only waited for.
+        Task.WhenAll(others).ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+    }
 
     public void Dispose()
     {
