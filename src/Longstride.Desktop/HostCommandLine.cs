@@ -303,6 +303,8 @@ internal sealed partial class HostCommandLine
 
         public bool StartupProbe { get; set; }
 
+        public bool Unpaced { get; set; }
+
         public bool OneTarget { get; set; }
 
         public DateOnly? Date { get; set; }
@@ -331,6 +333,8 @@ internal sealed partial class HostCommandLine
 
         public bool? Ghost { get; set; }
 
+        public string? Language { get; set; }
+
         public string? ExportReplay { get; set; }
 
         public string? Replay { get; set; }
@@ -356,6 +360,7 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                Language = Language,
                 Version = GameVersion,
             };
             if (_presses != null || _clicks != null || _links != null)
@@ -381,6 +386,7 @@ internal sealed partial class HostCommandLine
                 Summary = Summary,
                 Timings = Timings,
                 StartupProbe = StartupProbe,
+                Unpaced = Unpaced,
                 OneTarget = OneTarget,
             };
         }

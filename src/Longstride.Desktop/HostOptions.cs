@@ -27,6 +27,12 @@ internal sealed record HostOptions
     /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
     public bool StartupProbe { get; init; }
 
+    /// <summary>
+    /// Run the window's frames back to back instead of one every 1/60 s of real time (window only):
+    /// each is still one 1/60 s game frame, so the run and its pictures are the same, sooner.
+    /// </summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Draw every layer of the frame into the multisampled target, the sky too (window only).</summary>
     public bool OneTarget { get; init; }
 

@@ -87,6 +87,12 @@ public sealed record GameOptions
     /// <summary>The game's version (as built), shown in a corner of the main menu; empty shows none.</summary>
     public string Version { get; init; } = string.Empty;
 
+    /// <summary>The language of this launch (`--language`), whatever Settings say; null keeps to them.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The system's language as the host reads it; null (tests, headless tools) is none, so English unless Settings say otherwise.</summary>
+    public Texts.Language? SystemLanguage { get; init; }
+
     /// <summary>One-switch play for this launch, whatever the profile's setting says.</summary>
     public bool OneSwitch { get; init; }
 }

@@ -1,5 +1,8 @@
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Profile;
+using Longstride.Game.Texts;
+using Longstride.Platform.Prefs;
 
 namespace Longstride.Game.Menus;
 
@@ -30,8 +33,11 @@ public sealed class SettingsManagerScript : Component
 
     public BackgroundMusic? Music;
 
+    /// <summary>Shows the language in use by its own name; each press takes the next one.</summary>
+    public UiButton? LanguageButton;
+
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
-    public const string PressAKey = "Press a key";
+    public static string PressAKey => GameText.Get("Settings.PressAKey");
 
     protected override void OnEnabled() => Refresh();
 
@@ -69,7 +75,21 @@ public sealed class SettingsManagerScript : Component
         });
     }
 
-    public void ToggleSound()
+    /// <summary>The next of the game's languages (after the last, the first) is kept in the profile and used from now on.</summary>
+    public void NextLanguage()
+    {
+        var all = Languages.All;
+        var at = all.ToList().IndexOf(GameText.Language);
+        var next = all[(at + 1) % all.Count];
+        Prefs.SetString(ProfileKeys.Language, next.Code);
+        GameText.Use(next);
+        if (LanguageButton != null)
+        {
+            LanguageButton.Label = next.Name;
+        }
+    }
+
+        public void ToggleSound()
     {
         SoundSettings.ToggleSound();
         Refresh();
@@ -109,7 +129,7 @@ public sealed class SettingsManagerScript : Component
 
         if (StepKey != null && !engine.Ui.TakingKey)
         {
-            StepKey.Label = engine.Input.StepKeyName;
+            StepKey.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
         }
     }
 
@@ -120,7 +140,7 @@ public sealed class SettingsManagerScript : Component
             return;
         }
 
-        toggle.Label = on ? "On" : "Off";
+        toggle.Label = on ? GameText.Get("Common.On") : GameText.Get("Common.Off");
         toggle.Style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
     }
 }

@@ -5,6 +5,7 @@ using Longstride.Game.Replays;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -18,13 +19,13 @@ public static class HistoryPanelBuilder
 
     public static SceneObject Build(Scene scene, Action click, Action<bool> show)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, "History");
+        var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, GameText.Get("History.Title"));
         var script = root.AddComponent<HistoryPanelScript>();
         var chart = UiKit.Panel(scene, panel, "HistoryChart", new Vector2(40, 104), new Vector2(Size.X - 80, 300), Rgba.Transparent, 0, false);
         chart.Sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
         script.TotalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 420), new Vector2(Size.X, 40), 28f, Palette.TextOnPanel);
         script.FallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 462), new Vector2(Size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
-        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", "Watch best", new Vector2(260, 508), new Vector2(240, 68), ButtonStyle.Primary, () =>
+        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", GameText.Get("History.WatchBest"), new Vector2(260, 508), new Vector2(240, 68), ButtonStyle.Primary, () =>
         {
             click();
             if (RunArchive.Current?.Best is { } best)
@@ -33,7 +34,7 @@ public static class HistoryPanelBuilder
                 scene.Engine.LoadScene(GameScenes.Replay);
             }
         }, 30f);
-        var close = UiKit.Button(scene, panel, "HistoryClose", "Back", new Vector2(520, 508), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        var close = UiKit.Button(scene, panel, "HistoryClose", GameText.Get("Common.Back"), new Vector2(520, 508), new Vector2(220, 68), ButtonStyle.Secondary, () =>
         {
             click();
             show(false);
