@@ -2,6 +2,7 @@ using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Platform.Audio;
+using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
 
 return new HostCommandLine(Launcher.Start).Run(args);
@@ -55,6 +56,13 @@ internal static class Launcher
             var track = options.Game.Replay ?? BestTrack(options, "to make a GIF of");
             if (track == null)
             {
+                return StartFailed;
+            }
+
+            // As for --export-replay: only a file of its own is replaced.
+            if (SafeFile.KindOf(options.ExportGif) is not (FileKind.Regular or FileKind.Missing) and var kind)
+            {
+                Console.Error.WriteLine($"longstride: the GIF could not be written to {options.ExportGif} ({new NotARegularFileException(kind).Message})");
                 return StartFailed;
             }
 
@@ -137,15 +145,29 @@ internal static class Launcher
     /// <summary>Copies the best run's kept track out, checked first, so a damaged one is never passed on.</summary>
     private static int ExportBest(HostOptions options)
     {
-        if (BestTrack(options, "to export") is not { } track)
+        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
+        if (!File.Exists(best))
         {
+            Console.Error.WriteLine($"longstride: there is no best run to export in {options.Game.DataDir} yet; walk one first");
+            return StartFailed;
+        }
+
+        // Only a file of its own is replaced: a FIFO, a device or a link in the target's place is left as it is.
+        var target = options.ExportReplay!;
+        if (SafeFile.KindOf(target) is not (FileKind.Regular or FileKind.Missing) and var kind)
+        {
+            Console.Error.WriteLine($"longstride: the replay could not be written to {target} ({new NotARegularFileException(kind).Message})");
             return StartFailed;
         }
 
         try
         {
-            TrackFile.Save(track, options.ExportReplay!);
+            TrackFile.Save(TrackFile.Load(best), target);
             return 0;
+        }
+        catch (TrackFileException ex)
+        {
+            Console.Error.WriteLine($"longstride: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -333,8 +355,10 @@ internal static class Launcher
         }
     }
 
+    /// <summary>Ends the session (a run that has fallen is settled) and prints the summary if asked for.</summary>
     private static void PrintSummary(HostOptions options, GameSession session)
     {
+        session.End();
         if (options.Summary)
         {
             Console.Out.WriteLine(session.Summary().ToJson());

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Platform.Files;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
@@ -63,15 +64,23 @@ public static class FallGif
     public static string SaveNew(byte[] gif, string dataDir, string name)
     {
         var folder = Path.Combine(dataDir, Folder);
-        if (File.Exists(folder))
+        switch (SafeFile.KindOf(folder))
         {
-            throw new IOException($"{folder} is a file, not a folder");
+            case FileKind.Missing:
+                Directory.CreateDirectory(folder);
+                break;
+            case FileKind.Folder:
+                break;
+            case FileKind.Link:
+                throw new IOException($"{folder} is a link, and the game writes only into folders of its own");
+            default:
+                throw new IOException($"{folder} is a file, not a folder");
         }
 
-        var info = Directory.CreateDirectory(folder);
-        if (info.LinkTarget != null)
+        // Nothing but a folder of its own, should one have been swapped in meanwhile.
+        if (SafeFile.KindOf(folder) != FileKind.Folder)
         {
-            throw new IOException($"{folder} is a link, and the game writes only into folders of its own");
+            throw new IOException($"{folder} is not a folder of the game's own");
         }
 
         var stem = Path.GetFileNameWithoutExtension(name);
@@ -85,26 +94,8 @@ public static class FallGif
         }
     }
 
-    /// <summary>Writes <paramref name="gif"/> to <paramref name="path"/> in whole: through a new file beside it, moved into place (a link there is replaced, never followed).</summary>
-    public static void SaveAs(byte[] gif, string path)
-    {
-        var full = Path.GetFullPath(path);
-        var temporary = string.Create(CultureInfo.InvariantCulture, $"{full}.{Environment.ProcessId}.new");
-        if (!WriteNew(temporary, gif))
-        {
-            throw new IOException($"{temporary} is in the way");
-        }
-
-        try
-        {
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
-    }
+    /// <summary>Writes <paramref name="gif"/> to <paramref name="path"/> whole: through a new file beside it, renamed over it (a link there is replaced, never written through).</summary>
+    public static void SaveAs(byte[] gif, string path) => SafeFile.Replace(Path.GetFullPath(path), file => file.Write(gif));
 
     // Created new (so nothing already there, a link included, is ever written through); false when the name is taken.
     private static bool WriteNew(string path, byte[] gif)

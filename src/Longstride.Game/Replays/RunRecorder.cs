@@ -60,7 +60,9 @@ public sealed class RunRecorder : Component
 
     protected override void AfterFrame()
     {
-        if (_finished || Manager == null)
+        // A frame in which game time stood still (paused, under a full-screen ad) is no frame of
+        // the run: the track, and the ghost that walks by it, keep game time.
+        if (_finished || Manager == null || Time.FrameSeconds <= 0f)
         {
             return;
         }

@@ -92,7 +92,9 @@ public static class GameplaySceneBuilder
         var share = managerObject.AddComponent<FallShare>();
         share.Recorder = watch.Recorder;
         manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch, share).SceneObject;
-        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch, share).SceneObject;
+        var regular = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch, share);
+        manager.LevelFailRegularDialog = regular.SceneObject;
+        manager.PayRegularNow = regular.PayNow;
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
