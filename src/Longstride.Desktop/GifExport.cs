@@ -1,4 +1,5 @@
 using Longstride.Game.Replays;
+using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
 
@@ -21,6 +22,31 @@ internal sealed class GifExport(RunTrack track, string path)
 
     /// <summary>Why the file could not be written, if it could not.</summary>
     public string? Error { get; private set; }
+
+    /// <summary>Makes the GIF at the start of <paramref name="engine"/>'s frames, then asks the game to close.</summary>
+    public void RunIn(Engine engine) => engine.Services.MainThread.EveryFrameStart((_, _) =>
+    {
+        if (Done)
+        {
+            return;
+        }
+
+        try
+        {
+            Step(engine.Services.Pictures!);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The drawing failed (the device lost, say): said once, and the window closes.
+            Error = $"the GIF could not be drawn ({e.Message})";
+            Done = true;
+        }
+
+        if (Done)
+        {
+            engine.Quit();
+        }
+    });
 
     /// <summary>Draws the next pictures; once they are all there, writes the file.</summary>
     public void Step(IOffscreenPictures pictures)

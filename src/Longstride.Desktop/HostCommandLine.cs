@@ -288,6 +288,13 @@ internal sealed partial class HostCommandLine
         private List<double>? _presses;
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
+        private List<ScriptedKey>? _keys;
+
+        public List<ScriptedKey> Keys => _keys ??= [];
+
+        public (int Width, int Height)? Size { get; set; }
+
+        public string? Layout { get; set; }
 
         public List<double> Presses => _presses ??= [];
 
@@ -362,6 +369,7 @@ internal sealed partial class HostCommandLine
                 OneSwitch = OneSwitch,
                 Language = Language,
                 Version = GameVersion,
+                Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,
             };
             if (_presses != null || _clicks != null || _links != null)
             {
@@ -388,6 +396,8 @@ internal sealed partial class HostCommandLine
                 StartupProbe = StartupProbe,
                 Unpaced = Unpaced,
                 OneTarget = OneTarget,
+                Keys = _keys?.ToArray() ?? [],
+                Layout = FullPathOf(Layout),
             };
         }
 

@@ -73,7 +73,8 @@ internal sealed partial class LongstrideGame
 
     // A player's window comes back where it was left; a scripted run (a frame count, a screenshot)
     // always gets the default window and leaves the remembered one alone.
-    private bool RemembersWindow => _lastFrame == null && _session.Options.DataDir != null;
+    // A size asked for on the command line is for that launch alone.
+    private bool RemembersWindow => _lastFrame == null && _options.Gif == null && _session.Options.DataDir != null && _session.Options.Window == null;
 
     /// <summary>
     /// Before the window shows: the remembered placement, fitted onto the screens, or the default
@@ -193,19 +194,5 @@ internal sealed partial class LongstrideGame
         var size = full ? _windowedSize : BackBufferSize;
         var at = full ? _windowedPosition : Window.Position;
         new WindowPlacement(at.X - frame.Left, at.Y - frame.Top, size.X, size.Y, full).Save(_session.Options.DataDir!);
-    }
-
-    /// <summary>Moves <c>--export-gif</c> on; true once it is done and the window is closing.</summary>
-    private bool ExportStep(GifExport gif)
-    {
-        gif.Step(_session.Engine.Services.Pictures!);
-        if (!gif.Done)
-        {
-            return false;
-        }
-
-        ScreenshotError = gif.Error;
-        Exit();
-        return true;
     }
 }

@@ -48,6 +48,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _frame;
     private Painter? _painter;
     private DesktopInput? _input;
+    private KeyScript? _keyScript;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private Point _windowedPosition;
     private bool _resizing;
@@ -78,8 +79,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _lastFrame = options.LastWindowFrame;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = options.Game.Window is { } asked ? (int)asked.X : DefaultWidth,
+            PreferredBackBufferHeight = options.Game.Window is { } tall ? (int)tall.Y : DefaultHeight,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = !options.Unpaced,
             HardwareModeSwitch = false,
@@ -116,7 +117,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     /// <summary>True once the window, the graphics device and the font are up.</summary>
     public bool Started { get; private set; }
 
-    /// <summary>Why the screenshot (or the GIF) could not be written, if it could not.</summary>
+    /// <summary>The window's size in pixels at its last drawn frame, for the layout written at exit.</summary>
+    public System.Numerics.Vector2 LastDrawnSize { get; private set; } = new(DefaultWidth, DefaultHeight);
+
+    /// <summary>Why the screenshot could not be written, if it could not.</summary>
     public string? ScreenshotError { get; private set; }
 
     protected override void LoadContent()
@@ -134,12 +138,12 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         _session = session;
-        session.Engine.Services.Pictures = new OffscreenPictures(GraphicsDevice);
 
         // A window runs its frames in real time while a remote fetch is out, as players expect.
         session.Engine.Services.MainThread.WaitForOutsideWork = false;
         _ready!(session);
         _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+        _keyScript = KeyScript.For(_options.Keys, ToggleFullScreen);
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();
         ShowEarly();
@@ -193,11 +197,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             PrepareFirstDraw();
         }
 
-        if (_options.Gif is { } gif && ExportStep(gif))
-        {
-            return;
-        }
-
         // Past the last scripted frame the game holds still until that frame is drawn.
         if (_lastFrame is long last && _session.Engine.Time.FramesRun >= last)
         {
@@ -206,6 +205,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
         FitOnceFramed();
         _input!.Pump(IsActive, BackBufferSize);
+        _keyScript?.Feed(_session.Engine.Input, _session.Engine.Time.RealSeconds + (1d / 60d));
         _timings?.Starting(_session.Engine.Time.FramesRun + 1);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
@@ -225,6 +225,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             _surface.WarmDigits();
         }
 
+        LastDrawnSize = new System.Numerics.Vector2(size.X, size.Y);
         _surface.Begin(size.X, size.Y, Background(), frame);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();

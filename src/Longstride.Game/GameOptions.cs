@@ -87,6 +87,9 @@ public sealed record GameOptions
     /// <summary>The game's version (as built), shown in a corner of the main menu; empty shows none.</summary>
     public string Version { get; init; } = string.Empty;
 
+    /// <summary>The window's size in pixels (<c>--size</c>): a headless run lays its screens out for it; null is 1280x720.</summary>
+    public System.Numerics.Vector2? Window { get; init; }
+
     /// <summary>The language of this launch (`--language`), whatever Settings say; null keeps to them.</summary>
     public string? Language { get; init; }
 

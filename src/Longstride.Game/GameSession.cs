@@ -13,6 +13,7 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
+using Longstride.Platform.UI;
 
 namespace Longstride.Game;
 
@@ -65,6 +66,12 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
+        if (options.Window is { } window)
+        {
+            // A window sets it as it draws; a headless run keeps to the size it was given.
+            Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(window);
+        }
+
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {

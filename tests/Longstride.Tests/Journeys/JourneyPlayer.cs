@@ -40,6 +40,7 @@ public sealed class JourneyPlayer : IDisposable
             Date = Today,
             AdFill = configuration.Fill,
             RemoteConfigUrl = switchUrl,
+            Language = configuration.Language,
         }));
 
         // The window's off-screen pictures, as a headless session can have them.
