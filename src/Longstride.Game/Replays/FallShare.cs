@@ -1,3 +1,4 @@
+using Longstride.Game.Texts;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
@@ -17,12 +18,6 @@ public sealed class FallShare : Component
     /// <summary>Pictures drawn in one game frame.</summary>
     public const int PicturesPerFrame = 1;
 
-    // What the dialog says; each text once, here.
-    public const string MakingText = "Making the GIF...";
-    public const string SavedText = "GIF saved: {0}";
-    public const string FailedText = "The GIF could not be saved: {0}";
-    public const string NoWindowText = "A GIF can only be made in the game's window";
-    public const string NoFolderText = "A GIF needs a data folder to go in";
 
     public RunRecorder? Recorder;
 
@@ -63,13 +58,13 @@ public sealed class FallShare : Component
 
         if (dataDir == null)
         {
-            Say(NoFolderText);
+            Say(GameText.Get("Share.NoFolder"));
             return;
         }
 
         if (Services.Pictures is not { } pictures)
         {
-            Say(NoWindowText);
+            Say(GameText.Get("Share.NoWindow"));
             return;
         }
 
@@ -77,7 +72,7 @@ public sealed class FallShare : Component
         _clip = new FallClip(track.Copy());
         _pictures = pictures.Open(FallClip.Width, FallClip.Height);
         _drawn = new List<byte[]>(_clip.Count);
-        Say(MakingText);
+        Say(GameText.Get("Share.Making"));
     }
 
     protected override void OnFrame()
@@ -99,7 +94,7 @@ public sealed class FallShare : Component
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning($"The fall's GIF could not be drawn: {e.Message}");
-            Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, FailedText, e.Message));
+            Say(GameText.Format("Share.Failed", e.Message));
             StopDrawing();
             return;
         }
@@ -129,7 +124,7 @@ public sealed class FallShare : Component
             if (done.Exception?.GetBaseException() is { } e)
             {
                 Log.Warning($"The fall's GIF could not be saved in {Path.Combine(dataDir, FallGif.Folder)}: {e.Message}");
-                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, FailedText, Reason(e)));
+                Say(GameText.Format("Share.Failed", Reason(e)));
                 return;
             }
 
@@ -145,15 +140,15 @@ public sealed class FallShare : Component
     }
 
     private static string SavedLine(string path, string dataDir) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedText, Path.GetRelativePath(dataDir, path).Replace('\\', '/'));
+        GameText.Format("Share.Saved", Path.GetRelativePath(dataDir, path).Replace('\\', '/'));
 
     private void OpenFolder(string path, string dataDir) => _ = Services.App.OpenFolder(Path.GetDirectoryName(path)!, dataDir);
 
     // A few words the player can act on; the log has the whole message.
     private static string Reason(Exception e) => e switch
     {
-        UnauthorizedAccessException => "no permission to write there",
-        IOException io when (io.HResult & 0xFFFF) == 28 || (io.HResult & 0xFFFF) == 0x70 => "the disk is full",
+        UnauthorizedAccessException => GameText.Get("Share.NoPermission"),
+        IOException io when (io.HResult & 0xFFFF) == 28 || (io.HResult & 0xFFFF) == 0x70 => GameText.Get("Share.DiskFull"),
         _ => e.Message,
     };
 

@@ -117,7 +117,7 @@ public static class DialogBuilder
         var pill = UiKit.Panel(scene, panel, "ShareLinePill", new Vector2(0, height + 12), new Vector2(PanelSize.X, 40), Rgba.Hex("#1F2430").WithAlpha(0.72f), 20, false);
         var line = UiKit.Label(scene, pill.SceneObject, "ShareLine", "", new Vector2(12, 0), new Vector2(PanelSize.X - 24, 40), 22f, Rgba.White);
         pill.SceneObject.SetActivated(false);
-        UiKit.Button(scene, panel, "Share", "Share", new Vector2(24, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, panel, "Share", GameText.Get("Dialog.Share"), new Vector2(24, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
         {
             click();
 
