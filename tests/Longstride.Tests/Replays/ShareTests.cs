@@ -1,6 +1,8 @@
 using Longstride.Game;
 using Longstride.Game.Replays;
-using Longstride.Game.Scenes;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
