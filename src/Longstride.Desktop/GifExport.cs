@@ -1,4 +1,5 @@
 using Longstride.Game.Replays;
+using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
@@ -56,7 +57,7 @@ internal sealed class GifExport(RunTrack track, string path)
             return;
         }
 
-        _clip ??= new FallClip(track);
+        _clip ??= new FallClip(track, FallClipSceneBuilder.Build);
         _run ??= pictures.Open(FallClip.Width, FallClip.Height);
         for (var i = 0; i < PicturesPerUpdate && !_clip.Done; i++)
         {

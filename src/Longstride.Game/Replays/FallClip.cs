@@ -1,8 +1,4 @@
-using System.Numerics;
 using Longstride.Game.Art;
-using Longstride.Game.Gameplay;
-using Longstride.Game.Scenes;
-using Longstride.Platform.Animation;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.Services;
@@ -27,9 +23,6 @@ public sealed class FallClip : IDisposable
     /// <summary>Seconds before the fall that are shown, the fall included.</summary>
     public const float Seconds = 3f;
 
-    /// <summary>The mark in the pictures' corner.</summary>
-    public const string Mark = "Longstride";
-
     private const int SceneIndex = 0;
     private const int EmptyIndex = 1;
 
@@ -38,7 +31,7 @@ public sealed class FallClip : IDisposable
     private readonly Action<Painter> _draw;
     private bool _disposed;
 
-    public FallClip(RunTrack track)
+    public FallClip(RunTrack track, FallClipStage stage)
     {
         if (track.FrameCount == 0)
         {
@@ -50,7 +43,7 @@ public sealed class FallClip : IDisposable
         var from = Math.Max(0, end - (int)(Seconds * 60));
         Count = Math.Max(1, (int)Math.Ceiling((end - from) / TrackFramesPerPicture));
         _draw = p => _renderer.Draw(_engine, p);
-        _engine.Register(SceneIndex, "FallClip", scene => Build(scene, track, from, end));
+        _engine.Register(SceneIndex, "FallClip", scene => stage(scene, track, from, end));
         _engine.Register(EmptyIndex, "FallClipDone", _ => { });
         _engine.LoadScene(SceneIndex);
     }
@@ -87,37 +80,7 @@ public sealed class FallClip : IDisposable
             _engine.LoadScene(EmptyIndex);
         }
     }
-
-    private static void Build(Scene scene, RunTrack track, int from, int end)
-    {
-        var (player, holder, ui, environment, road) = ReplaySceneBuilder.Stage(scene, "Clip", driven: false);
-        UiKit.Label(scene, ui, "ClipMark", Mark, new Vector2(940, 652), new Vector2(316, 52), 38f, Rgba.White.WithAlpha(0.92f), TextAlign.Right, Palette.TextStroke).Anchored(1, 1);
-        player.Figure = TrackFigure.On(holder, track);
-        player.From = from;
-        player.To = end;
-        player.Rate = TrackFramesPerPicture;
-        player.ScrollScenery = false;
-        var scenery = scene.Create("ClipScenery").AddComponent<ClipScenery>();
-        scenery.Environment = environment;
-        scenery.Road = road;
-        scenery.Player = player;
-    }
-
-    /// <summary>The scenery scrolls while the walker walks, as in a run, and stands once it has fallen.</summary>
-    private sealed class ClipScenery : Component
-    {
-        public ParallaxLayers? Environment;
-
-        public ParallaxLayers? Road;
-
-        public ReplayPlayer? Player;
-
-        protected override void OnFrame()
-        {
-            var fall = Player!.Figure!.Track.FallFrame;
-            var walking = fall < 0 || Player.Shown < fall;
-            Environment!.Speed = walking ? FreeParallaxDemo.EnvironmentSpeed : 0f;
-            Road!.Speed = walking ? FreeParallaxDemo.RoadSpeed : 0f;
-        }
-    }
 }
+
+/// <summary>Builds the clip's scene: the stage the track plays on, from frame <c>from</c> to one before <c>end</c>, at <see cref="FallClip.TrackFramesPerPicture"/> a picture.</summary>
+public delegate void FallClipStage(Scene scene, RunTrack track, int from, int end);

@@ -21,6 +21,9 @@ public sealed class FallShare : Component
 
     public RunRecorder? Recorder;
 
+    /// <summary>What the clip's scene is built with.</summary>
+    public FallClipStage? Stage;
+
     // The line that says how it went, and what to show for it (the line's pill).
     private UiLabel? _line;
     private SceneObject? _lineHolder;
@@ -69,7 +72,7 @@ public sealed class FallShare : Component
         }
 
         // The recorder fills the same track again in the next run.
-        _clip = new FallClip(track.Copy());
+        _clip = new FallClip(track.Copy(), Stage!);
         _pictures = pictures.Open(FallClip.Width, FallClip.Height);
         _drawn = new List<byte[]>(_clip.Count);
         Say(GameText.Get("Share.Making"));

@@ -90,6 +90,7 @@ public static class GameplaySceneBuilder
 
         var share = managerObject.AddComponent<FallShare>();
         share.Recorder = watch.Recorder;
+        share.Stage = FallClipSceneBuilder.Build;
         manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch, share).SceneObject;
         var regular = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch, share);
         manager.LevelFailRegularDialog = regular.SceneObject;
