@@ -34,7 +34,7 @@ internal sealed class GifExport(RunTrack track, string path)
 
         try
         {
-            Step(engine.Services.Pictures!);
+            Step(engine.Pictures!);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -1,3 +1,4 @@
+using Longstride.Platform.Rendering;
 using Longstride.Desktop;
 using Longstride.Game.Sounds;
 using Longstride.Game;
@@ -277,7 +278,7 @@ internal static class Launcher
                     game.Play(opening, ready =>
                     {
                         ready.Engine.Services.MainThread.ContinueWith(starting.Sound, _ => audio.TakeOpened());
-                        ready.Engine.Services.Pictures = new OffscreenPictures(game.GraphicsDevice);
+                        ready.Engine.Pictures = new OffscreenPictures(game.GraphicsDevice);
                         options.Gif?.RunIn(ready.Engine);
                     });
                 }

@@ -65,7 +65,7 @@ public sealed class FallShare : Component
             return;
         }
 
-        if (Services.Pictures is not { } pictures)
+        if (Runtime.Pictures is not { } pictures)
         {
             Say(GameText.Get("Share.NoWindow"));
             return;

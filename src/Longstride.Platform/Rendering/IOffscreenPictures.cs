@@ -20,3 +20,29 @@ public interface IPictureRun : IDisposable
     /// </summary>
     void Draw(Rgba background, Action<Painter> draw, Span<byte> rgba);
 }
+
+/// <summary>An engine's off-screen pictures, reached from the engine.</summary>
+public static class EnginePictures
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Core.Engine, IOffscreenPictures> Table = new();
+
+    extension(Core.Engine engine)
+    {
+        /// <summary>Pictures drawn off the screen, set by a host with a window once its drawing is up; null without one.</summary>
+        public IOffscreenPictures? Pictures
+        {
+            get => Table.TryGetValue(engine, out var pictures) ? pictures : null;
+            set
+            {
+                if (value == null)
+                {
+                    Table.Remove(engine);
+                }
+                else
+                {
+                    Table.AddOrUpdate(engine, value);
+                }
+            }
+        }
+    }
+}

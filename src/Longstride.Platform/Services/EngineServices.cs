@@ -41,9 +41,6 @@ public sealed class EngineServices
     /// <summary>The daily-rewards package; its prize notifications arrive on the main thread.</summary>
     public IDailyRewards DailyRewards { get; init; } = new LocalDailyRewards();
 
-    /// <summary>Pictures drawn off the screen, set by a host with a window once its drawing is up; null without one.</summary>
-    public Rendering.IOffscreenPictures? Pictures { get; set; }
-
     private bool _connected;
 
     /// <summary>The local date on the <see cref="Clock"/>.</summary>

@@ -1,3 +1,4 @@
+using Longstride.Platform.Rendering;
 using System.Globalization;
 using Longstride.Game.BuildIndices;
 using Longstride.Game.Launch;
@@ -46,7 +47,7 @@ public sealed class JourneyPlayer : IDisposable
         }));
 
         // The window's off-screen pictures, as a headless session can have them.
-        Engine.Services.Pictures = new FlatPictures();
+        Engine.Pictures = new FlatPictures();
     }
 
     /// <summary>The files the game has written into <paramref name="folder"/> of its data folder.</summary>

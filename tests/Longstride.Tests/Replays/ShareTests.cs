@@ -1,3 +1,4 @@
+using Longstride.Platform.Rendering;
 using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Game.BuildIndices;
@@ -18,7 +19,7 @@ public sealed class ShareTests
     {
         GameStatics.Reset();
         var fx = new SessionFixture(new GameOptions { DataDir = dataDir, StartScene = GameScenes.Gameplay, Seed = 0, LogToFile = false, Presses = TrackTests.Mash });
-        fx.Engine.Services.Pictures = new FlatPictures();
+        fx.Engine.Pictures = new FlatPictures();
         Assert.True(fx.StepUntil(() => RunRecord.DialogsOpened > 0, 3600) > 0, "the run never fell");
         fx.Step(240);
         return fx;
