@@ -207,10 +207,7 @@ internal sealed partial class HostCommandLine
             faults.Add("--screenshot needs a window; drop --headless to take one");
         }
 
-        if (launch.Headless && given[IndexOf("--export-gif")] != null)
-        {
-            faults.Add("--export-gif draws with the window; drop --headless to make one");
-        }
+        faults.AddRange(ReplayFaults(launch, given));
 
         if (launch.InstallDesktopEntry && launch.UninstallDesktopEntry)
         {
@@ -271,7 +268,7 @@ internal sealed partial class HostCommandLine
     private static string? RequireName(string value, string missing) => string.IsNullOrWhiteSpace(value) ? missing : null;
 
     /// <summary>A launch as the options set it, starting from what a launch without options gets.</summary>
-    private sealed class Launch
+    private sealed partial class Launch
     {
         public string DataDir { get; set; } = DefaultDataDir();
 
@@ -339,15 +336,7 @@ internal sealed partial class HostCommandLine
 
         public bool UninstallDesktopEntry { get; set; }
 
-        public bool? Ghost { get; set; }
-
         public string? Language { get; set; }
-
-        public string? ExportReplay { get; set; }
-
-        public string? Replay { get; set; }
-
-        public string? ExportGif { get; set; }
 
         public HostOptions ToHostOptions()
         {
