@@ -21,23 +21,9 @@ internal sealed partial class HostCommandLine
             (l, v) => RequireName(v, "--replay needs a file name") ?? Set(() => l.Replay = v)),
     ];
 
-    // What the replay options cannot be given with.
-    private static IEnumerable<string> ReplayFaults(Launch launch, List<string>?[] given)
-    {
-        if (launch.Headless && given[IndexOf("--export-gif")] != null)
-        {
-            yield return "--export-gif draws with the window; drop --headless to make one";
-        }
-    }
-
+    // The replay options' own fields of a launch.
     private sealed partial class Launch
     {
-        public bool? Ghost { get; set; }
-
-        public string? ExportReplay { get; set; }
-
-        public string? Replay { get; set; }
-
         public string? ExportGif { get; set; }
 
         public string? GhostFile { get; set; }

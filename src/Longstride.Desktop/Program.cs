@@ -7,6 +7,7 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
+WindowsConsole.AttachToParent();
 CrashReport.Install();
 try
 {
@@ -213,7 +214,7 @@ internal static partial class Launcher
                 }
 
                 session = opening.Result!;
-                if ((game.ScreenshotError ?? options.Gif?.Error) is string problem)
+                if ((game.RunError ?? options.Gif?.Error) is string problem)
                 {
                     Console.Error.WriteLine($"longstride: {problem}");
                     return StartFailed;
