@@ -200,6 +200,9 @@ public sealed class RunArchive : IDisposable
         Task.WhenAll(others).ContinueWith(_ => { }, TaskScheduler.Default).Wait();
     }
 
+    /// <summary>Waits at most <paramref name="within"/> for the kept tracks to be on disk; false if they are not yet.</summary>
+    public bool Flush(TimeSpan within) => _saving.Wait(within);
+
     public void Dispose()
     {
         Flush();
