@@ -6,7 +6,7 @@ namespace Longstride.Desktop;
 
 /// <summary>
 /// The first gamepad as the game's keys: A is Space (a step, or press the focused button), B is
-/// Backspace (back), Start pauses, and the D-pad and the left stick move the focus like the arrow
+/// Backspace (back), Start pauses, Back restarts a run, and the D-pad and the left stick move the focus like the arrow
 /// keys. Each goes down once per push; the stick must come back toward the middle before it
 /// moves the focus again.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed class GamepadInput
         (Buttons.A, Key.Space),
         (Buttons.B, Key.Backspace),
         (Buttons.Start, Key.Pause),
+        (Buttons.Back, Key.Restart),
         (Buttons.DPadUp, Key.Up),
         (Buttons.DPadDown, Key.Down),
         (Buttons.DPadLeft, Key.Left),

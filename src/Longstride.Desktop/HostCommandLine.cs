@@ -206,6 +206,7 @@ internal sealed partial class HostCommandLine
             faults.Add("--screenshot needs a window; drop --headless to take one");
         }
 
+        CheckDaily(launch, faults);
         if (launch.InstallDesktopEntry && launch.UninstallDesktopEntry)
         {
             faults.Add("--install-desktop-entry and --uninstall-desktop-entry cannot go together; pass one");
@@ -283,6 +284,13 @@ internal sealed partial class HostCommandLine
         private List<double>? _presses;
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
+        private List<(string Name, double Time)>? _keys;
+
+        public List<(string Name, double Time)> Keys => _keys ??= [];
+
+        public DateOnly? Daily { get; set; }
+
+        public int? GameSpeed { get; set; }
 
         public List<double> Presses => _presses ??= [];
 
@@ -350,8 +358,10 @@ internal sealed partial class HostCommandLine
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
                 Version = GameVersion,
+                Daily = Daily,
+                GameSpeed = GameSpeed,
             };
-            if (_presses != null || _clicks != null || _links != null)
+            if (_presses != null || _clicks != null || _links != null || _keys != null)
             {
                 _presses?.Sort();
                 game = game with
@@ -359,6 +369,7 @@ internal sealed partial class HostCommandLine
                     Presses = _presses?.ToArray() ?? game.Presses,
                     Clicks = _clicks?.ToArray() ?? game.Clicks,
                     Links = _links?.ToArray() ?? game.Links,
+                    Keys = _keys?.ToArray() ?? game.Keys,
                 };
             }
 

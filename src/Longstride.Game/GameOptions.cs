@@ -87,6 +87,15 @@ public sealed record GameOptions
     /// <summary>The game's version (as built), shown in a corner of the main menu; empty shows none.</summary>
     public string Version { get; init; } = string.Empty;
 
+    /// <summary>The speed runs play at for this launch (50 to 100 %); null keeps to the profile's "GameSpeed".</summary>
+    public int? GameSpeed { get; init; }
+
+    /// <summary>The daily road this launch plays (its date); null plays today's.</summary>
+    public DateOnly? Daily { get; init; }
+
+    /// <summary>Keyboard keys to press by their names at unscaled times, as <c>--key</c> does.</summary>
+    public IReadOnlyList<(string Name, double Time)> Keys { get; init; } = NoNamedTimes;
+
     /// <summary>One-switch play for this launch, whatever the profile's setting says.</summary>
     public bool OneSwitch { get; init; }
 }

@@ -79,6 +79,9 @@ public sealed class GameSession : IDisposable
         GameStatics.Reset();
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
+        Menus.GameSpeedSettings.ForLaunch = options.GameSpeed;
+        Gameplay.DailyRoad.ForLaunch = options.Daily;
+        Gameplay.DailyRoad.Chosen = options.StartScene == GameScenes.Gameplay ? options.Daily : null;
         clock ??= TimeProvider.System;
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
         _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout, options.RemoteConfigAfter);
@@ -95,6 +98,7 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.time;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
+        Menus.RestartKeySettings.Apply(Engine);
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {
@@ -104,6 +108,11 @@ public sealed class GameSession : IDisposable
         foreach (var (name, t) in options.Clicks)
         {
             Engine.Input.ScheduleClick(t, name);
+        }
+
+        foreach (var (name, t) in options.Keys)
+        {
+            Engine.Input.ScheduleKeyName(t, name);
         }
 
         foreach (var (name, t) in options.Links)
@@ -183,7 +192,9 @@ public sealed class GameSession : IDisposable
             clothes,
             new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
             RunRecord.Fall,
-            RunRecord.Ghost);
+            RunRecord.Ghost,
+            RunRecord.Daily is { } day ? RunHistory.DayText(day) : null,
+            RunRecord.GameSpeed ?? Menus.GameSpeedSettings.ForRuns);
     }
 
     /// <summary>

@@ -75,7 +75,8 @@ public sealed class ReplayPlayer : Renderer
 
     protected override void OnFrame()
     {
-        if (figure == null)
+        // Below full speed a frame without game time shows the last one again, as in the run.
+        if (figure == null || Time.HeldBySpeed)
         {
             return;
         }

@@ -74,6 +74,23 @@ public sealed class RunArchive : IDisposable
         History.Add(row);
     }
 
+    /// <summary>
+    /// Keeps a run on its day's own road as the day's best when it walked further than the one kept.
+    /// A history that cannot take it costs the player nothing else: one warning, and the run is
+    /// kept everywhere else.
+    /// </summary>
+    public void KeepDailyBest(DateOnly day, RunTrack track, int coins)
+    {
+        try
+        {
+            History.KeepDailyBest(day, track, coins);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Log.Warning($"The daily best of {RunHistory.DayText(day)} could not be kept in the history ({e.Message}).");
+        }
+    }
+
     /// <summary>Waits until every kept track is on disk.</summary>
     public void Flush() => _saving.Wait();
 

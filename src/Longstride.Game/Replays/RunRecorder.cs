@@ -60,7 +60,9 @@ public sealed class RunRecorder : Component
 
     protected override void AfterFrame()
     {
-        if (_finished || manager == null)
+        // A frame that brought no game time (the game below full speed) shows the walker as the
+        // last one did: the track keeps the run's own frames, whatever speed it was played at.
+        if (_finished || manager == null || Time.HeldBySpeed)
         {
             return;
         }
@@ -135,8 +137,16 @@ public sealed class RunRecorder : Component
             Track.Hat,
             Track.Glasses,
             Track.Clothes,
-            Track.FallCause);
+            Track.FallCause)
+        {
+            GameSpeed = Track.GameSpeed,
+            Daily = RunRecord.Daily,
+        };
         RunArchive.Current?.Keep(Track, row, newBest);
+        if (RunRecord.Daily is { } day && DailyRoad.CountsAsBest(day, Services))
+        {
+            RunArchive.Current?.KeepDailyBest(day, Track, _walker.Controller.CoinsPicked);
+        }
     }
 
     private void Begin(CharacterParts walker)
@@ -147,7 +157,8 @@ public sealed class RunRecorder : Component
         _dress = walker.Torso.GetComponent<GamePlayCostumeSetterScript>();
         Track.Clear();
         Track.GameVersion = TrackFile.GameVersion;
-        Track.Seed = Services.Random.Seed;
+        Track.Seed = RunRecord.Daily is { } day ? DailyRoad.SeedOf(day) : Services.Random.Seed;
+        Track.GameSpeed = Time.SpeedPercent;
         Track.Character = manager!.CharacterIndex;
         Track.Hat = _dress?.WornHat ?? 0;
         Track.Glasses = _dress?.WornGlasses ?? 0;

@@ -17,7 +17,10 @@ public static class TrackFile
     public static ReadOnlySpan<byte> Magic => "LSRT"u8;
 
     /// <summary>The layout this game writes; it reads this one and older ones.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
+
+    // Format 2 added the game speed after the costume; a format 1 track was played at full speed.
+    private const ushort SpeedSince = 2;
 
     private const int ChecksumBytes = 32;
 
@@ -48,6 +51,7 @@ public static class TrackFile
         w.Byte((byte)track.Hat);
         w.Byte((byte)track.Glasses);
         w.Byte((byte)track.Clothes);
+        w.Byte((byte)track.GameSpeed);
         w.Int(track.Distance);
         w.Int(track.FallFrame);
         w.Text(track.FallCause);
@@ -142,7 +146,7 @@ public static class TrackFile
 
         try
         {
-            return Read(new Reader(body[8..]));
+            return Read(new Reader(body[8..]), version);
         }
         catch (InvalidDataException e)
         {
@@ -150,7 +154,7 @@ public static class TrackFile
         }
     }
 
-    private static RunTrack Read(Reader r)
+    private static RunTrack Read(Reader r, ushort version)
     {
         var track = new RunTrack
         {
@@ -160,12 +164,18 @@ public static class TrackFile
             Hat = r.Byte(),
             Glasses = r.Byte(),
             Clothes = r.Byte(),
+            GameSpeed = version >= SpeedSince ? r.Byte() : 100,
             Distance = r.Int(),
             FallFrame = r.Int(),
             FallCause = r.Text(),
             StartDistance = r.Float(),
             Target = new Vector2(r.Float(), r.Float()),
         };
+        if (!Menus.GameSpeedSettings.IsSpeed(track.GameSpeed))
+        {
+            throw new InvalidDataException($"a game speed of {track.GameSpeed} %");
+        }
+
         var presses = r.Count(4);
         track.Presses.Capacity = presses;
         for (var i = 0; i < presses; i++)

@@ -12,9 +12,15 @@ public static class GameScenes
 
     public static void Register(Engine engine, GameOptions options)
     {
-        engine.Register(Startup, "Startup", StartupSceneBuilder.Build);
+        // Only a run (and its replay) plays below full speed; the menus answer at once.
+        engine.Register(Startup, "Startup", scene =>
+        {
+            scene.Engine.Time.SpeedPercent = GameTime.FullSpeed;
+            StartupSceneBuilder.Build(scene);
+        });
         engine.Register(MainMenu, "MainMenu", scene =>
         {
+            scene.Engine.Time.SpeedPercent = GameTime.FullSpeed;
             MainMenuSceneBuilder.Build(scene);
             if (options.Version.Length > 0)
             {

@@ -44,6 +44,7 @@ public static class ReplaySceneBuilder
 
         var pending = Pending;
         Pending = null;
+        scene.Engine.Time.SpeedPercent = pending?.Track.GameSpeed ?? GameTime.FullSpeed;
         if (pending is var (track, _))
         {
             player.figure = TrackFigure.On(holder, track);

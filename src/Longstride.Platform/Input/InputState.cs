@@ -17,9 +17,16 @@ public sealed class InputState
     private readonly List<(double Time, Key Key)> _scriptedKeys = new();
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
     private readonly List<(double Time, string Link)> _scriptedLinks = new();
+    private readonly List<(double Time, string Name)> _scriptedKeyNames = new();
+    private readonly List<string> _dueKeyNames = new();
 
     private readonly List<string> _queuedKeyNames = new();
     private readonly List<string> _keyNamesDown = new();
+
+    // What went down in frames that brought no game time (the game below full speed), for the
+    // next frame that does: the walk sees a press made between its frames.
+    private readonly HashSet<Key> _carriedKeys = new();
+    private readonly HashSet<string> _carriedButtons = new(StringComparer.Ordinal);
 
     private bool _queuedFocusLost;
     private float _queuedScroll;
@@ -34,6 +41,15 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keysDown.Count != 0 && _keysDown.Contains(key);
 
     /// <summary>
+    /// The key went down this frame, or in the frames since the last one that brought game time:
+    /// for what acts in game time (the walk), which a slowed game does not run every frame.
+    /// </summary>
+    public bool GameKeyDown(Key key) => GetKeyDown(key) || (_carriedKeys.Count != 0 && _carriedKeys.Contains(key));
+
+    /// <summary>Like <see cref="ButtonDown"/>, as <see cref="GameKeyDown"/> counts.</summary>
+    public bool GameButtonDown(string name) => ButtonDown(name) || (_carriedButtons.Count != 0 && _carriedButtons.Contains(name));
+
+    /// <summary>
     /// The keyboard's own names (as the host knows them: "Space", "K", "F13") of the keys that went
     /// down this frame, whether the game listens to them or not; for choosing a new step key.
     /// </summary>
@@ -46,6 +62,14 @@ public sealed class InputState
     public string StepKeyName { get; set; } = DefaultStepKey;
 
     public const string DefaultStepKey = "Space";
+
+    /// <summary>
+    /// The keyboard key that restarts a run at once, by its name in <see cref="KeyNamesDown"/>; the
+    /// host turns it into <see cref="Key.Restart"/>. R unless the player chose another.
+    /// </summary>
+    public string RestartKeyName { get; set; } = DefaultRestartKey;
+
+    public const string DefaultRestartKey = "R";
 
     /// <summary>The on-screen button with this name went down this frame (pointer or scripted).</summary>
     public bool ButtonDown(string name) => _buttonsDown.Contains(name);
@@ -82,6 +106,13 @@ public sealed class InputState
     /// </summary>
     public void ScheduleKeyDown(double time, Key key) => _scriptedKeys.Add((time, key));
 
+    /// <summary>
+    /// Presses a keyboard key by its own name at an unscaled time, as <c>--key</c> does: it goes
+    /// down as the host would pass it on (the step key steps, the restart key restarts, Space
+    /// once it is not the step key presses the focused button).
+    /// </summary>
+    public void ScheduleKeyName(double time, string name) => _scriptedKeyNames.Add((time, name));
+
     /// <summary>Clicks the UI button named <paramref name="button"/> at an unscaled time, as <c>--click</c> does.</summary>
     public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
@@ -95,6 +126,30 @@ public sealed class InputState
 
     /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
     internal void DropKeys() => _keysDown.Clear();
+
+    /// <summary>
+    /// The frame is over: when it brought no game time (<paramref name="heldBySpeed"/>) its presses
+    /// wait for the next frame that does; once one has run, they are gone.
+    /// </summary>
+    internal void EndFrame(bool heldBySpeed)
+    {
+        if (!heldBySpeed)
+        {
+            _carriedKeys.Clear();
+            _carriedButtons.Clear();
+            return;
+        }
+
+        foreach (var key in _keysDown)
+        {
+            _carriedKeys.Add(key);
+        }
+
+        foreach (var name in _buttonsDown)
+        {
+            _carriedButtons.Add(name);
+        }
+    }
 
     internal void BeginFrame(double unscaledTime)
     {
@@ -131,9 +186,42 @@ public sealed class InputState
             }
         }
 
+        TakeDue(_scriptedKeyNames, unscaledTime, _dueKeyNames);
+        foreach (var name in _dueKeyNames)
+        {
+            _keyNamesDown.Add(name);
+            if (name == StepKeyName)
+            {
+                _keysDown.Add(Key.Space);
+            }
+            else if (name == RestartKeyName)
+            {
+                _keysDown.Add(Key.Restart);
+            }
+            else if (ScriptedKeys.TryGetValue(name, out var key))
+            {
+                _keysDown.Add(key);
+            }
+        }
+
         TakeDue(_scriptedClicks, unscaledTime, DueClicks);
         TakeDue(_scriptedLinks, unscaledTime, DueLinks);
     }
+
+    // The keyboard's names of the keys a script may press besides the step and restart keys.
+    private static readonly Dictionary<string, Key> ScriptedKeys = new(StringComparer.Ordinal)
+    {
+        ["Space"] = Key.Enter,
+        ["Back"] = Key.Backspace,
+        ["Escape"] = Key.Escape,
+        ["Enter"] = Key.Enter,
+        ["Up"] = Key.Up,
+        ["Down"] = Key.Down,
+        ["Left"] = Key.Left,
+        ["Right"] = Key.Right,
+        ["Tab"] = Key.Tab,
+        ["P"] = Key.Pause,
+    };
 
     /// <summary>Moves the names that came due by <paramref name="time"/> into <paramref name="due"/>, in the order they were scheduled.</summary>
     private static void TakeDue(List<(double Time, string Name)> scripted, double time, List<string> due)

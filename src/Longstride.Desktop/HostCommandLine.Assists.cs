@@ -1,0 +1,31 @@
+using System.Globalization;
+using Longstride.Game.Menus;
+
+namespace Longstride.Desktop;
+
+/// <summary>The command line's options for the daily road, the speed assist and keys pressed by name.</summary>
+internal sealed partial class HostCommandLine
+{
+    // A property, not a field: the table of every option reads it while it is being made.
+    private static OptionRow[] AssistOptions =>
+    [
+        new("--daily", ValueKind.One, "YYYY-MM-DD", "Play that day's daily road for this launch (a day the clock has not reached is refused), e.g. 2027-01-05",
+            (l, v) => ParseDate(v, "--daily", d => l.Daily = d)),
+        new("--game-speed", ValueKind.One, "PERCENT", "Runs play at this game speed for this launch: 50 to 100 in steps of 10",
+            (l, v) => ParseWhole(v, "--game-speed", GameSpeedSettings.Slowest, GameSpeedSettings.Fastest, "the game speed is out of range", n => l.GameSpeed = (int)n)
+                ?? (l.GameSpeed % GameSpeedSettings.Step == 0 ? null : $"--game-speed {v}: the game speed goes in steps of 10 (50, 60 ... 100)")),
+        new("--key", ValueKind.Repeated, "NAME@T", "Press the keyboard key named NAME (as R, K, Escape) at time T in seconds, counted as --press counts (repeatable)",
+            (l, v) => ParseNamedTime(v, "--key", "a key name and a time in seconds (like R@3)", l.Keys)),
+    ];
+
+    /// <summary>A daily road is only there once its day has come on the player's clock (or the launch's <c>--date</c>).</summary>
+    private static void CheckDaily(Launch launch, List<string> faults)
+    {
+        var today = launch.Date ?? DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
+        if (launch.Daily is { } day && day > today)
+        {
+            var shown = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            faults.Add($"--daily {shown}: that day's road is not out yet (today is {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)})");
+        }
+    }
+}
