@@ -6,24 +6,55 @@ using Longstride.Platform.UI;
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// The history panel: reads the last runs and the totals from the history each time it opens, for
-/// its chart and its lines, and offers the best run to watch once there is one.
+/// The history panel: reads the last runs, the totals and the days' bests from the history each
+/// time it opens, for its chart, its lines and its row of days, and offers the best run to watch
+/// once there is one.
 /// </summary>
 public sealed class HistoryPanelScript : Component
 {
     /// <summary>Runs the chart shows, the latest last.</summary>
     public const int ChartRuns = 50;
 
+    /// <summary>Days the row of daily bests shows at a time.</summary>
+    public const int DaysShown = 4;
+
+    public UiLabel? lastLine;
+
     public UiLabel? totalsLine;
 
     public UiLabel? fallsLine;
 
+    public UiLabel? dailyLine;
+
     public UiButton? watchBest;
+
+    public List<UiButton> dailyDays = new();
+
+    public UiButton? dailyNewer;
+
+    public UiButton? dailyOlder;
+
+    private readonly List<DailyBest> _days = new();
+    private int _page;
 
     /// <summary>The distances of the runs the chart shows, oldest first.</summary>
     public List<int> Distances { get; } = new();
 
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        _page = 0;
+        Refresh();
+    }
+
+    /// <summary>The day whose best the <paramref name="slot"/>th button of the row shows, if any.</summary>
+    public DateOnly? DayIn(int slot) => slot < _days.Count ? _days[slot].Day : null;
+
+    /// <summary>Pages to newer (-1) or older (+1) days.</summary>
+    public void Page(int step)
+    {
+        _page = Math.Max(0, _page + step);
+        Refresh();
+    }
 
     public void Refresh()
     {
@@ -34,15 +65,62 @@ public sealed class HistoryPanelScript : Component
             return;
         }
 
-        foreach (var run in archive.History.Latest(ChartRuns))
+        var runs = archive.History.Latest(ChartRuns);
+        foreach (var run in runs)
         {
             Distances.Add(run.Distance);
         }
 
+        lastLine!.text = runs.Count == 0 ? "" : LastRun(runs[^1]);
         var totals = archive.History.Totals();
         totalsLine!.text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
         var falls = totals.FallsByCause.Select(f => $"{FallCauses.Words(f.Key)} {f.Value}");
         fallsLine!.text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
         watchBest!.interactable = archive.Best != null;
+        ShowDays(archive.History);
+    }
+
+    /// <summary>"Last run: 21 m at 70 % speed, on the daily road of Jan 9": the latest run in plain words.</summary>
+    public static string LastRun(RunRow run)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture, $"Last run: {run.Distance} m");
+        var speed = GameSpeedSettings.Words(run.GameSpeed);
+        if (speed.Length > 0)
+        {
+            line += " " + speed;
+        }
+
+        return run.Daily is { } day ? line + ", on the daily road of " + DayWords(day) : line;
+    }
+
+    /// <summary>"Jan 9": a day as the history writes it.</summary>
+    public static string DayWords(DateOnly day) => day.ToString("MMM d", CultureInfo.InvariantCulture);
+
+    private void ShowDays(RunHistory history)
+    {
+        var count = history.DailyBestCount();
+        var pages = Math.Max(1, (count + DaysShown - 1) / DaysShown);
+        _page = Math.Min(_page, pages - 1);
+        _days.Clear();
+        _days.AddRange(history.DailyBests(DaysShown, _page * DaysShown));
+        dailyLine!.text = count == 0
+            ? "Daily bests: none yet. Walk the daily road from the menu."
+            : "Daily bests: press a day to walk its road again";
+        var today = Services.LocalDate;
+        for (var i = 0; i < dailyDays.Count; i++)
+        {
+            var button = dailyDays[i];
+            button.SceneObject.SetActivated(i < _days.Count);
+            if (i < _days.Count)
+            {
+                var best = _days[i];
+                var when = best.Day == today ? "Today" : DayWords(best.Day);
+                button.label = string.Create(CultureInfo.InvariantCulture, $"{when}  ·  {best.Distance} m");
+                button.style = best.Day == today ? ButtonStyle.Primary : ButtonStyle.Secondary;
+            }
+        }
+
+        dailyNewer!.SceneObject.SetActivated(_page > 0);
+        dailyOlder!.SceneObject.SetActivated(_page < pages - 1);
     }
 }

@@ -59,11 +59,18 @@ public static class MainMenuSceneBuilder
 
         // The left column stays free for the character, the store and the daily reward.
         var column = new Vector2(820, 280);
-        UiKit.Button(scene, ui, "Play", "Play", column, new Vector2(340, 104), ButtonStyle.Primary, () =>
+        UiKit.Button(scene, ui, "Play", "Play", column, new Vector2(220, 104), ButtonStyle.Primary, () =>
         {
             coins.ButtonClick();
             menu.JumpToGame();
         }, 52f);
+
+        // Beside Play: the day's road, the same for every player today.
+        UiKit.Button(scene, ui, "DailyRoad", "Daily", column + new Vector2(232, 0), new Vector2(108, 104), ButtonStyle.Secondary, () =>
+        {
+            coins.ButtonClick();
+            menu.JumpToDailyRoad(Gameplay.DailyRoad.Offered(scene.Engine.Services));
+        }, 30f);
         var achievements = AchievementsScreenBuilder.Build(scene, coins.ButtonClick, () => { });
         AdPlacements.AchievementsScreen(achievements);
 

@@ -48,7 +48,8 @@ public static class ReplaySceneBuilder
         if (pending is var (track, _))
         {
             player.figure = TrackFigure.On(holder, track);
-            caption.text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M";
+            caption.text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M"
+                + (track.GameSpeed < GameTime.FullSpeed ? "  ·  " + Menus.GameSpeedSettings.Text(track.GameSpeed) : "");
         }
 
         var fromHistory = pending?.FromHistory ?? false;

@@ -10,13 +10,14 @@ namespace Longstride.Game.Scenes;
 /// <summary>
 /// The settings panel of the main menu: on the left a switch for the sounds ("SoundToggle"), one for
 /// the music ("MusicToggle") and one for the best run's ghost ("GhostToggle"); on the right one-switch
-/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger") and the step key ("StepKey").
+/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger") and the step key ("StepKey");
+/// under them the game speed ("SpeedSlower", "SpeedFaster") and the restart key ("RestartKey").
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 490), "Settings");
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.music = music;
         settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
@@ -57,7 +58,8 @@ public static class SettingsPanelBuilder
             click();
             settings.ChooseStepKey();
         }, 28f);
-        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(350, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        AssistRows(scene, panel, settings, click);
+        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(350, 484), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -67,8 +69,32 @@ public static class SettingsPanelBuilder
         return root;
     }
 
-    /// <summary>The middle of the panel: over the menu's centre, as it is twice as wide as the button column.</summary>
-    public static readonly Vector2 Centre = new(640, MainMenuSceneBuilder.MenuColumnCentre.Y);
+    /// <summary>The middle of the panel: over the menu's centre, as it is twice as wide as the button column, and up a little to fit its rows.</summary>
+    public static readonly Vector2 Centre = new(640, MainMenuSceneBuilder.MenuColumnCentre.Y - 40);
+
+    /// <summary>The speed assist's row (a step slower, the speed, a step faster) and the restart key's.</summary>
+    private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
+    {
+        const float y = 390;
+        UiKit.Label(scene, panel, "GameSpeedLabel", "Game speed", new Vector2(60, y), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(250, y), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(-1);
+        }, 40f);
+        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(324, y), new Vector2(110, 72), 32f, Palette.TextOnPanel);
+        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(436, y), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(1);
+        }, 40f);
+        UiKit.Label(scene, panel, "RestartKeyLabel", "Restart", new Vector2(Right + 60, y), new Vector2(120, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", "R", new Vector2(Right + 190, y), new Vector2(224, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseRestartKey();
+        }, 28f);
+    }
 
     // Where the right column's rows begin, in the panel.
     private const float Right = 466;
