@@ -16,6 +16,17 @@ internal sealed partial class HostCommandLine
                 ?? (l.GameSpeed % GameSpeedSettings.Step == 0 ? null : $"--game-speed {v}: the game speed goes in steps of 10 (50, 60 ... 100)")),
         new("--key", ValueKind.Repeated, "NAME@T", "Press the keyboard key named NAME (as R, K, Escape) at time T in seconds, counted as --press counts (repeatable)",
             (l, v) => ParseNamedTime(v, "--key", "a key name and a time in seconds (like R@3)", l.Keys)),
+
+        // Left out of --help: only the latency benchmark asks for them.
+        new("--latency-probe", ValueKind.Flag, null, "(window) on standard error, a line for each key handed to the window and each frame presented, with the monotonic clock",
+            (l, v) => Set(() => l.LatencyProbe = v == "true"), Hidden: true),
+        new("--vsync", ValueKind.One, "on|off", "(window) present in step with the screen's vertical sync (on) or as soon as a frame is drawn (off)",
+            (l, v) => v switch
+            {
+                "on" => Set(() => l.VerticalSync = true),
+                "off" => Set(() => l.VerticalSync = false),
+                _ => $"--vsync '{v}': use on or off",
+            }, Hidden: true),
     ];
 
     /// <summary>A daily road is only there once its day has come on the player's clock (or the launch's <c>--date</c>).</summary>
@@ -27,5 +38,21 @@ internal sealed partial class HostCommandLine
             var shown = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             faults.Add($"--daily {shown}: that day's road is not out yet (today is {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)})");
         }
+    }
+
+    /// <summary>What the daily road, speed, key and latency options set.</summary>
+    private sealed partial class Launch
+    {
+        private List<(string Name, double Time)>? _keys;
+
+        public List<(string Name, double Time)> Keys => _keys ??= [];
+
+        public DateOnly? Daily { get; set; }
+
+        public int? GameSpeed { get; set; }
+
+        public bool LatencyProbe { get; set; }
+
+        public bool VerticalSync { get; set; } = true;
     }
 }

@@ -266,7 +266,7 @@ internal sealed partial class HostCommandLine
     private static string? RequireName(string value, string missing) => string.IsNullOrWhiteSpace(value) ? missing : null;
 
     /// <summary>A launch as the options set it, starting from what a launch without options gets.</summary>
-    private sealed class Launch
+    private sealed partial class Launch
     {
         public string DataDir { get; set; } = DefaultDataDir();
 
@@ -284,13 +284,6 @@ internal sealed partial class HostCommandLine
         private List<double>? _presses;
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
-        private List<(string Name, double Time)>? _keys;
-
-        public List<(string Name, double Time)> Keys => _keys ??= [];
-
-        public DateOnly? Daily { get; set; }
-
-        public int? GameSpeed { get; set; }
 
         public List<double> Presses => _presses ??= [];
 
@@ -384,6 +377,8 @@ internal sealed partial class HostCommandLine
                 Summary = Summary,
                 Timings = Timings,
                 StartupProbe = StartupProbe,
+                LatencyProbe = LatencyProbe,
+                VerticalSync = VerticalSync,
                 OneTarget = OneTarget,
             };
         }

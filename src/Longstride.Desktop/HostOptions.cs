@@ -27,6 +27,12 @@ internal sealed record HostOptions
     /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
     public bool StartupProbe { get; init; }
 
+    /// <summary>Report each step key handed to the window and each frame presented, for the latency benchmark (window only).</summary>
+    public bool LatencyProbe { get; init; }
+
+    /// <summary>Presenting waits for the screen's vertical sync (the default) or not.</summary>
+    public bool VerticalSync { get; init; } = true;
+
     /// <summary>Draw every layer of the frame into the multisampled target, the sky too (window only).</summary>
     public bool OneTarget { get; init; }
 

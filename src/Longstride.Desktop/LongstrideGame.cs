@@ -42,6 +42,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
     private FrameTimings? _timings;
+    private LatencyProbe? _latency;
     private readonly long? _lastFrame;
     private MonoGameSurface? _surface;
     private RenderTarget2D? _frame;
@@ -79,7 +80,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = DefaultWidth,
             PreferredBackBufferHeight = DefaultHeight,
             PreferMultiSampling = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = options.VerticalSync,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -89,6 +90,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        _latency = options.LatencyProbe ? new LatencyProbe(Window, Console.Error) : null;
 
         // The device is disposed before the window and SDL; its context goes with it, not after them.
         _graphics.Disposed += (_, _) => GlContext.DeleteCurrent();
@@ -281,6 +283,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _latency?.Presented(_session);
         if (!_presented)
         {
             _presented = true;

@@ -304,6 +304,8 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal("Store", Focused);
         Press(Key.ShiftTab);
         Press(Key.ShiftTab);
+        Assert.Equal("DailyRoad", Focused);
+        Press(Key.ShiftTab);
         Assert.Equal("Play", Focused);
         Press(Key.Enter, 2);
         Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
