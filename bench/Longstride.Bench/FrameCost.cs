@@ -45,7 +45,7 @@ public static class FrameCost
         {
             var o = scene.Create($"mover{i}");
             o.LocalPosition = new Vector3(i % 20, i / 20, 0);
-            o.AddComponent<Drifter>().phase = i * 0.1f;
+            o.AddComponent<Drifter>().Phase = i * 0.1f;
         }
 
         AddBoxes(scene);
@@ -57,15 +57,15 @@ public static class FrameCost
     {
         var ground = scene.Create("ground");
         ground.LocalPosition = new Vector3(0, -1, 0);
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(60, 2);
+        ground.AddComponent<BoxBodyShape>().Size = new Vector2(60, 2);
         for (var i = 0; i < Boxes; i++)
         {
             var box = scene.Create($"box{i}");
             box.LocalPosition = new Vector3((i * 1.5f) - 15, i % 2 == 0 ? 0.5f : 4f + i, 0);
-            box.AddComponent<BoxCollider2D>().size = Vector2.One;
+            box.AddComponent<BoxBodyShape>().Size = Vector2.One;
             var body = box.AddComponent<RigidBody>();
-            body.mass = 1f;
-            body.velocity = Vector2.Zero;
+            body.Mass = 1f;
+            body.Velocity = Vector2.Zero;
         }
     }
 
@@ -105,15 +105,15 @@ public static class FrameCost
     /// <summary>Wanders its object around where it started: a little arithmetic and a transform write.</summary>
     private sealed class Drifter : Component
     {
-        public float phase;
+        public float Phase;
         private Vector3 _home;
 
         protected override void OnBegin() => _home = SceneObject.LocalPosition;
 
         protected override void OnFrame()
         {
-            phase += Time.deltaTime;
-            var (s, c) = MathF.SinCos(phase);
+            Phase += Time.FrameSeconds;
+            var (s, c) = MathF.SinCos(Phase);
             SceneObject.LocalPosition = _home + new Vector3(0.5f * c, 0.5f * s, 0);
         }
     }

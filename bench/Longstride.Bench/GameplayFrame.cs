@@ -70,14 +70,14 @@ public static class GameplayFrame
 
             // The walker's head trigger is disarmed by the fall; that frame and the ones after it are
             // the fall sequence, not walking.
-            var head = session.Engine.FindObjectOfType<HeadFallTriggerScript>();
+            var head = session.Engine.FindComponent<HeadFallTriggerScript>();
 
             // The recorder's own work, timed apart: the same frame recorded once more into a track
             // of the benchmark's own, as the run's recorder has just recorded it.
             var recorder = RunRecorder.Current!;
             var track = new RunTrack(8000);
             var milestone = RunRecorder.MilestoneStep;
-            while (times.Count < frames && head is { Armed: true } && session.Engine.Time.frameCount < 7200)
+            while (times.Count < frames && head is { Armed: true } && session.Engine.Time.FramesRun < 7200)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
@@ -94,7 +94,7 @@ public static class GameplayFrame
                 if (allocated > largest)
                 {
                     largest = allocated;
-                    largestAt = string.Create(CultureInfo.InvariantCulture, $"run {seed - 1} frame {session.Engine.Time.frameCount}");
+                    largestAt = string.Create(CultureInfo.InvariantCulture, $"run {seed - 1} frame {session.Engine.Time.FramesRun}");
                 }
                 walkingFrames++;
 

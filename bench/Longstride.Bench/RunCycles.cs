@@ -53,7 +53,7 @@ internal sealed class RunCycles : IDisposable
     {
         var engine = Session.Engine;
         var scene = engine.ActiveScene;
-        engine.Input.ScheduleClick(engine.Time.unscaledTime, "Restart");
+        engine.Input.ScheduleClick(engine.Time.RealSeconds, "Restart");
         var start = Stopwatch.GetTimestamp();
         Frame(eachFrame);
         if (engine.ActiveScene == scene)
@@ -69,7 +69,7 @@ internal sealed class RunCycles : IDisposable
     public void Pause(Action? eachFrame = null)
     {
         var engine = Session.Engine;
-        engine.Input.ScheduleClick(engine.Time.unscaledTime, "Pause");
+        engine.Input.ScheduleClick(engine.Time.RealSeconds, "Pause");
         Frame(eachFrame);
         if (engine.Ui.FindButton("Restart") == null)
         {

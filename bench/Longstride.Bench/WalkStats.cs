@@ -75,7 +75,7 @@ public static class WalkStats
                 milesAtSample = PlayerDistanceManagerScript.Miles;
             }
 
-            if (walker is { enabled: true, stateMachineManager: not 0 })
+            if (walker is { Enabled: true, stateMachineManager: not 0 })
             {
                 walking++;
                 if (MathF.Abs(MathF.IEEERemainder(walker.Player_RB!.Rotation, MathF.Tau)) > MathF.PI / 2)

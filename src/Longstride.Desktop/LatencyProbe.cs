@@ -31,7 +31,7 @@ internal sealed class LatencyProbe
         var presses = walker?.PressCount ?? 0;
         var shows = presses > _shownPresses ? 1 : 0;
         _shownPresses = presses;
-        _to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LatencyLines.FramePrefix}{Now()} {shows} {session.Engine.Time.frameCount}"));
+        _to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LatencyLines.FramePrefix}{Now()} {shows} {session.Engine.Time.FramesRun}"));
     }
 
     private static string Now() => Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture);

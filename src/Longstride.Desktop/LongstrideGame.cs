@@ -193,17 +193,17 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         // Past the last scripted frame the game holds still until that frame is drawn.
-        if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
+        if (_lastFrame is long last && _session.Engine.Time.FramesRun >= last)
         {
             return;
         }
 
         FitOnceFramed();
         _input!.Pump(IsActive, BackBufferSize);
-        _timings?.Starting(_session.Engine.Time.frameCount + 1);
+        _timings?.Starting(_session.Engine.Time.FramesRun + 1);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
-        _timings?.AddUpdate(System.Diagnostics.Stopwatch.GetElapsedTime(start), _session.Engine.Time.frameCount);
+        _timings?.AddUpdate(System.Diagnostics.Stopwatch.GetElapsedTime(start), _session.Engine.Time.FramesRun);
         base.Update(gameTime);
     }
 
@@ -224,9 +224,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _surface.End();
 
         base.Draw(gameTime);
-        _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart), _session.Engine.Time.frameCount);
+        _timings?.AddDraw(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart), _session.Engine.Time.FramesRun);
 
-        if (_lastFrame is long last && _session.Engine.Time.frameCount >= last)
+        if (_lastFrame is long last && _session.Engine.Time.FramesRun >= last)
         {
             if (_options.Screenshot is string path)
             {
@@ -276,7 +276,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     private XColor Background()
     {
-        var background = _session.Engine.FindObjectOfType<Camera>()?.background ?? Rgba.Black;
+        var background = _session.Engine.FindComponent<Camera>()?.Background ?? Rgba.Black;
         return new XColor(background.R, background.G, background.B, (byte)255);
     }
 
@@ -383,7 +383,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
             using var file = File.Create(path);
             texture.SaveAsPng(file, size.X, size.Y);
-            Log.Info($"Screenshot of frame {_session.Engine.Time.frameCount} saved to {path}");
+            Log.Info($"Screenshot of frame {_session.Engine.Time.FramesRun} saved to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

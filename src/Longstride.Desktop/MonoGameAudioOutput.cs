@@ -94,7 +94,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public void PlayOneShot(SoundClip clip, float volume)
+    public void PlayOnce(SoundClip clip, float volume)
     {
         if (_opening != null || volume <= 0 || Effect(clip) is not { } effect)
         {

@@ -96,7 +96,7 @@ public sealed class GameSession : IDisposable
             RemoteConfig = _remoteConfig,
             Analytics = analytics,
         });
-        analytics.GameTime = () => Engine.Time.time;
+        analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
         Menus.RestartKeySettings.Apply(Engine);
         GameScenes.Register(Engine, options);
@@ -179,7 +179,7 @@ public sealed class GameSession : IDisposable
         var (character, hat, glasses, clothes) = Dressed();
         return new(
             Engine.ActiveSceneIndex,
-            Engine.Time.frameCount,
+            Engine.Time.FramesRun,
             Engine.ActiveSceneIndex == GameScenes.Replay && ReplayPlayer.Current is { } replay ? replay.Miles : Gameplay.PlayerDistanceManagerScript.Miles,
             GameConstantsPicker.getStars(),
             Prefs.GetInt(ProfileKeys.FallRecord),
@@ -203,7 +203,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     private (int Character, int Hat, int Glasses, int Clothes) Dressed()
     {
-        if (Engine.FindObjectOfType<GamePlayCostumeSetterScript>() is { } worn)
+        if (Engine.FindComponent<GamePlayCostumeSetterScript>() is { } worn)
         {
             return (worn.CharactorIndex, worn.WornHat, worn.WornGlasses, worn.WornClothes);
         }

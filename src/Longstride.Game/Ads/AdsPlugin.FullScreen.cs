@@ -166,7 +166,7 @@ public sealed partial class AdsPlugin
 
         if (Loader.GetComponent<UiImage>() is { } image)
         {
-            image.enabled = on;
+            image.Enabled = on;
         }
 
         if (Loader.Children.Count > 0)

@@ -94,7 +94,7 @@ public sealed partial class AdsPlugin : Component
 
     public AdQuery CreateAdRequest() => new AdQuery()
         .AddTestDevice(AdQuery.TestDeviceSimulator)
-        .AddTestDevice(MediationSettings.testDeviceId)
+        .AddTestDevice(MediationSettings.TestDeviceId)
         .AddKeyword(Keyword)
         .AddExtra(NonPersonalizedExtra, MediationSettings.userConsent ? "0" : "1");
 
@@ -141,13 +141,13 @@ public sealed partial class AdsPlugin : Component
     {
         if (Instance is { } other && other != this)
         {
-            Destroy(sceneObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
-        Runtime.KeepAcrossLoads(sceneObject);
-        var layer = sceneObject.Scene!.Create("AdLayer", sceneObject, System.Numerics.Vector3.Zero);
+        Runtime.KeepAcrossLoads(SceneObject);
+        var layer = SceneObject.Scene!.Create("AdLayer", SceneObject, System.Numerics.Vector3.Zero);
         Services.Ads.AttachLayer(layer);
     }
 

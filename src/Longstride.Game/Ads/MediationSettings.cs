@@ -57,5 +57,5 @@ public static class MediationSettings
     public static bool userConsent { get; set; }
 
     /// <summary>The developer's own device, which gets test ads.</summary>
-    public static string testDeviceId { get; } = BuildSettings.Get("AdTestDevice");
+    public static string TestDeviceId { get; } = BuildSettings.Get("AdTestDevice");
 }

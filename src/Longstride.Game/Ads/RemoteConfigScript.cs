@@ -31,7 +31,7 @@ public sealed class RemoteConfigScript : Component
     protected override void OnCreated()
     {
         var services = Services;
-        services.MainThread.ContinueWith(services.RemoteConfig.CheckAndFixDependenciesAsync(), task =>
+        services.MainThread.ContinueWith(services.RemoteConfig.PrepareAsync(), task =>
         {
             dependencyStatus = task.IsCompletedSuccessfully ? task.Result : ServiceReadiness.Unavailable;
             if (dependencyStatus == ServiceReadiness.Available)
@@ -85,7 +85,7 @@ public sealed class RemoteConfigScript : Component
                 config.ApplyFetched();
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
                 Log.Info("Current Data:");
-                Prefs.SetInt(ProfileKeys.AdsSwitch, config.GetValue(ShowAdsAndroidKey).BooleanValue ? 1 : 0);
+                Prefs.SetInt(ProfileKeys.AdsSwitch, config.GetValue(ShowAdsAndroidKey).IsTrue ? 1 : 0);
                 break;
             case FetchOutcome.Failure:
                 switch (info.FailureReason)

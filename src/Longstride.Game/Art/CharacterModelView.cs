@@ -12,32 +12,32 @@ namespace Longstride.Game.Art;
 /// </summary>
 public sealed class CharacterModelView : UiElement
 {
-    public CharacterRenderer? model;
+    public CharacterRenderer? Model;
 
     /// <summary>The rig's root: the point between the feet, on the ground.</summary>
-    public SceneObject? stand;
+    public SceneObject? Stand;
 
     /// <summary>Metres of the rig shown from the ground up; hats reach above the head.</summary>
-    public float worldHeight = 8.6f;
+    public float WorldHeight = 8.6f;
 
     /// <summary>Metres shown under the ground, for the shadow.</summary>
-    public float belowGround = 0.3f;
+    public float BelowGround = 0.3f;
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         // A model whose rig is hidden (the costume shop shows one character at a time) is not drawn.
-        if (model == null || stand == null || !model.SceneObject.ActiveInHierarchy)
+        if (Model == null || Stand == null || !Model.SceneObject.ActiveInHierarchy)
         {
             return;
         }
 
-        var at = stand.Position;
-        var s = rect.Height / (worldHeight + belowGround);
-        var toRect = Matrix3x2.CreateTranslation(-at.X, -at.Y) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(rect.Center.X, rect.Bottom - (belowGround * s));
+        var at = Stand.Position;
+        var s = rect.Height / (WorldHeight + BelowGround);
+        var toRect = Matrix3x2.CreateTranslation(-at.X, -at.Y) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(rect.Center.X, rect.Bottom - (BelowGround * s));
         painter.PushTransform(toRect);
         try
         {
-            model.Draw(painter);
+            Model.Draw(painter);
         }
         finally
         {

@@ -79,14 +79,14 @@ public sealed class CharacterRenderer : Renderer
         }
     }
 
-    public override void Draw(Painter p) => Draw(p, Pose, (float)(Engine?.Time.time ?? 0));
+    public override void Draw(Painter p) => Draw(p, Pose, (float)(Engine?.Time.Seconds ?? 0));
 
     /// <summary>Draws the character in <paramref name="pose"/> rather than its rig's (a recorded walk), at game time <paramref name="t"/>.</summary>
     public void Draw(Painter p, in CharacterPose pose, float t)
     {
 
         // One soft shadow on the road under the character.
-        if (castShadows)
+        if (CastsShadow)
         {
             var shadowX = (pose.Left.Ankle.X + pose.Right.Ankle.X) / 2;
             var spread = MathF.Abs(pose.Left.Ankle.X - pose.Right.Ankle.X);
@@ -111,7 +111,7 @@ public sealed class CharacterRenderer : Renderer
     /// </summary>
     private void DrawLandingCue(Painter p, in CharacterPose pose, float t)
     {
-        if (Walker == null || !Walker.enabled)
+        if (Walker == null || !Walker.Enabled)
         {
             return;
         }

@@ -9,7 +9,7 @@ namespace Longstride.Game.Art;
 /// </summary>
 public sealed class CloudRenderer : Renderer
 {
-    public float spacing = 11f;
+    public float Spacing = 11f;
 
     public override void Draw(Painter p)
     {
@@ -18,11 +18,11 @@ public sealed class CloudRenderer : Renderer
 
         // Clouds move at a tenth of the camera's pace, so they read as far away.
         var origin = drift + ((view.X + (view.Width / 2)) * 0.9f);
-        var first = MathF.Floor((view.X - origin) / spacing) - 1;
-        for (var i = first; origin + (i * spacing) < view.X + view.Width + spacing; i++)
+        var first = MathF.Floor((view.X - origin) / Spacing) - 1;
+        for (var i = first; origin + (i * Spacing) < view.X + view.Width + Spacing; i++)
         {
             var seed = (int)i;
-            var x = origin + (i * spacing) + (Hash(seed) * 3f);
+            var x = origin + (i * Spacing) + (Hash(seed) * 3f);
             var y = view.Y + (view.Height * (0.72f + (Hash(seed + 17) * 0.18f)));
             var s = 0.8f + (Hash(seed + 5) * 0.6f);
             Puff(p, new Vector2(x, y), s);

@@ -15,12 +15,12 @@ public sealed class CoinPillFit : Component
     // Inter's digits are about 0.6 em wide.
     private const float DigitWidth = 0.6f;
 
-    public UiImage? pill;
+    public UiImage? Pill;
 
-    public UiLabel? label;
+    public UiLabel? Label;
 
     /// <summary>A button left of the pill (the menu's cog) that keeps its gap as the pill grows.</summary>
-    public UiElement? leftNeighbour;
+    public UiElement? LeftNeighbour;
 
     private float _right;
     private float _gap;
@@ -29,11 +29,11 @@ public sealed class CoinPillFit : Component
 
     protected override void OnCreated()
     {
-        _right = pill!.position.X + pill.size.X;
-        if (leftNeighbour != null)
+        _right = Pill!.Position.X + Pill.Size.X;
+        if (LeftNeighbour != null)
         {
-            _neighbourHome = leftNeighbour.position.X;
-            _gap = pill.position.X - (_neighbourHome + leftNeighbour.size.X);
+            _neighbourHome = LeftNeighbour.Position.X;
+            _gap = Pill.Position.X - (_neighbourHome + LeftNeighbour.Size.X);
         }
 
         Fit();
@@ -45,22 +45,22 @@ public sealed class CoinPillFit : Component
     {
         // By the length alone: reading the text would make a string of a counter that changes
         // while the character walks.
-        var length = label!.TextLength;
+        var length = Label!.TextLength;
         if (length == _fittedFor)
         {
             return;
         }
 
         _fittedFor = length;
-        var width = Chrome + (length * label.fontSize * DigitWidth);
-        pill!.size = pill.size with { X = width };
-        pill.position = pill.position with { X = _right - width };
-        label.size = label.size with { X = width - 64f };
-        if (leftNeighbour != null)
+        var width = Chrome + (length * Label.FontSize * DigitWidth);
+        Pill!.Size = Pill.Size with { X = width };
+        Pill.Position = Pill.Position with { X = _right - width };
+        Label.Size = Label.Size with { X = width - 64f };
+        if (LeftNeighbour != null)
         {
             // Only ever further left than it was built: a short balance leaves it where it stands.
-            var x = MathF.Min(_right - (pill.size.X + _gap + leftNeighbour.size.X), _neighbourHome);
-            leftNeighbour.position = leftNeighbour.position with { X = x };
+            var x = MathF.Min(_right - (Pill.Size.X + _gap + LeftNeighbour.Size.X), _neighbourHome);
+            LeftNeighbour.Position = LeftNeighbour.Position with { X = x };
         }
     }
 

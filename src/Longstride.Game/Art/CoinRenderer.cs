@@ -6,15 +6,15 @@ namespace Longstride.Game.Art;
 /// <summary>A spinning coin in the world.</summary>
 public sealed class CoinRenderer : Renderer
 {
-    public float radius = 0.35f;
+    public float Radius = 0.35f;
 
-    public float spinSpeed = 3.2f;
+    public float SpinSpeed = 3.2f;
 
     public override void Draw(Painter painter)
     {
         var p = SceneObject.Position;
-        var t = (float)(Engine?.Time.time ?? 0);
+        var t = (float)(Engine?.Time.Seconds ?? 0);
         var bob = MathF.Sin((t * 2.4f) + p.X) * 0.05f;
-        CoinArt.DrawCoin(painter, new Vector2(p.X, p.Y + bob), radius, MathF.Cos((t * spinSpeed) + (p.X * 0.7f)));
+        CoinArt.DrawCoin(painter, new Vector2(p.X, p.Y + bob), Radius, MathF.Cos((t * SpinSpeed) + (p.X * 0.7f)));
     }
 }

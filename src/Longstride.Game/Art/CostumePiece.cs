@@ -8,7 +8,7 @@ namespace Longstride.Game.Art;
 /// </summary>
 public sealed class CostumePiece : Component
 {
-    public CostumeKind kind;
+    public CostumeKind Kind;
 
     public int item;
 }

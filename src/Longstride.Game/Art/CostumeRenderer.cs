@@ -10,21 +10,21 @@ namespace Longstride.Game.Art;
 /// </summary>
 public sealed class CostumeRenderer : Component
 {
-    public List<CostumePiece> pieces = new();
+    public List<CostumePiece> Pieces = new();
 
     /// <summary>The character wearing it, for the shape of its head and torso.</summary>
-    public CharacterLook look = CharacterLook.All[0];
+    public CharacterLook Look = CharacterLook.All[0];
 
     /// <summary>
     /// Items worn for good, drawn instead of the pieces (a recorded walk, which has no rig to hang
     /// pieces on): hat, glasses and outfit, 0 for none.
     /// </summary>
-    public (int Hat, int Glasses, int Clothes)? worn;
+    public (int Hat, int Glasses, int Clothes)? Worn;
 
     public void Draw(Painter p, in CharacterPose body, CostumeLayer layer)
     {
-        var pose = new CostumePose(body, look.SquareHead, look.RoundTorso, (float)(Engine?.Time.time ?? 0));
-        if (worn is var (hat, glasses, clothes))
+        var pose = new CostumePose(body, Look.SquareHead, Look.RoundTorso, (float)(Engine?.Time.Seconds ?? 0));
+        if (Worn is var (hat, glasses, clothes))
         {
             DrawItem(p, CostumeKind.Hat, hat, pose, layer);
             DrawItem(p, CostumeKind.Glasses, glasses, pose, layer);
@@ -34,12 +34,12 @@ public sealed class CostumeRenderer : Component
             return;
         }
 
-        for (var i = 0; i < pieces.Count; i++)
+        for (var i = 0; i < Pieces.Count; i++)
         {
-            var piece = pieces[i];
+            var piece = Pieces[i];
             if (piece.SceneObject.ActiveInHierarchy)
             {
-                DrawItem(p, piece.kind, piece.item, pose, layer);
+                DrawItem(p, piece.Kind, piece.item, pose, layer);
             }
         }
     }

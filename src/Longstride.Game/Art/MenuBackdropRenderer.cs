@@ -14,7 +14,7 @@ public sealed class MenuBackdropRenderer : Renderer
     {
         var view = ViewOf(p);
         var ground = view.Y + (view.Height / 4);
-        var drift = (float)((Engine?.Time.time ?? 0) * 0.6);
+        var drift = (float)((Engine?.Time.Seconds ?? 0) * 0.6);
         for (var x = view.X - SceneryTiles.FarHillsWidth - (drift * 0.3f % SceneryTiles.FarHillsWidth); x < view.X + view.Width; x += SceneryTiles.FarHillsWidth)
         {
             SceneryTiles.FarHills(p, new Vector2(x, ground + 0.5f), 0.5f + UnderTheRoad);

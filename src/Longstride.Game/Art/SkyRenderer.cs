@@ -6,7 +6,7 @@ namespace Longstride.Game.Art;
 public sealed class SkyRenderer : Renderer
 {
     /// <summary>World height of the horizon; below it the sky stays pale.</summary>
-    public float horizon;
+    public float Horizon;
 
     // Its fills reach past every side of the view, and where the gradient meets the pale band
     // below the horizon both are the same colour.
@@ -16,7 +16,7 @@ public sealed class SkyRenderer : Renderer
     {
         var view = ViewOf(painter);
         var top = view.Y + view.Height;
-        var h = MathF.Max(horizon, view.Y);
+        var h = MathF.Max(Horizon, view.Y);
         painter.GradientRect(new RectF(view.X - 1, h, view.Width + 2, top - h + 1), Palette.SkyHorizon, Palette.SkyTop);
         if (h > view.Y)
         {

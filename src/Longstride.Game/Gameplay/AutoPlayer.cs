@@ -16,47 +16,47 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
     /// <summary>Press at random intervals of 0.05 to 0.35 s instead of watching the legs.</summary>
-    public bool masher;
+    public bool Masher;
 
     /// <summary>Press each decision a person's reaction time later instead of at once.</summary>
-    public bool person;
+    public bool Person;
 
     /// <summary>A person's reaction time, from seeing the moment to the key going down.</summary>
-    public float reactionMin = 0.12f;
+    public float ReactionMin = 0.12f;
 
-    public float reactionMax = 0.25f;
+    public float ReactionMax = 0.25f;
 
     /// <summary>How far either way a person's press lands from the moment they meant.</summary>
-    public float jitter = 0.06f;
+    public float Jitter = 0.06f;
 
     /// <summary>A swinging foot this close to its goal is ready to be planted.</summary>
-    public float plantWhenWithin = 1.3f;
+    public float PlantWhenWithin = 1.3f;
 
-    /// <summary>Wait while the body leans further than this (radians) or tips faster than <see cref="maxTipRate"/>.</summary>
-    public float maxLean = 0.6f;
+    /// <summary>Wait while the body leans further than this (radians) or tips faster than <see cref="MaxTipRate"/>.</summary>
+    public float MaxLean = 0.6f;
 
-    public float maxTipRate = 1.6f;
+    public float MaxTipRate = 1.6f;
 
     /// <summary>The torso should be this far past the planted left foot before pushing off it.</summary>
-    public float pushOffLead = 0.2f;
+    public float PushOffLead = 0.2f;
 
     /// <summary>The same for the right foot.</summary>
-    public float pushOffLeadRight = 0.3f;
+    public float PushOffLeadRight = 0.3f;
 
     /// <summary>A swinging foot this far ahead of the torso is planted.</summary>
-    public float swingReach = 2.45f;
+    public float SwingReach = 2.45f;
 
     /// <summary>Least time between two presses, as a person's thumb needs.</summary>
-    public float minInterval = 0.12f;
+    public float MinInterval = 0.12f;
 
     /// <summary>The longest wait for the body to come over a planted foot.</summary>
-    public float pushOffPatience = 2f;
+    public float PushOffPatience = 2f;
 
     /// <summary>After this long without a press, a lean no longer holds the next one back.</summary>
-    public float patience = 0.8f;
+    public float Patience = 0.8f;
 
     public int Presses { get; private set; }
 
@@ -89,17 +89,17 @@ public sealed class AutoPlayer : Component
     protected override void OnFrame()
     {
         // A player's thumb rests while the game is paused.
-        var input = WalkerOf(manager?.ActiveCharacter?.Children[0]);
-        if (input == null || !input.enabled || Time.frozen)
+        var input = WalkerOf(Manager?.ActiveCharacter?.Children[0]);
+        if (input == null || !input.Enabled || Time.Frozen)
         {
             return;
         }
 
-        var now = Time.time;
+        var now = Time.Seconds;
 
         // Its own stream, so that its choices do not shift the walk's random strides.
         _ownRandom ??= new GameRandom(Runtime.Random.Seed ^ 0x5EED);
-        if (masher)
+        if (Masher)
         {
             if (now >= _nextMash)
             {
@@ -122,7 +122,7 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (now - _lastPress < minInterval)
+        if (now - _lastPress < MinInterval)
         {
             return;
         }
@@ -132,9 +132,9 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (person)
+        if (Person)
         {
-            _pressAt = now + _ownRandom.Range(reactionMin, reactionMax) + _ownRandom.Range(-jitter, jitter);
+            _pressAt = now + _ownRandom.Range(ReactionMin, ReactionMax) + _ownRandom.Range(-Jitter, Jitter);
         }
         else
         {
@@ -149,21 +149,21 @@ public sealed class AutoPlayer : Component
         var waited = now - _lastPress;
 
         // A lean is worth waiting out for a moment, not for ever.
-        var steady = (MathF.Abs(body.Rotation) < maxLean && MathF.Abs(body.angularVelocity) < maxTipRate) || waited > patience;
+        var steady = (MathF.Abs(body.Rotation) < MaxLean && MathF.Abs(body.AngularVelocity) < MaxTipRate) || waited > Patience;
         switch (input.stateMachineManager)
         {
             case 0:
                 return now > 0.6;
             case 1:
                 // Plant the swinging left foot once it has reached out ahead of the body.
-                return steady && (input.LeftIK!.Position.X - torsoX > swingReach || Near(input.LeftIK, input.LeftMoveTO!));
+                return steady && (input.LeftIK!.Position.X - torsoX > SwingReach || Near(input.LeftIK, input.LeftMoveTO!));
             case 2:
                 // Push off once the foot is down and the body has come over it.
-                return input.LeftLegCheck && (torsoX - input.LeftIK!.Position.X > pushOffLead || waited > pushOffPatience);
+                return input.LeftLegCheck && (torsoX - input.LeftIK!.Position.X > PushOffLead || waited > PushOffPatience);
             case 3:
-                return steady && (input.RightIK!.Position.X - torsoX > swingReach || Near(input.RightIK, input.RightMoveTO!));
+                return steady && (input.RightIK!.Position.X - torsoX > SwingReach || Near(input.RightIK, input.RightMoveTO!));
             case 4:
-                return input.RightLegCheck && (torsoX - input.RightIK!.Position.X > pushOffLeadRight || waited > pushOffPatience);
+                return input.RightLegCheck && (torsoX - input.RightIK!.Position.X > PushOffLeadRight || waited > PushOffPatience);
             default:
                 // The foot has overshot and is settling: catch it with the next step at once.
                 return true;
@@ -173,7 +173,7 @@ public sealed class AutoPlayer : Component
     /// <summary>How far the torso is ahead of a foot along the road.</summary>
     private static float Ahead(PlayerInputScript input, SceneObject foot) => input.SceneObject.Position.X - foot.Position.X;
 
-    private bool Near(SceneObject foot, SceneObject goal) => Vector3.Distance(foot.Position, goal.Position) < plantWhenWithin;
+    private bool Near(SceneObject foot, SceneObject goal) => Vector3.Distance(foot.Position, goal.Position) < PlantWhenWithin;
 
     private void Press(double now)
     {

@@ -8,12 +8,12 @@ public sealed class DestructorGeneric : Component
     public float destroyAfter = 1f;
 
     /// <summary>Set in the scene when the object should ask for its own removal as soon as it appears.</summary>
-    public bool destroyOnAwake;
+    public bool DestroyOnAwake;
 
     // At each appearance, not only the first: a pooled copy appears again.
     protected override void OnEnabled()
     {
-        if (destroyOnAwake)
+        if (DestroyOnAwake)
         {
             DestroyObject();
         }

@@ -10,27 +10,27 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class EndlessRoad : Component
 {
-    public SceneObject? segmentTemplate;
+    public SceneObject? SegmentTemplate;
 
-    public SceneObject? coinTemplate;
+    public SceneObject? CoinTemplate;
 
-    public float segmentLength = WalkTuning.RoadSegmentLength;
+    public float SegmentLength = WalkTuning.RoadSegmentLength;
 
     /// <summary>Road is laid this far ahead of the camera.</summary>
-    public float aheadDistance = 60f;
+    public float AheadDistance = 60f;
 
     /// <summary>Road this far behind the camera is removed.</summary>
-    public float behindDistance = 80f;
+    public float BehindDistance = 80f;
 
     /// <summary>The first stretch starts here (behind the start line).</summary>
-    public float startX = -40f;
+    public float StartX = -40f;
 
     /// <summary>No coins before this x, so the first steps are about learning to walk.</summary>
-    public float firstCoinX = 8f;
+    public float FirstCoinX = 8f;
 
-    public float coinRoadY = 0.45f;
+    public float CoinRoadY = 0.45f;
 
-    public float coinHighY = 5.6f;
+    public float CoinHighY = 5.6f;
 
     private float _nextStart;
     private Camera? _camera;
@@ -46,30 +46,30 @@ public sealed class EndlessRoad : Component
     protected override void OnCreated()
     {
         // A road lives in one scene, and so do its pools: they are looked up once.
-        _segments = Runtime.PoolOf(segmentTemplate!);
+        _segments = Runtime.PoolOf(SegmentTemplate!);
         _segments.Warm(SegmentsWarm);
-        if (coinTemplate != null)
+        if (CoinTemplate != null)
         {
-            _coins = Runtime.PoolOf(coinTemplate);
+            _coins = Runtime.PoolOf(CoinTemplate);
             _coins.Warm(CoinsWarm);
         }
 
-        _nextStart = startX;
+        _nextStart = StartX;
         LayAhead(0f);
     }
 
     protected override void OnFrame()
     {
-        _camera ??= Runtime.FindObjectOfType<Camera>();
+        _camera ??= Runtime.FindComponent<Camera>();
         var x = _camera?.SceneObject.Position.X ?? 0f;
         LayAhead(x);
 
         // Stretches and coins left behind go back to their pools to be laid again ahead. The coin
         // pool also holds the coins the markers drop, so those are cleared the same way.
-        ClearBehind(_segments!, x - behindDistance, segmentLength / 2);
+        ClearBehind(_segments!, x - BehindDistance, SegmentLength / 2);
         if (_coins != null)
         {
-            ClearBehind(_coins, x - behindDistance, 0f);
+            ClearBehind(_coins, x - BehindDistance, 0f);
         }
     }
 
@@ -87,17 +87,17 @@ public sealed class EndlessRoad : Component
 
     private void LayAhead(float cameraX)
     {
-        while (_nextStart < cameraX + aheadDistance)
+        while (_nextStart < cameraX + AheadDistance)
         {
-            Spawn(segmentTemplate!, new Vector3(_nextStart + (segmentLength / 2), 0, 0), 0f);
+            Spawn(SegmentTemplate!, new Vector3(_nextStart + (SegmentLength / 2), 0, 0), 0f);
             PlaceCoins(_nextStart);
-            _nextStart += segmentLength;
+            _nextStart += SegmentLength;
         }
     }
 
     private void PlaceCoins(float from)
     {
-        if (coinTemplate == null)
+        if (CoinTemplate == null)
         {
             return;
         }
@@ -106,8 +106,8 @@ public sealed class EndlessRoad : Component
         var groups = random.Next(1, 3);
         for (var g = 0; g < groups; g++)
         {
-            var x = from + random.Range(4f, segmentLength - 8f);
-            if (x < firstCoinX)
+            var x = from + random.Range(4f, SegmentLength - 8f);
+            if (x < FirstCoinX)
             {
                 continue;
             }
@@ -116,7 +116,7 @@ public sealed class EndlessRoad : Component
             var count = random.Next(2, 5);
             for (var i = 0; i < count; i++)
             {
-                Spawn(coinTemplate, new Vector3(x + (i * 0.9f), high ? coinHighY + (MathF.Sin(i * 0.9f) * 0.3f) : coinRoadY, 0), 0f);
+                Spawn(CoinTemplate, new Vector3(x + (i * 0.9f), high ? CoinHighY + (MathF.Sin(i * 0.9f) * 0.3f) : CoinRoadY, 0), 0f);
             }
         }
     }

@@ -6,26 +6,26 @@ namespace Longstride.Game.Gameplay;
 /// <summary>Fades a UI element out a moment after it is shown (the "OOPS!" of a fall makes way for the dialog).</summary>
 public sealed class FadeAfterShown : Component
 {
-    public UiElement? element;
+    public UiElement? Element;
 
-    public float hold = 0.6f;
+    public float Hold = 0.6f;
 
-    public float fade = 0.4f;
+    public float Fade = 0.4f;
 
     private double _shownAt;
 
     protected override void OnEnabled()
     {
-        _shownAt = Time.time;
-        if (element != null)
+        _shownAt = Time.Seconds;
+        if (Element != null)
         {
-            element.alpha = 1f;
+            Element.Alpha = 1f;
         }
     }
 
     protected override void OnFrame()
     {
-        var t = (float)(Time.time - _shownAt);
-        element!.alpha = Math.Clamp(1f - ((t - hold) / fade), 0f, 1f);
+        var t = (float)(Time.Seconds - _shownAt);
+        Element!.Alpha = Math.Clamp(1f - ((t - Hold) / Fade), 0f, 1f);
     }
 }

@@ -30,7 +30,7 @@ public sealed class FreeParallaxDemo : Component
     {
         if (cloud != null)
         {
-            cloud.GetComponent<RigidBody>()!.velocity = new Vector2(0.1f, 0f);
+            cloud.GetComponent<RigidBody>()!.Velocity = new Vector2(0.1f, 0f);
         }
 
         if (EnvironmentCheck)

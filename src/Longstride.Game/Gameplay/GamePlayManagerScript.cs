@@ -41,7 +41,7 @@ public sealed class GamePlayManagerScript : Component
     protected override void OnCreated()
     {
         Prefs.AddInt(ProfileKeys.FallRecord, 1);
-        LevelHighestScore!.text = Prefs.GetInt(ProfileKeys.HighScore).ToString(CultureInfo.InvariantCulture) + " M";
+        LevelHighestScore!.Text = Prefs.GetInt(ProfileKeys.HighScore).ToString(CultureInfo.InvariantCulture) + " M";
         charactorIndex = GameConstantsPicker.getBirdSelect();
 
         // A stored selection that names no character would leave the run without a walker,
@@ -67,7 +67,7 @@ public sealed class GamePlayManagerScript : Component
         var newBest = PlayerDistanceManagerScript.Miles > best;
         RunRecord.Dialog = newBest ? "newbest" : "regular";
         RunRecord.DialogsOpened++;
-        RunRecord.DialogOpenedAt = Time.time;
+        RunRecord.DialogOpenedAt = Time.Seconds;
         Recorder?.Finish(newBest);
         (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActivated(true);
     }
@@ -79,7 +79,7 @@ public sealed class GamePlayManagerScript : Component
     private void Leave(int buildIndex)
     {
         CoinsUpdateManagerScript.RefreshAll();
-        Time.timeScale = 1f;
+        Time.Speed = 1f;
         Runtime.LoadScene(buildIndex);
     }
 

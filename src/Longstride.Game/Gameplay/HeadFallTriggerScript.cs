@@ -58,7 +58,7 @@ public sealed class HeadFallTriggerScript : Component
             FreeParallaxDemo._RoadInstance!.MoveBack(true);
             ScreenEndHole!.SetActivated(true);
             check = false;
-            PIS!.enabled = false;
+            PIS!.Enabled = false;
 
             // Exact ties count with a neighbouring branch, so that every fall takes a pose and
             // opens its dialog: feet exactly 4 apart close together, and spread feet at the same
@@ -79,7 +79,7 @@ public sealed class HeadFallTriggerScript : Component
             else
             {
                 FallPose = "close";
-                PlayerBody!.SceneObject.GetComponent<BoxCollider2D>()!.enabled = true;
+                PlayerBody!.SceneObject.GetComponent<BoxBodyShape>()!.Enabled = true;
                 StartRoutine(RigidBodyCallOff());
                 StartRoutine(DoCheck());
             }
@@ -105,8 +105,8 @@ public sealed class HeadFallTriggerScript : Component
 
     private IEnumerator DoCheck()
     {
-        yield return new GameTimeWait(Time.deltaTime);
-        var dt = Time.deltaTime;
+        yield return new GameTimeWait(Time.FrameSeconds);
+        var dt = Time.FrameSeconds;
         LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
         RightLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
         if (Vector3.Distance(L, R) > 0.3f)
@@ -123,8 +123,8 @@ public sealed class HeadFallTriggerScript : Component
 
     private IEnumerator LeftGreaterThanRight()
     {
-        yield return new GameTimeWait(Time.deltaTime);
-        var dt = Time.deltaTime;
+        yield return new GameTimeWait(Time.FrameSeconds);
+        var dt = Time.FrameSeconds;
         LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 5, L.Y - 1, L.Z), 2 * dt);
         RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X - 5, R.Y - 1, R.Z), 2 * dt);
         if (Vector3.Distance(L, R) < SpreadFinishDistance)
@@ -142,8 +142,8 @@ public sealed class HeadFallTriggerScript : Component
 
     private IEnumerator RightGreaterThanLeft()
     {
-        yield return new GameTimeWait(Time.deltaTime);
-        var dt = Time.deltaTime;
+        yield return new GameTimeWait(Time.FrameSeconds);
+        var dt = Time.FrameSeconds;
         LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X - 2, L.Y, L.Z), 2 * dt);
         RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X + 2, R.Y, R.Z), 2 * dt);
         if (Vector3.Distance(L, R) < SpreadFinishDistance)
@@ -170,7 +170,7 @@ public sealed class HeadFallTriggerScript : Component
     private IEnumerator RigidBodyCallOf()
     {
         yield return new GameTimeWait(1f);
-        PlayerBody!.simulated = false;
+        PlayerBody!.Simulated = false;
         StopScenery();
     }
 

@@ -77,14 +77,14 @@ public sealed class MileStoneScript : Component
     /// </summary>
     public MileStoneScript Pass()
     {
-        SceneObject.GetComponent<BoxCollider2D>()!.enabled = false;
+        SceneObject.GetComponent<BoxBodyShape>()!.Enabled = false;
         Passed = true;
         var p = SceneObject.Position;
         var next = Spawn(MileStone!, p + new Vector3(10, 0, 0), 0f);
         next.SetActivated(true);
         var marker = next.GetComponent<MileStoneScript>()!;
         marker.SetValue(MileStoneValue + 10);
-        next.GetComponent<BoxCollider2D>()!.enabled = true;
+        next.GetComponent<BoxBodyShape>()!.Enabled = true;
         if (Coin != null)
         {
             var coin = Spawn(Coin, p + new Vector3(5, 15, 0), 0f);

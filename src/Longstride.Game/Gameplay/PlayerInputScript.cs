@@ -67,7 +67,7 @@ public sealed class PlayerInputScript : StepControllerBase
         }
 
         // Simulation first: a body that is not simulated takes no push, and the first one matters.
-        Player_RB!.simulated = true;
+        Player_RB!.Simulated = true;
         Force(500, 0);
         Player_RB.AddTorque(torque, PushMode.Impulse);
         HandImage!.SetActivated(false);

@@ -9,7 +9,7 @@ public sealed class ShadowManagerScript : Component
     protected override void OnCreated()
     {
         var renderer = SceneObject.GetComponent<Renderer>()!;
-        renderer.receiveShadows = true;
-        renderer.castShadows = true;
+        renderer.ReceivesShadow = true;
+        renderer.CastsShadow = true;
     }
 }

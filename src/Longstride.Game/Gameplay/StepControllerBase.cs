@@ -61,7 +61,7 @@ public abstract class StepControllerBase : Component
     /// </summary>
     protected sealed override void OnFrame()
     {
-        if (!Time.frozen)
+        if (!Time.Frozen)
         {
             FrameRoutine();
         }
@@ -85,7 +85,7 @@ public abstract class StepControllerBase : Component
     {
         HoldRotation();
         Observe();
-        var dt = Time.deltaTime;
+        var dt = Time.FrameSeconds;
         var pressed = TakePress();
         switch (stateMachineManager)
         {

@@ -12,10 +12,10 @@ namespace Longstride.Game.Gameplay;
 /// The body vaults over each planted foot by turning about it, and since the legs are put back
 /// upright every frame, that turning would pile up on the torso and spin it over its own hips. The
 /// hips therefore hold the torso's lean: what the body turned since the last step is kept as lean,
-/// the lean eases back toward upright and never goes past <see cref="maxLean"/> while the walker
+/// the lean eases back toward upright and never goes past <see cref="MaxLean"/> while the walker
 /// still walks. Its turning speed is left as the physics made it, so the vault goes on as before.
 /// Once the walker has fallen the hips give way: the torso tumbles freely down to the road, as far
-/// as lying flat (<see cref="fallenMaxLean"/>) but not over onto its head above the legs.
+/// as lying flat (<see cref="FallenMaxLean"/>) but not over onto its head above the legs.
 /// </para>
 /// <para>
 /// Nor can the walker stand still on one straight leg waiting for a foot that cannot land: the hips
@@ -24,78 +24,78 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class TorsoBalance : Component
 {
-    public RigidBody? body;
+    public RigidBody? Body;
 
     /// <summary>Restoring torque per radian of lean.</summary>
-    public float stiffness = WalkTuning.BalanceStiffness;
+    public float Stiffness = WalkTuning.BalanceStiffness;
 
     /// <summary>Torque against the turning speed, per radian a second.</summary>
-    public float damping = WalkTuning.BalanceDamping;
+    public float Damping = WalkTuning.BalanceDamping;
 
     /// <summary>The core's strongest pull; a harder shove than this tips the torso over.</summary>
-    public float maxTorque = WalkTuning.BalanceMaxTorque;
+    public float MaxTorque = WalkTuning.BalanceMaxTorque;
 
     /// <summary>Below this height of the torso's centre the legs no longer hold it up.</summary>
-    public float minHeight = WalkTuning.BalanceMinHeight;
+    public float MinHeight = WalkTuning.BalanceMinHeight;
 
     /// <summary>The step controller: while it walks the hips hold the lean; once it stops they let go.</summary>
-    public PlayerInputScript? walker;
+    public PlayerInputScript? Walker;
 
     /// <summary>The upright rig carrying the legs; it keeps its own turn when the torso's lean is set.</summary>
-    public SceneObject? rig;
+    public SceneObject? Rig;
 
     /// <summary>Furthest the torso leans over its hips, in radians either way.</summary>
-    public float maxLean = 0.9f;
+    public float MaxLean = 0.9f;
 
     /// <summary>Share of the lean given back each second as the torso straightens over its hips.</summary>
-    public float uprightRate = 2f;
+    public float UprightRate = 2f;
 
     /// <summary>Furthest the torso turns once fallen: a little past lying flat on the road.</summary>
-    public float fallenMaxLean = 1.9f;
+    public float FallenMaxLean = 1.9f;
 
     /// <summary>Slower than this along the road, the body has come to rest on its stance leg.</summary>
-    public float restingSpeed = WalkTuning.RestingSpeed;
+    public float RestingSpeed = WalkTuning.RestingSpeed;
 
     /// <summary>How long the body may rest there while a planted foot has not landed.</summary>
-    public float leanAfter = WalkTuning.LeanAfter;
+    public float LeanAfter = WalkTuning.LeanAfter;
 
     /// <summary>The hips' push along the road once it has rested that long.</summary>
-    public float leanForce = WalkTuning.LeanForce;
+    public float LeanForce = WalkTuning.LeanForce;
 
     private float _resting;
 
     /// <summary>The torso's lean from upright in radians (counter-clockwise positive), between −π and π.</summary>
-    public float Lean => body == null ? 0f : Wrapped(body.Rotation);
+    public float Lean => Body == null ? 0f : Wrapped(Body.Rotation);
 
     protected override void OnPhysicsStep()
     {
-        if (body == null || !body.simulated)
+        if (Body == null || !Body.Simulated)
         {
             return;
         }
 
-        HoldLean(Time.fixedDeltaTime);
-        LeanOnWhileWaiting(Time.fixedDeltaTime);
-        if (body.Position.Y < minHeight)
+        HoldLean(Time.PhysicsStep);
+        LeanOnWhileWaiting(Time.PhysicsStep);
+        if (Body.Position.Y < MinHeight)
         {
             return;
         }
 
-        var torque = Math.Clamp((-stiffness * Lean) - (damping * body.angularVelocity), -maxTorque, maxTorque);
-        body.AddTorque(torque);
+        var torque = Math.Clamp((-Stiffness * Lean) - (Damping * Body.AngularVelocity), -MaxTorque, MaxTorque);
+        Body.AddTorque(torque);
     }
 
     /// <summary>The frame's last physics step may have turned the torso a little past the limit; drawing sees it held.</summary>
     protected override void AfterFrame()
     {
-        if (body != null && body.simulated)
+        if (Body != null && Body.Simulated)
         {
             HoldLean(0f);
         }
     }
 
     /// <summary>The step waits for a planted foot whose landing has not come.</summary>
-    private bool WaitsForLanding => walker is { enabled: true } w
+    private bool WaitsForLanding => Walker is { Enabled: true } w
         && ((w.stateMachineManager == 2 && !w.LeftLegCheck) || (w.stateMachineManager == 4 && !w.RightLegCheck));
 
     /// <summary>
@@ -113,13 +113,13 @@ public sealed class TorsoBalance : Component
             return;
         }
 
-        if (_resting < leanAfter)
+        if (_resting < LeanAfter)
         {
-            _resting = MathF.Abs(body!.velocity.X) < restingSpeed ? _resting + dt : 0;
+            _resting = MathF.Abs(Body!.Velocity.X) < RestingSpeed ? _resting + dt : 0;
             return;
         }
 
-        body!.AddForce(new Vector2(leanForce, 0));
+        Body!.AddForce(new Vector2(LeanForce, 0));
     }
 
     /// <summary>
@@ -131,23 +131,23 @@ public sealed class TorsoBalance : Component
 
     private void HoldLean(float dt)
     {
-        if (walker == null || rig == null)
+        if (Walker == null || Rig == null)
         {
             return;
         }
 
         var lean = Lean;
-        var held = walker.enabled
-            ? Math.Clamp(lean * (1f - (uprightRate * dt)), -maxLean, maxLean)
-            : Math.Clamp(lean, -fallenMaxLean, fallenMaxLean);
+        var held = Walker.Enabled
+            ? Math.Clamp(lean * (1f - (UprightRate * dt)), -MaxLean, MaxLean)
+            : Math.Clamp(lean, -FallenMaxLean, FallenMaxLean);
         if (held == lean)
         {
             return;
         }
 
         // The rig is the torso's child: it keeps its own turn while the torso's is set.
-        var rigTurn = rig.Rotation;
+        var rigTurn = Rig.Rotation;
         SceneObject.Rotation = held;
-        rig.Rotation = rigTurn;
+        Rig.Rotation = rigTurn;
     }
 }

@@ -10,11 +10,11 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class WalkSounds : Component
 {
-    public PlayerInputScript? walker;
+    public PlayerInputScript? Walker;
 
-    public HeadFallTriggerScript? head;
+    public HeadFallTriggerScript? Head;
 
-    public AudioSource? source;
+    public AudioSource? Source;
 
     private bool _leftDown;
     private bool _rightDown;
@@ -26,24 +26,24 @@ public sealed class WalkSounds : Component
 
     protected override void OnFrame()
     {
-        var w = walker!;
+        var w = Walker!;
         if ((w.LeftLegCheck && !_leftDown) || (w.RightLegCheck && !_rightDown))
         {
-            source!.PlayOneShot(GameSounds.Step);
+            Source!.PlayOnce(GameSounds.Step);
         }
 
         _leftDown = w.LeftLegCheck;
         _rightDown = w.RightLegCheck;
         if (w.CoinsPicked > _coins)
         {
-            source!.PlayOneShot(GameSounds.Coin);
+            Source!.PlayOnce(GameSounds.Coin);
         }
 
         _coins = w.CoinsPicked;
-        if (!head!.Armed && !_fallen)
+        if (!Head!.Armed && !_fallen)
         {
             _fallen = true;
-            source!.PlayOneShot(GameSounds.Fall);
+            Source!.PlayOnce(GameSounds.Fall);
         }
     }
 }

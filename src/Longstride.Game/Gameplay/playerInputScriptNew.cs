@@ -33,7 +33,7 @@ public sealed class playerInputScriptNew : StepControllerBase
         if (pressed)
         {
             // Simulation first: a body that is not simulated takes no push.
-            Player_RB!.simulated = true;
+            Player_RB!.Simulated = true;
             Player_RB.AddTorque(2 * torque);
             Force(100, 0);
             stateMachineManager = 1;

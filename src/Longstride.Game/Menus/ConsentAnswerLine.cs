@@ -12,20 +12,20 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class ConsentAnswerLine : Component
 {
-    public UiLabel? line;
+    public UiLabel? Line;
 
-    public UiButton? yes;
+    public UiButton? Yes;
 
-    public UiButton? no;
+    public UiButton? No;
 
-    public UiScreen? screen;
+    public UiScreen? Screen;
 
     protected override void OnEnabled()
     {
         var answered = Prefs.GetInt(ProfileKeys.TermsShown) != 0;
         var consent = Prefs.GetInt(ProfileKeys.UserConsent) != 0;
-        var stored = !answered ? null : consent ? yes : no;
-        line!.text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.label}";
-        screen!.firstFocus = stored ?? yes;
+        var stored = !answered ? null : consent ? Yes : No;
+        Line!.Text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.Label}";
+        Screen!.FirstFocus = stored ?? Yes;
     }
 }

@@ -119,7 +119,7 @@ public sealed class DailyRewardScript : Component
     private void PaintCollected(int i)
     {
         var entry = DRewardOBj[i];
-        entry.BgHolder!.sprite = CollectedSprite;
+        entry.BgHolder!.Sprite = CollectedSprite;
         entry.Holder!.interactable = false;
         entry.Tick!.SetActivated(true);
         entry.coinImage!.SetActivated(false);
@@ -128,7 +128,7 @@ public sealed class DailyRewardScript : Component
     private void PaintCollectable(int i)
     {
         var entry = DRewardOBj[i];
-        entry.BgHolder!.sprite = ToCollectSprite;
+        entry.BgHolder!.Sprite = ToCollectSprite;
         entry.Holder!.interactable = true;
         MainDailyRewardHolder!.SetActivated(true);
     }

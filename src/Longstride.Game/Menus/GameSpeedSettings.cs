@@ -8,7 +8,7 @@ namespace Longstride.Game.Menus;
 /// <summary>
 /// The speed assist: how fast a run plays, 50 to 100 % in steps of 10, kept in the profile as
 /// "GameSpeed" (100 on a fresh profile); <c>--game-speed</c> holds for one launch. A run below 100 %
-/// is the same run, frame for frame, only slower to watch (see <c>GameTime.SpeedPercent</c>).
+/// is the same run, frame for frame, only slower to watch (see <c>GameTime.PacePercent</c>).
 /// </summary>
 public static class GameSpeedSettings
 {

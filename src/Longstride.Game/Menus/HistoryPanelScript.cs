@@ -18,21 +18,21 @@ public sealed class HistoryPanelScript : Component
     /// <summary>Days the row of daily bests shows at a time.</summary>
     public const int DaysShown = 4;
 
-    public UiLabel? lastLine;
+    public UiLabel? LastLine;
 
-    public UiLabel? totalsLine;
+    public UiLabel? TotalsLine;
 
-    public UiLabel? fallsLine;
+    public UiLabel? FallsLine;
 
-    public UiLabel? dailyLine;
+    public UiLabel? DailyLine;
 
-    public UiButton? watchBest;
+    public UiButton? WatchBest;
 
-    public List<UiButton> dailyDays = new();
+    public List<UiButton> DailyDays = new();
 
-    public UiButton? dailyNewer;
+    public UiButton? DailyNewer;
 
-    public UiButton? dailyOlder;
+    public UiButton? DailyOlder;
 
     private readonly List<DailyBest> _days = new();
     private int _page;
@@ -71,12 +71,12 @@ public sealed class HistoryPanelScript : Component
             Distances.Add(run.Distance);
         }
 
-        lastLine!.text = runs.Count == 0 ? "" : LastRun(runs[^1]);
+        LastLine!.Text = runs.Count == 0 ? "" : LastRun(runs[^1]);
         var totals = archive.History.Totals();
-        totalsLine!.text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
+        TotalsLine!.Text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
         var falls = totals.FallsByCause.Select(f => $"{FallCauses.Words(f.Key)} {f.Value}");
-        fallsLine!.text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
-        watchBest!.interactable = archive.Best != null;
+        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
+        WatchBest!.interactable = archive.Best != null;
         ShowDays(archive.History);
     }
 
@@ -103,24 +103,24 @@ public sealed class HistoryPanelScript : Component
         _page = Math.Min(_page, pages - 1);
         _days.Clear();
         _days.AddRange(history.DailyBests(DaysShown, _page * DaysShown));
-        dailyLine!.text = count == 0
+        DailyLine!.Text = count == 0
             ? "Daily bests: none yet. Walk the daily road from the menu."
             : "Daily bests: press a day to walk its road again";
         var today = Services.LocalDate;
-        for (var i = 0; i < dailyDays.Count; i++)
+        for (var i = 0; i < DailyDays.Count; i++)
         {
-            var button = dailyDays[i];
+            var button = DailyDays[i];
             button.SceneObject.SetActivated(i < _days.Count);
             if (i < _days.Count)
             {
                 var best = _days[i];
                 var when = best.Day == today ? "Today" : DayWords(best.Day);
-                button.label = string.Create(CultureInfo.InvariantCulture, $"{when}  ·  {best.Distance} m");
-                button.style = best.Day == today ? ButtonStyle.Primary : ButtonStyle.Secondary;
+                button.Label = string.Create(CultureInfo.InvariantCulture, $"{when}  ·  {best.Distance} m");
+                button.Style = best.Day == today ? ButtonStyle.Primary : ButtonStyle.Secondary;
             }
         }
 
-        dailyNewer!.SceneObject.SetActivated(_page > 0);
-        dailyOlder!.SceneObject.SetActivated(_page < pages - 1);
+        DailyNewer!.SceneObject.SetActivated(_page > 0);
+        DailyOlder!.SceneObject.SetActivated(_page < pages - 1);
     }
 }

@@ -18,30 +18,30 @@ public sealed class HrefManager : Component
     /// A note shown when no browser could open an address, giving the address so the player can
     /// open it themselves: its text label and the object to show (the label's own or a pill round it).
     /// </summary>
-    public UiLabel? unopenedNote;
+    public UiLabel? UnopenedNote;
 
-    public SceneObject? unopenedNoteHolder;
+    public SceneObject? UnopenedNoteHolder;
 
     private bool _started;
 
     protected override void OnBegin()
     {
         _started = true;
-        Label().onLinkClicked += OnHrefClick;
+        Label().WhenLinkPressed += OnHrefClick;
     }
 
     // A question shown again (the menu's privacy button) must keep its link alive, so a component
     // that has started listens again each time it is enabled.
     protected override void OnEnabled()
     {
-        unopenedNoteHolder?.SetActivated(false);
+        UnopenedNoteHolder?.SetActivated(false);
         if (_started)
         {
-            Label().onLinkClicked += OnHrefClick;
+            Label().WhenLinkPressed += OnHrefClick;
         }
     }
 
-    protected override void OnDisabled() => Label().onLinkClicked -= OnHrefClick;
+    protected override void OnDisabled() => Label().WhenLinkPressed -= OnHrefClick;
 
     public void OnHrefClick(string hrefName)
     {
@@ -52,14 +52,14 @@ public sealed class HrefManager : Component
             if (link.hyperlinkName == hrefName)
             {
                 var address = link.hyperlinkURL;
-                unopenedNoteHolder?.SetActivated(false);
+                UnopenedNoteHolder?.SetActivated(false);
                 Services.MainThread.ContinueWith(Services.App.OpenUrl(address), opened =>
                 {
                     // Only a real web address is ever shown; a refused one stays in the log.
-                    if (!opened.Result && unopenedNote != null && !IsDestroyed && DesktopAppServices.IsWebAddress(address, out _))
+                    if (!opened.Result && UnopenedNote != null && !IsDestroyed && DesktopAppServices.IsWebAddress(address, out _))
                     {
-                        unopenedNote.text = $"No browser opened. The page is at {address}";
-                        unopenedNoteHolder?.SetActivated(true);
+                        UnopenedNote.Text = $"No browser opened. The page is at {address}";
+                        UnopenedNoteHolder?.SetActivated(true);
                     }
                 });
                 return;

@@ -12,22 +12,22 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class MenuCover : Component
 {
-    public UiElement? canvas;
+    public UiElement? Canvas;
 
-    public List<SceneObject> panels = new();
+    public List<SceneObject> Panels = new();
 
     /// <summary>The menu's own free-coins offer.</summary>
-    public RewardedVideoOffer? offer;
+    public RewardedVideoOffer? Offer;
 
     protected override void AfterFrame()
     {
         var covered = false;
-        foreach (var panel in panels)
+        foreach (var panel in Panels)
         {
             covered |= panel.ActiveSelf && !panel.IsDestroyed;
         }
 
-        canvas!.alpha = covered ? 0f : 1f;
-        offer?.Cover(covered);
+        Canvas!.Alpha = covered ? 0f : 1f;
+        Offer?.Cover(covered);
     }
 }

@@ -13,7 +13,7 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class PauseManagerScript : Component
 {
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
     public SceneObject? PausePanel;
 
@@ -45,7 +45,7 @@ public sealed class PauseManagerScript : Component
         }
 
         Paused = true;
-        Time.timeScale = 0f;
+        Time.Speed = 0f;
         Services.Audio.PauseMusic();
         PausePanel!.SetActivated(true);
         Log.Info("Paused");
@@ -60,14 +60,14 @@ public sealed class PauseManagerScript : Component
 
         Paused = false;
         PausePanel!.SetActivated(false);
-        Time.timeScale = 1f;
+        Time.Speed = 1f;
         SceneObject.GetComponent<BackgroundMusic>()?.Play();
         Log.Info("Resumed");
     }
 
-    public void RestartRun() => manager!.Restart();
+    public void RestartRun() => Manager!.Restart();
 
-    public void QuitToMenu() => manager!.JumpToMainMenu();
+    public void QuitToMenu() => Manager!.JumpToMainMenu();
 
-    private bool RunIsOver => manager!.LevelFailDialog!.ActiveSelf || manager.LevelFailRegularDialog!.ActiveSelf;
+    private bool RunIsOver => Manager!.LevelFailDialog!.ActiveSelf || Manager.LevelFailRegularDialog!.ActiveSelf;
 }

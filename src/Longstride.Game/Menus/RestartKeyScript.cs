@@ -15,33 +15,33 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public sealed class RestartKeyScript : Component
 {
-    public PauseManagerScript? pause;
+    public PauseManagerScript? Pause;
 
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
-    public FallWatch? watch;
+    public FallWatch? Watch;
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Restart) || manager == null)
+        if (!Input.GetKeyDown(Key.Restart) || Manager == null)
         {
             return;
         }
 
-        var newBest = manager.LevelFailDialog!.ActiveSelf;
-        var regular = manager.LevelFailRegularDialog!.ActiveSelf;
+        var newBest = Manager.LevelFailDialog!.ActiveSelf;
+        var regular = Manager.LevelFailRegularDialog!.ActiveSelf;
         if (!newBest && !regular)
         {
-            pause!.RestartRun();
+            Pause!.RestartRun();
             return;
         }
 
         var counted = newBest
-            ? manager.LevelFailDialog.GetComponent<LevelFailDialogHandlerScript>()!.Finished
-            : manager.LevelFailRegularDialog.GetComponent<RegularLevelFailDialogScript>()!.Finished;
-        if (counted && watch?.Watching != true)
+            ? Manager.LevelFailDialog.GetComponent<LevelFailDialogHandlerScript>()!.Finished
+            : Manager.LevelFailRegularDialog.GetComponent<RegularLevelFailDialogScript>()!.Finished;
+        if (counted && Watch?.Watching != true)
         {
-            manager.Restart();
+            Manager.Restart();
         }
     }
 }

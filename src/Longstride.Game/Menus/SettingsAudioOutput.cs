@@ -15,11 +15,11 @@ public sealed class SettingsAudioOutput : IAudioOutput
         _inner = inner;
     }
 
-    public void PlayOneShot(SoundClip clip, float volume)
+    public void PlayOnce(SoundClip clip, float volume)
     {
         if (SoundSettings.SoundOn)
         {
-            _inner.PlayOneShot(clip, volume);
+            _inner.PlayOnce(clip, volume);
         }
     }
 

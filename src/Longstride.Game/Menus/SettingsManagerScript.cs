@@ -36,7 +36,7 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? RestartKey;
 
-    public BackgroundMusic? music;
+    public BackgroundMusic? Music;
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public const string PressAKey = "Press a key";
@@ -63,7 +63,7 @@ public sealed class SettingsManagerScript : Component
     {
         if (StepKey != null)
         {
-            StepKey.label = PressAKey;
+            StepKey.Label = PressAKey;
         }
 
         Runtime.Ui.TakeNextKey(name =>
@@ -83,7 +83,7 @@ public sealed class SettingsManagerScript : Component
     {
         if (RestartKey != null)
         {
-            RestartKey.label = PressAKey;
+            RestartKey.Label = PressAKey;
         }
 
         Runtime.Ui.TakeNextKey(name =>
@@ -113,7 +113,7 @@ public sealed class SettingsManagerScript : Component
     public void ToggleMusic()
     {
         SoundSettings.ToggleMusic();
-        music?.Play();
+        Music?.Play();
         Refresh();
     }
 
@@ -133,7 +133,7 @@ public sealed class SettingsManagerScript : Component
         var scan = engine.Ui.OneSwitch.ScanSeconds;
         if (ScanTime != null)
         {
-            ScanTime.text = OneSwitchSettings.ScanText(scan);
+            ScanTime.Text = OneSwitchSettings.ScanText(scan);
         }
 
         if (ScanShorter != null && ScanLonger != null)
@@ -144,12 +144,12 @@ public sealed class SettingsManagerScript : Component
 
         if (!engine.Ui.TakingKey)
         {
-            StepKey?.label = engine.Input.StepKeyName;
-            RestartKey?.label = engine.Input.RestartKeyName;
+            StepKey?.Label = engine.Input.StepKeyName;
+            RestartKey?.Label = engine.Input.RestartKeyName;
         }
 
         var speed = GameSpeedSettings.ForRuns;
-        SpeedText?.text = GameSpeedSettings.Text(speed);
+        SpeedText?.Text = GameSpeedSettings.Text(speed);
         SpeedSlower?.interactable = speed > GameSpeedSettings.Slowest;
         SpeedFaster?.interactable = speed < GameSpeedSettings.Fastest;
     }
@@ -161,7 +161,7 @@ public sealed class SettingsManagerScript : Component
             return;
         }
 
-        toggle.label = on ? "On" : "Off";
-        toggle.style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
+        toggle.Label = on ? "On" : "Off";
+        toggle.Style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
     }
 }

@@ -5,15 +5,15 @@ using Longstride.Platform.UI;
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// Keeps a label naming the step key as the player has it: its <see cref="format"/> holds "{0}"
+/// Keeps a label naming the step key as the player has it: its <see cref="Format"/> holds "{0}"
 /// where the key goes, written in capitals ("SPACE to step" with the key as it comes, "K to step"
 /// once K is chosen). It follows a key chosen in Settings while the label is on screen.
 /// </summary>
 public sealed class StepKeyLabel : Component
 {
-    public UiLabel? label;
+    public UiLabel? Label;
 
-    public string format = "{0}";
+    public string Format = "{0}";
 
     private string? _shown;
 
@@ -24,8 +24,8 @@ public sealed class StepKeyLabel : Component
     public static StepKeyLabel On(UiLabel label, string format)
     {
         var keeper = label.SceneObject.AddComponent<StepKeyLabel>();
-        keeper.label = label;
-        keeper.format = format;
+        keeper.Label = label;
+        keeper.Format = format;
         return keeper;
     }
 
@@ -36,12 +36,12 @@ public sealed class StepKeyLabel : Component
     private void Show()
     {
         var name = Runtime.Input.StepKeyName;
-        if (label == null || ReferenceEquals(name, _shown))
+        if (Label == null || ReferenceEquals(name, _shown))
         {
             return;
         }
 
         _shown = name;
-        label.text = string.Format(CultureInfo.InvariantCulture, format, KeyText(name));
+        Label.Text = string.Format(CultureInfo.InvariantCulture, Format, KeyText(name));
     }
 }

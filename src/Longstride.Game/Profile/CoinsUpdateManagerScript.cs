@@ -55,7 +55,7 @@ public sealed class CoinsUpdateManagerScript : Component
         }
     }
 
-    public void ButtonClick() => ASs?.PlayOneShot(ButtonSound);
+    public void ButtonClick() => ASs?.PlayOnce(ButtonSound);
 
     public void DestroyObject(SceneObject a) => Destroy(a);
 }

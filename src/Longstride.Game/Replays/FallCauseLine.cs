@@ -6,13 +6,13 @@ namespace Longstride.Game.Replays;
 /// <summary>Writes why the run's walker fell on its dialog when the dialog opens.</summary>
 public sealed class FallCauseLine : Component
 {
-    public UiLabel? label;
+    public UiLabel? Label;
 
     protected override void OnEnabled()
     {
-        if (label != null)
+        if (Label != null)
         {
-            label.text = FallCauses.Words(RunRecord.Fall ?? "");
+            Label.Text = FallCauses.Words(RunRecord.Fall ?? "");
         }
     }
 }

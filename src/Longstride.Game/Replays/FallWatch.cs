@@ -19,14 +19,14 @@ public sealed class FallWatch : Component
     /// <summary>Track frames per game frame: half speed.</summary>
     public const double Rate = 0.5;
 
-    public RunRecorder? recorder;
+    public RunRecorder? Recorder;
 
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
-    public Follow? cameraFollow;
+    public Follow? CameraFollow;
 
     /// <summary>Over everything while the fall plays: takes every press, so nothing under it is pressed.</summary>
-    public SceneObject? overlay;
+    public SceneObject? Overlay;
 
     private readonly List<UiElement> _hidden = new();
     private SceneObject? _playing;
@@ -37,7 +37,7 @@ public sealed class FallWatch : Component
     /// <summary>Plays the end of the run again over <paramref name="dialog"/>, which comes back afterwards.</summary>
     public void Watch(SceneObject dialog)
     {
-        var track = recorder?.Track;
+        var track = Recorder?.Track;
         if (Watching || track == null || track.FrameCount == 0)
         {
             return;
@@ -48,30 +48,30 @@ public sealed class FallWatch : Component
         holder.SetActivated(false);
         var torso = Runtime.ActiveScene.Create("FallWatchTorso", holder, System.Numerics.Vector3.Zero);
         var player = holder.AddComponent<ReplayPlayer>();
-        player.sortingOrder = 50;
-        player.figure = TrackFigure.On(holder, track);
-        player.torso = torso;
-        player.from = Math.Max(0, fall - (int)(Seconds * 60));
-        player.to = fall + 1;
-        player.rate = Rate;
-        player.scrollScenery = false;
-        player.ended = () => CallLater(() => Done(), 0.6f);
+        player.DrawOrder = 50;
+        player.Figure = TrackFigure.On(holder, track);
+        player.Torso = torso;
+        player.From = Math.Max(0, fall - (int)(Seconds * 60));
+        player.To = fall + 1;
+        player.Rate = Rate;
+        player.ScrollScenery = false;
+        player.WhenEnded = () => CallLater(() => Done(), 0.6f);
         _playing = holder;
 
         if (dialog.GetComponent<UiElement>() is { } shown)
         {
-            shown.alpha = 0f;
+            shown.Alpha = 0f;
             _hidden.Add(shown);
         }
 
-        _walker = manager?.ActiveCharacter?.Children[0].GetComponent<CharacterRenderer>();
+        _walker = Manager?.ActiveCharacter?.Children[0].GetComponent<CharacterRenderer>();
         if (_walker != null)
         {
-            _walker.enabled = false;
+            _walker.Enabled = false;
         }
 
-        cameraFollow!.target = torso;
-        overlay?.SetActivated(true);
+        CameraFollow!.target = torso;
+        Overlay?.SetActivated(true);
         holder.SetActivated(true);
     }
 
@@ -86,16 +86,16 @@ public sealed class FallWatch : Component
         _playing = null;
         foreach (var e in _hidden)
         {
-            e.alpha = 1f;
+            e.Alpha = 1f;
         }
 
         _hidden.Clear();
         if (_walker != null)
         {
-            _walker.enabled = true;
+            _walker.Enabled = true;
         }
 
-        cameraFollow!.target = manager?.ActiveCharacter?.Children[0];
-        overlay?.SetActivated(false);
+        CameraFollow!.target = Manager?.ActiveCharacter?.Children[0];
+        Overlay?.SetActivated(false);
     }
 }

@@ -17,29 +17,29 @@ public sealed class GhostWalker : Renderer
     /// <summary>Seconds the fallen ghost takes to fade away.</summary>
     public const float FadeSeconds = 1.5f;
 
-    public RunRecorder? recorder;
+    public RunRecorder? Recorder;
 
-    public TrackFigure? figure;
+    public TrackFigure? Figure;
 
     /// <summary>The track frame the ghost shows: the one the player's run has reached.</summary>
-    public int Frame => Math.Max(0, (recorder?.Frames ?? 0) - 1);
+    public int Frame => Math.Max(0, (Recorder?.Frames ?? 0) - 1);
 
     /// <summary>How see-through the ghost is drawn now: <see cref="Opacity"/>, down to 0 once it has lain a while.</summary>
     public float Alpha
     {
         get
         {
-            var past = Frame - (figure!.Track.FrameCount - 1);
+            var past = Frame - (Figure!.Track.FrameCount - 1);
             return past <= 0 ? Opacity : Opacity * Math.Clamp(1f - (past / (FadeSeconds * 60f)), 0f, 1f);
         }
     }
 
     /// <summary>Where the flag stands: the best run's distance from the start line.</summary>
-    public float FlagX => figure!.Track.Target.X - figure.Track.StartDistance + figure.Track.Distance;
+    public float FlagX => Figure!.Track.Target.X - Figure.Track.StartDistance + Figure.Track.Distance;
 
     public override void Draw(Painter painter)
     {
-        if (figure == null || figure.Track.FrameCount == 0)
+        if (Figure == null || Figure.Track.FrameCount == 0)
         {
             return;
         }
@@ -55,7 +55,7 @@ public sealed class GhostWalker : Renderer
         painter.Opacity = before * alpha;
         try
         {
-            figure.Draw(painter, Frame, (float)(Engine?.Time.time ?? 0));
+            Figure.Draw(painter, Frame, (float)(Engine?.Time.Seconds ?? 0));
         }
         finally
         {

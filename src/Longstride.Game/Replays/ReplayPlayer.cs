@@ -14,50 +14,50 @@ namespace Longstride.Game.Replays;
 /// </summary>
 public sealed class ReplayPlayer : Renderer
 {
-    public TrackFigure? figure;
+    public TrackFigure? Figure;
 
     /// <summary>What the camera follows: moved to the torso of the frame shown.</summary>
-    public SceneObject? torso;
+    public SceneObject? Torso;
 
-    public UiLabel? distanceLabel;
+    public UiLabel? DistanceLabel;
 
     /// <summary>The road's next distance marker, passed as the walker's torso reaches it, as in a run.</summary>
-    public MileStoneScript? mileStone;
+    public MileStoneScript? MileStone;
 
     /// <summary>The first and the one-past-last frame played.</summary>
-    public int from;
+    public int From;
 
-    public int to = int.MaxValue;
+    public int To = int.MaxValue;
 
     /// <summary>Track frames per game frame before <see cref="Fast"/> (1, or 0.5 for a slow look back).</summary>
-    public double rate = 1;
+    public double Rate = 1;
 
     public bool Paused { get; set; }
 
-    /// <summary>Plays at twice <see cref="rate"/>.</summary>
+    /// <summary>Plays at twice <see cref="Rate"/>.</summary>
     public bool Fast { get; set; }
 
     /// <summary>The scenery scrolls while the walker walks (a replay scene), or stands (a look back at a fall).</summary>
-    public bool scrollScenery = true;
+    public bool ScrollScenery = true;
 
     /// <summary>Called once the last frame has been shown.</summary>
-    public Action? ended;
+    public Action? WhenEnded;
 
     private double _at = double.NaN;
     private int _shownMiles = -1;
 
     /// <summary>The track frame on screen.</summary>
-    public int Shown => figure == null ? 0 : Math.Clamp((int)(double.IsNaN(_at) ? from : _at), 0, Math.Max(0, End - 1));
+    public int Shown => Figure == null ? 0 : Math.Clamp((int)(double.IsNaN(_at) ? From : _at), 0, Math.Max(0, End - 1));
 
     public bool Ended { get; private set; }
 
     /// <summary>The distance the run's meter showed at the frame on screen.</summary>
-    public int Miles => figure?.Track.MilesAfter(Shown + 1) ?? 0;
+    public int Miles => Figure?.Track.MilesAfter(Shown + 1) ?? 0;
 
     /// <summary>The player on screen, for the summary of a replay.</summary>
     public static ReplayPlayer? Current { get; private set; }
 
-    private int End => Math.Min(to, figure!.Track.FrameCount);
+    private int End => Math.Min(To, Figure!.Track.FrameCount);
 
     protected override void OnCreated()
     {
@@ -76,62 +76,62 @@ public sealed class ReplayPlayer : Renderer
     protected override void OnFrame()
     {
         // Below full speed a frame without game time shows the last one again, as in the run.
-        if (figure == null || Time.HeldBySpeed)
+        if (Figure == null || Time.HeldByPace)
         {
             return;
         }
 
         if (double.IsNaN(_at))
         {
-            _at = from;
+            _at = From;
         }
         else if (!Paused && !Ended)
         {
-            _at += rate * (Fast ? 2 : 1);
+            _at += Rate * (Fast ? 2 : 1);
         }
 
         if (!Ended && _at >= End - 1)
         {
             _at = End - 1;
             Ended = true;
-            ended?.Invoke();
+            WhenEnded?.Invoke();
         }
 
-        if (scrollScenery)
+        if (ScrollScenery)
         {
-            FreeParallaxDemo.MoveCheck = !Paused && !Ended && (figure.Track.FallFrame < 0 || Shown < figure.Track.FallFrame);
+            FreeParallaxDemo.MoveCheck = !Paused && !Ended && (Figure.Track.FallFrame < 0 || Shown < Figure.Track.FallFrame);
         }
 
         Place();
     }
 
-    public override void Draw(Painter painter) => figure?.Draw(painter, Shown, (float)(Engine?.Time.time ?? 0));
+    public override void Draw(Painter painter) => Figure?.Draw(painter, Shown, (float)(Engine?.Time.Seconds ?? 0));
 
     private void Place()
     {
-        if (figure == null || figure.Track.FrameCount == 0)
+        if (Figure == null || Figure.Track.FrameCount == 0)
         {
             return;
         }
 
-        var at = figure.Track.TorsoAt(Shown);
-        if (torso != null)
+        var at = Figure.Track.TorsoAt(Shown);
+        if (Torso != null)
         {
-            torso.Position = new Vector3(at.X, at.Y, 0);
+            Torso.Position = new Vector3(at.X, at.Y, 0);
         }
 
         // A run's marker notices the torso's shell entering its trigger; the replay has no bodies,
         // so the same edges are compared here.
-        while (mileStone != null && at.X + (WalkTuning.TorsoWidth / 2) >= mileStone.SceneObject.Position.X - (GameplaySceneBuilder.MarkerTriggerWidth / 2))
+        while (MileStone != null && at.X + (WalkTuning.TorsoWidth / 2) >= MileStone.SceneObject.Position.X - (GameplaySceneBuilder.MarkerTriggerWidth / 2))
         {
-            mileStone = mileStone.Pass();
+            MileStone = MileStone.Pass();
         }
 
         var miles = Miles;
-        if (distanceLabel != null && miles != _shownMiles)
+        if (DistanceLabel != null && miles != _shownMiles)
         {
             _shownMiles = miles;
-            distanceLabel.SetNumber(miles, "M");
+            DistanceLabel.SetNumber(miles, "M");
         }
     }
 }

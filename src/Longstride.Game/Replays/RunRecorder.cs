@@ -21,9 +21,9 @@ public sealed class RunRecorder : Component
 
     private static RunTrack? _shared;
 
-    public GamePlayManagerScript? manager;
+    public GamePlayManagerScript? Manager;
 
-    public List<CharacterParts> characters = new();
+    public List<CharacterParts> Characters = new();
 
     private CharacterParts? _walker;
     private GamePlayCostumeSetterScript? _dress;
@@ -62,15 +62,15 @@ public sealed class RunRecorder : Component
     {
         // A frame that brought no game time (the game below full speed) shows the walker as the
         // last one did: the track keeps the run's own frames, whatever speed it was played at.
-        if (_finished || manager == null || Time.HeldBySpeed)
+        if (_finished || Manager == null || Time.HeldByPace)
         {
             return;
         }
 
-        _walker ??= characters[manager.CharacterIndex];
+        _walker ??= Characters[Manager.CharacterIndex];
         if (!Started)
         {
-            if (!_walker.Body.simulated)
+            if (!_walker.Body.Simulated)
             {
                 return;
             }
@@ -158,8 +158,8 @@ public sealed class RunRecorder : Component
         Track.Clear();
         Track.GameVersion = TrackFile.GameVersion;
         Track.Seed = RunRecord.Daily is { } day ? DailyRoad.SeedOf(day) : Services.Random.Seed;
-        Track.GameSpeed = Time.SpeedPercent;
-        Track.Character = manager!.CharacterIndex;
+        Track.GameSpeed = Time.PacePercent;
+        Track.Character = Manager!.CharacterIndex;
         Track.Hat = _dress?.WornHat ?? 0;
         Track.Glasses = _dress?.WornGlasses ?? 0;
         Track.Clothes = _dress?.WornClothes ?? 0;

@@ -33,10 +33,10 @@ public sealed class TrackFigure
         body.Index = character;
         body.TorsoSize = new(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
         body.HeadRadius = WalkTuning.HeadRadius;
-        body.enabled = false;
+        body.Enabled = false;
         var costume = holder.AddComponent<CostumeRenderer>();
-        costume.look = body.Look;
-        costume.worn = (Item(track.Hat, CostumeCatalog.Hats.Count), Item(track.Glasses, CostumeCatalog.Glasses.Count), CostumeCatalog.HasClothes(character) ? Item(track.Clothes, CostumeCatalog.Outfits.Count) : 0);
+        costume.Look = body.Look;
+        costume.Worn = (Item(track.Hat, CostumeCatalog.Hats.Count), Item(track.Glasses, CostumeCatalog.Glasses.Count), CostumeCatalog.HasClothes(character) ? Item(track.Clothes, CostumeCatalog.Outfits.Count) : 0);
         body.Costume = costume;
         return new TrackFigure(track, body);
     }

@@ -11,31 +11,31 @@ namespace Longstride.Game.RunEnd;
 /// </summary>
 public sealed class AchievementRowLook : Component
 {
-    public int index;
+    public int Index;
 
-    public UiImage? background;
+    public UiImage? Background;
 
-    public UiImage? badge;
+    public UiImage? Badge;
 
-    public UiButton? claim;
+    public UiButton? Claim;
 
-    public UiLabel? claimedLabel;
+    public UiLabel? ClaimedLabel;
 
     /// <summary>"locked", "claimable" or "claimed", from the row's button.</summary>
-    public string State => claim == null ? "locked" : !claim.SceneObject.ActiveSelf ? "claimed" : claim.interactable ? "claimable" : "locked";
+    public string State => Claim == null ? "locked" : !Claim.SceneObject.ActiveSelf ? "claimed" : Claim.interactable ? "claimable" : "locked";
 
     protected override void AfterFrame()
     {
         var state = State;
-        claimedLabel!.SceneObject.SetActivated(state == "claimed");
-        claim!.label = state == "locked" ? "Locked" : "Claim";
-        background!.color = state switch
+        ClaimedLabel!.SceneObject.SetActivated(state == "claimed");
+        Claim!.Label = state == "locked" ? "Locked" : "Claim";
+        Background!.Color = state switch
         {
             "claimable" => Rgba.Hex("#E8F7EE"),
             "claimed" => Rgba.Hex("#F4F6F9"),
             _ => Rgba.Hex("#EEF0F3"),
         };
-        badge!.color = state switch
+        Badge!.Color = state switch
         {
             "claimable" => Palette.Primary,
             "claimed" => Palette.CoinRim,

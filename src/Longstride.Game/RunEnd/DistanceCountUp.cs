@@ -19,7 +19,7 @@ public static class DistanceCountUp
         }
 
         shown++;
-        label.text = ((int)shown).ToString(CultureInfo.InvariantCulture) + "M";
+        label.Text = ((int)shown).ToString(CultureInfo.InvariantCulture) + "M";
         return true;
     }
 
@@ -28,5 +28,5 @@ public static class DistanceCountUp
     /// pressing Space as the walker fell sees the dialog and is paid; the pointer may press them
     /// at any time.
     /// </summary>
-    public static void HoldKeys(SceneObject dialog, bool held) => dialog.GetComponent<UiScreen>()!.keysHeld = held;
+    public static void HoldKeys(SceneObject dialog, bool held) => dialog.GetComponent<UiScreen>()!.KeysHeld = held;
 }

@@ -48,7 +48,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         // The video offer pays the run's distance once more; its button says how much.
         if (rewardButton?.GetComponent<UiButton>() is { } offer)
         {
-            offer.label = "+" + ((int)TargetAmount).ToString(CultureInfo.InvariantCulture);
+            offer.Label = "+" + ((int)TargetAmount).ToString(CultureInfo.InvariantCulture);
         }
     });
 
@@ -56,7 +56,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
 
     private IEnumerator Live()
     {
-        yield return new RealTimeWait(Time.deltaTime);
+        yield return new RealTimeWait(Time.FrameSeconds);
         if (DistanceCountUp.Step(ref counter, TargetAmount, MilesText!))
         {
             StartRoutine(Live());
@@ -69,7 +69,7 @@ public sealed class LevelFailDialogHandlerScript : RewardedVideoOffer
         yield return new RealTimeWait(0.4f);
         Star3!.SetActivated(true);
         yield return new RealTimeWait(0.4f);
-        coinText!.text = ((int)(2 * TargetAmount)).ToString(CultureInfo.InvariantCulture);
+        coinText!.Text = ((int)(2 * TargetAmount)).ToString(CultureInfo.InvariantCulture);
         CoinsUpdateManagerScript.RefreshAll();
         Finished = true;
         DistanceCountUp.HoldKeys(SceneObject, false);

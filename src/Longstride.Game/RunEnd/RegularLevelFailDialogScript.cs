@@ -38,7 +38,7 @@ public sealed class RegularLevelFailDialogScript : Component
 
     private IEnumerator Live()
     {
-        yield return new RealTimeWait(1.4f * Time.deltaTime);
+        yield return new RealTimeWait(1.4f * Time.FrameSeconds);
         if (DistanceCountUp.Step(ref counter, TargetAmount, MilesText!))
         {
             StartRoutine(Live());
@@ -52,9 +52,9 @@ public sealed class RegularLevelFailDialogScript : Component
     private void PayRun()
     {
         Prefs.AddInt(ProfileKeys.RegularFalls, 1);
-        FallText!.text = Prefs.GetInt(ProfileKeys.RegularFalls).ToString(CultureInfo.InvariantCulture) + " TH FALL!";
+        FallText!.Text = Prefs.GetInt(ProfileKeys.RegularFalls).ToString(CultureInfo.InvariantCulture) + " TH FALL!";
         var coins = (int)(2 * TargetAmount);
-        coinText!.text = coins.ToString(CultureInfo.InvariantCulture);
+        coinText!.Text = coins.ToString(CultureInfo.InvariantCulture);
         GameConstantsPicker.incrementStars(coins);
         CoinsUpdateManagerScript.RefreshAll();
         Finished = true;

@@ -39,11 +39,11 @@ public static class AchievementsScreenBuilder
 
         var view = scene.Create("AchievementsList", panel.SceneObject, Vector3.Zero);
         var scroll = view.AddComponent<UiScrollView>();
-        scroll.position = new Vector2(30, 98);
-        scroll.size = new Vector2(840, ListHeight);
+        scroll.Position = new Vector2(30, 98);
+        scroll.Size = new Vector2(840, ListHeight);
         var content = scene.Create("AchievementsContent", view, Vector3.Zero);
-        scroll.contents.Add(content);
-        scroll.content = content;
+        scroll.Contents.Add(content);
+        scroll.Content = content;
 
         var manager = root.AddComponent<AchievementManagerScript>();
         for (var i = 0; i < AchievementCatalog.All.Count; i++)
@@ -52,10 +52,10 @@ public static class AchievementsScreenBuilder
             manager.AchObj.Add(Row(scene, content, i, entry, manager, click));
         }
 
-        scroll.contentHeight = (AchievementCatalog.All.Count * (RowHeight + RowGap)) - RowGap;
+        scroll.ContentHeight = (AchievementCatalog.All.Count * (RowHeight + RowGap)) - RowGap;
         const float page = RowsPerPage * (RowHeight + RowGap);
-        UiKit.Button(scene, panel.SceneObject, "ScrollUp", "", new Vector2(716, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(-page)).icon = Icons.Chevron;
-        UiKit.Button(scene, panel.SceneObject, "ScrollDown", "", new Vector2(800, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(page)).icon = Icons.ChevronDown;
+        UiKit.Button(scene, panel.SceneObject, "ScrollUp", "", new Vector2(716, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(-page)).Icon = Icons.Chevron;
+        UiKit.Button(scene, panel.SceneObject, "ScrollDown", "", new Vector2(800, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(page)).Icon = Icons.ChevronDown;
         var backButton = UiKit.Button(scene, panel.SceneObject, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
             click();
@@ -71,26 +71,26 @@ public static class AchievementsScreenBuilder
         var y = index * (RowHeight + RowGap);
         var row = UiKit.Panel(scene, content, "AchievementRow" + index, new Vector2(0, y), new Vector2(820, RowHeight), Rgba.Hex("#F4F6F9"), 18, false);
         var state = row.SceneObject.AddComponent<AchievementRowLook>();
-        state.index = index;
-        state.background = row;
+        state.Index = index;
+        state.Background = row;
 
         var badge = UiKit.Panel(scene, row.SceneObject, "Badge" + index, new Vector2(16, 10), new Vector2(68, 68), Palette.Secondary, 34, false);
         UiKit.Label(scene, badge.SceneObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
-        state.badge = badge;
+        state.Badge = badge;
         UiKit.Label(scene, row.SceneObject, "RowTitle" + index, entry.Title, new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
         UiKit.Label(scene, row.SceneObject, "RowLine" + index, entry.Description, new Vector2(104, 46), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
 
         var reward = UiKit.Panel(scene, row.SceneObject, "Reward" + index, new Vector2(420, 22), new Vector2(150, 44), Rgba.Hex("#FFF4C2"), 22, false);
         var coin = UiKit.Panel(scene, reward.SceneObject, "RewardCoin" + index, new Vector2(8, 6), new Vector2(32, 32), Rgba.Transparent, 0, false);
-        coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, reward.SceneObject, "RewardText" + index, entry.Coins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
 
         var claimed = UiKit.Label(scene, row.SceneObject, "Claimed" + index, "CLAIMED", new Vector2(610, 14), new Vector2(190, 60), 28f, Palette.Primary);
-        state.claimedLabel = claimed;
+        state.ClaimedLabel = claimed;
         var claim = UiKit.Button(scene, row.SceneObject, "Claim" + index, "Claim", new Vector2(610, 10), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
-        claim.argument = index;
-        claim.onClickInt = manager.ClaimAchievement;
-        state.claim = claim;
+        claim.Argument = index;
+        claim.WhenPressedWithArgument = manager.ClaimAchievement;
+        state.Claim = claim;
         return new AchievementObject { Claim = claim, coins = entry.Coins };
     }
 }

@@ -34,20 +34,20 @@ public static class CharacterBuilder
         torso.Tag = Tags.Player;
         torso.Layer = CollisionLayers.Character;
         var body = torso.AddComponent<RigidBody>();
-        body.mass = WalkTuning.TorsoMass;
-        body.linearDamping = WalkTuning.LinearDamping;
-        body.angularDamping = WalkTuning.AngularDamping;
-        body.simulated = false;
-        var shell = torso.AddComponent<CapsuleCollider2D>();
-        shell.size = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
-        shell.friction = 0.4f;
-        var fallBox = torso.AddComponent<BoxCollider2D>();
-        fallBox.size = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
-        fallBox.density = 0f;
-        fallBox.enabled = false;
+        body.Mass = WalkTuning.TorsoMass;
+        body.LinearDamping = WalkTuning.LinearDamping;
+        body.AngularDamping = WalkTuning.AngularDamping;
+        body.Simulated = false;
+        var shell = torso.AddComponent<CapsuleBodyShape>();
+        shell.Size = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
+        shell.Friction = 0.4f;
+        var fallBox = torso.AddComponent<BoxBodyShape>();
+        fallBox.Size = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
+        fallBox.Density = 0f;
+        fallBox.Enabled = false;
 
         var balance = torso.AddComponent<TorsoBalance>();
-        balance.body = body;
+        balance.Body = body;
 
         var rig = scene.Create("Rig", torso, new Vector3(0, -WalkTuning.HipDrop, 0));
         rig.Layer = CollisionLayers.Character;
@@ -55,22 +55,22 @@ public static class CharacterBuilder
         head.Layer = CollisionLayers.HeadSensor;
         // The trigger reaches from the crown down past the seat of the torso: the head or the torso
         // touching the road is a fall, and so is a walker sitting down on it.
-        var headTrigger = head.AddComponent<CapsuleCollider2D>();
-        headTrigger.isTrigger = true;
+        var headTrigger = head.AddComponent<CapsuleBodyShape>();
+        headTrigger.IsSensor = true;
         var crown = WalkTuning.HeadSensorRadius;
         var seat = -(WalkTuning.HeadHeight + (WalkTuning.TorsoHeight / 2) + WalkTuning.SeatClearance);
-        headTrigger.size = new Vector2(2 * WalkTuning.HeadSensorRadius, crown - seat);
-        headTrigger.offset = new Vector2(0, (crown + seat) / 2);
-        headTrigger.density = 0f;
+        headTrigger.Size = new Vector2(2 * WalkTuning.HeadSensorRadius, crown - seat);
+        headTrigger.Offset = new Vector2(0, (crown + seat) / 2);
+        headTrigger.Density = 0f;
         head.AddComponent<playerHeadScript>().player = root;
 
         // The head's solid part sits on a layer of its own object, so it can touch coins while the
         // trigger around it listens only for the ground.
         var skullObject = scene.Create("Skull", head, Vector3.Zero);
         skullObject.Layer = CollisionLayers.Character;
-        var skull = skullObject.AddComponent<CircleCollider2D>();
-        skull.radius = WalkTuning.HeadRadius * 0.9f;
-        skull.density = 0f;
+        var skull = skullObject.AddComponent<CircleBodyShape>();
+        skull.Radius = WalkTuning.HeadRadius * 0.9f;
+        skull.Density = 0f;
 
         var (leftLeg, leftThigh, leftShin, leftFoot) = Leg(scene, rig, "Left", -WalkTuning.HipSpread);
         var (rightLeg, rightThigh, rightShin, rightFoot) = Leg(scene, rig, "Right", WalkTuning.HipSpread);
@@ -80,8 +80,8 @@ public static class CharacterBuilder
         var rightIK = scene.Create("RightIK", root, new Vector3(WalkTuning.HipSpread + 0.35f, footY, 0));
         var leftGoal = scene.Create("LeftMoveTO", root, new Vector3(WalkTuning.FirstLeftGoal, WalkTuning.GoalHeight, 0));
         var rightGoal = scene.Create("RightMoveTO", root, new Vector3(WalkTuning.FirstRightGoal, WalkTuning.GoalHeight, 0));
-        leftLeg.target = leftIK;
-        rightLeg.target = rightIK;
+        leftLeg.Target = leftIK;
+        rightLeg.Target = rightIK;
 
         var controller = torso.AddComponent<PlayerInputScript>();
         controller.LeftIK = leftIK;
@@ -92,8 +92,8 @@ public static class CharacterBuilder
         controller.torque = WalkTuning.Torque;
         controller.HandImage = wiring.HandImage;
         controller.CoinText = wiring.CoinText;
-        balance.walker = controller;
-        balance.rig = rig;
+        balance.Walker = controller;
+        balance.Rig = rig;
 
         var leftSensor = leftFoot.AddComponent<LeftLegTriggerScript>();
         leftSensor.PIS = controller;
@@ -109,12 +109,12 @@ public static class CharacterBuilder
         fall.PIS = controller;
         fall.ScreenEndHole = wiring.ScreenEndHole;
         fall.InputButton = wiring.JumpButton;
-        skullObject.AddComponent<HeadContactRelay>().head = fall;
+        skullObject.AddComponent<HeadContactRelay>().Head = fall;
 
         var sounds = torso.AddComponent<WalkSounds>();
-        sounds.walker = controller;
-        sounds.head = fall;
-        sounds.source = torso.AddComponent<AudioSource>();
+        sounds.Walker = controller;
+        sounds.Head = fall;
+        sounds.Source = torso.AddComponent<AudioSource>();
 
         var meterObject = scene.Create("Meter", torso, Vector3.Zero);
         var meter = meterObject.AddComponent<PlayerDistanceManagerScript>();
@@ -138,7 +138,7 @@ public static class CharacterBuilder
     {
         var alternate = step.SceneObject.AddComponent<playerInputScriptNew>();
         alternate.TakeOver(step);
-        step.enabled = false;
+        step.Enabled = false;
         return alternate;
     }
 
@@ -161,15 +161,15 @@ public static class CharacterBuilder
         var head = scene.Create("Head", torso, new Vector3(0, WalkTuning.HeadHeight, 0));
         var (leftLeg, leftThigh, leftShin, leftFoot) = Leg(scene, rig, "Left", -WalkTuning.HipSpread);
         var (rightLeg, rightThigh, rightShin, rightFoot) = Leg(scene, rig, "Right", WalkTuning.HipSpread);
-        leftLeg.target = scene.Create("LeftIK", root, new Vector3(-0.6f, WalkTuning.FootRadius, 0));
-        rightLeg.target = scene.Create("RightIK", root, new Vector3(0.7f, WalkTuning.FootRadius, 0));
+        leftLeg.Target = scene.Create("LeftIK", root, new Vector3(-0.6f, WalkTuning.FootRadius, 0));
+        rightLeg.Target = scene.Create("RightIK", root, new Vector3(0.7f, WalkTuning.FootRadius, 0));
         foreach (var foot in new[] { leftFoot, rightFoot })
         {
-            foot.GetComponent<CircleCollider2D>()!.enabled = false;
+            foot.GetComponent<CircleBodyShape>()!.Enabled = false;
         }
 
         var renderer = Dress(torso, head, look, index, (leftThigh, leftShin, leftFoot), (rightThigh, rightShin, rightFoot));
-        renderer.castShadows = true;
+        renderer.CastsShadow = true;
         dress?.Invoke(renderer);
         root.SetActivated(true);
         return renderer;
@@ -187,7 +187,7 @@ public static class CharacterBuilder
         (renderer.RightThigh, renderer.RightShin, renderer.RightFoot) = right;
         renderer.TorsoSize = new Vector2(WalkTuning.TorsoWidth, WalkTuning.TorsoHeight);
         renderer.HeadRadius = WalkTuning.HeadRadius;
-        renderer.sortingOrder = 50;
+        renderer.DrawOrder = 50;
         return renderer;
     }
 
@@ -198,17 +198,17 @@ public static class CharacterBuilder
         var shin = scene.Create(side + "Shin", thigh, new Vector3(0, -WalkTuning.ThighLength, 0));
         var foot = scene.Create(side + "Foot", shin, new Vector3(0, -WalkTuning.ShinLength, 0));
         foot.Layer = CollisionLayers.Character;
-        var footCollider = foot.AddComponent<CircleCollider2D>();
-        footCollider.radius = WalkTuning.FootRadius;
-        footCollider.friction = WalkTuning.FootFriction;
-        footCollider.density = 0f;
+        var footCollider = foot.AddComponent<CircleBodyShape>();
+        footCollider.Radius = WalkTuning.FootRadius;
+        footCollider.Friction = WalkTuning.FootFriction;
+        footCollider.Density = 0f;
         var ik = hip.AddComponent<TwoBoneIK>();
-        ik.upper = thigh;
-        ik.lower = shin;
-        ik.end = foot;
-        ik.upperLength = WalkTuning.ThighLength;
-        ik.lowerLength = WalkTuning.ShinLength;
-        ik.bendForward = true;
+        ik.Upper = thigh;
+        ik.Lower = shin;
+        ik.End = foot;
+        ik.UpperLength = WalkTuning.ThighLength;
+        ik.LowerLength = WalkTuning.ShinLength;
+        ik.BendForward = true;
         return (ik, thigh, shin, foot);
     }
 }

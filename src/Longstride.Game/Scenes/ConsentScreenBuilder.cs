@@ -30,12 +30,12 @@ public static class ConsentScreenBuilder
     private static SceneObject Backdrop(Scene scene)
     {
         var background = scene.Create("Background");
-        background.AddComponent<MenuBackdropRenderer>().sortingOrder = -500;
+        background.AddComponent<MenuBackdropRenderer>().DrawOrder = -500;
         var ui = scene.Create("BackgroundCanvas", background, Vector3.Zero);
         var canvas = ui.AddComponent<UiImage>();
-        canvas.color = Rgba.Transparent;
-        canvas.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-        canvas.stretch = true;
+        canvas.Color = Rgba.Transparent;
+        canvas.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+        canvas.Stretch = true;
         UiKit.SkyLabel(scene, ui, "Title", "LONGSTRIDE", new Vector2(0, 56), new Vector2(1280, 140), 110f);
         UiKit.SkyLabel(scene, ui, "Subtitle", MainMenuSceneBuilder.Tagline, new Vector2(0, 176), new Vector2(1280, 56), 34f);
         return background;
@@ -53,14 +53,14 @@ public static class ConsentScreenBuilder
         UiKit.Label(scene, panel, "TermsTitle", "Ads that suit you?", new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
         Text(scene, panel, "TermsText", "Longstride is free because it shows ads. May our ad partners use what they learn about how you play to pick ads that suit you? If you say no, you still see ads, only not personalised ones.", 92, 136, 25f);
         var line = Text(scene, panel, "TermsLink", $"Read our <link=\"{PrivacyPolicy.LinkName}\">privacy policy</link> to see what is shared and why. You can change your answer at any time under Privacy in the menu.", 226, 64, 22f);
-        line.color = Palette.TextOnPanel.WithAlpha(0.7f);
+        line.Color = Palette.TextOnPanel.WithAlpha(0.7f);
         var href = line.SceneObject.AddComponent<HrefManager>();
         href.hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
 
         // Under the card: where the policy is, for a machine with no browser to open it.
         var note = UiKit.Panel(scene, root, "LinkNote", new Vector2(140, 656), new Vector2(1000, 46), Palette.TextOnPanel.WithAlpha(0.85f), 23, false);
-        href.unopenedNoteHolder = note.SceneObject;
-        href.unopenedNote = UiKit.Label(scene, note.SceneObject, "LinkNoteText", "", Vector2.Zero, note.size, 22f, Rgba.White);
+        href.UnopenedNoteHolder = note.SceneObject;
+        href.UnopenedNote = UiKit.Label(scene, note.SceneObject, "LinkNoteText", "", Vector2.Zero, note.Size, 22f, Rgba.White);
         note.SceneObject.SetActivated(false);
 
         var yes = UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
@@ -79,12 +79,12 @@ public static class ConsentScreenBuilder
         var screen = UiKit.Screen(root, null, yes);
         if (dim)
         {
-            screen.backAction = () => root.SetActivated(false);
+            screen.BackAction = () => root.SetActivated(false);
             var answer = panel.AddComponent<ConsentAnswerLine>();
-            answer.line = UiKit.Label(scene, panel, "TermsAnswer", "", new Vector2(56, 192), new Vector2(PanelSize.X - 112, 32), 22f, Palette.Primary.Darken(0.25f), TextAlign.Left);
-            answer.yes = yes;
-            answer.no = no;
-            answer.screen = screen;
+            answer.Line = UiKit.Label(scene, panel, "TermsAnswer", "", new Vector2(56, 192), new Vector2(PanelSize.X - 112, 32), 22f, Palette.Primary.Darken(0.25f), TextAlign.Left);
+            answer.Yes = yes;
+            answer.No = no;
+            answer.Screen = screen;
         }
 
         root.SetActivated(false);
@@ -94,11 +94,11 @@ public static class ConsentScreenBuilder
     private static UiRichText Text(Scene scene, SceneObject panel, string name, string text, float y, float height, float fontSize)
     {
         var rich = scene.Create(name, panel, Vector3.Zero).AddComponent<UiRichText>();
-        rich.text = text;
-        rich.position = new Vector2(56, y);
-        rich.size = new Vector2(PanelSize.X - 112, height);
-        rich.fontSize = fontSize;
-        rich.color = Palette.TextOnPanel;
+        rich.Text = text;
+        rich.Position = new Vector2(56, y);
+        rich.Size = new Vector2(PanelSize.X - 112, height);
+        rich.FontSize = fontSize;
+        rich.Color = Palette.TextOnPanel;
         return rich;
     }
 }

@@ -54,7 +54,7 @@ public static class CostumeBuilder
         where T : CostumeWearer, new()
     {
         var costume = rig.Torso!.AddComponent<CostumeRenderer>();
-        costume.look = rig.Look;
+        costume.Look = rig.Look;
         rig.Costume = costume;
         var wearer = rig.Torso.AddComponent<T>();
         wearer.HatObjects = Items(scene, costume, rig.Head!, "HatItem", CostumeKind.Hat, CostumeCatalog.Hats.Count);
@@ -80,9 +80,9 @@ public static class CostumeBuilder
     {
         var o = scene.Create(name, on, Vector3.Zero);
         var piece = o.AddComponent<CostumePiece>();
-        piece.kind = kind;
+        piece.Kind = kind;
         piece.item = item;
-        costume.pieces.Add(piece);
+        costume.Pieces.Add(piece);
         return o;
     }
 }

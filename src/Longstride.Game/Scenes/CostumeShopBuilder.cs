@@ -37,8 +37,8 @@ public static class CostumeShopBuilder
         var stage = StoreScreenBuilder.Stage(scene, panel, "ShopStage");
         var view = scene.Create("CostumeThumbnails", panel, Vector3.Zero);
         var scroll = view.AddComponent<UiScrollView>();
-        scroll.position = new Vector2(Thumbnails.X - Margin, Thumbnails.Y - Margin);
-        scroll.size = Thumbnails.Size + new Vector2(2 * Margin);
+        scroll.Position = new Vector2(Thumbnails.X - Margin, Thumbnails.Y - Margin);
+        scroll.Size = Thumbnails.Size + new Vector2(2 * Margin);
         shop.ParentOfHolderUI = scroll;
 
         shop.HatObjects = Catalogue(scene, scroll, "HatHolder", "Hat", CostumeKind.Hat, CostumeCatalog.Hats, CharacterLook.All[0], click, shop.ViewHat, out var hats);
@@ -74,9 +74,9 @@ public static class CostumeShopBuilder
         shop.ClothesButton = tabs[2].SceneObject;
 
         var shopLook = root.AddComponent<CostumeShopLook>();
-        shopLook.shop = shop;
-        shopLook.tabs = tabs;
-        shopLook.itemName = UiKit.Label(scene, panel, "ItemName", "", new Vector2(Thumbnails.X, Thumbnails.Bottom + 6), new Vector2(Thumbnails.Width, 40), 28f, Palette.TextOnPanel);
+        shopLook.Shop = shop;
+        shopLook.Tabs = tabs;
+        shopLook.ItemName = UiKit.Label(scene, panel, "ItemName", "", new Vector2(Thumbnails.X, Thumbnails.Bottom + 6), new Vector2(Thumbnails.Width, 40), 28f, Palette.TextOnPanel);
 
         shop.PriceText = StoreScreenBuilder.PricePanel(scene, panel, "Item", new RectF(Thumbnails.X, 466, 200, 68));
         (shop.BuyButton, shop.SelectButton, shop.SelectedButton) = StoreScreenBuilder.ActionButtons(scene, panel, new RectF(716, 458, 244, 84), click, shop.BuyButtonGeneric, shop.SelectButtonGeneric);
@@ -107,7 +107,7 @@ public static class CostumeShopBuilder
     private static ItemsObejct[] Catalogue(Scene scene, UiScrollView scroll, string containerName, string prefix, CostumeKind kind, IReadOnlyList<CostumeItem> items, CharacterLook look, Action click, Action<int> view, out SceneObject container)
     {
         container = scene.Create(containerName, scroll.SceneObject, Vector3.Zero);
-        scroll.contents.Add(container);
+        scroll.Contents.Add(container);
         var records = new ItemsObejct[items.Count];
         for (var i = 0; i < items.Count; i++)
         {
@@ -116,15 +116,15 @@ public static class CostumeShopBuilder
             var record = new ItemsObejct { Cost = items[i].Cost };
             var item = i;
             var thumbnail = UiKit.Button(scene, container, prefix + i, "", at, new Vector2(ThumbnailSize, ThumbnailSize), ButtonStyle.Plain, click);
-            thumbnail.style = new ButtonStyle(Rgba.Hex("#EEF3F8"), Palette.TextOnPanel);
-            thumbnail.argument = i;
-            thumbnail.onClickInt = view;
-            thumbnail.icon = (p, r, a) => CostumeThumbnail.Draw(p, r.Inflate(-r.Width * 0.06f), a, kind, item, look, record.Purchased == 1, record.Cost, 0f);
+            thumbnail.Style = new ButtonStyle(Rgba.Hex("#EEF3F8"), Palette.TextOnPanel);
+            thumbnail.Argument = i;
+            thumbnail.WhenPressedWithArgument = view;
+            thumbnail.Icon = (p, r, a) => CostumeThumbnail.Draw(p, r.Inflate(-r.Width * 0.06f), a, kind, item, look, record.Purchased == 1, record.Cost, 0f);
             record.item = thumbnail.SceneObject;
             records[i] = record;
         }
 
-        scroll.contentHeight = (((items.Count + Columns - 1) / Columns) * CellHeight) + (2 * Margin);
+        scroll.ContentHeight = (((items.Count + Columns - 1) / Columns) * CellHeight) + (2 * Margin);
         container.SetActivated(false);
         return records;
     }

@@ -43,7 +43,7 @@ public static class DailyStripBuilder
 
         // Only the day on offer can be pressed, so the focus lands on it; the strip has no other way
         // on, so Esc and Backspace take it too.
-        UiKit.Screen(root, null).backPressesFocus = true;
+        UiKit.Screen(root, null).BackPressesFocus = true;
         root.SetActivated(false);
         return script;
     }
@@ -56,18 +56,18 @@ public static class DailyStripBuilder
         // collected, grey otherwise. Until the strip paints it, a day looks like one still to come.
         var holder = UiKit.Button(scene, panel, "Day" + number, "", at, TileSize, ButtonStyle.Primary, click);
         holder.interactable = false;
-        holder.argument = index;
-        holder.onClickInt = script.CollectDailyReward;
+        holder.Argument = index;
+        holder.WhenPressedWithArgument = script.CollectDailyReward;
         var bg = UiKit.Panel(scene, holder.SceneObject, "DayBg" + number, new Vector2(5, 5), TileSize - new Vector2(10, 10), Rgba.Transparent, 0, false);
-        bg.sprite = DailyStripArt.Future;
-        UiKit.Label(scene, bg.SceneObject, "DayTitle" + number, "Day " + number, new Vector2(0, 10), new Vector2(bg.size.X, 36), 28f, Palette.TextOnPanel);
+        bg.Sprite = DailyStripArt.Future;
+        UiKit.Label(scene, bg.SceneObject, "DayTitle" + number, "Day " + number, new Vector2(0, 10), new Vector2(bg.Size.X, 36), 28f, Palette.TextOnPanel);
 
-        var coin = UiKit.Panel(scene, bg.SceneObject, "DayCoin" + number, new Vector2((bg.size.X - 64) / 2, 58), new Vector2(64, 64), Rgba.Transparent, 0, false);
-        coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        var coin = UiKit.Panel(scene, bg.SceneObject, "DayCoin" + number, new Vector2((bg.Size.X - 64) / 2, 58), new Vector2(64, 64), Rgba.Transparent, 0, false);
+        coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, coin.SceneObject, "DayAmount" + number, DailyRewardScript.Payout.ToString(CultureInfo.InvariantCulture), new Vector2(-30, 74), new Vector2(124, 40), 32f, Palette.CoinRim);
 
-        var tick = UiKit.Panel(scene, bg.SceneObject, "DayTick" + number, new Vector2((bg.size.X - 76) / 2, 64), new Vector2(76, 76), Rgba.Transparent, 0, false);
-        tick.sprite = DailyStripArt.Tick;
+        var tick = UiKit.Panel(scene, bg.SceneObject, "DayTick" + number, new Vector2((bg.Size.X - 76) / 2, 64), new Vector2(76, 76), Rgba.Transparent, 0, false);
+        tick.Sprite = DailyStripArt.Tick;
         tick.SceneObject.SetActivated(false);
 
         return new DailyRewardHandler { coinImage = coin.SceneObject, BgHolder = bg, Tick = tick.SceneObject, Holder = holder };

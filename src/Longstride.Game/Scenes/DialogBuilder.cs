@@ -39,9 +39,9 @@ public static class DialogBuilder
         for (var i = 0; i < 3; i++)
         {
             var holder = UiKit.Panel(scene, panel, "StarSlot" + i, new Vector2(170 + (i * 100), 210), new Vector2(80, 80), Rgba.Transparent, 0, false);
-            holder.sprite = (p, r, a) => Icons.Star(p, r, Rgba.Hex("#E2E6EC").MultiplyAlpha(a));
+            holder.Sprite = (p, r, a) => Icons.Star(p, r, Rgba.Hex("#E2E6EC").MultiplyAlpha(a));
             var star = UiKit.Panel(scene, holder.SceneObject, "Star" + (i + 1), Vector2.Zero, new Vector2(80, 80), Rgba.Transparent, 0, false);
-            star.sprite = (p, r, a) => Icons.Star(p, r.Inflate(4), Palette.CoinFace.MultiplyAlpha(a));
+            star.Sprite = (p, r, a) => Icons.Star(p, r.Inflate(4), Palette.CoinFace.MultiplyAlpha(a));
             star.SceneObject.SetActivated(false);
             stars[i] = star.SceneObject;
         }
@@ -89,7 +89,7 @@ public static class DialogBuilder
     private static void WhyAndWatch(Scene scene, SceneObject root, SceneObject panel, Action click, FallWatch? watch)
     {
         var cause = UiKit.Label(scene, panel, "FallCause", "", new Vector2(0, 58), new Vector2(PanelSize.X, 36), 26f, Palette.Danger);
-        root.AddComponent<FallCauseLine>().label = cause;
+        root.AddComponent<FallCauseLine>().Label = cause;
         if (watch != null)
         {
             UiKit.Button(scene, panel, "Watch", "Watch", new Vector2(446, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
@@ -114,7 +114,7 @@ public static class DialogBuilder
     {
         var row = UiKit.Panel(scene, panel, "CoinRow", new Vector2(190, y), new Vector2(240, 56), Rgba.Hex("#FFF4C2"), 28, false);
         var icon = UiKit.Panel(scene, row.SceneObject, "CoinIcon", new Vector2(10, 6), new Vector2(44, 44), Rgba.Transparent, 0, false);
-        icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        icon.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, row.SceneObject, "Plus", "+", new Vector2(60, 0), new Vector2(30, 56), 36f, Palette.CoinRim);
         return UiKit.Label(scene, row.SceneObject, "coinText", "0", new Vector2(88, 0), new Vector2(140, 56), 40f, Palette.TextOnPanel, TextAlign.Left);
     }

@@ -15,12 +15,12 @@ public static class GameScenes
         // Only a run (and its replay) plays below full speed; the menus answer at once.
         engine.Register(Startup, "Startup", scene =>
         {
-            scene.Engine.Time.SpeedPercent = GameTime.FullSpeed;
+            scene.Engine.Time.PacePercent = GameTime.FullSpeed;
             StartupSceneBuilder.Build(scene);
         });
         engine.Register(MainMenu, "MainMenu", scene =>
         {
-            scene.Engine.Time.SpeedPercent = GameTime.FullSpeed;
+            scene.Engine.Time.PacePercent = GameTime.FullSpeed;
             MainMenuSceneBuilder.Build(scene);
             if (options.Version.Length > 0)
             {

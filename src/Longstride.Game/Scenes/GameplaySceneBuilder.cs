@@ -37,10 +37,10 @@ public static class GameplaySceneBuilder
     public static void Build(Scene scene, GameOptions options)
     {
         // Set before anything of the run is made: the speed's frames start with the scene's first.
-        scene.Engine.Time.SpeedPercent = Menus.GameSpeedSettings.ForRuns;
-        RunRecord.GameSpeed = scene.Engine.Time.SpeedPercent;
+        scene.Engine.Time.PacePercent = Menus.GameSpeedSettings.ForRuns;
+        RunRecord.GameSpeed = scene.Engine.Time.PacePercent;
         DailyRoad.BeginRun();
-        scene.Physics.gravity = new Vector2(0, -WalkTuning.Gravity);
+        scene.Physics.Gravity = new Vector2(0, -WalkTuning.Gravity);
         CollisionLayers.Apply(scene.Physics);
 
         var camera = SceneCommon.Camera(scene, new Vector3(CameraOffset.X, CameraHeight, 0));
@@ -62,7 +62,7 @@ public static class GameplaySceneBuilder
         var manager = managerObject.AddComponent<GamePlayManagerScript>();
         manager.CameraScript = follow;
         manager.LevelHighestScore = hud.BestLabel;
-        hud.HomeButton.onClick = () =>
+        hud.HomeButton.WhenPressed = () =>
         {
             coins.ButtonClick();
             manager.JumpToMainMenu();
@@ -84,10 +84,10 @@ public static class GameplaySceneBuilder
         }
 
         var watch = managerObject.AddComponent<FallWatch>();
-        watch.recorder = Replays(scene, manager, characters);
-        watch.manager = manager;
-        watch.cameraFollow = follow;
-        watch.overlay = WatchOverlay(scene);
+        watch.Recorder = Replays(scene, manager, characters);
+        watch.Manager = manager;
+        watch.CameraFollow = follow;
+        watch.Overlay = WatchOverlay(scene);
 
         // The alternate controller never hides the hint, so it is not shown for it.
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
@@ -97,13 +97,13 @@ public static class GameplaySceneBuilder
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
-        pause.manager = manager;
+        pause.Manager = manager;
         pause.PausePanel = PausePanelBuilder.Build(scene, pause, coins.ButtonClick);
         var restartKey = managerObject.AddComponent<Menus.RestartKeyScript>();
-        restartKey.pause = pause;
-        restartKey.manager = manager;
-        restartKey.watch = watch;
-        hud.PauseButton.onClick = () =>
+        restartKey.Pause = pause;
+        restartKey.Manager = manager;
+        restartKey.Watch = watch;
+        hud.PauseButton.WhenPressed = () =>
         {
             coins.ButtonClick();
             pause.Pause();
@@ -112,9 +112,9 @@ public static class GameplaySceneBuilder
         if (options.Autoplay)
         {
             var auto = scene.Create("AutoPlayer").AddComponent<AutoPlayer>();
-            auto.manager = manager;
-            auto.masher = options.Masher;
-            auto.person = options.Person;
+            auto.Manager = manager;
+            auto.Masher = options.Masher;
+            auto.Person = options.Person;
         }
     }
 
@@ -125,8 +125,8 @@ public static class GameplaySceneBuilder
     private static RunRecorder Replays(Scene scene, GamePlayManagerScript manager, List<CharacterParts> characters)
     {
         var recorder = scene.Create("RunRecorder").AddComponent<RunRecorder>();
-        recorder.manager = manager;
-        recorder.characters = characters;
+        recorder.Manager = manager;
+        recorder.Characters = characters;
         manager.Recorder = recorder;
         RunRecord.Ghost = null;
         // On the daily road the ghost is the day's best; elsewhere the best run of all.
@@ -137,9 +137,9 @@ public static class GameplaySceneBuilder
         {
             var ghost = scene.Create("Ghost");
             var walker = ghost.AddComponent<GhostWalker>();
-            walker.sortingOrder = 45;
-            walker.recorder = recorder;
-            walker.figure = TrackFigure.On(ghost, best);
+            walker.DrawOrder = 45;
+            walker.Recorder = recorder;
+            walker.Figure = TrackFigure.On(ghost, best);
             RunRecord.Ghost = best.Distance;
         }
 
@@ -151,8 +151,8 @@ public static class GameplaySceneBuilder
     {
         var root = UiKit.Root(scene, "FallWatchOverlay", 150);
         var cover = root.GetComponent<UiImage>()!;
-        cover.modal = true;
-        cover.raycastTarget = true;
+        cover.Modal = true;
+        cover.TakesPointer = true;
         var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 150), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 0);
         UiKit.Label(scene, pill.SceneObject, "FallWatchCaption", "THE FALL  ·  HALF SPEED", Vector2.Zero, new Vector2(340, 48), 24f, Rgba.White);
         root.SetActivated(false);
@@ -163,16 +163,16 @@ public static class GameplaySceneBuilder
     {
         var cloud = scene.Create("Cloud");
         var cloudBody = cloud.AddComponent<RigidBody>();
-        cloudBody.gravityScale = 0f;
-        cloudBody.linearDamping = 0f;
-        cloud.AddComponent<CloudRenderer>().sortingOrder = -900;
+        cloudBody.GravityFactor = 0f;
+        cloudBody.LinearDamping = 0f;
+        cloud.AddComponent<CloudRenderer>().DrawOrder = -900;
 
         var environment = scene.Create("Environment");
         var layers = environment.AddComponent<ParallaxLayers>();
-        layers.sortingOrder = -800;
+        layers.DrawOrder = -800;
         var groundOffset = SceneCommon.CameraHalfHeight / 2;
-        layers.layers.Add(new ParallaxLayer { speedRatio = 0.35f, tileWidth = SceneryTiles.FarHillsWidth, bottomOffset = groundOffset + 0.5f, drawTile = (p, o, _) => SceneryTiles.FarHills(p, o) });
-        layers.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = SceneryTiles.NearHillsWidth, bottomOffset = groundOffset, drawTile = (p, o, _) => SceneryTiles.NearHills(p, o) });
+        layers.Layers.Add(new ParallaxLayer { SpeedRatio = 0.35f, TileWidth = SceneryTiles.FarHillsWidth, BottomOffset = groundOffset + 0.5f, DrawTile = (p, o, _) => SceneryTiles.FarHills(p, o) });
+        layers.Layers.Add(new ParallaxLayer { SpeedRatio = 1f, TileWidth = SceneryTiles.NearHillsWidth, BottomOffset = groundOffset, DrawTile = (p, o, _) => SceneryTiles.NearHills(p, o) });
         var controller = environment.AddComponent<FreeParallaxDemo>();
         controller.parallax = layers;
         controller.cloud = cloud;
@@ -183,24 +183,24 @@ public static class GameplaySceneBuilder
     {
         var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActivated(false);
-        var box = segment.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(WalkTuning.RoadSegmentLength, 4f);
-        box.offset = new Vector2(0, RoadTop - 2f);
-        box.friction = WalkTuning.GroundFriction;
+        var box = segment.AddComponent<BoxBodyShape>();
+        box.Size = new Vector2(WalkTuning.RoadSegmentLength, 4f);
+        box.Offset = new Vector2(0, RoadTop - 2f);
+        box.Friction = WalkTuning.GroundFriction;
         var road = segment.AddComponent<RoadRenderer>();
-        road.length = WalkTuning.RoadSegmentLength;
-        road.topY = RoadTop;
-        road.sortingOrder = -100;
+        road.Length = WalkTuning.RoadSegmentLength;
+        road.TopY = RoadTop;
+        road.DrawOrder = -100;
 
         var roadObject = scene.Create("Road");
         var endless = roadObject.AddComponent<EndlessRoad>();
-        endless.segmentTemplate = segment;
-        endless.coinTemplate = coinTemplate;
-        endless.segmentLength = WalkTuning.RoadSegmentLength;
+        endless.SegmentTemplate = segment;
+        endless.CoinTemplate = coinTemplate;
+        endless.SegmentLength = WalkTuning.RoadSegmentLength;
 
         var lanes = roadObject.AddComponent<ParallaxLayers>();
-        lanes.sortingOrder = -90;
-        lanes.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = SceneryTiles.LaneWidth, bottomOffset = (SceneCommon.CameraHalfHeight / 2) - 1.7f, drawTile = (p, o, _) => SceneryTiles.LaneDashes(p, o) });
+        lanes.DrawOrder = -90;
+        lanes.Layers.Add(new ParallaxLayer { SpeedRatio = 1f, TileWidth = SceneryTiles.LaneWidth, BottomOffset = (SceneCommon.CameraHalfHeight / 2) - 1.7f, DrawTile = (p, o, _) => SceneryTiles.LaneDashes(p, o) });
         var controller = roadObject.AddComponent<FreeParallaxDemo>();
         controller.parallax = lanes;
         controller.EnvironmentCheck = false;
@@ -210,18 +210,18 @@ public static class GameplaySceneBuilder
     {
         var coin = new SceneObject("Coin") { Tag = Tags.Coin, Layer = CollisionLayers.Coin };
         coin.SetActivated(false);
-        coin.AddComponent<CircleCollider2D>().radius = 0.35f;
-        coin.AddComponent<CoinRenderer>().sortingOrder = 40;
+        coin.AddComponent<CircleBodyShape>().Radius = 0.35f;
+        coin.AddComponent<CoinRenderer>().DrawOrder = 40;
         return coin;
     }
 
     private static SceneObject FloatingCoinText()
     {
         var text = new SceneObject("CoinText");
-        text.AddComponent<FloatingTextRenderer>().sortingOrder = 200;
+        text.AddComponent<FloatingTextRenderer>().DrawOrder = 200;
         var destructor = text.AddComponent<DestructorGeneric>();
         destructor.destroyAfter = 0.8f;
-        destructor.destroyOnAwake = true;
+        destructor.DestroyOnAwake = true;
         return text;
     }
 
@@ -246,16 +246,16 @@ public static class GameplaySceneBuilder
 
     private static MileStoneScript Marker(SceneObject marker, SceneObject? coinTemplate, SceneObject? next)
     {
-        var trigger = marker.AddComponent<BoxCollider2D>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector2(MarkerTriggerWidth, 40f);
+        var trigger = marker.AddComponent<BoxBodyShape>();
+        trigger.IsSensor = true;
+        trigger.Size = new Vector2(MarkerTriggerWidth, 40f);
         var script = marker.AddComponent<MileStoneScript>();
         script.MileStoneValue = 10f;
         script.MileStone = next;
         script.Coin = coinTemplate;
         var renderer = marker.AddComponent<MileStoneRenderer>();
-        renderer.groundY = RoadTop;
-        renderer.sortingOrder = -60;
+        renderer.GroundY = RoadTop;
+        renderer.DrawOrder = -60;
         return script;
     }
 }

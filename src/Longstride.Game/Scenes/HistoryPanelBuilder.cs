@@ -24,12 +24,12 @@ public static class HistoryPanelBuilder
         var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, "History");
         var script = root.AddComponent<HistoryPanelScript>();
         var chart = UiKit.Panel(scene, panel, "HistoryChart", new Vector2(40, 104), new Vector2(Size.X - 80, 200), Rgba.Transparent, 0, false);
-        chart.sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
-        script.lastLine = UiKit.Label(scene, panel, "HistoryLast", "", new Vector2(0, 312), new Vector2(Size.X, 32), 24f, Palette.TextOnPanel);
-        script.totalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 348), new Vector2(Size.X, 36), 26f, Palette.TextOnPanel);
-        script.fallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 388), new Vector2(Size.X, 30), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
+        chart.Sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
+        script.LastLine = UiKit.Label(scene, panel, "HistoryLast", "", new Vector2(0, 312), new Vector2(Size.X, 32), 24f, Palette.TextOnPanel);
+        script.TotalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 348), new Vector2(Size.X, 36), 26f, Palette.TextOnPanel);
+        script.FallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 388), new Vector2(Size.X, 30), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
         DailyBests(scene, panel, script, click);
-        script.watchBest = UiKit.Button(scene, panel, "WatchBest", "Watch best", new Vector2(260, 548), new Vector2(240, 68), ButtonStyle.Primary, () =>
+        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", "Watch best", new Vector2(260, 548), new Vector2(240, 68), ButtonStyle.Primary, () =>
         {
             click();
             if (RunArchive.Current?.Best is { } best)
@@ -43,7 +43,7 @@ public static class HistoryPanelBuilder
             click();
             show(false);
         }, 30f);
-        UiKit.Screen(root, close, script.watchBest);
+        UiKit.Screen(root, close, script.WatchBest);
         root.SetActivated(false);
         return root;
     }
@@ -51,8 +51,8 @@ public static class HistoryPanelBuilder
     /// <summary>The row of the days' bests: a page of days, each a button that walks that day's road again.</summary>
     private static void DailyBests(Scene scene, SceneObject panel, HistoryPanelScript script, Action click)
     {
-        script.dailyLine = UiKit.Label(scene, panel, "HistoryDaily", "", new Vector2(0, 426), new Vector2(Size.X, 30), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
-        script.dailyNewer = UiKit.Button(scene, panel, "DailyNewer", "<", new Vector2(40, 462), new Vector2(56, 64), ButtonStyle.Secondary, () =>
+        script.DailyLine = UiKit.Label(scene, panel, "HistoryDaily", "", new Vector2(0, 426), new Vector2(Size.X, 30), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
+        script.DailyNewer = UiKit.Button(scene, panel, "DailyNewer", "<", new Vector2(40, 462), new Vector2(56, 64), ButtonStyle.Secondary, () =>
         {
             click();
             script.Page(-1);
@@ -60,7 +60,7 @@ public static class HistoryPanelBuilder
         for (var i = 0; i < HistoryPanelScript.DaysShown; i++)
         {
             var slot = i;
-            script.dailyDays.Add(UiKit.Button(scene, panel, "Daily" + i, "", new Vector2(108 + (i * 200), 462), new Vector2(184, 64), ButtonStyle.Secondary, () =>
+            script.DailyDays.Add(UiKit.Button(scene, panel, "Daily" + i, "", new Vector2(108 + (i * 200), 462), new Vector2(184, 64), ButtonStyle.Secondary, () =>
             {
                 click();
                 if (script.DayIn(slot) is { } day)
@@ -71,7 +71,7 @@ public static class HistoryPanelBuilder
             }, 22f));
         }
 
-        script.dailyOlder = UiKit.Button(scene, panel, "DailyOlder", ">", new Vector2(904, 462), new Vector2(56, 64), ButtonStyle.Secondary, () =>
+        script.DailyOlder = UiKit.Button(scene, panel, "DailyOlder", ">", new Vector2(904, 462), new Vector2(56, 64), ButtonStyle.Secondary, () =>
         {
             click();
             script.Page(1);

@@ -101,10 +101,10 @@ public static class MainMenuSceneBuilder
 
         AdPlacements.StoreScreen(store);
         AdPlacements.StoreScreen(shop);
-        achievements.GetComponent<UiImage>()!.sortingOrder = 50;
+        achievements.GetComponent<UiImage>()!.DrawOrder = 50;
         coins.StarsObjects = new[] { counter, CounterOf(achievements, "AchievementsCoinCounterText"), CounterOf(store, "StoreCoinCounterText"), CounterOf(shop, "ShopCoinCounterText") };
         var back = achievements.Find("Back")!.GetComponent<UiButton>()!;
-        back.onClick = () =>
+        back.WhenPressed = () =>
         {
             coins.ButtonClick();
             Show(achievements, false);
@@ -144,9 +144,9 @@ public static class MainMenuSceneBuilder
             coins.ButtonClick();
             settings.SetActivated(true);
         });
-        settingsButton.icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
+        settingsButton.Icon = (p, r, a) => Icons.Gear(p, r, ButtonStyle.Secondary.Face, a);
         settingsButton.Anchored(1, 0);
-        counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.leftNeighbour = settingsButton;
+        counter.SceneObject.Parent!.GetComponent<CoinPillFit>()!.LeftNeighbour = settingsButton;
 
         // The daily strip opens itself over the menu when there is a day to collect.
         var daily = DailyStripBuilder.Build(scene, coins.ButtonClick);
@@ -171,10 +171,10 @@ public static class MainMenuSceneBuilder
         }
 
         var cover = managerObject.AddComponent<MenuCover>();
-        cover.canvas = ui.GetComponent<UiImage>();
-        cover.offer = menu;
-        cover.panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
-        privacy.onClick = () =>
+        cover.Canvas = ui.GetComponent<UiImage>();
+        cover.Offer = menu;
+        cover.Panels.AddRange(new[] { achievements, store, shop, exit, settings, history, daily.MainDailyRewardHolder!, consent.TermsPanel! });
+        privacy.WhenPressed = () =>
         {
             coins.ButtonClick();
             consent.TermsPanel!.SetActivated(true);
@@ -234,6 +234,6 @@ public static class MainMenuSceneBuilder
     private static void MenuScenery(Scene scene)
     {
         var hills = scene.Create("MenuHills").AddComponent<MenuBackdropRenderer>();
-        hills.sortingOrder = -500;
+        hills.DrawOrder = -500;
     }
 }

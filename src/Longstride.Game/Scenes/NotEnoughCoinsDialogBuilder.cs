@@ -20,15 +20,15 @@ public static class NotEnoughCoinsDialogBuilder
         var size = new Vector2(560, 300);
         var panel = UiKit.Panel(scene, root, "NotEnoughCoinsPanel", UiElement.Centered(new Vector2(640, 380), size), size);
         var coin = UiKit.Panel(scene, panel.SceneObject, "NotEnoughCoinsIcon", new Vector2(250, -34), new Vector2(68, 68), Rgba.Transparent, 0, false);
-        coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsTitle", "Not enough coins", new Vector2(0, 44), new Vector2(560, 60), 42f, Palette.TextOnPanel);
         var note = root.AddComponent<NotEnoughCoinsNote>();
-        note.shortLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "", new Vector2(0, 104), new Vector2(560, 34), 26f, Palette.TextOnPanel);
-        note.wayLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsWay", NotEnoughCoinsNote.RoadLine, new Vector2(0, 140), new Vector2(560, 32), 22f, Palette.TextOnPanel.WithAlpha(0.65f));
-        note.offer = offer;
+        note.ShortLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsLine", "", new Vector2(0, 104), new Vector2(560, 34), 26f, Palette.TextOnPanel);
+        note.WayLine = UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsWay", NotEnoughCoinsNote.RoadLine, new Vector2(0, 140), new Vector2(560, 32), 22f, Palette.TextOnPanel.WithAlpha(0.65f));
+        note.Offer = offer;
         var ok = UiKit.Button(scene, panel.SceneObject, "OK", "OK", new Vector2(170, 190), new Vector2(220, 72), ButtonStyle.Primary, click, 34f);
-        ok.objectArgument = root;
-        ok.onClickObject = destroy;
+        ok.ObjectArgument = root;
+        ok.WhenPressedWithObject = destroy;
 
         // Over the store or the shop, the keys answer this dialog: Enter, Space or Esc is OK.
         UiKit.Screen(root, ok, ok);

@@ -37,44 +37,44 @@ public static class ReplaySceneBuilder
         var torso = scene.Create("ReplayTorso");
         follow.target = torso;
         var player = holder.AddComponent<ReplayPlayer>();
-        player.sortingOrder = 50;
-        player.torso = torso;
-        player.distanceLabel = distance;
-        player.mileStone = firstMarker;
+        player.DrawOrder = 50;
+        player.Torso = torso;
+        player.DistanceLabel = distance;
+        player.MileStone = firstMarker;
 
         var pending = Pending;
         Pending = null;
-        scene.Engine.Time.SpeedPercent = pending?.Track.GameSpeed ?? GameTime.FullSpeed;
+        scene.Engine.Time.PacePercent = pending?.Track.GameSpeed ?? GameTime.FullSpeed;
         if (pending is var (track, _))
         {
-            player.figure = TrackFigure.On(holder, track);
-            caption.text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M"
+            player.Figure = TrackFigure.On(holder, track);
+            caption.Text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M"
                 + (track.GameSpeed < GameTime.FullSpeed ? "  ·  " + Menus.GameSpeedSettings.Text(track.GameSpeed) : "");
         }
 
         var fromHistory = pending?.FromHistory ?? false;
         var back = UiKit.Button(scene, ui, "ReplayBack", "", new Vector2(24, 22), new Vector2(72, 72), ButtonStyle.Secondary, () =>
         {
-            scene.Engine.Time.timeScale = 1f;
+            scene.Engine.Time.Speed = 1f;
             MainMenuSceneBuilder.OpenHistoryOnArrival = fromHistory;
             scene.Engine.LoadScene(GameScenes.MainMenu);
         });
-        back.icon = Icons.Home;
+        back.Icon = Icons.Home;
         back.Anchored(0, 0);
         UiButton? pause = null;
         pause = UiKit.Button(scene, ui, "ReplayPause", "", new Vector2(112, 22), new Vector2(72, 72), ButtonStyle.Secondary, () =>
         {
             player.Paused = !player.Paused;
-            pause!.icon = player.Paused ? Icons.Chevron : Icons.Pause;
+            pause!.Icon = player.Paused ? Icons.Chevron : Icons.Pause;
         });
-        pause.icon = Icons.Pause;
+        pause.Icon = Icons.Pause;
         pause.Anchored(0, 0);
         UiButton? speed = null;
         speed = UiKit.Button(scene, ui, "ReplaySpeed", "2x", new Vector2(200, 22), new Vector2(88, 72), ButtonStyle.Secondary, () =>
         {
             player.Fast = !player.Fast;
-            speed!.label = player.Fast ? "1x" : "2x";
-            speed.style = player.Fast ? ButtonStyle.Primary : ButtonStyle.Secondary;
+            speed!.Label = player.Fast ? "1x" : "2x";
+            speed.Style = player.Fast ? ButtonStyle.Primary : ButtonStyle.Secondary;
         }, 30f);
         speed.Anchored(0, 0);
         UiKit.Screen(ui, back, pause);

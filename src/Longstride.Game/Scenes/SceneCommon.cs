@@ -20,8 +20,8 @@ public static class SceneCommon
         var o = scene.Create("Main Camera");
         o.LocalPosition = position;
         var c = o.AddComponent<Camera>();
-        c.orthographicSize = CameraHalfHeight;
-        c.background = Palette.SkyHorizon;
+        c.HalfViewHeight = CameraHalfHeight;
+        c.Background = Palette.SkyHorizon;
         o.AddComponent<AudioSource>();
         return c;
     }
@@ -30,8 +30,8 @@ public static class SceneCommon
     {
         var o = under == null ? scene.Create("Sky") : scene.Create("Sky", under, Vector3.Zero);
         var sky = o.AddComponent<SkyRenderer>();
-        sky.sortingOrder = -1000;
-        sky.horizon = horizon;
+        sky.DrawOrder = -1000;
+        sky.Horizon = horizon;
         return sky;
     }
 }

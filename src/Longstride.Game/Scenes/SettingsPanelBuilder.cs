@@ -19,7 +19,7 @@ public static class SettingsPanelBuilder
     {
         var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), "Settings");
         var settings = root.AddComponent<SettingsManagerScript>();
-        settings.music = music;
+        settings.Music = music;
         settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
         {
             click();

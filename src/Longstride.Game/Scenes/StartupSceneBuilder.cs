@@ -25,7 +25,7 @@ public static class StartupSceneBuilder
         SceneCommon.Camera(scene, new Vector3(0, SceneCommon.CameraHalfHeight / 2, 0));
         SceneCommon.Sky(scene);
         var sounds = scene.Create("StartupSounds").AddComponent<AudioSource>();
-        ConsentScreenBuilder.Build(scene, () => sounds.PlayOneShot(CoinsUpdateManagerScript.DefaultClick));
+        ConsentScreenBuilder.Build(scene, () => sounds.PlayOnce(CoinsUpdateManagerScript.DefaultClick));
     }
 
     /// <summary>
@@ -58,14 +58,14 @@ public static class StartupSceneBuilder
     {
         var loader = scene.Create("Loader", parent, Vector3.Zero);
         var dim = loader.AddComponent<UiImage>();
-        dim.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-        dim.stretch = true;
-        dim.color = Palette.Backdrop;
-        dim.raycastTarget = true;
-        dim.sortingOrder = LoaderOrder;
-        dim.enabled = false;
+        dim.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+        dim.Stretch = true;
+        dim.Color = Palette.Backdrop;
+        dim.TakesPointer = true;
+        dim.DrawOrder = LoaderOrder;
+        dim.Enabled = false;
         var spinner = UiKit.Panel(scene, loader, "LoaderSpinner", UiElement.Centered(DialogBuilder.LoaderSpot, new Vector2(140, 140)), new Vector2(140, 140), Rgba.Transparent, 0, false);
-        spinner.sprite = (p, r, a) => Icons.Spinner(p, r, (float)scene.Engine.Time.unscaledTime, a);
+        spinner.Sprite = (p, r, a) => Icons.Spinner(p, r, (float)scene.Engine.Time.RealSeconds, a);
         spinner.SceneObject.SetActivated(false);
         return loader;
     }

@@ -49,14 +49,14 @@ public static class StoreScreenBuilder
 
         var lockImage = UiKit.Panel(scene, stage, "LockImage", Vector2.Zero, StageRect.Size, Rgba.White.WithAlpha(0.45f), 24, false);
         var padlock = UiKit.Panel(scene, lockImage.SceneObject, "Padlock", new Vector2((StageRect.Width / 2) - 60, 150), new Vector2(120, 120), Rgba.Transparent, 0, false);
-        padlock.sprite = Icons.Padlock;
+        padlock.Sprite = Icons.Padlock;
         manager.LockImage = lockImage.SceneObject;
 
         manager.LeftButton = Arrow(scene, panel, "StoreLeft", new Vector2(24, 236), Icons.ChevronLeft, click, manager.LeftButtonFun);
         manager.RightButton = Arrow(scene, panel, "StoreRight", new Vector2(StageRect.Right + 12, 236), Icons.ChevronRight, click, manager.RightButtonFun);
 
         var counter = UiKit.Panel(scene, panel, "CharacterIndex", new Vector2(ActionRect.X, 82), new Vector2(110, 44), Rgba.Hex("#EEF1F5"), 22, false);
-        manager.CharacterIndexText = UiKit.Label(scene, counter.SceneObject, "CharacterIndexText", "1/10", Vector2.Zero, counter.size, 26f, Palette.TextOnPanel);
+        manager.CharacterIndexText = UiKit.Label(scene, counter.SceneObject, "CharacterIndexText", "1/10", Vector2.Zero, counter.Size, 26f, Palette.TextOnPanel);
         manager.NameText = UiKit.Label(scene, panel, "NameText", "", new Vector2(ActionRect.X, 134), new Vector2(420, 70), 56f, Palette.TextOnPanel, TextAlign.Left);
         manager.DescriptionText = UiKit.Label(scene, panel, "DescriptionText", "", new Vector2(ActionRect.X, 208), new Vector2(420, 34), 22f, Palette.TextOnPanel.WithAlpha(0.65f), TextAlign.Left);
         manager.BirdPriceText = PricePanel(scene, panel, "Bird", new RectF(ActionRect.X, 272, 260, 68));
@@ -87,7 +87,7 @@ public static class StoreScreenBuilder
     {
         var stage = UiKit.Panel(scene, panel, name, new Vector2(StageRect.X, StageRect.Y), StageRect.Size, Rgba.Hex("#E6F4FF"), 24, false);
         var floor = UiKit.Panel(scene, stage.SceneObject, name + "Floor", new Vector2(0, StageRect.Height - 60), new Vector2(StageRect.Width, 60), Rgba.Hex("#CFE6F7"), 24, false);
-        floor.raycastTarget = false;
+        floor.TakesPointer = false;
         return stage.SceneObject;
     }
 
@@ -96,14 +96,14 @@ public static class StoreScreenBuilder
     {
         var holder = scene.Create(name, stage, Vector3.Zero);
         var view = holder.AddComponent<CharacterModelView>();
-        view.position = new Vector2(0, 8);
-        view.size = new Vector2(StageRect.Width, StageRect.Height - 36);
+        view.Position = new Vector2(0, 8);
+        view.Size = new Vector2(StageRect.Width, StageRect.Height - 36);
         var renderer = CharacterBuilder.BuildStanding(scene, character, Vector3.Zero, holder, dress);
 
         // The world camera must not draw it at the world's origin as well.
-        renderer.enabled = false;
-        view.model = renderer;
-        view.stand = renderer.SceneObject.Parent;
+        renderer.Enabled = false;
+        view.Model = renderer;
+        view.Stand = renderer.SceneObject.Parent;
         return holder;
     }
 
@@ -113,7 +113,7 @@ public static class StoreScreenBuilder
         var price = UiKit.Panel(scene, panel, prefix + "PricePanel", new Vector2(at.X, at.Y), at.Size, Rgba.Hex("#FFF4C2"), at.Height / 2, false);
         var icon = at.Height - 20;
         var coin = UiKit.Panel(scene, price.SceneObject, prefix + "PriceCoin", new Vector2(12, 10), new Vector2(icon, icon), Rgba.Transparent, 0, false);
-        coin.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         return UiKit.Label(scene, price.SceneObject, prefix + "PriceText", "0", new Vector2(icon + 24, 0), new Vector2(at.Width - icon - 32, at.Height), 42f, Palette.TextOnPanel, TextAlign.Left);
     }
 
@@ -138,7 +138,7 @@ public static class StoreScreenBuilder
         const float textWidth = 170f;
         var left = (at.Width - (tickSize + 12 + textWidth)) / 2;
         var tick = UiKit.Panel(scene, selected.SceneObject, "SelectedTick", new Vector2(left, (at.Height - tickSize) / 2), new Vector2(tickSize, tickSize), Palette.Primary, tickSize / 2, false);
-        tick.sprite = Icons.Check;
+        tick.Sprite = Icons.Check;
         UiKit.Label(scene, selected.SceneObject, "SelectedText", "Selected", new Vector2(left + tickSize + 12, 0), new Vector2(textWidth, at.Height), 38f, Palette.Primary.Darken(0.2f));
         return (buyButton.SceneObject, selectButton.SceneObject, selected.SceneObject);
     }
@@ -150,7 +150,7 @@ public static class StoreScreenBuilder
             click();
             page();
         });
-        b.icon = icon;
+        b.Icon = icon;
         return b.SceneObject;
     }
 }

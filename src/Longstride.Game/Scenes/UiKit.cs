@@ -10,15 +10,15 @@ namespace Longstride.Game.Scenes;
 public static class UiKit
 {
     /// <summary>A full-canvas root that UI of one screen hangs from.</summary>
-    public static SceneObject Root(Scene scene, string name, int sortingOrder = 0)
+    public static SceneObject Root(Scene scene, string name, int drawOrder = 0)
     {
         var o = scene.Create(name);
         var e = o.AddComponent<UiImage>();
-        e.position = Vector2.Zero;
-        e.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-        e.color = Rgba.Transparent;
-        e.sortingOrder = sortingOrder;
-        e.stretch = true;
+        e.Position = Vector2.Zero;
+        e.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+        e.Color = Rgba.Transparent;
+        e.DrawOrder = drawOrder;
+        e.Stretch = true;
         return o;
     }
 
@@ -26,8 +26,8 @@ public static class UiKit
     public static UiScreen Screen(SceneObject root, UiButton? back, UiButton? firstFocus = null)
     {
         var screen = root.GetComponent<UiScreen>() ?? root.AddComponent<UiScreen>();
-        screen.back = back;
-        screen.firstFocus = firstFocus;
+        screen.Back = back;
+        screen.FirstFocus = firstFocus;
         return screen;
     }
 
@@ -35,13 +35,13 @@ public static class UiKit
     {
         var o = scene.Create(name, parent, Vector3.Zero);
         var l = o.AddComponent<UiLabel>();
-        l.text = text;
-        l.position = position;
-        l.size = size;
-        l.fontSize = fontSize;
-        l.color = color;
-        l.align = align;
-        l.stroke = stroke;
+        l.Text = text;
+        l.Position = position;
+        l.Size = size;
+        l.FontSize = fontSize;
+        l.Color = color;
+        l.Align = align;
+        l.Stroke = stroke;
         return l;
     }
 
@@ -49,16 +49,16 @@ public static class UiKit
     public static UiLabel SkyLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 48f, TextAlign align = TextAlign.Center)
         => Label(scene, parent, name, text, position, size, fontSize, Palette.TextOnSky, align, Palette.TextStroke);
 
-    public static UiButton Button(Scene scene, SceneObject parent, string name, string label, Vector2 position, Vector2 size, ButtonStyle style, Action? onClick, float fontSize = 30f)
+    public static UiButton Button(Scene scene, SceneObject parent, string name, string label, Vector2 position, Vector2 size, ButtonStyle style, Action? whenPressed, float fontSize = 30f)
     {
         var o = scene.Create(name, parent, Vector3.Zero);
         var b = o.AddComponent<UiButton>();
-        b.label = label;
-        b.position = position;
-        b.size = size;
-        b.style = style;
-        b.onClick = onClick;
-        b.fontSize = fontSize;
+        b.Label = label;
+        b.Position = position;
+        b.Size = size;
+        b.Style = style;
+        b.WhenPressed = whenPressed;
+        b.FontSize = fontSize;
         return b;
     }
 
@@ -66,11 +66,11 @@ public static class UiKit
     {
         var o = scene.Create(name, parent, Vector3.Zero);
         var p = o.AddComponent<UiImage>();
-        p.position = position;
-        p.size = size;
-        p.color = color ?? Palette.Panel;
-        p.cornerRadius = radius;
-        p.shadow = shadow;
+        p.Position = position;
+        p.Size = size;
+        p.Color = color ?? Palette.Panel;
+        p.CornerRadius = radius;
+        p.Shadow = shadow;
         return p;
     }
 
@@ -78,9 +78,9 @@ public static class UiKit
     /// A panel screen: a root named <paramref name="rootName"/> with a dimmed backdrop and a panel
     /// ("{prefix}Backdrop", "{prefix}Window") with its title ("{prefix}Title") across the top.
     /// </summary>
-    public static (SceneObject Root, SceneObject Panel) PanelScreen(Scene scene, string rootName, string prefix, int sortingOrder, Vector2 centre, Vector2 size, string title)
+    public static (SceneObject Root, SceneObject Panel) PanelScreen(Scene scene, string rootName, string prefix, int drawOrder, Vector2 centre, Vector2 size, string title)
     {
-        var root = Root(scene, rootName, sortingOrder);
+        var root = Root(scene, rootName, drawOrder);
         Backdrop(scene, root, prefix + "Backdrop");
         var panel = Panel(scene, root, prefix + "Window", UiElement.Centered(centre, size), size).SceneObject;
         Label(scene, panel, prefix + "Title", title, new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
@@ -91,16 +91,16 @@ public static class UiKit
     public static UiImage Backdrop(Scene scene, SceneObject parent, string name)
     {
         var b = Panel(scene, parent, name, Vector2.Zero, new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight), Palette.Backdrop, 0, false);
-        b.raycastTarget = true;
-        b.stretch = true;
+        b.TakesPointer = true;
+        b.Stretch = true;
         return b;
     }
 
-    /// <summary>Keeps an element to a side of the window when the window is not 16:9 (see <see cref="UiElement.anchor"/>).</summary>
+    /// <summary>Keeps an element to a side of the window when the window is not 16:9 (see <see cref="UiElement.Anchor"/>).</summary>
     public static T Anchored<T>(this T element, float x, float y)
         where T : UiElement
     {
-        element.anchor = new Vector2(x, y);
+        element.Anchor = new Vector2(x, y);
         return element;
     }
 
@@ -109,14 +109,14 @@ public static class UiKit
     {
         var pill = Panel(scene, parent, name, position, new Vector2(220, 64), Rgba.Hex("#1F2430").WithAlpha(0.35f), 32, false).Anchored(1, 0);
         var icon = scene.Create(name + "Icon", pill.SceneObject, Vector3.Zero).AddComponent<UiImage>();
-        icon.position = new Vector2(8, 8);
-        icon.size = new Vector2(48, 48);
-        icon.color = Rgba.Transparent;
-        icon.sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
+        icon.Position = new Vector2(8, 8);
+        icon.Size = new Vector2(48, 48);
+        icon.Color = Rgba.Transparent;
+        icon.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         var label = SkyLabel(scene, pill.SceneObject, name + "Text", "0", new Vector2(64, 0), new Vector2(146, 64), 44f, TextAlign.Left);
         var fit = pill.SceneObject.AddComponent<CoinPillFit>();
-        fit.pill = pill;
-        fit.label = label;
+        fit.Pill = pill;
+        fit.Label = label;
         return label;
     }
 }

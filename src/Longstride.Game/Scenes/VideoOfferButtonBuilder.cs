@@ -13,7 +13,7 @@ public static class VideoOfferButtonBuilder
     public static UiButton Build(Scene scene, SceneObject parent, string name, int amount, Vector2 position, Vector2 size, float fontSize = 30f)
     {
         var button = UiKit.Button(scene, parent, name, "+" + amount.ToString(CultureInfo.InvariantCulture), position, size, ButtonStyle.Secondary, null, fontSize);
-        button.icon = VideoOfferArt.Icon;
+        button.Icon = VideoOfferArt.Icon;
         button.SceneObject.SetActivated(false);
         return button;
     }
@@ -22,7 +22,7 @@ public static class VideoOfferButtonBuilder
     public static void Bind(UiButton button, RewardedVideoOffer offer, Action click)
     {
         offer.rewardButton = button.SceneObject;
-        button.onClick = () =>
+        button.WhenPressed = () =>
         {
             click();
             offer.ShowRewardedVideo();

@@ -182,7 +182,7 @@ public sealed class CharactorCustomizationScript : Component
         // The viewed item is kept, but only the worn one stands out when the tab comes back.
         var loaded = Loaded(tab);
         StandOut(container, loaded);
-        PriceText!.text = Catalogue(tab)[loaded].Cost.ToString(CultureInfo.InvariantCulture);
+        PriceText!.Text = Catalogue(tab)[loaded].Cost.ToString(CultureInfo.InvariantCulture);
     }
 
     private void View(int tab, int i)
@@ -205,7 +205,7 @@ public sealed class CharactorCustomizationScript : Component
             SelectButton!.SetActivated(false);
             SelectedButton!.SetActivated(false);
             PricePanel.SetActivated(true);
-            PriceText!.text = item.Cost.ToString(CultureInfo.InvariantCulture);
+            PriceText!.Text = item.Cost.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -11,27 +11,27 @@ public sealed class CostumeShopLook : Component
     /// <summary>A tab that is not open: light, so the open one stands out.</summary>
     public static readonly ButtonStyle ClosedTab = new(Rgba.Hex("#E6EBF1"), Rgba.Hex("#1F2430"));
 
-    public CharactorCustomizationScript? shop;
+    public CharactorCustomizationScript? Shop;
 
     /// <summary>The hat, glasses and clothes tabs, in screen order.</summary>
-    public UiButton[] tabs = Array.Empty<UiButton>();
+    public UiButton[] Tabs = Array.Empty<UiButton>();
 
-    public UiLabel? itemName;
+    public UiLabel? ItemName;
 
     protected override void AfterFrame()
     {
-        for (var i = 0; i < tabs.Length; i++)
+        for (var i = 0; i < Tabs.Length; i++)
         {
-            tabs[i].style = shop!.ScreenIndex == i + 1 ? ButtonStyle.Secondary : ClosedTab;
+            Tabs[i].Style = Shop!.ScreenIndex == i + 1 ? ButtonStyle.Secondary : ClosedTab;
         }
 
-        var names = shop!.ScreenIndex switch
+        var names = Shop!.ScreenIndex switch
         {
             CharactorCustomizationScript.HatScreen => CostumeCatalog.Hats,
             CharactorCustomizationScript.GlassesScreen => CostumeCatalog.Glasses,
             _ => CostumeCatalog.Outfits,
         };
-        var viewed = shop.ViewedItem;
-        itemName!.text = viewed >= 0 && viewed < names.Count ? names[viewed].Name : "";
+        var viewed = Shop.ViewedItem;
+        ItemName!.Text = viewed >= 0 && viewed < names.Count ? names[viewed].Name : "";
     }
 }

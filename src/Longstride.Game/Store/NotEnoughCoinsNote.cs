@@ -12,21 +12,21 @@ public sealed class NotEnoughCoinsNote : Component
 {
     public const string RoadLine = "Every metre you walk pays two coins.";
 
-    public UiLabel? shortLine;
+    public UiLabel? ShortLine;
 
-    public UiLabel? wayLine;
+    public UiLabel? WayLine;
 
     /// <summary>The screen's free-coins offer, or null where there is none.</summary>
-    public UiButton? offer;
+    public UiButton? Offer;
 
     /// <summary>Fills the lines for a price the balance does not cover.</summary>
     public void Show(int price, int balance)
     {
         var missing = Math.Max(1, price - balance);
         var coins = missing == 1 ? "coin" : "coins";
-        shortLine!.text = string.Create(CultureInfo.InvariantCulture, $"You need {missing:N0} more {coins}.");
-        wayLine!.text = offer is { IsActiveAndEnabled: true, interactable: true } && offer.EffectiveAlpha > 0.01f
-            ? $"Watch a video for free coins: press {offer.label}."
+        ShortLine!.Text = string.Create(CultureInfo.InvariantCulture, $"You need {missing:N0} more {coins}.");
+        WayLine!.Text = Offer is { IsActiveAndEnabled: true, interactable: true } && Offer.EffectiveAlpha > 0.01f
+            ? $"Watch a video for free coins: press {Offer.Label}."
             : RoadLine;
     }
 }

@@ -127,8 +127,8 @@ public sealed class characterStoreManager : Component
     {
         var bird = BirdObjects[StateOfBirdCounter];
         bird.BirdObject!.SetActivated(true);
-        NameText!.text = bird.name;
-        DescriptionText!.text = bird.description;
+        NameText!.Text = bird.name;
+        DescriptionText!.Text = bird.description;
         if (bird.StateOfBird() == "1")
         {
             var chosen = IsChosen(StateOfBirdCounter);
@@ -141,14 +141,14 @@ public sealed class characterStoreManager : Component
         else
         {
             PricePanel.SetActivated(true);
-            BirdPriceText!.text = bird.getCash();
+            BirdPriceText!.Text = bird.getCash();
             SelectButton!.SetActivated(false);
             BuyButton!.SetActivated(true);
             LockImage!.SetActivated(true);
             SelectedButton!.SetActivated(false);
         }
 
-        CharacterIndexText!.text = (StateOfBirdCounter + 1).ToString(CultureInfo.InvariantCulture) + "/10";
+        CharacterIndexText!.Text = (StateOfBirdCounter + 1).ToString(CultureInfo.InvariantCulture) + "/10";
     }
 
     // A stored choice the store has no character for walks as character 0 (see StoredChoice), so

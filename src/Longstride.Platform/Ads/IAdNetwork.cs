@@ -41,9 +41,9 @@ public interface IAdNetwork
     void AttachLayer(SceneObject layer);
 
     /// <summary>
-    /// Raises the events that are due by <paramref name="unscaledTime"/>; a failing handler is
+    /// Raises the events that are due by <paramref name="realSeconds"/>; a failing handler is
     /// reported to <paramref name="faults"/>. It runs on the main thread at the start of every
     /// frame, through the main-thread queue.
     /// </summary>
-    void DeliverEvents(double unscaledTime, FaultLog faults);
+    void DeliverEvents(double realSeconds, FaultLog faults);
 }

@@ -106,36 +106,36 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         _bannerLayer = Root(scene, layer, "AdBanners", BannerOrder).SceneObject;
 
         var screen = Root(scene, layer, "AdScreen", ScreenOrder);
-        screen.raycastTarget = true;
-        screen.modal = true;
-        screen.sprite = (p, r, a) => PaintScreen(p, r, a);
+        screen.TakesPointer = true;
+        screen.Modal = true;
+        screen.Sprite = (p, r, a) => PaintScreen(p, r, a);
         _screenView = screen;
 
         _closeButton = scene.Create(CloseButton, screen.SceneObject, Vector3.Zero).AddComponent<UiButton>();
-        _closeButton.position = new Vector2(UiElement.CanvasWidth - 100, 20);
-        _closeButton.size = new Vector2(80, 80);
-        _closeButton.anchor = new Vector2(1, 0);
-        _closeButton.round = true;
-        _closeButton.style = ButtonStyle.Plain;
-        _closeButton.icon = AdCreatives.Cross;
-        _closeButton.onClick = () => CloseFullScreen(watchedToEnd: false);
+        _closeButton.Position = new Vector2(UiElement.CanvasWidth - 100, 20);
+        _closeButton.Size = new Vector2(80, 80);
+        _closeButton.Anchor = new Vector2(1, 0);
+        _closeButton.IsRound = true;
+        _closeButton.Style = ButtonStyle.Plain;
+        _closeButton.Icon = AdCreatives.Cross;
+        _closeButton.WhenPressed = () => CloseFullScreen(watchedToEnd: false);
 
         _visitButton = scene.Create(VisitButton, screen.SceneObject, Vector3.Zero).AddComponent<UiButton>();
-        _visitButton.position = new Vector2(490, 590);
-        _visitButton.size = new Vector2(300, 80);
-        _visitButton.anchor = new Vector2(0.5f, 1);
-        _visitButton.label = "Open";
-        _visitButton.fontSize = 36f;
-        _visitButton.onClick = () => _screen?.LeftApplication();
+        _visitButton.Position = new Vector2(490, 590);
+        _visitButton.Size = new Vector2(300, 80);
+        _visitButton.Anchor = new Vector2(0.5f, 1);
+        _visitButton.Label = "Open";
+        _visitButton.FontSize = 36f;
+        _visitButton.WhenPressed = () => _screen?.LeftApplication();
 
         // The advertiser is for the pointer only; the keys reach nothing but the close button.
-        _visitButton.navigable = false;
+        _visitButton.Navigable = false;
 
         // Keys and a gamepad close it as a click does, once the close button is shown and the
         // presses made as the ad opened have had time to stop. Until then nothing has the focus.
         var keys = screen.SceneObject.AddComponent<UiScreen>();
-        keys.back = _closeButton;
-        keys.firstFocus = _closeButton;
+        keys.Back = _closeButton;
+        keys.FirstFocus = _closeButton;
 
         screen.SceneObject.SetActivated(false);
         foreach (var banner in _banners)
@@ -144,9 +144,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         }
     }
 
-    public void DeliverEvents(double unscaledTime, FaultLog faults)
+    public void DeliverEvents(double realSeconds, FaultLog faults)
     {
-        _now = unscaledTime;
+        _now = realSeconds;
         if (_screen is { Kind: FullScreenKind.Video } video && _now - video.ShownAt >= Settings.VideoLength - 1e-6)
         {
             CloseFullScreen(watchedToEnd: true);
@@ -159,7 +159,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
                 _closeButton.SceneObject.SetActivated(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
             }
 
-            _closeButton.navigable = _now - shown.ShownAt >= Settings.KeysDelay - 1e-6;
+            _closeButton.Navigable = _now - shown.ShownAt >= Settings.KeysDelay - 1e-6;
         }
 
         // What handlers schedule while these run waits for the next frame.
@@ -268,7 +268,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         {
             _screenView.SceneObject.SetActivated(true);
             _closeButton!.SceneObject.SetActivated(kind == FullScreenKind.Video || Settings.CloseDelay <= 0);
-            _closeButton.navigable = Settings.KeysDelay <= 0;
+            _closeButton.Navigable = Settings.KeysDelay <= 0;
             _visitButton!.SceneObject.SetActivated(kind == FullScreenKind.Interstitial);
         }
 
@@ -326,10 +326,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private static UiImage Root(Scene scene, SceneObject layer, string name, int order)
     {
         var root = scene.Create(name, layer, Vector3.Zero).AddComponent<UiImage>();
-        root.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-        root.color = Rendering.Rgba.Transparent;
-        root.stretch = true;
-        root.sortingOrder = order;
+        root.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+        root.Color = Rendering.Rgba.Transparent;
+        root.Stretch = true;
+        root.DrawOrder = order;
         return root;
     }
 
@@ -347,17 +347,17 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             _ => new Vector2(0.5f, 0.5f),
         };
         var button = scene.Create(BannerButton, _bannerLayer!, Vector3.Zero).AddComponent<UiButton>();
-        button.size = size;
-        button.anchor = anchor;
-        button.position = anchor * (new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight) - size);
-        button.style = ButtonStyle.Plain;
-        button.cornerRadius = 4;
+        button.Size = size;
+        button.Anchor = anchor;
+        button.Position = anchor * (new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight) - size);
+        button.Style = ButtonStyle.Plain;
+        button.CornerRadius = 4;
         var ad = AdCreatives.For(banner.AdUnitId);
-        button.icon = (p, r, a) => AdCreatives.Banner(p, r, a, ad);
-        button.onClick = banner.Press;
+        button.Icon = (p, r, a) => AdCreatives.Banner(p, r, a, ad);
+        button.WhenPressed = banner.Press;
 
         // A picture with a mouse target: the keys and the pad go to the screen under it.
-        button.navigable = false;
+        button.Navigable = false;
         return button;
     }
 

@@ -10,7 +10,7 @@ namespace Longstride.Platform.Animation;
 public sealed class ParallaxLayers : Renderer
 {
     /// <summary>Drawn back to front.</summary>
-    public List<ParallaxLayer> layers = new();
+    public List<ParallaxLayer> Layers = new();
 
     /// <summary>World units per second; positive moves the layers toward +x.</summary>
     public float Speed { get; set; }
@@ -18,18 +18,18 @@ public sealed class ParallaxLayers : Renderer
     public override void Draw(Painter painter)
     {
         var view = ViewOf(painter);
-        foreach (var layer in layers)
+        foreach (var layer in Layers)
         {
-            var width = layer.tileWidth;
-            if (layer.drawTile == null || !(width > 0) || !float.IsFinite(width))
+            var width = layer.TileWidth;
+            if (layer.DrawTile == null || !(width > 0) || !float.IsFinite(width))
             {
                 continue;
             }
 
-            var y = view.Y + layer.bottomOffset;
-            for (var x = view.X + Wrap(layer.offset, width) - width; x < view.Right; x += width)
+            var y = view.Y + layer.BottomOffset;
+            for (var x = view.X + Wrap(layer.Offset, width) - width; x < view.Right; x += width)
             {
-                layer.drawTile(painter, new Vector2(x, y), layer);
+                layer.DrawTile(painter, new Vector2(x, y), layer);
             }
         }
     }
@@ -54,19 +54,19 @@ public sealed class ParallaxLayers : Renderer
 
     protected override void OnFrame()
     {
-        var dt = Time.deltaTime;
-        foreach (var layer in layers)
+        var dt = Time.FrameSeconds;
+        foreach (var layer in Layers)
         {
-            layer.offset = Wrap(layer.offset + (Speed * layer.speedRatio * dt), layer.tileWidth);
+            layer.Offset = Wrap(layer.Offset + (Speed * layer.SpeedRatio * dt), layer.TileWidth);
         }
     }
 
     protected override void OnCloned()
     {
         // A copy scrolls on its own: it must not share the template's layer objects.
-        for (var i = 0; i < layers.Count; i++)
+        for (var i = 0; i < Layers.Count; i++)
         {
-            layers[i] = layers[i].Copy();
+            Layers[i] = Layers[i].Copy();
         }
     }
 }

@@ -5,51 +5,51 @@ namespace Longstride.Platform.Animation;
 
 /// <summary>
 /// Bends a two-bone limb (thigh and shin) so its end (the foot) reaches a target. Bones hang along their
-/// local −Y: <see cref="upper"/> pivots at the hip, <see cref="lower"/> is its child at (0, −upperLength),
-/// <see cref="end"/> is the lower bone's child at (0, −lowerLength). Out of reach the limb points straight
-/// at the target; too close it folds no further than <see cref="minReachFraction"/> of its length.
+/// local −Y: <see cref="Upper"/> pivots at the hip, <see cref="Lower"/> is its child at (0, −UpperLength),
+/// <see cref="End"/> is the lower bone's child at (0, −LowerLength). Out of reach the limb points straight
+/// at the target; too close it folds no further than <see cref="MinReachFraction"/> of its length.
 /// Solved before each physics step (so colliders on the foot are where the leg is) and again after the
 /// frame's physics (so drawing sees the latest pose).
 /// </summary>
 public sealed class TwoBoneIK : Component
 {
-    public SceneObject? upper;
+    public SceneObject? Upper;
 
-    public SceneObject? lower;
+    public SceneObject? Lower;
 
-    public SceneObject? end;
+    public SceneObject? End;
 
-    public SceneObject? target;
+    public SceneObject? Target;
 
-    public float upperLength;
+    public float UpperLength;
 
-    public float lowerLength;
+    public float LowerLength;
 
     /// <summary>Knee toward +x, the walking direction, as a person's knee bends.</summary>
-    public bool bendForward = true;
+    public bool BendForward = true;
 
     /// <summary>Closest the end may come to the hip, as a share of the limb's full length.</summary>
-    public float minReachFraction = 0.05f;
+    public float MinReachFraction = 0.05f;
 
     /// <summary>Sets the bones' world rotations for the target's current position.</summary>
     public void Solve()
     {
-        if (upper == null || lower == null || target == null || upperLength <= 0 || lowerLength <= 0)
+        if (Upper == null || Lower == null || Target == null || UpperLength <= 0 || LowerLength <= 0)
         {
             return;
         }
 
-        var l1 = upperLength;
-        var l2 = lowerLength;
-        var h = upper.Position;
-        var t = target.Position;
+        var l1 = UpperLength;
+        var l2 = LowerLength;
+        var h = Upper.Position;
+        var t = Target.Position;
         var hip = new Vector2(h.X, h.Y);
         var toTarget = new Vector2(t.X, t.Y) - hip;
         var distance = toTarget.Length();
         var direction = distance > 1e-6f ? toTarget / distance : new Vector2(0, -1);
 
         var full = l1 + l2;
-        var shortest = MathF.Max(MathF.Abs(l1 - l2), Math.Clamp(minReachFraction, 0f, 1f) * full);
+        var shortest = MathF.Max(MathF.Abs(l1 - l2), Math.Clamp(MinReachFraction, 0f, 1f) * full);
         var reach = Math.Clamp(distance, shortest, full);
 
         // Angle at the hip between the hip→foot line and the thigh (law of cosines).
@@ -57,7 +57,7 @@ public sealed class TwoBoneIK : Component
         var hipAngle = MathF.Acos(Math.Clamp(cosHip, -1f, 1f));
 
         // Turning the hip→foot line counter-clockwise puts the knee on its left: +x for a leg hanging down.
-        var (s, c) = MathF.SinCos(bendForward ? hipAngle : -hipAngle);
+        var (s, c) = MathF.SinCos(BendForward ? hipAngle : -hipAngle);
         var thigh = new Vector2((direction.X * c) - (direction.Y * s), (direction.X * s) + (direction.Y * c));
         var knee = hip + (thigh * l1);
         var foot = hip + (direction * reach);
@@ -67,18 +67,18 @@ public sealed class TwoBoneIK : Component
 
         // The shin hangs from the thigh: its parent's world turn is the hip's turn plus the thigh's
         // own, which the thigh's setter has just made, so the hip's is looked up once for both.
-        if (lower.Parent != upper)
+        if (Lower.Parent != Upper)
         {
-            upper.Rotation = HangingAngle(thigh);
-            lower.Rotation = HangingAngle(shin);
+            Upper.Rotation = HangingAngle(thigh);
+            Lower.Rotation = HangingAngle(shin);
             return;
         }
 
-        var hipTurn = upper.Parent?.Rotation;
+        var hipTurn = Upper.Parent?.Rotation;
         var thighTurn = HangingAngle(thigh);
-        upper.LocalRotation = hipTurn is { } turn ? thighTurn - turn : thighTurn;
-        var thighWorld = hipTurn is { } above ? above + upper.LocalRotation : upper.LocalRotation;
-        lower.LocalRotation = HangingAngle(shin) - thighWorld;
+        Upper.LocalRotation = hipTurn is { } turn ? thighTurn - turn : thighTurn;
+        var thighWorld = hipTurn is { } above ? above + Upper.LocalRotation : Upper.LocalRotation;
+        Lower.LocalRotation = HangingAngle(shin) - thighWorld;
     }
 
     protected override void OnPhysicsStep() => Solve();

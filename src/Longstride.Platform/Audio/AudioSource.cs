@@ -5,13 +5,13 @@ namespace Longstride.Platform.Audio;
 /// <summary>Plays clips for the object it sits on.</summary>
 public sealed class AudioSource : Component
 {
-    public float volume = 1f;
+    public float Volume = 1f;
 
-    public void PlayOneShot(SoundClip? clip)
+    public void PlayOnce(SoundClip? clip)
     {
         if (clip != null)
         {
-            Services.Audio.PlayOneShot(clip, volume);
+            Services.Audio.PlayOnce(clip, Volume);
         }
     }
 }

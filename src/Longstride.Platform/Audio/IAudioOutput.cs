@@ -3,7 +3,7 @@ namespace Longstride.Platform.Audio;
 /// <summary>Plays sounds; the desktop host has a real one, headless runs a silent one.</summary>
 public interface IAudioOutput
 {
-    void PlayOneShot(SoundClip clip, float volume);
+    void PlayOnce(SoundClip clip, float volume);
 
     /// <summary>
     /// Plays a clip as the looping background music. The same clip already playing carries on

@@ -26,7 +26,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     private string? _music;
 
-    public void PlayOneShot(SoundClip clip, float volume)
+    public void PlayOnce(SoundClip clip, float volume)
     {
         Played++;
         LastClip = clip.Name;

@@ -47,10 +47,8 @@ public abstract class Component
     /// <summary>The per-frame hooks this component's type overrides; the frame loop calls only those.</summary>
     internal FrameHooks Hooks { get; }
 
+    /// <summary>The object this component sits on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
-
-    /// <summary>The object this component sits on (the name game code reads best).</summary>
-    public SceneObject sceneObject => SceneObject;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -62,7 +60,7 @@ public abstract class Component
     internal bool LiveEnabled { get; set; }
 
     /// <summary>Whether this component wants updates. Disabling stops OnFrame; routines keep running.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set

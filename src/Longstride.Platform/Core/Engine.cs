@@ -109,8 +109,8 @@ public sealed class Engine
 
             // Answers from outside (the remote configuration, the ad network) reach the game here,
             // on this thread, before anything of the frame runs.
-            Services.MainThread.RunFrameStart(Time.unscaledTime, Faults);
-            Input.BeginFrame(Time.unscaledTime);
+            Services.MainThread.RunFrameStart(Time.RealSeconds, Faults);
+            Input.BeginFrame(Time.RealSeconds);
             RouteInputToScreens();
             Life.RunBegins();
             Life.RunHook(FrameHooks.OnFrame);
@@ -118,7 +118,7 @@ public sealed class Engine
             Removal.RunDue();
             StepPhysics();
             Life.RunHook(FrameHooks.AfterFrame);
-            Input.EndFrame(Time.HeldBySpeed);
+            Input.EndFrame(Time.HeldByPace);
         }
         finally
         {
@@ -144,10 +144,10 @@ public sealed class Engine
     public void Quit() => App.Quit();
 
     /// <summary>Finds an active, enabled component of a type in the loaded scenes.</summary>
-    public T? FindObjectOfType<T>()
+    public T? FindComponent<T>()
         where T : class => SceneLookup.First<T>(ActiveScene, Persistent);
 
-    public void FindObjectsOfType<T>(List<T> into)
+    public void FindComponents<T>(List<T> into)
         where T : class => SceneLookup.All(ActiveScene, Persistent, into);
 
     /// <summary>Moves a root object into the persistent scene so it survives loads.</summary>
@@ -196,7 +196,7 @@ public sealed class Engine
 
     private void StepPhysics()
     {
-        _physicsAccumulator += Time.deltaTime;
+        _physicsAccumulator += Time.FrameSeconds;
         var steps = 0;
         while (_physicsAccumulator >= FixedStep - 1e-6f)
         {

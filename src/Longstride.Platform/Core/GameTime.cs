@@ -11,20 +11,20 @@ public sealed class GameTime
     public const int FullSpeed = 100;
 
     /// <summary>Scaled duration of the last frame.</summary>
-    public float deltaTime { get; private set; }
+    public float FrameSeconds { get; private set; }
 
-    public float unscaledDeltaTime { get; private set; }
+    public float RealFrameSeconds { get; private set; }
 
     /// <summary>Scaled time since the engine started.</summary>
-    public double time { get; private set; }
+    public double Seconds { get; private set; }
 
-    public double unscaledTime { get; private set; }
+    public double RealSeconds { get; private set; }
 
     /// <summary>Frames run so far.</summary>
-    public long frameCount { get; private set; }
+    public long FramesRun { get; private set; }
 
     /// <summary>Multiplier from real to game time; 1 is normal speed, 0 pauses game time.</summary>
-    public float timeScale
+    public float Speed
     {
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
@@ -41,16 +41,17 @@ public sealed class GameTime
     /// ad holds game time). A frame of no
     /// length at all (a test looking at one instant) is not frozen.
     /// </summary>
-    public bool frozen => deltaTime == 0 && unscaledDeltaTime > 0;
+    public bool Frozen => FrameSeconds == 0 && RealFrameSeconds > 0;
 
     /// <summary>
-    /// How fast game time runs against real time, in percent (1 to 100). Below 100 some frames
+    /// The pace of game time against real time in whole percents (1 to 100), which the game's
+    /// speed assist sets; unlike <see cref="Speed"/> it never shortens a frame. Below 100 some frames
     /// bring no game time at all, spread evenly (at 50 every other frame), and the others a whole
     /// frame of it: a frame of the game is always the same length, so everything it does, the
     /// walk and the physics steps, comes out the same at every speed, only later. Setting it
     /// starts the spreading afresh, so a run begun at a speed always takes the same frames.
     /// </summary>
-    public int SpeedPercent
+    public int PacePercent
     {
         get => _speedPercent;
         set
@@ -64,15 +65,15 @@ public sealed class GameTime
     /// This frame brought no game time because the game runs below full speed; what went down in
     /// it (a key, a button) is handed to the next frame that does (see <c>InputState.GameKeyDown</c>).
     /// </summary>
-    public bool HeldBySpeed { get; private set; }
+    public bool HeldByPace { get; private set; }
 
     /// <summary>Fixed physics step in seconds.</summary>
-    public float fixedDeltaTime => Engine.FixedStep;
+    public float PhysicsStep => Engine.FixedStep;
 
     internal void Advance(float unscaled)
     {
-        unscaledDeltaTime = unscaled;
-        HeldBySpeed = false;
+        RealFrameSeconds = unscaled;
+        HeldByPace = false;
 
         // Whole percents, so the frames that bring game time fall the same way however long the
         // game has run (no sum of floats drifts).
@@ -85,13 +86,13 @@ public sealed class GameTime
             }
             else
             {
-                HeldBySpeed = true;
+                HeldByPace = true;
             }
         }
 
-        deltaTime = Paused || HeldBySpeed ? 0 : unscaled * _timeScale;
-        unscaledTime += unscaled;
-        time += deltaTime;
-        frameCount++;
+        FrameSeconds = Paused || HeldByPace ? 0 : unscaled * _timeScale;
+        RealSeconds += unscaled;
+        Seconds += FrameSeconds;
+        FramesRun++;
     }
 }

@@ -118,7 +118,7 @@ internal sealed partial class LifeCycle
             Call(c, "OnCreated", CreatedHook);
         }
 
-        if (c.enabled && !c.LiveEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+        if (c.Enabled && !c.LiveEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
         {
             c.LiveEnabled = true;
             _beginsDue = true;
@@ -178,13 +178,13 @@ internal sealed partial class LifeCycle
             return;
         }
 
-        if (c.enabled && !c.LiveEnabled)
+        if (c.Enabled && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
             _beginsDue = true;
             Call(c, "OnEnabled", EnabledHook);
         }
-        else if (!c.enabled && c.LiveEnabled)
+        else if (!c.Enabled && c.LiveEnabled)
         {
             Disable(c);
         }

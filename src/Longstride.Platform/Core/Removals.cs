@@ -40,7 +40,7 @@ internal sealed class Removals
         MarkDestroyed(target);
     }
 
-    internal void DestroyLater(SceneObject target, float delay) => _pending.Add((target, _engine.Time.time + delay, -1));
+    internal void DestroyLater(SceneObject target, float delay) => _pending.Add((target, _engine.Time.Seconds + delay, -1));
 
     /// <summary>Gives a copy taken from a pool back to it; anything else is destroyed.</summary>
     internal void Recycle(SceneObject target)
@@ -55,7 +55,7 @@ internal sealed class Removals
         }
     }
 
-    internal void RecycleLater(SceneObject target, float delay) => _pending.Add((target, _engine.Time.time + delay, target.PoolLease));
+    internal void RecycleLater(SceneObject target, float delay) => _pending.Add((target, _engine.Time.Seconds + delay, target.PoolLease));
 
     /// <summary>Carries out the delayed removals whose time has come.</summary>
     internal void RunDue()
@@ -66,7 +66,7 @@ internal sealed class Removals
         }
 
         _due.Clear();
-        var now = _engine.Time.time;
+        var now = _engine.Time.Seconds;
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
             var (target, at, lease) = _pending[i];

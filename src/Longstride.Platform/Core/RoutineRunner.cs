@@ -49,8 +49,8 @@ public sealed class RoutineRunner
         _running.Add(new Routine(owner, null, call)
         {
             WaitKind = 1,
-            WaitUntil = time.time + delay,
-            ResumeAfterFrame = time.frameCount,
+            WaitUntil = time.Seconds + delay,
+            ResumeAfterFrame = time.FramesRun,
         });
     }
 
@@ -101,11 +101,11 @@ public sealed class RoutineRunner
 
             var due = r.WaitKind switch
             {
-                0 => time.frameCount > r.ResumeAfterFrame,
-                1 => time.time + Slack >= r.WaitUntil,
-                _ => time.unscaledTime + Slack >= r.WaitUntil,
+                0 => time.FramesRun > r.ResumeAfterFrame,
+                1 => time.Seconds + Slack >= r.WaitUntil,
+                _ => time.RealSeconds + Slack >= r.WaitUntil,
             };
-            if (due && time.frameCount > r.ResumeAfterFrame)
+            if (due && time.FramesRun > r.ResumeAfterFrame)
             {
                 Step(r);
             }
@@ -150,16 +150,16 @@ public sealed class RoutineRunner
         }
 
         var time = _engine.Time;
-        r.ResumeAfterFrame = time.frameCount;
+        r.ResumeAfterFrame = time.FramesRun;
         switch (r.Body.Current)
         {
             case GameTimeWait w:
                 r.WaitKind = 1;
-                r.WaitUntil = time.time + w.Seconds;
+                r.WaitUntil = time.Seconds + w.Seconds;
                 break;
             case RealTimeWait w:
                 r.WaitKind = 2;
-                r.WaitUntil = time.unscaledTime + w.Seconds;
+                r.WaitUntil = time.RealSeconds + w.Seconds;
                 break;
             default:
                 r.WaitKind = 0;

@@ -39,7 +39,7 @@ internal static class SceneLookup
             var components = o.Components;
             for (var j = 0; j < components.Count; j++)
             {
-                if (components[j] is T t && components[j].enabled && !components[j].IsDestroyed)
+                if (components[j] is T t && components[j].Enabled && !components[j].IsDestroyed)
                 {
                     if (into == null)
                     {

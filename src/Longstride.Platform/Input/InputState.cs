@@ -117,7 +117,7 @@ public sealed class InputState
     public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
     /// <summary>Clicks the link named <paramref name="link"/> of the rich text on screen at an unscaled time, as <c>--link</c> does.</summary>
-    public void ScheduleLinkClick(double unscaledTime, string link) => _scriptedLinks.Add((unscaledTime, link));
+    public void ScheduleLinkClick(double realSeconds, string link) => _scriptedLinks.Add((realSeconds, link));
 
     internal void MarkButtonDown(string name) => _buttonsDown.Add(name);
 
@@ -128,12 +128,12 @@ public sealed class InputState
     internal void DropKeys() => _keysDown.Clear();
 
     /// <summary>
-    /// The frame is over: when it brought no game time (<paramref name="heldBySpeed"/>) its presses
+    /// The frame is over: when it brought no game time (<paramref name="heldByPace"/>) its presses
     /// wait for the next frame that does; once one has run, they are gone.
     /// </summary>
-    internal void EndFrame(bool heldBySpeed)
+    internal void EndFrame(bool heldByPace)
     {
-        if (!heldBySpeed)
+        if (!heldByPace)
         {
             _carriedKeys.Clear();
             _carriedButtons.Clear();
@@ -151,7 +151,7 @@ public sealed class InputState
         }
     }
 
-    internal void BeginFrame(double unscaledTime)
+    internal void BeginFrame(double realSeconds)
     {
         FocusLost = _queuedFocusLost;
         _queuedFocusLost = false;
@@ -179,14 +179,14 @@ public sealed class InputState
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)
         {
-            if (_scriptedKeys[i].Time <= unscaledTime + 1e-9)
+            if (_scriptedKeys[i].Time <= realSeconds + 1e-9)
             {
                 _keysDown.Add(_scriptedKeys[i].Key);
                 _scriptedKeys.RemoveAt(i);
             }
         }
 
-        TakeDue(_scriptedKeyNames, unscaledTime, _dueKeyNames);
+        TakeDue(_scriptedKeyNames, realSeconds, _dueKeyNames);
         foreach (var name in _dueKeyNames)
         {
             _keyNamesDown.Add(name);
@@ -204,8 +204,8 @@ public sealed class InputState
             }
         }
 
-        TakeDue(_scriptedClicks, unscaledTime, DueClicks);
-        TakeDue(_scriptedLinks, unscaledTime, DueLinks);
+        TakeDue(_scriptedClicks, realSeconds, DueClicks);
+        TakeDue(_scriptedLinks, realSeconds, DueLinks);
     }
 
     // The keyboard's names of the keys a script may press besides the step and restart keys.

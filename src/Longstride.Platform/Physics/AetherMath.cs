@@ -10,11 +10,14 @@ internal static class AetherMath
 
     public static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
 
-    /// <summary>Whether the library simulates the body this step (a resting body sleeps until touched).</summary>
-    public static bool IsStirring(this nkast.Aether.Physics2D.Dynamics.Body body) => body.Awake;
+    /// <summary>
+    /// The body's sleep state: the library stops simulating a body that has come to rest (its
+    /// <c>Awake</c> is false) until something touches or pushes it.
+    /// </summary>
+    public static bool IsAsleep(this nkast.Aether.Physics2D.Dynamics.Body body) => !body.Awake;
 
-    /// <summary>Makes the library simulate a sleeping body again.</summary>
-    public static void Stir(this nkast.Aether.Physics2D.Dynamics.Body body) => body.Awake = true;
+    /// <summary>Ends a body's sleep, so the library simulates it again from this step.</summary>
+    public static void WakeUp(this nkast.Aether.Physics2D.Dynamics.Body body) => body.Awake = true;
 
     /// <summary>An object's local transform (scale, then rotate, then move) as a matrix for row vectors.</summary>
     public static Matrix3x2 LocalMatrix(Core.SceneObject o) => o.LocalMatrix();

@@ -25,7 +25,7 @@ internal static class BodyPose
 
     /// <summary>
     /// What <c>body.SetTransform(body.Position, body.Rotation)</c> does after some of the body's shapes
-    /// changed in place (their colliders' <see cref="Collider2D.ShapeMoved"/>): the centre of mass
+    /// changed in place (their colliders' <see cref="BodyShape.ShapeMoved"/>): the centre of mass
     /// found again from the pose, the changed shapes fitted into the broad phase and contacts looked
     /// for. The other shapes were fitted at this very pose when it was last set or stepped to.
     /// </summary>
@@ -76,7 +76,7 @@ internal static class BodyPose
         {
             var fixture = fixtures[f];
             var moved = true;
-            if (fixture.Tag is Collider2D collider)
+            if (fixture.Tag is BodyShape collider)
             {
                 moved = collider.ShapeMoved;
                 collider.ShapeMoved = false;

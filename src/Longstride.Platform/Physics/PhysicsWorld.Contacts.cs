@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
 
     private bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+        if (contact.FixtureA.Tag is BodyShape a && contact.FixtureB.Tag is BodyShape b)
         {
             _events.Add(new ContactBegan(a, b, a.AppliedTrigger || b.AppliedTrigger));
         }
@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
     {
         // Triggers are ordinary fixtures whose contacts never push: the library's own sensors test
         // overlap in a way that makes garbage every step.
-        if ((contact.FixtureA.Tag is Collider2D a && a.AppliedTrigger) || (contact.FixtureB.Tag is Collider2D b && b.AppliedTrigger))
+        if ((contact.FixtureA.Tag is BodyShape a && a.AppliedTrigger) || (contact.FixtureB.Tag is BodyShape b && b.AppliedTrigger))
         {
             contact.Enabled = false;
         }
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
 
     private bool LayersCollide(Fixture a, Fixture b)
     {
-        if (a.Tag is Collider2D ca && b.Tag is Collider2D cb)
+        if (a.Tag is BodyShape ca && b.Tag is BodyShape cb)
         {
             return (_collidesWith[LayerIndex(ca.AppliedLayer)] & (1u << LayerIndex(cb.AppliedLayer))) != 0;
         }
@@ -77,14 +77,14 @@ public sealed partial class PhysicsWorld
     {
         if (body.BodyType != BodyType.Static)
         {
-            body.Stir();
+            body.WakeUp();
         }
 
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
         {
             if (edge.Other.BodyType != BodyType.Static)
             {
-                edge.Other.Stir();
+                edge.Other.WakeUp();
             }
         }
     }
@@ -134,5 +134,5 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct ContactBegan(Collider2D A, Collider2D B, bool Trigger);
+    private readonly record struct ContactBegan(BodyShape A, BodyShape B, bool Trigger);
 }

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         _bodies.Remove(rb);
     }
 
-    internal void AddCollider(Collider2D c)
+    internal void AddCollider(BodyShape c)
     {
         if (_disposed || c.World != null)
         {
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         Attach(c);
     }
 
-    internal void RemoveCollider(Collider2D c)
+    internal void RemoveCollider(BodyShape c)
     {
         if (c.World != this)
         {
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
         _colliders.Remove(c);
     }
 
-    private void Attach(Collider2D c)
+    private void Attach(BodyShape c)
     {
         var go = c.SceneObject;
         c.AttachedParent = go.Parent;
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
             c.ChainMoved(rb.SceneObject);
             c.ConfigureFixture();
             rb.RefreshMass();
-            body.Stir();
+            body.WakeUp();
             return;
         }
 
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         c.ConfigureFixture();
     }
 
-    private void Detach(Collider2D c)
+    private void Detach(BodyShape c)
     {
         var fixture = c.Fixture;
         if (fixture != null && !_disposed)
@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
             {
                 body.Remove(fixture);
                 c.Owner.RefreshMass();
-                body.Stir();
+                body.WakeUp();
             }
         }
 
@@ -161,13 +161,13 @@ public sealed partial class PhysicsWorld
         c.Owner = null;
     }
 
-    private static void ForgetFixture(Collider2D c)
+    private static void ForgetFixture(BodyShape c)
     {
         c.Fixture = null;
         c.StaticBody = null;
     }
 
-    private void PreStep(Collider2D c)
+    private void PreStep(BodyShape c)
     {
         var go = c.SceneObject;
         if (go.Parent != c.AttachedParent)
@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld
         if (c.UpdateShape(ChildToBody(go, bodyObject)))
         {
             massChanged |= fixture.Shape.Density > 0;
-            rb.Body!.Stir();
+            rb.Body!.WakeUp();
             rb.ShapesMoved = true;
             c.ShapeMoved = true;
         }

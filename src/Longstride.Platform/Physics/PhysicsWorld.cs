@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld : ISceneWorld
 
     private readonly World _world;
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider2D> _colliders = new();
+    private readonly List<BodyShape> _colliders = new();
     private readonly List<ContactBegan> _events = new(32);
     private readonly uint[] _collidesWith = new uint[32];
     private readonly BeginContactDelegate _onBeginContact;
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld : ISceneWorld
     }
 
     /// <summary>Metres per second squared.</summary>
-    public Vector2 gravity
+    public Vector2 Gravity
     {
         get => _gravity;
         set

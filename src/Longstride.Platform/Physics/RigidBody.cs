@@ -15,17 +15,17 @@ public sealed class RigidBody : Component
     // Turning inertia for a body whose colliders are all massless (a disc of half a metre per kilogram).
     private const float MasslessInertiaPerKg = 0.125f;
 
-    public BodyType2D bodyType = BodyType2D.Dynamic;
+    public BodyType2D BodyType = BodyType2D.Dynamic;
 
     /// <summary>Total mass in kg; the turning inertia follows from the colliders' shapes scaled to it.</summary>
-    public float mass = 1f;
+    public float Mass = 1f;
 
-    public float linearDamping;
+    public float LinearDamping;
 
-    public float angularDamping;
+    public float AngularDamping;
 
     /// <summary>Multiplies the world's gravity for this body.</summary>
-    public float gravityScale = 1f;
+    public float GravityFactor = 1f;
 
     private bool _simulated = true;
     private Vector2 _velocity;
@@ -34,7 +34,7 @@ public sealed class RigidBody : Component
     private float _appliedMass = float.NaN;
     private float _appliedLinearDamping = float.NaN;
     private float _appliedAngularDamping = float.NaN;
-    private float _appliedGravityScale = float.NaN;
+    private float _appliedGravityFactor = float.NaN;
     private int _syncedVersion;
     private nkast.Aether.Physics2D.Common.Vector2 _writtenPosition;
     private float _writtenRotation;
@@ -50,7 +50,7 @@ public sealed class RigidBody : Component
     /// False: the body stays where it is, feels no force or gravity and touches nothing.
     /// Switching back on resumes from where it is.
     /// </summary>
-    public bool simulated
+    public bool Simulated
     {
         get => _simulated;
         set
@@ -63,7 +63,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    public Vector2 velocity
+    public Vector2 Velocity
     {
         get => Body != null ? ToNumerics(Body.LinearVelocity) : _velocity;
         set
@@ -77,7 +77,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Radians per second, counter-clockwise positive.</summary>
-    public float angularVelocity
+    public float AngularVelocity
     {
         get => Body?.AngularVelocity ?? _angularVelocity;
         set
@@ -109,7 +109,7 @@ public sealed class RigidBody : Component
     public float Rotation => Body == null || SceneObject.TransformVersion != _syncedVersion ? SceneObject.Rotation : Body.Rotation;
 
     /// <summary>Turning inertia about the body's origin in kg·m² (0 before the body exists).</summary>
-    public float inertia => Body?.Inertia ?? 0f;
+    public float Inertia => Body?.Inertia ?? 0f;
 
     /// <summary>
     /// <see cref="PushMode.Force"/> adds to the force acting over the next step (several calls before
@@ -167,20 +167,20 @@ public sealed class RigidBody : Component
         _appliedMass = float.NaN;
         _appliedLinearDamping = float.NaN;
         _appliedAngularDamping = float.NaN;
-        _appliedGravityScale = float.NaN;
+        _appliedGravityFactor = float.NaN;
     }
 
     internal void CreateBody(World world)
     {
         var go = SceneObject;
         var p = go.Position;
-        var body = world.CreateBody(new(p.X, p.Y), go.Rotation, ToAetherType(bodyType));
+        var body = world.CreateBody(new(p.X, p.Y), go.Rotation, ToAetherType(BodyType));
 
         // The game's bodies move at walking pace; sweeping every contact for tunnelling would cost
         // garbage each step for nothing.
         body.IgnoreCCD = true;
         body.Tag = this;
-        _appliedType = bodyType;
+        _appliedType = BodyType;
         Body = body;
         ApplySettings();
         body.LinearVelocity = ToAether(_velocity);
@@ -215,15 +215,15 @@ public sealed class RigidBody : Component
         {
             var p = go.Position;
             BodyPose.Teleport(body, new(p.X, p.Y), go.Rotation);
-            body.Stir();
+            body.WakeUp();
             _writtenPosition = body.Position;
             _writtenRotation = body.Rotation;
             _syncedVersion = go.TransformVersion;
         }
 
-        if (gravityScale != 1f && gravityScale != 0f && body.Enabled && body.IsStirring() && bodyType == BodyType2D.Dynamic)
+        if (GravityFactor != 1f && GravityFactor != 0f && body.Enabled && !body.IsAsleep() && BodyType == BodyType2D.Dynamic)
         {
-            body.ApplyForce(ToAether(gravity * (gravityScale * body.Mass)));
+            body.ApplyForce(ToAether(gravity * (GravityFactor * body.Mass)));
         }
     }
 
@@ -232,7 +232,7 @@ public sealed class RigidBody : Component
     {
         var body = Body!;
         var go = SceneObject;
-        if (body.Enabled && bodyType != BodyType2D.Static)
+        if (body.Enabled && BodyType != BodyType2D.Static)
         {
             var p = body.Position;
             var r = body.Rotation;
@@ -250,13 +250,13 @@ public sealed class RigidBody : Component
 
     /// <summary>
     /// Recomputes mass after the shapes changed: the shapes give the balance point and the spread of
-    /// mass, <see cref="mass"/> gives the total.
+    /// mass, <see cref="Mass"/> gives the total.
     /// </summary>
     internal void RefreshMass()
     {
         var body = Body;
-        _appliedMass = mass;
-        if (body == null || body.BodyType != BodyType.Dynamic)
+        _appliedMass = Mass;
+        if (body == null || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
         {
             return;
         }
@@ -268,7 +268,7 @@ public sealed class RigidBody : Component
             shapesMass += fixture.Shape.MassData.Mass;
         }
 
-        var target = mass > 0 ? mass : 1e-3f;
+        var target = Mass > 0 ? Mass : 1e-3f;
         if (shapesMass > 0)
         {
             var shapesInertia = body.Inertia;
@@ -285,35 +285,35 @@ public sealed class RigidBody : Component
     private void ApplySettings()
     {
         var body = Body!;
-        if (bodyType != _appliedType)
+        if (BodyType != _appliedType)
         {
-            _appliedType = bodyType;
-            body.BodyType = ToAetherType(bodyType);
+            _appliedType = BodyType;
+            body.BodyType = ToAetherType(BodyType);
             _appliedMass = float.NaN;
         }
 
-        if (mass != _appliedMass)
+        if (Mass != _appliedMass)
         {
             RefreshMass();
         }
 
-        if (linearDamping != _appliedLinearDamping)
+        if (LinearDamping != _appliedLinearDamping)
         {
-            _appliedLinearDamping = linearDamping;
-            body.LinearDamping = linearDamping;
+            _appliedLinearDamping = LinearDamping;
+            body.LinearDamping = LinearDamping;
         }
 
-        if (angularDamping != _appliedAngularDamping)
+        if (AngularDamping != _appliedAngularDamping)
         {
-            _appliedAngularDamping = angularDamping;
-            body.AngularDamping = angularDamping;
+            _appliedAngularDamping = AngularDamping;
+            body.AngularDamping = AngularDamping;
         }
 
-        if (gravityScale != _appliedGravityScale)
+        if (GravityFactor != _appliedGravityFactor)
         {
             // Other scales than 1 are added as a force before each step.
-            _appliedGravityScale = gravityScale;
-            body.IgnoreGravity = gravityScale != 1f;
+            _appliedGravityFactor = GravityFactor;
+            body.IgnoreGravity = GravityFactor != 1f;
         }
     }
 
@@ -321,8 +321,8 @@ public sealed class RigidBody : Component
 
     private static BodyType ToAetherType(BodyType2D type) => type switch
     {
-        BodyType2D.Kinematic => BodyType.Kinematic,
-        BodyType2D.Static => BodyType.Static,
-        _ => BodyType.Dynamic,
+        BodyType2D.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        BodyType2D.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
 }

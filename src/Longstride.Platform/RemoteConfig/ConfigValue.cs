@@ -4,5 +4,5 @@ namespace Longstride.Platform.RemoteConfig;
 public readonly record struct ConfigValue(object? Value)
 {
     /// <summary>The value as a boolean; false when it is none or not a boolean.</summary>
-    public bool BooleanValue => Value is bool b && b;
+    public bool IsTrue => Value is bool b && b;
 }

@@ -52,7 +52,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
 
     public ConfigInfo Info => _info;
 
-    public Task<ServiceReadiness> CheckAndFixDependenciesAsync() => Task.FromResult(ServiceReadiness.Available);
+    public Task<ServiceReadiness> PrepareAsync() => Task.FromResult(ServiceReadiness.Available);
 
     public void SetDefaults(IReadOnlyDictionary<string, object> defaults) => _defaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
 

@@ -7,7 +7,7 @@ namespace Longstride.Platform.RemoteConfig;
 /// </summary>
 public interface IRemoteConfig
 {
-    Task<ServiceReadiness> CheckAndFixDependenciesAsync();
+    Task<ServiceReadiness> PrepareAsync();
 
     /// <summary>Values read until a fetched configuration is activated.</summary>
     void SetDefaults(IReadOnlyDictionary<string, object> defaults);

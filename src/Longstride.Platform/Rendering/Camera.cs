@@ -7,14 +7,14 @@ namespace Longstride.Platform.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>Half the view's height in world metres.</summary>
-    public float orthographicSize = 5f;
+    public float HalfViewHeight = 5f;
 
-    public Rgba background = Rgba.Hex("#DDF3FF");
+    public Rgba Background = Rgba.Hex("#DDF3FF");
 
     /// <summary>World-to-pixel mapping for a window of this size.</summary>
     public Matrix3x2 WorldToPixels(Vector2 window)
     {
-        var ppu = window.Y / (2 * orthographicSize);
+        var ppu = window.Y / (2 * HalfViewHeight);
         var p = SceneObject.Position;
         return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(window.X / 2, window.Y / 2);
     }
@@ -23,7 +23,7 @@ public sealed class Camera : Component
     public RectF ViewRect(float aspect)
     {
         var p = SceneObject.Position;
-        var h = 2 * orthographicSize;
+        var h = 2 * HalfViewHeight;
         var w = h * aspect;
         return new RectF(p.X - (w / 2), p.Y - (h / 2), w, h);
     }

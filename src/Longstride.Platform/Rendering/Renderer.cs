@@ -6,11 +6,11 @@ namespace Longstride.Platform.Rendering;
 public abstract class Renderer : Component
 {
     /// <summary>Lower orders are drawn first (further back).</summary>
-    public int sortingOrder;
+    public int DrawOrder;
 
-    public bool castShadows;
+    public bool CastsShadow;
 
-    public bool receiveShadows;
+    public bool ReceivesShadow;
 
     /// <summary>
     /// False for a backdrop whose shapes have no edge inside the view (a fill past every side of
@@ -23,7 +23,7 @@ public abstract class Renderer : Component
     /// <summary>The world rectangle the camera shows (lower-left corner and size) for this painter's window.</summary>
     protected RectF ViewOf(Painter painter)
     {
-        var camera = Engine?.FindObjectOfType<Camera>();
+        var camera = Engine?.FindComponent<Camera>();
         if (camera == null)
         {
             return new RectF(-10, -5, 20, 10);

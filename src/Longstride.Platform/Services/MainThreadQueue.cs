@@ -37,12 +37,12 @@ public sealed class MainThreadQueue
     /// Runs what has come back, then each frame's outside work; the engine calls it first thing in
     /// every frame. A failure of the game's code there is reported to <paramref name="faults"/>.
     /// </summary>
-    internal void RunFrameStart(double unscaledTime, FaultLog faults)
+    internal void RunFrameStart(double realSeconds, FaultLog faults)
     {
         RunReturned(faults);
         for (var i = 0; i < _everyFrame.Count; i++)
         {
-            _everyFrame[i](unscaledTime, faults);
+            _everyFrame[i](realSeconds, faults);
         }
     }
 

@@ -11,14 +11,14 @@ public sealed class FrameRenderer
     public void Draw(Engine engine, Painter painter)
     {
         var window = painter.Surface.Size;
-        var camera = engine.FindObjectOfType<Camera>();
+        var camera = engine.FindComponent<Camera>();
         if (camera != null)
         {
             painter.SetTransform(camera.WorldToPixels(window));
             _renderers.Clear();
-            engine.FindObjectsOfType(_renderers);
+            engine.FindComponents(_renderers);
 
-            StableSort.ByKey(_renderers, static r => r.sortingOrder);
+            StableSort.ByKey(_renderers, static r => r.DrawOrder);
             for (var i = 0; i < _renderers.Count; i++)
             {
                 var renderer = _renderers[i];

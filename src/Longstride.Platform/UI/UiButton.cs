@@ -7,25 +7,25 @@ namespace Longstride.Platform.UI;
 
 /// <summary>
 /// A rounded button. Its object's name is its stable name (what <c>--click NAME@T</c> presses).
-/// A click calls <see cref="onClick"/>, <see cref="onClickInt"/> with <see cref="argument"/>, and
-/// <see cref="onClickObject"/> with <see cref="objectArgument"/>. The object argument is a reference
+/// A click calls <see cref="WhenPressed"/>, <see cref="WhenPressedWithArgument"/> with <see cref="Argument"/>, and
+/// <see cref="WhenPressedWithObject"/> with <see cref="ObjectArgument"/>. The object argument is a reference
 /// like any other, so a copy of a dialog made by Instantiate passes its own object, not the template's.
 /// </summary>
 public sealed class UiButton : UiElement
 {
-    public string label = "";
+    public string Label = "";
 
-    public float fontSize = 30f;
+    public float FontSize = 30f;
 
-    public ButtonStyle style = ButtonStyle.Primary;
+    public ButtonStyle Style = ButtonStyle.Primary;
 
-    public float cornerRadius = 16f;
+    public float CornerRadius = 16f;
 
     /// <summary>A round button (the jump button) instead of a rounded rectangle.</summary>
-    public bool round;
+    public bool IsRound;
 
     /// <summary>Icon drawn over the face: painter, rectangle, alpha.</summary>
-    public Action<Painter, RectF, float>? icon;
+    public Action<Painter, RectF, float>? Icon;
 
     public bool interactable = true;
 
@@ -34,22 +34,22 @@ public sealed class UiButton : UiElement
     /// banner, an ad's link to its advertiser) is not: the keys go past it to the screen's own
     /// buttons, and a root holding only such buttons is no screen to them at all.
     /// </summary>
-    public bool navigable = true;
+    public bool Navigable = true;
 
     /// <summary>
     /// Drawn only as the focus ring, round something drawn by another element (a link's words).
     /// </summary>
-    public bool ringOnly;
+    public bool RingOnly;
 
-    public Action? onClick;
+    public Action? WhenPressed;
 
-    public Action<int>? onClickInt;
+    public Action<int>? WhenPressedWithArgument;
 
-    public int argument;
+    public int Argument;
 
-    public Action<SceneObject>? onClickObject;
+    public Action<SceneObject>? WhenPressedWithObject;
 
-    public SceneObject? objectArgument;
+    public SceneObject? ObjectArgument;
 
     /// <summary>Set by the UI while the pointer is over the button.</summary>
     public bool Hovered { get; internal set; }
@@ -62,7 +62,7 @@ public sealed class UiButton : UiElement
 
     public UiButton()
     {
-        raycastTarget = true;
+        TakesPointer = true;
     }
 
     public string Name => SceneObject.Name;
@@ -78,11 +78,11 @@ public sealed class UiButton : UiElement
         ClickCount++;
         try
         {
-            onClick?.Invoke();
-            onClickInt?.Invoke(argument);
-            if (objectArgument != null)
+            WhenPressed?.Invoke();
+            WhenPressedWithArgument?.Invoke(Argument);
+            if (ObjectArgument != null)
             {
-                onClickObject?.Invoke(objectArgument);
+                WhenPressedWithObject?.Invoke(ObjectArgument);
             }
         }
         catch (Exception ex)
@@ -102,7 +102,7 @@ public sealed class UiButton : UiElement
     /// </summary>
     private void PaintFocus(Painter painter, RectF rect, float a)
     {
-        if (round)
+        if (IsRound)
         {
             var r = MathF.Min(rect.Width, rect.Height) / 2;
             painter.FillCircle(rect.Center, r + 9, FocusOuter.MultiplyAlpha(a));
@@ -110,8 +110,8 @@ public sealed class UiButton : UiElement
             return;
         }
 
-        painter.FillRoundedRect(rect.Inflate(9), cornerRadius + 9, FocusOuter.MultiplyAlpha(a));
-        painter.FillRoundedRect(rect.Inflate(6), cornerRadius + 6, FocusInner.MultiplyAlpha(a));
+        painter.FillRoundedRect(rect.Inflate(9), CornerRadius + 9, FocusOuter.MultiplyAlpha(a));
+        painter.FillRoundedRect(rect.Inflate(6), CornerRadius + 6, FocusInner.MultiplyAlpha(a));
     }
 
     /// <summary>
@@ -153,21 +153,21 @@ public sealed class UiButton : UiElement
     private void PaintShadow(Painter painter, RectF rect, float drop, Rgba shadow, Rgba face)
     {
         var shadowRect = rect.Offset(new Vector2(0, drop));
-        var r = MathF.Max(0, MathF.Min(cornerRadius, MathF.Min(rect.Width, rect.Height) / 2));
+        var r = MathF.Max(0, MathF.Min(CornerRadius, MathF.Min(rect.Width, rect.Height) / 2));
         var top = rect.Bottom - r;
         if (face.A == 255 && top >= shadowRect.Y + r)
         {
-            painter.FillRoundedRectBelow(shadowRect, cornerRadius, shadow, top);
+            painter.FillRoundedRectBelow(shadowRect, CornerRadius, shadow, top);
         }
         else
         {
-            painter.FillRoundedRect(shadowRect, cornerRadius, shadow);
+            painter.FillRoundedRect(shadowRect, CornerRadius, shadow);
         }
     }
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
-        var face = interactable ? style.Face : ButtonStyle.Disabled;
+        var face = interactable ? Style.Face : ButtonStyle.Disabled;
         var a = interactable ? alpha : alpha * 0.5f;
         if (interactable && Pressed)
         {
@@ -180,7 +180,7 @@ public sealed class UiButton : UiElement
         }
 
         var shadowColor = Rgba.Hex("#00000033").MultiplyAlpha(a);
-        if (ringOnly)
+        if (RingOnly)
         {
             if (Engine?.Ui.FocusedNow == this)
             {
@@ -199,7 +199,7 @@ public sealed class UiButton : UiElement
             PaintFocus(painter, rect, a);
         }
 
-        if (round)
+        if (IsRound)
         {
             var r = MathF.Min(rect.Width, rect.Height) / 2;
             painter.FillCircle(rect.Center + new Vector2(0, Pressed ? 2 : 5), r, shadowColor);
@@ -208,13 +208,13 @@ public sealed class UiButton : UiElement
         else
         {
             PaintShadow(painter, rect, Pressed ? 2 : 5, shadowColor, face.MultiplyAlpha(a));
-            painter.FillRoundedRect(rect, cornerRadius, face.MultiplyAlpha(a));
+            painter.FillRoundedRect(rect, CornerRadius, face.MultiplyAlpha(a));
         }
 
-        icon?.Invoke(painter, rect, a);
-        if (label.Length > 0)
+        Icon?.Invoke(painter, rect, a);
+        if (Label.Length > 0)
         {
-            painter.Text(label, rect.Center, fontSize, style.Text.MultiplyAlpha(a), TextAlign.Center);
+            painter.Text(Label, rect.Center, FontSize, Style.Text.MultiplyAlpha(a), TextAlign.Center);
         }
 
         if (Engine?.Ui is { } ui && ui.FocusedNow == this && ui.ScanLeft is { } left)

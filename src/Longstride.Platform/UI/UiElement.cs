@@ -5,7 +5,7 @@ using Longstride.Platform.Rendering;
 namespace Longstride.Platform.UI;
 
 /// <summary>
-/// Something on the 1280x720 UI canvas. <see cref="position"/> is the top-left corner relative to
+/// Something on the 1280x720 UI canvas. <see cref="Position"/> is the top-left corner relative to
 /// the nearest UI ancestor (or the canvas); children draw after, and so above, their parent.
 /// </summary>
 public abstract class UiElement : Component
@@ -13,33 +13,33 @@ public abstract class UiElement : Component
     public const float CanvasWidth = 1280f;
     public const float CanvasHeight = 720f;
 
-    public Vector2 position;
+    public Vector2 Position;
 
-    public Vector2 size = new(100, 40);
+    public Vector2 Size = new(100, 40);
 
     /// <summary>Among UI roots, lower orders draw first.</summary>
-    public int sortingOrder;
+    public int DrawOrder;
 
     /// <summary>Blocks pointer presses to what lies below (a dialog's backdrop does).</summary>
-    public bool raycastTarget;
+    public bool TakesPointer;
 
     /// <summary>
     /// On a root: while it is up, nothing drawn below it takes presses or clicks by name, and the
     /// keyboard does not reach the game (a full-screen ad).
     /// </summary>
-    public bool modal;
+    public bool Modal;
 
     /// <summary>Multiplies the alpha of this element and its children.</summary>
-    public float alpha = 1f;
+    public float Alpha = 1f;
 
     /// <summary>
     /// Where the element keeps to when its parent is wider or taller than designed (a window that is
     /// not 16:9): 0 holds it to the left or top edge, 1 to the right or bottom, 0.5 keeps it centred.
     /// </summary>
-    public Vector2 anchor = new(0.5f, 0.5f);
+    public Vector2 Anchor = new(0.5f, 0.5f);
 
     /// <summary>Fills its parent's rectangle (or the whole visible canvas, for a root) whatever its own size.</summary>
-    public bool stretch;
+    public bool Stretch;
 
     // The canvas is there from the first element on: it routes the pointer and keys from then on.
     internal override void JoinedEngine(Engine engine) => engine.Screens ??= new UiSystem(engine);
@@ -74,18 +74,18 @@ public abstract class UiElement : Component
             else
             {
                 parentRect = parent.CanvasRect;
-                parentDesign = parent.size;
+                parentDesign = parent.Size;
             }
 
-            if (stretch)
+            if (Stretch)
             {
                 return parentRect;
             }
 
-            var p = new Vector2(parentRect.X, parentRect.Y) + position + (anchor * (parentRect.Size - parentDesign));
+            var p = new Vector2(parentRect.X, parentRect.Y) + Position + (Anchor * (parentRect.Size - parentDesign));
             if (parent is UiScrollView sv && sv.IsContent(below))
             {
-                p.Y -= sv.scrollOffset;
+                p.Y -= sv.ScrollOffset;
             }
 
             // The object's local scale grows or shrinks the element about its centre (an enlarged
@@ -93,10 +93,10 @@ public abstract class UiElement : Component
             var scale = SceneObject.LocalScale;
             if (scale != Vector2.One)
             {
-                return RectF.FromCenter(p + (size / 2), size * scale);
+                return RectF.FromCenter(p + (Size / 2), Size * scale);
             }
 
-            return new RectF(p.X, p.Y, size.X, size.Y);
+            return new RectF(p.X, p.Y, Size.X, Size.Y);
         }
     }
 
@@ -105,13 +105,13 @@ public abstract class UiElement : Component
     {
         get
         {
-            var a = alpha;
+            var a = Alpha;
             for (var o = SceneObject.Parent; o != null; o = o.Parent)
             {
                 var e = UiLookup.ElementOf(o);
                 if (e != null)
                 {
-                    a *= e.alpha;
+                    a *= e.Alpha;
                 }
             }
 

@@ -10,7 +10,7 @@ public sealed class UiLabel : UiElement
     private NumberText _number;
     private bool _showsNumber;
 
-    public string text
+    public string Text
     {
         get => _showsNumber ? _number.Text : _text;
         set
@@ -23,22 +23,22 @@ public sealed class UiLabel : UiElement
     /// <summary>How many characters the text has, without making a shown number's string.</summary>
     public int TextLength => _showsNumber ? _number.Length : _text.Length;
 
-    public float fontSize = 32f;
+    public float FontSize = 32f;
 
-    public Rgba color = Rgba.Hex("#1F2430");
+    public Rgba Color = Rgba.Hex("#1F2430");
 
-    public TextAlign align = TextAlign.Center;
+    public TextAlign Align = TextAlign.Center;
 
     /// <summary>Outline colour for text on the sky; none when null.</summary>
-    public Rgba? stroke;
+    public Rgba? Stroke;
 
-    public float strokeWidth = 2f;
+    public float StrokeWidth = 2f;
 
     /// <summary>
     /// Draws a distance written with a space before its unit ("12 M") as the other distances on
     /// screen are drawn ("12M"); the text itself is kept as it was set.
     /// </summary>
-    public bool compactUnit;
+    public bool CompactUnit;
 
     private string? _shownFrom;
     private string _shown = "";
@@ -48,15 +48,15 @@ public sealed class UiLabel : UiElement
     {
         get
         {
-            if (!compactUnit)
+            if (!CompactUnit)
             {
-                return text;
+                return Text;
             }
 
-            if (!ReferenceEquals(_shownFrom, text))
+            if (!ReferenceEquals(_shownFrom, Text))
             {
-                _shownFrom = text;
-                _shown = text.Length >= 3 && text.EndsWith(" M", StringComparison.Ordinal) && char.IsAsciiDigit(text[^3]) ? text[..^2] + "M" : text;
+                _shownFrom = Text;
+                _shown = Text.Length >= 3 && Text.EndsWith(" M", StringComparison.Ordinal) && char.IsAsciiDigit(Text[^3]) ? Text[..^2] + "M" : Text;
             }
 
             return _shown;
@@ -73,12 +73,12 @@ public sealed class UiLabel : UiElement
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
-        var x = align switch
+        var x = Align switch
         {
             TextAlign.Left => rect.X,
             TextAlign.Right => rect.Right,
             _ => rect.Center.X,
         };
-        painter.Text(Shown, new Vector2(x, rect.Center.Y), fontSize, color.MultiplyAlpha(alpha), align, stroke?.MultiplyAlpha(alpha), strokeWidth);
+        painter.Text(Shown, new Vector2(x, rect.Center.Y), FontSize, Color.MultiplyAlpha(alpha), Align, Stroke?.MultiplyAlpha(alpha), StrokeWidth);
     }
 }

@@ -65,7 +65,7 @@ internal sealed partial class UiNavigator
     /// <summary>A button the pointer pressed becomes the focused one, so the keys go on from there.</summary>
     public void PointerPressed(UiButton button)
     {
-        if (button.navigable && button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
+        if (button.Navigable && button.SceneObject != null && _screen != null && IsWithin(button.SceneObject, _screen))
         {
             Focused = button;
             _moved = true;
@@ -94,7 +94,7 @@ internal sealed partial class UiNavigator
         }
 
         // The screen's first focus, as soon as it can take it (a close button shown late).
-        if (!_moved && UiLookup.ScreenOf(front)?.firstFocus is { } first && _buttons.Contains(first))
+        if (!_moved && UiLookup.ScreenOf(front)?.FirstFocus is { } first && _buttons.Contains(first))
         {
             Focused = first;
         }
@@ -180,7 +180,7 @@ internal sealed partial class UiNavigator
         var marker = UiLookup.ScreenOf(front);
         if (scanSeconds > 0)
         {
-            Scan(engine.Time.unscaledDeltaTime, scanSeconds, marker is { keysHeld: true });
+            Scan(engine.Time.RealFrameSeconds, scanSeconds, marker is { KeysHeld: true });
         }
         else
         {
@@ -192,7 +192,7 @@ internal sealed partial class UiNavigator
             ScrollIntoView(Focused);
         }
 
-        if (marker is { keysHeld: true })
+        if (marker is { KeysHeld: true })
         {
             input.Consume(Key.Enter);
             input.Consume(Key.Space);
@@ -210,14 +210,14 @@ internal sealed partial class UiNavigator
 
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
-            var back = marker?.back ?? (marker is { backPressesFocus: true } ? Focused : null);
-            if (back != null && back.IsActiveAndEnabled && back.interactable && back.navigable)
+            var back = marker?.Back ?? (marker is { BackPressesFocus: true } ? Focused : null);
+            if (back != null && back.IsActiveAndEnabled && back.interactable && back.Navigable)
             {
                 input.Consume(Key.Escape);
                 input.Consume(Key.Backspace);
                 Press(input, back);
             }
-            else if (back == null && marker is { backAction: { } action, enabled: true })
+            else if (back == null && marker is { BackAction: { } action, Enabled: true })
             {
                 input.Consume(Key.Escape);
                 input.Consume(Key.Backspace);
@@ -248,7 +248,7 @@ internal sealed partial class UiNavigator
             var root = rootsBottomUp[r];
             var marker = UiLookup.ScreenOf(root);
             _buttons.Clear();
-            if (marker != null && marker.keysToGame && marker.enabled)
+            if (marker != null && marker.KeysToGame && marker.Enabled)
             {
                 return null;
             }
@@ -256,13 +256,13 @@ internal sealed partial class UiNavigator
             var scope = TopmostMarked(root) ?? root;
             for (var i = 0; i < order.Count; i++)
             {
-                if (order[i] is UiButton { navigable: true } b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
+                if (order[i] is UiButton { Navigable: true } b && b.interactable && b.EffectiveAlpha > 0.01f && IsWithin(b.SceneObject, scope))
                 {
                     _buttons.Add(b);
                 }
             }
 
-            if (_buttons.Count > 0 || marker != null || scope != root || UiLookup.ElementOf(root) is { modal: true })
+            if (_buttons.Count > 0 || marker != null || scope != root || UiLookup.ElementOf(root) is { Modal: true })
             {
                 return scope;
             }
@@ -284,7 +284,7 @@ internal sealed partial class UiNavigator
                 continue;
             }
 
-            if (UiLookup.ScreenOf(child) is { enabled: true })
+            if (UiLookup.ScreenOf(child) is { Enabled: true })
             {
                 found = child;
             }

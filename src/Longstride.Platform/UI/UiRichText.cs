@@ -7,19 +7,19 @@ namespace Longstride.Platform.UI;
 
 /// <summary>
 /// Text with named links written as <c>&lt;link="name"&gt;shown text&lt;/link&gt;</c>. Lines wrap at the
-/// element's width; a press on a link's words reports the link's name through <see cref="onLinkClicked"/>.
+/// element's width; a press on a link's words reports the link's name through <see cref="WhenLinkPressed"/>.
 /// </summary>
 public sealed partial class UiRichText : UiElement
 {
-    public string text = "";
+    public string Text = "";
 
-    public float fontSize = 24f;
+    public float FontSize = 24f;
 
-    public Rgba color = Rgba.Hex("#1F2430");
+    public Rgba Color = Rgba.Hex("#1F2430");
 
-    public Rgba linkColor = Rgba.Hex("#3FA9F5");
+    public Rgba LinkColor = Rgba.Hex("#3FA9F5");
 
-    public Action<string>? onLinkClicked;
+    public Action<string>? WhenLinkPressed;
 
     private readonly List<(RectF Rect, string Link)> _linkRects = new();
 
@@ -29,7 +29,7 @@ public sealed partial class UiRichText : UiElement
 
     public UiRichText()
     {
-        raycastTarget = true;
+        TakesPointer = true;
     }
 
     /// <summary>The focus stops of the links, in the order of the text.</summary>
@@ -44,7 +44,7 @@ public sealed partial class UiRichText : UiElement
             return;
         }
 
-        foreach (var (_, link) in Parse(text))
+        foreach (var (_, link) in Parse(Text))
         {
             if (link == null || _stops.Exists(b => b.Name == link && !b.IsDestroyed))
             {
@@ -52,12 +52,12 @@ public sealed partial class UiRichText : UiElement
             }
 
             var stop = scene.Create(link, SceneObject, Vector3.Zero).AddComponent<UiButton>();
-            stop.ringOnly = true;
-            stop.raycastTarget = false;
-            stop.cornerRadius = 6f;
-            stop.size = size;
+            stop.RingOnly = true;
+            stop.TakesPointer = false;
+            stop.CornerRadius = 6f;
+            stop.Size = Size;
             var name = link;
-            stop.onClick = () => ClickLink(name);
+            stop.WhenPressed = () => ClickLink(name);
             _stops.Add(stop);
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class UiRichText : UiElement
         return runs;
     }
 
-    public bool HasLink(string name) => Parse(text).Any(r => r.Link == name);
+    public bool HasLink(string name) => Parse(Text).Any(r => r.Link == name);
 
     /// <summary>Reports a link by name, as a press on it would.</summary>
     public bool ClickLink(string name)
@@ -121,7 +121,7 @@ public sealed partial class UiRichText : UiElement
     {
         try
         {
-            onLinkClicked?.Invoke(link);
+            WhenLinkPressed?.Invoke(link);
         }
         catch (Exception ex)
         {
@@ -132,11 +132,11 @@ public sealed partial class UiRichText : UiElement
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         _linkRects.Clear();
-        var lineHeight = fontSize * 1.3f;
+        var lineHeight = FontSize * 1.3f;
         var x = rect.X;
         var y = rect.Y;
-        var space = painter.MeasureText(" ", fontSize).X;
-        foreach (var (runText, link) in Parse(text))
+        var space = painter.MeasureText(" ", FontSize).X;
+        foreach (var (runText, link) in Parse(Text))
         {
             // Where the run's last linked word ended on this line: the gap to its next word is part
             // of the link, underlined and pressable, so "privacy policy" reads as one link.
@@ -157,7 +157,7 @@ public sealed partial class UiRichText : UiElement
                     continue;
                 }
 
-                var w = painter.MeasureText(word, fontSize).X;
+                var w = painter.MeasureText(word, FontSize).X;
                 if (x + w > rect.Right && x > rect.X)
                 {
                     x = rect.X;
@@ -165,8 +165,8 @@ public sealed partial class UiRichText : UiElement
                     linkEnd = null;
                 }
 
-                var c = (link == null ? color : linkColor).MultiplyAlpha(alpha);
-                painter.Text(word, new Vector2(x, y + (lineHeight / 2)), fontSize, c, TextAlign.Left);
+                var c = (link == null ? Color : LinkColor).MultiplyAlpha(alpha);
+                painter.Text(word, new Vector2(x, y + (lineHeight / 2)), FontSize, c, TextAlign.Left);
                 if (link != null)
                 {
                     var from = linkEnd ?? x;
@@ -196,8 +196,8 @@ public sealed partial class UiRichText : UiElement
             var last = _linkRects.FindLastIndex(r => r.Link == stop.Name && r.Rect.Y == _linkRects[i].Rect.Y);
             var words = _linkRects[i].Rect;
             var right = _linkRects[last].Rect.Right;
-            stop.position = new Vector2(words.X - rect.X, words.Y - rect.Y);
-            stop.size = new Vector2(right - words.X, words.Height);
+            stop.Position = new Vector2(words.X - rect.X, words.Y - rect.Y);
+            stop.Size = new Vector2(right - words.X, words.Height);
         }
     }
 

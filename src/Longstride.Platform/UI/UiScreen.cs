@@ -6,7 +6,7 @@ namespace Longstride.Platform.UI;
 /// Marks a UI root as one screen for the keyboard and the gamepad. The topmost screen that has
 /// buttons (or carries this marker) is the front screen: the arrow keys, Tab and the D-pad move a
 /// visible focus between its buttons, Enter, Space and A press the focused one, and Esc, Backspace
-/// and B press its <see cref="back"/> button. A root without the marker is still navigated.
+/// and B press its <see cref="Back"/> button. A root without the marker is still navigated.
 /// </summary>
 public sealed class UiScreen : Component
 {
@@ -14,30 +14,30 @@ public sealed class UiScreen : Component
     /// The keys belong to the game while this screen is in front (the run's HUD: Space steps);
     /// the screen is passed over and nothing under it is navigated either.
     /// </summary>
-    public bool keysToGame;
+    public bool KeysToGame;
 
     /// <summary>The button focused when the screen comes to the front; the first button when null.</summary>
-    public UiButton? firstFocus;
+    public UiButton? FirstFocus;
 
-    /// <summary>The way back (close, no, resume); Esc does nothing here when null and there is no <see cref="backAction"/>.</summary>
-    public UiButton? back;
+    /// <summary>The way back (close, no, resume); Esc does nothing here when null and there is no <see cref="BackAction"/>.</summary>
+    public UiButton? Back;
 
     /// <summary>
     /// The way back of a screen with no button for it (a question asked again, whose answers both
-    /// change something): Esc, Backspace and B call it when <see cref="back"/> is null.
+    /// change something): Esc, Backspace and B call it when <see cref="Back"/> is null.
     /// </summary>
-    public Action? backAction;
+    public Action? BackAction;
 
     /// <summary>
     /// A screen whose only way on is its one live button (the daily strip's day on offer): Esc
     /// presses the focused button.
     /// </summary>
-    public bool backPressesFocus;
+    public bool BackPressesFocus;
 
     /// <summary>
     /// The screen is up but its buttons do not take presses from the keys yet (a dialog still
     /// counting up the run): Enter, Space, Esc and Backspace do nothing, on it or under it. The
     /// focus still moves and the pointer may press its buttons at any time.
     /// </summary>
-    public bool keysHeld;
+    public bool KeysHeld;
 }

@@ -5,41 +5,41 @@ namespace Longstride.Platform.UI;
 
 /// <summary>
 /// A clipped viewport over one content object at a time. The content's children are placed relative
-/// to the viewport and move up by <see cref="scrollOffset"/>; <see cref="SetContent"/> switches the
+/// to the viewport and move up by <see cref="ScrollOffset"/>; <see cref="SetContent"/> switches the
 /// content (the others are deactivated).
 /// </summary>
 public sealed class UiScrollView : UiElement
 {
-    public readonly List<SceneObject> contents = new();
+    public readonly List<SceneObject> Contents = new();
 
-    public SceneObject? content;
+    public SceneObject? Content;
 
-    public float scrollOffset;
+    public float ScrollOffset;
 
     /// <summary>Height of the current content; scrolling stops at its end.</summary>
-    public float contentHeight;
+    public float ContentHeight;
 
     public UiScrollView()
     {
-        raycastTarget = true;
+        TakesPointer = true;
     }
 
-    public float MaxScroll => MathF.Max(0, contentHeight - size.Y);
+    public float MaxScroll => MathF.Max(0, ContentHeight - Size.Y);
 
     public void SetContent(SceneObject next)
     {
-        foreach (var c in contents)
+        foreach (var c in Contents)
         {
             c.SetActivated(c == next);
         }
 
-        content = next;
-        scrollOffset = 0;
+        Content = next;
+        ScrollOffset = 0;
     }
 
-    public void ScrollBy(float amount) => scrollOffset = Math.Clamp(scrollOffset + amount, 0, MaxScroll);
+    public void ScrollBy(float amount) => ScrollOffset = Math.Clamp(ScrollOffset + amount, 0, MaxScroll);
 
-    internal bool IsContent(SceneObject o) => o == content || contents.Contains(o);
+    internal bool IsContent(SceneObject o) => o == Content || Contents.Contains(o);
 
     public override void Paint(Painter painter, RectF rect, float alpha)
     {

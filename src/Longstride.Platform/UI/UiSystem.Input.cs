@@ -190,7 +190,7 @@ public sealed partial class UiSystem
         for (var i = _order.Count - 1; i >= _modalStart; i--)
         {
             var e = _order[i];
-            if (e.raycastTarget && e.CanvasRect.Contains(canvasPoint) && !(e is UiScrollView))
+            if (e.TakesPointer && e.CanvasRect.Contains(canvasPoint) && !(e is UiScrollView))
             {
                 return e;
             }

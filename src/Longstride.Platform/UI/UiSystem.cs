@@ -234,12 +234,12 @@ public sealed partial class UiSystem : IScreenLayer
         for (var i = 0; i < _roots.Count; i++)
         {
             var element = _rootElements[i];
-            if (element.sortingOrder != _rootOrders[i])
+            if (element.DrawOrder != _rootOrders[i])
             {
                 return false;
             }
 
-            if (element is { modal: true, enabled: true })
+            if (element is { Modal: true, Enabled: true })
             {
                 _modalStart = _rootStarts[i];
                 _modalUp = true;
@@ -249,9 +249,9 @@ public sealed partial class UiSystem : IScreenLayer
         return true;
     }
 
-    private static bool IsModalRoot(SceneObject root) => UiLookup.ElementOf(root) is { modal: true, enabled: true };
+    private static bool IsModalRoot(SceneObject root) => UiLookup.ElementOf(root) is { Modal: true, Enabled: true };
 
-    private static int SortingOrder(SceneObject root) => UiLookup.ElementOf(root)!.sortingOrder;
+    private static int SortingOrder(SceneObject root) => UiLookup.ElementOf(root)!.DrawOrder;
 
     private void FindUiRoots(IReadOnlyList<SceneObject> objects)
     {
@@ -284,7 +284,7 @@ public sealed partial class UiSystem : IScreenLayer
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiElement e && e.enabled)
+            if (components[i] is UiElement e && e.Enabled)
             {
                 _order.Add(e);
             }
@@ -308,7 +308,7 @@ public sealed partial class UiSystem : IScreenLayer
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiElement e && e.enabled)
+            if (components[i] is UiElement e && e.Enabled)
             {
                 var a = e.EffectiveAlpha;
                 if (a > 0.001f)

@@ -141,7 +141,7 @@ public sealed class AdPlacementTests
     {
         using var fx = OpenMenu();
         var lists = (AdsPlugin.HideAllAds.Count, AdsPlugin.ShowAllAds.Count);
-        fx.Engine.Destroy(AdsPlugin.Required.sceneObject);
+        fx.Engine.Destroy(AdsPlugin.Required.SceneObject);
         var before = fx.Engine.ExceptionCount;
 
         var screen = fx.Scene.Create("Panel");

@@ -186,15 +186,15 @@ public sealed class AdsPluginTests
         fx.Step(31);
 
         // Game time stopped: the overlay's wait is real time, so the ad still comes.
-        fx.Engine.Time.timeScale = 0;
+        fx.Engine.Time.Speed = 0;
         Ads.showInterstitialPreLoadAd(id);
         Ads.showInterstitialPreLoadAd(id);
         Assert.False(Ads.check);
         fx.Step(29);
-        Assert.True(dim.enabled && loader.Children[0].ActiveSelf);
+        Assert.True(dim.Enabled && loader.Children[0].ActiveSelf);
         Assert.Equal(0, fx.Session.Ads.InterstitialsShown);
         fx.Step(2);
-        Assert.False(dim.enabled || loader.Children[0].ActiveSelf);
+        Assert.False(dim.Enabled || loader.Children[0].ActiveSelf);
         Assert.Equal(1, fx.Session.Ads.InterstitialsShown);
         fx.Step(200);
         Assert.Equal(1, fx.Session.Ads.InterstitialsShown);
@@ -255,8 +255,8 @@ public sealed class AdsPluginTests
         var manager = AdsPlugin.Instance;
         Assert.NotNull(manager);
         Assert.NotNull(manager.rewardedAd);
-        Assert.Same(fx.Engine.Persistent, manager.sceneObject.Scene);
-        Assert.NotNull(manager.sceneObject.GetComponent<RemoteConfigScript>());
+        Assert.Same(fx.Engine.Persistent, manager.SceneObject.Scene);
+        Assert.NotNull(manager.SceneObject.GetComponent<RemoteConfigScript>());
 
         fx.Load(scene == GameScenes.MainMenu ? GameScenes.Gameplay : GameScenes.MainMenu);
         fx.Step(2);

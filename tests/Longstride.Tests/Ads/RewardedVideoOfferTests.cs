@@ -28,14 +28,14 @@ public sealed class RewardedVideoOfferTests : IDisposable
 
     private int Coins => GameConstantsPicker.getStars();
 
-    private string MenuCounter => _fx.Object("CoinCounterText").GetComponent<UiLabel>()!.text;
+    private string MenuCounter => _fx.Object("CoinCounterText").GetComponent<UiLabel>()!.Text;
 
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void The_menu_offer_shows_after_a_second_pays_100_for_a_watched_video_and_returns_after_the_cool_down(float timeScale)
+    public void The_menu_offer_shows_after_a_second_pays_100_for_a_watched_video_and_returns_after_the_cool_down(float gameSpeed)
     {
-        _fx.Engine.Time.timeScale = timeScale;
+        _fx.Engine.Time.Speed = gameSpeed;
         _fx.Step(58);
         Assert.False(Shown("FreeCoins"));
         _fx.Step(4);
@@ -109,14 +109,14 @@ public sealed class RewardedVideoOfferTests : IDisposable
         var dialog = GamePlayManagerScript._Instance.LevelFailDialog!.GetComponent<LevelFailDialogHandlerScript>()!;
         var afterDialog = Coins;
         Assert.Equal(25, afterDialog);
-        Assert.Equal("+12", _fx.Button("RewardVideo").label);
+        Assert.Equal("+12", _fx.Button("RewardVideo").Label);
 
         Assert.True(_fx.StepUntil(() => Shown("RewardVideo"), 120) > 0);
         Assert.True(_fx.Engine.Ui.ClickByName("RewardVideo"));
         _fx.Step(60 * 5 + 5);
 
         Assert.Equal(afterDialog + 12, Coins);
-        Assert.All(CoinsUpdateManagerScript._instance!.StarsObjects, label => Assert.Equal((afterDialog + 12).ToString(System.Globalization.CultureInfo.InvariantCulture), label.text));
+        Assert.All(CoinsUpdateManagerScript._instance!.StarsObjects, label => Assert.Equal((afterDialog + 12).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text));
         Assert.True(dialog.Finished);
     }
 
@@ -130,13 +130,13 @@ public sealed class RewardedVideoOfferTests : IDisposable
         Assert.True(_fx.Engine.Ui.ClickByName("Store"));
         Assert.True(_fx.StepUntil(() => Shown(offer), 70) > 0);
         Assert.False(Shown("FreeCoins"));
-        Assert.Equal("+100", _fx.Button(offer).label);
+        Assert.Equal("+100", _fx.Button(offer).Label);
 
         Assert.True(_fx.Engine.Ui.ClickByName(offer));
         _fx.Step(60 * 5 + 5);
 
         Assert.Equal(100, Coins);
-        Assert.Equal("100", _fx.Object("StoreCoinCounterText").GetComponent<UiLabel>()!.text);
+        Assert.Equal("100", _fx.Object("StoreCoinCounterText").GetComponent<UiLabel>()!.Text);
         Assert.False(Shown(offer));
         Assert.False(Shown("FreeCoins"));
 

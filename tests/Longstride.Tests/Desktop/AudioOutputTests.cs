@@ -36,8 +36,8 @@ public sealed class AudioOutputTests : IDisposable
         var loop = SoundClip.Blip("loop", 220, 0.5f);
         for (var i = 0; i < 3; i++)
         {
-            audio.PlayOneShot(blip, 0.5f);
-            audio.PlayOneShot(SoundClip.Blip("other", 440, 0.05f), 1f);
+            audio.PlayOnce(blip, 0.5f);
+            audio.PlayOnce(SoundClip.Blip("other", 440, 0.05f), 1f);
             audio.PlayMusic(loop, 0.3f);
             audio.PauseMusic();
             audio.PlayMusic(loop, 0.3f);
@@ -58,7 +58,7 @@ public sealed class AudioOutputTests : IDisposable
 
         var opening = audio.OpenInBackground(() => loop);
         audio.PlayMusic(loop, 0.3f);
-        audio.PlayOneShot(SoundClip.Blip("blip", 880, 0.05f), 1f);
+        audio.PlayOnce(SoundClip.Blip("blip", 880, 0.05f), 1f);
         Assert.False(audio.MusicPlaying);
         await opening;
         audio.TakeOpened();

@@ -30,7 +30,7 @@ public sealed class FirstFrameAheadTests
             ahead.Run(session);
             ahead.ThrowIfFrameFailed();
 
-            Assert.True(session.Engine.Time.frameCount == 1, $"scene {scene}: frame {session.Engine.Time.frameCount} after the first frame");
+            Assert.True(session.Engine.Time.FramesRun == 1, $"scene {scene}: frame {session.Engine.Time.FramesRun} after the first frame");
             Assert.False(session.Engine.Services.MainThread.WaitForOutsideWork, $"scene {scene}: a window's frames do not wait for outside work");
             Assert.True(session.Engine.Ui.VisibleCanvas == canvas, $"scene {scene}: the measuring draw changed the visible canvas");
             noted = ahead.Texts.ToArray();

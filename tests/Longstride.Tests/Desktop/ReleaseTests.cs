@@ -140,7 +140,7 @@ public sealed class ReleaseTests
         using var game = new SessionFixture(new Longstride.Game.GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, Version = "1.2.3" });
         game.Step(3);
         var label = game.Scene.Roots.First(r => r.Name == "MenuCanvas").Find("Version")!.GetComponent<UiLabel>()!;
-        Assert.Equal("v1.2.3", label.text);
+        Assert.Equal("v1.2.3", label.Text);
         Assert.True(label.CanvasRect.X > UiElement.CanvasWidth / 2 && label.CanvasRect.Bottom < 140, $"the version is at {label.CanvasRect}");
     }
 }

@@ -83,7 +83,7 @@ public sealed class RenderTests
         using var session = new GameSession(new GameOptions { StartScene = scene, Headless = true, LogToFile = false });
         session.RunFrames(frames);
         var title = session.Engine.Ui.DrawOrder().OfType<UiLabel>().Single(l => l.SceneObject.Name == "Title");
-        return (title.CanvasRect, title.fontSize);
+        return (title.CanvasRect, title.FontSize);
     }
 
     [RenderTheory]

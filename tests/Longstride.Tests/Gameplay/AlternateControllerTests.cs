@@ -32,7 +32,7 @@ public sealed class AlternateControllerTests : IDisposable
     private void Arrange(int state, bool arrived, bool landed)
     {
         _alt.stateMachineManager = state;
-        _rig.Body.simulated = state != 0;
+        _rig.Body.Simulated = state != 0;
         _alt.LeftLegCheck = landed;
         _alt.RightLegCheck = landed;
         if (arrived)
@@ -144,7 +144,7 @@ public sealed class AlternateControllerRunTests
         var torso = manager.ActiveCharacter!.Children[0];
         var alt = torso.GetComponent<playerInputScriptNew>()!;
         Assert.Contains(alt.stateMachineManager, new[] { 2, 4 });
-        Assert.False(torso.GetComponent<PlayerInputScript>()!.enabled);
+        Assert.False(torso.GetComponent<PlayerInputScript>()!.Enabled);
         Assert.False(fx.Object("HandImage").ActiveSelf);
         Assert.Equal(300, fx.LogSink.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 0.0)"));
     }

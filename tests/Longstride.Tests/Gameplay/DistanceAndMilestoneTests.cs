@@ -27,7 +27,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
             var target = scene.Create("DistanceTarget");
             target.Position = new Vector3(100, 0, 0);
             var label = scene.Create("DistanceLabel").AddComponent<UiLabel>();
-            label.text = "from the scene";
+            label.Text = "from the scene";
             var walker = scene.Create("Walker");
             var script = walker.AddComponent<PlayerDistanceManagerScript>();
             script.Target = target;
@@ -53,7 +53,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         _fx.Step();
 
         Assert.Equal(miles, PlayerDistanceManagerScript.Miles);
-        Assert.Equal(miles > 0 ? $"{miles}M" : "from the scene", meter.Label.text);
+        Assert.Equal(miles > 0 ? $"{miles}M" : "from the scene", meter.Label.Text);
         Assert.Equal(miles > 0 ? 1 : 0, _fx.Count(LogLevel.Warning, $"Distance ::::: {miles}"));
         Assert.Equal(miles > 0 ? 1 : 0, DistanceLines());
     }
@@ -71,7 +71,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
             meter.Walker.Position = new Vector3(x, 0, 0);
             _fx.Step();
             Assert.Equal(miles, PlayerDistanceManagerScript.Miles);
-            Assert.Equal(label, meter.Label.text);
+            Assert.Equal(label, meter.Label.Text);
         }
 
         Assert.Equal(3, DistanceLines());
@@ -108,7 +108,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         Road? road = null;
         _fx.Load(scene =>
         {
-            scene.Physics.gravity = Vector2.Zero;
+            scene.Physics.Gravity = Vector2.Zero;
             CollisionLayers.Apply(scene.Physics);
             var coin = new SceneObject("Coin") { Tag = "Coin", Layer = CollisionLayers.Coin };
             coin.SetActivated(false);
@@ -132,9 +132,9 @@ public sealed class DistanceAndMilestoneTests : IDisposable
 
     private static MileStoneScript Marker(SceneObject marker, SceneObject coin)
     {
-        var trigger = marker.AddComponent<BoxCollider2D>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector2(1.2f, 40f);
+        var trigger = marker.AddComponent<BoxBodyShape>();
+        trigger.IsSensor = true;
+        trigger.Size = new Vector2(1.2f, 40f);
         var script = marker.AddComponent<MileStoneScript>();
         script.Coin = coin;
         return script;
@@ -143,7 +143,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
     private List<MileStoneScript> Markers()
     {
         var all = new List<MileStoneScript>();
-        _fx.Engine.FindObjectsOfType(all);
+        _fx.Engine.FindComponents(all);
         return all.OrderBy(m => m.MileStoneValue).ToList();
     }
 
@@ -153,9 +153,9 @@ public sealed class DistanceAndMilestoneTests : IDisposable
     public void A_marker_shows_its_value_and_takes_a_new_one()
     {
         var road = BuildRoad();
-        Assert.Equal("10M", road.Label.text);
+        Assert.Equal("10M", road.Label.Text);
         road.Script.SetValue(25);
-        Assert.Equal("25M", road.Label.text);
+        Assert.Equal("25M", road.Label.Text);
         Assert.Equal(25f, road.Script.MileStoneValue);
     }
 
@@ -167,13 +167,13 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         var passedAt = _fx.Now;
 
         Assert.Equal(1, _fx.Count(LogLevel.Error, PassedLine));
-        Assert.False(road.Marker.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.False(road.Marker.GetComponent<BoxBodyShape>()!.Enabled);
         var markers = Markers();
         Assert.Equal(new[] { 10f, 20f }, markers.Select(m => m.MileStoneValue));
         var next = markers[1];
         Assert.Equal(new Vector3(20, -9, 0), next.SceneObject.Position);
         Assert.Equal("20M", next.SignText);
-        Assert.True(next.SceneObject.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.True(next.SceneObject.GetComponent<BoxBodyShape>()!.Enabled);
         Assert.False(next.Passed);
         var coin = Assert.Single(_fx.Roots("Coin"));
         Assert.True(coin.ActiveSelf);
@@ -191,7 +191,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         var third = Markers()[2];
         Assert.Equal(new Vector3(30, -9, 0), third.SceneObject.Position);
         Assert.Equal("30M", third.SignText);
-        Assert.True(third.SceneObject.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.True(third.SceneObject.GetComponent<BoxBodyShape>()!.Enabled);
         Assert.False(third.Passed);
         Assert.Equal(2, _fx.Roots("Coin").Count);
 
@@ -220,7 +220,7 @@ public sealed class DistanceAndMilestoneTests : IDisposable
         Pass(road.Marker, tag);
         Assert.Single(Markers());
         Assert.Empty(_fx.Roots("Coin"));
-        Assert.True(road.Marker.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.True(road.Marker.GetComponent<BoxBodyShape>()!.Enabled);
         Assert.Equal(0, _fx.Count(LogLevel.Error, PassedLine));
         _fx.Run(16);
         Assert.False(road.Marker.IsDestroyed);

@@ -68,16 +68,16 @@ public sealed class FallDetectionTests : IDisposable
         Assert.Equal(pose, Fall.FallPose);
         Assert.False(_rig.JumpButton.SceneObject.ActiveSelf);
         Assert.True(_rig.ScreenEndHole.ActiveSelf);
-        Assert.False(_rig.Controller.enabled);
+        Assert.False(_rig.Controller.Enabled);
         Assert.Equal(-6f, _rig.Environment.aaa);
         Assert.Equal(-6f, _rig.Road.aaa);
         Assert.True(FreeParallaxDemo.MoveCheck);
-        Assert.Equal(pose == "close", _rig.FallBox.enabled);
+        Assert.Equal(pose == "close", _rig.FallBox.Enabled);
 
         var l0 = _rig.LeftIK.Position;
         var r0 = _rig.RightIK.Position;
         _fx.Step();
-        var dt = _fx.Engine.Time.deltaTime;
+        var dt = _fx.Engine.Time.FrameSeconds;
         if (pose == "close")
         {
             // The right target is put just ahead of the left one, both are switched off, and the scenery stops.
@@ -108,7 +108,7 @@ public sealed class FallDetectionTests : IDisposable
         // Everything has settled and no routine is left running.
         RunUntil(t0 + 2.5);
         Assert.Equal(1, RunRecord.DialogsOpened);
-        Assert.False(_rig.Body.simulated);
+        Assert.False(_rig.Body.Simulated);
         Assert.False(_rig.LeftIK.ActiveSelf);
         Assert.False(_rig.RightIK.ActiveSelf);
         Assert.False(FreeParallaxDemo.MoveCheck);
@@ -134,10 +134,10 @@ public sealed class FallDetectionTests : IDisposable
         Assert.False(Fall.Armed);
 
         RunUntil(t0 + 0.98);
-        Assert.True(_rig.Body.simulated);
+        Assert.True(_rig.Body.Simulated);
         RunUntil(t0 + 1.0);
         Assert.Equal(1, RunRecord.DialogsOpened);
-        Assert.Equal(frozenAtOneSecond, !_rig.Body.simulated);
+        Assert.Equal(frozenAtOneSecond, !_rig.Body.Simulated);
     }
 
     [Fact]
@@ -146,29 +146,29 @@ public sealed class FallDetectionTests : IDisposable
         PlaceFeet(0, 0, 3f, 0);
         Topple();
         _fx.Run(2.5);
-        Assert.False(_rig.Body.simulated);
+        Assert.False(_rig.Body.Simulated);
 
         // Undo what the fall did, to see what a second entry does again.
-        _rig.Body.simulated = true;
+        _rig.Body.Simulated = true;
         _rig.JumpButton.SceneObject.SetActivated(true);
-        _rig.Controller.enabled = true;
+        _rig.Controller.Enabled = true;
         _rig.Environment.aaa = 1f;
-        _rig.FallBox.enabled = false;
+        _rig.FallBox.Enabled = false;
 
         var t1 = Topple("Player");
         _fx.Run(2.5);
-        Assert.True(_rig.Body.simulated);
+        Assert.True(_rig.Body.Simulated);
         Assert.True(_rig.JumpButton.SceneObject.ActiveSelf);
-        Assert.True(_rig.Controller.enabled);
+        Assert.True(_rig.Controller.Enabled);
         Assert.Equal(1f, _rig.Environment.aaa);
-        Assert.False(_rig.FallBox.enabled);
+        Assert.False(_rig.FallBox.Enabled);
         Assert.Equal(1, RunRecord.DialogsOpened);
 
         var t2 = Topple("WalkPlatform");
         RunUntil(t2 + 0.98);
-        Assert.True(_rig.Body.simulated);
+        Assert.True(_rig.Body.Simulated);
         RunUntil(t2 + 1.0);
-        Assert.False(_rig.Body.simulated);
+        Assert.False(_rig.Body.Simulated);
         _fx.Run(2);
         Assert.Equal(1, RunRecord.DialogsOpened);
         Assert.True(t2 > t1);
@@ -214,7 +214,7 @@ public sealed class FallDetectionTests : IDisposable
         _rig.Enter(1);
         Topple();
         _fx.Step();
-        Assert.False(_rig.Controller.enabled);
+        Assert.False(_rig.Controller.Enabled);
 
         var target = part switch
         {

@@ -98,7 +98,7 @@ public sealed class FootSensorAndCoinTests : IDisposable
     {
         Build();
         GameConstantsPicker.setStars(7);
-        _rig.Body.simulated = true;
+        _rig.Body.Simulated = true;
         var touched = part switch
         {
             "torso" => _rig.Torso,
@@ -111,7 +111,7 @@ public sealed class FootSensorAndCoinTests : IDisposable
         Assert.True(_fx.Touch(touched, "Coin", CollisionLayers.Coin));
 
         Assert.Equal(8, GameConstantsPicker.getStars());
-        Assert.Equal("8", _rig.CoinCounter!.text);
+        Assert.Equal("8", _rig.CoinCounter!.Text);
         var text = Assert.Single(_fx.Roots("CoinText"));
         Assert.Null(text.Parent);
         Assert.Equal(0f, text.Rotation);
@@ -129,7 +129,7 @@ public sealed class FootSensorAndCoinTests : IDisposable
     public void Objects_that_are_not_coins_are_left_alone_by_the_torso_and_the_head(string tag, int layer)
     {
         Build();
-        _rig.Body.simulated = true;
+        _rig.Body.Simulated = true;
         Assert.False(_fx.Touch(_rig.Torso, tag, layer));
         Assert.False(_fx.Touch(_rig.Skull, tag, layer));
         Assert.Equal(0, GameConstantsPicker.getStars());
@@ -154,7 +154,7 @@ public sealed class FootSensorAndCoinTests : IDisposable
     public void Without_a_coin_counter_a_pickup_still_pays_and_floats_and_says_why_counters_stayed()
     {
         Build(coinCounter: false);
-        _rig.Body.simulated = true;
+        _rig.Body.Simulated = true;
         _fx.Touch(_rig.Torso, "Coin", CollisionLayers.Coin);
 
         Assert.Equal(1, GameConstantsPicker.getStars());

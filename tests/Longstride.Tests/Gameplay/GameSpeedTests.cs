@@ -89,22 +89,22 @@ public sealed class GameSpeedTests
     /// <summary>Which of <paramref name="frames"/> frames bring game time, with the game paused over the frames in <paramref name="paused"/>.</summary>
     private static List<bool> Brought(int percent, int frames, Range paused = default)
     {
-        var time = new GameTime { SpeedPercent = percent };
+        var time = new GameTime { PacePercent = percent };
         var brought = new List<bool>();
         var (from, length) = paused.GetOffsetAndLength(frames);
         for (var i = 0; i < frames; i++)
         {
-            time.timeScale = i >= from && i < from + length ? 0 : 1;
+            time.Speed = i >= from && i < from + length ? 0 : 1;
             time.Advance(1 / 60f);
-            Assert.True(time.deltaTime is 0 or 1 / 60f, $"frame {i} brought {time.deltaTime} s");
-            if (time.timeScale > 0)
+            Assert.True(time.FrameSeconds is 0 or 1 / 60f, $"frame {i} brought {time.FrameSeconds} s");
+            if (time.Speed > 0)
             {
-                Assert.Equal(time.deltaTime == 0, time.HeldBySpeed);
-                brought.Add(time.deltaTime > 0);
+                Assert.Equal(time.FrameSeconds == 0, time.HeldByPace);
+                brought.Add(time.FrameSeconds > 0);
             }
             else
             {
-                Assert.False(time.HeldBySpeed);
+                Assert.False(time.HeldByPace);
             }
         }
 
@@ -135,7 +135,7 @@ public sealed class GameSpeedTests
         fx.Step();
         Assert.True(fx.Engine.Ui.ClickByName("Settings"));
         fx.Step();
-        Assert.Equal("100 %", fx.Object("GameSpeed").GetComponent<UiLabel>()!.text);
+        Assert.Equal("100 %", fx.Object("GameSpeed").GetComponent<UiLabel>()!.Text);
         Assert.False(fx.Button("SpeedFaster").interactable);
         for (var i = 0; i < 7; i++)
         {
@@ -144,7 +144,7 @@ public sealed class GameSpeedTests
         }
 
         Assert.Equal(50, Prefs.GetInt("GameSpeed"));
-        Assert.Equal("50 %", fx.Object("GameSpeed").GetComponent<UiLabel>()!.text);
+        Assert.Equal("50 %", fx.Object("GameSpeed").GetComponent<UiLabel>()!.Text);
         Assert.False(fx.Button("SpeedSlower").interactable);
         fx.Engine.Ui.ClickByName("SpeedFaster");
         fx.Step();
@@ -153,10 +153,10 @@ public sealed class GameSpeedTests
         // The next run plays at it.
         fx.Load(GameScenes.Gameplay);
         fx.Step();
-        Assert.Equal(60, fx.Engine.Time.SpeedPercent);
+        Assert.Equal(60, fx.Engine.Time.PacePercent);
         Assert.Equal(60, fx.Session.Summary().GameSpeed);
         fx.Load(GameScenes.MainMenu);
-        Assert.Equal(GameTime.FullSpeed, fx.Engine.Time.SpeedPercent);
+        Assert.Equal(GameTime.FullSpeed, fx.Engine.Time.PacePercent);
     }
 
     [Theory]
@@ -170,7 +170,7 @@ public sealed class GameSpeedTests
         using var fx = new SessionFixture();
         Prefs.SetInt("GameSpeed", stored);
         fx.Load(GameScenes.Gameplay);
-        Assert.Equal(played, fx.Engine.Time.SpeedPercent);
+        Assert.Equal(played, fx.Engine.Time.PacePercent);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class GameSpeedTests
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, GameSpeed = 70 });
         Prefs.SetInt("GameSpeed", 90);
         fx.Load(GameScenes.Gameplay);
-        Assert.Equal(70, fx.Engine.Time.SpeedPercent);
+        Assert.Equal(70, fx.Engine.Time.PacePercent);
         Assert.Equal(90, Prefs.GetInt("GameSpeed"));
     }
 
@@ -196,7 +196,7 @@ public sealed class GameSpeedTests
         Assert.Equal(70, again.GameSpeed);
         GameStatics.Reset();
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, Replay = again });
-        Assert.Equal(70, fx.Engine.Time.SpeedPercent);
+        Assert.Equal(70, fx.Engine.Time.PacePercent);
         var frames = fx.StepUntil(() => ReplayPlayer.Current!.Ended, 10 * again.FrameCount);
         Assert.InRange(frames, (again.FrameCount * 100 / 70) - 3, (again.FrameCount * 100 / 70) + 3);
         Assert.Equal(slowed.Row.Distance, ReplayPlayer.Current!.Miles);

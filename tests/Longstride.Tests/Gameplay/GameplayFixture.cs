@@ -47,7 +47,7 @@ internal sealed class GameplayFixture : IDisposable
 
     public MemoryLogSink Log => Fx.LogSink;
 
-    public double Now => Engine.Time.time;
+    public double Now => Engine.Time.Seconds;
 
     /// <summary>Registers a scene under a build index and loads it (built and awake on return).</summary>
     public void Load(Action<Scene> build, int buildIndex = 0)
@@ -73,7 +73,7 @@ internal sealed class GameplayFixture : IDisposable
         if (press == Press.Button)
         {
             // A scripted click goes through the UI as a tap would, and marks the button down.
-            Engine.Input.ScheduleClick(Engine.Time.time, "JumpButton");
+            Engine.Input.ScheduleClick(Engine.Time.Seconds, "JumpButton");
         }
     }
 
@@ -90,10 +90,10 @@ internal sealed class GameplayFixture : IDisposable
         visitor.Layer = layer;
         visitor.Position = target.Position;
         var body = visitor.AddComponent<RigidBody>();
-        body.gravityScale = 0f;
-        var shape = visitor.AddComponent<CircleCollider2D>();
-        shape.radius = 0.3f;
-        shape.isTrigger = asTrigger;
+        body.GravityFactor = 0f;
+        var shape = visitor.AddComponent<CircleBodyShape>();
+        shape.Radius = 0.3f;
+        shape.IsSensor = asTrigger;
         var heard = visitor.AddComponent<ContactCounter>();
         Step();
         var taken = visitor.IsDestroyed;

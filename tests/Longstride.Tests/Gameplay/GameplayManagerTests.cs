@@ -78,7 +78,7 @@ public sealed class GameplayManagerTests : IDisposable
     {
         Start();
         Assert.Equal(1, Prefs.GetInt("PlayerFallRecordKe"));
-        Assert.Equal("0 M", _stage.Best.text);
+        Assert.Equal("0 M", _stage.Best.Text);
         AssertWalker(0);
     }
 
@@ -92,7 +92,7 @@ public sealed class GameplayManagerTests : IDisposable
         GameConstantsPicker.setBirdSelect(selected);
         Start();
         Assert.Equal(runs + 1, Prefs.GetInt("PlayerFallRecordKe"));
-        Assert.Equal($"{best} M", _stage.Best.text);
+        Assert.Equal($"{best} M", _stage.Best.Text);
         AssertWalker(selected);
         Assert.Equal(0, _fx.Count(LogLevel.Warning, $"Stored character selection {selected} is not a character; walking with character 0"));
     }
@@ -135,11 +135,11 @@ public sealed class GameplayManagerTests : IDisposable
         var first = _stage.Manager;
         var firstCoins = _stage.Coins;
         GameConstantsPicker.setStars(12);
-        _fx.Engine.Time.timeScale = 0.25f;
+        _fx.Engine.Time.Speed = 0.25f;
 
         first.Restart();
-        Assert.Equal("12", firstCoins.text);
-        Assert.Equal(1f, _fx.Engine.Time.timeScale);
+        Assert.Equal("12", firstCoins.Text);
+        Assert.Equal(1f, _fx.Engine.Time.Speed);
         Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
         Assert.True(first.IsDestroyed);
         Assert.Same(_stage.Manager, GamePlayManagerScript._Instance);
@@ -154,12 +154,12 @@ public sealed class GameplayManagerTests : IDisposable
     {
         Start();
         _fx.Step(10);
-        _fx.Engine.Time.timeScale = 0.5f;
+        _fx.Engine.Time.Speed = 0.5f;
         _stage.Manager.JumpToMainMenu();
 
         Assert.Equal(GameScenes.MainMenu, _fx.Engine.ActiveSceneIndex);
         Assert.NotNull(_fx.Scene.Find("Menu"));
-        Assert.Equal(1f, _fx.Engine.Time.timeScale);
+        Assert.Equal(1f, _fx.Engine.Time.Speed);
         Assert.Equal(1, Prefs.GetInt("PlayerFallRecordKe"));
         Assert.Equal(0, RunRecord.DialogsOpened);
     }

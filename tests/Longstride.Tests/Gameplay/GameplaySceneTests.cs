@@ -36,16 +36,16 @@ public sealed class GameplaySceneTests
     {
         using var fx = Session();
         Assert.Equal(1, Prefs.GetInt("PlayerFallRecordKe"));
-        Assert.Equal("0 M", fx.Object("BestText").GetComponent<Longstride.Platform.UI.UiLabel>()!.text);
+        Assert.Equal("0 M", fx.Object("BestText").GetComponent<Longstride.Platform.UI.UiLabel>()!.Text);
         Assert.Equal(0, Manager.CharacterIndex);
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, Manager.PlayerObject.Count - 1)), Manager.PlayerObject.Select(c => c.ActiveSelf));
 
         fx.Step(30);
         Assert.Equal(0, Controller.stateMachineManager);
-        Assert.False(Torso.GetComponent<Longstride.Platform.Physics.RigidBody>()!.simulated);
+        Assert.False(Torso.GetComponent<Longstride.Platform.Physics.RigidBody>()!.Simulated);
         Assert.True(fx.Object("HandImage").ActiveSelf);
         Assert.False(FreeParallaxDemo.MoveCheck);
-        var camera = fx.Engine.FindObjectOfType<Follow>()!;
+        var camera = fx.Engine.FindComponent<Follow>()!;
         Assert.Same(Torso, camera.target);
         Assert.Equal(Torso.Position.X + GameplaySceneBuilder.CameraOffset.X, camera.SceneObject.Position.X, 4);
         Assert.Equal(0, fx.Engine.ExceptionCount);
@@ -125,7 +125,7 @@ public sealed class GameplaySceneTests
         Torso.Position += new Vector3(progress, 0, 0);
         fx.Step();
         Assert.Equal(miles, PlayerDistanceManagerScript.Miles);
-        Assert.Equal($"{miles}M", fx.Object("DistanceText").GetComponent<Longstride.Platform.UI.UiLabel>()!.text);
+        Assert.Equal($"{miles}M", fx.Object("DistanceText").GetComponent<Longstride.Platform.UI.UiLabel>()!.Text);
         Assert.Equal(1, fx.LogSink.Count(LogLevel.Warning, $"Distance ::::: {miles}"));
     }
 
@@ -136,7 +136,7 @@ public sealed class GameplaySceneTests
         fx.Engine.Input.QueueKeyDown(Longstride.Platform.Input.Key.Space);
         fx.Step();
         var markers = new List<MileStoneScript>();
-        fx.Engine.FindObjectsOfType(markers);
+        fx.Engine.FindComponents(markers);
         var first = Assert.Single(markers);
         Assert.Equal("10M", first.SignText);
         var at = first.SceneObject.Position;
@@ -147,7 +147,7 @@ public sealed class GameplaySceneTests
         Assert.True(first.Passed);
 
         markers.Clear();
-        fx.Engine.FindObjectsOfType(markers);
+        fx.Engine.FindComponents(markers);
         var next = Assert.Single(markers, m => m != first);
         Assert.Equal("20M", next.SignText);
         Assert.Equal(at + new Vector3(10, 0, 0), next.SceneObject.Position);
@@ -204,7 +204,7 @@ public sealed class GameplaySceneTests
         while (true)
         {
             fx.Step();
-            var now = fx.Engine.Time.time;
+            var now = fx.Engine.Time.Seconds;
             if (fellAt == null && !head.Armed)
             {
                 fellAt = now;
@@ -224,10 +224,10 @@ public sealed class GameplaySceneTests
     public void A_long_walk_lays_its_road_coins_and_markers_again_from_the_copies_made_at_the_start()
     {
         using var fx = Session(autoplay: true);
-        var road = fx.Engine.FindObjectOfType<EndlessRoad>()!;
+        var road = fx.Engine.FindComponent<EndlessRoad>()!;
         var markers = new List<MileStoneScript>();
-        fx.Engine.FindObjectsOfType(markers);
-        var pools = new[] { road.segmentTemplate!, road.coinTemplate!, markers.Single().MileStone! }.Select(fx.Engine.PoolOf).ToArray();
+        fx.Engine.FindComponents(markers);
+        var pools = new[] { road.SegmentTemplate!, road.CoinTemplate!, markers.Single().MileStone! }.Select(fx.Engine.PoolOf).ToArray();
         var made = pools.Select(p => p.Live.Count + p.IdleCount).ToArray();
         var stretches = new HashSet<float>();
         var segments = new HashSet<SceneObject>();

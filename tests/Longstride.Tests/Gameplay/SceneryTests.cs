@@ -18,7 +18,7 @@ public sealed class SceneryTests : IDisposable
     {
         var o = scene.Create(name);
         var layers = o.AddComponent<ParallaxLayers>();
-        layers.layers.Add(new ParallaxLayer { speedRatio = 0.5f, tileWidth = 1000f });
+        layers.Layers.Add(new ParallaxLayer { SpeedRatio = 0.5f, TileWidth = 1000f });
         var script = o.AddComponent<FreeParallaxDemo>();
         script.parallax = layers;
         script.EnvironmentCheck = environment;
@@ -52,10 +52,10 @@ public sealed class SceneryTests : IDisposable
         Assert.Equal(roadSpeed, road.Layers.Speed);
 
         // The layers move by their own share of that speed over the frame.
-        var before = road.Layers.layers[0].offset;
+        var before = road.Layers.Layers[0].Offset;
         _fx.Step();
-        var moved = before + (roadSpeed * 0.5f * _fx.Engine.Time.deltaTime);
-        Assert.Equal(((moved % 1000f) + 1000f) % 1000f, road.Layers.layers[0].offset, 3);
+        var moved = before + (roadSpeed * 0.5f * _fx.Engine.Time.FrameSeconds);
+        Assert.Equal(((moved % 1000f) + 1000f) % 1000f, road.Layers.Layers[0].Offset, 3);
     }
 
     [Fact]
@@ -120,16 +120,16 @@ public sealed class SceneryTests : IDisposable
         SceneObject cloud = null!;
         _fx.Load(scene =>
         {
-            scene.Physics.gravity = Vector2.Zero;
+            scene.Physics.Gravity = Vector2.Zero;
             cloud = scene.Create("Cloud");
-            cloud.AddComponent<RigidBody>().gravityScale = 0f;
+            cloud.AddComponent<RigidBody>().GravityFactor = 0f;
             AddController(scene, "Environment", true, cloud);
             AddController(scene, "Road", false);
         });
         var start = cloud.Position.X;
         _fx.Run(1);
 
-        Assert.Equal(new Vector2(0.1f, 0f), cloud.GetComponent<RigidBody>()!.velocity);
+        Assert.Equal(new Vector2(0.1f, 0f), cloud.GetComponent<RigidBody>()!.Velocity);
         Assert.Equal(start + 0.1f, cloud.Position.X, 3);
         Assert.Equal(0, _fx.Engine.ExceptionCount);
     }
@@ -144,8 +144,8 @@ public sealed class SceneryTests : IDisposable
             renderer = o.AddComponent<ParallaxLayers>();
             o.AddComponent<ShadowManagerScript>();
         });
-        Assert.True(renderer.castShadows);
-        Assert.True(renderer.receiveShadows);
+        Assert.True(renderer.CastsShadow);
+        Assert.True(renderer.ReceivesShadow);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class SceneryTests : IDisposable
             template = new SceneObject("FloatingText");
             var destructor = template.AddComponent<DestructorGeneric>();
             destructor.destroyAfter = 0.3f;
-            destructor.destroyOnAwake = true;
+            destructor.DestroyOnAwake = true;
         });
         _fx.Step();
         asked.GetComponent<DestructorGeneric>()!.DestroyObject();

@@ -151,7 +151,7 @@ public sealed class StepControllerTests : IDisposable
         var start = _rig.Torso.Position;
         _fx.Step(30);
         Assert.Equal(0, Controller.stateMachineManager);
-        Assert.False(_rig.Body.simulated);
+        Assert.False(_rig.Body.Simulated);
         Assert.False(FreeParallaxDemo.MoveCheck);
         Assert.Equal(0f, _rig.RoadLayers.Speed);
         Assert.True(_rig.HandImage.ActiveSelf);
@@ -161,10 +161,10 @@ public sealed class StepControllerTests : IDisposable
         var (linear, angular) = _rig.Push(_fx);
 
         // 500 N over the frame's one step, and the whole step torque at once as an impulse.
-        Assert.Equal(500f, linear.X / _fx.Engine.Time.deltaTime, 2);
+        Assert.Equal(500f, linear.X / _fx.Engine.Time.FrameSeconds, 2);
         Assert.Equal(0f, linear.Y, 4);
         Assert.Equal(WalkRig.Torque, angular, 3);
-        Assert.True(_rig.Body.simulated);
+        Assert.True(_rig.Body.Simulated);
         Assert.False(_rig.HandImage.ActiveSelf);
         Assert.True(FreeParallaxDemo.MoveCheck);
         Assert.Equal(1, Controller.stateMachineManager);
@@ -222,7 +222,7 @@ public sealed class StepControllerTests : IDisposable
 
         _fx.Step();
 
-        var f = rate * _fx.Engine.Time.deltaTime;
+        var f = rate * _fx.Engine.Time.FrameSeconds;
         GameplayFixture.Near(from + ((aim - from) * f), target.Position);
         Assert.Equal(stillAt, still.Position);
     }
@@ -399,7 +399,7 @@ public sealed class StepControllerTests : IDisposable
             Assert.Equal(0.3f, _rig.Rig.Rotation, 5);
         }
 
-        Controller.enabled = false;
+        Controller.Enabled = false;
         _rig.Rig.Rotation = 1.5f;
         _fx.Step();
         Assert.Equal(1.5f, _rig.Rig.Rotation, 5);
@@ -413,7 +413,7 @@ public sealed class StepControllerTests : IDisposable
 
         // The body was switched on and pushed before the step that needed the hint; the rest did not run.
         Assert.Equal(1, _fx.Engine.ExceptionCount);
-        Assert.True(_rig.Body.simulated);
+        Assert.True(_rig.Body.Simulated);
         Assert.Equal(0, Controller.stateMachineManager);
         Assert.False(FreeParallaxDemo.MoveCheck);
 

@@ -31,7 +31,7 @@ internal sealed class WalkRig
     public SceneObject Character = null!;
     public SceneObject Torso = null!;
     public RigidBody Body = null!;
-    public BoxCollider2D FallBox = null!;
+    public BoxBodyShape FallBox = null!;
     public SceneObject Rig = null!;
     public SceneObject LeftIK = null!;
     public SceneObject RightIK = null!;
@@ -64,7 +64,7 @@ internal sealed class WalkRig
     public static WalkRig Build(Scene scene, bool coinCounter = true)
     {
         var r = new WalkRig();
-        scene.Physics.gravity = Vector2.Zero;
+        scene.Physics.Gravity = Vector2.Zero;
         CollisionLayers.Apply(scene.Physics);
 
         r.Character = scene.Create("Character");
@@ -72,14 +72,14 @@ internal sealed class WalkRig
         r.Torso.Tag = "Player";
         r.Torso.Layer = CollisionLayers.Character;
         r.Body = r.Torso.AddComponent<RigidBody>();
-        r.Body.mass = Mass;
-        r.Body.simulated = false;
-        var shell = r.Torso.AddComponent<CircleCollider2D>();
-        shell.radius = 0.5f;
-        shell.density = 0f;
-        r.FallBox = r.Torso.AddComponent<BoxCollider2D>();
-        r.FallBox.density = 0f;
-        r.FallBox.enabled = false;
+        r.Body.Mass = Mass;
+        r.Body.Simulated = false;
+        var shell = r.Torso.AddComponent<CircleBodyShape>();
+        shell.Radius = 0.5f;
+        shell.Density = 0f;
+        r.FallBox = r.Torso.AddComponent<BoxBodyShape>();
+        r.FallBox.Density = 0f;
+        r.FallBox.Enabled = false;
         r.Rig = scene.Create("Rig", r.Torso, Vector3.Zero);
         r.Rig.Rotation = 0.3f;
 
@@ -93,7 +93,7 @@ internal sealed class WalkRig
         r.JumpButton = button.AddComponent<UiButton>();
 
         // As on the run's HUD, the keys belong to the walker, not to the button's focus.
-        button.AddComponent<UiScreen>().keysToGame = true;
+        button.AddComponent<UiScreen>().KeysToGame = true;
         r.ScreenEndHole = scene.Create("ScreenEndHole");
         r.ScreenEndHole.SetActivated(false);
         r.CoinText = new SceneObject("CoinText");
@@ -121,13 +121,13 @@ internal sealed class WalkRig
         r.Head = scene.Create("Head");
         r.Head.Position = new Vector3(0, 60, 0);
         r.Head.Layer = CollisionLayers.HeadSensor;
-        var trigger = r.Head.AddComponent<CircleCollider2D>();
-        trigger.isTrigger = true;
-        trigger.radius = 0.6f;
+        var trigger = r.Head.AddComponent<CircleBodyShape>();
+        trigger.IsSensor = true;
+        trigger.Radius = 0.6f;
         r.Head.AddComponent<playerHeadScript>().player = r.Character;
         r.Skull = scene.Create("Skull", r.Head, Vector3.Zero);
         r.Skull.Layer = CollisionLayers.Character;
-        r.Skull.AddComponent<CircleCollider2D>().radius = 0.5f;
+        r.Skull.AddComponent<CircleBodyShape>().Radius = 0.5f;
         r.Fall = r.Head.AddComponent<HeadFallTriggerScript>();
         r.Fall.LeftLegIK = r.LeftIK;
         r.Fall.RightLegIK = r.RightIK;
@@ -135,7 +135,7 @@ internal sealed class WalkRig
         r.Fall.PIS = r.Controller;
         r.Fall.ScreenEndHole = r.ScreenEndHole;
         r.Fall.InputButton = button;
-        r.Skull.AddComponent<HeadContactRelay>().head = r.Fall;
+        r.Skull.AddComponent<HeadContactRelay>().Head = r.Fall;
 
         (r.Environment, r.EnvironmentLayers) = Scenery(scene, "Environment", environment: true);
         (r.Road, r.RoadLayers) = Scenery(scene, "Road", environment: false);
@@ -150,7 +150,7 @@ internal sealed class WalkRig
         if (coinCounter)
         {
             r.CoinCounter = scene.Create("CoinCounter").AddComponent<UiLabel>();
-            r.CoinCounter.text = "?";
+            r.CoinCounter.Text = "?";
             managerObject.AddComponent<CoinsUpdateManagerScript>().StarsObjects = new[] { r.CoinCounter };
         }
 
@@ -167,7 +167,7 @@ internal sealed class WalkRig
     public void Enter(int state)
     {
         Controller.stateMachineManager = state;
-        Body.simulated = state != 0;
+        Body.Simulated = state != 0;
     }
 
     /// <summary>
@@ -203,17 +203,17 @@ internal sealed class WalkRig
     /// </summary>
     public (Vector2 Linear, float Angular) Push(GameplayFixture fx)
     {
-        var v0 = Body.velocity;
-        var w0 = Body.angularVelocity;
+        var v0 = Body.Velocity;
+        var w0 = Body.AngularVelocity;
         fx.Step();
-        return ((Body.velocity - v0) * Body.mass, (Body.angularVelocity - w0) * Body.inertia);
+        return ((Body.Velocity - v0) * Body.Mass, (Body.AngularVelocity - w0) * Body.Inertia);
     }
 
     /// <summary>Runs one frame and checks the force (newtons) and torque (multiples of the step torque) it applied.</summary>
     public void AssertPushes(GameplayFixture fx, float forceX, float forceY, int torques)
     {
         var (linear, angular) = Push(fx);
-        var dt = fx.Engine.Time.deltaTime;
+        var dt = fx.Engine.Time.FrameSeconds;
         Assert.Equal(forceX, linear.X / dt, 2);
         Assert.Equal(forceY, linear.Y / dt, 2);
         Assert.Equal(torques * Torque, angular / dt, 3);
@@ -224,7 +224,7 @@ internal sealed class WalkRig
         var foot = scene.Create(name);
         foot.Position = at;
         foot.Layer = CollisionLayers.Character;
-        foot.AddComponent<CircleCollider2D>().radius = 0.25f;
+        foot.AddComponent<CircleBodyShape>().Radius = 0.25f;
         return foot;
     }
 
@@ -232,7 +232,7 @@ internal sealed class WalkRig
     {
         var o = scene.Create(name);
         var layers = o.AddComponent<ParallaxLayers>();
-        layers.layers.Add(new ParallaxLayer { speedRatio = 1f, tileWidth = 10f });
+        layers.Layers.Add(new ParallaxLayer { SpeedRatio = 1f, TileWidth = 10f });
         var controller = o.AddComponent<FreeParallaxDemo>();
         controller.parallax = layers;
         controller.EnvironmentCheck = environment;

@@ -48,16 +48,16 @@ public sealed class WalkerBodyTests
         var since = 0.0;
         var from = torso.Position.X;
         var longest = 0.0;
-        while (fx.Engine.Time.time < seconds && RunRecord.DialogsOpened == 0)
+        while (fx.Engine.Time.Seconds < seconds && RunRecord.DialogsOpened == 0)
         {
             var pressesBefore = walker.PressCount;
             fx.Step();
-            var now = fx.Engine.Time.time;
+            var now = fx.Engine.Time.Seconds;
             if (walker.stateMachineManager != state || MathF.Abs(torso.Position.X - from) >= 1)
             {
                 (state, since, from) = (walker.stateMachineManager, now, torso.Position.X);
             }
-            else if (walker.PressCount != pressesBefore && walker.enabled)
+            else if (walker.PressCount != pressesBefore && walker.Enabled)
             {
                 longest = Math.Max(longest, now - since);
             }
@@ -179,7 +179,7 @@ public sealed class WalkerBodyTests
         for (var frame = 0; frame < 7200 && fallen < 120; frame++)
         {
             fx.Step();
-            if (walker.enabled)
+            if (walker.Enabled)
             {
                 mostLean = MathF.Max(mostLean, MathF.Abs(balance.Lean));
 
@@ -197,11 +197,11 @@ public sealed class WalkerBodyTests
         }
 
         _output.WriteLine($"seed {seed}: most lean while walking {mostLean * 180 / MathF.PI:F0}°, walked {PlayerDistanceManagerScript.Miles} m, fell: {fallen > 0}");
-        Assert.True(mostLean <= balance.maxLean + 0.01f, $"seed {seed}: leaned {mostLean} rad");
+        Assert.True(mostLean <= balance.MaxLean + 0.01f, $"seed {seed}: leaned {mostLean} rad");
         Assert.True(mostLean > 0.2f, $"seed {seed}: the torso never leaned visibly");
         Assert.True(fallen > 0, $"seed {seed}: never fell, so the tumble was not seen");
-        Assert.True(mostFallen > balance.maxLean, $"seed {seed}: after the fall the body turned only {mostFallen} rad, still held over its hips");
-        Assert.True(mostFallen <= balance.fallenMaxLean + 0.01f, $"seed {seed}: after the fall the torso turned over onto its head ({mostFallen} rad)");
+        Assert.True(mostFallen > balance.MaxLean, $"seed {seed}: after the fall the body turned only {mostFallen} rad, still held over its hips");
+        Assert.True(mostFallen <= balance.FallenMaxLean + 0.01f, $"seed {seed}: after the fall the torso turned over onto its head ({mostFallen} rad)");
     }
 
     [Theory]

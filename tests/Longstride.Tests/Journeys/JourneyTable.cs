@@ -53,7 +53,7 @@ public static class JourneyTable
             Until("the fall", p => p.Summary().Dialog != "none", 15)
                 .Then(new() { Summary = "dialog=newbest" }),
             .. ClosingTheInterstitial(c, "LevelFailDialog"),
-            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: false }, 4)
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 4)
                 .Then(new() { Coins = JourneyCoins.Run(80, 2) }),
             Press("Menu", Key.Escape)
                 .Then(new() { Scene = 1 }),
@@ -152,7 +152,7 @@ public static class JourneyTable
             Until("the fall", p => p.Summary().Dialog != "none", 15)
                 .Then(new() { Summary = "dialog=newbest miles=3 daily=2027-01-05" }),
             .. ClosingTheInterstitial(c, "LevelFailDialog"),
-            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: false }, 4)
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 4)
                 .Then(new() { Coins = JourneyCoins.Run(0, 2) }),
             Press("Menu", Key.Escape)
                 .Then(new() { Scene = 1 }),
@@ -194,7 +194,7 @@ public static class JourneyTable
             Until("the fall", p => p.Summary().Dialog != "none", 15 / 0.7)
                 .Then(new() { Summary = "dialog=newbest miles=3 best=3 game_speed=70" }),
             .. ClosingTheInterstitial(c, "LevelFailDialog"),
-            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: false }, 4)
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 4)
                 .Then(new() { Coins = JourneyCoins.Run(0, 2) }),
             Press("Menu", Key.Escape)
                 .Then(new() { Scene = 1, Summary = "game_speed=70" }),
@@ -262,7 +262,7 @@ public static class JourneyTable
     private static JourneyStep[] TheVideoOffer(JourneyConfiguration c) => c.VideosOffered
         ? [
             Until("the video offer", p => p.Engine.Ui.FindButton("RewardVideo") != null, 3),
-            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: false }, 3)
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 3)
                 .Then(new() { Focus = "Restart" }),
             Press("RewardVideo")
                 .Then(new() { Front = "AdScreen", Focus = Nothing }),

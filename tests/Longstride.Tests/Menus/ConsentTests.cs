@@ -69,12 +69,12 @@ public sealed class ConsentTests : IDisposable
     {
         _fx.Step(2);
         Assert.True(_fx.Engine.Ui.ClickByName("ConsentNo"));
-        _fx.Engine.Time.timeScale = 0;
+        _fx.Engine.Time.Speed = 0;
 
         _fx.Step(300);
         Assert.Equal(GameScenes.Startup, _fx.Engine.ActiveSceneIndex);
 
-        _fx.Engine.Time.timeScale = 1;
+        _fx.Engine.Time.Speed = 1;
         Assert.InRange(FramesToMenu(), 11, 13);
     }
 

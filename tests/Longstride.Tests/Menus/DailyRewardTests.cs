@@ -54,8 +54,8 @@ public sealed class DailyRewardTests : IDisposable
             looks[i] = day.Tick!.ActiveSelf
                 ? (day.Holder!.interactable || day.coinImage!.ActiveSelf ? '?' : 'X')
                 : day.Holder!.interactable ? 'C' : 'F';
-            Assert.True(looks[i] != 'C' || day.BgHolder!.sprite == Strip.ToCollectSprite, $"day {i + 1} can be collected but does not look it");
-            Assert.True(looks[i] != 'X' || day.BgHolder!.sprite == Strip.CollectedSprite, $"day {i + 1} is ticked but does not look collected");
+            Assert.True(looks[i] != 'C' || day.BgHolder!.Sprite == Strip.ToCollectSprite, $"day {i + 1} can be collected but does not look it");
+            Assert.True(looks[i] != 'X' || day.BgHolder!.Sprite == Strip.CollectedSprite, $"day {i + 1} is ticked but does not look collected");
         }
 
         return new string(looks);
@@ -78,7 +78,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(Fx.Engine.Ui.ClickByName("Day2"));
         Assert.True(Fx.Engine.Ui.ClickByName("Day1"));
         Assert.Equal(80, Fx.Session.Summary().Coins);
-        Assert.Equal("80", Fx.Object("CoinCounterText").GetComponent<Longstride.Platform.UI.UiLabel>()!.text);
+        Assert.Equal("80", Fx.Object("CoinCounterText").GetComponent<Longstride.Platform.UI.UiLabel>()!.Text);
         Assert.Equal("XFFFFFF", Looks());
         Assert.False(Fx.Engine.Ui.ClickByName("Day1"));
 
@@ -93,7 +93,7 @@ public sealed class DailyRewardTests : IDisposable
     public void The_strip_closes_one_real_second_after_a_collection_even_with_game_time_stopped()
     {
         Launch("2027-01-05");
-        Fx.Engine.Time.timeScale = 0;
+        Fx.Engine.Time.Speed = 0;
         Assert.True(Fx.Engine.Ui.ClickByName("Day1"));
 
         Fx.Step(58);

@@ -75,7 +75,7 @@ public sealed class HyperlinkTests : IDisposable
         fx.Step(2);
 
         Assert.True(note.ActiveSelf, "no note after the opener failed");
-        Assert.Equal("No browser opened. The page is at " + PrivacyPolicy.Address, fx.Object("LinkNoteText").GetComponent<UiLabel>()!.text);
+        Assert.Equal("No browser opened. The page is at " + PrivacyPolicy.Address, fx.Object("LinkNoteText").GetComponent<UiLabel>()!.Text);
         Assert.Single(fx.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Could not open", StringComparison.Ordinal));
         Assert.True(fx.Object("TermsPanel").ActiveSelf);
     }
@@ -103,7 +103,7 @@ public sealed class HyperlinkTests : IDisposable
         var o = _fx.Scene.Create("LinkTest");
         o.SetActivated(false);
         var rich = o.AddComponent<UiRichText>();
-        rich.text = text;
+        rich.Text = text;
         var manager = o.AddComponent<HrefManager>();
         manager.hyperLinkDetails.AddRange(entries!);
         o.SetActivated(true);
@@ -132,12 +132,12 @@ public sealed class HyperlinkTests : IDisposable
     {
         var (text, manager) = Links("<link=\"a\">here</link>", new HyperLinkDetails { hyperlinkName = "a", hyperlinkURL = "https://example.com/a" });
 
-        manager.enabled = false;
+        manager.Enabled = false;
         text.ClickLink("a");
         Assert.Empty(_opened);
         Assert.Equal(0, ClickLines("a"));
 
-        manager.enabled = true;
+        manager.Enabled = true;
         text.ClickLink("a");
         text.SceneObject.SetActivated(false);
         text.SceneObject.SetActivated(true);

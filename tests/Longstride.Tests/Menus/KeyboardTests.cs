@@ -96,7 +96,7 @@ public sealed class KeyboardTests : IDisposable
     [Fact]
     public void The_consent_question_asked_again_says_which_answer_is_in_force_and_starts_on_it()
     {
-        string Line() => _fx.Object("TermsAnswer").GetComponent<UiLabel>()!.text;
+        string Line() => _fx.Object("TermsAnswer").GetComponent<UiLabel>()!.Text;
 
         _fx.Engine.Ui.ClickByName("Privacy");
         _fx.Step();
@@ -194,11 +194,11 @@ public sealed class KeyboardTests : IDisposable
         _fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Move, list.CanvasRect.Center));
         _fx.Engine.Input.QueueScroll(2);
         _fx.Step();
-        Assert.Equal(2 * UiSystem.ScrollPerNotch, list.scrollOffset);
+        Assert.Equal(2 * UiSystem.ScrollPerNotch, list.ScrollOffset);
 
         _fx.Engine.Input.QueueScroll(-5);
         _fx.Step();
-        Assert.Equal(0, list.scrollOffset);
+        Assert.Equal(0, list.ScrollOffset);
 
         // Walking the focus down the claims brings each one into sight.
         Press(Key.Tab);
@@ -208,7 +208,7 @@ public sealed class KeyboardTests : IDisposable
         }
 
         Assert.Equal("Claim14", Focused);
-        Assert.True(list.scrollOffset > list.MaxScroll - 20, $"the list scrolled to {list.scrollOffset} of {list.MaxScroll}");
+        Assert.True(list.ScrollOffset > list.MaxScroll - 20, $"the list scrolled to {list.ScrollOffset} of {list.MaxScroll}");
         var claim = _fx.Button("Claim14").CanvasRect;
         Assert.True(claim.Bottom <= list.CanvasRect.Bottom && claim.Y >= list.CanvasRect.Y, $"Claim14 at {claim} is outside the list at {list.CanvasRect}");
     }
@@ -336,7 +336,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(_fx.Engine.Ui.ClickByName("Buy"));
         _fx.Step();
         var dialog = Assert.Single(_fx.Object(screen == "Store" ? "StoreScreen" : "CostumeShopScreen").Children, c => c.Name == "NotEnoughCoinsDialog" && c.ActiveSelf);
-        string Line(string name) => dialog.Find(name)!.GetComponent<UiLabel>()!.text;
+        string Line(string name) => dialog.Find(name)!.GetComponent<UiLabel>()!.Text;
         Assert.Equal((missing, way), (Line("NotEnoughCoinsLine"), Line("NotEnoughCoinsWay")));
         Assert.Equal("OK", Focused);
 
@@ -379,7 +379,7 @@ public sealed class KeyboardTests : IDisposable
         get
         {
             var manager = GamePlayManagerScript._Instance!;
-            return new[] { manager.LevelFailDialog!, manager.LevelFailRegularDialog! }.Any(d => d.ActiveSelf && d.GetComponent<UiScreen>()!.keysHeld);
+            return new[] { manager.LevelFailDialog!, manager.LevelFailRegularDialog! }.Any(d => d.ActiveSelf && d.GetComponent<UiScreen>()!.KeysHeld);
         }
     }
 }

@@ -147,6 +147,6 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);
         Assert.NotSame(firstRun, _fx.Scene);
         Assert.Equal(2, Prefs.GetInt("PlayerFallRecordKe"));
-        Assert.Equal(1f, _fx.Engine.Time.timeScale);
+        Assert.Equal(1f, _fx.Engine.Time.Speed);
     }
 }

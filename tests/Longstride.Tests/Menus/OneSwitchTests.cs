@@ -94,7 +94,7 @@ public sealed class OneSwitchTests
                 fx.Step();
             }
 
-            return (fx.Session.Summary().Miles, fx.Engine.FindObjectOfType<PlayerInputScript>()!.PressCount);
+            return (fx.Session.Summary().Miles, fx.Engine.FindComponent<PlayerInputScript>()!.PressCount);
         }
 
         var keys = Walk(false, "Space");
@@ -107,9 +107,9 @@ public sealed class OneSwitchTests
     {
         GameStatics.Reset();
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Gameplay, Seed = 1, LogToFile = false, OneSwitch = true, AdFill = 0, Presses = [1.0] });
-        Assert.True(fx.StepUntil(() => fx.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: true }, 1200) > 0, "no dialog came");
+        Assert.True(fx.StepUntil(() => fx.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: true }, 1200) > 0, "no dialog came");
         var held = fx.Engine.Ui.Focused;
-        fx.StepUntil(() => fx.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { keysHeld: false }, 600);
+        fx.StepUntil(() => fx.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 600);
         Assert.Equal(held, fx.Engine.Ui.Focused);
 
         // Once the count-up is over the scan moves on.
@@ -123,17 +123,17 @@ public sealed class OneSwitchTests
         using var fx = Menu(oneSwitch: false);
         var ui = fx.Engine.Ui;
         Click(fx, "Settings");
-        Assert.Equal("Off", Button(fx, "OneSwitchToggle").label);
+        Assert.Equal("Off", Button(fx, "OneSwitchToggle").Label);
         Click(fx, "OneSwitchToggle");
         Assert.True(ui.OneSwitch.On);
         Assert.Equal(1, Prefs.GetInt(OneSwitchSettings.Key));
-        Assert.Equal("On", Button(fx, "OneSwitchToggle").label);
+        Assert.Equal("On", Button(fx, "OneSwitchToggle").Label);
 
         // 1.5 s up to 3 s and no further, then down to 0.8 s and no further.
         Click(fx, "ScanLonger", 20);
 
         Assert.Equal((3f, 30, false), (ui.OneSwitch.ScanSeconds, Prefs.GetInt(OneSwitchSettings.ScanKey), Button(fx, "ScanLonger").interactable));
-        Assert.Equal("3.0 s", fx.Object("ScanTime").GetComponent<UiLabel>()!.text);
+        Assert.Equal("3.0 s", fx.Object("ScanTime").GetComponent<UiLabel>()!.Text);
         Click(fx, "ScanShorter", 30);
 
         Assert.Equal((0.8f, 8, false), (ui.OneSwitch.ScanSeconds, Prefs.GetInt(OneSwitchSettings.ScanKey), Button(fx, "ScanShorter").interactable));
@@ -150,24 +150,24 @@ public sealed class OneSwitchTests
         using var fx = Menu(oneSwitch: false);
         var ui = fx.Engine.Ui;
         Click(fx, "Settings");
-        Assert.Equal("Space", Button(fx, "StepKey").label);
+        Assert.Equal("Space", Button(fx, "StepKey").Label);
 
         Click(fx, "StepKey");
-        Assert.Equal(SettingsManagerScript.PressAKey, Button(fx, "StepKey").label);
+        Assert.Equal(SettingsManagerScript.PressAKey, Button(fx, "StepKey").Label);
 
         // The key chosen does nothing else: Enter here would press the focused button again.
         var focus = ui.Focused;
         fx.Engine.Input.QueueKeyName("Enter");
         fx.Engine.Input.QueueKeyDown(Key.Enter);
         fx.Step();
-        Assert.Equal(("Enter", "Enter", "Enter"), (fx.Engine.Input.StepKeyName, Prefs.GetString(OneSwitchSettings.StepKey), Button(fx, "StepKey").label));
+        Assert.Equal(("Enter", "Enter", "Enter"), (fx.Engine.Input.StepKeyName, Prefs.GetString(OneSwitchSettings.StepKey), Button(fx, "StepKey").Label));
         Assert.Equal(("SettingsPanel", focus), (ui.FrontScreen?.Name, ui.Focused));
 
         Click(fx, "StepKey");
         fx.Engine.Input.QueueKeyName("Escape");
         fx.Engine.Input.QueueKeyDown(Key.Escape);
         fx.Step();
-        Assert.Equal(("Enter", "Enter", "SettingsPanel"), (fx.Engine.Input.StepKeyName, Button(fx, "StepKey").label, ui.FrontScreen?.Name));
+        Assert.Equal(("Enter", "Enter", "SettingsPanel"), (fx.Engine.Input.StepKeyName, Button(fx, "StepKey").Label, ui.FrontScreen?.Name));
 
         // Closed by the mouse while it waits, the panel leaves the keys alone.
         Click(fx, "StepKey");
@@ -189,7 +189,7 @@ public sealed class OneSwitchTests
         Click(fx, "SettingsClose");
     }
 
-    private static string LabelText(SessionFixture fx, string name) => fx.Object(name).GetComponent<UiLabel>()!.text;
+    private static string LabelText(SessionFixture fx, string name) => fx.Object(name).GetComponent<UiLabel>()!.Text;
 
     [Theory]
     [InlineData("Space", "SPACE to step  ·  F11 full screen  ·  Esc to quit")]

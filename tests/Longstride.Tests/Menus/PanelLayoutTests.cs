@@ -96,7 +96,7 @@ public sealed class PanelLayoutTests : IDisposable
         CoinsUpdateManagerScript.RefreshAll();
         _fx.Step();
 
-        Assert.Equal(width, pill.size.X, 0);
+        Assert.Equal(width, pill.Size.X, 0);
         Assert.Equal(right, pill.CanvasRect.Right, 3);
         var text = _fx.Object("CoinCounterText").GetComponent<UiLabel>()!;
         Assert.True(Inside(text.CanvasRect, pill.CanvasRect), $"the balance at {text.CanvasRect} leaves its pill at {pill.CanvasRect}");

@@ -43,7 +43,7 @@ public sealed class PauseTests
                 fx.Engine.Input.QueueFocusLost();
                 break;
             case Trigger.PauseButton:
-                fx.Engine.Input.ScheduleClick(fx.Engine.Time.unscaledTime, "Pause");
+                fx.Engine.Input.ScheduleClick(fx.Engine.Time.RealSeconds, "Pause");
                 break;
         }
 
@@ -66,7 +66,7 @@ public sealed class PauseTests
 
         Assert.True(fx.Object("PausePanel").ActiveSelf);
         Assert.Equal("Resume", fx.Engine.Ui.Focused?.Name);
-        var time = fx.Engine.Time.time;
+        var time = fx.Engine.Time.Seconds;
         var at = Torso.Position;
         var miles = PlayerDistanceManagerScript.Miles;
 
@@ -76,8 +76,8 @@ public sealed class PauseTests
         fx.Engine.Input.QueueFocusLost();
         fx.Step(60);
 
-        Assert.Equal(0f, fx.Engine.Time.timeScale);
-        Assert.Equal(time, fx.Engine.Time.time);
+        Assert.Equal(0f, fx.Engine.Time.Speed);
+        Assert.Equal(time, fx.Engine.Time.Seconds);
         Assert.Equal(at, Torso.Position);
         Assert.Equal(miles, PlayerDistanceManagerScript.Miles);
         Assert.True(audio.MusicHeld);
@@ -86,8 +86,8 @@ public sealed class PauseTests
         Assert.True(fx.Engine.Ui.ClickByName("Resume"));
         fx.Step(60);
         Assert.False(fx.Object("PausePanel").ActiveSelf);
-        Assert.Equal(1f, fx.Engine.Time.timeScale);
-        Assert.True(fx.Engine.Time.time > time);
+        Assert.Equal(1f, fx.Engine.Time.Speed);
+        Assert.True(fx.Engine.Time.Seconds > time);
         Assert.NotEqual(at, Torso.Position);
         Assert.Equal("music", audio.MusicPlaying);
         Assert.Equal(1, audio.MusicStarts);
@@ -104,7 +104,7 @@ public sealed class PauseTests
         fx.Engine.Input.QueueKeyDown(key);
         fx.Step();
         Assert.False(fx.Object("PausePanel").ActiveSelf);
-        Assert.Equal(1f, fx.Engine.Time.timeScale);
+        Assert.Equal(1f, fx.Engine.Time.Speed);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class PauseTests
         fx.Step(2);
 
         Assert.Equal(scene, fx.Engine.ActiveSceneIndex);
-        Assert.Equal(1f, fx.Engine.Time.timeScale);
+        Assert.Equal(1f, fx.Engine.Time.Speed);
         Assert.Equal(scene == GameScenes.Gameplay ? falls + 1 : falls, fx.Session.Summary().Falls);
     }
 
@@ -144,7 +144,7 @@ public sealed class PauseTests
     {
         using var fx = new SessionFixture(options);
         fx.Step(frames);
-        return (fx.Engine.Time.time, Torso.Position, fx.Session.Summary());
+        return (fx.Engine.Time.Seconds, Torso.Position, fx.Session.Summary());
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class PauseTests
         fx.Step();
 
         Assert.False(fx.Object("PausePanel").ActiveSelf);
-        Assert.Equal(1f, fx.Engine.Time.timeScale);
+        Assert.Equal(1f, fx.Engine.Time.Speed);
         Assert.False(fx.Object("GameManager").GetComponent<PauseManagerScript>()!.Paused);
     }
 }

@@ -30,7 +30,7 @@ public sealed class RestartKeyTests
     /// <summary>Presses the key the keyboard calls <paramref name="name"/> now, as the host passes it on, and steps a frame.</summary>
     private static void PressKey(SessionFixture fx, string name)
     {
-        fx.Engine.Input.ScheduleKeyName(fx.Engine.Time.unscaledTime, name);
+        fx.Engine.Input.ScheduleKeyName(fx.Engine.Time.RealSeconds, name);
         fx.Step();
     }
 
@@ -61,7 +61,7 @@ public sealed class RestartKeyTests
         Assert.Equal(GameScenes.Gameplay, fx.Engine.ActiveSceneIndex);
         Assert.Equal(falls + 1, fx.Session.Summary().Falls);
         Assert.Equal(0, (int)PlayerDistanceManagerScript.Miles);
-        Assert.Equal(1f, fx.Engine.Time.timeScale);
+        Assert.Equal(1f, fx.Engine.Time.Speed);
         Assert.False(fx.Object("PausePanel").ActiveSelf);
 
         // The run left is no finished run: nothing is kept of it.
@@ -78,12 +78,12 @@ public sealed class RestartKeyTests
         var falls = fx.Session.Summary().Falls;
 
         // While the distance counts up R does nothing, and the run is paid as ever.
-        Assert.True(dialog.GetComponent<UiScreen>()!.keysHeld);
+        Assert.True(dialog.GetComponent<UiScreen>()!.KeysHeld);
         PressKey(fx, "R");
         Assert.Same(run, fx.Scene);
         Assert.True(dialog.ActiveSelf);
 
-        Assert.True(fx.StepUntil(() => !dialog.GetComponent<UiScreen>()!.keysHeld, 60 * 10) > 0);
+        Assert.True(fx.StepUntil(() => !dialog.GetComponent<UiScreen>()!.KeysHeld, 60 * 10) > 0);
         var coins = fx.Session.Summary().Coins;
         PressKey(fx, "R");
         Assert.NotSame(run, fx.Scene);
@@ -131,15 +131,15 @@ public sealed class RestartKeyTests
         // The step key is refused; Esc keeps the key there is; K is taken.
         Assert.True(fx.Engine.Ui.ClickByName("RestartKey"));
         fx.Step();
-        Assert.Equal("Press a key", fx.Button("RestartKey").label);
+        Assert.Equal("Press a key", fx.Button("RestartKey").Label);
         fx.Engine.Input.QueueKeyName("Space");
         fx.Step();
-        Assert.Equal("R", fx.Button("RestartKey").label);
+        Assert.Equal("R", fx.Button("RestartKey").Label);
         Assert.True(fx.Engine.Ui.ClickByName("RestartKey"));
         fx.Step();
         fx.Engine.Input.QueueKeyName("K");
         fx.Step();
-        Assert.Equal(("K", "K"), (fx.Button("RestartKey").label, Prefs.GetString("RestartKey")));
+        Assert.Equal(("K", "K"), (fx.Button("RestartKey").Label, Prefs.GetString("RestartKey")));
 
         // Nor can the restart key become the step key.
         Assert.True(fx.Engine.Ui.ClickByName("StepKey"));
@@ -149,7 +149,7 @@ public sealed class RestartKeyTests
         Assert.Equal("Space", fx.Engine.Input.StepKeyName);
 
         fx.Load(GameScenes.Gameplay);
-        fx.Engine.Input.ScheduleKeyDown(fx.Engine.Time.unscaledTime + 0.2, Key.Space);
+        fx.Engine.Input.ScheduleKeyDown(fx.Engine.Time.RealSeconds + 0.2, Key.Space);
         fx.Step(90);
         var run = fx.Scene;
         PressKey(fx, "R");

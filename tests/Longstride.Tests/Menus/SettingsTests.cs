@@ -52,12 +52,12 @@ public sealed class SettingsTests
             fx.Step(2);
             Assert.Equal("music", audio.MusicPlaying);
             Assert.True(fx.Engine.Ui.ClickByName("Settings"));
-            Assert.Equal("On", fx.Button("SoundToggle").label);
+            Assert.Equal("On", fx.Button("SoundToggle").Label);
 
             Assert.True(fx.Engine.Ui.ClickByName("MusicToggle"));
             Assert.Equal(1, Prefs.GetInt("Music"));
             Assert.Null(audio.MusicPlaying);
-            Assert.Equal("Off", fx.Button("MusicToggle").label);
+            Assert.Equal("Off", fx.Button("MusicToggle").Label);
 
             // A button's click sound with sound still on, then none once it is off.
             var before = audio.Played;
@@ -73,8 +73,8 @@ public sealed class SettingsTests
             fx.Step(2);
             Assert.Null(again.MusicPlaying);
             fx.Engine.Ui.ClickByName("Settings");
-            Assert.Equal("Off", fx.Button("SoundToggle").label);
-            Assert.Equal("Off", fx.Button("MusicToggle").label);
+            Assert.Equal("Off", fx.Button("SoundToggle").Label);
+            Assert.Equal("Off", fx.Button("MusicToggle").Label);
             Assert.Equal(0, again.Played);
 
             fx.Engine.Ui.ClickByName("MusicToggle");

@@ -81,7 +81,7 @@ public sealed class WholeRunTests
         Assert.Equal(1, Prefs.GetInt("FallAchievement0"));
         Assert.Equal(1, Prefs.GetInt("FallAchievementIndex"));
         Assert.Equal(1, fx.Errors("fall fdgfg  1"));
-        Assert.Equal(summary.Coins.ToString(CultureInfo.InvariantCulture), CoinsUpdateManagerScript._instance!.StarsObjects[0].text);
+        Assert.Equal(summary.Coins.ToString(CultureInfo.InvariantCulture), CoinsUpdateManagerScript._instance!.StarsObjects[0].Text);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class WholeRunTests
         Assert.Equal("newbest", first.Dialog);
 
         Assert.True(fx.Engine.Ui.ClickByName("Restart"));
-        var now = fx.Engine.Time.time;
+        var now = fx.Engine.Time.Seconds;
         fx.Engine.Input.ScheduleKeyDown(now + 1.0, Key.Space);
         fx.Engine.Input.ScheduleKeyDown(now + 1.5, Key.Space);
         var second = PlayToTheEnd(fx);

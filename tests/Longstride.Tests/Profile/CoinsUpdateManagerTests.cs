@@ -43,7 +43,7 @@ public sealed class CoinsUpdateManagerTests : IDisposable
         for (var i = 0; i < labels; i++)
         {
             counters[i] = scene.Create($"{name}Counter{i}").AddComponent<UiLabel>();
-            counters[i].text = "?";
+            counters[i].Text = "?";
         }
 
         var o = scene.Create(name);
@@ -54,7 +54,7 @@ public sealed class CoinsUpdateManagerTests : IDisposable
         return new Counters(manager, counters);
     }
 
-    private static string[] Texts(UiLabel[] labels) => labels.Select(l => l.text).ToArray();
+    private static string[] Texts(UiLabel[] labels) => labels.Select(l => l.Text).ToArray();
 
     private void LoadScene(int index, Action<Scene> build)
     {

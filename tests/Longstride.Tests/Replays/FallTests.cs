@@ -49,32 +49,32 @@ public sealed class FallTests
         using var fx = SessionFixture.Gameplay(0, TrackTests.Mash);
         Assert.True(fx.StepUntil(() => RunRecord.DialogsOpened > 0, 3600) > 0, "the run never fell");
         fx.Step(300);
-        var manager = fx.Engine.FindObjectOfType<GamePlayManagerScript>()!;
+        var manager = fx.Engine.FindComponent<GamePlayManagerScript>()!;
         var dialog = (RunRecord.Dialog == "newbest" ? manager.LevelFailDialog : manager.LevelFailRegularDialog)!;
         var cause = dialog.Find("FallCause")!.GetComponent<UiLabel>()!;
-        Assert.Equal(FallCauses.Words(RunRecord.Fall!), cause.text);
-        Assert.NotEqual("", cause.text);
+        Assert.Equal(FallCauses.Words(RunRecord.Fall!), cause.Text);
+        Assert.NotEqual("", cause.Text);
 
         var before = fx.Session.Summary();
         var walker = manager.ActiveCharacter!.Children[0].GetComponent<CharacterRenderer>()!;
-        var watch = fx.Engine.FindObjectOfType<FallWatch>()!;
+        var watch = fx.Engine.FindComponent<FallWatch>()!;
         var fall = RunRecorder.Current!.Track.FallFrame;
-        dialog.Find("Watch")!.GetComponent<UiButton>()!.onClick!();
+        dialog.Find("Watch")!.GetComponent<UiButton>()!.WhenPressed!();
         fx.Step();
         var players = new List<ReplayPlayer>();
-        fx.Engine.FindObjectsOfType(players);
+        fx.Engine.FindComponents(players);
         var player = Assert.Single(players);
         Assert.True(watch.Watching);
-        Assert.Equal(0f, dialog.GetComponent<UiElement>()!.alpha);
-        Assert.False(walker.enabled);
+        Assert.Equal(0f, dialog.GetComponent<UiElement>()!.Alpha);
+        Assert.False(walker.Enabled);
         Assert.Equal(fall - 180, player.Shown);
 
         // Half speed: 180 frames of the run take 360.
         fx.Step(200);
         Assert.Equal(fall - 180 + 100, player.Shown);
         Assert.True(fx.StepUntil(() => !watch.Watching, 400) > 0, "the look back never ended");
-        Assert.Equal(1f, dialog.GetComponent<UiElement>()!.alpha);
-        Assert.True(walker.enabled);
+        Assert.Equal(1f, dialog.GetComponent<UiElement>()!.Alpha);
+        Assert.True(walker.Enabled);
         Assert.True(dialog.ActiveSelf);
         Assert.Equal((before with { Frames = 0 }).ToJson(), (fx.Session.Summary() with { Frames = 0 }).ToJson());
     }

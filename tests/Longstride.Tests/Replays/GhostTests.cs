@@ -49,14 +49,14 @@ public sealed class GhostTests
         var seen = 0;
         var on = Run(with.Path, ghost: true, session =>
         {
-            if (session.Engine.FindObjectOfType<GhostWalker>() is not { } ghost || RunRecorder.Current is not { Started: true } recorder)
+            if (session.Engine.FindComponent<GhostWalker>() is not { } ghost || RunRecorder.Current is not { Started: true } recorder)
             {
                 return;
             }
 
             // Frame for frame: the ghost shows the best run's frame the player's run has reached.
             Assert.Equal(recorder.Frames - 1, ghost.Frame);
-            Assert.Equal(ghost.figure!.Track.TorsoAt(Math.Min(ghost.Frame, ghost.figure.Track.FrameCount - 1)), ghost.figure.PoseAt(ghost.Frame).TorsoCenter);
+            Assert.Equal(ghost.Figure!.Track.TorsoAt(Math.Min(ghost.Frame, ghost.Figure.Track.FrameCount - 1)), ghost.Figure.PoseAt(ghost.Frame).TorsoCenter);
             seen++;
         });
         var off = Run(without.Path, ghost: false);
@@ -105,17 +105,17 @@ public sealed class GhostTests
         fx.Step(2);
 
         Assert.True(fx.Engine.Ui.ClickByName("Settings"));
-        Assert.Equal("On", fx.Button("GhostToggle").label);
+        Assert.Equal("On", fx.Button("GhostToggle").Label);
         Assert.True(fx.Engine.Ui.ClickByName("GhostToggle"));
         Assert.Equal(1, fx.Session.Store.GetInt(Longstride.Game.Profile.ProfileKeys.Ghost));
-        Assert.Equal("Off", fx.Button("GhostToggle").label);
+        Assert.Equal("Off", fx.Button("GhostToggle").Label);
         Assert.True(fx.Engine.Ui.ClickByName("SettingsClose"));
 
         Assert.True(fx.Engine.Ui.ClickByName("History"));
         fx.Step();
         var panel = fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!;
         Assert.Equal(fx.Session.Archive.History.Latest(50).Select(r => r.Distance), panel.Distances);
-        Assert.StartsWith("1 runs", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.text);
+        Assert.StartsWith("1 runs", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
         Assert.True(fx.Button("WatchBest").interactable);
 
         Assert.True(fx.Engine.Ui.ClickByName("WatchBest"));

@@ -24,7 +24,7 @@ public sealed class TrackTests
     private static LiveEnd WalkScripted(double[] presses, int seed)
     {
         using var fx = SessionFixture.Gameplay(seed, presses);
-        var manager = fx.Engine.FindObjectOfType<GamePlayManagerScript>()!;
+        var manager = fx.Engine.FindComponent<GamePlayManagerScript>()!;
         var recorder = RunRecorder.Current!;
         var fallFrame = -1;
         CharacterPose last = default;
@@ -101,8 +101,8 @@ public sealed class TrackTests
             Assert.Equal(track.FrameCount - 1, player.Shown);
             Assert.Equal(live.Miles, player.Miles);
             Assert.Equal(live.Miles, replay.Session.Summary().Miles);
-            Assert.Equal(track.FallFrame, player.figure!.Track.FallFrame);
-            SamePose(live.FinalPose, player.figure.PoseAt(player.Shown));
+            Assert.Equal(track.FallFrame, player.Figure!.Track.FallFrame);
+            SamePose(live.FinalPose, player.Figure.PoseAt(player.Shown));
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class TrackTests
         {
             fx.Step();
             markers.Clear();
-            fx.Engine.FindObjectsOfType(markers);
+            fx.Engine.FindComponents(markers);
             var torsoX = track.TorsoAt(player.Shown).X;
             foreach (var m in markers)
             {

@@ -31,7 +31,7 @@ public sealed class AchievementsScreenTests : IDisposable
     private static UiLabel MenuCounter => CoinsUpdateManagerScript._instance!.StarsObjects[0];
 
     /// <summary>The balance the screen shows above its own backdrop.</summary>
-    private string ScreenCounter => _fx.Object("AchievementsCoinCounterText").GetComponent<UiLabel>()!.text;
+    private string ScreenCounter => _fx.Object("AchievementsCoinCounterText").GetComponent<UiLabel>()!.Text;
 
     /// <summary>"locked", "claimable" or "claimed", read off the button as the player meets it.</summary>
     private string State(int row)
@@ -67,7 +67,7 @@ public sealed class AchievementsScreenTests : IDisposable
         Assert.Equal(Enumerable.Repeat("locked", Rows), States());
         Assert.All(Enumerable.Range(0, Rows), i =>
         {
-            Assert.Equal("Locked", Claim(i).label);
+            Assert.Equal("Locked", Claim(i).Label);
             Assert.False(_fx.Object("Claimed" + I(i)).ActiveSelf);
         });
         Assert.False(_fx.Engine.Ui.ClickByName("Claim0"));
@@ -97,7 +97,7 @@ public sealed class AchievementsScreenTests : IDisposable
         Assert.Equal(state == "claimed", _fx.Object("Claimed4").ActiveSelf);
         if (state != "claimed")
         {
-            Assert.Equal(state == "locked" ? "Locked" : "Claim", Claim(4).label);
+            Assert.Equal(state == "locked" ? "Locked" : "Claim", Claim(4).Label);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class AchievementsScreenTests : IDisposable
         Assert.Equal("7", ScreenCounter);
         Assert.True(_fx.Engine.Ui.ClickByName("Claim0"));
         Assert.Equal(57, GameConstantsPicker.getStars());
-        Assert.Equal(("57", "57"), (MenuCounter.text, ScreenCounter));
+        Assert.Equal(("57", "57"), (MenuCounter.Text, ScreenCounter));
         Assert.Equal(1, Prefs.GetInt("FallAchievementClaim0"));
         Assert.Equal(Only(0, "claimed"), States());
         _fx.Step();
@@ -139,7 +139,7 @@ public sealed class AchievementsScreenTests : IDisposable
         Assert.Equal(Only(0, "claimed"), States());
         Assert.False(_fx.Engine.Ui.ClickByName("Claim0"));
         Assert.Equal(57, GameConstantsPicker.getStars());
-        Assert.Equal("57", MenuCounter.text);
+        Assert.Equal("57", MenuCounter.Text);
     }
 
     [Theory]
@@ -230,7 +230,7 @@ public sealed class AchievementsScreenTests : IDisposable
         else
         {
             Assert.False(fx.Button("Claim0").SceneObject.ActiveSelf);
-            Assert.Equal("50", MenuCounter.text);
+            Assert.Equal("50", MenuCounter.Text);
         }
     }
 }

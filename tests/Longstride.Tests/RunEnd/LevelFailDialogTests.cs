@@ -59,12 +59,12 @@ public sealed class LevelFailDialogTests : IDisposable
         var stars = newBest ? new[] { NewBest.Star1!, NewBest.Star2!, NewBest.Star3! }.Count(s => s.ActiveSelf) : 0;
         return new Look(
             frame,
-            newBest ? NewBest.MilesText!.text : Regular.MilesText!.text,
+            newBest ? NewBest.MilesText!.Text : Regular.MilesText!.Text,
             stars,
-            newBest ? NewBest.coinText!.text : Regular.coinText!.text,
-            newBest ? "" : Regular.FallText!.text,
+            newBest ? NewBest.coinText!.Text : Regular.coinText!.Text,
+            newBest ? "" : Regular.FallText!.Text,
             GameConstantsPicker.getStars(),
-            HudCounter.text,
+            HudCounter.Text,
             Prefs.GetInt("PlayerFalllStore"));
     }
 
@@ -136,7 +136,7 @@ public sealed class LevelFailDialogTests : IDisposable
     public void A_regular_run_of_0_m_counts_nothing_and_completes_on_its_first_step()
     {
         StartRun(falls: 2, best: 0);
-        Regular.MilesText!.text = "untouched";
+        Regular.MilesText!.Text = "untouched";
         EndRun(0);
 
         Assert.Equal("regular", RunRecord.Dialog);

@@ -46,7 +46,7 @@ internal sealed class StoreScreens : IDisposable
 
     public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
-    public string Text(string label) => Object(label).GetComponent<Longstride.Platform.UI.UiLabel>()!.text;
+    public string Text(string label) => Object(label).GetComponent<Longstride.Platform.UI.UiLabel>()!.Text;
 
     /// <summary>
     /// An object by name, the one on show first: both screens have their Buy, Select and Back, and

@@ -33,7 +33,7 @@ internal sealed class PhysicsRig : SteppedFixture
             o.AddComponent<RigidBody>();
         }
 
-        o.AddComponent<BoxCollider2D>().size = size;
+        o.AddComponent<BoxBodyShape>().Size = size;
         o.AddComponent<ContactProbe>();
         return o;
     }
@@ -55,14 +55,14 @@ internal sealed class ContactProbe : Component
 
     public bool ThrowOnContact;
 
-    protected override void OnFrame() => Timeline.Add($"update {Time.frameCount}");
+    protected override void OnFrame() => Timeline.Add($"update {Time.FramesRun}");
 
-    protected override void AfterFrame() => Timeline.Add($"late {Time.frameCount}");
+    protected override void AfterFrame() => Timeline.Add($"late {Time.FramesRun}");
 
     protected override void OnContact(SceneObject other)
     {
         Collisions.Add(other.Name);
-        Timeline.Add($"collision {Time.frameCount}");
+        Timeline.Add($"collision {Time.FramesRun}");
         if (ThrowOnContact)
         {
             throw new InvalidOperationException("probe failure");

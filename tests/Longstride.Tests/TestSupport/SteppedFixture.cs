@@ -17,7 +17,7 @@ public abstract class SteppedFixture
 
     public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
 
-    public long FrameCount => Engine.Time.frameCount;
+    public long FrameCount => Engine.Time.FramesRun;
 
     public void Step(int frames = 1, float dt = FrameTime)
     {

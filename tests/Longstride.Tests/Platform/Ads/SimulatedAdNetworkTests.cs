@@ -25,7 +25,7 @@ public sealed class SimulatedAdNetworkTests
         banner.AdFailed += m => answers.Add((rig.Fx.FrameCount, "failed: " + m, rig.UpdatesIn(rig.Fx.FrameCount)));
 
         // Game time stands still; the latency counts frames all the same.
-        rig.Fx.Engine.Time.timeScale = 0;
+        rig.Fx.Engine.Time.Speed = 0;
         banner.LoadAd(new AdQuery());
         rig.Fx.Step(90);
 
@@ -75,7 +75,7 @@ public sealed class SimulatedAdNetworkTests
         Assert.True(ad.IsLoaded());
 
         ad.Show();
-        var shownAt = rig.Fx.Engine.Time.time;
+        var shownAt = rig.Fx.Engine.Time.Seconds;
         rig.Fx.Engine.Input.QueueKeyDown(Key.Space);
         rig.Fx.Step();
         Assert.Equal(["opening"], events);
@@ -89,7 +89,7 @@ public sealed class SimulatedAdNetworkTests
         Assert.Null(rig.Fx.Engine.Ui.FindButton(SimulatedAdNetwork.CloseButton));
         rig.Fx.Step();
         Assert.NotNull(rig.Fx.Engine.Ui.FindButton(SimulatedAdNetwork.CloseButton));
-        Assert.Equal(shownAt, rig.Fx.Engine.Time.time);
+        Assert.Equal(shownAt, rig.Fx.Engine.Time.Seconds);
 
         Assert.True(rig.Fx.Engine.Ui.ClickByName(SimulatedAdNetwork.CloseButton));
         rig.Fx.Step();
@@ -98,7 +98,7 @@ public sealed class SimulatedAdNetworkTests
         rig.Fx.Engine.Input.QueueKeyDown(Key.Space);
         rig.Fx.Step();
         Assert.Equal(1, rig.Spaces);
-        Assert.True(rig.Fx.Engine.Time.time > shownAt);
+        Assert.True(rig.Fx.Engine.Time.Seconds > shownAt);
         Assert.True(rig.Fx.Engine.Ui.ClickByName("Behind"));
         Assert.Equal(1, rig.Network.InterstitialsShown);
     }
@@ -250,23 +250,23 @@ public sealed class SimulatedAdNetworkTests
             Fx.AddScene(0, scene =>
             {
                 var behind = scene.Create("Behind").AddComponent<UiButton>();
-                behind.position = new Vector2(100, 100);
-                behind.size = new Vector2(200, 80);
+                behind.Position = new Vector2(100, 100);
+                behind.Size = new Vector2(200, 80);
 
                 // A game screen under the ad, like the run's HUD: Space is the game's.
-                behind.SceneObject.AddComponent<UiScreen>().keysToGame = keysToGame;
+                behind.SceneObject.AddComponent<UiScreen>().KeysToGame = keysToGame;
                 if (!keysToGame)
                 {
                     var beside = scene.Create("Beside", behind.SceneObject, Vector3.Zero).AddComponent<UiButton>();
-                    beside.position = new Vector2(300, 0);
-                    beside.size = new Vector2(200, 80);
+                    beside.Position = new Vector2(300, 0);
+                    beside.Size = new Vector2(200, 80);
                 }
 
                 var watch = scene.Create("watch").AddComponent<RecordingComponent>();
                 watch.Quiet = ["OnFrame"];
                 watch.OnFrameDo = c =>
                 {
-                    _updates[c.Live.Time.frameCount] = _updates.GetValueOrDefault(c.Live.Time.frameCount) + 1;
+                    _updates[c.Live.Time.FramesRun] = _updates.GetValueOrDefault(c.Live.Time.FramesRun) + 1;
                     if (c.Live.Input.GetKeyDown(Key.Space))
                     {
                         Spaces++;

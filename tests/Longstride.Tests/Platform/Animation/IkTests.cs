@@ -21,12 +21,12 @@ internal sealed class LegRig
         End.LocalPosition = new Vector3(0, -lowerLength, 0);
         Target = Make(scene, "target", null);
         Ik = Root.AddComponent<TwoBoneIK>();
-        Ik.upper = Upper;
-        Ik.lower = Lower;
-        Ik.end = End;
-        Ik.target = Target;
-        Ik.upperLength = upperLength;
-        Ik.lowerLength = lowerLength;
+        Ik.Upper = Upper;
+        Ik.Lower = Lower;
+        Ik.End = End;
+        Ik.Target = Target;
+        Ik.UpperLength = upperLength;
+        Ik.LowerLength = lowerLength;
     }
 
     public SceneObject Root { get; }
@@ -128,7 +128,7 @@ public sealed class IkTests
     public void Too_near_the_leg_folds_only_to_its_shortest(float thigh, float shin, float minReachFraction, float shortest)
     {
         var leg = new LegRig(thigh, shin, new Vector2(0, 1));
-        leg.Ik.minReachFraction = minReachFraction;
+        leg.Ik.MinReachFraction = minReachFraction;
 
         leg.Reach(leg.Hip + new Vector2(0.005f, -0.01f));
 
@@ -148,7 +148,7 @@ public sealed class IkTests
     public void The_knee_bends_to_the_side_asked_for(bool bendForward, float dx, float dy)
     {
         var leg = new LegRig(Thigh, Shin, new Vector2(0, 1));
-        leg.Ik.bendForward = bendForward;
+        leg.Ik.BendForward = bendForward;
         var toTarget = new Vector2(dx, dy);
 
         leg.Reach(leg.Hip + toTarget);
@@ -172,14 +172,14 @@ public sealed class IkTests
             PhysicsRig.Ground(s);
             var torso = s.Create("torso");
             torso.Position = new Vector3(0, 1.6f, 0);
-            torso.AddComponent<RigidBody>().gravityScale = 0;
-            torso.AddComponent<BoxCollider2D>().size = new Vector2(0.4f, 0.4f);
+            torso.AddComponent<RigidBody>().GravityFactor = 0;
+            torso.AddComponent<BoxBodyShape>().Size = new Vector2(0.4f, 0.4f);
             leg = new LegRig(0.6f, 0.6f, new Vector2(0, 1.6f), scene: s, parent: torso);
             leg.Root.LocalPosition = Vector3.Zero;
             leg.Target.Position = new Vector3(0.2f, 1.0f, 0);
-            var foot = leg.End.AddComponent<CircleCollider2D>();
-            foot.radius = 0.1f;
-            foot.density = 0;
+            var foot = leg.End.AddComponent<CircleBodyShape>();
+            foot.Radius = 0.1f;
+            foot.Density = 0;
             leg.End.AddComponent<FootProbe>();
         });
         var probe = leg.End.GetComponent<FootProbe>()!;

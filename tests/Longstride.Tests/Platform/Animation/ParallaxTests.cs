@@ -17,9 +17,9 @@ public sealed class ParallaxTests
         {
             var camera = s.Create("camera");
             camera.Position = new Vector3(cameraAt, -10);
-            camera.AddComponent<Camera>().orthographicSize = 5;
+            camera.AddComponent<Camera>().HalfViewHeight = 5;
             renderer = s.Create("background").AddComponent<ParallaxLayers>();
-            renderer.layers.AddRange(layers);
+            renderer.Layers.AddRange(layers);
         });
         engine.LoadScene(0);
         return (engine, renderer);
@@ -33,17 +33,17 @@ public sealed class ParallaxTests
     [InlineData(-30f, 0.25f, 1f, 1f, 4f, 1f, 1.5f)]
     [InlineData(0f, 1f, 0.5f, 1f, 4f, 1.25f, 1.25f)]
     public void Each_frame_moves_a_layer_by_speed_times_ratio_times_game_time_wrapped(
-        float speed, float ratio, float frame, float timeScale, float tileWidth, float start, float expected)
+        float speed, float ratio, float frame, float gameSpeed, float tileWidth, float start, float expected)
     {
-        var layer = new ParallaxLayer { speedRatio = ratio, tileWidth = tileWidth, offset = start };
+        var layer = new ParallaxLayer { SpeedRatio = ratio, TileWidth = tileWidth, Offset = start };
         var (engine, renderer) = Scenery(Vector2.Zero, layer);
         renderer.Speed = speed;
-        engine.Time.timeScale = timeScale;
+        engine.Time.Speed = gameSpeed;
 
         engine.Frame(frame);
 
-        Assert.Equal(expected, layer.offset, 1e-4f);
-        Assert.InRange(layer.offset, 0f, tileWidth - 1e-6f);
+        Assert.Equal(expected, layer.Offset, 1e-4f);
+        Assert.InRange(layer.Offset, 0f, tileWidth - 1e-6f);
     }
 
     [Theory]
@@ -51,8 +51,8 @@ public sealed class ParallaxTests
     [InlineData(-11.9f)]
     public void A_long_scroll_stays_inside_one_tile(float speed)
     {
-        var near = new ParallaxLayer { speedRatio = 1f, tileWidth = 3f };
-        var far = new ParallaxLayer { speedRatio = 0.2f, tileWidth = 5f };
+        var near = new ParallaxLayer { SpeedRatio = 1f, TileWidth = 3f };
+        var far = new ParallaxLayer { SpeedRatio = 0.2f, TileWidth = 5f };
         var (engine, renderer) = Scenery(Vector2.Zero, near, far);
         renderer.Speed = speed;
         var expectedNear = 0.0;
@@ -63,13 +63,13 @@ public sealed class ParallaxTests
             engine.Frame(1f / 60f);
             expectedNear += speed / 60.0;
             expectedFar += speed * 0.2 / 60.0;
-            Assert.InRange(near.offset, 0f, 3f - 1e-6f);
-            Assert.InRange(far.offset, 0f, 5f - 1e-6f);
+            Assert.InRange(near.Offset, 0f, 3f - 1e-6f);
+            Assert.InRange(far.Offset, 0f, 5f - 1e-6f);
         }
 
         static double Wrapped(double v, double w) => ((v % w) + w) % w;
-        Assert.Equal(Wrapped(expectedNear, 3), near.offset, 0.01);
-        Assert.Equal(Wrapped(expectedFar, 5), far.offset, 0.01);
+        Assert.Equal(Wrapped(expectedNear, 3), near.Offset, 0.01);
+        Assert.Equal(Wrapped(expectedFar, 5), far.Offset, 0.01);
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public sealed class ParallaxTests
     {
         var drawn = new List<(ParallaxLayer Layer, Vector2 Origin)>();
         void Record(Painter p, Vector2 origin, ParallaxLayer layer) => drawn.Add((layer, origin));
-        var hills = new ParallaxLayer { tileWidth = 4f, offset = 1.5f, bottomOffset = 0.5f, drawTile = Record };
-        var clouds = new ParallaxLayer { tileWidth = 7.3f, offset = 0f, bottomOffset = 6f, drawTile = Record };
-        var mountain = new ParallaxLayer { tileWidth = 25f, offset = 10f, bottomOffset = 1f, drawTile = Record };
+        var hills = new ParallaxLayer { TileWidth = 4f, Offset = 1.5f, BottomOffset = 0.5f, DrawTile = Record };
+        var clouds = new ParallaxLayer { TileWidth = 7.3f, Offset = 0f, BottomOffset = 6f, DrawTile = Record };
+        var mountain = new ParallaxLayer { TileWidth = 25f, Offset = 10f, BottomOffset = 1f, DrawTile = Record };
         var (engine, _) = Scenery(new Vector2(3, 1), hills, clouds, mountain);
         var painter = new Painter(new BlankSurface());
 
@@ -97,15 +97,15 @@ public sealed class ParallaxTests
         foreach (var layer in layers)
         {
             var xs = drawn.Where(d => d.Layer == layer).Select(d => d.Origin).ToList();
-            Assert.All(xs, o => Assert.Equal(view.Y + layer.bottomOffset, o.Y, 1e-4f));
-            Assert.Equal(view.X + layer.offset - layer.tileWidth, xs[0].X, 1e-3f);
+            Assert.All(xs, o => Assert.Equal(view.Y + layer.BottomOffset, o.Y, 1e-4f));
+            Assert.Equal(view.X + layer.Offset - layer.TileWidth, xs[0].X, 1e-3f);
             for (var i = 1; i < xs.Count; i++)
             {
-                Assert.Equal(layer.tileWidth, xs[i].X - xs[i - 1].X, 1e-3f);
+                Assert.Equal(layer.TileWidth, xs[i].X - xs[i - 1].X, 1e-3f);
             }
 
             Assert.True(xs[0].X <= view.X, "covers the left edge");
-            Assert.True(xs[^1].X < view.Right && xs[^1].X + layer.tileWidth >= view.Right, "covers the right edge with no tile wholly past it");
+            Assert.True(xs[^1].X < view.Right && xs[^1].X + layer.TileWidth >= view.Right, "covers the right edge with no tile wholly past it");
         }
     }
 
@@ -116,14 +116,14 @@ public sealed class ParallaxTests
         var template = new SceneObject("scenery template");
         var templateLayers = template.AddComponent<ParallaxLayers>();
         templateLayers.Speed = 1f;
-        var layer = new ParallaxLayer { tileWidth = 10f };
-        templateLayers.layers.Add(layer);
+        var layer = new ParallaxLayer { TileWidth = 10f };
+        templateLayers.Layers.Add(layer);
 
         var copy = engine.Instantiate(template, Vector3.Zero, 0).GetComponent<ParallaxLayers>()!;
         engine.Frame(0.5f);
 
-        Assert.Equal(0.5f, copy.layers[0].offset, 1e-4f);
-        Assert.Equal(0f, layer.offset);
-        Assert.NotSame(layer, copy.layers[0]);
+        Assert.Equal(0.5f, copy.Layers[0].Offset, 1e-4f);
+        Assert.Equal(0f, layer.Offset);
+        Assert.NotSame(layer, copy.Layers[0]);
     }
 }

@@ -17,7 +17,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void One_frame_samples_input_then_updates_then_routines_then_physics_then_late_update()
+    public void One_frame_samples_input_then_frame_hooks_then_routines_then_physics_then_after_frame()
     {
         using var fx = new EngineFixture(scene =>
         {
@@ -79,7 +79,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void Life_cycle_runs_awake_enable_start_update_and_back_through_disable_and_destroy()
+    public void Life_cycle_runs_created_enabled_begin_frame_and_back_through_disabled_and_removed()
     {
         SceneObject? target = null;
         using var fx = new EngineFixture(scene =>
@@ -116,17 +116,17 @@ public sealed class FrameLoopTests
         {
             c = scene.Create("c").AddComponent<RecordingComponent>();
             c.Quiet = ["OnPhysicsStep", "AfterFrame"];
-            c.enabled = false;
+            c.Enabled = false;
         });
         fx.Step(3);
         Assert.Equal(new[] { "c:OnCreated" }, fx.TakeJournal());
 
-        c!.enabled = true;
+        c!.Enabled = true;
         Assert.Equal(new[] { "c:OnEnabled" }, fx.TakeJournal());
         fx.Step();
         Assert.Equal(new[] { "c:OnBegin", "c:OnFrame" }, fx.TakeJournal());
 
-        c.enabled = false;
+        c.Enabled = false;
         fx.Step();
         Assert.Equal(new[] { "c:OnDisabled" }, fx.TakeJournal());
     }
@@ -187,7 +187,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void A_copy_made_during_update_starts_before_its_first_fixed_update()
+    public void A_copy_made_during_a_frame_begins_before_its_first_physics_step()
     {
         var template = new SceneObject("spawned");
         template.AddComponent<RecordingComponent>().Quiet = ["AfterFrame"];

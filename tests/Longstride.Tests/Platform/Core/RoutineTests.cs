@@ -59,11 +59,11 @@ public sealed class RoutineTests
     [InlineData(WaitKind.GameSeconds, 1f, 0f, -1)]
     [InlineData(WaitKind.RealSeconds, 1f, 0f, 60)]
     [InlineData(WaitKind.RealSeconds, 1f, 2f, 60)]
-    public void A_wait_resumes_on_the_first_frame_its_time_has_passed(WaitKind kind, float seconds, float timeScale, int expectedFrames)
+    public void A_wait_resumes_on_the_first_frame_its_time_has_passed(WaitKind kind, float seconds, float gameSpeed, int expectedFrames)
     {
         using var fx = QuietScene(out var owner);
         fx.Step(7);
-        fx.Engine.Time.timeScale = timeScale;
+        fx.Engine.Time.Speed = gameSpeed;
         var resumed = 0;
         owner.StartRoutine(WaitOnce(MakeWait(kind, seconds), () => resumed++));
         Assert.Equal(0, resumed);
@@ -79,7 +79,7 @@ public sealed class RoutineTests
     [InlineData(WaitKind.RealSeconds, 0f, 1)]
     [InlineData(WaitKind.GameSeconds, 1f, 60)]
     [InlineData(WaitKind.RealSeconds, 0.5f, 30)]
-    public void A_wait_started_inside_update_counts_from_that_frame(WaitKind kind, float seconds, int expectedFrames)
+    public void A_wait_started_inside_a_frame_hook_counts_from_that_frame(WaitKind kind, float seconds, int expectedFrames)
     {
         long resumedAt = -1;
         long startedAt = -1;
@@ -88,8 +88,8 @@ public sealed class RoutineTests
         {
             if (startedAt < 0)
             {
-                startedAt = c.Live.Time.frameCount;
-                c.StartRoutine(WaitOnce(MakeWait(kind, seconds), () => resumedAt = c.Live.Time.frameCount));
+                startedAt = c.Live.Time.FramesRun;
+                c.StartRoutine(WaitOnce(MakeWait(kind, seconds), () => resumedAt = c.Live.Time.FramesRun));
             }
         };
 
@@ -163,7 +163,7 @@ public sealed class RoutineTests
             case Ending.DestroyAncestor: fx.Engine.Destroy(ancestor!); break;
             case Ending.LoadScene: fx.Engine.LoadScene(1); break;
             case Ending.StopAll: owner.StopAllRoutines(); break;
-            case Ending.DisableComponent: owner.enabled = false; break;
+            case Ending.DisableComponent: owner.Enabled = false; break;
         }
 
         fx.Step(3);
@@ -244,10 +244,10 @@ public sealed class RoutineTests
 
         fx.Step(29);
         Assert.Equal(-1, calledAt);
-        fx.Engine.Time.timeScale = 0;
+        fx.Engine.Time.Speed = 0;
         fx.Step(10);
         Assert.Equal(-1, calledAt);
-        fx.Engine.Time.timeScale = 1;
+        fx.Engine.Time.Speed = 1;
         fx.Step(1);
         Assert.Equal(40, calledAt);
     }
@@ -354,7 +354,7 @@ public sealed class RoutineTests
         public void Ring()
         {
             Rings++;
-            RangAt = Time.frameCount;
+            RangAt = Time.FramesRun;
         }
 
         private void Quietly() => Quiet++;

@@ -133,7 +133,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void FindObjectOfType_sees_active_enabled_components_of_the_loaded_scenes_only()
+    public void FindComponent_sees_active_enabled_components_of_the_loaded_scenes_only()
     {
         Marker? inactive = null;
         Marker? disabled = null;
@@ -143,32 +143,32 @@ public sealed class SceneTests
             inactive = off.AddComponent<Marker>();
             off.SetActivated(false);
             disabled = scene.Create("disabled").AddComponent<Marker>();
-            disabled.enabled = false;
+            disabled.Enabled = false;
         });
-        Assert.Null(fx.Engine.FindObjectOfType<Marker>());
+        Assert.Null(fx.Engine.FindComponent<Marker>());
 
         var live = fx.Scene.Create("live").AddComponent<Marker>();
-        Assert.Same(live, fx.Engine.FindObjectOfType<Marker>());
+        Assert.Same(live, fx.Engine.FindComponent<Marker>());
         fx.Engine.KeepAcrossLoads(live.SceneObject);
         fx.AddScene(1, scene => scene.Create("empty"));
         fx.Engine.LoadScene(1);
-        Assert.Same(live, fx.Engine.FindObjectOfType<Marker>());
+        Assert.Same(live, fx.Engine.FindComponent<Marker>());
 
         fx.Engine.Destroy(live.SceneObject);
-        Assert.Null(fx.Engine.FindObjectOfType<Marker>());
+        Assert.Null(fx.Engine.FindComponent<Marker>());
         var found = new List<Marker>();
-        fx.Engine.FindObjectsOfType(found);
+        fx.Engine.FindComponents(found);
         Assert.Empty(found);
     }
 
     [Fact]
-    public void FindObjectOfType_in_awake_sees_objects_built_later_in_the_same_scene()
+    public void FindComponent_in_OnCreated_sees_objects_built_later_in_the_same_scene()
     {
         Marker? seen = null;
         Marker? built = null;
         using var fx = new EngineFixture(scene =>
         {
-            scene.Create("looker").AddComponent<RecordingComponent>().OnCreatedDo = c => seen = c.Live.FindObjectOfType<Marker>();
+            scene.Create("looker").AddComponent<RecordingComponent>().OnCreatedDo = c => seen = c.Live.FindComponent<Marker>();
             built = scene.Create("target").AddComponent<Marker>();
         });
 
@@ -227,7 +227,7 @@ public sealed class SceneTests
     [InlineData(1f, 0.5f, 30)]
     [InlineData(2f, 0.5f, 15)]
     [InlineData(1f, 0f, 1)]
-    public void Destroy_with_a_delay_removes_after_that_much_game_time(float timeScale, float delay, int expectedFrames)
+    public void Destroy_with_a_delay_removes_after_that_much_game_time(float gameSpeed, float delay, int expectedFrames)
     {
         SceneObject? doomed = null;
         using var fx = new EngineFixture(scene =>
@@ -236,7 +236,7 @@ public sealed class SceneTests
             doomed.AddComponent<RecordingComponent>().Quiet = QuietFrame;
         });
         fx.Step(3);
-        fx.Engine.Time.timeScale = timeScale;
+        fx.Engine.Time.Speed = gameSpeed;
 
         fx.Engine.Destroy(doomed!, delay);
         Assert.False(doomed!.IsDestroyed);
@@ -250,7 +250,7 @@ public sealed class SceneTests
     {
         SceneObject? doomed = null;
         using var fx = new EngineFixture(scene => doomed = scene.Create("doomed"));
-        fx.Engine.Time.timeScale = 0;
+        fx.Engine.Time.Speed = 0;
         fx.Engine.Destroy(doomed!, 0.1f);
 
         fx.Step(120);

@@ -32,7 +32,7 @@ public sealed class TemplatePoolTests
         Assert.False(first.IsDestroyed);
         Assert.False(first.ActiveSelf);
         Assert.DoesNotContain(first, fx.Scene.Roots);
-        Assert.Null(fx.Engine.FindObjectOfType<RecordingComponent>());
+        Assert.Null(fx.Engine.FindComponent<RecordingComponent>());
         Assert.Empty(fx.Engine.PoolOf(template).Live);
         Assert.Equal(1, fx.Engine.PoolOf(template).IdleCount);
 
@@ -103,7 +103,7 @@ public sealed class TemplatePoolTests
     {
         var ground = new SceneObject("ground");
         ground.SetActivated(false);
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(4, 1);
+        ground.AddComponent<BoxBodyShape>().Size = new Vector2(4, 1);
         SceneObject? faller = null;
         var rig = new PhysicsRig(s =>
         {
@@ -120,7 +120,7 @@ public sealed class TemplatePoolTests
         var relaid = rig.Engine.Spawn(ground, new Vector3(30, 0, 0), 0);
         Assert.Same(laid, relaid);
         faller.Position = new Vector3(30, 2, 0);
-        faller.GetComponent<RigidBody>()!.velocity = Vector2.Zero;
+        faller.GetComponent<RigidBody>()!.Velocity = Vector2.Zero;
         rig.Run(1.5f);
 
         Assert.Equal(1f, faller.Position.Y, 1);

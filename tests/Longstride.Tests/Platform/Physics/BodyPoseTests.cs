@@ -69,8 +69,8 @@ public sealed class BodyPoseTests
         private readonly Fixture[] _all;
         private readonly CircleShape _left;
         private readonly CircleShape _right;
-        private readonly CircleCollider2D _leftCollider = new();
-        private readonly CircleCollider2D _rightCollider = new();
+        private readonly CircleBodyShape _leftCollider = new();
+        private readonly CircleBodyShape _rightCollider = new();
 
         public Walker()
         {
@@ -94,8 +94,8 @@ public sealed class BodyPoseTests
             var left = Body.CreateCircle(0.25f, 0, new AVector2(-0.2f, -1.6f));
             var right = Body.CreateCircle(0.25f, 0, new AVector2(0.2f, -1.6f));
             // The shell and the head stay where they are on the body: nothing marks them moved.
-            shell.Tag = new BoxCollider2D();
-            head.Tag = new CircleCollider2D();
+            shell.Tag = new BoxBodyShape();
+            head.Tag = new CircleBodyShape();
             left.Tag = _leftCollider;
             right.Tag = _rightCollider;
             _left = (CircleShape)left.Shape;

@@ -39,11 +39,11 @@ public sealed class PhysicsTests
             if (bodyBeforeCollider)
             {
                 box.AddComponent<RigidBody>();
-                box.AddComponent<BoxCollider2D>();
+                box.AddComponent<BoxBodyShape>();
             }
             else
             {
-                box.AddComponent<BoxCollider2D>();
+                box.AddComponent<BoxBodyShape>();
                 box.AddComponent<RigidBody>();
             }
         });
@@ -60,7 +60,7 @@ public sealed class PhysicsTests
         Assert.Equal(0f, box.Position.X, 0.01f);
         Assert.Equal(3f, box.Position.Z);
         Assert.Equal(0f, box.Rotation, 0.01f);
-        Assert.True(rb.velocity.Length() < 0.01f);
+        Assert.True(rb.Velocity.Length() < 0.01f);
         Assert.Equal(rb.Position, new Vector2(box.Position.X, box.Position.Y));
     }
 
@@ -99,9 +99,9 @@ public sealed class PhysicsTests
         {
             ground = PhysicsRig.Ground(s);
             box = PhysicsRig.Box(s, "box", new Vector2(0, 3), Vector2.One, dynamic: true);
-            box.GetComponent<BoxCollider2D>()!.isTrigger = fallingBodyIsTrigger;
+            box.GetComponent<BoxBodyShape>()!.IsSensor = fallingBodyIsTrigger;
             marker = PhysicsRig.Box(s, "marker", new Vector2(0, 1.5f), new Vector2(2, 0.2f), dynamic: false);
-            marker.GetComponent<BoxCollider2D>()!.isTrigger = !fallingBodyIsTrigger;
+            marker.GetComponent<BoxBodyShape>()!.IsSensor = !fallingBodyIsTrigger;
         });
 
         rig.Run(2f);
@@ -134,18 +134,18 @@ public sealed class PhysicsTests
         {
             coin = s.Create("coin");
             coin.Tag = "Coin";
-            var coinCollider = coin.AddComponent<CircleCollider2D>();
-            coinCollider.isTrigger = true;
-            coinCollider.radius = 0.3f;
+            var coinCollider = coin.AddComponent<CircleBodyShape>();
+            coinCollider.IsSensor = true;
+            coinCollider.Radius = 0.3f;
 
             // Torso and foot both overlap the coin from the first step.
             var torso = s.Create("torso");
             torso.Position = new Vector3(0, 0.2f, 0);
-            torso.AddComponent<RigidBody>().gravityScale = 0;
-            torso.AddComponent<BoxCollider2D>().size = new Vector2(0.2f, 0.2f);
+            torso.AddComponent<RigidBody>().GravityFactor = 0;
+            torso.AddComponent<BoxBodyShape>().Size = new Vector2(0.2f, 0.2f);
             torso.AddComponent<CoinCollector>().Taken = taken;
             var foot = s.Create("foot", torso, new Vector3(0, -0.2f, 0));
-            foot.AddComponent<CircleCollider2D>().radius = 0.1f;
+            foot.AddComponent<CircleBodyShape>().Radius = 0.1f;
             foot.AddComponent<CoinCollector>().Taken = taken;
         });
 
@@ -196,12 +196,12 @@ public sealed class PhysicsTests
             ground = PhysicsRig.Ground(s);
             body = s.Create("body");
             body.Position = new Vector3(0, 3, 0);
-            body.AddComponent<RigidBody>().gravityScale = 0;
-            body.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+            body.AddComponent<RigidBody>().GravityFactor = 0;
+            body.AddComponent<BoxBodyShape>().Size = new Vector2(0.5f, 0.5f);
             body.AddComponent<ContactProbe>();
             hip = s.Create("hip", body, Vector3.Zero);
             foot = s.Create("foot", hip, Vector3.Zero);
-            foot.AddComponent<CircleCollider2D>().radius = 0.2f;
+            foot.AddComponent<CircleBodyShape>().Radius = 0.2f;
             foot.AddComponent<ContactProbe>();
         });
 
@@ -233,9 +233,9 @@ public sealed class PhysicsTests
             body = s.Create("body");
             body.Position = new Vector3(0, 1.0f, 0);
             body.AddComponent<RigidBody>();
-            body.AddComponent<BoxCollider2D>().size = new Vector2(2, 0.4f);
+            body.AddComponent<BoxBodyShape>().Size = new Vector2(2, 0.4f);
             foot = s.Create("foot", body, new Vector3(-0.4f, -0.13f, 0));
-            foot.AddComponent<CircleCollider2D>().radius = 0.1f;
+            foot.AddComponent<CircleBodyShape>().Radius = 0.1f;
             foot.AddComponent<ContactProbe>();
         });
 
@@ -263,11 +263,11 @@ public sealed class PhysicsTests
         {
             ground = PhysicsRig.Ground(s);
             box = PhysicsRig.Box(s, "box", new Vector2(-3, 3), Vector2.One, dynamic: true);
-            box.GetComponent<RigidBody>()!.simulated = false;
+            box.GetComponent<RigidBody>()!.Simulated = false;
 
             // Half sunk into the ground: simulated, the ground would push it straight out.
             sunk = PhysicsRig.Box(s, "sunk", new Vector2(3, 0.8f), Vector2.One, dynamic: true);
-            sunk.GetComponent<RigidBody>()!.simulated = false;
+            sunk.GetComponent<RigidBody>()!.Simulated = false;
         });
         var rb = box.GetComponent<RigidBody>()!;
 
@@ -282,8 +282,8 @@ public sealed class PhysicsTests
         Assert.Empty(Probe(ground).Collisions);
         Assert.Empty(Probe(sunk).Collisions);
 
-        rb.simulated = true;
-        sunk.GetComponent<RigidBody>()!.simulated = true;
+        rb.Simulated = true;
+        sunk.GetComponent<RigidBody>()!.Simulated = true;
         rig.Run(2f);
 
         Assert.Equal(-3f, box.Position.X, 0.01f);
@@ -299,28 +299,28 @@ public sealed class PhysicsTests
         var rig = new PhysicsRig(s =>
         {
             ground = PhysicsRig.Ground(s);
-            ground.GetComponent<BoxCollider2D>()!.enabled = false;
+            ground.GetComponent<BoxBodyShape>()!.Enabled = false;
 
             // Floating, its bottom 0.1 m into the ground's top.
             box = PhysicsRig.Box(s, "box", new Vector2(0, 0.9f), Vector2.One, dynamic: true);
-            box.GetComponent<RigidBody>()!.gravityScale = 0;
+            box.GetComponent<RigidBody>()!.GravityFactor = 0;
         });
-        var groundCollider = ground.GetComponent<BoxCollider2D>()!;
+        var groundCollider = ground.GetComponent<BoxBodyShape>()!;
 
         rig.Run(0.5f);
         Assert.Empty(Probe(box).Collisions);
         Assert.Equal(0.9f, box.Position.Y, 1e-4f);
 
-        groundCollider.enabled = true;
+        groundCollider.Enabled = true;
         rig.Steps(2);
         Assert.Equal(new[] { "ground" }, Probe(box).Collisions);
 
         // Back in the same place after being pushed out: off and on again is a new contact.
         box.Position = new Vector3(0, 0.9f, 0);
-        box.GetComponent<RigidBody>()!.velocity = Vector2.Zero;
-        groundCollider.enabled = false;
+        box.GetComponent<RigidBody>()!.Velocity = Vector2.Zero;
+        groundCollider.Enabled = false;
         rig.Steps(2);
-        groundCollider.enabled = true;
+        groundCollider.Enabled = true;
         rig.Steps(2);
         Assert.Equal(new[] { "ground", "ground" }, Probe(box).Collisions);
         Assert.Equal(new[] { "box", "box" }, Probe(ground).Collisions);
@@ -339,18 +339,18 @@ public sealed class PhysicsTests
             var o = s.Create("box");
             o.Position = new Vector3(0, 10, 0);
             rb = o.AddComponent<RigidBody>();
-            rb.mass = 2;
-            rb.gravityScale = 0;
-            o.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
+            rb.Mass = 2;
+            rb.GravityFactor = 0;
+            o.AddComponent<BoxBodyShape>().Size = new Vector2(1, 1);
 
             // A massless foot must change neither the mass nor the inertia.
             var foot = s.Create("foot", o, new Vector3(0, -1, 0));
-            foot.AddComponent<CircleCollider2D>().density = 0;
+            foot.AddComponent<CircleBodyShape>().Density = 0;
         });
 
         // A 1 m square of 2 kg: inertia m(w² + h²)/12 = 1/3, so a unit push changes ω by 3 and v by 1/2.
         var perUnit = turning ? 3f : 0.5f;
-        float Speed() => turning ? rb.angularVelocity : rb.velocity.X;
+        float Speed() => turning ? rb.AngularVelocity : rb.Velocity.X;
         if (turning)
         {
             rb.AddTorque(1, mode);
@@ -378,21 +378,21 @@ public sealed class PhysicsTests
         {
             var o = s.Create("box");
             rb = o.AddComponent<RigidBody>();
-            rb.mass = 2;
-            rb.gravityScale = 0;
-            o.AddComponent<BoxCollider2D>();
+            rb.Mass = 2;
+            rb.GravityFactor = 0;
+            o.AddComponent<BoxBodyShape>();
         });
 
         rb.AddForce(new Vector2(10, 0));
         rig.Engine.Frame(0.01f);
-        Assert.Equal(0f, rb.velocity.X);
+        Assert.Equal(0f, rb.Velocity.X);
         rb.AddForce(new Vector2(10, 0));
         rig.Engine.Frame(0.01f);
 
         // 20 N on 2 kg for one 0.02 s step.
-        Assert.Equal(0.2f, rb.velocity.X, 1e-4f);
+        Assert.Equal(0.2f, rb.Velocity.X, 1e-4f);
         rig.Steps(2);
-        Assert.Equal(0.2f, rb.velocity.X, 1e-4f);
+        Assert.Equal(0.2f, rb.Velocity.X, 1e-4f);
     }
 
     [Theory]
@@ -480,11 +480,11 @@ public sealed class PhysicsTests
         // Either way the box's centre ends a metre higher.
         if (resizeGround)
         {
-            ground.GetComponent<BoxCollider2D>()!.size = new Vector2(20, 3);
+            ground.GetComponent<BoxBodyShape>()!.Size = new Vector2(20, 3);
         }
         else
         {
-            box.GetComponent<BoxCollider2D>()!.size = new Vector2(1, 3);
+            box.GetComponent<BoxBodyShape>()!.Size = new Vector2(1, 3);
         }
 
         rig.Run(2f);
@@ -521,7 +521,7 @@ public sealed class PhysicsTests
         rig.Engine.LoadScene(0);
         Assert.Equal(0, world.BodyCount);
         Assert.NotSame(world, rig.World);
-        Assert.Equal(0f, oldBody.inertia);
+        Assert.Equal(0f, oldBody.Inertia);
         Assert.Equal(3, rig.World.BodyCount);
     }
 

@@ -12,14 +12,14 @@ public sealed class UiTests
 {
     private static readonly Vector2 ButtonCenter = new(200, 140);
 
-    private static UiButton AddButton(Scene scene, string name, int sortingOrder = 0, bool interactable = true, List<string>? clicks = null)
+    private static UiButton AddButton(Scene scene, string name, int drawOrder = 0, bool interactable = true, List<string>? clicks = null)
     {
         var b = scene.Create(name).AddComponent<UiButton>();
-        b.position = new Vector2(100, 100);
-        b.size = new Vector2(200, 80);
-        b.sortingOrder = sortingOrder;
+        b.Position = new Vector2(100, 100);
+        b.Size = new Vector2(200, 80);
+        b.DrawOrder = drawOrder;
         b.interactable = interactable;
-        b.onClick = () => clicks?.Add($"{name}@{sortingOrder}");
+        b.WhenPressed = () => clicks?.Add($"{name}@{drawOrder}");
         return b;
     }
 
@@ -134,9 +134,9 @@ public sealed class UiTests
             AddButton(scene, "Jump", clicks: clicks);
             WatchJump(scene, downs);
             var backdrop = scene.Create("backdrop").AddComponent<UiImage>();
-            backdrop.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-            backdrop.sortingOrder = 10;
-            backdrop.raycastTarget = backdropBlocks;
+            backdrop.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+            backdrop.DrawOrder = 10;
+            backdrop.TakesPointer = backdropBlocks;
         });
 
         fx.Engine.Input.QueuePointer(new PointerEvent(PointerAction.Down, ButtonCenter));
@@ -174,7 +174,7 @@ public sealed class UiTests
             foreach (var (name, order) in new[] { ("a", 5), ("b", 0), ("c", 5), ("d", -1) })
             {
                 var root = scene.Create(name).AddComponent<UiImage>();
-                root.sortingOrder = order;
+                root.DrawOrder = order;
                 scene.Create($"{name}.child", root.SceneObject, default).AddComponent<UiLabel>();
             }
 
@@ -189,14 +189,14 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void onClickInt_receives_the_button_argument()
+    public void WhenPressedWithArgument_receives_the_button_argument()
     {
         var got = new List<int>();
         using var fx = new EngineFixture(scene =>
         {
             var b = AddButton(scene, "Level7");
-            b.argument = 7;
-            b.onClickInt = got.Add;
+            b.Argument = 7;
+            b.WhenPressedWithArgument = got.Add;
         });
 
         fx.Engine.Ui.ClickByName("Level7");
@@ -216,7 +216,7 @@ public sealed class UiTests
         var downs = new List<bool>();
         using var fx = new EngineFixture(scene =>
         {
-            AddButton(scene, "Jump").onClick = () => clicks.Add(scene.Engine.Time.frameCount);
+            AddButton(scene, "Jump").WhenPressed = () => clicks.Add(scene.Engine.Time.FramesRun);
             WatchJump(scene, downs);
         });
         fx.Engine.Input.ScheduleClick(at, "Jump");
@@ -238,27 +238,27 @@ public sealed class UiTests
         using var fx = new EngineFixture(scene =>
         {
             var jump = AddButton(scene, "Jump");
-            jump.onClick = () => clicks.Add(scene.Engine.Time.frameCount);
+            jump.WhenPressed = () => clicks.Add(scene.Engine.Time.FramesRun);
 
             // As on the run's HUD: Space is the game's, not the button's focus.
-            jump.SceneObject.AddComponent<UiScreen>().keysToGame = true;
+            jump.SceneObject.AddComponent<UiScreen>().KeysToGame = true;
             scene.Create("keys").AddComponent<RecordingComponent>().OnFrameDo = c =>
             {
                 if (c.Engine!.Input.GetKeyDown(Key.Space))
                 {
-                    spaces.Add(c.Engine.Time.frameCount);
+                    spaces.Add(c.Engine.Time.FramesRun);
                 }
             };
         });
         fx.Engine.Input.ScheduleClick(0.05, "Jump");
         fx.Engine.Input.ScheduleKeyDown(0.5, Key.Space);
-        fx.Engine.Time.timeScale = 0;
+        fx.Engine.Time.Speed = 0;
         fx.Engine.Time.Paused = paused;
 
         fx.Step(40);
 
         // Frames x 1/60 s: 0.05 s is frame 3, 0.5 s is frame 30, though no game time has passed.
-        Assert.Equal(0, fx.Engine.Time.time);
+        Assert.Equal(0, fx.Engine.Time.Seconds);
         Assert.Equal(new long[] { 3 }, clicks);
         Assert.Equal(new long[] { 30 }, spaces);
     }
@@ -294,8 +294,8 @@ public sealed class UiTests
         using var fx = new EngineFixture(scene =>
         {
             rich = scene.Create("legal").AddComponent<UiRichText>();
-            rich.text = "Read our <link=\"privacy\">privacy policy</link> and <link=\"terms\">terms</link>.";
-            rich.onLinkClicked = reported.Add;
+            rich.Text = "Read our <link=\"privacy\">privacy policy</link> and <link=\"terms\">terms</link>.";
+            rich.WhenLinkPressed = reported.Add;
         });
 
         Assert.Equal(known, rich!.ClickLink(name));
@@ -319,10 +319,10 @@ public sealed class UiTests
         using var fx = new EngineFixture(scene =>
         {
             var rich = scene.Create("legal").AddComponent<UiRichText>();
-            rich.text = "Read our <link=\"privacy\">privacy policy</link> and more";
-            rich.size = new Vector2(1000, 40);
-            rich.fontSize = 20f;
-            rich.onLinkClicked = reported.Add;
+            rich.Text = "Read our <link=\"privacy\">privacy policy</link> and more";
+            rich.Size = new Vector2(1000, 40);
+            rich.FontSize = 20f;
+            rich.WhenLinkPressed = reported.Add;
         });
         fx.Engine.Ui.Draw(new Painter(new BlankSurface()));
 
@@ -344,12 +344,12 @@ public sealed class UiTests
         {
             var o = scene.Create("root");
             root = o.AddComponent<UiImage>();
-            root.size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-            root.stretch = true;
+            root.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
+            root.Stretch = true;
             button = scene.Create("Jump", o, Vector3.Zero).AddComponent<UiButton>();
-            button.position = new Vector2(100, 100);
-            button.size = new Vector2(200, 80);
-            button.anchor = new Vector2(ax, ay);
+            button.Position = new Vector2(100, 100);
+            button.Size = new Vector2(200, 80);
+            button.Anchor = new Vector2(ax, ay);
         });
 
         // A 1600x720 window shows 160 canvas units more on each side of the 1280x720 design.
@@ -383,7 +383,7 @@ public sealed class UiTests
     }
 
     [Fact]
-    public void onClickObject_receives_the_object_argument_and_a_copy_passes_its_own_object()
+    public void WhenPressedWithObject_receives_the_object_argument_and_a_copy_passes_its_own_object()
     {
         var got = new List<SceneObject>();
         SceneObject? template = null;
@@ -391,9 +391,9 @@ public sealed class UiTests
         {
             template = scene.Create("Dialog");
             var ok = scene.Create("OK", template, Vector3.Zero).AddComponent<UiButton>();
-            ok.size = new Vector2(100, 40);
-            ok.objectArgument = template;
-            ok.onClickObject = got.Add;
+            ok.Size = new Vector2(100, 40);
+            ok.ObjectArgument = template;
+            ok.WhenPressedWithObject = got.Add;
             template.SetActivated(false);
         });
 
@@ -415,24 +415,24 @@ public sealed class UiTests
         var label = template.AddComponent<UiLabel>();
 
         label.SetNumber(12, "M");
-        var shown = label.text;
+        var shown = label.Text;
         label.SetNumber(12, "M");
         Assert.Equal("12M", shown);
-        Assert.Same(shown, label.text);
+        Assert.Same(shown, label.Text);
         label.SetNumber(2.5f, " m");
-        Assert.Equal("2.5 m", label.text);
+        Assert.Equal("2.5 m", label.Text);
         label.SetNumber(-7);
-        Assert.Equal("-7", label.text);
+        Assert.Equal("-7", label.Text);
 
         var copy = fx.Engine.Instantiate(template, Vector3.Zero, 0).GetComponent<UiLabel>()!;
         label.SetNumber(40, "M");
-        Assert.Equal("-7", copy.text);
+        Assert.Equal("-7", copy.Text);
         copy.SetNumber(int.MaxValue, "M");
-        Assert.Equal("2147483647M", copy.text);
-        Assert.Equal("40M", label.text);
+        Assert.Equal("2147483647M", copy.Text);
+        Assert.Equal("40M", label.Text);
 
-        label.text = "GO";
-        Assert.Equal("GO", label.text);
+        label.Text = "GO";
+        Assert.Equal("GO", label.Text);
     }
 
     public enum CanvasChange
@@ -484,16 +484,16 @@ public sealed class UiTests
                 b.SceneObject.SetActivated(true);
                 break;
             case CanvasChange.DisableButton:
-                a.enabled = false;
+                a.Enabled = false;
                 break;
             case CanvasChange.AddRoot:
                 AddButton(scene, "D");
                 break;
             case CanvasChange.Reorder:
-                a.sortingOrder = 10;
+                a.DrawOrder = 10;
                 break;
             case CanvasChange.MakeModal:
-                c.modal = true;
+                c.Modal = true;
                 break;
             case CanvasChange.Destroy:
                 fx.Engine.Destroy(a.SceneObject);

@@ -15,22 +15,22 @@ namespace Longstride.Platform.Physics;
 /// that body; with no body above it, it stands still where its object is (moving the object moves it).
 /// Disabling the component takes the shape out of the world; enabling puts it back.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class BodyShape : Component
 {
     internal const int MaxOutline = 8;
 
     /// <summary>Reports overlaps (trigger events) instead of colliding.</summary>
-    public bool isTrigger;
+    public bool IsSensor;
 
-    public float friction = 0.6f;
+    public float Friction = 0.6f;
 
-    public float restitution;
+    public float Restitution;
 
     /// <summary>Share of the body's mass; 0 adds none (the feet).</summary>
-    public float density = 1f;
+    public float Density = 1f;
 
     /// <summary>Centre of the shape in the collider object's local space.</summary>
-    public Vector2 offset;
+    public Vector2 Offset;
 
     private Vector2[]? _outline;
     private int _outlineCount;
@@ -44,7 +44,7 @@ public abstract class Collider2D : Component
     private float _appliedRestitution;
     private float _appliedDensity;
 
-    private protected Collider2D()
+    private protected BodyShape()
     {
     }
 
@@ -109,7 +109,7 @@ public abstract class Collider2D : Component
     /// <summary>Circle colliders: centre and radius in the object's local space.</summary>
     private protected virtual void LocalCircle(out Vector2 center, out float radius)
     {
-        center = offset;
+        center = Offset;
         radius = 0;
     }
 
@@ -136,7 +136,7 @@ public abstract class Collider2D : Component
 
     internal Shape CreateShape(in Matrix3x2 toBody)
     {
-        var d = MathF.Max(0, density);
+        var d = MathF.Max(0, Density);
         _appliedDensity = d;
         if (IsCircle)
         {
@@ -227,22 +227,22 @@ public abstract class Collider2D : Component
     internal bool ApplySettings(out bool layerChanged)
     {
         var fixture = Fixture!;
-        if (friction != _appliedFriction)
+        if (Friction != _appliedFriction)
         {
-            _appliedFriction = friction;
-            fixture.Friction = friction;
+            _appliedFriction = Friction;
+            fixture.Friction = Friction;
         }
 
-        if (restitution != _appliedRestitution)
+        if (Restitution != _appliedRestitution)
         {
-            _appliedRestitution = restitution;
-            fixture.Restitution = restitution;
+            _appliedRestitution = Restitution;
+            fixture.Restitution = Restitution;
         }
 
-        AppliedTrigger = isTrigger;
+        AppliedTrigger = IsSensor;
         layerChanged = SceneObject.Layer != AppliedLayer;
         AppliedLayer = SceneObject.Layer;
-        var d = MathF.Max(0, density);
+        var d = MathF.Max(0, Density);
         if (d != _appliedDensity)
         {
             _appliedDensity = d;
@@ -257,11 +257,11 @@ public abstract class Collider2D : Component
     {
         var fixture = Fixture!;
         fixture.Tag = this;
-        _appliedFriction = friction;
-        _appliedRestitution = restitution;
-        fixture.Friction = friction;
-        fixture.Restitution = restitution;
-        AppliedTrigger = isTrigger;
+        _appliedFriction = Friction;
+        _appliedRestitution = Restitution;
+        fixture.Friction = Friction;
+        fixture.Restitution = Restitution;
+        AppliedTrigger = IsSensor;
         AppliedLayer = SceneObject.Layer;
     }
 
