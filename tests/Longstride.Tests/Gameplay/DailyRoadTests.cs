@@ -20,7 +20,7 @@ namespace Longstride.Tests.Gameplay;
 /// </summary>
 public sealed class DailyRoadTests
 {
-    private static readonly double[] Walk = Enumerable.Range(0, 18).Select(i => 1.0 + (i * 0.45)).ToArray();
+    private static readonly double[] Walk = Walks.Steady;
 
     private static readonly DateOnly Today = new(2027, 1, 9);
 

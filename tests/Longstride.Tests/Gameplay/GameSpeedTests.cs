@@ -16,8 +16,7 @@ namespace Longstride.Tests.Gameplay;
 /// </summary>
 public sealed class GameSpeedTests
 {
-    /// <summary>Presses at 100 % (seconds of game time) that walk some way and fall within 15 s.</summary>
-    private static readonly double[] Walk = Enumerable.Range(0, 18).Select(i => 1.0 + (i * 0.45)).ToArray();
+    private static readonly double[] Walk = Walks.Steady;
 
     private sealed record Ran(RunSummary Summary, RunTrack Track, RunRow Row);
 

@@ -16,7 +16,7 @@ namespace Longstride.Tests.Menus;
 /// </summary>
 public sealed class RestartKeyTests
 {
-    private static readonly double[] Walk = Enumerable.Range(0, 18).Select(i => 1.0 + (i * 0.45)).ToArray();
+    private static readonly double[] Walk = Walks.Steady;
 
     private static SessionFixture Walking()
     {
