@@ -63,6 +63,10 @@ internal sealed partial class HostCommandLine
         new("--startup-probe", ValueKind.Flag, null, "(window) on standard error, say how long after the process began the first frame was presented",
             (l, v) => Set(() => l.StartupProbe = v == "true"), Hidden: true),
 
+        // Left out of --help: for the tests, whose window runs need not wait for the clock.
+        new("--unpaced", ValueKind.Flag, null, "(window) run the frames back to back, each still one 1/60 s game frame, instead of one every 1/60 s of real time",
+            (l, v) => Set(() => l.Unpaced = v == "true"), Hidden: true),
+
         new("--one-target", ValueKind.Flag, null, "(window) draw every layer into the multisampled frame target, the sky too, instead of the sky straight into the window under it",
             (l, v) => Set(() => l.OneTarget = v == "true")),
         new("--date", ValueKind.One, "YYYY-MM-DD", "Start the run on this local date (the daily reward's day), e.g. 2027-01-05",

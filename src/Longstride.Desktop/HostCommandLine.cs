@@ -299,6 +299,8 @@ internal sealed partial class HostCommandLine
 
         public bool StartupProbe { get; set; }
 
+        public bool Unpaced { get; set; }
+
         public bool OneTarget { get; set; }
 
         public DateOnly? Date { get; set; }
@@ -379,6 +381,7 @@ internal sealed partial class HostCommandLine
                 StartupProbe = StartupProbe,
                 LatencyProbe = LatencyProbe,
                 VerticalSync = VerticalSync,
+                Unpaced = Unpaced,
                 OneTarget = OneTarget,
             };
         }

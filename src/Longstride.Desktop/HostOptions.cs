@@ -33,6 +33,12 @@ internal sealed record HostOptions
     /// <summary>Presenting waits for the screen's vertical sync (the default) or not.</summary>
     public bool VerticalSync { get; init; } = true;
 
+    /// <summary>
+    /// Run the window's frames back to back instead of one every 1/60 s of real time (window only):
+    /// each is still one 1/60 s game frame, so the run and its pictures are the same, sooner.
+    /// </summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Draw every layer of the frame into the multisampled target, the sky too (window only).</summary>
     public bool OneTarget { get; init; }
 

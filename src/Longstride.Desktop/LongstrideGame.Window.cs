@@ -115,7 +115,7 @@ internal sealed partial class LongstrideGame
         Window.Position = new Point(placement.X, placement.Y);
         _windowedSize = new Point(placement.Width, placement.Height);
         _windowedPosition = Window.Position;
-        _frameWait = FrameWaitUpdates;
+        _frameWaitEnds = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(FrameWait.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         if (placement.FullScreen)
         {
             ToggleFullScreen();
@@ -129,12 +129,11 @@ internal sealed partial class LongstrideGame
     /// </summary>
     private void FitOnceFramed()
     {
-        if (_frameWait <= 0)
+        if (System.Diagnostics.Stopwatch.GetTimestamp() >= _frameWaitEnds)
         {
             return;
         }
 
-        _frameWait--;
         if (_graphics.IsFullScreen)
         {
             return;

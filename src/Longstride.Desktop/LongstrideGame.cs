@@ -20,7 +20,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
     // How long after the window shows the game waits for the window manager to say how big its
     // frame is before taking it to have none (a desktop without decorations, a virtual display).
-    private const int FrameWaitUpdates = 60;
+    // Real time, not updates: an unpaced window runs its updates far faster than the manager answers.
+    private static readonly TimeSpan FrameWait = TimeSpan.FromSeconds(1);
 
     private const int FrameSamples = 4;
 
@@ -58,13 +59,14 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private WindowPlacement? _remembered;
     private WindowFrame _frameAround;
     private WindowFrame? _fittedFor;
-    private int _frameWait;
+    private long _frameWaitEnds;
 
-    // Whether the window's buffer has been seen at its full size, and how many draws waited for it.
-    private const int MaxSizeWaits = 30;
+    // Whether the window's buffer has been seen at its full size, and since when draws wait for it
+    // (real time, as for the frame: an unpaced window's draws come far faster than the buffer grows).
+    private static readonly TimeSpan MaxSizeWait = TimeSpan.FromSeconds(0.5);
     private readonly XColor[] _corner = new XColor[1];
     private bool _sized;
-    private int _sizeWaits;
+    private long _sizeWaitStarted;
 
     // Far off every window: text drawn there only puts its glyphs into the atlas.
     private static readonly System.Numerics.Vector2 OffScreen = new(-100_000f, -100_000f);
@@ -80,7 +82,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = DefaultWidth,
             PreferredBackBufferHeight = DefaultHeight,
             PreferMultiSampling = false,
-            SynchronizeWithVerticalRetrace = options.VerticalSync,
+            SynchronizeWithVerticalRetrace = options.VerticalSync && !options.Unpaced,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -246,14 +248,19 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         // The first update ran without waiting for its 1/60 s (see LoadContent); from here on every
-        // update waits for it, whether or not the window has its size yet.
-        IsFixedTimeStep = true;
+        // update waits for it, whether or not the window has its size yet (an unpaced one never waits).
+        IsFixedTimeStep = !_options.Unpaced;
         if (!base.BeginDraw())
         {
             return false;
         }
 
-        if (_sized || _sizeWaits >= MaxSizeWaits)
+        if (_sizeWaitStarted == 0)
+        {
+            _sizeWaitStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
+        if (_sized || System.Diagnostics.Stopwatch.GetElapsedTime(_sizeWaitStarted) >= MaxSizeWait)
         {
             return true;
         }
@@ -267,7 +274,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         if (!_sized)
         {
             // The buffer takes the window's size as a frame is presented.
-            _sizeWaits++;
             GraphicsDevice.Present();
         }
 

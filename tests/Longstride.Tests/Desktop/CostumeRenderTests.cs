@@ -5,7 +5,9 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The costume as the window draws it: a suit down both legs and a hat over the head of the walking character.</summary>
-public sealed class CostumeRenderTests
+/// <param name="display">A screen of this class's own for its windows.</param>
+[Collection(OutOfProcess.CostumeRender)]
+public sealed class CostumeRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     // The suit's cloth and the cowboy hat's felt, as the costume drawing paints them (flat fills).
     private static bool IsSuit((byte R, byte G, byte B) c) => Near(c, 0x37, 0x41, 0x51);
@@ -30,7 +32,7 @@ public sealed class CostumeRenderTests
         var png = Path.Combine(data.Path, "walk.png");
 
         // Mid-stride after two presses, the walker left of centre.
-        var run = GameProcess.Run("--data-dir", data.Path, "--scene", "2", "--press", "0.5,1.0", "--frames", 150.ToString(CultureInfo.InvariantCulture), "--screenshot", png);
+        var run = GameProcess.Run(["--data-dir", data.Path, "--scene", "2", "--press", "0.5,1.0", "--frames", 150.ToString(CultureInfo.InvariantCulture), "--screenshot", png, GameProcess.Unpaced], display.GameEnvironment);
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(png);
         var suit = image.Find(0, 0, image.Width, image.Height, IsSuit);

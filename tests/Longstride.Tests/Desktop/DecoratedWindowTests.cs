@@ -8,12 +8,13 @@ namespace Longstride.Tests.Desktop;
 /// screen exactly the size of the default window: the frame must fit too, and a window put back
 /// where it was left must not be pushed along by its own frame.
 /// </summary>
+[Collection(OutOfProcess.DecoratedWindow)]
 public sealed class DecoratedWindowTests
 {
     [DecoratedFact]
     public void The_first_window_fits_the_screen_title_bar_and_all_and_every_window_comes_back_exactly_where_it_was()
     {
-        using var display = new DecoratedDisplay(1280, 720);
+        using var display = VirtualDisplay.Decorated(1280, 720);
         using var data = new TempDataFolder();
         GameProcess.TakeTodaysReward(data.Path);
 

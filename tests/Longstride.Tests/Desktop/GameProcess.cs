@@ -24,6 +24,12 @@ internal static class GameProcess
     public static readonly string[] OnTheDay = ["--date", "2027-01-05"];
 
     /// <summary>
+    /// For a window launch: its frames back to back instead of one every 1/60 s of real time, each
+    /// still one 1/60 s game frame, so it plays and draws what a paced window does, sooner.
+    /// </summary>
+    public const string Unpaced = "--unpaced";
+
+    /// <summary>
     /// Collects the daily reward of <see cref="OnTheDay"/> on the profile in <paramref name="dataDir"/>,
     /// so a later launch on that day shows the menu itself and not the reward strip over it.
     /// </summary>

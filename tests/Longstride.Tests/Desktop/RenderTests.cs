@@ -11,17 +11,16 @@ namespace Longstride.Tests.Desktop;
 
 /// <summary>
 /// Opens the real game window on each scene, saves the last frame and looks at it: something is
-/// drawn, and text comes out as white letters with a dark outline over the sky.
+/// drawn and fills the window, and the window plays and draws as a headless run does (the title's
+/// letters are looked at in <see cref="TitleRenderTests"/>, the layers in <see cref="LayeredFrameRenderTests"/>).
 /// </summary>
-public sealed class RenderTests
+/// <param name="display">A screen of this class's own for its windows.</param>
+[Collection(OutOfProcess.Render)]
+public sealed class RenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    private static bool IsWhite((byte R, byte G, byte B) c) => c.R >= 235 && c.G >= 235 && c.B >= 235;
+    internal static bool IsSky((byte R, byte G, byte B) c) => c.B >= 230 && c.R is >= 90 and <= 225 && c.G > c.R && c.B > c.G;
 
-    private static bool IsStroke((byte R, byte G, byte B) c) => c.R <= 70 && c.G <= 70 && c.B <= 80;
-
-    private static bool IsSky((byte R, byte G, byte B) c) => c.B >= 230 && c.R is >= 90 and <= 225 && c.G > c.R && c.B > c.G;
-
-    private static (PngImage Image, JsonElement Summary) Shoot(int scene, int frames)
+    internal static (PngImage Image, JsonElement Summary) Shoot(int scene, int frames, VirtualDisplay? display = null)
     {
         using var data = new TempDataFolder();
         if (scene == GameScenes.MainMenu)
@@ -32,7 +31,7 @@ public sealed class RenderTests
         var png = Path.Combine(data.Path, $"scene{scene}.png");
         var run = GameProcess.Run([
             "--data-dir", data.Path, "--scene", scene.ToString(CultureInfo.InvariantCulture),
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary", .. GameProcess.OnTheDay]);
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--summary", GameProcess.Unpaced, .. GameProcess.OnTheDay], display?.GameEnvironment);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(png), $"no screenshot was written\n{run}");
@@ -46,7 +45,7 @@ public sealed class RenderTests
     [InlineData(2, 120, 0.15)]
     public void Each_scene_draws_a_full_frame(int scene, int frames, double minShareNotSky)
     {
-        var (image, summary) = Shoot(scene, frames);
+        var (image, summary) = Shoot(scene, frames, display);
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.Equal(scene, summary.GetProperty("scene").GetInt32());
@@ -69,7 +68,7 @@ public sealed class RenderTests
     [InlineData(3)]
     public void The_very_first_frames_fill_the_whole_window(int frames)
     {
-        var (image, _) = Shoot(GameScenes.MainMenu, frames);
+        var (image, _) = Shoot(GameScenes.MainMenu, frames, display);
 
         // A frame drawn before the window's buffer had its size shows in an 800x480 corner, the
         // rest of the window black.
@@ -77,87 +76,33 @@ public sealed class RenderTests
         Assert.True(black < image.Width * image.Height / 100, $"frame {frames}: {black} black pixels, the picture does not fill the window");
     }
 
-    /// <summary>Where the scene itself puts its title after the same frames, run headless.</summary>
-    private static (RectF Rect, float FontSize) TitleLayout(int scene, int frames)
-    {
-        using var session = new GameSession(new GameOptions { StartScene = scene, Headless = true, LogToFile = false });
-        session.RunFrames(frames);
-        var title = session.Engine.Ui.DrawOrder().OfType<UiLabel>().Single(l => l.SceneObject.Name == "Title");
-        return (title.CanvasRect, title.FontSize);
-    }
-
-    [RenderTheory]
-    [InlineData(0, 30)]
-    [InlineData(1, 60)]
-    public void The_title_is_white_text_outlined_dark_over_the_sky_where_its_label_is(int scene, int frames)
-    {
-        var (rect, fontSize) = TitleLayout(scene, frames);
-        var (image, _) = Shoot(scene, frames);
-
-        // On the 1280x720 window the canvas maps one to one onto pixels. Look at the label's middle
-        // line of text, no wider than a ten-letter word can be.
-        var c = rect.Center;
-        var halfWidth = (int)Math.Min(rect.Width / 2, fontSize * 3.5f);
-        int x0 = (int)c.X - halfWidth, x1 = (int)c.X + halfWidth;
-        int y0 = (int)(c.Y - (fontSize * 0.5f)), y1 = (int)(c.Y + (fontSize * 0.5f));
-        var white = image.Find(x0, y0, x1, y1, IsWhite);
-        var stroke = image.Find(x0, y0, x1, y1, IsStroke);
-        var sky = image.Count(x0, y0, x1, y1, IsSky);
-
-        Assert.True(white.Count > 2000, $"{white.Count} white text pixels where the title is");
-        Assert.True(stroke.Count > 2000, $"{stroke.Count} dark outline pixels where the title is");
-        Assert.True(sky > (x1 - x0) * (y1 - y0) / 5, $"{sky} sky pixels around the title");
-
-        // The letters sit centred in the label, across and up and down.
-        Assert.InRange(white.MeanX, c.X - (fontSize * 0.25), c.X + (fontSize * 0.25));
-        Assert.InRange(white.MeanY, c.Y - (fontSize * 0.12), c.Y + (fontSize * 0.12));
-
-        // The outline goes all the way round the white letters.
-        Assert.True(stroke.Left < white.Left && stroke.Right > white.Right, $"outline {stroke} does not frame the letters {white} across");
-        Assert.True(stroke.Top < white.Top && stroke.Bottom > white.Bottom, $"outline {stroke} does not frame the letters {white} up and down");
-    }
-
     /// <summary>
-    /// The sky goes straight into the window's buffer and the layers with edges into the
-    /// multisampled target laid over it; <c>--one-target</c> draws all of it into the target.
-    /// The two pictures differ by rounding at most, at the default size and in a resized window.
+    /// A window run, paced at 60 Hz as a player's or unpaced as the other render tests run it, plays
+    /// out as the headless run of the same script does, and the two windows draw the same last frame.
     /// </summary>
-    [RenderTheory]
-    [InlineData(1, 1280, 720)]
-    [InlineData(2, 900, 600)]
-    public void The_layered_frame_looks_as_the_frame_drawn_all_in_one_target_does(int scene, int width, int height)
-    {
-        PngImage Shot(string name, params string[] extra)
-        {
-            using var data = new TempDataFolder();
-            GameProcess.TakeTodaysReward(data.Path);
-            return ReplayRenderTests.Shoot(data.Path, name, (width, height), [
-                "--scene", scene.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", "3", "--frames", "300", .. extra]);
-        }
-
-        var layered = Shot("layered");
-        var one = Shot("one", "--one-target");
-
-        Assert.True(one.DistinctColors() >= 100, $"only {one.DistinctColors()} colours in the frame drawn in one target");
-        var (difference, x, y) = layered.LargestDifference(one);
-        Assert.True(difference <= 4, $"scene {scene} at {width}x{height}: the layered frame is {difference} off at ({x}, {y}): {layered[x, y]} against {one[x, y]}");
-    }
-
     [RenderFact]
-    public void A_window_run_plays_out_exactly_like_a_headless_run_of_the_same_script()
+    public void A_window_run_plays_out_exactly_like_a_headless_run_of_the_same_script_paced_or_not()
     {
         string[] script = ["--scene", "2", "--autoplay", "--seed", "3", "--frames", "300", "--summary"];
-        using var windowData = new TempDataFolder();
+        using var pacedData = new TempDataFolder();
+        using var unpacedData = new TempDataFolder();
         using var headlessData = new TempDataFolder();
+        var pacedShot = Path.Combine(pacedData.Path, "paced.png");
+        var unpacedShot = Path.Combine(unpacedData.Path, "unpaced.png");
 
-        var window = GameProcess.Run([.. script, "--data-dir", windowData.Path]);
+        var paced = GameProcess.Run([.. script, "--data-dir", pacedData.Path, "--screenshot", pacedShot], display.GameEnvironment);
+        var unpaced = GameProcess.Run([.. script, "--data-dir", unpacedData.Path, "--screenshot", unpacedShot, GameProcess.Unpaced], display.GameEnvironment);
         var headless = GameProcess.Run([.. script, "--headless", "--data-dir", headlessData.Path]);
 
-        Assert.True(window.ExitCode == 0, window.ToString());
+        Assert.True(paced.ExitCode == 0, paced.ToString());
+        Assert.True(unpaced.ExitCode == 0, unpaced.ToString());
         Assert.True(headless.ExitCode == 0, headless.ToString());
         var summary = Assert.Single(headless.StdoutLines);
         Assert.True(JsonDocument.Parse(summary).RootElement.GetProperty("miles").GetInt32() > 0, $"the built-in player did not walk: {summary}");
-        Assert.Equal(summary, Assert.Single(window.StdoutLines));
+        Assert.Equal(summary, Assert.Single(paced.StdoutLines));
+        Assert.Equal(summary, Assert.Single(unpaced.StdoutLines));
+        var (difference, x, y) = PngImage.Load(pacedShot).LargestDifference(PngImage.Load(unpacedShot));
+        Assert.True(difference == 0, $"the unpaced window's last frame is {difference} off the paced one's at ({x}, {y})");
     }
 
     [RenderFact]
@@ -165,7 +110,7 @@ public sealed class RenderTests
     {
         using var data = new TempDataFolder();
 
-        var run = GameProcess.Run("--scene", "1", "--frames", "3", "--startup-probe", "--summary", "--data-dir", data.Path);
+        var run = GameProcess.Run(["--scene", "1", "--frames", "3", "--startup-probe", "--summary", "--data-dir", data.Path], display.GameEnvironment);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var probes = run.Stderr.Split('\n', StringSplitOptions.TrimEntries).Select(StartupProbe.Read).OfType<double>().ToArray();
@@ -182,7 +127,7 @@ public sealed class RenderTests
         var blocked = Path.Combine(data.Path, "taken");
         File.WriteAllText(blocked, "not a folder");
 
-        var run = GameProcess.Run("--scene", "1", "--frames", "30", "--summary", "--data-dir", blocked);
+        var run = GameProcess.Run(["--scene", "1", "--frames", "30", "--summary", "--data-dir", blocked], display.GameEnvironment);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Equal(string.Empty, run.Stdout);
@@ -212,7 +157,7 @@ public sealed class RenderTests
         silent.Listen(16);
         using var game = GameProcess.Start(
             ["--scene", "1", "--frames", "30", "--summary", "--data-dir", data.Path, .. GameProcess.OnTheDay],
-            new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "dummy", ["PULSE_SERVER"] = "unix:" + server });
+            display.GameEnvironmentWith(new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "dummy", ["PULSE_SERVER"] = "unix:" + server }));
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
 

@@ -5,8 +5,10 @@ using Longstride.Tests.TestSupport;
 
 namespace Longstride.Tests.Desktop;
 
-/// <summary>The history chart and the ghost as the real window draws them.</summary>
-public sealed class ReplayRenderTests
+/// <summary>The history chart as the real window draws it (the ghost: <see cref="GhostRenderTests"/>).</summary>
+/// <param name="display">A screen of this class's own for its windows.</param>
+[Collection(OutOfProcess.ReplayRender)]
+public sealed class ReplayRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly string[] Offline = ["--remote-config", "http://127.0.0.1:1/none.json", .. GameProcess.OnTheDay];
 
@@ -15,7 +17,7 @@ public sealed class ReplayRenderTests
     private static bool IsBarBlue((byte R, byte G, byte B) c) => c.R is >= 50 and <= 80 && c.G is >= 155 and <= 185 && c.B >= 230;
 
     /// <summary>A data folder with a few finished runs, today's reward taken.</summary>
-    private static void Walk(string dataDir, int runs)
+    internal static void Walk(string dataDir, int runs)
     {
         var mash = string.Join(',', TrackTests.Mash.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         for (var i = 0; i < runs; i++)
@@ -28,14 +30,14 @@ public sealed class ReplayRenderTests
     }
 
     /// <summary>The last frame of a window resized to <paramref name="size"/> soon after it opens.</summary>
-    internal static PngImage Shoot(string dataDir, string name, (int W, int H) size, params string[] args)
+    internal static PngImage Shoot(VirtualDisplay display, string dataDir, string name, (int W, int H) size, params string[] args)
     {
         var png = Path.Combine(dataDir, name + ".png");
-        using var game = GameProcess.Start(["--data-dir", dataDir, "--screenshot", png, .. args, .. Offline]);
+        using var game = GameProcess.Start(["--data-dir", dataDir, "--screenshot", png, GameProcess.Unpaced, .. args, .. Offline], display.GameEnvironment);
         var stderr = game.StandardError.ReadToEndAsync();
         if (size != (1280, 720))
         {
-            XWindow.Resize(game, size.W, size.H);
+            XWindow.Resize(game, size.W, size.H, display.Name);
         }
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
@@ -63,7 +65,7 @@ public sealed class ReplayRenderTests
         using var data = new TempDataFolder();
         Walk(data.Path, 3);
         var size = (width, height);
-        var image = Shoot(data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
+        var image = Shoot(display, data.Path, "history", size, "--scene", "1", "--click", "History@0.5", "--frames", "300");
 
         // The chart's area of the panel (bars stand on its base line), wherever the window puts it.
         var (x0, y0, x1, y1) = OnWindow(size, 230, 190, 1100, 495);
@@ -76,40 +78,5 @@ public sealed class ReplayRenderTests
         // Nothing of the chart spills out of the panel: left and right of it is the dimmed menu.
         var (px0, _, px1, _) = OnWindow(size, 140, 190, 1140, 495);
         Assert.Equal(0, image.Count(0, y0, Math.Max(1, px0 - 2), y1, IsGold) + image.Count(Math.Min(width - 1, px1 + 2), y0, width, y1, IsGold));
-    }
-
-    [RenderTheory]
-    [MemberData(nameof(Sizes))]
-    public void The_ghost_is_drawn_see_through_behind_the_walker_and_only_when_it_is_on(int width, int height)
-    {
-        using var data = new TempDataFolder();
-        Walk(data.Path, 1);
-        var size = (width, height);
-        var on = Shoot(data.Path, "on", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "on");
-        var off = Shoot(data.Path, "off", size, "--scene", "2", "--seed", "4", "--autoplay", "--frames", "300", "--ghost", "off");
-
-        var changed = 0;
-        var blended = 0;
-        for (var y = 0; y < on.Height; y++)
-        {
-            for (var x = 0; x < on.Width; x++)
-            {
-                var (a, b) = (on[x, y], off[x, y]);
-                if (a != b)
-                {
-                    changed++;
-
-                    // See-through: the scene behind it still shows, so the pixel lies between the
-                    // two pictures' colours rather than being the ghost's own solid colour.
-                    if (Math.Abs(a.R - b.R) < 160 && Math.Abs(a.G - b.G) < 160 && Math.Abs(a.B - b.B) < 160)
-                    {
-                        blended++;
-                    }
-                }
-            }
-        }
-
-        Assert.True(changed > 1500, $"only {changed} pixels differ with the ghost on at {size}");
-        Assert.True(blended > changed * 0.8, $"{blended} of {changed} changed pixels are blended at {size}");
     }
 }

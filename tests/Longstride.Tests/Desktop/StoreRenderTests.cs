@@ -5,7 +5,9 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The store's and the shop's models as the window draws them: on their stage, under the lock, wearing the preview.</summary>
-public sealed class StoreRenderTests
+/// <param name="display">A screen of this class's own for its windows.</param>
+[Collection(OutOfProcess.StoreRender)]
+public sealed class StoreRenderTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     // The stage on the 1280x720 window, where the panel puts it.
     private static readonly int StageLeft = (int)(StoreScreenBuilder.PanelPosition.X + StoreScreenBuilder.StageRect.X);
@@ -23,8 +25,8 @@ public sealed class StoreRenderTests
         using var data = new TempDataFolder();
         GameProcess.TakeTodaysReward(data.Path);
         var png = Path.Combine(data.Path, "store.png");
-        string[] args = ["--data-dir", data.Path, "--scene", "1", "--frames", 60.ToString(CultureInfo.InvariantCulture), "--screenshot", png, .. GameProcess.OnTheDay, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
-        var run = GameProcess.Run(args);
+        string[] args = ["--data-dir", data.Path, "--scene", "1", "--frames", 60.ToString(CultureInfo.InvariantCulture), "--screenshot", png, GameProcess.Unpaced, .. GameProcess.OnTheDay, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
+        var run = GameProcess.Run(args, display.GameEnvironment);
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(png);
         int x0 = StageLeft, y0 = StageTop;

@@ -4,7 +4,9 @@ using Longstride.Tests.TestSupport;
 namespace Longstride.Tests.Desktop;
 
 /// <summary>The window around the game: its remembered placement and its icon.</summary>
-public sealed class WindowTests
+/// <param name="display">A screen of this class's own for its windows.</param>
+[Collection(OutOfProcess.Window)]
+public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly PixelRect FullHd = new(0, 0, 1920, 1080);
 
@@ -20,7 +22,7 @@ public sealed class WindowTests
     [InlineData(1800, 900, 1000, 600, 920, 480, 1000, 600)] // off the bottom-right
     [InlineData(10, 10, 4000, 3000, 0, 0, 1920, 1080)] // bigger than the display
     [InlineData(10, 10, 100, 50, 10, 10, 640, 360)] // too small to show the menu
-    public void A_remembered_window_is_fitted_onto_the_display(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    public void A_remembered_window_is_fitted_onto_thedisplay(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         var fitted = new WindowPlacement(x, y, w, h, true).FittedTo([FullHd], WindowFrame.None);
         Assert.Equal(new WindowPlacement(ex, ey, ew, eh, true), fitted);
@@ -131,7 +133,7 @@ public sealed class WindowTests
             File.WriteAllText(file, text);
         }
 
-        var seen = XWindow.LaunchAndQuit(data.Path, kind);
+        var seen = XWindow.LaunchAndQuit(data.Path, kind, display);
         var said = $"{kind}: {seen}";
 
         // A sane window, wholly on the screen.
@@ -163,7 +165,7 @@ public sealed class WindowTests
                 File.WriteAllBytes(kept, garbage);
             }
 
-            var run = GameProcess.Run(menu);
+            var run = GameProcess.Run(menu, display.GameEnvironment);
             Assert.True(run.ExitCode == 0 && run.Stderr.Length == 0, $"after {before}: {run}");
             Assert.True(new FileInfo(kept).Length > 1000, $"after {before}: no record kept");
             Assert.NotEqual(garbage, File.ReadAllBytes(kept));
@@ -175,7 +177,7 @@ public sealed class WindowTests
         var running = kept + "." + Environment.ProcessId;
         File.WriteAllBytes(killed, garbage);
         File.WriteAllBytes(running, garbage);
-        var again = GameProcess.Run(menu);
+        var again = GameProcess.Run(menu, display.GameEnvironment);
         Assert.True(again.ExitCode == 0 && again.Stderr.Length == 0, again.ToString());
         Assert.False(File.Exists(killed), "a dead launch's recording was left behind");
         Assert.Equal(garbage, File.ReadAllBytes(running));
@@ -188,19 +190,19 @@ public sealed class WindowTests
         var file = Path.Combine(data.Path, WindowPlacement.FileName);
         string[] quit = ["--data-dir", data.Path, "--scene", "1", "--click", "Quit@0.3", "--click", "Yes@0.6"];
 
-        var first = GameProcess.Run(quit);
+        var first = GameProcess.Run(quit, display.GameEnvironment);
         Assert.True(first.ExitCode == 0, first.ToString());
         var left = WindowPlacement.Load(data.Path, out _);
         Assert.Equal((1280, 720, false), (left?.Width, left?.Height, left?.FullScreen));
 
         new WindowPlacement(40, 30, 1000, 600, false).Save(data.Path);
-        var second = GameProcess.Run(quit);
+        var second = GameProcess.Run(quit, display.GameEnvironment);
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Equal(new WindowPlacement(40, 30, 1000, 600, false), WindowPlacement.Load(data.Path, out _));
 
         var before = File.ReadAllText(file);
         var shot = Path.Combine(data.Path, "shot.png");
-        var scripted = GameProcess.Run("--data-dir", data.Path, "--scene", "1", "--frames", "10", "--screenshot", shot);
+        var scripted = GameProcess.Run(["--data-dir", data.Path, "--scene", "1", "--frames", "10", "--screenshot", shot], display.GameEnvironment);
         Assert.True(scripted.ExitCode == 0, scripted.ToString());
         Assert.Equal((1280, 720), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
         Assert.Equal(before, File.ReadAllText(file));

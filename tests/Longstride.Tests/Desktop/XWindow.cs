@@ -21,14 +21,29 @@ internal static class XWindow
 {
     /// <summary>
     /// A player's launch into the menu (no frame count, so the window is remembered), on the given
-    /// display or the ambient one, quitting through the exit dialog once the window has been read.
+    /// display or the ambient one, ended once the window has been read. On a display of its own
+    /// the window is closed as soon as it has settled, as a title bar's close button asks; on the
+    /// ambient one it quits through the exit dialog, scripted.
     /// </summary>
-    public static SeenWindow LaunchAndQuit(string dataDir, string which, DecoratedDisplay? display = null)
+    public static SeenWindow LaunchAndQuit(string dataDir, string which, VirtualDisplay? display = null)
     {
-        using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, "--click", "Quit@2.5", "--click", "Yes@3", .. GameProcess.OnTheDay], display?.GameEnvironment);
+        string[] quit = display == null ? ["--click", "Quit@2.5", "--click", "Yes@3"] : [];
+        using var game = GameProcess.Start(["--scene", "1", "--data-dir", dataDir, .. quit, .. GameProcess.OnTheDay], display?.GameEnvironment);
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         var seen = WaitFor(game, display?.Name, () => stderr.Result + stdout.Result);
+        if (display != null)
+        {
+            var id = ulong.Parse(Run("xdotool", $"search --onlyvisible --pid {game.Id}", display.Name).Split('\n', StringSplitOptions.RemoveEmptyEntries).First(), CultureInfo.InvariantCulture);
+
+            // Asked again while it has not gone: a request that came before the game listened is not lost.
+            for (var i = 0; i < 6 && !game.HasExited; i++)
+            {
+                CloseRequest.Send(display.Name, id);
+                game.WaitForExit(10_000);
+            }
+        }
+
         Assert.True(game.WaitForExit(60_000), which + ": the game did not quit");
         Assert.True(game.ExitCode == 0, $"{which}: exit {game.ExitCode}, {seen}\n{stderr.Result}{stdout.Result}");
         return seen;

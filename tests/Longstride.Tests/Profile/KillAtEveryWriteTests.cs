@@ -20,6 +20,7 @@ namespace Longstride.Tests.Profile;
 /// was got agree, both happened or neither did. Last, the disk is made full at the action's own
 /// commit: nothing of it is kept, one line in the log says so, and the game runs on.
 /// </summary>
+[Collection(OutOfProcess.KillAtEveryWrite)]
 public sealed class KillAtEveryWriteTests
 {
     private const int MostWrites = 400;
@@ -192,11 +193,12 @@ public sealed class KillAtEveryWriteTests
         var (done, broken) = Check(action, Path.Combine(folder.Path, "whole"), miles);
         Assert.True(done && broken == null, $"[{name}] the uninterrupted run did not do the action whole: {broken ?? "not done"}");
 
-        // Kill points in parallel, in batches, until a run gets past every write.
+        // Kill points in parallel, in batches of one for every two cores (each a game and its
+        // tracer), until a run gets past every write.
         var problems = new List<string>();
         var doneAt = new SortedSet<int>();
         var kills = 0;
-        var batch = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var batch = Math.Max(1, Environment.ProcessorCount / 2);
         var passed = false;
         for (var first = 1; !passed && first <= MostWrites; first += batch)
         {
