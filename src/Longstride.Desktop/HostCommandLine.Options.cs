@@ -104,5 +104,6 @@ internal sealed partial class HostCommandLine
             (l, v) => Set(() => l.UninstallDesktopEntry = v == "true")),
         .. ReplayOptions,
         .. AssistOptions,
+        .. LanguageOptions,
     ];
 }

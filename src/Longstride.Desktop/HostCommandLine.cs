@@ -329,6 +329,8 @@ internal sealed partial class HostCommandLine
 
         public bool? Ghost { get; set; }
 
+        public string? Language { get; set; }
+
         public string? ExportReplay { get; set; }
 
         public string? Replay { get; set; }
@@ -352,6 +354,7 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                Language = Language,
                 Version = GameVersion,
                 Daily = Daily,
                 GameSpeed = GameSpeed,

@@ -21,6 +21,12 @@ internal static class Launcher
             Log.Attach(new ConsoleLogSink());
         }
 
+        if (HostCommandLine.LanguageWarning(options.Game.Language) is { } unknownLanguage)
+        {
+            Console.Error.WriteLine($"longstride: warning: {unknownLanguage}");
+        }
+
+        options = options with { Game = options.Game with { SystemLanguage = SystemLanguage.Read() } };
         if (options.DesktopEntry != DesktopEntryAction.None)
         {
             return MenuEntry(options.DesktopEntry);

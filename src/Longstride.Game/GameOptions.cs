@@ -96,6 +96,12 @@ public sealed record GameOptions
     /// <summary>Keyboard keys to press by their names at unscaled times, as <c>--key</c> does.</summary>
     public IReadOnlyList<(string Name, double Time)> Keys { get; init; } = NoNamedTimes;
 
+    /// <summary>The language of this launch (`--language`), whatever Settings say; null keeps to them.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The system's language as the host reads it; null (tests, headless tools) is none, so English unless Settings say otherwise.</summary>
+    public Texts.Language? SystemLanguage { get; init; }
+
     /// <summary>One-switch play for this launch, whatever the profile's setting says.</summary>
     public bool OneSwitch { get; init; }
 }

@@ -77,6 +77,12 @@ public sealed class GameSession : IDisposable
         _ownsStore = true;
         Prefs.Store = Store;
         GameStatics.Reset();
+        Texts.GameText.Use(Texts.Languages.Choose(options.Language, Prefs.GetString(ProfileKeys.Language), options.SystemLanguage, out var languageWarning));
+        if (languageWarning != null)
+        {
+            Log.Warning(languageWarning);
+        }
+
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
         Menus.GameSpeedSettings.ForLaunch = options.GameSpeed;

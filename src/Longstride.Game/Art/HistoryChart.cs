@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Longstride.Platform.Rendering;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Art;
 
@@ -17,7 +18,7 @@ public static class HistoryChart
     {
         if (distances.Count == 0)
         {
-            p.Text("No runs yet: every walk shows up here", r.Center, 28f, Palette.TextOnPanel.WithAlpha(0.6f * alpha));
+            p.Text(GameText.Get("History.Empty"), r.Center, 28f, Palette.TextOnPanel.WithAlpha(0.6f * alpha));
             return;
         }
 

@@ -3,6 +3,7 @@ using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -25,7 +26,7 @@ public sealed class ConsentAnswerLine : Component
         var answered = Prefs.GetInt(ProfileKeys.TermsShown) != 0;
         var consent = Prefs.GetInt(ProfileKeys.UserConsent) != 0;
         var stored = !answered ? null : consent ? Yes : No;
-        Line!.Text = stored == null ? "You have not answered yet." : $"Your answer now: {stored.Label}";
+        Line!.Text = stored == null ? GameText.Get("Consent.NotAnswered") : GameText.Format("Consent.Current", stored.Label);
         Screen!.FirstFocus = stored ?? Yes;
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Longstride.Game.Profile;
+using Longstride.Game.Texts;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 
@@ -65,8 +65,8 @@ public static class GameSpeedSettings
     }
 
     /// <summary>"70 %": a speed as the settings show it.</summary>
-    public static string Text(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
+    public static string Text(int percent) => GameText.Format("Settings.SpeedPercent", percent);
 
     /// <summary>"at 70 % speed" for a run below full speed, empty for one at full speed.</summary>
-    public static string Words(int percent) => percent < Fastest ? "at " + Text(percent) + " speed" : string.Empty;
+    public static string Words(int percent) => percent < Fastest ? GameText.Format("History.AtSpeed", percent) : string.Empty;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Longstride.Game.Replays;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -73,28 +74,28 @@ public sealed class HistoryPanelScript : Component
 
         LastLine!.Text = runs.Count == 0 ? "" : LastRun(runs[^1]);
         var totals = archive.History.Totals();
-        TotalsLine!.Text = string.Create(CultureInfo.InvariantCulture, $"{totals.Runs} runs  ·  {totals.Metres} m walked  ·  {totals.CoinsEarned} coins earned");
-        var falls = totals.FallsByCause.Select(f => $"{FallCauses.Words(f.Key)} {f.Value}");
-        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : "Falls:  " + string.Join("  ·  ", falls);
+        TotalsLine!.Text = GameText.Format("History.Totals", GameText.Count("History.Runs", totals.Runs), GameText.Count("History.Metres", totals.Metres), GameText.Count("History.Coins", totals.CoinsEarned));
+        var falls = totals.FallsByCause.Select(f => GameText.Format("History.FallCount", FallCauses.Words(f.Key), f.Value));
+        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : GameText.Format("History.Falls", string.Join("  ·  ", falls));
         WatchBest!.interactable = archive.Best != null;
         ShowDays(archive.History);
     }
 
-    /// <summary>"Last run: 21 m at 70 % speed, on the daily road of Jan 9": the latest run in plain words.</summary>
+    /// <summary>"Last run: 21 m at 70 % speed, on the daily road of 2027-01-09": the latest run in plain words.</summary>
     public static string LastRun(RunRow run)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"Last run: {run.Distance} m");
+        var line = GameText.Format("History.LastRun", run.Distance);
         var speed = GameSpeedSettings.Words(run.GameSpeed);
         if (speed.Length > 0)
         {
             line += " " + speed;
         }
 
-        return run.Daily is { } day ? line + ", on the daily road of " + DayWords(day) : line;
+        return run.Daily is { } day ? line + ", " + GameText.Format("History.OnDailyRoad", DayWords(day)) : line;
     }
 
-    /// <summary>"Jan 9": a day as the history writes it.</summary>
-    public static string DayWords(DateOnly day) => day.ToString("MMM d", CultureInfo.InvariantCulture);
+    /// <summary>"2027-01-09": a day as the history writes it, in every language as the daily road's date is given.</summary>
+    public static string DayWords(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     private void ShowDays(RunHistory history)
     {
@@ -104,8 +105,8 @@ public sealed class HistoryPanelScript : Component
         _days.Clear();
         _days.AddRange(history.DailyBests(DaysShown, _page * DaysShown));
         DailyLine!.Text = count == 0
-            ? "Daily bests: none yet. Walk the daily road from the menu."
-            : "Daily bests: press a day to walk its road again";
+            ? GameText.Get("History.DailyNone")
+            : GameText.Get("History.DailyHint");
         var today = Services.LocalDate;
         for (var i = 0; i < DailyDays.Count; i++)
         {
@@ -114,8 +115,8 @@ public sealed class HistoryPanelScript : Component
             if (i < _days.Count)
             {
                 var best = _days[i];
-                var when = best.Day == today ? "Today" : DayWords(best.Day);
-                button.Label = string.Create(CultureInfo.InvariantCulture, $"{when}  ·  {best.Distance} m");
+                var when = best.Day == today ? GameText.Get("History.Today") : DayWords(best.Day);
+                button.Label = GameText.Format("History.DailyBest", when, best.Distance);
                 button.Style = best.Day == today ? ButtonStyle.Primary : ButtonStyle.Secondary;
             }
         }

@@ -2,6 +2,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -58,7 +59,7 @@ public sealed class HrefManager : Component
                     // Only a real web address is ever shown; a refused one stays in the log.
                     if (!opened.Result && UnopenedNote != null && !IsDestroyed && DesktopAppServices.IsWebAddress(address, out _))
                     {
-                        UnopenedNote.Text = $"No browser opened. The page is at {address}";
+                        UnopenedNote.Text = GameText.Format("Consent.NoBrowser", address);
                         UnopenedNoteHolder?.SetActivated(true);
                     }
                 });

@@ -3,6 +3,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -56,5 +57,5 @@ public static class OneSwitchSettings
     }
 
     /// <summary>"1.5 s": a scan time as the settings show it.</summary>
-    public static string ScanText(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    public static string ScanText(float seconds) => GameText.Format("Settings.ScanTime", seconds);
 }

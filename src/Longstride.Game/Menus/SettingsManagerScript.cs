@@ -1,5 +1,8 @@
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Profile;
+using Longstride.Game.Texts;
+using Longstride.Platform.Prefs;
 
 namespace Longstride.Game.Menus;
 
@@ -38,8 +41,11 @@ public sealed class SettingsManagerScript : Component
 
     public BackgroundMusic? Music;
 
+    /// <summary>Shows the language in use by its own name; each press takes the next one.</summary>
+    public UiButton? LanguageButton;
+
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
-    public const string PressAKey = "Press a key";
+    public static string PressAKey => GameText.Get("Settings.PressAKey");
 
     protected override void OnEnabled() => Refresh();
 
@@ -104,6 +110,20 @@ public sealed class SettingsManagerScript : Component
         Refresh();
     }
 
+    /// <summary>The next of the game's languages (after the last, the first) is kept in the profile and used from now on.</summary>
+    public void NextLanguage()
+    {
+        var all = Languages.All;
+        var at = all.ToList().IndexOf(GameText.Language);
+        var next = all[(at + 1) % all.Count];
+        Prefs.SetString(ProfileKeys.Language, next.Code);
+        GameText.Use(next);
+        if (LanguageButton != null)
+        {
+            LanguageButton.Label = next.Name;
+        }
+    }
+
     public void ToggleSound()
     {
         SoundSettings.ToggleSound();
@@ -144,7 +164,7 @@ public sealed class SettingsManagerScript : Component
 
         if (!engine.Ui.TakingKey)
         {
-            StepKey?.Label = engine.Input.StepKeyName;
+            StepKey?.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
             RestartKey?.Label = engine.Input.RestartKeyName;
         }
 
@@ -161,7 +181,7 @@ public sealed class SettingsManagerScript : Component
             return;
         }
 
-        toggle.Label = on ? "On" : "Off";
+        toggle.Label = on ? GameText.Get("Common.On") : GameText.Get("Common.Off");
         toggle.Style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
@@ -18,7 +19,7 @@ public sealed class StepKeyLabel : Component
     private string? _shown;
 
     /// <summary>How a label writes the key the keyboard calls <paramref name="name"/>.</summary>
-    public static string KeyText(string name) => name.ToUpperInvariant();
+    public static string KeyText(string name) => name == "Space" ? GameText.Get("Key.SpaceCaps") : name.ToUpperInvariant();
 
     /// <summary>Puts the step key's name into <paramref name="label"/> with <paramref name="format"/>, now and whenever it changes.</summary>
     public static StepKeyLabel On(UiLabel label, string format)

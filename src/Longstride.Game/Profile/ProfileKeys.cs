@@ -93,6 +93,9 @@ public static class ProfileKeys
     /// <summary>The chosen glasses.</summary>
     public const string GlassesChoice = "GLassesSelectedIndex";
 
+    /// <summary>The language chosen in Settings, by its code ("de", "pt-BR"); absent or "" follows the system.</summary>
+    public const string Language = "Language";
+
     /// <summary>The outfit chosen for one character.</summary>
     public static string ClothChoice(int character) => "ChSelectedClothIndex" + Number(character);
 

@@ -1,4 +1,5 @@
 using Longstride.Game.Gameplay;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Replays;
 
@@ -28,10 +29,10 @@ public static class FallCauses
     /// <summary>The few words the level-fail dialog shows for a cause code, or "" for none.</summary>
     public static string Words(string cause) => cause switch
     {
-        Forward => "Leaned too far forward",
-        Backward => "Fell backwards",
-        Split => "Legs too far apart",
-        Sat => "Sat down",
+        Forward => GameText.Get("Fall.forward"),
+        Backward => GameText.Get("Fall.backward"),
+        Split => GameText.Get("Fall.split"),
+        Sat => GameText.Get("Fall.sat"),
         _ => "",
     };
 

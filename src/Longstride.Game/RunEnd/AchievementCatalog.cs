@@ -1,3 +1,4 @@
+using Longstride.Game.Texts;
 namespace Longstride.Game.RunEnd;
 
 /// <summary>The fall achievements' titles and rewards, in milestone order.</summary>
@@ -5,7 +6,7 @@ public static class AchievementCatalog
 {
     public sealed record Entry(int Falls, string Title, int Coins)
     {
-        public string Description => Falls == 1 ? "Fall for the first time" : $"Fall {Falls:N0} times";
+        public string Description => Falls == 1 ? GameText.Get("Achievement.First") : GameText.Count("Achievement.Falls", Falls);
     }
 
     public static readonly IReadOnlyList<Entry> All = new[]

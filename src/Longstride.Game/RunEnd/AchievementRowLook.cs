@@ -2,6 +2,7 @@ using Longstride.Game.Art;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.RunEnd;
 
@@ -28,7 +29,7 @@ public sealed class AchievementRowLook : Component
     {
         var state = State;
         ClaimedLabel!.SceneObject.SetActivated(state == "claimed");
-        Claim!.Label = state == "locked" ? "Locked" : "Claim";
+        Claim!.Label = state == "locked" ? GameText.Get("Achievements.Locked") : GameText.Get("Achievements.Claim");
         Background!.Color = state switch
         {
             "claimable" => Rgba.Hex("#E8F7EE"),

@@ -5,6 +5,7 @@ using Longstride.Game.Profile;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.RunEnd;
 
@@ -52,7 +53,7 @@ public sealed class RegularLevelFailDialogScript : Component
     private void PayRun()
     {
         Prefs.AddInt(ProfileKeys.RegularFalls, 1);
-        FallText!.Text = Prefs.GetInt(ProfileKeys.RegularFalls).ToString(CultureInfo.InvariantCulture) + " TH FALL!";
+        FallText!.Text = GameText.Format("Dialog.NthFall", Prefs.GetInt(ProfileKeys.RegularFalls));
         var coins = (int)(2 * TargetAmount);
         coinText!.Text = coins.ToString(CultureInfo.InvariantCulture);
         GameConstantsPicker.incrementStars(coins);

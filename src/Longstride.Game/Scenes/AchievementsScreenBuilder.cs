@@ -6,6 +6,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -34,8 +35,8 @@ public static class AchievementsScreenBuilder
         // edge lies past the menu's button column, so no button sticks out beside it.
         var panel = UiKit.Panel(scene, root, "AchievementsPanel", new Vector2(276, 96), new Vector2(900, 570));
         UiKit.CoinCounter(scene, root, "AchievementsCoinCounter", new Vector2(1036, 22));
-        UiKit.Label(scene, panel.SceneObject, "AchievementsTitle", "Fall Achievements", new Vector2(0, 10), new Vector2(900, 54), 42f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.SceneObject, "AchievementsHint", "Every fall counts. Claim your coins for the milestones you reach.", new Vector2(0, 60), new Vector2(900, 28), 21f, Palette.TextOnPanel.WithAlpha(0.6f));
+        UiKit.Label(scene, panel.SceneObject, "AchievementsTitle", GameText.Get("Achievements.Title"), new Vector2(0, 10), new Vector2(900, 54), 42f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.SceneObject, "AchievementsHint", GameText.Get("Achievements.Hint"), new Vector2(0, 60), new Vector2(900, 28), 21f, Palette.TextOnPanel.WithAlpha(0.6f));
 
         var view = scene.Create("AchievementsList", panel.SceneObject, Vector3.Zero);
         var scroll = view.AddComponent<UiScrollView>();
@@ -56,7 +57,7 @@ public static class AchievementsScreenBuilder
         const float page = RowsPerPage * (RowHeight + RowGap);
         UiKit.Button(scene, panel.SceneObject, "ScrollUp", "", new Vector2(716, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(-page)).Icon = Icons.Chevron;
         UiKit.Button(scene, panel.SceneObject, "ScrollDown", "", new Vector2(800, 494), new Vector2(70, 56), ButtonStyle.Secondary, () => scroll.ScrollBy(page)).Icon = Icons.ChevronDown;
-        var backButton = UiKit.Button(scene, panel.SceneObject, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
+        var backButton = UiKit.Button(scene, panel.SceneObject, "Back", GameText.Get("Common.Back"), new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
             click();
             back();
@@ -77,17 +78,17 @@ public static class AchievementsScreenBuilder
         var badge = UiKit.Panel(scene, row.SceneObject, "Badge" + index, new Vector2(16, 10), new Vector2(68, 68), Palette.Secondary, 34, false);
         UiKit.Label(scene, badge.SceneObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
         state.Badge = badge;
-        UiKit.Label(scene, row.SceneObject, "RowTitle" + index, entry.Title, new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, row.SceneObject, "RowTitle" + index, GameText.Get("Achievement" + index + ".Title"), new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
         UiKit.Label(scene, row.SceneObject, "RowLine" + index, entry.Description, new Vector2(104, 46), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
 
         var reward = UiKit.Panel(scene, row.SceneObject, "Reward" + index, new Vector2(420, 22), new Vector2(150, 44), Rgba.Hex("#FFF4C2"), 22, false);
         var coin = UiKit.Panel(scene, reward.SceneObject, "RewardCoin" + index, new Vector2(8, 6), new Vector2(32, 32), Rgba.Transparent, 0, false);
         coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
-        UiKit.Label(scene, reward.SceneObject, "RewardText" + index, entry.Coins.ToString("N0", CultureInfo.InvariantCulture), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, reward.SceneObject, "RewardText" + index, GameText.Number(entry.Coins), new Vector2(46, 0), new Vector2(96, 44), 26f, Palette.TextOnPanel, TextAlign.Left);
 
-        var claimed = UiKit.Label(scene, row.SceneObject, "Claimed" + index, "CLAIMED", new Vector2(610, 14), new Vector2(190, 60), 28f, Palette.Primary);
+        var claimed = UiKit.Label(scene, row.SceneObject, "Claimed" + index, GameText.Get("Achievements.Claimed"), new Vector2(610, 14), new Vector2(190, 60), 28f, Palette.Primary);
         state.ClaimedLabel = claimed;
-        var claim = UiKit.Button(scene, row.SceneObject, "Claim" + index, "Claim", new Vector2(610, 10), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
+        var claim = UiKit.Button(scene, row.SceneObject, "Claim" + index, GameText.Get("Achievements.Claim"), new Vector2(610, 10), new Vector2(190, 68), ButtonStyle.Primary, click, 30f);
         claim.Argument = index;
         claim.WhenPressedWithArgument = manager.ClaimAchievement;
         state.Claim = claim;

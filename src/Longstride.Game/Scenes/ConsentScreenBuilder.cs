@@ -4,6 +4,7 @@ using Longstride.Game.Menus;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -50,9 +51,9 @@ public static class ConsentScreenBuilder
         }
 
         var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).SceneObject;
-        UiKit.Label(scene, panel, "TermsTitle", "Ads that suit you?", new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
-        Text(scene, panel, "TermsText", "Longstride is free because it shows ads. May our ad partners use what they learn about how you play to pick ads that suit you? If you say no, you still see ads, only not personalised ones.", 92, 136, 25f);
-        var line = Text(scene, panel, "TermsLink", $"Read our <link=\"{PrivacyPolicy.LinkName}\">privacy policy</link> to see what is shared and why. You can change your answer at any time under Privacy in the menu.", 226, 64, 22f);
+        UiKit.Label(scene, panel, "TermsTitle", GameText.Get("Consent.Title"), new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
+        Text(scene, panel, "TermsText", GameText.Get("Consent.Text"), 92, 136, 25f);
+        var line = Text(scene, panel, "TermsLink", GameText.Format("Consent.Link", PrivacyPolicy.LinkName), 226, 64, 22f);
         line.Color = Palette.TextOnPanel.WithAlpha(0.7f);
         var href = line.SceneObject.AddComponent<HrefManager>();
         href.hyperLinkDetails.Add(new HyperLinkDetails { hyperlinkName = PrivacyPolicy.LinkName, hyperlinkURL = PrivacyPolicy.Address });
@@ -63,12 +64,12 @@ public static class ConsentScreenBuilder
         href.UnopenedNote = UiKit.Label(scene, note.SceneObject, "LinkNoteText", "", Vector2.Zero, note.Size, 22f, Rgba.White);
         note.SceneObject.SetActivated(false);
 
-        var yes = UiKit.Button(scene, panel, "ConsentYes", "Yes, personalise", new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
+        var yes = UiKit.Button(scene, panel, "ConsentYes", GameText.Get("Consent.Yes"), new Vector2(48, 304), new Vector2(340, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.OnClickYes();
         }, 30f);
-        var no = UiKit.Button(scene, panel, "ConsentNo", "No, thanks", new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
+        var no = UiKit.Button(scene, panel, "ConsentNo", GameText.Get("Consent.No"), new Vector2(412, 304), new Vector2(340, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.OnClickNo();

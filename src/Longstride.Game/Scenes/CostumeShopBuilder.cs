@@ -4,6 +4,7 @@ using Longstride.Game.Store;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -31,7 +32,7 @@ public static class CostumeShopBuilder
         UiKit.Backdrop(scene, root, "CostumeShopBackdrop");
         var panel = UiKit.Panel(scene, root, "CostumeShopPanel", StoreScreenBuilder.PanelPosition, StoreScreenBuilder.PanelSize).SceneObject;
         UiKit.CoinCounter(scene, root, "ShopCoinCounter", new Vector2(1036, 22));
-        UiKit.Label(scene, panel, "CostumeShopTitle", "Costumes", new Vector2(0, 12), new Vector2(StoreScreenBuilder.PanelSize.X, 52), 40f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "CostumeShopTitle", GameText.Get("Shop.Title"), new Vector2(0, 12), new Vector2(StoreScreenBuilder.PanelSize.X, 52), 40f, Palette.TextOnPanel);
 
         var shop = root.AddComponent<CharactorCustomizationScript>();
         var stage = StoreScreenBuilder.Stage(scene, panel, "ShopStage");
@@ -65,9 +66,9 @@ public static class CostumeShopBuilder
 
         var tabs = new[]
         {
-            Tab(scene, panel, "HatTab", "Hats", 0, click, shop.ActivateHatTab),
-            Tab(scene, panel, "GlassesTab", "Glasses", 1, click, shop.ActivateGlassesTab),
-            Tab(scene, panel, "ClothesTab", "Clothes", 2, click, shop.ActivateClothTab),
+            Tab(scene, panel, "HatTab", GameText.Get("Shop.Hats"), 0, click, shop.ActivateHatTab),
+            Tab(scene, panel, "GlassesTab", GameText.Get("Shop.Glasses"), 1, click, shop.ActivateGlassesTab),
+            Tab(scene, panel, "ClothesTab", GameText.Get("Shop.Clothes"), 2, click, shop.ActivateClothTab),
         };
         shop.HatButton = tabs[0].SceneObject;
         shop.GlassesButton = tabs[1].SceneObject;
@@ -82,7 +83,7 @@ public static class CostumeShopBuilder
         (shop.BuyButton, shop.SelectButton, shop.SelectedButton) = StoreScreenBuilder.ActionButtons(scene, panel, new RectF(716, 458, 244, 84), click, shop.BuyButtonGeneric, shop.SelectButtonGeneric);
         shop.NotEnoughStarDialog = NotEnoughCoinsDialogBuilder.Template(scene, root, click, destroy);
 
-        var backButton = UiKit.Button(scene, panel, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
+        var backButton = UiKit.Button(scene, panel, "Back", GameText.Get("Common.Back"), new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
             click();
             back();

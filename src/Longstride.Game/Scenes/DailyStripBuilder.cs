@@ -5,6 +5,7 @@ using Longstride.Game.Menus;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -24,8 +25,8 @@ public static class DailyStripBuilder
         UiKit.Backdrop(scene, root, "DailyRewardBackdrop");
         var panel = UiKit.Panel(scene, root, "DailyRewardPanel", UiElement.Centered(new Vector2(640, 430), PanelSize), PanelSize, Rgba.White);
         var head = UiKit.Panel(scene, panel.SceneObject, "DailyRewardBanner", new Vector2(330, -40), new Vector2(500, 90), Palette.CoinRim, 24, true);
-        UiKit.SkyLabel(scene, head.SceneObject, "DailyRewardTitle", "DAILY REWARD", Vector2.Zero, new Vector2(500, 90), 50f);
-        UiKit.Label(scene, panel.SceneObject, "DailyRewardHint", "Come back every day: each day of the strip pays 80 coins.", new Vector2(0, 62), new Vector2(PanelSize.X, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        UiKit.SkyLabel(scene, head.SceneObject, "DailyRewardTitle", GameText.Get("Daily.Title"), Vector2.Zero, new Vector2(500, 90), 50f);
+        UiKit.Label(scene, panel.SceneObject, "DailyRewardHint", GameText.Get("Daily.Hint"), new Vector2(0, 62), new Vector2(PanelSize.X, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
 
         var strip = scene.Create("DailyReward");
         var script = strip.AddComponent<DailyRewardScript>();
@@ -60,7 +61,7 @@ public static class DailyStripBuilder
         holder.WhenPressedWithArgument = script.CollectDailyReward;
         var bg = UiKit.Panel(scene, holder.SceneObject, "DayBg" + number, new Vector2(5, 5), TileSize - new Vector2(10, 10), Rgba.Transparent, 0, false);
         bg.Sprite = DailyStripArt.Future;
-        UiKit.Label(scene, bg.SceneObject, "DayTitle" + number, "Day " + number, new Vector2(0, 10), new Vector2(bg.Size.X, 36), 28f, Palette.TextOnPanel);
+        UiKit.Label(scene, bg.SceneObject, "DayTitle" + number, GameText.Format("Daily.Day", number), new Vector2(0, 10), new Vector2(bg.Size.X, 36), 28f, Palette.TextOnPanel);
 
         var coin = UiKit.Panel(scene, bg.SceneObject, "DayCoin" + number, new Vector2((bg.Size.X - 64) / 2, 58), new Vector2(64, 64), Rgba.Transparent, 0, false);
         coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);

@@ -6,6 +6,7 @@ using Longstride.Game.RunEnd;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -31,10 +32,10 @@ public static class DialogBuilder
 
     public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
     {
-        var (root, panel) = Frame(scene, "LevelFailDialog", "NEW BEST!", Palette.Primary, PanelSize.Y);
+        var (root, panel) = Frame(scene, "LevelFailDialog", GameText.Get("Dialog.NewBest"), Palette.Primary, PanelSize.Y);
         WhyAndWatch(scene, root, panel, click, watch);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
+        UiKit.Label(scene, panel, "MilesCaption", GameText.Get("Dialog.Distance"), new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -65,10 +66,10 @@ public static class DialogBuilder
 
     public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
     {
-        var (root, panel) = Frame(scene, "LevelFailRegularDialog", "YOU FELL!", Palette.Secondary, PanelSize.Y - OfferRow);
+        var (root, panel) = Frame(scene, "LevelFailRegularDialog", GameText.Get("Dialog.YouFell"), Palette.Secondary, PanelSize.Y - OfferRow);
         WhyAndWatch(scene, root, panel, click, watch);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel, "MilesCaption", "distance", new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
+        UiKit.Label(scene, panel, "MilesCaption", GameText.Get("Dialog.Distance"), new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
         var coins = CoinRow(scene, panel, 310);
 
@@ -92,7 +93,7 @@ public static class DialogBuilder
         root.AddComponent<FallCauseLine>().Label = cause;
         if (watch != null)
         {
-            UiKit.Button(scene, panel, "Watch", "Watch", new Vector2(446, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
+            UiKit.Button(scene, panel, "Watch", GameText.Get("Dialog.Watch"), new Vector2(446, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
             {
                 click();
                 watch.Watch(root);
@@ -122,12 +123,12 @@ public static class DialogBuilder
     /// <summary>Restart and Menu; without the mouse, Enter or Space plays again and Esc or Backspace goes to the menu.</summary>
     private static void Buttons(Scene scene, SceneObject root, SceneObject panel, GamePlayManagerScript manager, Action click, float y)
     {
-        var restart = UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(60, y), new Vector2(240, 72), ButtonStyle.Primary, () =>
+        var restart = UiKit.Button(scene, panel, "Restart", GameText.Get("Common.Restart"), new Vector2(60, y), new Vector2(240, 72), ButtonStyle.Primary, () =>
         {
             click();
             manager.Restart();
         }, 34f);
-        var menu = UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(320, y), new Vector2(240, 72), ButtonStyle.Secondary, () =>
+        var menu = UiKit.Button(scene, panel, "Menu", GameText.Get("Common.Menu"), new Vector2(320, y), new Vector2(240, 72), ButtonStyle.Secondary, () =>
         {
             click();
             manager.JumpToMainMenu();

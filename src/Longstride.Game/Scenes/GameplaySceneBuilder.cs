@@ -9,6 +9,7 @@ using Longstride.Platform.Core;
 using Longstride.Platform.Physics;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -154,7 +155,7 @@ public static class GameplaySceneBuilder
         cover.Modal = true;
         cover.TakesPointer = true;
         var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 150), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 0);
-        UiKit.Label(scene, pill.SceneObject, "FallWatchCaption", "THE FALL  ·  HALF SPEED", Vector2.Zero, new Vector2(340, 48), 24f, Rgba.White);
+        UiKit.Label(scene, pill.SceneObject, "FallWatchCaption", GameText.Get("FallWatch.Caption"), Vector2.Zero, new Vector2(340, 48), 24f, Rgba.White);
         root.SetActivated(false);
         return root;
     }

@@ -5,6 +5,7 @@ using Longstride.Game.Replays;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -21,7 +22,7 @@ public static class HistoryPanelBuilder
 
     public static SceneObject Build(Scene scene, Action click, Action<bool> show)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, "History");
+        var (root, panel) = UiKit.PanelScreen(scene, "HistoryPanel", "History", 60, new Vector2(640, 390), Size, GameText.Get("History.Title"));
         var script = root.AddComponent<HistoryPanelScript>();
         var chart = UiKit.Panel(scene, panel, "HistoryChart", new Vector2(40, 104), new Vector2(Size.X - 80, 200), Rgba.Transparent, 0, false);
         chart.Sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
@@ -29,7 +30,7 @@ public static class HistoryPanelBuilder
         script.TotalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 348), new Vector2(Size.X, 36), 26f, Palette.TextOnPanel);
         script.FallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 388), new Vector2(Size.X, 30), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
         DailyBests(scene, panel, script, click);
-        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", "Watch best", new Vector2(260, 548), new Vector2(240, 68), ButtonStyle.Primary, () =>
+        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", GameText.Get("History.WatchBest"), new Vector2(260, 548), new Vector2(240, 68), ButtonStyle.Primary, () =>
         {
             click();
             if (RunArchive.Current?.Best is { } best)
@@ -38,7 +39,7 @@ public static class HistoryPanelBuilder
                 scene.Engine.LoadScene(GameScenes.Replay);
             }
         }, 30f);
-        var close = UiKit.Button(scene, panel, "HistoryClose", "Back", new Vector2(520, 548), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        var close = UiKit.Button(scene, panel, "HistoryClose", GameText.Get("Common.Back"), new Vector2(520, 548), new Vector2(220, 68), ButtonStyle.Secondary, () =>
         {
             click();
             show(false);

@@ -3,6 +3,7 @@ using Longstride.Game.Art;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -27,7 +28,7 @@ public sealed record Hud(
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
         // Dark enough to read over a white cloud; the value has the sky's stroke like the distance.
         var bestCaption = UiKit.Panel(scene, ui, "BestPill", new Vector2(540, 92), new Vector2(200, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
-        UiKit.Label(scene, bestCaption.SceneObject, "BestCaption", "BEST", new Vector2(16, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left);
+        UiKit.Label(scene, bestCaption.SceneObject, "BestCaption", GameText.Get("Hud.Best"), new Vector2(16, 0), new Vector2(70, 40), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left);
         var best = UiKit.SkyLabel(scene, bestCaption.SceneObject, "BestText", "0 M", new Vector2(80, 0), new Vector2(104, 40), 28f, TextAlign.Right);
         best.CompactUnit = true;
         var coins = UiKit.CoinCounter(scene, ui, "CoinCounter", new Vector2(1036, 22));
@@ -54,14 +55,14 @@ public sealed record Hud(
             Icons.PointingHand(p, r.Offset(new Vector2(nudge, nudge)), a);
         };
         var tip = UiKit.Panel(scene, hint.SceneObject, "HintBubble", new Vector2(-40, 0), new Vector2(330, 84), Palette.Panel, 20, true);
-        var stepTip = UiKit.Label(scene, tip.SceneObject, "HintText", "Press SPACE to step", new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
-        Menus.StepKeyLabel.On(stepTip, "Press {0} to step");
-        UiKit.Label(scene, tip.SceneObject, "HintText2", "step again as a foot lands and glows", new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var stepTip = UiKit.Label(scene, tip.SceneObject, "HintText", GameText.Format("Hud.StepTip", GameText.Get("Key.SpaceCaps")), new Vector2(0, 6), new Vector2(330, 40), 28f, Palette.TextOnPanel);
+        Menus.StepKeyLabel.On(stepTip, GameText.Get("Hud.StepTip"));
+        UiKit.Label(scene, tip.SceneObject, "HintText2", GameText.Get("Hud.StepTip2"), new Vector2(0, 42), new Vector2(330, 32), 20f, Palette.TextOnPanel.WithAlpha(0.65f));
 
         var end = UiKit.Root(scene, "ScreenEndHole", 20);
         var flash = end.GetComponent<UiImage>()!;
         flash.Color = Palette.Danger.WithAlpha(0.18f);
-        UiKit.SkyLabel(scene, end, "OopsText", "OOPS!", new Vector2(0, 250), new Vector2(1280, 140), 120f);
+        UiKit.SkyLabel(scene, end, "OopsText", GameText.Get("Hud.Oops"), new Vector2(0, 250), new Vector2(1280, 140), 120f);
         var fade = end.AddComponent<Gameplay.FadeAfterShown>();
         fade.Element = flash;
         end.SetActivated(false);

@@ -7,6 +7,7 @@ using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -17,7 +18,7 @@ public static class MainMenuSceneBuilder
     public static readonly Vector2 MenuColumnCentre = new(990, 430);
 
     /// <summary>The line under the title, on the start-up screen and the menu alike.</summary>
-    public const string Tagline = "one press, one step, one long way down";
+    public static string Tagline => GameText.Get("Menu.Tagline");
 
     /// <summary>The next menu opens with the history panel up (back from watching the best run).</summary>
     public static bool OpenHistoryOnArrival { get; set; }
@@ -59,14 +60,14 @@ public static class MainMenuSceneBuilder
 
         // The left column stays free for the character, the store and the daily reward.
         var column = new Vector2(820, 280);
-        UiKit.Button(scene, ui, "Play", "Play", column, new Vector2(220, 104), ButtonStyle.Primary, () =>
+        UiKit.Button(scene, ui, "Play", GameText.Get("Menu.Play"), column, new Vector2(220, 104), ButtonStyle.Primary, () =>
         {
             coins.ButtonClick();
             menu.JumpToGame();
         }, 52f);
 
         // Beside Play: the day's road, the same for every player today.
-        UiKit.Button(scene, ui, "DailyRoad", "Daily", column + new Vector2(232, 0), new Vector2(108, 104), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, ui, "DailyRoad", GameText.Get("Menu.Daily"), column + new Vector2(232, 0), new Vector2(108, 104), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
             menu.JumpToDailyRoad(Gameplay.DailyRoad.Offered(scene.Engine.Services));
@@ -109,19 +110,19 @@ public static class MainMenuSceneBuilder
             coins.ButtonClick();
             Show(achievements, false);
         };
-        UiKit.Button(scene, ui, "Achievements", "Achievements", column + new Vector2(0, 128), new Vector2(340, 76), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, ui, "Achievements", GameText.Get("Menu.Achievements"), column + new Vector2(0, 128), new Vector2(340, 76), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
             Show(achievements, true);
         }, 34f);
 
         // The shops sit on the road under the walker they dress.
-        UiKit.Button(scene, ui, "Store", "Store", new Vector2(60, 590), new Vector2(200, 68), ButtonStyle.Primary, () =>
+        UiKit.Button(scene, ui, "Store", GameText.Get("Menu.Store"), new Vector2(60, 590), new Vector2(200, 68), ButtonStyle.Primary, () =>
         {
             coins.ButtonClick();
             Show(store, true);
         }, 32f).Anchored(0, 1);
-        UiKit.Button(scene, ui, "Costumes", "Costumes", new Vector2(280, 590), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, ui, "Costumes", GameText.Get("Menu.Costumes"), new Vector2(280, 590), new Vector2(220, 68), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
             Show(shop, true);
@@ -130,7 +131,7 @@ public static class MainMenuSceneBuilder
         var exit = ExitDialog(scene, menu, coins.ButtonClick);
         AdPlacements.ExitDialog(exit);
         menu.ExitDialog = exit;
-        UiKit.Button(scene, ui, "Quit", "Quit", column + new Vector2(0, 224), new Vector2(340, 76), ButtonStyle.Danger, () =>
+        UiKit.Button(scene, ui, "Quit", GameText.Get("Menu.Quit"), column + new Vector2(0, 224), new Vector2(340, 76), ButtonStyle.Danger, () =>
         {
             coins.ButtonClick();
             exit.SetActivated(true);
@@ -153,13 +154,13 @@ public static class MainMenuSceneBuilder
 
         // The consent question again, for a player who wants to change their answer; the consent
         // manager shows the button once the menu is up.
-        var privacy = UiKit.Button(scene, ui, "Privacy", "Privacy", new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
+        var privacy = UiKit.Button(scene, ui, "Privacy", GameText.Get("Menu.Privacy"), new Vector2(24, 100), new Vector2(170, 64), ButtonStyle.Plain, null, 28f).Anchored(0, 0);
         privacy.SceneObject.SetActivated(false);
         var consent = ConsentScreenBuilder.Build(scene, coins.ButtonClick, privacy.SceneObject);
         // The history sits left of the settings cog, out of the way of the menu's column.
         var history = HistoryPanelBuilder.Build(scene, coins.ButtonClick, open => Show(scene.Find("HistoryPanel")!, open));
         // Hung on the cog, so that it steps left with it when a long balance widens the coin counter.
-        UiKit.Button(scene, settingsButton.SceneObject, "History", "History", new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, settingsButton.SceneObject, "History", GameText.Get("Menu.History"), new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
         {
             coins.ButtonClick();
             Show(history, true);
@@ -185,8 +186,8 @@ public static class MainMenuSceneBuilder
 
         AdPlacements.BackFromRun(scene);
         // Left of the menu banner's corner, which it would otherwise run under.
-        var controls = UiKit.Label(scene, ui, "ControlsHint", "SPACE to step  ·  F11 full screen  ·  Esc to quit", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
-        Menus.StepKeyLabel.On(controls, "{0} to step  ·  F11 full screen  ·  Esc to quit");
+        var controls = UiKit.Label(scene, ui, "ControlsHint", GameText.Format("Menu.Controls", GameText.Get("Key.SpaceCaps")), new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
+        Menus.StepKeyLabel.On(controls, GameText.Get("Menu.Controls"));
     }
 
     /// <summary>
@@ -212,14 +213,14 @@ public static class MainMenuSceneBuilder
         // Below the tagline, so no line of the menu is cut by the panel's edge, and left of the
         // dialog's extra-big banner.
         var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(AdPlacements.ExitPanelCenter, size), size);
-        UiKit.Label(scene, panel.SceneObject, "ExitTitle", "Leave Longstride?", new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel.SceneObject, "ExitLine", "The road will be here when you come back.", new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
-        var yes = UiKit.Button(scene, panel.SceneObject, "Yes", "Yes", new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
+        UiKit.Label(scene, panel.SceneObject, "ExitTitle", GameText.Get("Exit.Title"), new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel.SceneObject, "ExitLine", GameText.Get("Exit.Line"), new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
+        var yes = UiKit.Button(scene, panel.SceneObject, "Yes", GameText.Get("Common.Yes"), new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>
         {
             click();
             menu.QuitGame();
         }, 34f);
-        var no = UiKit.Button(scene, panel.SceneObject, "No", "No", new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
+        var no = UiKit.Button(scene, panel.SceneObject, "No", GameText.Get("Common.No"), new Vector2(300, 190), new Vector2(210, 72), ButtonStyle.Primary, () =>
         {
             click();
             root.SetActivated(false);

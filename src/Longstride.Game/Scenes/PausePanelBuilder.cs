@@ -3,6 +3,7 @@ using Longstride.Game.Art;
 using Longstride.Game.Menus;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -16,19 +17,19 @@ public static class PausePanelBuilder
         var size = new Vector2(440, 430);
         // Right of the walker, who stays in sight, frozen mid-stride.
         var panel = UiKit.Panel(scene, root, "PauseWindow", UiElement.Centered(new Vector2(830, 380), size), size).SceneObject;
-        UiKit.Label(scene, panel, "PauseTitle", "Paused", new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
-        UiKit.Label(scene, panel, "PauseLine", "Esc or P to go on walking", new Vector2(0, 88), new Vector2(size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f));
-        var resume = UiKit.Button(scene, panel, "Resume", "Resume", new Vector2(70, 140), new Vector2(300, 76), ButtonStyle.Primary, () =>
+        UiKit.Label(scene, panel, "PauseTitle", GameText.Get("Pause.Title"), new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "PauseLine", GameText.Get("Pause.Line"), new Vector2(0, 88), new Vector2(size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f));
+        var resume = UiKit.Button(scene, panel, "Resume", GameText.Get("Pause.Resume"), new Vector2(70, 140), new Vector2(300, 76), ButtonStyle.Primary, () =>
         {
             click();
             pause.Resume();
         }, 36f);
-        UiKit.Button(scene, panel, "Restart", "Restart", new Vector2(70, 236), new Vector2(300, 68), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, panel, "Restart", GameText.Get("Common.Restart"), new Vector2(70, 236), new Vector2(300, 68), ButtonStyle.Secondary, () =>
         {
             click();
             pause.RestartRun();
         }, 30f);
-        UiKit.Button(scene, panel, "Menu", "Menu", new Vector2(70, 324), new Vector2(300, 68), ButtonStyle.Secondary, () =>
+        UiKit.Button(scene, panel, "Menu", GameText.Get("Common.Menu"), new Vector2(70, 324), new Vector2(300, 68), ButtonStyle.Secondary, () =>
         {
             click();
             pause.QuitToMenu();

@@ -5,6 +5,7 @@ using Longstride.Game.Replays;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -31,7 +32,7 @@ public static class ReplaySceneBuilder
         var ui = UiKit.Root(scene, "ReplayCanvas", 10);
         var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
         var pill = UiKit.Panel(scene, ui, "ReplayPill", new Vector2(520, 92), new Vector2(240, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
-        var caption = UiKit.Label(scene, pill.SceneObject, "ReplayCaption", "REPLAY", new Vector2(0, 0), new Vector2(240, 40), 22f, Rgba.White.WithAlpha(0.9f));
+        var caption = UiKit.Label(scene, pill.SceneObject, "ReplayCaption", GameText.Get("Replay.Caption"), new Vector2(0, 0), new Vector2(240, 40), 22f, Rgba.White.WithAlpha(0.9f));
 
         var holder = scene.Create("ReplayWalker");
         var torso = scene.Create("ReplayTorso");
@@ -48,7 +49,7 @@ public static class ReplaySceneBuilder
         if (pending is var (track, _))
         {
             player.Figure = TrackFigure.On(holder, track);
-            caption.Text = "REPLAY  ·  " + track.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " M"
+            caption.Text = GameText.Format("Replay.CaptionDistance", track.Distance)
                 + (track.GameSpeed < GameTime.FullSpeed ? "  ·  " + Menus.GameSpeedSettings.Text(track.GameSpeed) : "");
         }
 
@@ -78,6 +79,6 @@ public static class ReplaySceneBuilder
         }, 30f);
         speed.Anchored(0, 0);
         UiKit.Screen(ui, back, pause);
-        UiKit.Label(scene, ui, "ReplayHint", "Esc back  ·  Space pause", new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
+        UiKit.Label(scene, ui, "ReplayHint", GameText.Get("Replay.Hint"), new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
     }
 }

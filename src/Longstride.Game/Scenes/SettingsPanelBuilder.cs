@@ -4,6 +4,7 @@ using Longstride.Game.Menus;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -11,36 +12,37 @@ namespace Longstride.Game.Scenes;
 /// The settings panel of the main menu: on the left a switch for the sounds ("SoundToggle"), one for
 /// the music ("MusicToggle") and one for the best run's ghost ("GhostToggle"); on the right one-switch
 /// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger") and the step key ("StepKey");
-/// under them the game speed ("SpeedSlower", "SpeedFaster") and the restart key ("RestartKey").
+/// under them the game speed ("SpeedSlower", "SpeedFaster") and the restart key ("RestartKey"); at
+/// the foot the language ("Language") beside "SettingsClose".
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), "Settings");
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), GameText.Get("Settings.Title"));
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.Music = music;
-        settings.SoundToggle = Row(scene, panel, "Sound", "SoundToggle", 120, () =>
+        settings.SoundToggle = Row(scene, panel, GameText.Get("Settings.Sound"), "SoundToggle", 120, () =>
         {
             click();
             settings.ToggleSound();
         });
-        settings.MusicToggle = Row(scene, panel, "Music", "MusicToggle", 210, () =>
+        settings.MusicToggle = Row(scene, panel, GameText.Get("Settings.Music"), "MusicToggle", 210, () =>
         {
             click();
             settings.ToggleMusic();
         });
-        settings.GhostToggle = Row(scene, panel, "Ghost", "GhostToggle", 300, () =>
+        settings.GhostToggle = Row(scene, panel, GameText.Get("Settings.Ghost"), "GhostToggle", 300, () =>
         {
             click();
             settings.ToggleGhost();
         });
-        settings.OneSwitchToggle = Row(scene, panel, "One switch", "OneSwitchToggle", 120, () =>
+        settings.OneSwitchToggle = Row(scene, panel, GameText.Get("Settings.OneSwitch"), "OneSwitchToggle", 120, () =>
         {
             click();
             settings.ToggleOneSwitch();
         }, Right);
-        UiKit.Label(scene, panel, "ScanLabel", "Scan", new Vector2(Right, 210), new Vector2(130, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, panel, "ScanLabel", GameText.Get("Settings.Scan"), new Vector2(Right, 210), new Vector2(130, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
         settings.ScanShorter = UiKit.Button(scene, panel, "ScanShorter", "-", new Vector2(Right + 150, 210), new Vector2(72, 72), ButtonStyle.Secondary, () =>
         {
             click();
@@ -52,21 +54,51 @@ public static class SettingsPanelBuilder
             click();
             settings.ChangeScan(1);
         }, 40f);
-        UiKit.Label(scene, panel, "StepKeyLabel", "Step key", new Vector2(Right, 300), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.StepKey = UiKit.Button(scene, panel, "StepKey", "Space", new Vector2(Right + 170, 300), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        UiKit.Label(scene, panel, "StepKeyLabel", GameText.Get("Settings.StepKey"), new Vector2(Right, 300), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.StepKey = UiKit.Button(scene, panel, "StepKey", GameText.Get("Key.Space"), new Vector2(Right + 170, 300), new Vector2(244, 72), ButtonStyle.Secondary, () =>
         {
             click();
             settings.ChooseStepKey();
         }, 28f);
         AssistRows(scene, panel, settings, click);
-        var close = UiKit.Button(scene, panel, "SettingsClose", "Done", new Vector2(350, 484), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 484), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
         }, 30f);
-        UiKit.Screen(root, close, settings.SoundToggle);
-        root.SetActivated(false);
+        var language = LanguageRow(scene, panel, settings, close, click);
+        var screen = UiKit.Screen(root, close, settings.SoundToggle);
+
+        // The menu is built anew in a language chosen here, with the panel open where it was.
+        var reopen = ReopenForLanguage;
+        ReopenForLanguage = false;
+        root.SetActivated(reopen);
+        if (reopen)
+        {
+            screen.FirstFocus = language;
+        }
+
         return root;
+    }
+
+    /// <summary>Set as a language is chosen: the next settings panel built (the menu's, made again in the new language) opens at once.</summary>
+    public static bool ReopenForLanguage;
+
+    /// <summary>
+    /// The language row, level with the Done button: "Language" and a button with the language's
+    /// own name ("Language"), which takes the next language and builds the menu again in it.
+    /// </summary>
+    private static UiButton LanguageRow(Scene scene, SceneObject panel, SettingsManagerScript settings, UiButton close, Action click)
+    {
+        var y = close.Position.Y;
+        UiKit.Label(scene, panel, "LanguageLabel", GameText.Get("Settings.Language"), new Vector2(60, y), new Vector2(190, 68), 34f, Palette.TextOnPanel, TextAlign.Left);
+        return settings.LanguageButton = UiKit.Button(scene, panel, "Language", GameText.Language.Name, new Vector2(270, y), new Vector2(250, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.NextLanguage();
+            ReopenForLanguage = true;
+            scene.Engine.LoadScene(GameScenes.MainMenu);
+        }, 28f);
     }
 
     /// <summary>The middle of the panel: over the menu's centre, as it is twice as wide as the button column, and up a little to fit its rows.</summary>
@@ -76,7 +108,7 @@ public static class SettingsPanelBuilder
     private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
     {
         const float y = 390;
-        UiKit.Label(scene, panel, "GameSpeedLabel", "Game speed", new Vector2(60, y), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(60, y), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
         settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(250, y), new Vector2(72, 72), ButtonStyle.Secondary, () =>
         {
             click();
@@ -88,7 +120,7 @@ public static class SettingsPanelBuilder
             click();
             settings.ChangeSpeed(1);
         }, 40f);
-        UiKit.Label(scene, panel, "RestartKeyLabel", "Restart", new Vector2(Right + 60, y), new Vector2(120, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, panel, "RestartKeyLabel", GameText.Get("Settings.RestartKey"), new Vector2(Right + 60, y), new Vector2(120, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
         settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", "R", new Vector2(Right + 190, y), new Vector2(224, 72), ButtonStyle.Secondary, () =>
         {
             click();
@@ -102,6 +134,6 @@ public static class SettingsPanelBuilder
     private static UiButton Row(Scene scene, SceneObject panel, string title, string name, float y, Action toggle, float x = 60)
     {
         UiKit.Label(scene, panel, name + "Label", title, new Vector2(x, y), new Vector2(200, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        return UiKit.Button(scene, panel, name, "On", new Vector2(x + 210, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
+        return UiKit.Button(scene, panel, name, GameText.Get("Common.On"), new Vector2(x + 210, y), new Vector2(150, 72), ButtonStyle.Primary, toggle, 32f);
     }
 }

@@ -5,6 +5,7 @@ using Longstride.Game.Store;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Scenes;
 
@@ -31,7 +32,7 @@ public static class StoreScreenBuilder
         UiKit.Backdrop(scene, root, "StoreBackdrop");
         var panel = UiKit.Panel(scene, root, "StorePanel", PanelPosition, PanelSize).SceneObject;
         UiKit.CoinCounter(scene, root, "StoreCoinCounter", new Vector2(1036, 22));
-        UiKit.Label(scene, panel, "StoreTitle", "Characters", new Vector2(0, 12), new Vector2(PanelSize.X, 52), 40f, Palette.TextOnPanel);
+        UiKit.Label(scene, panel, "StoreTitle", GameText.Get("Store.Title"), new Vector2(0, 12), new Vector2(PanelSize.X, 52), 40f, Palette.TextOnPanel);
 
         var manager = root.AddComponent<characterStoreManager>();
         var stage = Stage(scene, panel, "StoreStage");
@@ -43,7 +44,7 @@ public static class StoreScreenBuilder
             {
                 BirdObject = Model(scene, stage, "StoreModel" + k, k),
                 name = look.Name,
-                description = look.Line,
+                description = GameText.Get("Character" + k + ".Line"),
             };
         }
 
@@ -64,7 +65,7 @@ public static class StoreScreenBuilder
         var buttons = ActionButtons(scene, panel, ActionRect, click, manager.BuyBird, manager.SelectBird);
         (manager.BuyButton, manager.SelectButton, manager.SelectedButton) = buttons;
 
-        var backButton = UiKit.Button(scene, panel, "Back", "Back", new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
+        var backButton = UiKit.Button(scene, panel, "Back", GameText.Get("Common.Back"), new Vector2(30, 494), new Vector2(200, 56), ButtonStyle.Secondary, () =>
         {
             click();
             back();
@@ -121,12 +122,12 @@ public static class StoreScreenBuilder
     public static (SceneObject Buy, SceneObject Select, SceneObject Selected) ActionButtons(Scene scene, SceneObject panel, RectF at, Action click, Action buy, Action select)
     {
         var corner = new Vector2(at.X, at.Y);
-        var buyButton = UiKit.Button(scene, panel, "Buy", "Buy", corner, at.Size, ButtonStyle.Primary, () =>
+        var buyButton = UiKit.Button(scene, panel, "Buy", GameText.Get("Store.Buy"), corner, at.Size, ButtonStyle.Primary, () =>
         {
             click();
             buy();
         }, 42f);
-        var selectButton = UiKit.Button(scene, panel, "Select", "Select", corner, at.Size, ButtonStyle.Secondary, () =>
+        var selectButton = UiKit.Button(scene, panel, "Select", GameText.Get("Store.Select"), corner, at.Size, ButtonStyle.Secondary, () =>
         {
             click();
             select();
@@ -139,7 +140,7 @@ public static class StoreScreenBuilder
         var left = (at.Width - (tickSize + 12 + textWidth)) / 2;
         var tick = UiKit.Panel(scene, selected.SceneObject, "SelectedTick", new Vector2(left, (at.Height - tickSize) / 2), new Vector2(tickSize, tickSize), Palette.Primary, tickSize / 2, false);
         tick.Sprite = Icons.Check;
-        UiKit.Label(scene, selected.SceneObject, "SelectedText", "Selected", new Vector2(left + tickSize + 12, 0), new Vector2(textWidth, at.Height), 38f, Palette.Primary.Darken(0.2f));
+        UiKit.Label(scene, selected.SceneObject, "SelectedText", GameText.Get("Store.Selected"), new Vector2(left + tickSize + 12, 0), new Vector2(textWidth, at.Height), 38f, Palette.Primary.Darken(0.2f));
         return (buyButton.SceneObject, selectButton.SceneObject, selected.SceneObject);
     }
 

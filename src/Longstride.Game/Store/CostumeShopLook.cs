@@ -2,6 +2,7 @@ using Longstride.Game.Art;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Store;
 
@@ -25,13 +26,13 @@ public sealed class CostumeShopLook : Component
             Tabs[i].Style = Shop!.ScreenIndex == i + 1 ? ButtonStyle.Secondary : ClosedTab;
         }
 
-        var names = Shop!.ScreenIndex switch
+        var (names, itemKey) = Shop!.ScreenIndex switch
         {
-            CharactorCustomizationScript.HatScreen => CostumeCatalog.Hats,
-            CharactorCustomizationScript.GlassesScreen => CostumeCatalog.Glasses,
-            _ => CostumeCatalog.Outfits,
+            CharactorCustomizationScript.HatScreen => (CostumeCatalog.Hats, "Hat"),
+            CharactorCustomizationScript.GlassesScreen => (CostumeCatalog.Glasses, "Glasses"),
+            _ => (CostumeCatalog.Outfits, "Outfit"),
         };
         var viewed = Shop.ViewedItem;
-        ItemName!.Text = viewed >= 0 && viewed < names.Count ? names[viewed].Name : "";
+        ItemName!.Text = viewed >= 0 && viewed < names.Count ? GameText.Get(itemKey + viewed) : "";
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
+using Longstride.Game.Texts;
 
 namespace Longstride.Game.Store;
 
@@ -10,7 +11,7 @@ namespace Longstride.Game.Store;
 /// </summary>
 public sealed class NotEnoughCoinsNote : Component
 {
-    public const string RoadLine = "Every metre you walk pays two coins.";
+    public static string RoadLine => GameText.Get("NotEnough.Road");
 
     public UiLabel? ShortLine;
 
@@ -23,10 +24,9 @@ public sealed class NotEnoughCoinsNote : Component
     public void Show(int price, int balance)
     {
         var missing = Math.Max(1, price - balance);
-        var coins = missing == 1 ? "coin" : "coins";
-        ShortLine!.Text = string.Create(CultureInfo.InvariantCulture, $"You need {missing:N0} more {coins}.");
+        ShortLine!.Text = GameText.Count("NotEnough.Missing", missing);
         WayLine!.Text = Offer is { IsActiveAndEnabled: true, interactable: true } && Offer.EffectiveAlpha > 0.01f
-            ? $"Watch a video for free coins: press {Offer.Label}."
+            ? GameText.Format("NotEnough.Video", Offer.Label)
             : RoadLine;
     }
 }

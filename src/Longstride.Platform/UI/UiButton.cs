@@ -17,6 +17,11 @@ public sealed class UiButton : UiElement
 
     public float FontSize = 30f;
 
+    // Room kept between a label and the button's edges, both sides together; a longer label shrinks.
+    private const float LabelMargin = 16f;
+
+    private FittedText _fit;
+
     public ButtonStyle Style = ButtonStyle.Primary;
 
     public float CornerRadius = 16f;
@@ -214,7 +219,7 @@ public sealed class UiButton : UiElement
         Icon?.Invoke(painter, rect, a);
         if (Label.Length > 0)
         {
-            painter.Text(Label, rect.Center, FontSize, Style.Text.MultiplyAlpha(a), TextAlign.Center);
+            painter.Text(Label, rect.Center, _fit.Size(painter, Label, FontSize, rect.Width - LabelMargin), Style.Text.MultiplyAlpha(a), TextAlign.Center);
         }
 
         if (Engine?.Ui is { } ui && ui.FocusedNow == this && ui.ScanLeft is { } left)

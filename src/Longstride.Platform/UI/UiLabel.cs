@@ -40,6 +40,8 @@ public sealed class UiLabel : UiElement
     /// </summary>
     public bool CompactUnit;
 
+    private FittedText _fit;
+
     private string? _shownFrom;
     private string _shown = "";
 
@@ -79,6 +81,7 @@ public sealed class UiLabel : UiElement
             TextAlign.Right => rect.Right,
             _ => rect.Center.X,
         };
-        painter.Text(Shown, new Vector2(x, rect.Center.Y), FontSize, Color.MultiplyAlpha(alpha), Align, Stroke?.MultiplyAlpha(alpha), StrokeWidth);
+        var shown = Shown;
+        painter.Text(shown, new Vector2(x, rect.Center.Y), _fit.Size(painter, shown, FontSize, rect.Width), Color.MultiplyAlpha(alpha), Align, Stroke?.MultiplyAlpha(alpha), StrokeWidth);
     }
 }

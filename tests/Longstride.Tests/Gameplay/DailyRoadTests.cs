@@ -194,12 +194,12 @@ public sealed class DailyRoadTests
         session.Engine.Input.ScheduleClick(0.3, "History");
         session.RunFrames(30);
         var labels = Enumerable.Range(0, HistoryPanelScript.DaysShown).Select(i => session.Engine.ActiveScene!.Find("Daily" + i)!.GetComponent<UiButton>()!.Label).ToArray();
-        Assert.Equal(["Today  ·  16 m", "Jan 8  ·  15 m", "Jan 7  ·  14 m", "Jan 6  ·  13 m"], labels);
+        Assert.Equal(["Today  ·  16 m", "2027-01-08  ·  15 m", "2027-01-07  ·  14 m", "2027-01-06  ·  13 m"], labels);
         Assert.False(session.Engine.ActiveScene!.Find("DailyNewer")!.ActiveSelf);
 
         session.Engine.Input.ScheduleClick(0.8, "DailyOlder");
         session.RunFrames(30);
-        Assert.Equal("Jan 5  ·  12 m", session.Engine.ActiveScene!.Find("Daily0")!.GetComponent<UiButton>()!.Label);
+        Assert.Equal("2027-01-05  ·  12 m", session.Engine.ActiveScene!.Find("Daily0")!.GetComponent<UiButton>()!.Label);
         Assert.False(session.Engine.ActiveScene!.Find("Daily2")!.ActiveSelf);
         session.Engine.Input.ScheduleClick(1.3, "Daily1");
         session.RunFrames(30);

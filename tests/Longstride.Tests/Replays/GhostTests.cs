@@ -115,7 +115,7 @@ public sealed class GhostTests
         fx.Step();
         var panel = fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!;
         Assert.Equal(fx.Session.Archive.History.Latest(50).Select(r => r.Distance), panel.Distances);
-        Assert.StartsWith("1 runs", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
+        Assert.StartsWith("1 run  ·", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
         Assert.True(fx.Button("WatchBest").interactable);
 
         Assert.True(fx.Engine.Ui.ClickByName("WatchBest"));
