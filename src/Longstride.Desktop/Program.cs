@@ -2,6 +2,7 @@ using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Platform.Audio;
+using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
 
 return new HostCommandLine(Launcher.Start).Run(args);
@@ -112,9 +113,17 @@ internal static class Launcher
             return StartFailed;
         }
 
+        // Only a file of its own is replaced: a FIFO, a device or a link in the target's place is left as it is.
+        var target = options.ExportReplay!;
+        if (SafeFile.KindOf(target) is not (FileKind.Regular or FileKind.Missing) and var kind)
+        {
+            Console.Error.WriteLine($"longstride: the replay could not be written to {target} ({new NotARegularFileException(kind).Message})");
+            return StartFailed;
+        }
+
         try
         {
-            TrackFile.Save(TrackFile.Load(best), options.ExportReplay!);
+            TrackFile.Save(TrackFile.Load(best), target);
             return 0;
         }
         catch (TrackFileException ex)
@@ -307,8 +316,10 @@ internal static class Launcher
         }
     }
 
+    /// <summary>Ends the session (a run that has fallen is settled) and prints the summary if asked for.</summary>
     private static void PrintSummary(HostOptions options, GameSession session)
     {
+        session.End();
         if (options.Summary)
         {
             Console.Out.WriteLine(session.Summary().ToJson());

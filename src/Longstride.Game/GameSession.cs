@@ -26,55 +26,19 @@ public sealed class GameSession : IDisposable
     /// <summary>Frame time of headless runs and tests.</summary>
     public const float HeadlessFrame = 1f / 60f;
 
-    private readonly DataFolderLock? _folderLock;
-    private readonly FileLogSink? _fileLog;
+    private readonly DataFolderFiles _files;
     private Scene? _checkpointedScene;
-    private readonly bool _ownsStore;
     private readonly HttpRemoteConfig _remoteConfig;
     private readonly JsonLinesAnalytics _analytics;
+    private bool _ended;
 
-    public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null)
+    /// <param name="files">The data folder's files, opened ahead by the host (see <see cref="DataFolderFiles"/>); the session takes them over. Null opens them here.</param>
+    public GameSession(GameOptions options, IAudioOutput? audio = null, IAppServices? app = null, TimeProvider? clock = null, DataFolderFiles? files = null)
     {
         Options = options;
-        if (options.DataDir != null)
-        {
-            // Taken before the log is opened: a second copy leaves the owner's log alone too.
-            _folderLock = DataFolderLock.Take(options.DataDir);
-            try
-            {
-                if (options.LogToFile)
-                {
-                    _fileLog = new FileLogSink(Path.Combine(options.DataDir, "longstride.log")) { Verbose = options.Verbose };
-                    Log.Attach(_fileLog);
-                }
-
-                Store = PreferencesStore.Open(options.DataDir);
-                Archive = new RunArchive(RunHistory.Open(options.DataDir), options.DataDir);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                var problem = DataFolderException.CannotUse(options.DataDir, e);
-
-                // Into the file only: the host shows the player the same line once.
-                _fileLog?.Write(LogLevel.Error, problem.Message);
-                Store?.Dispose();
-                ReleaseFolder();
-                throw problem;
-            }
-            catch
-            {
-                Store?.Dispose();
-                ReleaseFolder();
-                throw;
-            }
-        }
-        else
-        {
-            Store = PreferencesStore.OpenInMemory();
-            Archive = new RunArchive(RunHistory.OpenInMemory(), null);
-        }
-
-        _ownsStore = true;
+        _files = files ?? DataFolderFiles.Open(options);
+        Store = _files.Store;
+        Archive = _files.Archive;
         Prefs.Store = Store;
         GameStatics.Reset();
         Texts.GameText.Use(Texts.Languages.Choose(options.Language, Prefs.GetString(ProfileKeys.Language), options.SystemLanguage, out var languageWarning));
@@ -199,6 +163,7 @@ public sealed class GameSession : IDisposable
             new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
             RunRecord.Fall,
             RunRecord.Ghost,
+            Engine.FindComponent<GhostWalker>()?.ShownFrame,
             RunRecord.Daily is { } day ? RunHistory.DayText(day) : null,
             RunRecord.GameSpeed ?? Menus.GameSpeedSettings.ForRuns);
     }
@@ -219,39 +184,51 @@ public sealed class GameSession : IDisposable
         return (character, StoredChoice.Peek(ProfileKeys.HatChoice, CostumeCatalog.Hats.Count), StoredChoice.Peek(ProfileKeys.GlassesChoice, CostumeCatalog.Glasses.Count), clothes);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// The game is closing: a run whose walker has fallen is settled first, as its dialog settles it
+    /// (the best, the award, the coins, the fall number, the history row), so closing the window in
+    /// the second before the dialog loses nothing. Called before the summary; once is enough.
+    /// </summary>
+    public void End()
     {
-        _remoteConfig.Dispose();
-        _analytics.Dispose();
-        if (_ownsStore)
+        if (_ended)
         {
-            if (Prefs.Store == Store)
-            {
-                Prefs.Store = null;
-            }
-
-            Store.Dispose();
-            if (RunArchive.Current == Archive)
-            {
-                RunArchive.Current = null;
-            }
-
-            Archive.Dispose();
+            return;
         }
 
-        ReleaseFolder();
+        _ended = true;
+        if (Engine.ActiveSceneIndex == GameScenes.Gameplay && Gameplay.GamePlayManagerScript._Instance is { IsDestroyed: false } manager)
+        {
+            try
+            {
+                manager.Settle();
+            }
+            catch (Exception e)
+            {
+                // Outside the frame loop nothing else catches it; the run's own saves stand.
+                Log.Error($"The run could not be settled as the game closed: {e}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        End();
+        _remoteConfig.Dispose();
+        _analytics.Dispose();
+        if (Prefs.Store == Store)
+        {
+            Prefs.Store = null;
+        }
+
+        if (RunArchive.Current == Archive)
+        {
+            RunArchive.Current = null;
+        }
+
+        _files.Dispose();
     }
 
     private static TimeProvider Clock(TimeProvider clock, DateOnly? date) => date is { } d ? new DateShiftedClock(clock, d) : clock;
 
-    private void ReleaseFolder()
-    {
-        if (_fileLog != null)
-        {
-            Log.Detach(_fileLog);
-            _fileLog.Dispose();
-        }
-
-        _folderLock?.Dispose();
-    }
 }

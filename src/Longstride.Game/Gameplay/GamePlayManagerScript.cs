@@ -28,10 +28,15 @@ public sealed class GamePlayManagerScript : Component
 
     public UiLabel? LevelHighestScore;
 
+    /// <summary>Makes the regular dialog's payment at once if it is not made yet (wired by the scene), for <see cref="Settle"/>.</summary>
+    public Action? PayRegularNow;
+
     /// <summary>Keeps the run's track and history row when its dialog opens.</summary>
     public Replays.RunRecorder? Recorder;
 
     private int charactorIndex;
+    private bool _fell;
+    private bool _dialogUp;
 
     /// <summary>The character that walks this run (after any correction of a bad stored selection).</summary>
     public int CharacterIndex => charactorIndex;
@@ -61,15 +66,51 @@ public sealed class GamePlayManagerScript : Component
         }
     }
 
+    /// <summary>
+    /// True from the head's fall until the run's dialog is up: in that second the run can be
+    /// neither paused nor left, so nothing throws away a run that has ended.
+    /// </summary>
+    public bool Settling => _fell && !_dialogUp;
+
+    /// <summary>The head's trigger fired: the run has ended, its dialog is a second away.</summary>
+    public void RunFell() => _fell = true;
+
     public void LevelFailDialogActivate()
     {
+        if (_dialogUp)
+        {
+            return;
+        }
+
+        _dialogUp = true;
         float best = Prefs.GetInt(ProfileKeys.HighScore);
         var newBest = PlayerDistanceManagerScript.Miles > best;
         RunRecord.Dialog = newBest ? "newbest" : "regular";
         RunRecord.DialogsOpened++;
         RunRecord.DialogOpenedAt = Time.Seconds;
-        Recorder?.Finish(newBest);
+
+        // The run's own action first (the new-best dialog stores the best and pays as it opens);
+        // its history row and its track follow, and whatever becomes of them the run stands.
         (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActivated(true);
+        Recorder?.Finish(newBest);
+    }
+
+    /// <summary>
+    /// The game is closing in the second between the fall and the dialog: the run is settled as its
+    /// dialog settles it, the regular dialog's payment made at once instead of after its count.
+    /// </summary>
+    public void Settle()
+    {
+        if (!Settling)
+        {
+            return;
+        }
+
+        LevelFailDialogActivate();
+        if (LevelFailRegularDialog is { ActiveSelf: true })
+        {
+            PayRegularNow?.Invoke();
+        }
     }
 
     public void Restart() => Leave(GameScenes.Gameplay);
@@ -78,6 +119,12 @@ public sealed class GamePlayManagerScript : Component
 
     private void Leave(int buildIndex)
     {
+        if (Settling)
+        {
+            Log.Info("The run has ended; it can be left once its dialog is up");
+            return;
+        }
+
         CoinsUpdateManagerScript.RefreshAll();
         Time.Speed = 1f;
         Runtime.LoadScene(buildIndex);

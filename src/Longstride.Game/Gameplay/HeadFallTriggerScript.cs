@@ -59,6 +59,7 @@ public sealed class HeadFallTriggerScript : Component
             ScreenEndHole!.SetActivated(true);
             check = false;
             PIS!.Enabled = false;
+            GamePlayManagerScript._Instance?.RunFell();
 
             // Exact ties count with a neighbouring branch, so that every fall takes a pose and
             // opens its dialog: feet exactly 4 apart close together, and spread feet at the same

@@ -9,7 +9,7 @@ namespace Longstride.Game.Menus;
 /// Pauses a run: the HUD's pause button, Esc or P (Start on a gamepad), or the window losing the
 /// player's attention. Game time stops (time scale 0), so the physics, the scenery, the walker's
 /// controller and every game-time wait hold; the music holds where it is. The pause panel goes on, starts the run
-/// again or leaves for the menu. Once the run has ended in a dialog there is nothing to pause.
+/// again or leaves for the menu. Once the walker has fallen there is nothing to pause: the run is over.
 /// </summary>
 public sealed class PauseManagerScript : Component
 {
@@ -21,6 +21,13 @@ public sealed class PauseManagerScript : Component
 
     protected override void OnFrame()
     {
+        if (Paused && Manager!.Settling)
+        {
+            // The walker fell in the very frame the pause came: the run is over, not paused.
+            Resume();
+            return;
+        }
+
         if (Paused)
         {
             if (Input.GetKeyDown(Key.Pause))
@@ -69,5 +76,5 @@ public sealed class PauseManagerScript : Component
 
     public void QuitToMenu() => Manager!.JumpToMainMenu();
 
-    private bool RunIsOver => Manager!.LevelFailDialog!.ActiveSelf || Manager.LevelFailRegularDialog!.ActiveSelf;
+    private bool RunIsOver => Manager!.Settling || Manager.LevelFailDialog!.ActiveSelf || Manager.LevelFailRegularDialog!.ActiveSelf;
 }

@@ -2,6 +2,7 @@ using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
+using Longstride.Platform.Logging;
 using Longstride.Platform.UI;
 
 namespace Longstride.Game.Replays;
@@ -40,6 +41,13 @@ public sealed class FallWatch : Component
         var track = Recorder?.Track;
         if (Watching || track == null || track.FrameCount == 0)
         {
+            return;
+        }
+
+        // The run's own track, held to what a track from a file is held to before it is played.
+        if (TrackCheck.Problem(track) is { } problem)
+        {
+            Log.Warning($"The fall cannot be watched: the run's track holds what no run could walk ({problem}).");
             return;
         }
 

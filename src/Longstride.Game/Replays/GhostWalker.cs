@@ -24,6 +24,9 @@ public sealed class GhostWalker : Renderer
     /// <summary>The track frame the ghost shows: the one the player's run has reached.</summary>
     public int Frame => Math.Max(0, (Recorder?.Frames ?? 0) - 1);
 
+    /// <summary>The best run's frame on screen: <see cref="Frame"/>, held at the last once the ghost lies where it fell.</summary>
+    public int ShownFrame => Math.Clamp(Frame, 0, Math.Max(0, (Figure?.Track.FrameCount ?? 0) - 1));
+
     /// <summary>How see-through the ghost is drawn now: <see cref="Opacity"/>, down to 0 once it has lain a while.</summary>
     public float Alpha
     {

@@ -45,6 +45,8 @@ public sealed class ReplayPlayer : Renderer
 
     private double _at = double.NaN;
     private int _shownMiles = -1;
+    private int _counted;
+    private float _most;
 
     /// <summary>The track frame on screen.</summary>
     public int Shown => Figure == null ? 0 : Math.Clamp((int)(double.IsNaN(_at) ? From : _at), 0, Math.Max(0, End - 1));
@@ -52,7 +54,31 @@ public sealed class ReplayPlayer : Renderer
     public bool Ended { get; private set; }
 
     /// <summary>The distance the run's meter showed at the frame on screen.</summary>
-    public int Miles => Figure?.Track.MilesAfter(Shown + 1) ?? 0;
+    public int Miles
+    {
+        get
+        {
+            if (Figure == null)
+            {
+                return 0;
+            }
+
+            // Counted on from the frames already counted, so a whole replay costs a pass over its
+            // frames, not one per frame shown.
+            var upTo = Math.Min(Shown + 1, Figure.Track.FrameCount);
+            if (upTo < _counted)
+            {
+                (_counted, _most) = (0, 0f);
+            }
+
+            for (; _counted < upTo; _counted++)
+            {
+                _most = MathF.Max(_most, Figure.Track.MetresAt(_counted));
+            }
+
+            return (int)_most;
+        }
+    }
 
     /// <summary>The player on screen, for the summary of a replay.</summary>
     public static ReplayPlayer? Current { get; private set; }

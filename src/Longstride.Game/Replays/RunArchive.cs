@@ -1,3 +1,5 @@
+using System.Data.Common;
+using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
 
 namespace Longstride.Game.Replays;
@@ -20,10 +22,22 @@ public sealed class RunArchive : IDisposable
     private bool _bestLooked;
     private Task _saving = Task.CompletedTask;
 
-    public RunArchive(RunHistory history, string? dataDir)
+    private readonly Func<int>? _storedBest;
+    private bool _bestSetAside;
+
+    /// <param name="history">Where the runs' rows go.</param>
+    /// <param name="dataDir">The data folder whose <c>replays/</c> keeps the tracks; null keeps them in memory.</param>
+    /// <param name="storedBest">The profile's best distance: only a track of that distance is the best run's (null takes any).</param>
+    public RunArchive(RunHistory history, string? dataDir, Func<int>? storedBest = null)
     {
         History = history;
+        _storedBest = storedBest;
         _replays = dataDir == null ? null : Path.Combine(dataDir, ReplayFolder);
+        if (_replays != null)
+        {
+            // What a write killed half-way left: never read, and in nobody else's way either.
+            SafeFile.RemoveLeftovers(_replays, [BestFile, LastFile]);
+        }
     }
 
     /// <summary>The archive of the session that is running (the game's scenes read it).</summary>
@@ -35,7 +49,11 @@ public sealed class RunArchive : IDisposable
 
     public string? LastPath => _replays == null ? null : Path.Combine(_replays, LastFile);
 
-    /// <summary>The best run's track, read once; a file that cannot be played counts as none, with a warning.</summary>
+    /// <summary>
+    /// The best run's track, read once; a file that cannot be played counts as none, with a
+    /// warning, and so does a track that is not the profile's best run (a kill between the new
+    /// best and its track can part them), which is set aside for the rest of the session.
+    /// </summary>
     public RunTrack? Best
     {
         get
@@ -46,6 +64,17 @@ public sealed class RunArchive : IDisposable
                 _best ??= Read(BestPath);
             }
 
+            if (_best != null && _storedBest != null && _best.Distance != _storedBest())
+            {
+                if (!_bestSetAside)
+                {
+                    _bestSetAside = true;
+                    Log.Warning($"The kept best run's track ({_best.Distance} m) is not the best run of the profile ({_storedBest()} m); no ghost races it and it is not offered to watch.");
+                }
+
+                return null;
+            }
+
             return _best;
         }
     }
@@ -53,7 +82,11 @@ public sealed class RunArchive : IDisposable
     /// <summary>The last finished run's track (of this session, or the one kept from before).</summary>
     public RunTrack? Last => _last ??= Read(LastPath);
 
-    /// <summary>Keeps a finished run: its row in the history and its track as the last one (and the best, when it is).</summary>
+    /// <summary>
+    /// Keeps a finished run: its row in the history and its track as the last one (and the best,
+    /// when it is). Called once the run itself is settled; a history that cannot take the row (locked
+    /// by another program, a full disk) costs the row and one warning, nothing of the run.
+    /// </summary>
     public void Keep(RunTrack track, RunRow row, bool newBest)
     {
         // The recorder reuses its track for the next run, so the kept one is a copy.
@@ -63,6 +96,7 @@ public sealed class RunArchive : IDisposable
         {
             _best = kept;
             _bestLooked = true;
+            _bestSetAside = false;
         }
 
         if (LastPath is { } last)
@@ -71,7 +105,14 @@ public sealed class RunArchive : IDisposable
             _saving = _saving.ContinueWith(_ => Save(kept, last, best), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
 
-        History.Add(row);
+        try
+        {
+            History.Add(row);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The run of {row.Distance} m could not be added to the history {History.FilePath} ({e.Message}).");
+        }
     }
 
     /// <summary>

@@ -20,6 +20,16 @@ public sealed partial class RunHistory
 {
     private const string DayFormat = "yyyy-MM-dd";
 
+    // A run's speed and daily road as the game writes them; anything else reads as full speed on a
+    // road of its own.
+    private const string SpeedRead = "CASE WHEN typeof(game_speed) = 'integer' AND game_speed BETWEEN 50 AND 100 THEN game_speed ELSE 100 END";
+    private const string DailyRead = "CASE WHEN typeof(daily) = 'text' THEN daily END";
+
+    // A day's best as the game writes it; a row written by something else is left out.
+    private static readonly string DailyWritten =
+        $"typeof(day) = 'text' AND typeof(distance) = 'integer' AND distance BETWEEN 0 AND {MostDistance} " +
+        $"AND typeof(coins) = 'integer' AND coins BETWEEN 0 AND {MostDistance} AND typeof(game_speed) = 'integer' AND game_speed BETWEEN 50 AND 100";
+
     /// <summary>Keeps the run as its day's best when it walked further than the best kept; returns whether it did.</summary>
     public bool KeepDailyBest(DateOnly day, RunTrack track, int coins)
     {
@@ -55,10 +65,10 @@ public sealed partial class RunHistory
     }
 
     /// <summary>The days' bests, the latest day first, at most <paramref name="count"/> from the <paramref name="skip"/>th on.</summary>
-    public IReadOnlyList<DailyBest> DailyBests(int count, int skip = 0)
+    public IReadOnlyList<DailyBest> DailyBests(int count, int skip = 0) => Checked(() =>
     {
         using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT day, distance, coins, game_speed FROM daily_bests ORDER BY day DESC LIMIT $count OFFSET $skip";
+        command.CommandText = $"SELECT day, distance, coins, game_speed FROM daily_bests WHERE {DailyWritten} ORDER BY day DESC LIMIT $count OFFSET $skip";
         command.Parameters.AddWithValue("$count", count);
         command.Parameters.AddWithValue("$skip", skip);
         using var reader = command.ExecuteReader();
@@ -71,24 +81,28 @@ public sealed partial class RunHistory
             }
         }
 
-        return bests;
-    }
+        return (IReadOnlyList<DailyBest>)bests;
+    }, []);
 
     /// <summary>How many days have a best kept.</summary>
-    public int DailyBestCount()
+    public int DailyBestCount() => Checked(() =>
     {
         using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM daily_bests";
+        command.CommandText = $"SELECT COUNT(*) FROM daily_bests WHERE {DailyWritten}";
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
+    }, 0);
 
     /// <summary>The track of the day's best run; null when there is none, or when the kept one cannot be played (with a warning).</summary>
     public RunTrack? DailyBestTrack(DateOnly day)
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT track FROM daily_bests WHERE day = $day";
-        command.Parameters.AddWithValue("$day", DayText(day));
-        if (command.ExecuteScalar() is not byte[] bytes)
+        var bytes = Checked(() =>
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT track FROM daily_bests WHERE day = $day";
+            command.Parameters.AddWithValue("$day", DayText(day));
+            return command.ExecuteScalar() as byte[];
+        }, null);
+        if (bytes == null)
         {
             return null;
         }

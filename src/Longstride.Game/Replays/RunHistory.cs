@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Microsoft.Data.Sqlite;
 
@@ -39,8 +40,24 @@ public sealed partial class RunHistory : IDisposable
     /// <summary>The history keeps this many of the latest runs.</summary>
     public const int MostRuns = 10_000;
 
+    /// <summary>The furthest distance a row may hold, and the most coins of one run: far past any run, and 10,000 of them add up without overflowing.</summary>
+    public const int MostDistance = 10_000_000;
+
+    // A row as the game writes it: every field of its type, every number in what a run can
+    // reach. A row written by something else (a distance of 2^40, a text where a number goes)
+    // is left out of the panel and the totals rather than throwing each time they are read.
+    private static readonly string GameWritten =
+        "typeof(started) = 'text' AND typeof(fall) = 'text' AND length(fall) <= 32 " +
+        $"AND typeof(distance) = 'integer' AND distance BETWEEN 0 AND {MostDistance} " +
+        $"AND typeof(coins_picked) = 'integer' AND coins_picked BETWEEN 0 AND {MostDistance} " +
+        $"AND typeof(coins_paid) = 'integer' AND coins_paid BETWEEN 0 AND {2L * MostDistance} " +
+        "AND typeof(seconds) IN ('real', 'integer') AND seconds BETWEEN 0 AND 1e9 " +
+        "AND typeof(character) = 'integer' AND character BETWEEN 0 AND 255 AND typeof(hat) = 'integer' AND hat BETWEEN 0 AND 255 " +
+        "AND typeof(glasses) = 'integer' AND glasses BETWEEN 0 AND 255 AND typeof(clothes) = 'integer' AND clothes BETWEEN 0 AND 255";
+
     private readonly SqliteConnection _connection;
     private bool _unsaved;
+    private long _leftOutSaid = -1;
 
     private RunHistory(SqliteConnection connection, string filePath)
     {
@@ -103,13 +120,13 @@ public sealed partial class RunHistory : IDisposable
         _unsaved = true;
     }
 
-    /// <summary>The latest <paramref name="count"/> runs, oldest first.</summary>
-    public IReadOnlyList<RunRow> Latest(int count)
+    /// <summary>The latest <paramref name="count"/> runs, oldest first; rows the game could not have written are left out (<see cref="Checked"/>).</summary>
+    public IReadOnlyList<RunRow> Latest(int count) => Checked(() =>
     {
         using var command = _connection.CreateCommand();
         command.CommandText =
-            "SELECT started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall, game_speed, daily " +
-            "FROM (SELECT * FROM runs ORDER BY id DESC LIMIT $count) ORDER BY id";
+            $"SELECT started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall, {SpeedRead}, {DailyRead} " +
+            $"FROM (SELECT * FROM runs WHERE {GameWritten} ORDER BY id DESC LIMIT $count) ORDER BY id";
         command.Parameters.AddWithValue("$count", count);
         using var reader = command.ExecuteReader();
         var rows = new List<RunRow>();
@@ -123,13 +140,14 @@ public sealed partial class RunHistory : IDisposable
             });
         }
 
-        return rows;
-    }
+        return (IReadOnlyList<RunRow>)rows;
+    }, []);
 
-    public RunTotals Totals()
+    /// <summary>What the runs the game wrote add up to.</summary>
+    public RunTotals Totals() => Checked(() =>
     {
         using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*), COALESCE(SUM(distance), 0), COALESCE(SUM(coins_picked + coins_paid), 0) FROM runs";
+        command.CommandText = $"SELECT COUNT(*), COALESCE(SUM(distance), 0), COALESCE(SUM(coins_picked + coins_paid), 0) FROM runs WHERE {GameWritten}";
         int runs;
         long metres, coins;
         using (var reader = command.ExecuteReader())
@@ -139,7 +157,7 @@ public sealed partial class RunHistory : IDisposable
         }
 
         var falls = new Dictionary<string, int>();
-        command.CommandText = "SELECT fall, COUNT(*) FROM runs WHERE fall <> '' GROUP BY fall ORDER BY fall";
+        command.CommandText = $"SELECT fall, COUNT(*) FROM runs WHERE fall <> '' AND {GameWritten} GROUP BY fall ORDER BY fall";
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
@@ -149,7 +167,7 @@ public sealed partial class RunHistory : IDisposable
         }
 
         return new RunTotals(runs, metres, coins, falls);
-    }
+    }, new RunTotals(0, 0, 0, new Dictionary<string, int>()));
 
     /// <summary>Folds the runs added since the last save into the file (at calm moments, as the profile does); touches nothing when none were.</summary>
     public void Save()
@@ -162,6 +180,36 @@ public sealed partial class RunHistory : IDisposable
     }
 
     public void Dispose() => _connection.Dispose();
+
+    /// <summary>
+    /// Reads through <paramref name="read"/>, saying once in the log how many rows it leaves out; a
+    /// history that cannot be read at all (locked, or its table not the game's) reads as
+    /// <paramref name="none"/>, with a warning, so the panel opens whatever the file holds.
+    /// </summary>
+    private T Checked<T>(Func<T> read, T none)
+    {
+        try
+        {
+            using (var count = _connection.CreateCommand())
+            {
+                count.CommandText = $"SELECT COUNT(*) FROM runs WHERE NOT COALESCE(({GameWritten}), 0)";
+                var leftOut = Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture);
+                if (leftOut > 0 && leftOut != _leftOutSaid)
+                {
+                    Log.Warning($"{leftOut} row(s) of the run history {FilePath} hold what the game never writes (a distance past {MostDistance} m, a text where a number goes); they are left out.");
+                }
+
+                _leftOutSaid = leftOut;
+            }
+
+            return read();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"The run history {FilePath} could not be read ({e.Message}); it shows no runs.");
+            return none;
+        }
+    }
 
     private static void CreateTables(SqliteConnection connection)
     {

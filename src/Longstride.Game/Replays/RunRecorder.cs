@@ -60,9 +60,10 @@ public sealed class RunRecorder : Component
 
     protected override void AfterFrame()
     {
-        // A frame that brought no game time (the game below full speed) shows the walker as the
-        // last one did: the track keeps the run's own frames, whatever speed it was played at.
-        if (_finished || Manager == null || Time.HeldByPace)
+        // A frame in which game time stood still (paused, under a full-screen ad, or one of the
+        // frames between a slowed run's) is no frame of the run: the track, and the ghost that
+        // walks by it, keep game time, whatever speed the run was played at.
+        if (_finished || Manager == null || Time.FrameSeconds <= 0f)
         {
             return;
         }

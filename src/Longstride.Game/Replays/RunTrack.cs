@@ -161,17 +161,18 @@ public sealed class RunTrack
     /// </summary>
     public int MilesAfter(int frames)
     {
-        var target = new Vector3(Target, 0);
-        var start = StartDistance;
         var best = 0f;
         for (var i = 0; i < Math.Min(frames, FrameCount); i++)
         {
-            var d = MathF.Round(start - Vector3.Distance(new Vector3(TorsoAt(i), 0), target), MidpointRounding.ToEven);
-            best = MathF.Max(best, d);
+            best = MathF.Max(best, MetresAt(i));
         }
 
         return (int)best;
     }
+
+    /// <summary>What the meter measures on a frame: the start distance less the torso's distance to the target, rounded.</summary>
+    public float MetresAt(int frame) =>
+        MathF.Round(StartDistance - Vector3.Distance(new Vector3(TorsoAt(frame), 0), new Vector3(Target, 0)), MidpointRounding.ToEven);
 
     /// <summary>A copy of the whole track in storage of its own, sized to its frames.</summary>
     public RunTrack Copy()

@@ -4,12 +4,14 @@ using System.Numerics;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Longstride.Platform.Files;
 
 namespace Longstride.Game.Replays;
 
 /// <summary>
 /// A track on disk (<c>.lsr</c>): little-endian, a header, the presses and milestones, the frames,
-/// and a SHA-256 of everything before it. The layout is laid out in the README.
+/// and a SHA-256 of everything before it. The layout is laid out in the README. A track file is
+/// anybody's to share, so what is read from one is held to what a run can be before it is played.
 /// </summary>
 public static class TrackFile
 {
@@ -24,8 +26,13 @@ public static class TrackFile
 
     private const int ChecksumBytes = 32;
 
-    // Ten hours of frames: far past any run, small enough that a bad count cannot ask for the moon.
-    private const int MostFrames = 60 * 60 * 60 * 10;
+    /// <summary>
+    /// The largest file a track can be: the header with both texts at their longest, a press on
+    /// every one of <see cref="TrackCheck.MostFrames"/> frames, every milestone the furthest walk
+    /// of that many frames passes, the frames and the checksum. A larger file is no track.
+    /// </summary>
+    public const long MostBytes = 8 + (2 * 256) + (5 * 4) + 8 + 1 + (3 * 4)
+        + (4L * TrackCheck.MostFrames) + (8L * TrackCheck.MostMilestones) + ((long)RunTrack.FrameBytes * TrackCheck.MostFrames) + ChecksumBytes;
 
     /// <summary>The game's own version, as written into the tracks it records.</summary>
     public static string GameVersion { get; } =
@@ -87,28 +94,33 @@ public static class TrackFile
         w.EndWithChecksum();
     }
 
-    /// <summary>Writes the track whole or not at all: a new file is moved over the old one only once it is complete.</summary>
-    public static void Save(RunTrack track, string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + ".new";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-        {
-            Write(track, file);
-            file.Flush(flushToDisk: true);
-        }
+    /// <summary>
+    /// Writes the track whole or not at all: into a new file of its own beside <paramref name="path"/>,
+    /// renamed over it once complete, so nothing is ever written through a link planted there.
+    /// </summary>
+    public static void Save(RunTrack track, string path) => SafeFile.Replace(path, file => Write(track, file));
 
-        File.Move(temporary, path, overwrite: true);
-    }
-
-    /// <summary>Reads a track file.</summary>
-    /// <exception cref="TrackFileException">The file is missing, unreadable, damaged, cut short or not a track.</exception>
+    /// <summary>
+    /// Reads a track file and checks it: the one way a track comes off the disk (a kept best or
+    /// last run, one given on the command line). Only a regular file is opened, without waiting on
+    /// it; one larger than <see cref="MostBytes"/> is refused before a byte of it is read; then the
+    /// checksum, the layout and every number (<see cref="TrackCheck"/>).
+    /// </summary>
+    /// <exception cref="TrackFileException">The file is missing, unreadable, special, too large, damaged, cut short, not a track, or holds a run no game could walk.</exception>
     public static RunTrack Load(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(path, MostBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new TrackFileException($"{path}: not a Longstride replay ({e.Length} bytes; the longest replay there can be is {e.Limit} bytes)");
+        }
+        catch (NotARegularFileException e)
+        {
+            throw new TrackFileException($"{path}: not a Longstride replay ({e.Message})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -144,14 +156,22 @@ public static class TrackFile
             throw new TrackFileException($"{name}: the replay is damaged or cut short (its checksum does not match)");
         }
 
+        RunTrack track;
         try
         {
-            return Read(new Reader(body[8..]), version);
+            track = Read(new Reader(body[8..]), version);
         }
         catch (InvalidDataException e)
         {
             throw new TrackFileException($"{name}: the replay is damaged ({e.Message})");
         }
+
+        if (TrackCheck.Problem(track) is { } problem)
+        {
+            throw new TrackFileException($"{name}: the replay holds a run no game could walk ({problem})");
+        }
+
+        return track;
     }
 
     private static RunTrack Read(Reader r, ushort version)
@@ -191,7 +211,7 @@ public static class TrackFile
         }
 
         var frames = r.Count(RunTrack.FrameBytes);
-        if (frames > MostFrames)
+        if (frames > TrackCheck.MostFrames)
         {
             throw new InvalidDataException($"{frames} frames");
         }

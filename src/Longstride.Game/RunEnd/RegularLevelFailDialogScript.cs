@@ -46,7 +46,16 @@ public sealed class RegularLevelFailDialogScript : Component
             yield break;
         }
 
-        ProfileAction.Run("regular dialog's payment", PayRun);
+        PayNow();
+    }
+
+    /// <summary>Pays the run now if it is not paid yet (the game closing as the dialog opens: its count is never seen).</summary>
+    public void PayNow()
+    {
+        if (!Finished)
+        {
+            ProfileAction.Run("regular dialog's payment", PayRun);
+        }
     }
 
     // The fall number and the run's coins are kept together.

@@ -94,7 +94,9 @@ public static class GameplaySceneBuilder
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
 
         manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch).SceneObject;
-        manager.LevelFailRegularDialog = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch).SceneObject;
+        var regular = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch);
+        manager.LevelFailRegularDialog = regular.SceneObject;
+        manager.PayRegularNow = regular.PayNow;
 
         managerObject.AddComponent<Menus.BackgroundMusic>();
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();

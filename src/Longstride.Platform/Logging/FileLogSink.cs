@@ -1,7 +1,8 @@
 namespace Longstride.Platform.Logging;
 
 /// <summary>
-/// Appends log lines to a file in the data folder; each line is flushed as it is written. The file
+/// Appends log lines to a file in the data folder; each line is flushed as it is written. A line
+/// the disk will not take turns the file off for the rest of the run, with one line on standard error. The file
 /// is kept under <see cref="MaxBytes"/>: a line that would take it past is written to a new file,
 /// and the full one is kept as <c>longstride.log.1</c> (replacing the one before), so the folder
 /// never holds much more than twice that in logs however long the game is played.
@@ -14,6 +15,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly LineFormatter _format = new(withTime: true);
     private readonly CappedFile _file;
     private bool _disposed;
+    private bool _broken;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
@@ -42,9 +44,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (_format)
         {
-            if (!_disposed)
+            if (_disposed || _broken)
+            {
+                return;
+            }
+
+            try
             {
                 _file.Append(_format.Format(level, message));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A disk that filled up (or a file taken away) costs the log, never the game: a
+                // line that cannot be written would otherwise throw out of whatever wrote it.
+                _broken = true;
+                Console.Error.WriteLine($"longstride: the log file {Path} cannot be written ({e.Message}); the game goes on without it");
             }
         }
     }
@@ -54,7 +68,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_format)
         {
             _disposed = true;
-            _file.Dispose();
+            try
+            {
+                _file.Dispose();
+            }
+            catch (Exception e) when (_broken && e is IOException or UnauthorizedAccessException)
+            {
+                // What the full disk did not take when the file was turned off is not taken now either.
+            }
         }
     }
 }

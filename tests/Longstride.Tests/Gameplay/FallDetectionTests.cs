@@ -175,17 +175,27 @@ public sealed class FallDetectionTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_for_the_menu_right_after_the_fall_ends_its_routines_and_no_dialog_opens()
+    public void Leaving_for_the_menu_right_after_the_fall_waits_for_the_dialog_and_then_ends_its_routines()
     {
         _fx.Fx.AddScene(GameScenes.MainMenu, scene => scene.Create("Menu"));
         PlaceFeet(0, 0, 4.5f, 0);
-        Topple("WalkPlatform");
+        var fell = Topple("WalkPlatform");
         _fx.Step(5);
-        _rig.Manager.JumpToMainMenu();
 
+        // A run that has ended is not thrown away in the second before its dialog.
+        var run = _fx.Engine.ActiveSceneIndex;
+        _rig.Manager.JumpToMainMenu();
+        _fx.Step(2);
+        Assert.Equal(run, _fx.Engine.ActiveSceneIndex);
+        Assert.True(_rig.Manager.Settling);
+        RunUntil(fell + 1.05);
+        Assert.Equal(1, RunRecord.DialogsOpened);
+        Assert.False(_rig.Manager.Settling);
+
+        _rig.Manager.JumpToMainMenu();
         _fx.Run(3);
         Assert.Equal(GameScenes.MainMenu, _fx.Engine.ActiveSceneIndex);
-        Assert.Equal(0, RunRecord.DialogsOpened);
+        Assert.Equal(1, RunRecord.DialogsOpened);
         Assert.Equal(0, _fx.Engine.Routines.Count);
         Assert.Equal(0, _fx.Engine.ExceptionCount);
     }

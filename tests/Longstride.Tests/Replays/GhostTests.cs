@@ -64,8 +64,12 @@ public sealed class GhostTests
         Assert.True(seen > 100, $"the ghost walked {seen} frames");
         Assert.Equal(bestDistance, (int)on["ghost"]!);
         Assert.Null(off["ghost"]);
+        Assert.True((int)on["ghost_frame"]! > 0, $"ghost_frame {on["ghost_frame"]}");
+        Assert.Null(off["ghost_frame"]);
         on.Remove("ghost");
         off.Remove("ghost");
+        on.Remove("ghost_frame");
+        off.Remove("ghost_frame");
         Assert.Equal(off.ToJsonString(), on.ToJsonString());
     }
 

@@ -3,6 +3,7 @@ using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
 using Longstride.Tests.Desktop;
 using Longstride.Tests.TestSupport;
 using Microsoft.Data.Sqlite;
@@ -111,5 +112,46 @@ public sealed class HistoryTests
         Assert.Equal(2, Count(data.Path));
         using var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
         Assert.Equal(2, session.Archive.History.Totals().Runs);
+    }
+
+    [Fact]
+    public void Rows_the_game_did_not_write_are_left_out_with_one_warning_and_the_panel_always_opens()
+    {
+        using var data = new TempDataFolder();
+        using (var history = RunHistory.Open(data.Path))
+        {
+            history.Add(Row(12));
+            history.Add(Row(30));
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(data.Path, RunHistory.FileName)};Pooling=False"))
+        {
+            connection.Open();
+            using var planted = connection.CreateCommand();
+            planted.CommandText =
+                "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) VALUES " +
+                "('2027-01-05T10:00:00.000Z', 1099511627776, 0, 0, 1.0, 0, 0, 0, 0, 'forward'), " +
+                "('2027-01-05T10:00:00.000Z', 'far', 0, 0, 1.0, 0, 0, 0, 0, 'forward'), " +
+                "('2027-01-05T10:00:00.000Z', 5, 9223372036854775807, 9223372036854775807, 1.0, 0, 0, 0, 0, 'forward')";
+            planted.ExecuteNonQuery();
+        }
+
+        using var fx = new SessionFixture(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
+        fx.TodaysRewardTaken();
+        fx.Step(2);
+        for (var open = 0; open < 2; open++)
+        {
+            Assert.True(fx.Engine.Ui.ClickByName("History"));
+            fx.Step();
+            var panel = fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!;
+            Assert.Equal([12, 30], panel.Distances);
+            Assert.StartsWith("2 runs  ·  42 m walked", fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text);
+            Assert.True(fx.Engine.Ui.ClickByName("HistoryClose"));
+            fx.Step();
+        }
+
+        Assert.Equal(0, fx.Engine.ExceptionCount);
+        var warning = Assert.Single(fx.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("run history", StringComparison.Ordinal));
+        Assert.StartsWith("3 row(s) of the run history ", warning.Message);
     }
 }

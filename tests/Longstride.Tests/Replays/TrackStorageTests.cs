@@ -40,8 +40,8 @@ public sealed class TrackStorageTests
         track.Hat = 2;
         track.Glasses = 1;
         track.Clothes = 4;
-        track.Distance = 123;
-        track.FallFrame = frames - 7;
+        track.Distance = frames >= 123 ? 123 : 0;
+        track.FallFrame = frames > 7 ? frames - 7 : -1;
         track.FallCause = FallCauses.Backward;
         track.StartDistance = 999.5f;
         track.Target = new Vector2(1000f, 2.5f);

@@ -158,7 +158,7 @@ public sealed class TrackTests
     public void Five_minutes_of_track_stay_under_a_mebibyte()
     {
         var track = new RunTrack();
-        var pose = new CharacterPose(new Vector2(1000f, 5f), -0.4f, new Vector2(1, 1.6f), new Vector2(1000.2f, 6.3f), 0.55f, new LegPose(new(999.9f, 4.2f), new(1001f, 2.3f), new(1000.4f, 0.25f)), new LegPose(new(1000.1f, 4.2f), new(999f, 2.4f), new(998.4f, 0.25f)));
+        var pose = new CharacterPose(new Vector2(10f, 5f), -0.4f, new Vector2(1, 1.6f), new Vector2(10.2f, 6.3f), 0.55f, new LegPose(new(9.9f, 4.2f), new(11f, 2.3f), new(10.4f, 0.25f)), new LegPose(new(10.1f, 4.2f), new(9f, 2.4f), new(8.4f, 0.25f)));
         for (var i = 0; i < 5 * 60 * 60; i++)
         {
             track.Add(pose);
