@@ -186,6 +186,9 @@ internal sealed class KeyPresses
 
     public void Up(XKeys key) => _held.Remove(key);
 
+    /// <summary>A press a script makes (<c>--key</c>), with the modifiers it names, as if typed.</summary>
+    public void Script(XKeys key, bool alt, bool shift) => _pressed.Add((key, alt, shift));
+
     /// <summary>Forgets the presses not passed on (the window was in the background), and with <paramref name="releaseAll"/> the held keys.</summary>
     public void Drop(bool releaseAll)
     {

@@ -3,7 +3,7 @@ using Longstride.Game.Menus;
 
 namespace Longstride.Desktop;
 
-/// <summary>The command line's options for the daily road, the speed assist and keys pressed by name.</summary>
+/// <summary>The command line's options for the daily road and the speed assist, and the latency benchmark's own.</summary>
 internal sealed partial class HostCommandLine
 {
     // A property, not a field: the table of every option reads it while it is being made.
@@ -14,8 +14,6 @@ internal sealed partial class HostCommandLine
         new("--game-speed", ValueKind.One, "PERCENT", "Runs play at this game speed for this launch: 50 to 100 in steps of 10",
             (l, v) => ParseWhole(v, "--game-speed", GameSpeedSettings.Slowest, GameSpeedSettings.Fastest, "the game speed is out of range", n => l.GameSpeed = (int)n)
                 ?? (l.GameSpeed % GameSpeedSettings.Step == 0 ? null : $"--game-speed {v}: the game speed goes in steps of 10 (50, 60 ... 100)")),
-        new("--key", ValueKind.Repeated, "NAME@T", "Press the keyboard key named NAME (as R, K, Escape) at time T in seconds, counted as --press counts (repeatable)",
-            (l, v) => ParseNamedTime(v, "--key", "a key name and a time in seconds (like R@3)", l.Keys)),
 
         // Left out of --help: only the latency benchmark asks for them.
         new("--latency-probe", ValueKind.Flag, null, "(window) on standard error, a line for each key handed to the window and each frame presented, with the monotonic clock",
@@ -40,13 +38,9 @@ internal sealed partial class HostCommandLine
         }
     }
 
-    /// <summary>What the daily road, speed, key and latency options set.</summary>
+    /// <summary>What the daily road, speed and latency options set.</summary>
     private sealed partial class Launch
     {
-        private List<(string Name, double Time)>? _keys;
-
-        public List<(string Name, double Time)> Keys => _keys ??= [];
-
         public DateOnly? Daily { get; set; }
 
         public int? GameSpeed { get; set; }

@@ -67,6 +67,48 @@ internal sealed partial class HostCommandLine
         return null;
     }
 
+    /// <summary>Adds one --key NAME@T, the name one the keyboard has.</summary>
+    private static string? ParseKey(string value, List<ScriptedKey> into)
+    {
+        var named = new List<(string Name, double Time)>(1);
+        if (ParseNamedTime(value, "--key", "a key and a time in seconds (like Left@1.5 or Alt+Enter@2)", named) is { } fault)
+        {
+            return fault;
+        }
+
+        var (name, time) = named[0];
+        if (KeyScript.Parse(name) is not { } key)
+        {
+            return $"--key '{value}': '{name}' is not a key (use a name like Left, Enter, Escape, Tab, P, F11, K or Alt+Enter)";
+        }
+
+        into.Add(new ScriptedKey(key.Key, key.Alt, key.Shift, time));
+        return null;
+    }
+
+    /// <summary>A window size as WxH, each side 200 to 16384 pixels.</summary>
+    private static string? ParseSize(string text, Action<(int Width, int Height)> set)
+    {
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            return $"--size '{text}': not a size as WxH (like 800x600)";
+        }
+
+        if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+        {
+            return $"--size {text}: each side must be {MinSide} to {MaxSide} pixels";
+        }
+
+        set((w, h));
+        return null;
+    }
+
+    private const int MinSide = 200;
+    private const int MaxSide = 16384;
+
     private static string? ParseDate(string text, Action<DateOnly> set) => ParseDate(text, "--date", set);
 
     private static string? ParseDate(string text, string option, Action<DateOnly> set)

@@ -284,6 +284,13 @@ internal sealed partial class HostCommandLine
         private List<double>? _presses;
         private List<(string Name, double Time)>? _clicks;
         private List<(string Name, double Time)>? _links;
+        private List<ScriptedKey>? _keys;
+
+        public List<ScriptedKey> Keys => _keys ??= [];
+
+        public (int Width, int Height)? Size { get; set; }
+
+        public string? Layout { get; set; }
 
         public List<double> Presses => _presses ??= [];
 
@@ -358,8 +365,9 @@ internal sealed partial class HostCommandLine
                 Version = GameVersion,
                 Daily = Daily,
                 GameSpeed = GameSpeed,
+                Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,
             };
-            if (_presses != null || _clicks != null || _links != null || _keys != null)
+            if (_presses != null || _clicks != null || _links != null)
             {
                 _presses?.Sort();
                 game = game with
@@ -367,7 +375,6 @@ internal sealed partial class HostCommandLine
                     Presses = _presses?.ToArray() ?? game.Presses,
                     Clicks = _clicks?.ToArray() ?? game.Clicks,
                     Links = _links?.ToArray() ?? game.Links,
-                    Keys = _keys?.ToArray() ?? game.Keys,
                 };
             }
 
@@ -386,6 +393,8 @@ internal sealed partial class HostCommandLine
                 VerticalSync = VerticalSync,
                 Unpaced = Unpaced,
                 OneTarget = OneTarget,
+                Keys = _keys?.ToArray() ?? [],
+                Layout = FullPathOf(Layout),
             };
         }
 

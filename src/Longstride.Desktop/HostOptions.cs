@@ -51,6 +51,12 @@ internal sealed record HostOptions
     /// <summary>Put or take away the Linux menu entry instead of playing.</summary>
     public DesktopEntryAction DesktopEntry { get; init; }
 
+    /// <summary>Keys to press at unscaled times (<c>--key</c>).</summary>
+    public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
+
+    /// <summary>Where to write what is on screen at exit (<c>--layout</c>), if asked.</summary>
+    public string? Layout { get; init; }
+
     public bool Headless => Game.Headless;
 
     /// <summary>The last frame a window run draws, if it has one.</summary>

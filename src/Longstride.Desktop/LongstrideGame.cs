@@ -49,6 +49,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _frame;
     private Painter? _painter;
     private DesktopInput? _input;
+    private KeyScript? _keyScript;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private Point _windowedPosition;
     private bool _resizing;
@@ -79,8 +80,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _lastFrame = options.LastWindowFrame;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = options.Game.Window is { } asked ? (int)asked.X : DefaultWidth,
+            PreferredBackBufferHeight = options.Game.Window is { } tall ? (int)tall.Y : DefaultHeight,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = options.VerticalSync && !options.Unpaced,
             HardwareModeSwitch = false,
@@ -118,6 +119,9 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     /// <summary>True once the window, the graphics device and the font are up.</summary>
     public bool Started { get; private set; }
 
+    /// <summary>The window's size in pixels at its last drawn frame, for the layout written at exit.</summary>
+    public System.Numerics.Vector2 LastDrawnSize { get; private set; } = new(DefaultWidth, DefaultHeight);
+
     /// <summary>Why the screenshot could not be written, if it could not.</summary>
     public string? ScreenshotError { get; private set; }
 
@@ -141,6 +145,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         session.Engine.Services.MainThread.WaitForOutsideWork = false;
         _ready!(session);
         _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+        _keyScript = KeyScript.For(_options.Keys, ToggleFullScreen);
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();
         ShowEarly();
@@ -202,6 +207,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
 
         FitOnceFramed();
         _input!.Pump(IsActive, BackBufferSize);
+        _keyScript?.Feed(_session.Engine.Input, _session.Engine.Time.RealSeconds + (1d / 60d));
         _timings?.Starting(_session.Engine.Time.FramesRun + 1);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _session.Frame(1f / 60f);
@@ -221,6 +227,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             _surface.WarmDigits();
         }
 
+        LastDrawnSize = new System.Numerics.Vector2(size.X, size.Y);
         _surface.Begin(size.X, size.Y, Background(), frame);
         _frameRenderer.Draw(_session.Engine, _painter!);
         _surface.End();

@@ -4,6 +4,7 @@ using Longstride.Game.Replays;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
 
 return new HostCommandLine(Launcher.Start).Run(args);
 
@@ -146,9 +147,44 @@ internal static class Launcher
             return StartFailed;
         }
 
-        session.RunFrames(options.Frames ?? (options.Game.Replay is { } track ? Math.Max(1, track.FrameCount) : HostOptions.HeadlessFrameCap));
+        var frames = options.Frames ?? (options.Game.Replay is { } track ? Math.Max(1, track.FrameCount) : HostOptions.HeadlessFrameCap);
+        if (KeyScript.For(options.Keys, static () => Log.Info("Full screen is for the window; a headless run has none")) is { } keys)
+        {
+            for (long i = 0; i < frames && !session.Engine.QuitRequested; i++)
+            {
+                keys.Feed(session.Engine.Input, session.Engine.Time.RealSeconds + GameSession.HeadlessFrame);
+                session.Frame();
+            }
+        }
+        else
+        {
+            session.RunFrames(frames);
+        }
+
         PrintSummary(options, session);
+        if (options.Layout != null)
+        {
+            using var fonts = GameFonts.Load();
+            return WriteLayout(options, session, options.Game.Window ?? new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight), fonts);
+        }
+
         return 0;
+    }
+
+    /// <summary>Writes what is on screen to the <c>--layout</c> file; a file that cannot be written is one line and exit code 1.</summary>
+    private static int WriteLayout(HostOptions options, GameSession session, System.Numerics.Vector2 window, GameFonts fonts)
+    {
+        try
+        {
+            var layout = session.Engine.Ui.Layout(window, fonts.Measure);
+            File.WriteAllText(options.Layout!, layout.ToJson());
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"longstride: the layout could not be written to {options.Layout} ({ex.Message})");
+            return StartFailed;
+        }
     }
 
     private static int RunWindow(HostOptions options)
@@ -181,13 +217,14 @@ internal static class Launcher
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
         var fonts = new TaskCompletionSource<GameFonts>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var ahead = new FirstFrameAhead(fonts.Task, new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
+        var ahead = new FirstFrameAhead(fonts.Task, options.Game.Window ?? new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
         var starting = new Starting(options, audio, ahead, fonts);
         var opening = starting.Start();
         GameSession? session = null;
         try
         {
-            using (var game = NewWindow(options, opening, ahead))
+            var game = NewWindow(options, opening, ahead);
+            using (game)
             {
                 if (DisplayCheck.AfterWindow() is string unseen)
                 {
@@ -221,7 +258,7 @@ internal static class Launcher
             }
 
             PrintSummary(options, session);
-            return 0;
+            return options.Layout != null ? WriteLayout(options, session, game.LastDrawnSize, ahead.Fonts) : 0;
         }
         finally
         {

@@ -93,8 +93,8 @@ public sealed record GameOptions
     /// <summary>The daily road this launch plays (its date); null plays today's.</summary>
     public DateOnly? Daily { get; init; }
 
-    /// <summary>Keyboard keys to press by their names at unscaled times, as <c>--key</c> does.</summary>
-    public IReadOnlyList<(string Name, double Time)> Keys { get; init; } = NoNamedTimes;
+    /// <summary>The window's size in pixels (<c>--size</c>): a headless run lays its screens out for it; null is 1280x720.</summary>
+    public System.Numerics.Vector2? Window { get; init; }
 
     /// <summary>The language of this launch (`--language`), whatever Settings say; null keeps to them.</summary>
     public string? Language { get; init; }

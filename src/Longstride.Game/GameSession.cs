@@ -13,6 +13,7 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
+using Longstride.Platform.UI;
 
 namespace Longstride.Game;
 
@@ -69,6 +70,12 @@ public sealed class GameSession : IDisposable
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
         Menus.RestartKeySettings.Apply(Engine);
+        if (options.Window is { } window)
+        {
+            // A window sets it as it draws; a headless run keeps to the size it was given.
+            Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(window);
+        }
+
         GameScenes.Register(Engine, options);
         foreach (var t in options.Presses)
         {
@@ -78,11 +85,6 @@ public sealed class GameSession : IDisposable
         foreach (var (name, t) in options.Clicks)
         {
             Engine.Input.ScheduleClick(t, name);
-        }
-
-        foreach (var (name, t) in options.Keys)
-        {
-            Engine.Input.ScheduleKeyName(t, name);
         }
 
         foreach (var (name, t) in options.Links)

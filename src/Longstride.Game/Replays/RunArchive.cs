@@ -126,7 +126,7 @@ public sealed class RunArchive : IDisposable
         {
             History.KeepDailyBest(day, track, coins);
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The daily best of {RunHistory.DayText(day)} could not be kept in the history ({e.Message}).");
         }

@@ -108,6 +108,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var screen = Root(scene, layer, "AdScreen", ScreenOrder);
         screen.TakesPointer = true;
         screen.Modal = true;
+        screen.AdName = "AdScreen";
         screen.Sprite = (p, r, a) => PaintScreen(p, r, a);
         _screenView = screen;
 
@@ -266,6 +267,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
         if (_screenView != null)
         {
+            _screenView.AdName = adUnitId;
             _screenView.SceneObject.SetActivated(true);
             _closeButton!.SceneObject.SetActivated(kind == FullScreenKind.Video || Settings.CloseDelay <= 0);
             _closeButton.Navigable = Settings.KeysDelay <= 0;
@@ -355,6 +357,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var ad = AdCreatives.For(banner.AdUnitId);
         button.Icon = (p, r, a) => AdCreatives.Banner(p, r, a, ad);
         button.WhenPressed = banner.Press;
+        button.AdName = banner.AdUnitId;
 
         // A picture with a mouse target: the keys and the pad go to the screen under it.
         button.Navigable = false;

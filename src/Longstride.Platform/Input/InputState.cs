@@ -17,8 +17,6 @@ public sealed class InputState
     private readonly List<(double Time, Key Key)> _scriptedKeys = new();
     private readonly List<(double Time, string Button)> _scriptedClicks = new();
     private readonly List<(double Time, string Link)> _scriptedLinks = new();
-    private readonly List<(double Time, string Name)> _scriptedKeyNames = new();
-    private readonly List<string> _dueKeyNames = new();
 
     private readonly List<string> _queuedKeyNames = new();
     private readonly List<string> _keyNamesDown = new();
@@ -106,13 +104,6 @@ public sealed class InputState
     /// </summary>
     public void ScheduleKeyDown(double time, Key key) => _scriptedKeys.Add((time, key));
 
-    /// <summary>
-    /// Presses a keyboard key by its own name at an unscaled time, as <c>--key</c> does: it goes
-    /// down as the host would pass it on (the step key steps, the restart key restarts, Space
-    /// once it is not the step key presses the focused button).
-    /// </summary>
-    public void ScheduleKeyName(double time, string name) => _scriptedKeyNames.Add((time, name));
-
     /// <summary>Clicks the UI button named <paramref name="button"/> at an unscaled time, as <c>--click</c> does.</summary>
     public void ScheduleClick(double time, string button) => _scriptedClicks.Add((time, button));
 
@@ -186,42 +177,9 @@ public sealed class InputState
             }
         }
 
-        TakeDue(_scriptedKeyNames, realSeconds, _dueKeyNames);
-        foreach (var name in _dueKeyNames)
-        {
-            _keyNamesDown.Add(name);
-            if (name == StepKeyName)
-            {
-                _keysDown.Add(Key.Space);
-            }
-            else if (name == RestartKeyName)
-            {
-                _keysDown.Add(Key.Restart);
-            }
-            else if (ScriptedKeys.TryGetValue(name, out var key))
-            {
-                _keysDown.Add(key);
-            }
-        }
-
         TakeDue(_scriptedClicks, realSeconds, DueClicks);
         TakeDue(_scriptedLinks, realSeconds, DueLinks);
     }
-
-    // The keyboard's names of the keys a script may press besides the step and restart keys.
-    private static readonly Dictionary<string, Key> ScriptedKeys = new(StringComparer.Ordinal)
-    {
-        ["Space"] = Key.Enter,
-        ["Back"] = Key.Backspace,
-        ["Escape"] = Key.Escape,
-        ["Enter"] = Key.Enter,
-        ["Up"] = Key.Up,
-        ["Down"] = Key.Down,
-        ["Left"] = Key.Left,
-        ["Right"] = Key.Right,
-        ["Tab"] = Key.Tab,
-        ["P"] = Key.Pause,
-    };
 
     /// <summary>Moves the names that came due by <paramref name="time"/> into <paramref name="due"/>, in the order they were scheduled.</summary>
     private static void TakeDue(List<(double Time, string Name)> scripted, double time, List<string> due)

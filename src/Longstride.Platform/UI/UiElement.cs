@@ -38,6 +38,12 @@ public abstract class UiElement : Component
     /// </summary>
     public Vector2 Anchor = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Set on a banner or a full-screen ad (its name for the layout): it is an ad, not a screen of
+    /// the game, and what it draws is not the game's text.
+    /// </summary>
+    public string? AdName { get; set; }
+
     /// <summary>Fills its parent's rectangle (or the whole visible canvas, for a root) whatever its own size.</summary>
     public bool Stretch;
 

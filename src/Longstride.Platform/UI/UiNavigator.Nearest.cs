@@ -84,7 +84,7 @@ internal sealed partial class UiNavigator
         return best;
     }
 
-    private static UiScrollView? ListOf(UiButton button)
+    internal static UiScrollView? ListOf(UiButton button)
     {
         for (var o = button.SceneObject.Parent; o != null; o = o.Parent)
         {
@@ -98,7 +98,7 @@ internal sealed partial class UiNavigator
     }
 
     /// <summary>A focused button in a scrolled list is scrolled into sight.</summary>
-    private static void ScrollIntoView(UiButton button)
+    internal static void ScrollIntoView(UiButton button)
     {
         if (ListOf(button) is { } view)
         {

@@ -127,7 +127,12 @@ public sealed partial class UiSystem : IScreenLayer
         return null;
     }
 
-    /// <summary>Presses a button by name as a click would: marks it down this frame and clicks it.</summary>
+    /// <summary>
+    /// Presses a button by name as a player's click would: at the middle of the part of it in sight
+    /// (a list scrolls it into sight first, as the wheel would), and only when the button itself is
+    /// what the pointer would meet there; a dialog, a strip or a screen in front of it keeps it
+    /// from being pressed, and one warning says what covered it.
+    /// </summary>
     public bool ClickByName(string name)
     {
         var button = FindButton(name);
@@ -143,11 +148,56 @@ public sealed partial class UiSystem : IScreenLayer
             return false;
         }
 
+        if (WhatCovers(button) is { } covered)
+        {
+            Log.Warning($"Click on '{name}' not made: {covered}");
+            return false;
+        }
+
         // As with the pointer, the pressed button takes the focus, so the keys go on from there.
         _navigator.Refresh(_roots, _order);
         _navigator.PointerPressed(button);
         _engine.Input.MarkButtonDown(name);
         return button.Click();
+    }
+
+    /// <summary>Why a pointer could not press <paramref name="button"/>, or null when it can.</summary>
+    private string? WhatCovers(UiButton button)
+    {
+        UiNavigator.ScrollIntoView(button);
+        var rect = button.CanvasRect;
+        var seen = rect.Intersect(VisibleCanvas);
+        if (UiNavigator.ListOf(button) is { } list && seen is { } s)
+        {
+            seen = s.Intersect(list.CanvasRect);
+        }
+
+        if (seen is not { } part)
+        {
+            return "it is out of sight";
+        }
+
+        var hit = HitTest(part.Center);
+        if (hit == null || hit == button || (button.RingOnly && hit is UiRichText))
+        {
+            return null;
+        }
+
+        for (SceneObject? o = hit.SceneObject; o != null; o = o.Parent)
+        {
+            if (o == button.SceneObject)
+            {
+                return null;
+            }
+        }
+
+        var root = hit.SceneObject;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+
+        return root == hit.SceneObject ? $"'{hit.SceneObject.Name}' is in front of it" : $"'{hit.SceneObject.Name}' of '{root.Name}' is in front of it";
     }
 
     /// <summary>Clicks the named link of the topmost rich text on screen that has one, as a press on its words would.</summary>
@@ -174,7 +224,7 @@ public sealed partial class UiSystem : IScreenLayer
         _navigator.Refresh(_roots, _order);
         for (var i = 0; i < _roots.Count; i++)
         {
-            DrawTree(painter, _roots[i]);
+            DrawTree(painter, _roots[i], null, _roots[i]);
         }
     }
 
@@ -249,6 +299,13 @@ public sealed partial class UiSystem : IScreenLayer
         return true;
     }
 
+    private static RectF PixelRect(Painter painter, RectF canvas)
+    {
+        var a = painter.ToPixels(new Vector2(canvas.X, canvas.Y));
+        var b = painter.ToPixels(new Vector2(canvas.Right, canvas.Bottom));
+        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
     private static bool IsModalRoot(SceneObject root) => UiLookup.ElementOf(root) is { Modal: true, Enabled: true };
 
     private static int SortingOrder(SceneObject root) => UiLookup.ElementOf(root)!.DrawOrder;
@@ -297,11 +354,18 @@ public sealed partial class UiSystem : IScreenLayer
         }
     }
 
-    private static void DrawTree(Painter painter, SceneObject o)
+    // With a layout surface, each element is told to it before it paints, with the screen it
+    // belongs to: the nearest object marked as a screen, else its root.
+    private static void DrawTree(Painter painter, SceneObject o, LayoutSurface? layout, SceneObject scope)
     {
         if (!o.ActiveSelf)
         {
             return;
+        }
+
+        if (layout != null && o != scope && UiLookup.ScreenOf(o) is { Enabled: true })
+        {
+            scope = o;
         }
 
         UiScrollView? clip = null;
@@ -311,6 +375,7 @@ public sealed partial class UiSystem : IScreenLayer
             if (components[i] is UiElement e && e.Enabled)
             {
                 var a = e.EffectiveAlpha;
+                layout?.Element(e, scope, PixelRect(painter, e.CanvasRect), a);
                 if (a > 0.001f)
                 {
                     e.Paint(painter, e.CanvasRect, a);
@@ -331,7 +396,7 @@ public sealed partial class UiSystem : IScreenLayer
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(painter, children[i]);
+            DrawTree(painter, children[i], layout, scope);
         }
 
         if (clip != null)

@@ -2,7 +2,7 @@ using Longstride.Desktop;
 
 namespace Longstride.Tests.Desktop;
 
-/// <summary>The command line's daily road, game speed and named keys: what they set, and one line for each mistake.</summary>
+/// <summary>The command line's daily road and game speed: what they set, and one line for each mistake.</summary>
 public sealed class AssistOptionsTests
 {
     private static (int Exit, HostOptions? Options, string Errors) Parse(params string[] args)
@@ -18,18 +18,16 @@ public sealed class AssistOptionsTests
     }
 
     [Fact]
-    public void The_daily_road_the_speed_and_the_keys_reach_the_game()
+    public void The_daily_road_and_the_speed_reach_the_game()
     {
-        var (exit, o, errors) = Parse("--daily", "2027-01-05", "--date", "2027-01-09", "--game-speed=70", "--key", "R@3", "--key", "Escape@4.5");
+        var (exit, o, errors) = Parse("--daily", "2027-01-05", "--date", "2027-01-09", "--game-speed=70");
 
         Assert.Equal((0, string.Empty), (exit, errors));
         Assert.Equal(new DateOnly(2027, 1, 5), o!.Game.Daily);
         Assert.Equal(70, o.Game.GameSpeed);
-        Assert.Equal([("R", 3.0), ("Escape", 4.5)], o.Game.Keys);
 
         var (_, plain, _) = Parse();
         Assert.Equal(((DateOnly?)null, (int?)null), (plain!.Game.Daily, plain.Game.GameSpeed));
-        Assert.Empty(plain.Game.Keys);
     }
 
     [Theory]
@@ -41,8 +39,7 @@ public sealed class AssistOptionsTests
     [InlineData("too slow", "--game-speed 40: the game speed is out of range (use 50 to 100)", "--game-speed", "40")]
     [InlineData("too fast", "--game-speed 110", "--game-speed", "110")]
     [InlineData("no number", "--game-speed 'half': not a whole number", "--game-speed", "half")]
-    [InlineData("a key without a time", "--key 'R': expected NAME@T", "--key", "R")]
-    public void A_wrong_daily_road_speed_or_key_is_one_line_and_exit_code_2(string what, string says, params string[] args)
+    public void A_wrong_daily_road_or_speed_is_one_line_and_exit_code_2(string what, string says, params string[] args)
     {
         var (exit, _, errors) = Parse(args);
         if (says == "0")

@@ -237,7 +237,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(1, 10, 1, new string[0])]
-    [InlineData(1, 60, 2, new[] { "--click", "Play@0.5" })]
+    [InlineData(1, 120, 2, new[] { "--click", "Day1@0.2", "--click", "Play@1.6" })]
     public void A_headless_run_prints_one_summary_line_and_keeps_the_profile_in_the_data_folder(int scene, int frames, int endScene, string[] extra)
     {
         using var data = new TempDataFolder();

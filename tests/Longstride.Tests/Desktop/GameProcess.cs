@@ -39,6 +39,19 @@ internal static class GameProcess
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
+    /// <summary>
+    /// Marks the daily reward of <see cref="OnTheDay"/> collected in the profile in <paramref name="dataDir"/>
+    /// without a launch (the balance stays as it is), so a launch on that day opens the menu itself.
+    /// </summary>
+    public static void ShutTodaysStrip(string dataDir)
+    {
+        using var store = Longstride.Platform.Prefs.PreferencesStore.Open(dataDir);
+        store.SetInt(Longstride.Game.Profile.ProfileKeys.DailyRecord, 2);
+        store.SetInt(Longstride.Game.Profile.ProfileKeys.DailyClaim + "0", 1);
+        store.SetInt(Longstride.Game.Profile.ProfileKeys.DailyMonth, 1);
+        store.SetInt(Longstride.Game.Profile.ProfileKeys.DailyDay, 5);
+    }
+
     public static GameRun Run(params string[] args) => Run(args, null);
 
     /// <summary>

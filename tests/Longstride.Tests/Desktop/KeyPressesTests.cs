@@ -19,7 +19,7 @@ public sealed class KeyPressesTests
     [InlineData("+LeftAlt -LeftAlt +Enter", 0, GameScenes.Gameplay)]
     public void Alt_Enter_toggles_full_screen_and_never_presses_the_focused_button(string events, int toggles, int scene)
     {
-        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false, Date = new DateOnly(2027, 1, 5) });
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false, Date = new DateOnly(2027, 1, 5) }, dailyStrip: true);
         fx.Step();
         fx.Engine.Ui.ClickByName("Day1");
         fx.Step(70);

@@ -188,7 +188,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     {
         using var data = new TempDataFolder();
         var file = Path.Combine(data.Path, WindowPlacement.FileName);
-        string[] quit = ["--data-dir", data.Path, "--scene", "1", "--click", "Quit@0.3", "--click", "Yes@0.6"];
+        string[] quit = ["--data-dir", data.Path, "--scene", "1", "--click", "Quit@0.3", "--click", "Yes@0.6", .. GameProcess.OnTheDay];
+
+        // The day's reward is taken, so Quit is not under the daily strip.
+        GameProcess.ShutTodaysStrip(data.Path);
 
         var first = GameProcess.Run(quit, display.GameEnvironment);
         Assert.True(first.ExitCode == 0, first.ToString());

@@ -36,7 +36,8 @@ public sealed class DailyRewardTests : IDisposable
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         _fx = new SessionFixture(
             new GameOptions { StartScene = GameScenes.MainMenu, DataDir = _data.Path, LogToFile = false, Date = DateOnly.Parse(date, CultureInfo.InvariantCulture) },
-            clock);
+            clock,
+            dailyStrip: true);
         Fx.Step();
     }
 

@@ -11,7 +11,7 @@ namespace Longstride.Tests.Menus;
 /// <summary>The game without a mouse: a visible focus on the front screen, moved and pressed with keys.</summary>
 public sealed class KeyboardTests : IDisposable
 {
-    private readonly SessionFixture _fx = new(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false });
+    private readonly SessionFixture _fx = new(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false }, dailyStrip: true);
 
     public KeyboardTests()
     {
@@ -139,7 +139,7 @@ public sealed class KeyboardTests : IDisposable
     [InlineData(Key.Backspace)]
     public void Esc_on_the_daily_strip_takes_the_day_on_offer_its_one_way_on(Key key)
     {
-        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false, Date = new DateOnly(2027, 1, 6) });
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 2, LogToFile = false, Date = new DateOnly(2027, 1, 6) }, dailyStrip: true);
         fx.Step();
         Assert.True(fx.Object("DailyRewardDialog").ActiveSelf);
         var coins = Prefs.GetInt("Stars_user");

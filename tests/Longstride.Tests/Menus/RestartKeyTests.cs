@@ -1,3 +1,4 @@
+using Longstride.Desktop;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Replays;
@@ -6,6 +7,7 @@ using Longstride.Platform.Input;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Longstride.Tests.Menus;
 
@@ -27,10 +29,14 @@ public sealed class RestartKeyTests
         return fx;
     }
 
-    /// <summary>Presses the key the keyboard calls <paramref name="name"/> now, as the host passes it on, and steps a frame.</summary>
+    /// <summary>Presses the key the keyboard calls <paramref name="name"/>, handed on as the window hands its keys, and steps a frame.</summary>
     private static void PressKey(SessionFixture fx, string name)
     {
-        fx.Engine.Input.ScheduleKeyName(fx.Engine.Time.RealSeconds, name);
+        var key = Enum.Parse<XKeys>(name);
+        var keys = new KeyPresses();
+        keys.Down(key);
+        keys.Pass(fx.Engine.Input, () => { });
+        keys.Up(key);
         fx.Step();
     }
 

@@ -2,6 +2,7 @@ using Longstride.Game.Scenes;
 using Longstride.Game.Store;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.UI;
 
 namespace Longstride.Tests.Store;
 
@@ -82,7 +83,16 @@ public sealed class CharacterStoreTests
         using var s = new StoreScreens(("Stars_user", 4499));
         s.Press("Store");
         s.Press("StoreRight", 3);
-        s.Press("Buy", 3);
+        s.Press("Buy");
+
+        // The dialog is in front of Buy: a click cannot reach it, but the button's own press (the
+        // keys' and the pointer's alike) still stacks one more dialog over the last.
+        Assert.False(s.Fx.Engine.Ui.ClickByName("Buy"));
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(s.Fx.Engine.Ui.FindButton("Buy")!.Click());
+            s.Fx.Step();
+        }
 
         var dialogs = s.Dialogs("StoreScreen");
         Assert.Equal(3, dialogs.Count);

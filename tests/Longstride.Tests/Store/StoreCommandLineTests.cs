@@ -30,7 +30,10 @@ public sealed class StoreCommandLineTests
             store.SetInt("Stars_user", coins);
         }
 
-        string[] args = ["--headless", "--frames", "420", "--scene", "1", "--summary", "--data-dir", data.Path, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
+        // The day's reward is taken, so the menu is in front.
+        GameProcess.ShutTodaysStrip(data.Path);
+
+        string[] args = ["--headless", .. GameProcess.OnTheDay, "--frames", "420", "--scene", "1", "--summary", "--data-dir", data.Path, .. clicks.Split(' ').SelectMany(c => new[] { "--click", c })];
         var run = GameProcess.Run(args);
 
         Assert.True(run.ExitCode == 0, run.ToString());

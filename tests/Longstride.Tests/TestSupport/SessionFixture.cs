@@ -14,14 +14,20 @@ namespace Longstride.Tests.TestSupport;
 /// <summary>
 /// A headless game session on a profile in memory, as the command line runs one, with a log sink
 /// attached for its lifetime. By default it starts at the main menu so a test can prepare the
-/// profile before it loads the scene it looks at.
+/// profile before it loads the scene it looks at. Today's day of the daily strip is taken, so the
+/// strip does not open over the menu and a click reaches the menu's own buttons, as it does for a
+/// player who collected the day; a test of the strip asks for it with <c>dailyStrip: true</c>.
 /// </summary>
 public sealed class SessionFixture : SteppedFixture, IDisposable
 {
-    public SessionFixture(GameOptions? options = null, TimeProvider? clock = null, IAppServices? app = null, IAudioOutput? audio = null)
+    public SessionFixture(GameOptions? options = null, TimeProvider? clock = null, IAppServices? app = null, IAudioOutput? audio = null, bool dailyStrip = false)
     {
         Log.Attach(LogSink);
         Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false }, audio, app: app, clock: clock);
+        if (!dailyStrip && Prefs.GetInt(ProfileKeys.DailyDay) == 0)
+        {
+            TodaysRewardTaken();
+        }
     }
 
     public GameSession Session { get; }
