@@ -99,8 +99,20 @@ public sealed class DailyRoadTests
         Assert.Equal(3, runs.Distinct().Count());
     }
 
-    private static GameSession Session(string dataDir, DateOnly? daily, int startScene = GameScenes.Gameplay, IReadOnlyList<double>? presses = null) =>
-        new(new GameOptions { DataDir = dataDir, StartScene = startScene, Daily = daily, Date = Today, Presses = presses ?? Walk, LogToFile = false, Seed = 3 });
+    /// <summary>A launch on <see cref="Today"/>, its daily reward already taken, so the menu is the menu itself.</summary>
+    private static GameSession Session(string dataDir, DateOnly? daily, int startScene = GameScenes.Gameplay, IReadOnlyList<double>? presses = null)
+    {
+        using (var profile = PreferencesStore.Open(dataDir))
+        {
+            profile.SetInt("TermsShown", 1);
+            profile.SetInt("UserRewardRecord", 2);
+            profile.SetInt("UserRewardRecordClaim0", 1);
+            profile.SetInt("UserMonthlyReward", Today.Month);
+            profile.SetInt("UserDayReward", Today.Day);
+        }
+
+        return new(new GameOptions { DataDir = dataDir, StartScene = startScene, Daily = daily, Date = Today, Presses = presses ?? Walk, LogToFile = false, Seed = 3 });
+    }
 
     private static void ToTheDialog(GameSession session)
     {
@@ -190,7 +202,6 @@ public sealed class DailyRoadTests
             Assert.True(history.KeepDailyBest(new DateOnly(2027, 1, d + 3), track, d));
         }
 
-        Prefs.SetInt("TermsShown", 1);
         session.Engine.Input.ScheduleClick(0.3, "History");
         session.RunFrames(30);
         var labels = Enumerable.Range(0, HistoryPanelScript.DaysShown).Select(i => session.Engine.ActiveScene!.Find("Daily" + i)!.GetComponent<UiButton>()!.Label).ToArray();
