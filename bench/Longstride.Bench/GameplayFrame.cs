@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Replays;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Game.Launch;
 using Longstride.Game;
 
 namespace Longstride.Bench;

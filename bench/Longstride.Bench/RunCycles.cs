@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Platform.UI;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Platform.Core;
@@ -75,7 +76,7 @@ public static class WalkStats
                 milesAtSample = PlayerDistanceManagerScript.Miles;
             }
 
-            if (walker is { Enabled: true, stateMachineManager: not 0 })
+            if (walker is { Enabled: true, stateMachineManager: not StepState.Standing })
             {
                 walking++;
                 if (MathF.Abs(MathF.IEEERemainder(walker.Player_RB!.Rotation, MathF.Tau)) > MathF.PI / 2)

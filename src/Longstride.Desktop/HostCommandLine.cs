@@ -1,4 +1,5 @@
 using System.Reflection;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Ads;
 

@@ -1,3 +1,4 @@
+using Longstride.Game.Launch;
 using Longstride.Game;
 
 namespace Longstride.Desktop;

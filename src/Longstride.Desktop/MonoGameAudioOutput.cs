@@ -1,6 +1,6 @@
-using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
 using Microsoft.Xna.Framework.Audio;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Desktop;
 

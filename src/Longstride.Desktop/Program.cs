@@ -1,9 +1,10 @@
 using Longstride.Desktop;
+using Longstride.Game.Sounds;
 using Longstride.Game;
 using Longstride.Game.Replays;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
 return new HostCommandLine(Launcher.Start).Run(args);
@@ -310,7 +311,7 @@ internal static class Launcher
                 // the first frame is on the screen: nothing before it plays a sound, and the sound
                 // libraries' own set-up would only compete with the window's. The main thread takes
                 // it at the start of a frame; a window that never showed opens none.
-                Sound = audio.OpenInBackground(static () => Longstride.Game.Art.GameSounds.Music, ahead.Shown, () => ahead.Presented);
+                Sound = audio.OpenInBackground(static () => Longstride.Game.Sounds.GameSounds.Music, ahead.Shown, () => ahead.Presented);
                 WindowIcon.DrawAhead();
                 _ = Task.Run(() =>
                 {

@@ -1,3 +1,4 @@
+using Longstride.Game.Launch;
 using Longstride.Game.Profile;
 using Longstride.Game.Replays;
 using Longstride.Platform.Logging;

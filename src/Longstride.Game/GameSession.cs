@@ -1,18 +1,21 @@
 using Longstride.Game.Ads;
 using Longstride.Game.Art;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game.Profile;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
 using Longstride.Game.Store;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Services;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
 namespace Longstride.Game;
@@ -24,8 +27,8 @@ namespace Longstride.Game;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    /// <summary>Frame time of headless runs and tests.</summary>
-    public const float HeadlessFrame = 1f / 60f;
+    /// <summary>Frame time of headless runs and tests: a track's frame, so a headless run records one track frame a frame.</summary>
+    public const float HeadlessFrame = RunTrack.FrameSeconds;
 
     private readonly DataFolderFiles _files;
     private Scene? _checkpointedScene;
@@ -54,12 +57,13 @@ public sealed class GameSession : IDisposable
         Gameplay.DailyRoad.ForLaunch = options.Daily;
         Gameplay.DailyRoad.Chosen = options.StartScene == GameScenes.Gameplay ? options.Daily : null;
         clock ??= TimeProvider.System;
-        Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo });
+        var random = new GameRandom(options.Seed);
+        Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo }, random.NextDouble);
         _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout, options.RemoteConfigAfter);
         var analytics = _analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {
-            Random = new GameRandom(options.Seed),
+            Random = random,
             Audio = new Menus.SettingsAudioOutput(audio ?? new SilentAudioOutput()),
             App = app ?? (options.Headless ? DesktopAppServices.Headless() : new DesktopAppServices()),
             Clock = Clock(clock, options.Date),
@@ -76,7 +80,7 @@ public sealed class GameSession : IDisposable
             Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(window);
         }
 
-        GameScenes.Register(Engine, options);
+        SceneRegistry.Register(Engine, options);
         foreach (var t in options.Presses)
         {
             Engine.Input.ScheduleKeyDown(t, Key.Space);

@@ -1,4 +1,5 @@
 using Longstride.Game.Profile;
+using Longstride.Platform.AdViews;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
@@ -148,7 +149,7 @@ public sealed partial class AdsPlugin : Component
         _instance = this;
         Runtime.KeepAcrossLoads(SceneObject);
         var layer = SceneObject.Scene!.Create("AdLayer", SceneObject, System.Numerics.Vector3.Zero);
-        Services.Ads.AttachLayer(layer);
+        Services.Ads.AttachCanvas(layer.AddComponent<AdLayer>());
     }
 
     private void initializeRewardedVideo()

@@ -129,8 +129,8 @@ public sealed class CharacterRenderer : Renderer
         _leftDown = Walker.LeftLegCheck;
         _rightDown = Walker.RightLegCheck;
         var state = Walker.stateMachineManager;
-        FootCue(p, pose.Left.Sole, t - _leftLandedAt, state == 2 && _leftDown, t);
-        FootCue(p, pose.Right.Sole, t - _rightLandedAt, state == 4 && _rightDown, t);
+        FootCue(p, pose.Left.Sole, t - _leftLandedAt, state == StepState.PlantLeft && _leftDown, t);
+        FootCue(p, pose.Right.Sole, t - _rightLandedAt, state == StepState.PlantRight && _rightDown, t);
     }
 
     private static void FootCue(Painter p, Vector2 sole, float sinceLanding, bool ready, float t)

@@ -18,7 +18,10 @@ public static class HistoryChart
     {
         if (distances.Count == 0)
         {
-            p.Text(GameText.Get("History.Empty"), r.Center, 28f, Palette.TextOnPanel.WithAlpha(0.6f * alpha));
+            // A longer translation of the note is drawn smaller, to stay inside the chart.
+            var note = GameText.Get("History.Empty");
+            var noteWidth = p.MeasureText(note, 28f).X;
+            p.Text(note, r.Center, noteWidth > r.Width ? 28f * r.Width / noteWidth : 28f, Palette.TextOnPanel.WithAlpha(0.6f * alpha));
             return;
         }
 

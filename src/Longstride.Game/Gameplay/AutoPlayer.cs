@@ -152,17 +152,17 @@ public sealed class AutoPlayer : Component
         var steady = (MathF.Abs(body.Rotation) < MaxLean && MathF.Abs(body.AngularVelocity) < MaxTipRate) || waited > Patience;
         switch (input.stateMachineManager)
         {
-            case 0:
+            case StepState.Standing:
                 return now > 0.6;
-            case 1:
+            case StepState.SwingLeft:
                 // Plant the swinging left foot once it has reached out ahead of the body.
                 return steady && (input.LeftIK!.Position.X - torsoX > SwingReach || Near(input.LeftIK, input.LeftMoveTO!));
-            case 2:
+            case StepState.PlantLeft:
                 // Push off once the foot is down and the body has come over it.
                 return input.LeftLegCheck && (torsoX - input.LeftIK!.Position.X > PushOffLead || waited > PushOffPatience);
-            case 3:
+            case StepState.SwingRight:
                 return steady && (input.RightIK!.Position.X - torsoX > SwingReach || Near(input.RightIK, input.RightMoveTO!));
-            case 4:
+            case StepState.PlantRight:
                 return input.RightLegCheck && (torsoX - input.RightIK!.Position.X > PushOffLeadRight || waited > PushOffPatience);
             default:
                 // The foot has overshot and is settling: catch it with the next step at once.

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Profile;
-using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
@@ -31,8 +31,11 @@ public sealed class GamePlayManagerScript : Component
     /// <summary>Makes the regular dialog's payment at once if it is not made yet (wired by the scene), for <see cref="Settle"/>.</summary>
     public Action? PayRegularNow;
 
-    /// <summary>Keeps the run's track and history row when its dialog opens.</summary>
-    public Replays.RunRecorder? Recorder;
+    /// <summary>
+    /// The run ended and its dialog has opened; true when it is a new best. The run's recorder
+    /// listens, to keep the track and the history row.
+    /// </summary>
+    public event Action<bool>? RunEnded;
 
     private int charactorIndex;
     private bool _fell;
@@ -92,7 +95,7 @@ public sealed class GamePlayManagerScript : Component
         // The run's own action first (the new-best dialog stores the best and pays as it opens);
         // its history row and its track follow, and whatever becomes of them the run stands.
         (newBest ? LevelFailDialog : LevelFailRegularDialog)!.SetActivated(true);
-        Recorder?.Finish(newBest);
+        RunEnded?.Invoke(newBest);
     }
 
     /// <summary>

@@ -13,15 +13,6 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class HeadFallTriggerScript : Component
 {
-    /// <summary>Feet further apart than this spread into a split; closer, they close together.</summary>
-    public const float SplitDistance = 4f;
-
-    /// <summary>
-    /// The spreading pose ends once the feet are this far apart: far enough to read as a split,
-    /// reached within about half a second from any spread the trigger can start it at.
-    /// </summary>
-    public const float SpreadFinishDistance = 9f;
-
     public SceneObject? LeftLegIK;
 
     public SceneObject? RightLegIK;
@@ -65,13 +56,13 @@ public sealed class HeadFallTriggerScript : Component
             // opens its dialog: feet exactly 4 apart close together, and spread feet at the same
             // x spread as if the left foot were ahead.
             var d = Vector3.Distance(L, R);
-            if (d > SplitDistance && L.X >= R.X)
+            if (d > WalkTuning.SplitDistance && L.X >= R.X)
             {
                 FallPose = "left-ahead";
                 StartRoutine(LeftGreaterThanRight());
                 StartRoutine(RigidBodyCallOff());
             }
-            else if (d > SplitDistance)
+            else if (d > WalkTuning.SplitDistance)
             {
                 FallPose = "right-ahead";
                 StartRoutine(RigidBodyCallOff());
@@ -108,9 +99,9 @@ public sealed class HeadFallTriggerScript : Component
     {
         yield return new GameTimeWait(Time.FrameSeconds);
         var dt = Time.FrameSeconds;
-        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
-        RightLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 1.25f, L.Y - 1, L.Z), 2 * dt);
-        if (Vector3.Distance(L, R) > 0.3f)
+        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + WalkTuning.ClosingAhead, L.Y - WalkTuning.FallDrop, L.Z), WalkTuning.SwingRate * dt);
+        RightLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + WalkTuning.ClosingAhead, L.Y - WalkTuning.FallDrop, L.Z), WalkTuning.SwingRate * dt);
+        if (Vector3.Distance(L, R) > WalkTuning.ClosedWithin)
         {
             StartRoutine(DoCheck());
             yield break;
@@ -126,9 +117,9 @@ public sealed class HeadFallTriggerScript : Component
     {
         yield return new GameTimeWait(Time.FrameSeconds);
         var dt = Time.FrameSeconds;
-        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + 5, L.Y - 1, L.Z), 2 * dt);
-        RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X - 5, R.Y - 1, R.Z), 2 * dt);
-        if (Vector3.Distance(L, R) < SpreadFinishDistance)
+        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X + WalkTuning.SplitReach, L.Y - WalkTuning.FallDrop, L.Z), WalkTuning.SwingRate * dt);
+        RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X - WalkTuning.SplitReach, R.Y - WalkTuning.FallDrop, R.Z), WalkTuning.SwingRate * dt);
+        if (Vector3.Distance(L, R) < WalkTuning.SpreadFinishDistance)
         {
             StartRoutine(LeftGreaterThanRight());
             yield break;
@@ -145,9 +136,9 @@ public sealed class HeadFallTriggerScript : Component
     {
         yield return new GameTimeWait(Time.FrameSeconds);
         var dt = Time.FrameSeconds;
-        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X - 2, L.Y, L.Z), 2 * dt);
-        RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X + 2, R.Y, R.Z), 2 * dt);
-        if (Vector3.Distance(L, R) < SpreadFinishDistance)
+        LeftLegIK!.Position = GameMath.Lerp(L, new Vector3(L.X - WalkTuning.CrossedSplitReach, L.Y, L.Z), WalkTuning.SwingRate * dt);
+        RightLegIK!.Position = GameMath.Lerp(R, new Vector3(R.X + WalkTuning.CrossedSplitReach, R.Y, R.Z), WalkTuning.SwingRate * dt);
+        if (Vector3.Distance(L, R) < WalkTuning.SpreadFinishDistance)
         {
             StartRoutine(RightGreaterThanLeft());
             yield break;

@@ -68,33 +68,33 @@ public sealed class PlayerInputScript : StepControllerBase
 
         // Simulation first: a body that is not simulated takes no push, and the first one matters.
         Player_RB!.Simulated = true;
-        Force(500, 0);
+        Force(WalkTuning.StartPush, 0);
         Player_RB.AddTorque(torque, PushMode.Impulse);
         HandImage!.SetActivated(false);
         FreeParallaxDemo._RoadInstance!.MoveRoad(true);
-        stateMachineManager = 1;
+        stateMachineManager = StepState.SwingLeft;
     }
 
     protected override void LetDownLeft()
     {
-        Randomtemp = Rand(1f, 1.4f);
+        Randomtemp = Rand(WalkTuning.LeftDropLow, WalkTuning.LeftDropHigh);
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(true);
     }
 
     protected override void PlantLeft(bool pressed, float dt)
     {
-        MoveToward(LeftIK!, From(LeftMoveTO!, 0, -2), 3 * dt);
+        MoveToward(LeftIK!, From(LeftMoveTO!, 0, -WalkTuning.LeftPlantDrop), WalkTuning.PlantRate * dt);
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
-        Force(42, 0);
+        Force(WalkTuning.LeftPlantPush, 0);
 
         // The on-screen button does not wait for the left foot to land; Space does.
         if (Input.GameButtonDown(JumpButtonName) || (Input.GameKeyDown(Key.Space) && LeftLegCheck))
         {
             FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
-            Force(400, 0);
+            Force(WalkTuning.PushOff, 0);
             Player_RB!.AddTorque(torque);
-            Advance(LeftMoveTO!, Rand(5f, 6f));
-            stateMachineManager = 3;
+            Advance(LeftMoveTO!, Rand(WalkTuning.StrideLow, WalkTuning.StrideHigh));
+            stateMachineManager = StepState.SwingRight;
             LeftLegCheck = false;
         }
     }
@@ -104,17 +104,17 @@ public sealed class PlayerInputScript : StepControllerBase
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
         if (Swing(RightIK!, RightMoveTO!, dt))
         {
-            stateMachineManager = 12;
+            stateMachineManager = StepState.SettleRight;
             Player_RB!.AddTorque(-torque);
-            Force(100, 0);
+            Force(WalkTuning.StepPush, 0);
         }
 
         if (pressed)
         {
-            stateMachineManager = 4;
+            stateMachineManager = StepState.PlantRight;
             Player_RB!.AddTorque(-torque);
-            Force(100, 0);
-            Randomtemp = Rand(2f, 3.2f);
+            Force(WalkTuning.StepPush, 0);
+            Randomtemp = Rand(WalkTuning.RightDropLow, WalkTuning.RightDropHigh);
             RLTS!.Check = true;
             FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
         }
@@ -123,12 +123,12 @@ public sealed class PlayerInputScript : StepControllerBase
     protected override void PlantRight(bool pressed, float dt)
     {
         FreeParallaxDemo._EnvironmentInstance!.MoveEnvironment(false);
-        MoveToward(RightIK!, From(RightMoveTO!, 0, -Randomtemp), 3 * dt);
+        MoveToward(RightIK!, From(RightMoveTO!, 0, -Randomtemp), WalkTuning.PlantRate * dt);
         if (pressed && RightLegCheck)
         {
             Log.Info("Input");
-            Advance(RightMoveTO!, Rand(5f, 6f));
-            stateMachineManager = 1;
+            Advance(RightMoveTO!, Rand(WalkTuning.StrideLow, WalkTuning.StrideHigh));
+            stateMachineManager = StepState.SwingLeft;
             RightLegCheck = false;
         }
     }
@@ -137,15 +137,15 @@ public sealed class PlayerInputScript : StepControllerBase
     {
         if (Settle(LeftIK!, LeftSettle(), dt))
         {
-            stateMachineManager = 11;
+            stateMachineManager = StepState.TrailRight;
             Player_RB!.AddTorque(-torque);
-            Advance(LeftMoveTO!, 5);
+            Advance(LeftMoveTO!, WalkTuning.SettleStride);
         }
 
         if (pressed)
         {
             Player_RB!.AddTorque(-torque);
-            stateMachineManager = 2;
+            stateMachineManager = StepState.PlantLeft;
         }
     }
 
@@ -153,13 +153,13 @@ public sealed class PlayerInputScript : StepControllerBase
     {
         if (Settle(RightIK!, RightSettle(), dt))
         {
-            stateMachineManager = 13;
-            Advance(RightMoveTO!, 5);
+            stateMachineManager = StepState.TrailLeft;
+            Advance(RightMoveTO!, WalkTuning.SettleStride);
         }
 
         if (pressed)
         {
-            stateMachineManager = 4;
+            stateMachineManager = StepState.PlantRight;
         }
     }
 

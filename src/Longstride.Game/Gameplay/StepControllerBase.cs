@@ -10,19 +10,12 @@ namespace Longstride.Game.Gameplay;
 /// rotation however the torso spins, and the frame itself: the rig held, the press read, then the
 /// step of the state the walk is in. The controllers differ only in what counts as a press and in
 /// what each state does with it.
-/// <list type="bullet">
-/// <item>0: standing, waiting for the first press.</item>
-/// <item>1 and 3: the left (right) foot swings toward its goal; a press lets it down.</item>
-/// <item>2 and 4: the left (right) foot is let down to plant; its landing moves the goal on a stride.</item>
-/// <item>10 and 12: the left (right) foot arrived without a press and settles ahead of its goal.</item>
-/// <item>11 and 13: the other foot trails behind until the next press.</item>
-/// </list>
+/// The states are <see cref="StepState"/>'s: standing, then for each foot a swing, a plant, and,
+/// when it arrives without a press, a settle and the other foot's trail. The pushes, strides and
+/// aims are <see cref="WalkTuning"/>'s.
 /// </summary>
 public abstract class StepControllerBase : Component
 {
-    /// <summary>A foot target closer than this (strictly) to its goal has arrived.</summary>
-    protected const float Arrived = 0.29f;
-
     public RigidBody? Player_RB;
 
     public SceneObject? LeftIK;
@@ -39,7 +32,7 @@ public abstract class StepControllerBase : Component
 
     public float fixedRotation;
 
-    public float torque = 20f;
+    public float torque = WalkTuning.StepTorque;
 
     public bool LeftLegCheck;
 
@@ -89,31 +82,31 @@ public abstract class StepControllerBase : Component
         var pressed = TakePress();
         switch (stateMachineManager)
         {
-            case 0:
+            case StepState.Standing:
                 Stand(pressed);
                 break;
-            case 1:
+            case StepState.SwingLeft:
                 SwingLeft(pressed, dt);
                 break;
-            case 2:
+            case StepState.PlantLeft:
                 PlantLeft(pressed, dt);
                 break;
-            case 3:
+            case StepState.SwingRight:
                 SwingRight(pressed, dt);
                 break;
-            case 4:
+            case StepState.PlantRight:
                 PlantRight(pressed, dt);
                 break;
-            case 10:
+            case StepState.SettleLeft:
                 SettleLeft(pressed, dt);
                 break;
-            case 11:
+            case StepState.TrailRight:
                 TrailRight(pressed, dt);
                 break;
-            case 12:
+            case StepState.SettleRight:
                 SettleRight(pressed, dt);
                 break;
-            case 13:
+            case StepState.TrailLeft:
                 TrailLeft(pressed, dt);
                 break;
         }
@@ -133,15 +126,15 @@ public abstract class StepControllerBase : Component
     protected virtual void SwingLeft(bool pressed, float dt)
     {
         var arrived = Swing(LeftIK!, LeftMoveTO!, dt);
-        Force(62, 0);
+        Force(WalkTuning.LeftSwingPush, 0);
         if (arrived)
         {
-            stateMachineManager = 10;
+            stateMachineManager = StepState.SettleLeft;
         }
 
         if (pressed)
         {
-            stateMachineManager = 2;
+            stateMachineManager = StepState.PlantLeft;
             LetDownLeft();
             LLTS!.Check = true;
         }
@@ -163,11 +156,11 @@ public abstract class StepControllerBase : Component
     /// <summary>The right foot trails behind the left goal; a press pushes on into the right swing.</summary>
     protected virtual void TrailRight(bool pressed, float dt)
     {
-        MoveToward(RightIK!, From(LeftMoveTO!, -10, 5), dt);
+        MoveToward(RightIK!, From(LeftMoveTO!, WalkTuning.TrailBehind, WalkTuning.RightTrailRise), dt);
         if (pressed)
         {
-            Force(100, 0);
-            stateMachineManager = 3;
+            Force(WalkTuning.StepPush, 0);
+            stateMachineManager = StepState.SwingRight;
         }
     }
 
@@ -176,26 +169,26 @@ public abstract class StepControllerBase : Component
     /// <summary>The left foot trails behind the right goal; a press pushes on into the left swing.</summary>
     protected virtual void TrailLeft(bool pressed, float dt)
     {
-        MoveToward(LeftIK!, From(RightMoveTO!, -10, 6), dt);
+        MoveToward(LeftIK!, From(RightMoveTO!, WalkTuning.TrailBehind, WalkTuning.LeftTrailRise), dt);
         if (pressed)
         {
-            Force(100, 0);
-            stateMachineManager = 1;
+            Force(WalkTuning.StepPush, 0);
+            stateMachineManager = StepState.SwingLeft;
         }
     }
 
     /// <summary>A foot swinging toward its goal; true once it has arrived.</summary>
     protected static bool Swing(SceneObject foot, SceneObject goal, float dt)
     {
-        MoveToward(foot, goal.Position, 2 * dt);
+        MoveToward(foot, goal.Position, WalkTuning.SwingRate * dt);
         return HasArrived(foot, goal.Position);
     }
 
     /// <summary>A foot that arrived without a press settling at <paramref name="spot"/>, the body pushed back and up; true once it is there.</summary>
     protected bool Settle(SceneObject foot, Vector3 spot, float dt)
     {
-        MoveToward(foot, spot, 2 * dt);
-        Force(-100, 50);
+        MoveToward(foot, spot, WalkTuning.SwingRate * dt);
+        Force(WalkTuning.SettlePushBack, WalkTuning.SettlePushUp);
         return HasArrived(foot, spot);
     }
 
@@ -210,7 +203,7 @@ public abstract class StepControllerBase : Component
     /// <summary>Slides a foot target toward a point by the fraction f of the way.</summary>
     protected static void MoveToward(SceneObject target, Vector3 goal, float f) => target.Position = GameMath.Lerp(target.Position, goal, f);
 
-    protected static bool HasArrived(SceneObject target, Vector3 goal) => Vector3.Distance(target.Position, goal) < Arrived;
+    protected static bool HasArrived(SceneObject target, Vector3 goal) => Vector3.Distance(target.Position, goal) < WalkTuning.ArrivedWithin;
 
     /// <summary>A goal moved on along the road by a stride.</summary>
     protected static void Advance(SceneObject goal, float stride) => goal.Position += new Vector3(stride, 0, 0);
@@ -223,9 +216,9 @@ public abstract class StepControllerBase : Component
     }
 
     /// <summary>Where the left foot settles when it arrived without a press: a little ahead of and below its goal.</summary>
-    protected Vector3 LeftSettle() => From(LeftMoveTO!, 1.25f, -1);
+    protected Vector3 LeftSettle() => From(LeftMoveTO!, WalkTuning.SettleAhead, -WalkTuning.SettleDrop);
 
-    protected Vector3 RightSettle() => From(RightMoveTO!, 1.25f, -1);
+    protected Vector3 RightSettle() => From(RightMoveTO!, WalkTuning.SettleAhead, -WalkTuning.SettleDrop);
 
     protected void Force(float x, float y) => Player_RB!.AddForce(new Vector2(x, y));
 }

@@ -96,7 +96,7 @@ public sealed class TorsoBalance : Component
 
     /// <summary>The step waits for a planted foot whose landing has not come.</summary>
     private bool WaitsForLanding => Walker is { Enabled: true } w
-        && ((w.stateMachineManager == 2 && !w.LeftLegCheck) || (w.stateMachineManager == 4 && !w.RightLegCheck));
+        && ((w.stateMachineManager == StepState.PlantLeft && !w.LeftLegCheck) || (w.stateMachineManager == StepState.PlantRight && !w.RightLegCheck));
 
     /// <summary>
     /// A body come to rest while a planted foot has not landed stands on top of its other, straight

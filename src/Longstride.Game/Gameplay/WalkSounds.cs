@@ -1,4 +1,4 @@
-using Longstride.Game.Art;
+using Longstride.Game.Sounds;
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 

@@ -4,7 +4,7 @@ namespace Longstride.Game.Gameplay;
 /// The walk's physical set-up. Each value says why it is what it is; together they make walking
 /// possible with good timing while a mistimed press topples the character.
 /// </summary>
-public static class WalkTuning
+public static partial class WalkTuning
 {
     /// <summary>Earth gravity: the fall has to look like a fall, not a float.</summary>
     public const float Gravity = 9.81f;
@@ -30,6 +30,12 @@ public static class WalkTuning
     public const float TorsoWidth = 1.0f;
 
     public const float TorsoHeight = 1.6f;
+
+    /// <summary>
+    /// How wide a distance marker's trigger is along the road: the walker passes it on entering, and
+    /// a replay passes it where the torso's front edge reaches the trigger's near edge.
+    /// </summary>
+    public const float MarkerTriggerWidth = 1.2f;
 
     /// <summary>Hips hang below the torso's centre, a little either side of it.</summary>
     public const float HipDrop = 0.8f;

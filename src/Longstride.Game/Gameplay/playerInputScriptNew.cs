@@ -35,21 +35,21 @@ public sealed class playerInputScriptNew : StepControllerBase
             // Simulation first: a body that is not simulated takes no push.
             Player_RB!.Simulated = true;
             Player_RB.AddTorque(2 * torque);
-            Force(100, 0);
-            stateMachineManager = 1;
+            Force(WalkTuning.AlternateStartPush, 0);
+            stateMachineManager = StepState.SwingLeft;
         }
     }
 
     protected override void PlantLeft(bool pressed, float dt)
     {
         // A fixed half of the way each frame, whatever the frame time.
-        MoveToward(LeftIK!, From(LeftMoveTO!, 0, -1), 0.5f);
+        MoveToward(LeftIK!, From(LeftMoveTO!, 0, -WalkTuning.AlternateLeftPlantDrop), WalkTuning.AlternatePlantShare);
         if (!pressed && LeftLegCheck)
         {
-            Force(200, 0);
+            Force(WalkTuning.AlternatePushOff, 0);
             Player_RB!.AddTorque(torque);
-            Advance(LeftMoveTO!, 5);
-            stateMachineManager = 3;
+            Advance(LeftMoveTO!, WalkTuning.AlternateStride);
+            stateMachineManager = StepState.SwingRight;
             LeftLegCheck = false;
         }
     }
@@ -58,29 +58,29 @@ public sealed class playerInputScriptNew : StepControllerBase
     {
         if (Swing(RightIK!, RightMoveTO!, dt))
         {
-            stateMachineManager = 12;
+            stateMachineManager = StepState.SettleRight;
             Player_RB!.AddTorque(-torque);
-            Force(100, 0);
+            Force(WalkTuning.StepPush, 0);
         }
 
-        Force(50, 0);
+        Force(WalkTuning.AlternateRightPlantPush, 0);
         if (pressed)
         {
-            stateMachineManager = 4;
+            stateMachineManager = StepState.PlantRight;
             RLTS!.Check = true;
             Player_RB!.AddTorque(-torque);
-            Force(100, 0);
+            Force(WalkTuning.StepPush, 0);
         }
     }
 
     protected override void PlantRight(bool pressed, float dt)
     {
-        MoveToward(RightIK!, From(RightMoveTO!, 0, -2), 0.5f);
+        MoveToward(RightIK!, From(RightMoveTO!, 0, -WalkTuning.AlternateRightPlantDrop), WalkTuning.AlternatePlantShare);
         if (!pressed && RightLegCheck)
         {
             Log.Info("Input");
-            Advance(RightMoveTO!, 5);
-            stateMachineManager = 1;
+            Advance(RightMoveTO!, WalkTuning.AlternateStride);
+            stateMachineManager = StepState.SwingLeft;
             RightLegCheck = false;
         }
     }
@@ -89,13 +89,13 @@ public sealed class playerInputScriptNew : StepControllerBase
     {
         if (Settle(LeftIK!, LeftSettle(), dt))
         {
-            stateMachineManager = 11;
-            Advance(LeftMoveTO!, 5);
+            stateMachineManager = StepState.TrailRight;
+            Advance(LeftMoveTO!, WalkTuning.SettleStride);
         }
 
         if (pressed)
         {
-            stateMachineManager = 2;
+            stateMachineManager = StepState.PlantLeft;
         }
     }
 
@@ -105,13 +105,13 @@ public sealed class playerInputScriptNew : StepControllerBase
         Player_RB!.AddTorque(torque);
         if (Settle(RightIK!, RightSettle(), dt))
         {
-            stateMachineManager = 13;
-            Advance(RightMoveTO!, 5);
+            stateMachineManager = StepState.TrailLeft;
+            Advance(RightMoveTO!, WalkTuning.SettleStride);
         }
 
         if (pressed)
         {
-            stateMachineManager = 4;
+            stateMachineManager = StepState.PlantRight;
         }
     }
 

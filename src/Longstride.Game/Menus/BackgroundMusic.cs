@@ -1,4 +1,5 @@
 using Longstride.Game.Art;
+using Longstride.Game.Sounds;
 using Longstride.Platform.Core;
 
 namespace Longstride.Game.Menus;

@@ -1,3 +1,4 @@
+using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
 using Longstride.Game.Texts;
 using Longstride.Platform.Logging;
@@ -12,11 +13,11 @@ namespace Longstride.Game.Menus;
 /// </summary>
 public static class GameSpeedSettings
 {
-    public const int Slowest = 50;
+    public const int Slowest = SpeedSteps.Slowest;
 
-    public const int Fastest = 100;
+    public const int Fastest = SpeedSteps.Fastest;
 
-    public const int Step = 10;
+    public const int Step = SpeedSteps.Step;
 
     /// <summary>The launch's own speed, over the profile's; null keeps to the profile.</summary>
     public static int? ForLaunch { get; set; }
@@ -53,7 +54,7 @@ public static class GameSpeedSettings
     private static int? _warnedAbout;
 
     /// <summary>Whether <paramref name="percent"/> is one of the assist's speeds.</summary>
-    public static bool IsSpeed(int percent) => percent is >= Slowest and <= Fastest && percent % Step == 0;
+    public static bool IsSpeed(int percent) => SpeedSteps.IsSpeed(percent);
 
     /// <summary>One step slower (-1) or faster (+1), within 50 to 100 %: stored, and the launch's own speed dropped; returns the new speed.</summary>
     public static int Change(int steps)

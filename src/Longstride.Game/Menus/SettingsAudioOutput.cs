@@ -1,4 +1,4 @@
-using Longstride.Platform.Audio;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Game.Menus;
 

@@ -1,6 +1,6 @@
 using Longstride.Game.Ads;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Profile;
-using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;

@@ -1,6 +1,7 @@
 using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
 namespace Longstride.Game.Profile;

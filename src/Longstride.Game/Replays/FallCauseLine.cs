@@ -1,3 +1,4 @@
+using Longstride.Game.Gameplay;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
 

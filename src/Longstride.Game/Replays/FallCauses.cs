@@ -42,7 +42,7 @@ public static class FallCauses
         var at = Math.Clamp(fallFrame, 0, track.FrameCount - 1);
         var from = Math.Max(0, at - Window);
         var spread = MathF.Abs(track.PointAt(at, 5).X - track.PointAt(at, 6).X);
-        if (spread > HeadFallTriggerScript.SplitDistance)
+        if (spread > WalkTuning.SplitDistance)
         {
             return Split;
         }

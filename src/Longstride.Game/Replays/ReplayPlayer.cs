@@ -1,6 +1,5 @@
 using System.Numerics;
 using Longstride.Game.Gameplay;
-using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
@@ -148,7 +147,7 @@ public sealed class ReplayPlayer : Renderer
 
         // A run's marker notices the torso's shell entering its trigger; the replay has no bodies,
         // so the same edges are compared here.
-        while (MileStone != null && at.X + (WalkTuning.TorsoWidth / 2) >= MileStone.SceneObject.Position.X - (GameplaySceneBuilder.MarkerTriggerWidth / 2))
+        while (MileStone != null && at.X + (WalkTuning.TorsoWidth / 2) >= MileStone.SceneObject.Position.X - (WalkTuning.MarkerTriggerWidth / 2))
         {
             MileStone = MileStone.Pass();
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
-using Longstride.Game.Scenes;
 using Longstride.Game.Store;
 using Longstride.Platform.Core;
 
@@ -111,7 +111,7 @@ public sealed class RunRecorder : Component
         if (track.FallFrame < 0 && !walker.Head.Armed)
         {
             track.FallFrame = frame;
-            track.FallCause = FallCauses.Of(track, frame, GameSession.HeadlessFrame);
+            track.FallCause = FallCauses.Of(track, frame, RunTrack.FrameSeconds);
         }
     }
 
@@ -133,7 +133,7 @@ public sealed class RunRecorder : Component
             Track.Distance,
             _walker.Controller.CoinsPicked,
             2 * Track.Distance,
-            Track.FrameCount * (double)GameSession.HeadlessFrame,
+            Track.FrameCount * (double)RunTrack.FrameSeconds,
             Track.Character,
             Track.Hat,
             Track.Glasses,

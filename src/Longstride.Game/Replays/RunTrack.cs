@@ -12,6 +12,9 @@ namespace Longstride.Game.Replays;
 /// </summary>
 public sealed class RunTrack
 {
+    /// <summary>A track's frames are a 60th of a second apart, the fixed frame of headless runs.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
     /// <summary>Points kept per frame about the torso, in this order.</summary>
     public const int PointsPerFrame = 9;
 

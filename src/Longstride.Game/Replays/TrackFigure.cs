@@ -1,6 +1,5 @@
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
-using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;
 

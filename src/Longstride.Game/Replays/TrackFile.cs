@@ -191,7 +191,7 @@ public static class TrackFile
             StartDistance = r.Float(),
             Target = new Vector2(r.Float(), r.Float()),
         };
-        if (!Menus.GameSpeedSettings.IsSpeed(track.GameSpeed))
+        if (!Gameplay.SpeedSteps.IsSpeed(track.GameSpeed))
         {
             throw new InvalidDataException($"a game speed of {track.GameSpeed} %");
         }

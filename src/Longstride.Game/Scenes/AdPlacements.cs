@@ -1,4 +1,5 @@
 using Longstride.Game.Ads;
+using Longstride.Game.BuildIndices;
 using Longstride.Platform.Core;
 
 namespace Longstride.Game.Scenes;

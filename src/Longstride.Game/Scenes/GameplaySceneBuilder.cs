@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game.Profile;
 using Longstride.Game.Replays;
 using Longstride.Platform.Animation;
@@ -32,8 +33,6 @@ public static class GameplaySceneBuilder
 
     public const float MarkerY = -9f;
 
-    /// <summary>How wide a marker's trigger is along the road: the walker passes it on entering.</summary>
-    public const float MarkerTriggerWidth = 1.2f;
 
     public static void Build(Scene scene, GameOptions options)
     {
@@ -130,7 +129,7 @@ public static class GameplaySceneBuilder
         var recorder = scene.Create("RunRecorder").AddComponent<RunRecorder>();
         recorder.Manager = manager;
         recorder.Characters = characters;
-        manager.Recorder = recorder;
+        manager.RunEnded += recorder.Finish;
         RunRecord.Ghost = null;
         // On the daily road the ghost is the day's best; elsewhere the best run of all.
         var best = RunArchive.Current is { } archive
@@ -251,7 +250,7 @@ public static class GameplaySceneBuilder
     {
         var trigger = marker.AddComponent<BoxBodyShape>();
         trigger.IsSensor = true;
-        trigger.Size = new Vector2(MarkerTriggerWidth, 40f);
+        trigger.Size = new Vector2(WalkTuning.MarkerTriggerWidth, 40f);
         var script = marker.AddComponent<MileStoneScript>();
         script.MileStoneValue = 10f;
         script.MileStone = next;

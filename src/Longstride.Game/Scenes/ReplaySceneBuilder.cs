@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longstride.Game.Art;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Replays;
 using Longstride.Platform.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longstride.Game.Art;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Menus;
 using Longstride.Platform.Core;
 using Longstride.Platform.Rendering;

@@ -1,4 +1,3 @@
-using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 
 namespace Longstride.Platform.Ads;
@@ -35,10 +34,10 @@ public interface IAdNetwork
     MediationPartner Consent { get; }
 
     /// <summary>
-    /// Where the network may draw: an object that survives scene loads, under which a network that
-    /// draws in the game's canvas puts its ads. A network with views of its own ignores it.
+    /// Where the network may draw: the game's ad layer, which survives scene loads. A network that
+    /// draws in the game's canvas puts its ads there; one with views of its own ignores it.
     /// </summary>
-    void AttachLayer(SceneObject layer);
+    void AttachCanvas(IAdCanvas canvas);
 
     /// <summary>
     /// Raises the events that are due by <paramref name="realSeconds"/>; a failing handler is

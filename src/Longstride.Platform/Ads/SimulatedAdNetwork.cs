@@ -1,7 +1,4 @@
-using System.Numerics;
-using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
-using Longstride.Platform.UI;
 
 namespace Longstride.Platform.Ads;
 
@@ -10,9 +7,10 @@ namespace Longstride.Platform.Ads;
 /// <see cref="SimulatedAdSettings.Latency"/> seconds of unscaled frame time, filled at
 /// <see cref="SimulatedAdSettings.FillRate"/> as the seeded random source decides, else failed with
 /// "No fill". Every event waits for the start of the next frame and is raised there, on the main
-/// thread. Ads are drawn on the layer the game attaches, above every screen: banners as framed
-/// strips of twice their size at their anchor, interstitials and rewarded videos over the whole
-/// screen, which stops game time and keeps every press from the game beneath.
+/// thread. Ads are drawn on the canvas the game attaches (<see cref="IAdCanvas"/>), above every
+/// screen: banners at their anchor, interstitials and rewarded videos over the whole screen, which
+/// stops game time and keeps every press from the game beneath. The network knows nothing of the
+/// engine: its random draws come from the source it is handed.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
@@ -28,32 +26,28 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>A banner's name on the canvas.</summary>
     public const string BannerButton = "AdBanner";
 
-    /// <summary>Banners scale by this onto the 1280x720 canvas, so a 300 x 45 unit reads as a banner there.</summary>
-    public const float CanvasScale = 2f;
-
-    // Above every screen of the game; the full screen above the banners.
-    private const int BannerOrder = 30000;
-    private const int ScreenOrder = 30001;
-
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
     private readonly List<SimulatedBanner> _banners = new();
     private readonly SimulatedRewardedVideo _video;
+    private readonly Func<double>? _random;
     private double _now;
-    private Engine? _engine;
-    private SceneObject? _bannerLayer;
-    private UiImage? _screenView;
-    private UiButton? _closeButton;
-    private UiButton? _visitButton;
+    private IAdCanvas? _canvas;
     private FullScreen? _screen;
 
-    public SimulatedAdNetwork(SimulatedAdSettings? settings = null)
+    /// <param name="settings">Latency, fill rate and the full-screen ads' timings.</param>
+    /// <param name="random">
+    /// The game's seeded source of numbers in [0, 1), drawn from only when the fill rate is
+    /// strictly between 0 and 1. Without one such a network fills nothing.
+    /// </param>
+    public SimulatedAdNetwork(SimulatedAdSettings? settings = null, Func<double>? random = null)
     {
         Settings = settings ?? new SimulatedAdSettings();
+        _random = random;
         _video = new SimulatedRewardedVideo(this);
     }
 
-    internal enum FullScreenKind
+    public enum FullScreenKind
     {
         Interstitial,
         Video,
@@ -88,6 +82,13 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>An interstitial or a video covers the screen.</summary>
     public bool FullScreenUp => _screen != null;
 
+    /// <summary>The full-screen ad up now, with its ad unit and when it opened (unscaled seconds), or null.</summary>
+    public (FullScreenKind Kind, string AdUnitId, double ShownAt)? FullScreenShown
+        => _screen is { } s ? (s.Kind, s.AdUnitId, s.ShownAt) : null;
+
+    /// <summary>Unscaled seconds at the start of this frame, as the network last heard.</summary>
+    public double Now => _now;
+
     public void Initialize(string applicationId) => ApplicationId = applicationId;
 
     public IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position)
@@ -99,51 +100,24 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new SimulatedInterstitial(this, adUnitId);
 
-    public void AttachLayer(SceneObject layer)
+    public void AttachCanvas(IAdCanvas canvas)
     {
-        var scene = layer.Scene ?? throw new ArgumentException("the ad layer must be in a scene", nameof(layer));
-        _engine = scene.Engine;
-        _bannerLayer = Root(scene, layer, "AdBanners", BannerOrder).SceneObject;
-
-        var screen = Root(scene, layer, "AdScreen", ScreenOrder);
-        screen.TakesPointer = true;
-        screen.Modal = true;
-        screen.AdName = "AdScreen";
-        screen.Sprite = (p, r, a) => PaintScreen(p, r, a);
-        _screenView = screen;
-
-        _closeButton = scene.Create(CloseButton, screen.SceneObject, Vector3.Zero).AddComponent<UiButton>();
-        _closeButton.Position = new Vector2(UiElement.CanvasWidth - 100, 20);
-        _closeButton.Size = new Vector2(80, 80);
-        _closeButton.Anchor = new Vector2(1, 0);
-        _closeButton.IsRound = true;
-        _closeButton.Style = ButtonStyle.Plain;
-        _closeButton.Icon = AdCreatives.Cross;
-        _closeButton.WhenPressed = () => CloseFullScreen(watchedToEnd: false);
-
-        _visitButton = scene.Create(VisitButton, screen.SceneObject, Vector3.Zero).AddComponent<UiButton>();
-        _visitButton.Position = new Vector2(490, 590);
-        _visitButton.Size = new Vector2(300, 80);
-        _visitButton.Anchor = new Vector2(0.5f, 1);
-        _visitButton.Label = "Open";
-        _visitButton.FontSize = 36f;
-        _visitButton.WhenPressed = () => _screen?.LeftApplication();
-
-        // The advertiser is for the pointer only; the keys reach nothing but the close button.
-        _visitButton.Navigable = false;
-
-        // Keys and a gamepad close it as a click does, once the close button is shown and the
-        // presses made as the ad opened have had time to stop. Until then nothing has the focus.
-        var keys = screen.SceneObject.AddComponent<UiScreen>();
-        keys.Back = _closeButton;
-        keys.FirstFocus = _closeButton;
-
-        screen.SceneObject.SetActivated(false);
+        _canvas = canvas;
+        canvas.Build(this);
         foreach (var banner in _banners)
         {
             Sync(banner);
         }
     }
+
+    /// <summary>A press on a banner's picture.</summary>
+    public void PressBanner(IBannerAd banner) => ((SimulatedBanner)banner).Press();
+
+    /// <summary>A press on the full-screen ad's close button: it closes, and a video pays nothing.</summary>
+    public void PressClose() => CloseFullScreen(watchedToEnd: false);
+
+    /// <summary>A press on the full-screen ad's advertiser button.</summary>
+    public void PressVisit() => _screen?.LeftApplication();
 
     public void DeliverEvents(double realSeconds, FaultLog faults)
     {
@@ -153,14 +127,14 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             CloseFullScreen(watchedToEnd: true);
         }
 
-        if (_screen is { } shown && _closeButton != null)
+        if (_screen is { } shown && _canvas != null)
         {
             if (shown.Kind == FullScreenKind.Interstitial)
             {
-                _closeButton.SceneObject.SetActivated(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
+                _canvas.ShowClose(_now - shown.ShownAt >= Settings.CloseDelay - 1e-6);
             }
 
-            _closeButton.Navigable = _now - shown.ShownAt >= Settings.KeysDelay - 1e-6;
+            _canvas.SetCloseNavigable(_now - shown.ShownAt >= Settings.KeysDelay - 1e-6);
         }
 
         // What handlers schedule while these run waits for the next frame.
@@ -216,31 +190,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     internal void Forget(SimulatedBanner banner)
     {
         _banners.Remove(banner);
-        if (banner.View != null)
-        {
-            _engine?.Destroy(banner.View.SceneObject);
-            banner.View = null;
-        }
+        _canvas?.RemoveBanner(banner);
     }
 
     /// <summary>Puts a banner's picture on screen or takes it off, as its state says.</summary>
-    internal void Sync(SimulatedBanner banner)
-    {
-        if (banner.View == null)
-        {
-            if (!banner.Visible || _bannerLayer?.Scene is not { } scene)
-            {
-                return;
-            }
-
-            banner.View = BannerPicture(scene, banner);
-        }
-
-        if (banner.View.SceneObject.ActiveSelf != banner.Visible)
-        {
-            banner.View.SceneObject.SetActivated(banner.Visible);
-        }
-    }
+    internal void Sync(SimulatedBanner banner) => _canvas?.SyncBanner(banner, banner.Visible);
 
     internal bool OpenFullScreen(FullScreenKind kind, string adUnitId, Action<bool> closed, Action leftApplication)
     {
@@ -250,7 +204,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             return false;
         }
 
-        _screen = new FullScreen(kind, AdCreatives.For(adUnitId), _now, closed, leftApplication);
+        _screen = new FullScreen(kind, adUnitId, _now, closed, leftApplication);
         if (kind == FullScreenKind.Video)
         {
             VideosShown++;
@@ -260,19 +214,15 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             InterstitialsShown++;
         }
 
-        if (_engine != null && PauseOnBackground)
+        if (_canvas != null && PauseOnBackground)
         {
-            _engine.Time.Paused = true;
+            _canvas.HoldGameTime(true);
         }
 
-        if (_screenView != null)
-        {
-            _screenView.AdName = adUnitId;
-            _screenView.SceneObject.SetActivated(true);
-            _closeButton!.SceneObject.SetActivated(kind == FullScreenKind.Video || Settings.CloseDelay <= 0);
-            _closeButton.Navigable = Settings.KeysDelay <= 0;
-            _visitButton!.SceneObject.SetActivated(kind == FullScreenKind.Interstitial);
-        }
+        _canvas?.ShowFullScreen(
+            closeShown: kind == FullScreenKind.Video || Settings.CloseDelay <= 0,
+            closeNavigable: Settings.KeysDelay <= 0,
+            visitShown: kind == FullScreenKind.Interstitial);
 
         return true;
     }
@@ -288,7 +238,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
         // Only a rate strictly between 0 and 1 draws, so the default network leaves the game's
         // random sequence as it would be without ads.
-        return Settings.FillRate > 0 && _engine != null && _engine.Random.NextDouble() < Settings.FillRate;
+        return Settings.FillRate > 0 && _random != null && _random() < Settings.FillRate;
     }
 
     private void CloseFullScreen(bool watchedToEnd)
@@ -299,72 +249,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         }
 
         _screen = null;
-        if (_engine != null)
-        {
-            _engine.Time.Paused = false;
-        }
-
-        _screenView?.SceneObject.SetActivated(false);
+        _canvas?.HoldGameTime(false);
+        _canvas?.HideFullScreen();
         screen.Closed(watchedToEnd);
-    }
-
-    private void PaintScreen(Rendering.Painter p, Rendering.RectF r, float alpha)
-    {
-        if (_screen is not { } screen)
-        {
-            return;
-        }
-
-        if (screen.Kind == FullScreenKind.Interstitial)
-        {
-            AdCreatives.Interstitial(p, r, alpha, screen.Ad);
-            return;
-        }
-
-        var played = _now - screen.ShownAt;
-        AdCreatives.Video(p, r, alpha, screen.Ad, (float)(played / Settings.VideoLength), Settings.VideoLength - played);
-    }
-
-    private static UiImage Root(Scene scene, SceneObject layer, string name, int order)
-    {
-        var root = scene.Create(name, layer, Vector3.Zero).AddComponent<UiImage>();
-        root.Size = new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight);
-        root.Color = Rendering.Rgba.Transparent;
-        root.Stretch = true;
-        root.DrawOrder = order;
-        return root;
-    }
-
-    private UiButton BannerPicture(Scene scene, SimulatedBanner banner)
-    {
-        var size = new Vector2(banner.Size.Width, banner.Size.Height) * CanvasScale;
-        var anchor = banner.Position switch
-        {
-            AdPosition.TopLeft => new Vector2(0, 0),
-            AdPosition.Top => new Vector2(0.5f, 0),
-            AdPosition.TopRight => new Vector2(1, 0),
-            AdPosition.BottomLeft => new Vector2(0, 1),
-            AdPosition.Bottom => new Vector2(0.5f, 1),
-            AdPosition.BottomRight => new Vector2(1, 1),
-            _ => new Vector2(0.5f, 0.5f),
-        };
-        var button = scene.Create(BannerButton, _bannerLayer!, Vector3.Zero).AddComponent<UiButton>();
-        button.Size = size;
-        button.Anchor = anchor;
-        button.Position = anchor * (new Vector2(UiElement.CanvasWidth, UiElement.CanvasHeight) - size);
-        button.Style = ButtonStyle.Plain;
-        button.CornerRadius = 4;
-        var ad = AdCreatives.For(banner.AdUnitId);
-        button.Icon = (p, r, a) => AdCreatives.Banner(p, r, a, ad);
-        button.WhenPressed = banner.Press;
-        button.AdName = banner.AdUnitId;
-
-        // A picture with a mouse target: the keys and the pad go to the screen under it.
-        button.Navigable = false;
-        return button;
     }
 
     private sealed record Pending(double At, Action<SimulatedAdNetwork> Raise);
 
-    private sealed record FullScreen(FullScreenKind Kind, AdCreatives.Advertiser Ad, double ShownAt, Action<bool> Closed, Action LeftApplication);
+    private sealed record FullScreen(FullScreenKind Kind, string AdUnitId, double ShownAt, Action<bool> Closed, Action LeftApplication);
 }

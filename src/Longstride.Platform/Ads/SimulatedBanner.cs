@@ -1,5 +1,3 @@
-using Longstride.Platform.UI;
-
 namespace Longstride.Platform.Ads;
 
 /// <summary>A banner of the simulated network: visible once loaded, unless hidden.</summary>
@@ -20,9 +18,6 @@ internal sealed class SimulatedBanner : SimulatedAd, IBannerAd
     public bool Shown { get; private set; } = true;
 
     public bool Visible => Loaded && Shown && !Destroyed;
-
-    /// <summary>Its picture on the ad layer, made when it is first seen.</summary>
-    public UiButton? View { get; set; }
 
     public void Show() => Shown = true;
 

@@ -1,4 +1,5 @@
 using Longstride.Platform.Core;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Platform.Audio;
 

@@ -1,8 +1,8 @@
 using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
-using Longstride.Platform.Audio;
 using Longstride.Platform.DailyRewards;
 using Longstride.Platform.RemoteConfig;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Platform.Services;
 

@@ -132,10 +132,44 @@ public sealed partial class UiRichText : UiElement
     public override void Paint(Painter painter, RectF rect, float alpha)
     {
         _linkRects.Clear();
-        var lineHeight = FontSize * 1.3f;
+        Flow(painter, rect, FittedSize(painter, rect), alpha, draw: true);
+        PlaceLinkStops(rect);
+    }
+
+    /// <summary>
+    /// The size the text is drawn at: its own, or smaller until its wrapped lines fit the height it
+    /// has, so a longer translation stays inside its box. Kept while the text and the box stay.
+    /// </summary>
+    private float FittedSize(Painter painter, RectF rect)
+    {
+        if (ReferenceEquals(_fittedText, Text) && _fittedFor == FontSize && _fittedBox == rect.Size && _fittedScale == painter.Scale)
+        {
+            return _fitted;
+        }
+
+        var size = FontSize;
+        for (var i = 0; i < 12 && Flow(painter, rect, size, 0, draw: false) > rect.Height + 0.5f; i++)
+        {
+            size *= 0.94f;
+        }
+
+        (_fittedText, _fittedFor, _fittedBox, _fittedScale, _fitted) = (Text, FontSize, rect.Size, painter.Scale, size);
+        return size;
+    }
+
+    private string? _fittedText;
+    private float _fittedFor;
+    private Vector2 _fittedBox;
+    private float _fittedScale;
+    private float _fitted;
+
+    /// <summary>Lays the words out in lines across <paramref name="rect"/> at <paramref name="size"/>, drawing them if asked; the height they take.</summary>
+    private float Flow(Painter painter, RectF rect, float size, float alpha, bool draw)
+    {
+        var lineHeight = size * 1.3f;
         var x = rect.X;
         var y = rect.Y;
-        var space = painter.MeasureText(" ", FontSize).X;
+        var space = painter.MeasureText(" ", size).X;
         foreach (var (runText, link) in Parse(Text))
         {
             // Where the run's last linked word ended on this line: the gap to its next word is part
@@ -157,7 +191,7 @@ public sealed partial class UiRichText : UiElement
                     continue;
                 }
 
-                var w = painter.MeasureText(word, FontSize).X;
+                var w = painter.MeasureText(word, size).X;
                 if (x + w > rect.Right && x > rect.X)
                 {
                     x = rect.X;
@@ -165,21 +199,24 @@ public sealed partial class UiRichText : UiElement
                     linkEnd = null;
                 }
 
-                var c = (link == null ? Color : LinkColor).MultiplyAlpha(alpha);
-                painter.Text(word, new Vector2(x, y + (lineHeight / 2)), FontSize, c, TextAlign.Left);
-                if (link != null)
+                if (draw)
                 {
-                    var from = linkEnd ?? x;
-                    painter.FillRect(new RectF(from, y + lineHeight - 4, x + w - from, 2), c);
-                    _linkRects.Add((new RectF(from, y, x + w - from, lineHeight), link));
-                    linkEnd = x + w;
+                    var c = (link == null ? Color : LinkColor).MultiplyAlpha(alpha);
+                    painter.Text(word, new Vector2(x, y + (lineHeight / 2)), size, c, TextAlign.Left);
+                    if (link != null)
+                    {
+                        var from = linkEnd ?? x;
+                        painter.FillRect(new RectF(from, y + lineHeight - 4, x + w - from, 2), c);
+                        _linkRects.Add((new RectF(from, y, x + w - from, lineHeight), link));
+                        linkEnd = x + w;
+                    }
                 }
 
                 x += w;
             }
         }
 
-        PlaceLinkStops(rect);
+        return y + lineHeight - rect.Y;
     }
 
     // Each stop is laid over its link's words as they were laid out this frame (its first line).

@@ -1,3 +1,5 @@
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Ads;
 using Longstride.Game.Profile;

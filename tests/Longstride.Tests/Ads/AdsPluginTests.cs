@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Ads;
 using Longstride.Game.Profile;

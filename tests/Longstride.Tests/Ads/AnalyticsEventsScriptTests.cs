@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Analytics;

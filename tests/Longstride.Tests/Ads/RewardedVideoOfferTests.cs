@@ -1,4 +1,5 @@
 using Longstride.Game.Ads;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;
 using Longstride.Game.RunEnd;

@@ -1,6 +1,6 @@
 using Longstride.Desktop;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Tests.Desktop;
 

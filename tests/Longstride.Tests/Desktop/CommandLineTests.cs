@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Longstride.Desktop;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Tests.TestSupport;
 

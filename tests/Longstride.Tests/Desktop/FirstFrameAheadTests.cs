@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longstride.Desktop;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Rendering;

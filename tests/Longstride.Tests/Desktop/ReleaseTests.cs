@@ -1,4 +1,5 @@
 using Longstride.Desktop;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Scenes;
 using Longstride.Platform.UI;
 using Longstride.Tests.Platform.Prefs;
@@ -137,7 +138,7 @@ public sealed class ReleaseTests
     [Fact]
     public void The_menu_shows_the_version_in_its_top_right_corner()
     {
-        using var game = new SessionFixture(new Longstride.Game.GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, Version = "1.2.3" });
+        using var game = new SessionFixture(new Longstride.Game.Launch.GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, Version = "1.2.3" });
         game.Step(3);
         var label = game.Scene.Roots.First(r => r.Name == "MenuCanvas").Find("Version")!.GetComponent<UiLabel>()!;
         Assert.Equal("v1.2.3", label.Text);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Longstride.Desktop;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Rendering;

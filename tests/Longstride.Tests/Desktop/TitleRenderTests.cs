@@ -1,3 +1,4 @@
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;

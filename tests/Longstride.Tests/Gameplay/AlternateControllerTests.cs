@@ -1,4 +1,6 @@
 using System.Numerics;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
@@ -9,6 +11,9 @@ namespace Longstride.Tests.Gameplay;
 
 public sealed class AlternateControllerTests : IDisposable
 {
+    /// <summary>A number that is none of the walk's states: the controller does nothing in it.</summary>
+    private const int NotAState = 7;
+
     private readonly GameplayFixture _fx = new();
     private readonly WalkRig _rig;
     private readonly playerInputScriptNew _alt;
@@ -42,26 +47,26 @@ public sealed class AlternateControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, false, Press.Space, 1)]
-    [InlineData(0, false, false, Press.Button, 0)] // the on-screen button does nothing here
-    [InlineData(1, true, false, Press.None, 10)]
-    [InlineData(1, true, false, Press.Space, 2)]
-    [InlineData(1, false, false, Press.Button, 1)]
-    [InlineData(2, false, true, Press.None, 3)] // plants and steps on by itself once the flag is set
-    [InlineData(2, false, true, Press.Space, 2)] // a key-down in that frame holds it for the frame
-    [InlineData(2, false, false, Press.None, 2)]
-    [InlineData(3, true, false, Press.None, 12)]
-    [InlineData(3, false, false, Press.Space, 4)]
-    [InlineData(4, false, true, Press.None, 1)]
-    [InlineData(4, false, true, Press.Space, 4)]
-    [InlineData(4, false, false, Press.Button, 4)]
-    [InlineData(10, true, false, Press.None, 11)]
-    [InlineData(10, false, false, Press.Space, 2)]
-    [InlineData(11, false, false, Press.Space, 3)]
-    [InlineData(11, false, false, Press.Button, 11)]
-    [InlineData(12, true, false, Press.None, 13)]
-    [InlineData(12, false, false, Press.Space, 4)]
-    [InlineData(13, false, false, Press.Space, 1)]
+    [InlineData(StepState.Standing, false, false, Press.Space, StepState.SwingLeft)]
+    [InlineData(StepState.Standing, false, false, Press.Button, StepState.Standing)] // the on-screen button does nothing here
+    [InlineData(StepState.SwingLeft, true, false, Press.None, StepState.SettleLeft)]
+    [InlineData(StepState.SwingLeft, true, false, Press.Space, StepState.PlantLeft)]
+    [InlineData(StepState.SwingLeft, false, false, Press.Button, StepState.SwingLeft)]
+    [InlineData(StepState.PlantLeft, false, true, Press.None, StepState.SwingRight)] // plants and steps on by itself once the flag is set
+    [InlineData(StepState.PlantLeft, false, true, Press.Space, StepState.PlantLeft)] // a key-down in that frame holds it for the frame
+    [InlineData(StepState.PlantLeft, false, false, Press.None, StepState.PlantLeft)]
+    [InlineData(StepState.SwingRight, true, false, Press.None, StepState.SettleRight)]
+    [InlineData(StepState.SwingRight, false, false, Press.Space, StepState.PlantRight)]
+    [InlineData(StepState.PlantRight, false, true, Press.None, StepState.SwingLeft)]
+    [InlineData(StepState.PlantRight, false, true, Press.Space, StepState.PlantRight)]
+    [InlineData(StepState.PlantRight, false, false, Press.Button, StepState.PlantRight)]
+    [InlineData(StepState.SettleLeft, true, false, Press.None, StepState.TrailRight)]
+    [InlineData(StepState.SettleLeft, false, false, Press.Space, StepState.PlantLeft)]
+    [InlineData(StepState.TrailRight, false, false, Press.Space, StepState.SwingRight)]
+    [InlineData(StepState.TrailRight, false, false, Press.Button, StepState.TrailRight)]
+    [InlineData(StepState.SettleRight, true, false, Press.None, StepState.TrailLeft)]
+    [InlineData(StepState.SettleRight, false, false, Press.Space, StepState.PlantRight)]
+    [InlineData(StepState.TrailLeft, false, false, Press.Space, StepState.SwingLeft)]
     [InlineData(7, false, true, Press.Space, 7)]
     public void Space_alone_moves_the_states_on(int from, bool arrived, bool landed, Press press, int expected)
     {
@@ -69,20 +74,20 @@ public sealed class AlternateControllerTests : IDisposable
         _fx.Queue(press);
         _fx.Step();
         Assert.Equal(expected, _alt.stateMachineManager);
-        Assert.Equal(0, _rig.Controller.stateMachineManager);
+        Assert.Equal(StepState.Standing, _rig.Controller.stateMachineManager);
     }
 
     [Theory]
-    [InlineData(0, false, false, Press.Space, 100, 0, 2)] // continuous, twice the torque
-    [InlineData(1, false, false, Press.None, 62, 0, 0)]
-    [InlineData(2, false, false, Press.None, 0, 0, 0)]
-    [InlineData(2, false, true, Press.None, 200, 0, 1)]
-    [InlineData(3, false, false, Press.None, 50, 0, 0)]
-    [InlineData(3, true, false, Press.Space, 250, 0, -2)]
-    [InlineData(10, true, false, Press.Space, -100, 50, 0)] // no torque on settling or on the press
-    [InlineData(11, false, false, Press.Space, 100, 0, 0)]
-    [InlineData(12, false, false, Press.None, -100, 50, 1)]
-    [InlineData(13, false, false, Press.Space, 100, 0, 1)]
+    [InlineData(StepState.Standing, false, false, Press.Space, 100, 0, 2)] // continuous, twice the torque
+    [InlineData(StepState.SwingLeft, false, false, Press.None, 62, 0, 0)]
+    [InlineData(StepState.PlantLeft, false, false, Press.None, 0, 0, 0)]
+    [InlineData(StepState.PlantLeft, false, true, Press.None, 200, 0, 1)]
+    [InlineData(StepState.SwingRight, false, false, Press.None, 50, 0, 0)]
+    [InlineData(StepState.SwingRight, true, false, Press.Space, 250, 0, -2)]
+    [InlineData(StepState.SettleLeft, true, false, Press.Space, -100, 50, 0)] // no torque on settling or on the press
+    [InlineData(StepState.TrailRight, false, false, Press.Space, 100, 0, 0)]
+    [InlineData(StepState.SettleRight, false, false, Press.None, -100, 50, 1)]
+    [InlineData(StepState.TrailLeft, false, false, Press.Space, 100, 0, 1)]
     public void Each_state_pushes_and_tips_the_torso_as_its_table_says(int from, bool arrived, bool landed, Press press, float forceX, float forceY, int torques)
     {
         Arrange(from, arrived, landed);
@@ -93,7 +98,7 @@ public sealed class AlternateControllerTests : IDisposable
     [Fact]
     public void Planting_strides_a_fixed_five_and_lowers_the_foot_half_way_each_frame()
     {
-        Arrange(2, false, true);
+        Arrange(StepState.PlantLeft, false, true);
         var goal = _rig.LeftGoal.Position;
         var foot = _rig.LeftIK.Position;
         _fx.Step();
@@ -101,16 +106,16 @@ public sealed class AlternateControllerTests : IDisposable
         Assert.Equal(goal.X + 5, _rig.LeftGoal.Position.X);
         Assert.False(_alt.LeftLegCheck);
 
-        Arrange(4, false, true);
+        Arrange(StepState.PlantRight, false, true);
         var right = _rig.RightGoal.Position;
         _fx.Step();
         Assert.Equal(right.X + 5, _rig.RightGoal.Position.X);
         Assert.Equal(1, _fx.Count(LogLevel.Info, "Input"));
 
         // The right flag is spent: back in state 4, nothing lets the walk through again.
-        _alt.stateMachineManager = 4;
+        _alt.stateMachineManager = StepState.PlantRight;
         _fx.Step(120);
-        Assert.Equal(4, _alt.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, _alt.stateMachineManager);
     }
 
     [Fact]
@@ -119,7 +124,7 @@ public sealed class AlternateControllerTests : IDisposable
         Assert.Equal(1, _fx.Count(LogLevel.Debug, "Rotation 1 :: (0.0, 0.0, 17.2)"));
         var before = _fx.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 17.2)");
         _fx.Step(10);
-        _alt.stateMachineManager = 7;
+        _alt.stateMachineManager = NotAState;
         _fx.Step(15);
         Assert.Equal(before + 25, _fx.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 17.2)"));
         Assert.Equal(0.3f, _rig.Rig.Rotation, 5);
@@ -143,14 +148,14 @@ public sealed class AlternateControllerRunTests
         var manager = GamePlayManagerScript._Instance!;
         var torso = manager.ActiveCharacter!.Children[0];
         var alt = torso.GetComponent<playerInputScriptNew>()!;
-        Assert.Contains(alt.stateMachineManager, new[] { 2, 4 });
+        Assert.Contains(alt.stateMachineManager, new[] { StepState.PlantLeft, StepState.PlantRight });
         Assert.False(torso.GetComponent<PlayerInputScript>()!.Enabled);
         Assert.False(fx.Object("HandImage").ActiveSelf);
         Assert.Equal(300, fx.LogSink.Count(LogLevel.Debug, "Rotation 2 :: (0.0, 0.0, 0.0)"));
     }
 
     [Theory]
-    [InlineData(false, 0)]
+    [InlineData(false, StepState.Standing)]
     [InlineData(true, 30)]
     public void The_log_file_keeps_the_rotation_lines_only_when_verbose(bool verbose, int expected)
     {

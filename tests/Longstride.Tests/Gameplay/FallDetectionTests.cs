@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Game.BuildIndices;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
@@ -7,6 +8,9 @@ namespace Longstride.Tests.Gameplay;
 
 public sealed class FallDetectionTests : IDisposable
 {
+    /// <summary>A number that is none of the walk's states: the controller idles and moves no foot target.</summary>
+    private const int IdleState = 7;
+
     private readonly GameplayFixture _fx = new();
     private readonly WalkRig _rig;
 
@@ -19,7 +23,7 @@ public sealed class FallDetectionTests : IDisposable
 
         // Mid-walk: the body is simulated and the scenery scrolls forward. The controller idles in a
         // state that moves no foot target, so the feet are where each test puts them.
-        _rig.Enter(7);
+        _rig.Enter(IdleState);
         FreeParallaxDemo.MoveCheck = true;
     }
 
@@ -118,7 +122,7 @@ public sealed class FallDetectionTests : IDisposable
         if (pose != "close")
         {
             Assert.Equal(1, Fall.SpreadsFinished);
-            Assert.InRange(Vector3.Distance(_rig.LeftIK.Position, _rig.RightIK.Position), HeadFallTriggerScript.SpreadFinishDistance, HeadFallTriggerScript.SpreadFinishDistance + 1f);
+            Assert.InRange(Vector3.Distance(_rig.LeftIK.Position, _rig.RightIK.Position), WalkTuning.SpreadFinishDistance, WalkTuning.SpreadFinishDistance + 1f);
         }
     }
 
@@ -203,7 +207,7 @@ public sealed class FallDetectionTests : IDisposable
     [Fact]
     public void Presses_after_the_fall_no_longer_walk()
     {
-        _rig.Enter(1);
+        _rig.Enter(StepState.SwingLeft);
         Topple();
         var state = _rig.Controller.stateMachineManager;
         var goal = _rig.LeftGoal.Position;
@@ -221,7 +225,7 @@ public sealed class FallDetectionTests : IDisposable
     [InlineData("left foot")]
     public void Coins_touched_after_the_fall_are_still_collected(string part)
     {
-        _rig.Enter(1);
+        _rig.Enter(StepState.SwingLeft);
         Topple();
         _fx.Step();
         Assert.False(_rig.Controller.Enabled);

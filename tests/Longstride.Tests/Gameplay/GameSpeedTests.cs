@@ -1,4 +1,7 @@
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
+using Longstride.Game.Gameplay;
 using Longstride.Game.Menus;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;

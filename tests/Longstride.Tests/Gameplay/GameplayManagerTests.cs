@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Game.BuildIndices;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;

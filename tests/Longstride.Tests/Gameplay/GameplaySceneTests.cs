@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Game.BuildIndices;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
@@ -41,7 +42,7 @@ public sealed class GameplaySceneTests
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, Manager.PlayerObject.Count - 1)), Manager.PlayerObject.Select(c => c.ActiveSelf));
 
         fx.Step(30);
-        Assert.Equal(0, Controller.stateMachineManager);
+        Assert.Equal(StepState.Standing, Controller.stateMachineManager);
         Assert.False(Torso.GetComponent<Longstride.Platform.Physics.RigidBody>()!.Simulated);
         Assert.True(fx.Object("HandImage").ActiveSelf);
         Assert.False(FreeParallaxDemo.MoveCheck);
@@ -69,7 +70,7 @@ public sealed class GameplaySceneTests
         // The run works: the first press starts the walk.
         fx.Engine.Input.QueueKeyDown(Longstride.Platform.Input.Key.Space);
         fx.Step();
-        Assert.Equal(1, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Controller.stateMachineManager);
         Assert.Equal(0, fx.Engine.ExceptionCount);
     }
 

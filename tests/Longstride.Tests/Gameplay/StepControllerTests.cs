@@ -46,40 +46,40 @@ public sealed class StepControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, false, Press.None, 0)]
-    [InlineData(0, false, false, Press.Space, 1)]
-    [InlineData(0, false, false, Press.Button, 1)]
-    [InlineData(1, false, false, Press.None, 1)]
-    [InlineData(1, true, false, Press.None, 10)]
-    [InlineData(1, false, false, Press.Space, 2)]
-    [InlineData(1, false, false, Press.Button, 2)]
-    [InlineData(1, true, false, Press.Space, 2)] // the press in the arrival frame wins
-    [InlineData(2, false, true, Press.None, 2)]
-    [InlineData(2, false, false, Press.Space, 2)] // Space waits for the left foot to land
-    [InlineData(2, false, true, Press.Space, 3)]
-    [InlineData(2, false, false, Press.Button, 3)] // the on-screen button does not
-    [InlineData(3, false, false, Press.None, 3)]
-    [InlineData(3, true, false, Press.None, 12)]
-    [InlineData(3, false, false, Press.Space, 4)]
-    [InlineData(3, true, false, Press.Button, 4)]
-    [InlineData(4, false, true, Press.None, 4)]
-    [InlineData(4, false, false, Press.Space, 4)]
-    [InlineData(4, false, false, Press.Button, 4)] // neither control skips the right landing
-    [InlineData(4, false, true, Press.Space, 1)]
-    [InlineData(4, false, true, Press.Button, 1)]
-    [InlineData(10, false, false, Press.None, 10)]
-    [InlineData(10, true, false, Press.None, 11)]
-    [InlineData(10, false, false, Press.Space, 2)]
-    [InlineData(10, true, false, Press.Space, 2)]
-    [InlineData(11, false, false, Press.None, 11)]
-    [InlineData(11, false, false, Press.Space, 3)]
-    [InlineData(12, false, false, Press.None, 12)]
-    [InlineData(12, true, false, Press.None, 13)]
-    [InlineData(12, false, false, Press.Button, 4)]
-    [InlineData(12, true, false, Press.Space, 4)]
-    [InlineData(13, false, false, Press.None, 13)]
-    [InlineData(13, false, false, Press.Space, 1)]
-    [InlineData(13, false, false, Press.Button, 1)]
+    [InlineData(StepState.Standing, false, false, Press.None, StepState.Standing)]
+    [InlineData(StepState.Standing, false, false, Press.Space, StepState.SwingLeft)]
+    [InlineData(StepState.Standing, false, false, Press.Button, StepState.SwingLeft)]
+    [InlineData(StepState.SwingLeft, false, false, Press.None, StepState.SwingLeft)]
+    [InlineData(StepState.SwingLeft, true, false, Press.None, StepState.SettleLeft)]
+    [InlineData(StepState.SwingLeft, false, false, Press.Space, StepState.PlantLeft)]
+    [InlineData(StepState.SwingLeft, false, false, Press.Button, StepState.PlantLeft)]
+    [InlineData(StepState.SwingLeft, true, false, Press.Space, StepState.PlantLeft)] // the press in the arrival frame wins
+    [InlineData(StepState.PlantLeft, false, true, Press.None, StepState.PlantLeft)]
+    [InlineData(StepState.PlantLeft, false, false, Press.Space, StepState.PlantLeft)] // Space waits for the left foot to land
+    [InlineData(StepState.PlantLeft, false, true, Press.Space, StepState.SwingRight)]
+    [InlineData(StepState.PlantLeft, false, false, Press.Button, StepState.SwingRight)] // the on-screen button does not
+    [InlineData(StepState.SwingRight, false, false, Press.None, StepState.SwingRight)]
+    [InlineData(StepState.SwingRight, true, false, Press.None, StepState.SettleRight)]
+    [InlineData(StepState.SwingRight, false, false, Press.Space, StepState.PlantRight)]
+    [InlineData(StepState.SwingRight, true, false, Press.Button, StepState.PlantRight)]
+    [InlineData(StepState.PlantRight, false, true, Press.None, StepState.PlantRight)]
+    [InlineData(StepState.PlantRight, false, false, Press.Space, StepState.PlantRight)]
+    [InlineData(StepState.PlantRight, false, false, Press.Button, StepState.PlantRight)] // neither control skips the right landing
+    [InlineData(StepState.PlantRight, false, true, Press.Space, StepState.SwingLeft)]
+    [InlineData(StepState.PlantRight, false, true, Press.Button, StepState.SwingLeft)]
+    [InlineData(StepState.SettleLeft, false, false, Press.None, StepState.SettleLeft)]
+    [InlineData(StepState.SettleLeft, true, false, Press.None, StepState.TrailRight)]
+    [InlineData(StepState.SettleLeft, false, false, Press.Space, StepState.PlantLeft)]
+    [InlineData(StepState.SettleLeft, true, false, Press.Space, StepState.PlantLeft)]
+    [InlineData(StepState.TrailRight, false, false, Press.None, StepState.TrailRight)]
+    [InlineData(StepState.TrailRight, false, false, Press.Space, StepState.SwingRight)]
+    [InlineData(StepState.SettleRight, false, false, Press.None, StepState.SettleRight)]
+    [InlineData(StepState.SettleRight, true, false, Press.None, StepState.TrailLeft)]
+    [InlineData(StepState.SettleRight, false, false, Press.Button, StepState.PlantRight)]
+    [InlineData(StepState.SettleRight, true, false, Press.Space, StepState.PlantRight)]
+    [InlineData(StepState.TrailLeft, false, false, Press.None, StepState.TrailLeft)]
+    [InlineData(StepState.TrailLeft, false, false, Press.Space, StepState.SwingLeft)]
+    [InlineData(StepState.TrailLeft, false, false, Press.Button, StepState.SwingLeft)]
     [InlineData(5, false, true, Press.Space, 5)]
     [InlineData(9, false, true, Press.Button, 9)]
     [InlineData(14, false, true, Press.Space, 14)]
@@ -95,48 +95,48 @@ public sealed class StepControllerTests : IDisposable
     public void Arrival_needs_a_distance_strictly_below_0_29()
     {
         // Frames of zero length keep the target where it is put, so the distance is exact.
-        _rig.Enter(1);
+        _rig.Enter(StepState.SwingLeft);
         _rig.LeftGoal.Position = Vector3.Zero;
         _rig.LeftIK.Position = new Vector3(0.29f, 0, 0);
         _fx.Fx.Step(1, 0f);
-        Assert.Equal(1, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Controller.stateMachineManager);
 
         _rig.LeftIK.Position = new Vector3(0.2899f, 0, 0);
         _fx.Fx.Step(1, 0f);
-        Assert.Equal(10, Controller.stateMachineManager);
+        Assert.Equal(StepState.SettleLeft, Controller.stateMachineManager);
 
         // The settle point of state 10 is 1.25 ahead of and 1 below the goal: here the origin.
         _rig.LeftGoal.Position = new Vector3(-1.25f, 1f, 0);
         _rig.LeftIK.Position = new Vector3(0, 0.29f, 0);
         _fx.Fx.Step(1, 0f);
-        Assert.Equal(10, Controller.stateMachineManager);
+        Assert.Equal(StepState.SettleLeft, Controller.stateMachineManager);
         _rig.LeftIK.Position = new Vector3(0, 0.2899f, 0);
         _fx.Fx.Step(1, 0f);
-        Assert.Equal(11, Controller.stateMachineManager);
+        Assert.Equal(StepState.TrailRight, Controller.stateMachineManager);
     }
 
     /// <summary>Forces in newtons and torque in multiples of the scene's step torque, all over the one frame.</summary>
     [Theory]
-    [InlineData(1, false, false, Press.None, 62, 0, 0)]
-    [InlineData(1, true, false, Press.None, 62, 0, 0)]
-    [InlineData(1, false, false, Press.Space, 62, 0, 0)]
-    [InlineData(2, false, false, Press.Space, 42, 0, 0)]
-    [InlineData(2, false, true, Press.Space, 442, 0, 1)]
-    [InlineData(2, false, false, Press.Button, 442, 0, 1)]
-    [InlineData(3, false, false, Press.None, 0, 0, 0)]
-    [InlineData(3, true, false, Press.None, 100, 0, -1)]
-    [InlineData(3, false, false, Press.Space, 100, 0, -1)]
-    [InlineData(3, true, false, Press.Space, 200, 0, -2)] // arrival and press in one frame push twice
-    [InlineData(4, false, true, Press.Space, 0, 0, 0)]
-    [InlineData(10, false, false, Press.None, -100, 50, 0)]
-    [InlineData(10, true, false, Press.None, -100, 50, -1)]
-    [InlineData(10, false, false, Press.Space, -100, 50, -1)]
-    [InlineData(10, true, false, Press.Space, -100, 50, -2)]
-    [InlineData(11, false, false, Press.None, 0, 0, 0)]
-    [InlineData(11, false, false, Press.Space, 100, 0, 0)]
-    [InlineData(12, true, false, Press.None, -100, 50, 0)] // unlike state 10, no torque on settling
-    [InlineData(12, false, false, Press.Space, -100, 50, 0)]
-    [InlineData(13, false, false, Press.Button, 100, 0, 0)]
+    [InlineData(StepState.SwingLeft, false, false, Press.None, 62, 0, 0)]
+    [InlineData(StepState.SwingLeft, true, false, Press.None, 62, 0, 0)]
+    [InlineData(StepState.SwingLeft, false, false, Press.Space, 62, 0, 0)]
+    [InlineData(StepState.PlantLeft, false, false, Press.Space, 42, 0, 0)]
+    [InlineData(StepState.PlantLeft, false, true, Press.Space, 442, 0, 1)]
+    [InlineData(StepState.PlantLeft, false, false, Press.Button, 442, 0, 1)]
+    [InlineData(StepState.SwingRight, false, false, Press.None, 0, 0, 0)]
+    [InlineData(StepState.SwingRight, true, false, Press.None, 100, 0, -1)]
+    [InlineData(StepState.SwingRight, false, false, Press.Space, 100, 0, -1)]
+    [InlineData(StepState.SwingRight, true, false, Press.Space, 200, 0, -2)] // arrival and press in one frame push twice
+    [InlineData(StepState.PlantRight, false, true, Press.Space, 0, 0, 0)]
+    [InlineData(StepState.SettleLeft, false, false, Press.None, -100, 50, 0)]
+    [InlineData(StepState.SettleLeft, true, false, Press.None, -100, 50, -1)]
+    [InlineData(StepState.SettleLeft, false, false, Press.Space, -100, 50, -1)]
+    [InlineData(StepState.SettleLeft, true, false, Press.Space, -100, 50, -2)]
+    [InlineData(StepState.TrailRight, false, false, Press.None, 0, 0, 0)]
+    [InlineData(StepState.TrailRight, false, false, Press.Space, 100, 0, 0)]
+    [InlineData(StepState.SettleRight, true, false, Press.None, -100, 50, 0)] // unlike state 10, no torque on settling
+    [InlineData(StepState.SettleRight, false, false, Press.Space, -100, 50, 0)]
+    [InlineData(StepState.TrailLeft, false, false, Press.Button, 100, 0, 0)]
     [InlineData(7, false, true, Press.Space, 0, 0, 0)]
     public void Each_state_pushes_and_tips_the_torso_as_the_step_table_says(int from, bool arrived, bool landed, Press press, float forceX, float forceY, int torques)
     {
@@ -150,7 +150,7 @@ public sealed class StepControllerTests : IDisposable
     {
         var start = _rig.Torso.Position;
         _fx.Step(30);
-        Assert.Equal(0, Controller.stateMachineManager);
+        Assert.Equal(StepState.Standing, Controller.stateMachineManager);
         Assert.False(_rig.Body.Simulated);
         Assert.False(FreeParallaxDemo.MoveCheck);
         Assert.Equal(0f, _rig.RoadLayers.Speed);
@@ -167,25 +167,25 @@ public sealed class StepControllerTests : IDisposable
         Assert.True(_rig.Body.Simulated);
         Assert.False(_rig.HandImage.ActiveSelf);
         Assert.True(FreeParallaxDemo.MoveCheck);
-        Assert.Equal(1, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Controller.stateMachineManager);
     }
 
     [Theory]
-    [InlineData(1, false, Press.None, false, false)]
-    [InlineData(1, false, Press.None, true, true)]
-    [InlineData(1, false, Press.Space, false, true)]
-    [InlineData(2, false, Press.None, true, false)]
-    [InlineData(2, false, Press.Space, true, false)] // a gated press does not scroll
-    [InlineData(2, false, Press.Button, false, true)]
-    [InlineData(3, false, Press.None, true, false)]
-    [InlineData(3, false, Press.Space, false, true)]
-    [InlineData(4, true, Press.None, true, false)]
-    [InlineData(4, true, Press.Space, true, false)]
-    [InlineData(10, false, Press.None, true, true)]
-    [InlineData(10, false, Press.Space, false, false)]
-    [InlineData(11, false, Press.Space, true, true)]
-    [InlineData(12, false, Press.None, false, false)]
-    [InlineData(13, false, Press.Space, false, false)]
+    [InlineData(StepState.SwingLeft, false, Press.None, false, false)]
+    [InlineData(StepState.SwingLeft, false, Press.None, true, true)]
+    [InlineData(StepState.SwingLeft, false, Press.Space, false, true)]
+    [InlineData(StepState.PlantLeft, false, Press.None, true, false)]
+    [InlineData(StepState.PlantLeft, false, Press.Space, true, false)] // a gated press does not scroll
+    [InlineData(StepState.PlantLeft, false, Press.Button, false, true)]
+    [InlineData(StepState.SwingRight, false, Press.None, true, false)]
+    [InlineData(StepState.SwingRight, false, Press.Space, false, true)]
+    [InlineData(StepState.PlantRight, true, Press.None, true, false)]
+    [InlineData(StepState.PlantRight, true, Press.Space, true, false)]
+    [InlineData(StepState.SettleLeft, false, Press.None, true, true)]
+    [InlineData(StepState.SettleLeft, false, Press.Space, false, false)]
+    [InlineData(StepState.TrailRight, false, Press.Space, true, true)]
+    [InlineData(StepState.SettleRight, false, Press.None, false, false)]
+    [InlineData(StepState.TrailLeft, false, Press.Space, false, false)]
     public void The_scroll_flag_follows_the_steps(int from, bool landed, Press press, bool before, bool after)
     {
         Arrange(from, arrived: false, landed);
@@ -200,15 +200,15 @@ public sealed class StepControllerTests : IDisposable
     /// covered in one frame.
     /// </summary>
     [Theory]
-    [InlineData(1, "left", "left", 0f, 0f, 2f, 2.5f)]
-    [InlineData(2, "left", "left", 0f, -2f, 3f, 2.5f)]
-    [InlineData(3, "right", "right", 0f, 0f, 2f, 2.5f)]
-    [InlineData(4, "right", "right", 0f, -2.5f, 3f, 2.5f)]
-    [InlineData(4, "right", "right", 0f, 0f, 3f, 0f)] // no drop drawn yet: the goal's own height
-    [InlineData(10, "left", "left", 1.25f, -1f, 2f, 2.5f)]
-    [InlineData(11, "right", "left", -10f, 5f, 1f, 2.5f)]
-    [InlineData(12, "right", "right", 1.25f, -1f, 2f, 2.5f)]
-    [InlineData(13, "left", "right", -10f, 6f, 1f, 2.5f)]
+    [InlineData(StepState.SwingLeft, "left", "left", 0f, 0f, 2f, 2.5f)]
+    [InlineData(StepState.PlantLeft, "left", "left", 0f, -2f, 3f, 2.5f)]
+    [InlineData(StepState.SwingRight, "right", "right", 0f, 0f, 2f, 2.5f)]
+    [InlineData(StepState.PlantRight, "right", "right", 0f, -2.5f, 3f, 2.5f)]
+    [InlineData(StepState.PlantRight, "right", "right", 0f, 0f, 3f, 0f)] // no drop drawn yet: the goal's own height
+    [InlineData(StepState.SettleLeft, "left", "left", 1.25f, -1f, 2f, 2.5f)]
+    [InlineData(StepState.TrailRight, "right", "left", -10f, 5f, 1f, 2.5f)]
+    [InlineData(StepState.SettleRight, "right", "right", 1.25f, -1f, 2f, 2.5f)]
+    [InlineData(StepState.TrailLeft, "left", "right", -10f, 6f, 1f, 2.5f)]
     public void Each_state_slides_one_foot_target_toward_its_aim(int state, string moving, string goal, float dx, float dy, float rate, float drop)
     {
         Arrange(state, arrived: false, landed: false);
@@ -229,13 +229,13 @@ public sealed class StepControllerTests : IDisposable
 
     /// <summary>Which goal moves on, by how much along x (a random stride is drawn from [lo, hi]).</summary>
     [Theory]
-    [InlineData(2, false, true, Press.Space, "left", 5f, 6f)]
-    [InlineData(2, false, false, Press.Button, "left", 5f, 6f)]
-    [InlineData(4, false, true, Press.Space, "right", 5f, 6f)]
-    [InlineData(10, true, false, Press.None, "left", 5f, 5f)]
-    [InlineData(12, true, false, Press.None, "right", 5f, 5f)]
-    [InlineData(1, false, false, Press.Space, "", 0f, 0f)]
-    [InlineData(3, false, false, Press.Space, "", 0f, 0f)]
+    [InlineData(StepState.PlantLeft, false, true, Press.Space, "left", 5f, 6f)]
+    [InlineData(StepState.PlantLeft, false, false, Press.Button, "left", 5f, 6f)]
+    [InlineData(StepState.PlantRight, false, true, Press.Space, "right", 5f, 6f)]
+    [InlineData(StepState.SettleLeft, true, false, Press.None, "left", 5f, 5f)]
+    [InlineData(StepState.SettleRight, true, false, Press.None, "right", 5f, 5f)]
+    [InlineData(StepState.SwingLeft, false, false, Press.Space, "", 0f, 0f)]
+    [InlineData(StepState.SwingRight, false, false, Press.Space, "", 0f, 0f)]
     public void Goals_move_on_by_a_stride_after_each_step(int from, bool arrived, bool landed, Press press, string moved, float lo, float hi)
     {
         Arrange(from, arrived, landed);
@@ -258,11 +258,11 @@ public sealed class StepControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, false, Press.Space, true, false, 1f, 1.4f)]
-    [InlineData(3, false, Press.Space, false, true, 2f, 3.2f)]
-    [InlineData(1, true, Press.None, false, false, 0f, 0f)]
-    [InlineData(10, false, Press.Space, false, false, 0f, 0f)] // planting after settling arms nothing
-    [InlineData(12, false, Press.Space, false, false, 0f, 0f)]
+    [InlineData(StepState.SwingLeft, false, Press.Space, true, false, 1f, 1.4f)]
+    [InlineData(StepState.SwingRight, false, Press.Space, false, true, 2f, 3.2f)]
+    [InlineData(StepState.SwingLeft, true, Press.None, false, false, 0f, 0f)]
+    [InlineData(StepState.SettleLeft, false, Press.Space, false, false, 0f, 0f)] // planting after settling arms nothing
+    [InlineData(StepState.SettleRight, false, Press.Space, false, false, 0f, 0f)]
     public void Planting_a_foot_arms_its_sensor_and_draws_the_drop(int from, bool arrived, Press press, bool leftArmed, bool rightArmed, float dropLo, float dropHi)
     {
         Arrange(from, arrived, landed: false);
@@ -277,7 +277,7 @@ public sealed class StepControllerTests : IDisposable
     {
         Frame(Press.Space);
         Frame(Press.Space);
-        Assert.Equal(2, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantLeft, Controller.stateMachineManager);
         Assert.True(_rig.LeftSensor.Check);
 
         // Space waits for the landing, and a press made too early is not kept for later.
@@ -286,20 +286,20 @@ public sealed class StepControllerTests : IDisposable
         Assert.True(Controller.LeftLegCheck);
         Assert.False(_rig.LeftSensor.Check);
         _fx.Step();
-        Assert.Equal(2, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantLeft, Controller.stateMachineManager);
 
         Frame(Press.Space);
-        Assert.Equal(3, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingRight, Controller.stateMachineManager);
         Frame(Press.Space);
-        Assert.Equal(4, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, Controller.stateMachineManager);
         Frame(Press.Space);
         Frame(Press.Button);
-        Assert.Equal(4, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, Controller.stateMachineManager);
 
         _fx.Touch(_rig.RightFoot, "WalkPlatform");
         Assert.Equal(0, _fx.Count(LogLevel.Info, "Input"));
         Frame(Press.Space);
-        Assert.Equal(1, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Controller.stateMachineManager);
         Assert.Equal(1, _fx.Count(LogLevel.Info, "Input"));
         Assert.Equal(1, _fx.Count(LogLevel.Error, "Leg Right"));
 
@@ -307,12 +307,12 @@ public sealed class StepControllerTests : IDisposable
         Frame(Press.Button);
         Frame(Press.Button);
         Frame(Press.Button);
-        Assert.Equal(4, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, Controller.stateMachineManager);
         Frame(Press.Space);
-        Assert.Equal(4, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, Controller.stateMachineManager);
         _fx.Touch(_rig.RightFoot, "WalkPlatform");
         Frame(Press.Button);
-        Assert.Equal(1, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Controller.stateMachineManager);
         Assert.Equal(2, _fx.Count(LogLevel.Info, "Input"));
     }
 
@@ -320,55 +320,55 @@ public sealed class StepControllerTests : IDisposable
     public void After_settling_the_left_foot_Space_counts_only_a_landing_armed_earlier()
     {
         // The left sensor is left armed by a button step that skipped the landing.
-        _rig.Enter(1);
+        _rig.Enter(StepState.SwingLeft);
         Frame(Press.Space);
         Frame(Press.Button);
-        Assert.Equal(3, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingRight, Controller.stateMachineManager);
         Assert.True(_rig.LeftSensor.Check);
 
         // Settle without a press (state 1 to 10), then plant: nothing new is armed.
-        Controller.stateMachineManager = 1;
+        Controller.stateMachineManager = StepState.SwingLeft;
         _rig.LeftIK.Position = _rig.LeftGoal.Position;
         _fx.Step();
-        Assert.Equal(10, Controller.stateMachineManager);
+        Assert.Equal(StepState.SettleLeft, Controller.stateMachineManager);
         Frame(Press.Space);
-        Assert.Equal(2, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantLeft, Controller.stateMachineManager);
 
         _fx.Touch(_rig.LeftFoot, "WalkPlatform");
         Frame(Press.Space);
-        Assert.Equal(3, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingRight, Controller.stateMachineManager);
 
         // With the sensor now disarmed, the same path leaves Space waiting; the button goes on.
-        Controller.stateMachineManager = 1;
+        Controller.stateMachineManager = StepState.SwingLeft;
         _rig.LeftIK.Position = _rig.LeftGoal.Position;
         _fx.Step();
         Frame(Press.Space);
-        Assert.Equal(2, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantLeft, Controller.stateMachineManager);
         _fx.Touch(_rig.LeftFoot, "WalkPlatform");
         Frame(Press.Space);
-        Assert.Equal(2, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantLeft, Controller.stateMachineManager);
         Frame(Press.Button);
-        Assert.Equal(3, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingRight, Controller.stateMachineManager);
     }
 
     [Fact]
     public void Reaching_the_right_plant_through_settling_draws_no_drop_and_never_lands()
     {
-        _rig.Enter(1);
+        _rig.Enter(StepState.SwingLeft);
         _rig.LeftIK.Position = _rig.LeftGoal.Position;
         _fx.Step();
-        Assert.Equal(10, Controller.stateMachineManager);
+        Assert.Equal(StepState.SettleLeft, Controller.stateMachineManager);
         var l = _rig.LeftGoal.Position;
         _rig.LeftIK.Position = new Vector3(l.X + 1.25f, l.Y - 1, l.Z);
         _fx.Step();
-        Assert.Equal(11, Controller.stateMachineManager);
+        Assert.Equal(StepState.TrailRight, Controller.stateMachineManager);
         Frame(Press.Space);
-        Assert.Equal(3, Controller.stateMachineManager);
+        Assert.Equal(StepState.SwingRight, Controller.stateMachineManager);
         _rig.RightIK.Position = _rig.RightGoal.Position;
         _fx.Step();
-        Assert.Equal(12, Controller.stateMachineManager);
+        Assert.Equal(StepState.SettleRight, Controller.stateMachineManager);
         Frame(Press.Space);
-        Assert.Equal(4, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, Controller.stateMachineManager);
 
         Assert.Equal(0f, Controller.Randomtemp);
         Assert.False(_rig.RightSensor.Check);
@@ -380,12 +380,12 @@ public sealed class StepControllerTests : IDisposable
         Assert.False(Controller.RightLegCheck);
         Frame(Press.Space);
         Frame(Press.Button);
-        Assert.Equal(4, Controller.stateMachineManager);
+        Assert.Equal(StepState.PlantRight, Controller.stateMachineManager);
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(StepState.Standing)]
+    [InlineData(StepState.SwingLeft)]
     [InlineData(7)]
     public void The_rig_shows_its_start_rotation_after_every_frame_until_the_controller_is_off(int state)
     {
@@ -414,7 +414,7 @@ public sealed class StepControllerTests : IDisposable
         // The body was switched on and pushed before the step that needed the hint; the rest did not run.
         Assert.Equal(1, _fx.Engine.ExceptionCount);
         Assert.True(_rig.Body.Simulated);
-        Assert.Equal(0, Controller.stateMachineManager);
+        Assert.Equal(StepState.Standing, Controller.stateMachineManager);
         Assert.False(FreeParallaxDemo.MoveCheck);
 
         // The next frame starts again from the same state.
@@ -422,6 +422,6 @@ public sealed class StepControllerTests : IDisposable
         Assert.Equal(2, _fx.Engine.ExceptionCount);
         _fx.Step();
         Assert.Equal(2, _fx.Engine.ExceptionCount);
-        Assert.Equal(0, Controller.stateMachineManager);
+        Assert.Equal(StepState.Standing, Controller.stateMachineManager);
     }
 }

@@ -1,6 +1,7 @@
+using Longstride.Game.Launch;
 using Longstride.Game;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Logging;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Tests.Gameplay;
 

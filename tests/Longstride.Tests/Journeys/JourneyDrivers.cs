@@ -1,3 +1,4 @@
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Platform.Input;
 using Longstride.Platform.UI;

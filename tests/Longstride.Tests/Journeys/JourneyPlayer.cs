@@ -1,4 +1,6 @@
 using System.Globalization;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Menus;
 using Longstride.Game.Profile;
@@ -40,6 +42,7 @@ public sealed class JourneyPlayer : IDisposable
             Date = Today,
             AdFill = configuration.Fill,
             RemoteConfigUrl = switchUrl,
+            Language = configuration.Language,
         }));
     }
 

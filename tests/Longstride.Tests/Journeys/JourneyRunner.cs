@@ -29,6 +29,7 @@ public static class JourneyRunner
                     ? step.Then with { Focus = null }
                     : step.Then;
                 problems = Check(then, player, before);
+                problems.AddRange(Untranslated(player, configuration));
             }
             catch (JourneyFailure failure)
             {
@@ -116,7 +117,27 @@ public static class JourneyRunner
         return problems;
     }
 
-    private static bool OnScreen(UiSystem ui, string button) => ui.FindButton(button) is { } b && b.EffectiveAlpha > 0.01f;
+    /// <summary>
+    /// In the pseudo-language every text from the string table is in brackets: a button of the
+    /// front screen whose label has letters and none is a text the tables do not give. The ads
+    /// (AdClose, AdVisit) are the ad network's own, in its words, as a real network's would be.
+    /// </summary>
+    private static IEnumerable<string> Untranslated(JourneyPlayer player, JourneyConfiguration configuration)
+    {
+        if (configuration.Language != Longstride.Game.Texts.Languages.PseudoCode || player.Engine.Ui.FrontScreen is not { } front)
+        {
+            yield break;
+        }
+
+        var buttons = new List<UiButton>();
+        front.GetComponentsInChildren(buttons);
+        foreach (var b in buttons.Where(b => b.EffectiveAlpha > 0.01f && !b.SceneObject.Name.StartsWith("Ad", StringComparison.Ordinal) && b.Label.Any(char.IsLetter) && !b.Label.StartsWith('[')))
+        {
+            yield return $"the button {b.SceneObject.Name} says '{b.Label}', a text not from the string table";
+        }
+    }
+
+        private static bool OnScreen(UiSystem ui, string button) => ui.FindButton(button) is { } b && b.EffectiveAlpha > 0.01f;
 
     /// <summary>"dialog=newbest ads.interstitials=1 ads.banners#=2" against the summary line.</summary>
     private static IEnumerable<string> SummaryProblems(string fields, string json)

@@ -1,3 +1,5 @@
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
@@ -177,7 +179,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.Null(Focused);
 
         Press(Key.Space);
-        Assert.Equal(1, Walker.stateMachineManager);
+        Assert.Equal(StepState.SwingLeft, Walker.stateMachineManager);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Input;
 using Longstride.Platform.Prefs;

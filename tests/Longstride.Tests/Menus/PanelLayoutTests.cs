@@ -62,7 +62,7 @@ public sealed class PanelLayoutTests : IDisposable
         // Ads on, a video ready for the free-coins offer, and a balance that widens the counter.
         Prefs.SetInt("RemoteConfigCheck", 1);
         GameConstantsPicker.setStars(1234567);
-        _fx.Load(Longstride.Game.Scenes.GameScenes.MainMenu);
+        _fx.Load(Longstride.Game.BuildIndices.GameScenes.MainMenu);
         _fx.Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(new System.Numerics.Vector2(width, height));
         _fx.Step(150);
 

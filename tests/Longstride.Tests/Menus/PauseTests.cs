@@ -1,11 +1,13 @@
 using System.Numerics;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Menus;
 using Longstride.Game.Scenes;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 

@@ -1,7 +1,10 @@
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Scenes;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Profile;

@@ -3,6 +3,7 @@ using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 using Longstride.Tests.TestSupport;
 

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Profile;
 using Longstride.Game.Replays;

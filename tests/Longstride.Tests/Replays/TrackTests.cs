@@ -1,5 +1,7 @@
 using System.Numerics;
 using Longstride.Desktop;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
@@ -138,7 +140,7 @@ public sealed class TrackTests
             // Exactly one sign is still to be passed: the first whose trigger the torso's shell has not reached.
             var next = Assert.Single(markers, m => !m.Passed);
             var expected = 10f;
-            while (torsoX + (WalkTuning.TorsoWidth / 2) >= expected - (GameplaySceneBuilder.MarkerTriggerWidth / 2))
+            while (torsoX + (WalkTuning.TorsoWidth / 2) >= expected - (WalkTuning.MarkerTriggerWidth / 2))
             {
                 expected += 10;
             }

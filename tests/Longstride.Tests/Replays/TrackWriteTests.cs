@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Replays;
 using Longstride.Game.Scenes;

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Profile;
 using Longstride.Game.RunEnd;

@@ -1,3 +1,6 @@
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Gameplay;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Scenes;
 using Longstride.Platform.UI;

@@ -1,3 +1,4 @@
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Scenes;
 using Longstride.Game.Store;
 using Longstride.Platform.Logging;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longstride.Game.Art;
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Gameplay;
 using Longstride.Game.Scenes;
 using Longstride.Game.Store;

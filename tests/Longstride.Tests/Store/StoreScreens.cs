@@ -1,3 +1,4 @@
+using Longstride.Game.BuildIndices;
 using Longstride.Game.Scenes;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;

@@ -1,7 +1,7 @@
-using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Services;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Tests.TestSupport;
 

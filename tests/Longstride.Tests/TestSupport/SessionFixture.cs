@@ -1,12 +1,14 @@
+using Longstride.Game.BuildIndices;
+using Longstride.Game.Launch;
 using Longstride.Game;
 using Longstride.Game.Menus;
 using Longstride.Game.Profile;
 using Longstride.Game.Scenes;
-using Longstride.Platform.Audio;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.Services;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
 namespace Longstride.Tests.TestSupport;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longstride.Platform.AdViews;
 using Longstride.Platform.Ads;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
@@ -245,8 +246,9 @@ public sealed class SimulatedAdNetworkTests
         /// <param name="keysToGame">The screen under the ads is the run's (Space steps) or a menu's, with two buttons.</param>
         public Rig(SimulatedAdSettings settings, int seed = 1, bool keysToGame = true)
         {
-            Network = new SimulatedAdNetwork(settings);
-            Fx = new EngineFixture(new EngineServices { Ads = Network, Random = new GameRandom(seed) });
+            var random = new GameRandom(seed);
+            Network = new SimulatedAdNetwork(settings, random.NextDouble);
+            Fx = new EngineFixture(new EngineServices { Ads = Network, Random = random });
             Fx.AddScene(0, scene =>
             {
                 var behind = scene.Create("Behind").AddComponent<UiButton>();
@@ -272,7 +274,7 @@ public sealed class SimulatedAdNetworkTests
                         Spaces++;
                     }
                 };
-                watch.OnCreatedDo = c => Network.AttachLayer(scene.Create("AdLayer"));
+                watch.OnCreatedDo = c => Network.AttachCanvas(scene.Create("AdLayer").AddComponent<AdLayer>());
             });
             Fx.Engine.LoadScene(0);
         }

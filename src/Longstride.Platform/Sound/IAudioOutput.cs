@@ -1,4 +1,4 @@
-namespace Longstride.Platform.Audio;
+namespace Longstride.Platform.Sound;
 
 /// <summary>Plays sounds; the desktop host has a real one, headless runs a silent one.</summary>
 public interface IAudioOutput

@@ -1,4 +1,4 @@
-namespace Longstride.Platform.Audio;
+namespace Longstride.Platform.Sound;
 
 /// <summary>Plays nothing but counts what it was asked to play.</summary>
 public sealed class SilentAudioOutput : IAudioOutput

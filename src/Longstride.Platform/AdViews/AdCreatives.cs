@@ -1,7 +1,7 @@
 using System.Numerics;
 using Longstride.Platform.Rendering;
 
-namespace Longstride.Platform.Ads;
+namespace Longstride.Platform.AdViews;
 
 /// <summary>
 /// The simulated network's adverts, drawn in code: a few made-up advertisers with a logo, a name

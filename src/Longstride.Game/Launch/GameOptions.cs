@@ -1,4 +1,4 @@
-namespace Longstride.Game;
+namespace Longstride.Game.Launch;
 
 /// <summary>What a session is asked to do (the command line's options).</summary>
 public sealed record GameOptions

@@ -1,4 +1,4 @@
-namespace Longstride.Game;
+namespace Longstride.Game.Gameplay;
 
 /// <summary>What the current process has seen of the latest run, for the exit summary.</summary>
 public static class RunRecord

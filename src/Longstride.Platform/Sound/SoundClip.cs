@@ -1,4 +1,4 @@
-namespace Longstride.Platform.Audio;
+namespace Longstride.Platform.Sound;
 
 /// <summary>A short mono sound made in code: samples in [-1, 1] at a sample rate.</summary>
 public sealed class SoundClip

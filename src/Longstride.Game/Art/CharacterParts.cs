@@ -1,9 +1,8 @@
-using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
 using Longstride.Platform.Core;
 using Longstride.Platform.Physics;
 
-namespace Longstride.Game.Scenes;
+namespace Longstride.Game.Art;
 
 /// <summary>The pieces of one built character that the scene wires to the rest.</summary>
 public sealed record CharacterParts(

@@ -1,6 +1,6 @@
-using Longstride.Platform.Audio;
+using Longstride.Platform.Sound;
 
-namespace Longstride.Game.Art;
+namespace Longstride.Game.Sounds;
 
 /// <summary>The game's sounds, all made in code.</summary>
 public static class GameSounds
