@@ -67,6 +67,9 @@ public static class AchievementsScreenBuilder
         return root;
     }
 
+    // A row's title ends short of its reward (at 420), so a long one shrinks rather than running under it.
+    private const float TitleWidth = 308;
+
     private static AchievementObject Row(Scene scene, SceneObject content, int index, AchievementCatalog.Entry entry, AchievementManagerScript manager, Action click)
     {
         var y = index * (RowHeight + RowGap);
@@ -78,7 +81,7 @@ public static class AchievementsScreenBuilder
         var badge = UiKit.Panel(scene, row.SceneObject, "Badge" + index, new Vector2(16, 10), new Vector2(68, 68), Palette.Secondary, 34, false);
         UiKit.Label(scene, badge.SceneObject, "BadgeText" + index, entry.Falls.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(68, 68), entry.Falls >= 1000 ? 22f : 28f, Rgba.White);
         state.Badge = badge;
-        UiKit.Label(scene, row.SceneObject, "RowTitle" + index, GameText.Get("Achievement" + index + ".Title"), new Vector2(104, 8), new Vector2(440, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
+        UiKit.Label(scene, row.SceneObject, "RowTitle" + index, GameText.Get("Achievement" + index + ".Title"), new Vector2(104, 8), new Vector2(TitleWidth, 40), 30f, Palette.TextOnPanel, TextAlign.Left);
         UiKit.Label(scene, row.SceneObject, "RowLine" + index, entry.Description, new Vector2(104, 46), new Vector2(300, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f), TextAlign.Left);
 
         var reward = UiKit.Panel(scene, row.SceneObject, "Reward" + index, new Vector2(420, 22), new Vector2(150, 44), Rgba.Hex("#FFF4C2"), 22, false);

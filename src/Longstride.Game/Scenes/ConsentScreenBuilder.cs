@@ -52,7 +52,8 @@ public static class ConsentScreenBuilder
 
         var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).SceneObject;
         UiKit.Label(scene, panel, "TermsTitle", GameText.Get("Consent.Title"), new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
-        Text(scene, panel, "TermsText", GameText.Get("Consent.Text"), 92, 136, 25f);
+        // Asked again, the question keeps clear of the line with the answer in force (at 192).
+        Text(scene, panel, "TermsText", GameText.Get("Consent.Text"), 92, dim ? 100 : 136, 25f);
         var line = Text(scene, panel, "TermsLink", GameText.Format("Consent.Link", PrivacyPolicy.LinkName), 226, 64, 22f);
         line.Color = Palette.TextOnPanel.WithAlpha(0.7f);
         var href = line.SceneObject.AddComponent<HrefManager>();

@@ -12,7 +12,11 @@ public sealed record LayoutButton(string Name, RectF Rect, bool Enabled, bool Na
 /// A line of text as drawn (after wrapping), in window pixels, with its pixel size, its colour and
 /// the element that drew it (for the contrast of the text against what lies behind it).
 /// </summary>
-public sealed record LayoutText(string Text, RectF Rect, float Size, Rgba Color, UiElement Element);
+public sealed record LayoutText(string Text, RectF Rect, float Size, Rgba Color, UiElement Element)
+{
+    /// <summary>The rectangle of the element that drew the text, in window pixels: a text that fits stays inside it.</summary>
+    public RectF Box { get; init; }
+}
 
 /// <summary>A banner or a full-screen ad on show, in window pixels.</summary>
 public sealed record LayoutAd(string Name, RectF Rect);

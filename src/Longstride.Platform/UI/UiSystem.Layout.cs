@@ -49,6 +49,7 @@ public sealed partial class UiSystem
         private SceneObject? _front;
         private UiElement? _current;
         private LayoutScreen? _screen;
+        private RectF _box;
 
         public Vector2 Size { get; } = size;
 
@@ -67,6 +68,7 @@ public sealed partial class UiSystem
         {
             _current = null;
             _screen = null;
+            _box = pixels;
             var seen = Clip(pixels);
             if (alpha <= 0.01f || seen is not { } shown)
             {
@@ -121,7 +123,7 @@ public sealed partial class UiSystem
                 return;
             }
 
-            texts.Add(new LayoutText(text, rect, pixelSize, color, _current));
+            texts.Add(new LayoutText(text, rect, pixelSize, color, _current) { Box = _box });
         }
 
         // The outline is the same text again; it is not a line of its own.
