@@ -164,8 +164,8 @@ public sealed class SettingsManagerScript : Component
 
         if (!engine.Ui.TakingKey)
         {
-            StepKey?.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
-            RestartKey?.Label = engine.Input.RestartKeyName;
+            StepKey?.Label = KeyShown(engine.Input.StepKeyName);
+            RestartKey?.Label = KeyShown(engine.Input.RestartKeyName);
         }
 
         var speed = GameSpeedSettings.ForRuns;
@@ -173,6 +173,9 @@ public sealed class SettingsManagerScript : Component
         SpeedSlower?.interactable = speed > GameSpeedSettings.Slowest;
         SpeedFaster?.interactable = speed < GameSpeedSettings.Fastest;
     }
+
+    /// <summary>A key as its button shows it: the space bar in the language's words, any other by the keyboard's name.</summary>
+    private static string KeyShown(string name) => name == "Space" ? GameText.Get("Key.Space") : GameText.Format("Settings.KeyShown", name);
 
     private static void Show(UiButton? toggle, bool on)
     {

@@ -122,7 +122,7 @@ public static class SettingsPanelBuilder
             settings.ChangeSpeed(1);
         }, 40f);
         UiKit.Label(scene, panel, "RestartKeyLabel", GameText.Get("Settings.RestartKey"), new Vector2(Right + 60, y), new Vector2(120, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", "R", new Vector2(Right + 190, y), new Vector2(224, 72), ButtonStyle.Secondary, () =>
+        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", GameText.Format("Settings.KeyShown", "R"), new Vector2(Right + 190, y), new Vector2(224, 72), ButtonStyle.Secondary, () =>
         {
             click();
             settings.ChooseRestartKey();
