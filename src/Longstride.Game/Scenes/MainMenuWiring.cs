@@ -81,6 +81,7 @@ internal sealed class MainMenuWiring(Scene scene)
         _menu = _managerObject.AddComponent<MainMenuManagerScript>();
     }
 
+    /// <summary>Play, and beside it the daily road's button.</summary>
     public void PlayButton()
     {
         UiKit.Button(scene, _ui, "Play", GameText.Get("Menu.Play"), Column, new Vector2(220, 104), ButtonStyle.Primary, () =>
