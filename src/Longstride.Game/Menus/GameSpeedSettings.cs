@@ -67,7 +67,4 @@ public static class GameSpeedSettings
 
     /// <summary>"70 %": a speed as the settings show it.</summary>
     public static string Text(int percent) => GameText.Format("Settings.SpeedPercent", percent);
-
-    /// <summary>"at 70 % speed" for a run below full speed, empty for one at full speed.</summary>
-    public static string Words(int percent) => percent < Fastest ? GameText.Format("History.AtSpeed", percent) : string.Empty;
 }

@@ -1,23 +1,24 @@
-using System.Globalization;
 using Longstride.Game.Replays;
+using Longstride.Game.Texts;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
-using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// The history panel: reads the last runs, the totals and the days' bests from the history each
-/// time it opens, for its chart, its lines and its row of days, and offers the best run to watch
-/// once there is one.
+/// The history panel: shows the last runs, the totals, the last run in words and the days' bests
+/// each time it opens, for its chart, its lines and its row of days, and offers the best run to
+/// watch once there is one. What it shows is read ahead on a worker once the menu has been up a
+/// moment (<see cref="RunArchive.ReadHistoryViewAhead"/>); a later page of days is read as it is
+/// asked for.
 /// </summary>
 public sealed class HistoryPanelScript : Component
 {
     /// <summary>Runs the chart shows, the latest last.</summary>
-    public const int ChartRuns = 50;
+    public const int ChartRuns = HistoryView.ChartRuns;
 
     /// <summary>Days the row of daily bests shows at a time.</summary>
-    public const int DaysShown = 4;
+    public const int DaysShown = HistoryView.DaysShown;
 
     public UiLabel? LastLine;
 
@@ -66,47 +67,22 @@ public sealed class HistoryPanelScript : Component
             return;
         }
 
-        var runs = archive.History.Latest(ChartRuns);
-        foreach (var run in runs)
-        {
-            Distances.Add(run.Distance);
-        }
-
-        LastLine!.Text = runs.Count == 0 ? "" : LastRun(runs[^1]);
-        var totals = archive.History.Totals();
-        TotalsLine!.Text = GameText.Format("History.Totals", GameText.Count("History.Runs", totals.Runs), GameText.Count("History.Metres", totals.Metres), GameText.Count("History.Coins", totals.CoinsEarned));
-        var falls = totals.FallsByCause.Select(f => GameText.Format("History.FallCount", FallCauses.Words(f.Key), f.Value));
-        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : GameText.Format("History.Falls", string.Join("  ·  ", falls));
+        var view = archive.CurrentHistoryView();
+        Distances.AddRange(view.Distances);
+        LastLine!.Text = view.LastLine;
+        TotalsLine!.Text = view.TotalsLine;
+        FallsLine!.Text = view.FallsLine;
         WatchBest!.interactable = archive.Best != null;
-        ShowDays(archive.History);
+        ShowDays(view, archive.History);
     }
 
-    /// <summary>"Last run: 21 m at 70 % speed, on the daily road of 2027-01-09": the latest run in plain words.</summary>
-    public static string LastRun(RunRow run)
+    private void ShowDays(HistoryView view, RunHistory history)
     {
-        var line = GameText.Format("History.LastRun", run.Distance);
-        var speed = GameSpeedSettings.Words(run.GameSpeed);
-        if (speed.Length > 0)
-        {
-            line += " " + speed;
-        }
-
-        return run.Daily is { } day ? line + ", " + GameText.Format("History.OnDailyRoad", DayWords(day)) : line;
-    }
-
-    /// <summary>"2027-01-09": a day as the history writes it, in every language as the daily road's date is given.</summary>
-    public static string DayWords(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-
-    private void ShowDays(RunHistory history)
-    {
-        var count = history.DailyBestCount();
-        var pages = Math.Max(1, (count + DaysShown - 1) / DaysShown);
+        var pages = Math.Max(1, (view.DayCount + DaysShown - 1) / DaysShown);
         _page = Math.Min(_page, pages - 1);
         _days.Clear();
-        _days.AddRange(history.DailyBests(DaysShown, _page * DaysShown));
-        DailyLine!.Text = count == 0
-            ? GameText.Get("History.DailyNone")
-            : GameText.Get("History.DailyHint");
+        _days.AddRange(_page == 0 ? view.Days : history.DailyBests(DaysShown, _page * DaysShown));
+        DailyLine!.Text = view.DayCount == 0 ? GameText.Get("History.DailyNone") : GameText.Get("History.DailyHint");
         var today = Services.LocalDate;
         for (var i = 0; i < DailyDays.Count; i++)
         {
@@ -115,7 +91,7 @@ public sealed class HistoryPanelScript : Component
             if (i < _days.Count)
             {
                 var best = _days[i];
-                var when = best.Day == today ? GameText.Get("History.Today") : DayWords(best.Day);
+                var when = best.Day == today ? GameText.Get("History.Today") : HistoryView.DayWords(best.Day);
                 button.Label = GameText.Format("History.DailyBest", when, best.Distance);
                 button.Style = best.Day == today ? ButtonStyle.Primary : ButtonStyle.Secondary;
             }

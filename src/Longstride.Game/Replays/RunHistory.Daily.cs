@@ -33,6 +33,14 @@ public sealed partial class RunHistory
     /// <summary>Keeps the run as its day's best when it walked further than the best kept; returns whether it did.</summary>
     public bool KeepDailyBest(DateOnly day, RunTrack track, int coins)
     {
+        lock (_gate)
+        {
+            return KeepDailyBestLocked(day, track, coins);
+        }
+    }
+
+    private bool KeepDailyBestLocked(DateOnly day, RunTrack track, int coins)
+    {
         using var transaction = _connection.BeginTransaction();
         using (var look = _connection.CreateCommand())
         {

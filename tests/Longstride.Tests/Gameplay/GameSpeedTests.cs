@@ -190,8 +190,8 @@ public sealed class GameSpeedTests
     public void A_slowed_runs_replay_plays_at_its_speed_and_history_says_so_in_words()
     {
         var slowed = WalkAt(70, Walk);
-        Assert.Equal("Last run: " + slowed.Row.Distance + " m at 70 % speed", HistoryPanelScript.LastRun(slowed.Row));
-        Assert.Equal("Last run: 12 m", HistoryPanelScript.LastRun(slowed.Row with { Distance = 12, GameSpeed = 100 }));
+        Assert.Equal("Last run: " + slowed.Row.Distance + " m at 70 % speed", HistoryView.LastRun(slowed.Row));
+        Assert.Equal("Last run: 12 m", HistoryView.LastRun(slowed.Row with { Distance = 12, GameSpeed = 100 }));
 
         // The track keeps its speed through its file, and its replay plays at it.
         var again = TrackFile.Parse(TrackFile.ToBytes(slowed.Track), "track");
