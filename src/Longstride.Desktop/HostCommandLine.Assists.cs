@@ -27,15 +27,17 @@ internal sealed partial class HostCommandLine
             }, Hidden: true),
     ];
 
-    /// <summary>A daily road is only there once its day has come on the player's clock (or the launch's <c>--date</c>).</summary>
-    private static void CheckDaily(Launch launch, List<string> faults)
+    /// <summary>A daily road is only there once its day has come on the player's clock (or the launch's <c>--date</c>); null when it has.</summary>
+    private static string? DailyFault(Launch launch)
     {
         var today = launch.Date ?? DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
-        if (launch.Daily is { } day && day > today)
+        if (launch.Daily is not { } day || day <= today)
         {
-            var shown = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-            faults.Add($"--daily {shown}: that day's road is not out yet (today is {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)})");
+            return null;
         }
+
+        var shown = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        return $"--daily {shown}: that day's road is not out yet (today is {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)})";
     }
 
     /// <summary>What the daily road, speed and latency options set.</summary>

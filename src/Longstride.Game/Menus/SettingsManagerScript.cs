@@ -11,7 +11,8 @@ namespace Longstride.Game.Menus;
 /// the step key, the game speed and the restart key. Each press changes the profile at once; sounds keep to it from the next one on, the
 /// music stops or starts there and then, and the scan and the step key hold from the next frame. The
 /// labels show the stored state whenever the panel opens. The step key is chosen by pressing it
-/// after the step key button; Esc keeps the one there was.
+/// after the step key button; Esc keeps the one there was. The game controller's step button is
+/// chosen the same way after the step button's button; B (or Esc) keeps the one there was.
 /// </summary>
 public sealed class SettingsManagerScript : Component
 {
@@ -39,6 +40,8 @@ public sealed class SettingsManagerScript : Component
 
     public UiButton? RestartKey;
 
+    public UiButton? StepButton;
+
     public BackgroundMusic? Music;
 
     /// <summary>Shows the language in use by its own name; each press takes the next one.</summary>
@@ -46,6 +49,9 @@ public sealed class SettingsManagerScript : Component
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public static string PressAKey => GameText.Get("Settings.PressAKey");
+
+    /// <summary>The label the step button's button shows while it waits for the new button.</summary>
+    public static string PressAButton => GameText.Get("Settings.PressAButton");
 
     protected override void OnEnabled() => Refresh();
 
@@ -97,6 +103,25 @@ public sealed class SettingsManagerScript : Component
             if (name != null)
             {
                 RestartKeySettings.Set(Runtime, name);
+            }
+
+            Refresh();
+        });
+    }
+
+    /// <summary>The next game controller button pressed becomes the step button; B keeps the old one.</summary>
+    public void ChooseStepButton()
+    {
+        if (StepButton != null)
+        {
+            StepButton.Label = PressAButton;
+        }
+
+        Runtime.Ui.TakeNextPadButton(name =>
+        {
+            if (name != null)
+            {
+                OneSwitchSettings.SetStepButton(Runtime, name);
             }
 
             Refresh();
@@ -172,6 +197,11 @@ public sealed class SettingsManagerScript : Component
         SpeedText?.Text = GameSpeedSettings.Text(speed);
         SpeedSlower?.interactable = speed > GameSpeedSettings.Slowest;
         SpeedFaster?.interactable = speed < GameSpeedSettings.Fastest;
+
+        if (StepButton != null && !engine.Ui.TakingPadButton)
+        {
+            StepButton.Label = GameText.Format("Settings.PadButton", engine.Input.StepButtonName);
+        }
     }
 
     /// <summary>A key as its button shows it: the space bar in the language's words, any other by the keyboard's name.</summary>

@@ -3,6 +3,7 @@ using Longstride.Game.Art;
 using Longstride.Game.BuildIndices;
 using Longstride.Game.Menus;
 using Longstride.Platform.Core;
+using Longstride.Platform.Input;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Game.Texts;
@@ -12,15 +13,16 @@ namespace Longstride.Game.Scenes;
 /// <summary>
 /// The settings panel of the main menu: on the left a switch for the sounds ("SoundToggle"), one for
 /// the music ("MusicToggle") and one for the best run's ghost ("GhostToggle"); on the right one-switch
-/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger") and the step key ("StepKey");
-/// under them the game speed ("SpeedSlower", "SpeedFaster") and the restart key ("RestartKey"); at
-/// the foot the language ("Language") beside "SettingsClose".
+/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger"), the step key ("StepKey") and
+/// the game controller's step button ("StepButton"); at the foot the language ("Language") beside
+/// "SettingsClose". Between them, the game speed ("SpeedSlower", "SpeedFaster") and the restart key
+/// ("RestartKey").
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), GameText.Get("Settings.Title"));
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 670), GameText.Get("Settings.Title"));
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.Music = music;
         settings.SoundToggle = Row(scene, panel, GameText.Get("Settings.Sound"), "SoundToggle", 120, () =>
@@ -61,8 +63,14 @@ public static class SettingsPanelBuilder
             click();
             settings.ChooseStepKey();
         }, 28f);
+        UiKit.Label(scene, panel, "StepButtonLabel", GameText.Get("Settings.StepButton"), new Vector2(Right, 390), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.StepButton = UiKit.Button(scene, panel, "StepButton", GameText.Format("Settings.PadButton", InputState.DefaultStepButton), new Vector2(Right + 170, 390), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseStepButton();
+        }, 28f);
         AssistRows(scene, panel, settings, click);
-        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 484), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 574), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -80,6 +88,32 @@ public static class SettingsPanelBuilder
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// The speed assist's row under the ghost's (a step slower, the speed, a step faster) and the
+    /// restart key's under the step button's.
+    /// </summary>
+    private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
+    {
+        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(60, 390), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(250, 390), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(-1);
+        }, 40f);
+        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(324, 390), new Vector2(110, 72), 32f, Palette.TextOnPanel);
+        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(436, 390), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(1);
+        }, 40f);
+        UiKit.Label(scene, panel, "RestartKeyLabel", GameText.Get("Settings.RestartKey"), new Vector2(Right, 480), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", GameText.Format("Settings.KeyShown", "R"), new Vector2(Right + 170, 480), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseRestartKey();
+        }, 28f);
     }
 
     /// <summary>Set as a language is chosen: the next settings panel built (the menu's, made again in the new language) opens at once.</summary>
@@ -102,32 +136,8 @@ public static class SettingsPanelBuilder
         }, 28f);
     }
 
-    /// <summary>The middle of the panel: over the menu's centre, as it is twice as wide as the button column, and up a little to fit its rows.</summary>
-    public static readonly Vector2 Centre = new(640, MainMenuSceneBuilder.MenuColumnCentre.Y - 40);
-
-    /// <summary>The speed assist's row (a step slower, the speed, a step faster) and the restart key's.</summary>
-    private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
-    {
-        const float y = 390;
-        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(60, y), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(250, y), new Vector2(72, 72), ButtonStyle.Secondary, () =>
-        {
-            click();
-            settings.ChangeSpeed(-1);
-        }, 40f);
-        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(324, y), new Vector2(110, 72), 32f, Palette.TextOnPanel);
-        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(436, y), new Vector2(72, 72), ButtonStyle.Secondary, () =>
-        {
-            click();
-            settings.ChangeSpeed(1);
-        }, 40f);
-        UiKit.Label(scene, panel, "RestartKeyLabel", GameText.Get("Settings.RestartKey"), new Vector2(Right + 60, y), new Vector2(120, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", GameText.Format("Settings.KeyShown", "R"), new Vector2(Right + 190, y), new Vector2(224, 72), ButtonStyle.Secondary, () =>
-        {
-            click();
-            settings.ChooseRestartKey();
-        }, 28f);
-    }
+    /// <summary>The middle of the panel: the middle of the screen, as it is twice as wide as the button column and nearly as tall as the screen.</summary>
+    public static readonly Vector2 Centre = new(640, 360);
 
     // Where the right column's rows begin, in the panel.
     private const float Right = 466;
