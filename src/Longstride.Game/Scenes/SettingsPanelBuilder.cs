@@ -96,14 +96,14 @@ public static class SettingsPanelBuilder
     /// </summary>
     private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
     {
-        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(60, 390), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(250, 390), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(60, 390), new Vector2(178, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(240, 390), new Vector2(64, 72), ButtonStyle.Secondary, () =>
         {
             click();
             settings.ChangeSpeed(-1);
         }, 40f);
-        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(324, 390), new Vector2(110, 72), 32f, Palette.TextOnPanel);
-        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(436, 390), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(306, 390), new Vector2(86, 72), 32f, Palette.TextOnPanel);
+        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(394, 390), new Vector2(64, 72), ButtonStyle.Secondary, () =>
         {
             click();
             settings.ChangeSpeed(1);
