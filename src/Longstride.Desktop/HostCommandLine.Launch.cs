@@ -129,6 +129,7 @@ internal sealed partial class HostCommandLine
                 DesktopEntry = InstallDesktopEntry ? DesktopEntryAction.Install : UninstallDesktopEntry ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
                 ExportReplay = FullPathOf(ExportReplay),
                 Replay = FullPathOf(Replay),
+                ExportGif = FullPathOf(ExportGif),
                 Frames = Frames,
                 Pads = _pads?.ToArray() ?? [],
                 Keys = _keys?.ToArray() ?? [],
