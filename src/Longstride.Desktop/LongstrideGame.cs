@@ -1,5 +1,4 @@
 using Longstride.Game;
-using Longstride.Platform.Logging;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Microsoft.Xna.Framework;
@@ -92,9 +91,6 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-
-        // The device is disposed before the window and SDL; its context goes with it, not after them.
-        _graphics.Disposed += (_, _) => GlContext.DeleteCurrent();
     }
 
     /// <summary>
@@ -178,6 +174,10 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         _surface = null;
         _frame?.Dispose();
         _frame = null;
+
+        // Now, in the game's last update: MonoGame's loop deletes the GL context it lists right after
+        // it, with the window still there; disposed with the game, it would outlive the display.
+        GraphicsDevice.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -367,37 +367,4 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     }
 
     private Point BackBufferSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-
-    // Read from the back buffer, after the frame was copied there: the file shows what the
-    // window shows.
-    private void SaveScreenshot(string path, Point size)
-    {
-        try
-        {
-            var pixels = new XColor[size.X * size.Y];
-            GraphicsDevice.GetBackBufferData(pixels);
-
-            // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                pixels[i].A = 255;
-            }
-
-            using var texture = new Texture2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color);
-            texture.SetData(pixels);
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using var file = File.Create(path);
-            texture.SaveAsPng(file, size.X, size.Y);
-            Log.Info($"Screenshot of frame {_session.Engine.Time.FramesRun} saved to {path}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            ScreenshotError = $"could not save the screenshot to {path}: {ex.Message}";
-        }
-    }
 }

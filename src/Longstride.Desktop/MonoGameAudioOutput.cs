@@ -175,6 +175,8 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        // Nothing plays once the sounds are let go (a run settled as the game closes opens its dialog).
+        _silent = true;
         if (_opening != null)
         {
             // A device still opening (or never taken: the game did not start) is let finish so its

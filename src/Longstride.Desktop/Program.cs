@@ -2,21 +2,31 @@ using Longstride.Desktop;
 using Longstride.Game.Sounds;
 using Longstride.Game;
 using Longstride.Game.Replays;
-using Longstride.Platform.Files;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
-return new HostCommandLine(Launcher.Start).Run(args);
+CrashReport.Install();
+try
+{
+    return new HostCommandLine(Launcher.Start).Run(args);
+}
+catch (Exception ex)
+{
+    // Whatever the game had open is closed by now, its saves kept.
+    return CrashReport.Report(ex, "the main thread");
+}
 
 /// <summary>Starts the game the command line asked for: headless frames or a window.</summary>
-internal static class Launcher
+internal static partial class Launcher
 {
     /// <summary>Exit code when the game could not start: no usable data folder, no window.</summary>
     public const int StartFailed = 1;
 
     public static int Start(HostOptions options)
     {
+        CrashReport.DataDir = options.Game.DataDir;
+
         // The log file has every line; the terminal gets them only when asked, so a player's
         // terminal shows the summary and what stopped the game, nothing else.
         if (options.Game.Verbose)
@@ -56,90 +66,6 @@ internal static class Launcher
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
-    /// <summary>
-    /// Puts the menu entry and icon under the user's XDG data folder, pointing at this copy of the
-    /// game, or takes them away; plays nothing.
-    /// </summary>
-    private static int MenuEntry(DesktopEntryAction action)
-    {
-        var flag = action == DesktopEntryAction.Install ? "--install-desktop-entry" : "--uninstall-desktop-entry";
-        if (DataFolders.Current != DesktopSystem.Linux)
-        {
-            Console.Error.WriteLine($"longstride: {flag} is for Linux desktops; this is {DataFolders.Current}");
-            return HostCommandLine.UsageError;
-        }
-
-        var home = DataFolders.UserDataHome();
-        if (home.Length == 0)
-        {
-            Console.Error.WriteLine($"longstride: {flag}: there is no home folder and no XDG_DATA_HOME to put the menu entry in");
-            return StartFailed;
-        }
-
-        try
-        {
-            if (action == DesktopEntryAction.Uninstall)
-            {
-                var removed = DesktopEntry.Uninstall(home);
-                Console.Out.WriteLine(removed == 0 ? $"No menu entry of the game was under {home}" : $"Removed the menu entry and its icons from {home}");
-                return 0;
-            }
-
-            var entry = DesktopEntry.Install(home, ThisProgram());
-            Console.Out.WriteLine($"Installed the menu entry {entry}");
-            return 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"longstride: {flag} under {home}: {ex.Message}");
-            return StartFailed;
-        }
-    }
-
-    /// <summary>The command that starts this copy of the game: its own program, or dotnet and its assembly.</summary>
-    private static string[] ThisProgram()
-    {
-        var process = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Longstride");
-        return Path.GetFileNameWithoutExtension(process) == "dotnet"
-            ? [process, Path.Combine(AppContext.BaseDirectory, "Longstride.dll")]
-            : [process];
-    }
-
-    /// <summary>Copies the best run's kept track out, checked first, so a damaged one is never passed on.</summary>
-    private static int ExportBest(HostOptions options)
-    {
-        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
-        if (!File.Exists(best))
-        {
-            Console.Error.WriteLine($"longstride: there is no best run to export in {options.Game.DataDir} yet; walk one first");
-            return StartFailed;
-        }
-
-        // Only a file of its own is replaced: a FIFO, a device or a link in the target's place is left as it is.
-        var target = options.ExportReplay!;
-        if (SafeFile.KindOf(target) is not (FileKind.Regular or FileKind.Missing) and var kind)
-        {
-            Console.Error.WriteLine($"longstride: the replay could not be written to {target} ({new NotARegularFileException(kind).Message})");
-            return StartFailed;
-        }
-
-        try
-        {
-            TrackFile.Save(TrackFile.Load(best), target);
-            return 0;
-        }
-        catch (TrackFileException ex)
-        {
-            Console.Error.WriteLine($"longstride: {ex.Message}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"longstride: the replay could not be written to {options.ExportReplay} ({ex.Message})");
-        }
-
-        return StartFailed;
-    }
-
     private static int RunHeadless(HostOptions options)
     {
         using var session = OpenSession(options, new SilentAudioOutput());
@@ -162,6 +88,7 @@ internal static class Launcher
             session.RunFrames(frames);
         }
 
+        CrashReport.FailIfAsked();
         PrintSummary(options, session);
         if (options.Layout != null)
         {
@@ -196,9 +123,23 @@ internal static class Launcher
             return StartFailed;
         }
 
+        // Everything that can turn the launch away (the folder's lock, a profile that can never be
+        // saved) is tried before the window is made: a doomed launch builds no window and no
+        // graphics device only to tear a half-started game down again.
+        DataFolderFiles files;
+        try
+        {
+            files = DataFolderFiles.Open(options.Game);
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine($"longstride: {ex.Message}");
+            return StartFailed;
+        }
+
         ComposeTable.SkipForThisWindow();
         var audio = new MonoGameAudioOutput();
-        var code = RunWindow(options, audio);
+        var code = RunWindow(options, audio, files);
         if (audio.StillOpening && OperatingSystem.IsLinux())
         {
             // Everything of the game's is closed, written and let go of by now; only the sound
@@ -212,14 +153,14 @@ internal static class Launcher
         return code;
     }
 
-    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio)
+    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio, DataFolderFiles files)
     {
         // Making the window and its graphics device takes about as long as reading the font,
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
         var fonts = new TaskCompletionSource<GameFonts>(TaskCreationOptions.RunContinuationsAsynchronously);
         var ahead = new FirstFrameAhead(fonts.Task, options.Game.Window ?? new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
-        var starting = new Starting(options, audio, ahead, fonts);
+        var starting = new Starting(options, audio, ahead, fonts, files);
         var opening = starting.Start();
         GameSession? session = null;
         try
@@ -227,6 +168,15 @@ internal static class Launcher
             var game = NewWindow(options, opening, ahead);
             using (game)
             {
+                // The game's sounds go before MonoGame shuts its sound system down as it is disposed.
+                game.Exiting += (_, _) =>
+                {
+                    if (!audio.StillOpening)
+                    {
+                        audio.Dispose();
+                    }
+                };
+
                 if (DisplayCheck.AfterWindow() is string unseen)
                 {
                     Console.Error.WriteLine($"longstride: {unseen}");
@@ -279,7 +229,7 @@ internal static class Launcher
     /// process also sets up the runtime's pool of workers, a few milliseconds that now come off
     /// the main thread too.
     /// </summary>
-    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts)
+    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts, DataFolderFiles files)
     {
         private readonly TaskCompletionSource<GameSession?> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -325,7 +275,7 @@ internal static class Launcher
                     }
                 });
 
-                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio);
+                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio, files);
                 if (opened != null)
                 {
                     ahead.Run(opened);
@@ -335,17 +285,22 @@ internal static class Launcher
             }
             catch (Exception ex)
             {
-                // Thrown where the session is waited for, as from any task.
+                // Thrown where the session is waited for, as from any task; the folder is let go.
+                if (!_opened.Task.IsCompleted)
+                {
+                    files.Dispose();
+                }
+
                 _opened.TrySetException(ex);
             }
         }
     }
 
-    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio)
+    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio, DataFolderFiles? files = null)
     {
         try
         {
-            return new GameSession(options.Game, audio);
+            return new GameSession(options.Game, audio, files: files);
         }
         catch (DataFolderException ex)
         {

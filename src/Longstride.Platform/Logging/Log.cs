@@ -33,6 +33,10 @@ public static class Log
         }
     }
 
+    /// <summary>Whether a sink of type <typeparamref name="T"/> is attached now.</summary>
+    public static bool IsAttached<T>()
+        where T : ILogSink => Array.Exists(_sinks, s => s is T);
+
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -29,6 +29,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     private Dictionary<string, object> _active = new(StringComparer.Ordinal);
     private Dictionary<string, object>? _fetched;
     private HttpClient? _http;
+    private volatile bool _closed;
     private ConfigInfo _info = ConfigInfo.None;
 
     /// <param name="address">Where the configuration lives; null when the build sets none.</param>
@@ -95,9 +96,11 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
 
     public void Dispose()
     {
+        // A fetch still out ends quietly: the game is closing, its log may be closed already, and
+        // nothing it would say then is any use. The token's source stays for that fetch to read.
+        _closed = true;
         _closing.Cancel();
         _http?.Dispose();
-        _closing.Dispose();
     }
 
     private async Task FetchAfter(Task hold, Uri uri)
@@ -112,6 +115,11 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     private async Task Fetch(Uri uri)
     {
         var shown = uri.GetLeftPart(UriPartial.Path);
+        if (_closed)
+        {
+            throw new OperationCanceledException("the game is closing");
+        }
+
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
         deadline.CancelAfter(_timeout);
         try
@@ -120,7 +128,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
             _fetched = values;
             _info = _info with { FetchOutcome = FetchOutcome.Success, FetchTime = _clock.GetUtcNow() };
         }
-        catch (OperationCanceledException) when (_closing.IsCancellationRequested)
+        catch (Exception) when (_closed || _closing.IsCancellationRequested)
         {
             _info = _info with { FetchOutcome = FetchOutcome.Failure, FailureReason = FetchFailureReason.Error };
             throw;

@@ -101,8 +101,11 @@ public sealed class MainThreadQueue
         lock (_gate)
         {
             handBack = task.ContinueWith(
-                _ =>
+                ended =>
                 {
+                    // The continuation is handed the task and answers for its failure (the service
+                    // has said what went wrong); it is not left for the finalizer to call unseen.
+                    _ = ended.Exception;
                     lock (_gate)
                     {
                         _ready.Enqueue(continuation);
