@@ -17,20 +17,20 @@ public sealed class EndlessRoad : Component
     public float SegmentLength = WalkTuning.RoadSegmentLength;
 
     /// <summary>Road is laid this far ahead of the camera.</summary>
-    public float AheadDistance = 60f;
+    public float AheadDistance = WalkTuning.RoadAhead;
 
     /// <summary>Road this far behind the camera is removed.</summary>
-    public float BehindDistance = 80f;
+    public float BehindDistance = WalkTuning.RoadBehind;
 
     /// <summary>The first stretch starts here (behind the start line).</summary>
-    public float StartX = -40f;
+    public float StartX = WalkTuning.RoadStartX;
 
     /// <summary>No coins before this x, so the first steps are about learning to walk.</summary>
-    public float FirstCoinX = 8f;
+    public float FirstCoinX = WalkTuning.FirstCoinX;
 
-    public float CoinRoadY = 0.45f;
+    public float CoinRoadY = WalkTuning.CoinRoadY;
 
-    public float CoinHighY = 5.6f;
+    public float CoinHighY = WalkTuning.CoinHighY;
 
     private float _nextStart;
     private Camera? _camera;

@@ -45,13 +45,13 @@ public sealed class TorsoBalance : Component
     public SceneObject? Rig;
 
     /// <summary>Furthest the torso leans over its hips, in radians either way.</summary>
-    public float MaxLean = 0.9f;
+    public float MaxLean = WalkTuning.MaxLean;
 
     /// <summary>Share of the lean given back each second as the torso straightens over its hips.</summary>
-    public float UprightRate = 2f;
+    public float UprightRate = WalkTuning.UprightRate;
 
     /// <summary>Furthest the torso turns once fallen: a little past lying flat on the road.</summary>
-    public float FallenMaxLean = 1.9f;
+    public float FallenMaxLean = WalkTuning.FallenMaxLean;
 
     /// <summary>Slower than this along the road, the body has come to rest on its stance leg.</summary>
     public float RestingSpeed = WalkTuning.RestingSpeed;

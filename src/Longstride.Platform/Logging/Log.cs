@@ -2,7 +2,9 @@ namespace Longstride.Platform.Logging;
 
 /// <summary>
 /// The game's log. Lines go to every attached sink; with none attached they go to the console.
-/// The host attaches the console and the data folder's file; tests attach a <see cref="MemoryLogSink"/>.
+/// The host attaches the console and the data folder's file. A test routes the lines of its own
+/// work to its own sink instead (<see cref="RouteTo"/>), so tests running side by side never see
+/// each other's lines and nothing of theirs reaches the console.
 /// </summary>
 public static class Log
 {
@@ -12,6 +14,22 @@ public static class Log
     // Replaced whole on every attach and detach, never changed in place: a line being written keeps
     // the array it started with, and writing a line neither locks nor copies.
     private static volatile ILogSink[] _sinks = [];
+
+    // The sink this flow of work writes to instead of the attached ones: it follows the thread
+    // that routed it into the tasks, continuations and threads it starts.
+    private static readonly AsyncLocal<ILogSink[]?> Routed = new();
+
+    /// <summary>
+    /// Sends every line written from this flow of work (this thread, and the tasks and threads it
+    /// starts from now on) to <paramref name="sink"/>, and to the sinks routed before it in the
+    /// same flow, instead of the attached ones, until the returned route is disposed.
+    /// </summary>
+    public static IDisposable RouteTo(ILogSink sink)
+    {
+        var before = Routed.Value;
+        Routed.Value = before == null ? [sink] : [.. before, sink];
+        return new Route(before);
+    }
 
     public static void Attach(ILogSink sink)
     {
@@ -86,8 +104,18 @@ public static class Log
     {
         get
         {
+            if (Routed.Value is { } routed)
+            {
+                return routed;
+            }
+
             var sinks = _sinks;
             return sinks.Length == 0 ? FallbackOnly : sinks;
         }
+    }
+
+    private sealed class Route(ILogSink[]? before) : IDisposable
+    {
+        public void Dispose() => Routed.Value = before;
     }
 }

@@ -243,9 +243,11 @@ public sealed class RemoteConfigScriptTests
     /// <summary>A headless launch at the main menu with the switch fetched from <paramref name="url"/>.</summary>
     private sealed class Launch : IDisposable
     {
+        private readonly IDisposable _logRoute;
+
         public Launch(string url, string? dataDir = null, Action? prepare = null)
         {
-            Longstride.Platform.Logging.Log.Attach(Log);
+            _logRoute = Longstride.Platform.Logging.Log.RouteTo(Log);
             var clock = new FakeTimeProvider(Now);
             Session = new GameSession(
                 new GameOptions { StartScene = GameScenes.MainMenu, DataDir = dataDir, LogToFile = false, RemoteConfigUrl = url, RemoteConfigTimeout = TimeSpan.FromSeconds(1) },
@@ -268,7 +270,7 @@ public sealed class RemoteConfigScriptTests
         public void Dispose()
         {
             Session.Dispose();
-            Longstride.Platform.Logging.Log.Detach(Log);
+            _logRoute.Dispose();
         }
     }
 

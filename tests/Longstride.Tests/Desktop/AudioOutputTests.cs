@@ -6,11 +6,13 @@ namespace Longstride.Tests.Desktop;
 
 public sealed class AudioOutputTests : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     private readonly MemoryLogSink _log = new();
 
-    public AudioOutputTests() => Log.Attach(_log);
+    public AudioOutputTests() => _logRoute = Log.RouteTo(_log);
 
-    public void Dispose() => Log.Detach(_log);
+    public void Dispose() => _logRoute.Dispose();
 
     [Theory]
     [InlineData(0f, 0, 0)]

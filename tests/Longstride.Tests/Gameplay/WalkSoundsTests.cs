@@ -11,7 +11,7 @@ public sealed class WalkSoundsTests
     {
         var audio = new SilentAudioOutput();
         var quiet = new MemoryLogSink();
-        Log.Attach(quiet);
+        var logRoute = Log.RouteTo(quiet);
         try
         {
             using var session = new GameSession(options, audio);
@@ -19,7 +19,7 @@ public sealed class WalkSoundsTests
         }
         finally
         {
-            Log.Detach(quiet);
+            logRoute.Dispose();
         }
 
         return audio;

@@ -20,6 +20,8 @@ namespace Longstride.Tests.Journeys;
 /// </summary>
 public sealed class JourneyPlayer : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     /// <summary>The day every journey is played on, so the daily strip offers the same day each time.</summary>
     public static readonly DateOnly Today = new(2027, 1, 5);
 
@@ -32,7 +34,7 @@ public sealed class JourneyPlayer : IDisposable
             Prepare(configuration, start);
         }
 
-        Log.Attach(LogSink);
+        _logRoute = Log.RouteTo(LogSink);
         Session = new GameSession(configuration.Driver.Launch(new GameOptions
         {
             DataDir = _folder.Path,
@@ -103,7 +105,7 @@ public sealed class JourneyPlayer : IDisposable
     public void Dispose()
     {
         Session.Dispose();
-        Log.Detach(LogSink);
+        _logRoute.Dispose();
         _folder.Dispose();
     }
 

@@ -8,6 +8,8 @@ namespace Longstride.Tests.Profile;
 
 public sealed class GameConstantsPickerTests : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     private static readonly string[] PickerPrices =
     [
         "500", "500", "500", "1000", "1000", "1000", "1500", "1500", "2000",
@@ -27,12 +29,12 @@ public sealed class GameConstantsPickerTests : IDisposable
         _store = PreferencesStore.Open(_folder.Path);
         _previous = Prefs.Store;
         Prefs.Store = _store;
-        Log.Attach(_log);
+        _logRoute = Log.RouteTo(_log);
     }
 
     public void Dispose()
     {
-        Log.Detach(_log);
+        _logRoute.Dispose();
         Prefs.Store = _previous;
         _store.Dispose();
         _folder.Dispose();

@@ -68,7 +68,7 @@ public sealed class HistoryTests
         var path = Path.Combine(data.Path, RunHistory.FileName);
         File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray());
         var log = new MemoryLogSink();
-        Log.Attach(log);
+        var logRoute = Log.RouteTo(log);
         try
         {
             using var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
@@ -77,7 +77,7 @@ public sealed class HistoryTests
         }
         finally
         {
-            Log.Detach(log);
+            logRoute.Dispose();
         }
 
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);

@@ -188,7 +188,7 @@ public sealed class HostileTrackTests
         var hostile = Walk(torso: i => new Vector2(1e6f, 5f));
         File.WriteAllBytes(Path.Combine(replays, RunArchive.BestFile), TrackFile.ToBytes(hostile));
         var log = new MemoryLogSink();
-        Log.Attach(log);
+        var logRoute = Log.RouteTo(log);
         try
         {
             using var session = new GameSession(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
@@ -201,7 +201,7 @@ public sealed class HostileTrackTests
         }
         finally
         {
-            Log.Detach(log);
+            logRoute.Dispose();
         }
 
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no game could walk", StringComparison.Ordinal));

@@ -134,7 +134,7 @@ public sealed class SettlementTests
         }
 
         var log = new MemoryLogSink();
-        Log.Attach(log);
+        var logRoute = Log.RouteTo(log);
         try
         {
             using var session = Open(data.Path, Five);
@@ -146,7 +146,7 @@ public sealed class SettlementTests
         }
         finally
         {
-            Log.Detach(log);
+            logRoute.Dispose();
         }
 
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not be added to the history", StringComparison.Ordinal));
@@ -167,7 +167,7 @@ public sealed class SettlementTests
         }
 
         var log = new MemoryLogSink();
-        Log.Attach(log);
+        var logRoute = Log.RouteTo(log);
         try
         {
             using var session = Open(data.Path, Five);
@@ -178,7 +178,7 @@ public sealed class SettlementTests
         }
         finally
         {
-            Log.Detach(log);
+            logRoute.Dispose();
         }
 
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("is not the best run of the profile (3 m)", StringComparison.Ordinal));

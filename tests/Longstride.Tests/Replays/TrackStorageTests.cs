@@ -190,7 +190,7 @@ public sealed class TrackStorageTests
         }
 
         var log = new MemoryLogSink();
-        Log.Attach(log);
+        var logRoute = Log.RouteTo(log);
         var track = Recorded(RunTrack.ChunkFrames + 100);
         try
         {
@@ -206,7 +206,7 @@ public sealed class TrackStorageTests
         }
         finally
         {
-            Log.Detach(log);
+            logRoute.Dispose();
         }
 
         var warnings = log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith($"The run's track could not be kept in {replays}", StringComparison.Ordinal));

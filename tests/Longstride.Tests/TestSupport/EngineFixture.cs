@@ -12,9 +12,11 @@ namespace Longstride.Tests.TestSupport;
 /// </summary>
 public sealed class EngineFixture : SteppedFixture, IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     public EngineFixture(Action<Scene>? build = null, IAudioOutput? audio = null, IAppServices? app = null)
     {
-        Log.Attach(LogSink);
+        _logRoute = Log.RouteTo(LogSink);
         RecordingComponent.Journal = Journal;
         Engine = new Engine(new EngineServices
         {
@@ -32,7 +34,7 @@ public sealed class EngineFixture : SteppedFixture, IDisposable
     /// <summary>An engine on the given services (a test's own stand-ins); scenes are added by the test.</summary>
     public EngineFixture(EngineServices services)
     {
-        Log.Attach(LogSink);
+        _logRoute = Log.RouteTo(LogSink);
         RecordingComponent.Journal = Journal;
         Engine = new Engine(services);
     }
@@ -56,7 +58,7 @@ public sealed class EngineFixture : SteppedFixture, IDisposable
 
     public void Dispose()
     {
-        Log.Detach(LogSink);
+        _logRoute.Dispose();
         if (RecordingComponent.Journal == Journal)
         {
             RecordingComponent.Journal = null;

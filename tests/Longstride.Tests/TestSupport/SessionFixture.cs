@@ -22,9 +22,11 @@ namespace Longstride.Tests.TestSupport;
 /// </summary>
 public sealed class SessionFixture : SteppedFixture, IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     public SessionFixture(GameOptions? options = null, TimeProvider? clock = null, IAppServices? app = null, IAudioOutput? audio = null, bool dailyStrip = false)
     {
-        Log.Attach(LogSink);
+        _logRoute = Log.RouteTo(LogSink);
         Session = new GameSession(options ?? new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false }, audio, app: app, clock: clock);
         if (!dailyStrip && Prefs.GetInt(ProfileKeys.DailyDay) == 0)
         {
@@ -78,7 +80,7 @@ public sealed class SessionFixture : SteppedFixture, IDisposable
     public void Dispose()
     {
         Session.Dispose();
-        Log.Detach(LogSink);
+        _logRoute.Dispose();
     }
 
     protected override void Frame(float dt) => Session.Frame(dt);

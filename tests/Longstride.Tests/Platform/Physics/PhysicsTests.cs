@@ -552,12 +552,14 @@ public sealed class PhysicsTests
 /// <summary>Catches log lines for the length of a test.</summary>
 internal sealed class LogCapture : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     public LogCapture()
     {
-        Log.Attach(Sink);
+        _logRoute = Log.RouteTo(Sink);
     }
 
     public MemoryLogSink Sink { get; } = new();
 
-    public void Dispose() => Log.Detach(Sink);
+    public void Dispose() => _logRoute.Dispose();
 }

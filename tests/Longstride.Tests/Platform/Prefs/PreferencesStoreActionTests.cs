@@ -11,17 +11,19 @@ namespace Longstride.Tests.Platform.Prefs;
 /// </summary>
 public sealed class PreferencesStoreActionTests : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     private readonly TempDataFolder _folder = new();
     private readonly MemoryLogSink _log = new();
 
     public PreferencesStoreActionTests()
     {
-        Log.Attach(_log);
+        _logRoute = Log.RouteTo(_log);
     }
 
     public void Dispose()
     {
-        Log.Detach(_log);
+        _logRoute.Dispose();
         _folder.Dispose();
     }
 

@@ -16,17 +16,19 @@ using Prefs = Longstride.Platform.Prefs.Prefs;
 
 public sealed class PreferencesStoreTests : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     private readonly TempDataFolder _folder = new();
     private readonly MemoryLogSink _log = new();
 
     public PreferencesStoreTests()
     {
-        Log.Attach(_log);
+        _logRoute = Log.RouteTo(_log);
     }
 
     public void Dispose()
     {
-        Log.Detach(_log);
+        _logRoute.Dispose();
         _folder.Dispose();
     }
 

@@ -7,17 +7,19 @@ namespace Longstride.Tests.Platform.Services;
 
 public sealed class AppServicesTests : IDisposable
 {
+    private readonly IDisposable _logRoute;
+
     private readonly MemoryLogSink _log = new();
     private readonly List<(string Program, string Argument)> _launched = new();
     private readonly DesktopAppServices _services;
 
     public AppServicesTests()
     {
-        Log.Attach(_log);
+        _logRoute = Log.RouteTo(_log);
         _services = new DesktopAppServices(launcher: (program, argument) => _launched.Add((program, argument)));
     }
 
-    public void Dispose() => Log.Detach(_log);
+    public void Dispose() => _logRoute.Dispose();
 
     [Theory]
     [InlineData("https://example.com/privacy")]
