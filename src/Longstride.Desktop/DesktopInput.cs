@@ -53,6 +53,11 @@ internal sealed class DesktopInput : IDisposable
         {
             // Whatever happened in the background, or while the window came forward, is dropped.
             _keys.Drop(releaseAll: !active);
+            if (!active)
+            {
+                _input.QueueReleaseAll();
+            }
+
             _buttons?.Clear();
             _lastMouse = mouse;
             _wasActive = active;
@@ -172,6 +177,7 @@ internal sealed class KeyPresses
 
     private readonly HashSet<XKeys> _held = new();
     private readonly List<(XKeys Key, bool Alt, bool Shift)> _pressed = new();
+    private readonly List<XKeys> _released = new();
 
     public void Down(XKeys key)
     {
@@ -184,7 +190,13 @@ internal sealed class KeyPresses
         }
     }
 
-    public void Up(XKeys key) => _held.Remove(key);
+    public void Up(XKeys key)
+    {
+        if (_held.Remove(key))
+        {
+            _released.Add(key);
+        }
+    }
 
     /// <summary>A press a script makes (<c>--key</c>), with the modifiers it names, as if typed.</summary>
     public void Script(XKeys key, bool alt, bool shift) => _pressed.Add((key, alt, shift));
@@ -193,6 +205,7 @@ internal sealed class KeyPresses
     public void Drop(bool releaseAll)
     {
         _pressed.Clear();
+        _released.Clear();
         if (releaseAll)
         {
             _held.Clear();
@@ -200,7 +213,7 @@ internal sealed class KeyPresses
     }
 
     /// <summary>Hands this frame's presses to the game, in the order they came.</summary>
-    public void Pass(InputState input, Action toggleFullScreen)
+    public void Pass(InputState input, Action toggleFullScreen, bool holds = true)
     {
         var step = StepKey(input);
         foreach (var (key, alt, shift) in _pressed)
@@ -209,12 +222,12 @@ internal sealed class KeyPresses
             if (key == step && !alt)
             {
                 // The player's step key steps (and is the one switch) as Space does.
-                input.QueueKeyDown(Key.Space);
+                Press(input, Key.Space, holds);
             }
             else if (key == XKeys.Space)
             {
                 // Space, no longer the step key, still presses the focused button.
-                input.QueueKeyDown(Key.Enter);
+                Press(input, Key.Enter, holds);
             }
             else if (key == XKeys.F11 || (key == XKeys.Enter && alt))
             {
@@ -226,11 +239,40 @@ internal sealed class KeyPresses
             }
             else if (KeyMap.TryGetValue(key, out var mapped))
             {
-                input.QueueKeyDown(mapped);
+                Press(input, mapped, holds && !alt);
             }
         }
 
         _pressed.Clear();
+
+        // What came up again: the step key as the switch it is, Space and Enter as they went down.
+        foreach (var key in _released)
+        {
+            if (key == step)
+            {
+                input.QueueKeyHeld(Key.Space, false);
+            }
+            else if (key == XKeys.Space)
+            {
+                input.QueueKeyHeld(Key.Enter, false);
+            }
+            else if (KeyMap.TryGetValue(key, out var up))
+            {
+                input.QueueKeyHeld(up, false);
+            }
+        }
+
+        _released.Clear();
+    }
+
+    /// <summary>A key goes down, and is held until it comes up when the keyboard itself pressed it.</summary>
+    private static void Press(InputState input, Key key, bool holds)
+    {
+        input.QueueKeyDown(key);
+        if (holds)
+        {
+            input.QueueKeyHeld(key, true);
+        }
     }
 
     private string? _stepName;

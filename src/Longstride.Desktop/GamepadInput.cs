@@ -55,6 +55,11 @@ internal sealed class GamepadInput
             if (state.IsButtonDown(button) && !_last.IsButtonDown(button))
             {
                 input.QueueKeyDown(key);
+                input.QueueKeyHeld(key, true);
+            }
+            else if (!state.IsButtonDown(button) && _last.IsButtonDown(button))
+            {
+                input.QueueKeyHeld(key, false);
             }
         }
 

@@ -34,7 +34,8 @@ internal sealed class KeyScript(IReadOnlyList<ScriptedKey> keys, Action toggleFu
 
         if (any)
         {
-            _presses.Pass(input, toggleFullScreen);
+            // A script's presses are taps: nothing stays held after them.
+            _presses.Pass(input, toggleFullScreen, holds: false);
         }
     }
 

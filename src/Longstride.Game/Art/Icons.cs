@@ -49,6 +49,15 @@ public static class Icons
         p.FillRoundedRect(new RectF(c.X + (s * 0.3f), c.Y - s, s * 0.65f, s * 2), s * 0.2f, color);
     }
 
+    /// <summary>A triangle pointing right, the resume mark of a paused replay.</summary>
+    public static void Resume(Painter p, RectF r, float alpha)
+    {
+        var c = r.Center;
+        var s = MathF.Min(r.Width, r.Height) * 0.22f;
+        var color = Rgba.White.MultiplyAlpha(alpha);
+        p.FillPolygon(stackalloc Vector2[] { c + new Vector2(-s * 0.75f, -s), c + new Vector2(s, 0), c + new Vector2(-s * 0.75f, s) }, color);
+    }
+
     /// <summary>A cog wheel, the settings button's mark.</summary>
     public static void Gear(Painter p, RectF r, Rgba face, float alpha)
     {

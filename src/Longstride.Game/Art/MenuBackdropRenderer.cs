@@ -13,7 +13,8 @@ public sealed class MenuBackdropRenderer : Renderer
     public override void Draw(Painter p)
     {
         var view = ViewOf(p);
-        var ground = view.Y + (view.Height / 4);
+        var framed = FramedViewOf(p);
+        var ground = framed.Y + (framed.Height / 4);
         var drift = (float)((Engine?.Time.Seconds ?? 0) * 0.6);
         for (var x = view.X - SceneryTiles.FarHillsWidth - (drift * 0.3f % SceneryTiles.FarHillsWidth); x < view.X + view.Width; x += SceneryTiles.FarHillsWidth)
         {

@@ -2,6 +2,7 @@ using Longstride.Game.Gameplay;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
+using Longstride.Platform.UI;
 
 namespace Longstride.Game.Menus;
 
@@ -42,10 +43,42 @@ public sealed class PauseManagerScript : Component
         {
             Pause();
         }
+
+        // One-switch play: in a run the switch steps, so holding it down a second pauses.
+        if (Runtime.Ui.OneSwitch.On && (Input.IsHeld(Key.Space) || Input.IsHeld(Key.Enter) || Input.PointerHeld))
+        {
+            _switchHeld += Time.RealFrameSeconds;
+            if (_switchHeld >= HoldToPause)
+            {
+                _switchHeld = 0;
+                Pause();
+            }
+        }
+        else
+        {
+            _switchHeld = 0;
+        }
+    }
+
+    /// <summary>Seconds the one switch is held down in a run to pause it.</summary>
+    public const float HoldToPause = 1f;
+
+    private float _switchHeld;
+
+    // The walker may fall in the physics of the very frame the pause came (the pause is read before
+    // the physics runs): the run is over, and the panel goes before that frame is drawn, so it never
+    // shows over the fall's "OOPS!".
+    protected override void AfterFrame()
+    {
+        if (Paused && Manager!.Settling)
+        {
+            Resume();
+        }
     }
 
     public void Pause()
     {
+        _switchHeld = 0;
         if (Paused || RunIsOver)
         {
             return;

@@ -21,14 +21,14 @@ public sealed class UserConsentManager : Component
     /// <summary>Shows the question again, on screens other than the start-up.</summary>
     public SceneObject? PrivacyButton;
 
-    /// <summary>The start-up backdrop.</summary>
+    /// <summary>The start-up backdrop; none where the question is asked again over another screen.</summary>
     public SceneObject? Background;
 
     protected override void OnBegin()
     {
         if (Runtime.ActiveSceneIndex != GameScenes.Startup)
         {
-            Background!.SetActivated(false);
+            Background?.SetActivated(false);
             PrivacyButton!.SetActivated(true);
             return;
         }

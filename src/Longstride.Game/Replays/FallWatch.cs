@@ -1,5 +1,7 @@
 using Longstride.Game.Art;
 using Longstride.Game.Gameplay;
+using Longstride.Game.Profile;
+using Longstride.Platform.Prefs;
 using Longstride.Platform.Core;
 using Longstride.Platform.Logging;
 using Longstride.Platform.UI;
@@ -75,6 +77,12 @@ public sealed class FallWatch : Component
         if (_walker != null)
         {
             _walker.Enabled = false;
+        }
+
+        // The HUD over the fall says the best as it stands now, this run's distance if it was one.
+        if (Manager?.LevelHighestScore is { } best)
+        {
+            best.Text = Prefs.GetInt(ProfileKeys.HighScore).ToString(System.Globalization.CultureInfo.InvariantCulture) + " M";
         }
 
         CameraFollow!.target = torso;

@@ -58,6 +58,12 @@ public static class AdPlacements
         root.AddComponent<BottomBannerLeftEnableDisableScript>().ShowBanner = true;
     }
 
+    /// <summary>
+    /// A panel over the menu whose buttons come down to the menu banner's corner (settings, history,
+    /// the consent question asked again): the banner keeps away while it is open.
+    /// </summary>
+    public static void PanelOverMenu(SceneObject root) => root.AddComponent<BannerEnableAndDisableScript>().ShowBanner = false;
+
     /// <summary>Where the exit dialog's panel is centred: left of the extra-big banner's corner.</summary>
     public static readonly System.Numerics.Vector2 ExitPanelCenter = new(340, 400);
 

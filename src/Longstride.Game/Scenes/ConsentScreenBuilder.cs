@@ -21,7 +21,9 @@ public static class ConsentScreenBuilder
     public static UserConsentManager Build(Scene scene, Action click, SceneObject? privacyButton = null)
     {
         var manager = scene.Create("UserConsent").AddComponent<UserConsentManager>();
-        manager.Background = Backdrop(scene);
+        // Over another screen the question has a dimmed backdrop of its own; the start-up's title
+        // and road would show for that screen's first frame beside its own title.
+        manager.Background = privacyButton == null ? Backdrop(scene) : null;
         manager.TermsPanel = Question(scene, manager, click, dim: privacyButton != null);
         manager.PrivacyButton = privacyButton;
         return manager;
@@ -79,6 +81,10 @@ public static class ConsentScreenBuilder
         // The first launch must be answered; asked again from the menu, the question closes with
         // Esc or Backspace like any panel, leaving the answer as it was, and says what that is.
         var screen = UiKit.Screen(root, null, yes);
+
+        // Both answers change something, so on the first launch neither waits under Enter (or the
+        // one switch's first press): the player moves the focus to the one they mean.
+        screen.StartsUnfocused = !dim;
         if (dim)
         {
             screen.BackAction = () => root.SetActivated(false);

@@ -89,6 +89,10 @@ public static class CostumeShopBuilder
             back();
         });
         UiKit.Screen(root, backButton);
+
+        // Once an item is chosen its Select gives way to the chosen mark: the focus goes on to Back,
+        // not to whichever thumbnail lies nearest.
+        shop.SelectButton.GetComponent<UiButton>()!.FocusAfter = backButton;
         root.SetActivated(false);
         return root;
     }

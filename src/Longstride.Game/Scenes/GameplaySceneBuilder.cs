@@ -143,7 +143,8 @@ public static class GameplaySceneBuilder
         var cover = root.GetComponent<UiImage>()!;
         cover.Modal = true;
         cover.TakesPointer = true;
-        var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 150), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 0);
+        // On the road under the walker, where no head or leg of the fall reaches and no banner sits.
+        var pill = UiKit.Panel(scene, root, "FallWatchPill", new Vector2(470, 562), new Vector2(340, 48), Rgba.Hex("#1F2430").WithAlpha(0.62f), 24, false).Anchored(0.5f, 1);
         UiKit.Label(scene, pill.SceneObject, "FallWatchCaption", GameText.Get("FallWatch.Caption"), Vector2.Zero, new Vector2(340, 48), 24f, Rgba.White);
         root.SetActivated(false);
         return root;

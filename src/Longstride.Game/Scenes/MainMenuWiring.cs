@@ -196,11 +196,20 @@ internal sealed class MainMenuWiring(Scene scene)
         _history = HistoryPanelBuilder.Build(scene, _coins.ButtonClick, open => Show(scene.Find("HistoryPanel")!, open));
 
         // Hung on the cog, so that it steps left with it when a long balance widens the coin counter.
-        UiKit.Button(scene, _settingsButton.SceneObject, "History", GameText.Get("Menu.History"), new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
+        var historyButton = UiKit.Button(scene, _settingsButton.SceneObject, "History", GameText.Get("Menu.History"), new Vector2(-182, 0), new Vector2(166, 64), ButtonStyle.Secondary, () =>
         {
             _coins.ButtonClick();
             Show(_history, true);
         }, 28f);
+
+        // Opened on arrival (back from watching the best run), closing it still hands the focus to History.
+        _history.GetComponent<UiScreen>()!.OpenedBy = historyButton;
+
+        // The settings, the history and the consent question asked again come down to the menu
+        // banner's corner: the banner keeps away while they are open.
+        AdPlacements.PanelOverMenu(_history);
+        AdPlacements.PanelOverMenu(_settings);
+        AdPlacements.PanelOverMenu(_consent.TermsPanel!);
         if (MainMenuSceneBuilder.OpenHistoryOnArrival)
         {
             MainMenuSceneBuilder.OpenHistoryOnArrival = false;

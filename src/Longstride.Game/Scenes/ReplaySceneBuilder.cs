@@ -65,7 +65,7 @@ public static class ReplaySceneBuilder
         pause = UiKit.Button(scene, ui, "ReplayPause", "", new Vector2(112, 22), new Vector2(72, 72), ButtonStyle.Secondary, () =>
         {
             player.Paused = !player.Paused;
-            pause!.Icon = player.Paused ? Icons.Chevron : Icons.Pause;
+            pause!.Icon = player.Paused ? Icons.Resume : Icons.Pause;
         });
         pause.Icon = Icons.Pause;
         pause.Anchored(0, 0);

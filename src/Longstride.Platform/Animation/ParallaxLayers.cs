@@ -5,7 +5,7 @@ namespace Longstride.Platform.Animation;
 
 /// <summary>
 /// Background bands that scroll at their own rates and tile across the whole view, each anchored to the
-/// bottom of the view.
+/// bottom of the view as a 16:9 window frames it (a taller window shows more under them).
 /// </summary>
 public sealed class ParallaxLayers : Renderer
 {
@@ -18,6 +18,7 @@ public sealed class ParallaxLayers : Renderer
     public override void Draw(Painter painter)
     {
         var view = ViewOf(painter);
+        var framed = FramedViewOf(painter);
         foreach (var layer in Layers)
         {
             var width = layer.TileWidth;
@@ -26,7 +27,7 @@ public sealed class ParallaxLayers : Renderer
                 continue;
             }
 
-            var y = view.Y + layer.BottomOffset;
+            var y = framed.Y + layer.BottomOffset;
             for (var x = view.X + Wrap(layer.Offset, width) - width; x < view.Right; x += width)
             {
                 layer.DrawTile(painter, new Vector2(x, y), layer);

@@ -5,7 +5,8 @@ namespace Longstride.Platform.Input;
 /// <summary>
 /// Input as the game sees it in one frame. The host (or a test) queues what happened since the last
 /// frame; the frame loop's first phase makes it current. Everything here is an edge test:
-/// holding a key or a button down does not repeat.
+/// holding a key or a button down does not repeat. Only <see cref="IsHeld"/> and
+/// <see cref="PointerHeld"/> say what is held (one-switch play pauses on a held switch).
 /// </summary>
 public sealed class InputState
 {
@@ -20,6 +21,10 @@ public sealed class InputState
 
     private readonly List<string> _queuedKeyNames = new();
     private readonly List<string> _keyNamesDown = new();
+
+    private readonly List<(Key Key, bool Held)> _queuedHolds = new();
+    private readonly HashSet<Key> _held = new();
+    private bool _queuedReleaseAll;
 
     private bool _queuedFocusLost;
     private float _queuedScroll;
@@ -62,6 +67,21 @@ public sealed class InputState
     public float Scroll { get; private set; }
 
     public void QueueKeyDown(Key key) => _queuedKeys.Add(key);
+
+    /// <summary>
+    /// The host says a key is now held down, or let go: a press (<see cref="QueueKeyDown"/>) is a
+    /// tap unless the host also says it is held, as a script's and a test's presses are.
+    /// </summary>
+    public void QueueKeyHeld(Key key, bool held) => _queuedHolds.Add((key, held));
+
+    /// <summary>Every key and button is up (the window went to the background).</summary>
+    public void QueueReleaseAll() => _queuedReleaseAll = true;
+
+    /// <summary>The host said the key is held down and has not said it was let go.</summary>
+    public bool IsHeld(Key key) => _held.Count != 0 && _held.Contains(key);
+
+    /// <summary>The pointer's button went down and has not come up yet.</summary>
+    public bool PointerHeld { get; private set; }
 
     /// <summary>A keyboard key went down, by its own name (see <see cref="KeyNamesDown"/>).</summary>
     public void QueueKeyName(string name) => _queuedKeyNames.Add(name);
@@ -109,6 +129,19 @@ public sealed class InputState
             _keysDown.Add(key);
         }
 
+        foreach (var (key, held) in _queuedHolds)
+        {
+            if (held)
+            {
+                _held.Add(key);
+            }
+            else
+            {
+                _held.Remove(key);
+            }
+        }
+
+        _queuedHolds.Clear();
         _queuedKeys.Clear();
         _keyNamesDown.Clear();
         _keyNamesDown.AddRange(_queuedKeyNames);
@@ -120,6 +153,19 @@ public sealed class InputState
         foreach (var e in _pointer)
         {
             PointerPosition = e.Position;
+            PointerHeld = e.Action switch
+            {
+                PointerAction.Down => true,
+                PointerAction.Up => false,
+                _ => PointerHeld,
+            };
+        }
+
+        if (_queuedReleaseAll)
+        {
+            _queuedReleaseAll = false;
+            _held.Clear();
+            PointerHeld = false;
         }
 
         for (var i = _scriptedKeys.Count - 1; i >= 0; i--)

@@ -11,10 +11,20 @@ public sealed class Camera : Component
 
     public Rgba Background = Rgba.Hex("#DDF3FF");
 
+    /// <summary>
+    /// The view is never narrower than this shape: a window taller than it (portrait, or 4:3) shows
+    /// the same width of the world as a 16:9 window and more above and below, so what the scene
+    /// frames across (the walker and the road ahead of it) stays in view.
+    /// </summary>
+    public float NarrowestAspect = 16f / 9f;
+
+    /// <summary>Half the height the view shows in a window of this aspect.</summary>
+    public float HalfHeightFor(float aspect) => aspect > 0 && aspect < NarrowestAspect ? HalfViewHeight * NarrowestAspect / aspect : HalfViewHeight;
+
     /// <summary>World-to-pixel mapping for a window of this size.</summary>
     public Matrix3x2 WorldToPixels(Vector2 window)
     {
-        var ppu = window.Y / (2 * HalfViewHeight);
+        var ppu = window.Y / (2 * HalfHeightFor(window.Y > 0 ? window.X / window.Y : NarrowestAspect));
         var p = SceneObject.Position;
         return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(window.X / 2, window.Y / 2);
     }
@@ -23,7 +33,7 @@ public sealed class Camera : Component
     public RectF ViewRect(float aspect)
     {
         var p = SceneObject.Position;
-        var h = 2 * HalfViewHeight;
+        var h = 2 * HalfHeightFor(aspect);
         var w = h * aspect;
         return new RectF(p.X - (w / 2), p.Y - (h / 2), w, h);
     }

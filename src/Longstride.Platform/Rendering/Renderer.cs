@@ -20,6 +20,18 @@ public abstract class Renderer : Component
 
     public abstract void Draw(Painter painter);
 
+    /// <summary>
+    /// The view's band as a 16:9 window frames it, across the whole view: a taller window shows
+    /// more above and below it, and what keeps to the bottom of the view (the scenery's bands, the
+    /// menu's road) keeps to this band's bottom instead.
+    /// </summary>
+    protected RectF FramedViewOf(Painter painter)
+    {
+        var view = ViewOf(painter);
+        var camera = Engine?.FindComponent<Camera>();
+        return camera == null ? view : view with { Y = camera.SceneObject.Position.Y - camera.HalfViewHeight, Height = 2 * camera.HalfViewHeight };
+    }
+
     /// <summary>The world rectangle the camera shows (lower-left corner and size) for this painter's window.</summary>
     protected RectF ViewOf(Painter painter)
     {

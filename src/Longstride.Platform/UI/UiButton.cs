@@ -46,6 +46,9 @@ public sealed class UiButton : UiElement
     /// </summary>
     public bool RingOnly;
 
+    /// <summary>Where the focus goes when this button has it and goes away (a Select giving way to the chosen mark); the nearest button when null.</summary>
+    public UiButton? FocusAfter;
+
     public Action? WhenPressed;
 
     public Action<int>? WhenPressedWithArgument;

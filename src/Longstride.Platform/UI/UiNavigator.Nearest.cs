@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longstride.Platform.Core;
 using Longstride.Platform.Input;
+using Longstride.Platform.Rendering;
 
 namespace Longstride.Platform.UI;
 
@@ -8,16 +9,16 @@ namespace Longstride.Platform.UI;
 internal sealed partial class UiNavigator
 {
     /// <summary>
-    /// The closest button whose centre lies in the direction of the key, counting sideways distance
-    /// double, so that "down" in a column stays in the column rather than jumping across. In a
-    /// scrolling list the focus keeps to the list while it has buttons that way, scrolled out of
-    /// sight or not, before it leaves for the buttons around it.
+    /// The nearest button the key's way. In a scrolling list the focus keeps to the list while it has
+    /// buttons that way, scrolled out of sight or not, before it leaves for the buttons around it.
+    /// With nothing focused yet, any arrow takes the focus to the first button in reading order.
     /// </summary>
     private UiButton? Nearest(UiButton? from, Key key)
     {
         if (from == null)
         {
-            return _buttons.Count > 0 ? _buttons[0] : null;
+            ReadingOrder();
+            return _reading.Count > 0 ? _reading[0] : null;
         }
 
         var list = ListOf(from);
@@ -25,21 +26,20 @@ internal sealed partial class UiNavigator
     }
 
     /// <summary>
-    /// Only buttons within about 60 degrees of the key's direction count: a button far up the
-    /// screen and a hair to the left is not "left" (Tab still reaches every button).
+    /// A button is that way when it lies wholly beyond the focused one's far edge (a few units of
+    /// overlap allowed), so a button below and a little to the right is "down", not "right"; of
+    /// those, the nearest counts the gap along the key's way plus four times the gap across it
+    /// (zero while the two overlap across), so the next row or column comes before one further on
+    /// that lines up better, and a neighbour a little off the line is still reached. When nothing
+    /// lies wholly beyond, a button whose middle is beyond the focused one's middle, more that way
+    /// than aside, will do, so buttons that overlap a little are still each other's neighbours.
     /// </summary>
     private UiButton? Nearest(UiButton from, Key key, UiScrollView? within)
     {
-        var dir = key switch
-        {
-            Key.Up => new Vector2(0, -1),
-            Key.Down => new Vector2(0, 1),
-            Key.Left => new Vector2(-1, 0),
-            _ => new Vector2(1, 0),
-        };
-        var origin = from.CanvasRect.Center;
+        var f = from.CanvasRect;
         UiButton? best = null;
         var bestScore = float.MaxValue;
+        var bestWhollyBeyond = false;
         foreach (var b in _buttons)
         {
             if (b == from || (within != null && ListOf(b) != within))
@@ -47,23 +47,57 @@ internal sealed partial class UiNavigator
                 continue;
             }
 
-            var d = b.CanvasRect.Center - origin;
-            var along = Vector2.Dot(d, dir);
-            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            if (along <= 1f || across > 2 * along)
+            var r = b.CanvasRect;
+            var (along, across, centres) = Gaps(f, r, key);
+            var whollyBeyond = along >= -Overlap;
+            if (centres <= 1f || (!whollyBeyond && centres < Sideways(f, r, key)))
             {
                 continue;
             }
 
-            var score = along + (2 * across);
-            if (score < bestScore)
+            if (bestWhollyBeyond && !whollyBeyond)
+            {
+                continue;
+            }
+
+            var score = MathF.Max(0, along) + (AcrossWeight * across) + (whollyBeyond ? 0 : centres);
+            if ((whollyBeyond && !bestWhollyBeyond) || score < bestScore)
             {
                 bestScore = score;
                 best = b;
+                bestWhollyBeyond = whollyBeyond;
             }
         }
 
         return best;
+    }
+
+    /// <summary>How far apart the two middles are across the key's way.</summary>
+    private static float Sideways(RectF f, RectF r, Key key) => key is Key.Up or Key.Down ? MathF.Abs(r.Center.X - f.Center.X) : MathF.Abs(r.Center.Y - f.Center.Y);
+
+    // How far a button may reach back over the focused one's far edge and still lie beyond it.
+    private const float Overlap = 8f;
+
+    // A unit off the line counts as four along it: the next row just below and a little aside
+    // (the new-best dialog's video row under Watch) comes before a lined-up button a row further,
+    // and a button in line (One switch right of Sound) before a nearer one a row down.
+    private const float AcrossWeight = 4f;
+
+    /// <summary>
+    /// From rectangle <paramref name="f"/> to <paramref name="r"/> the key's way: the gap between f's
+    /// far edge and r's near edge (negative where they overlap), the gap across (0 where they
+    /// overlap across), and how far r's middle is beyond f's.
+    /// </summary>
+    internal static (float Along, float Across, float Centres) Gaps(RectF f, RectF r, Key key)
+    {
+        static float Apart(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(b0 - a1, a0 - b1));
+        return key switch
+        {
+            Key.Up => (f.Y - r.Bottom, Apart(f.X, f.Right, r.X, r.Right), f.Center.Y - r.Center.Y),
+            Key.Down => (r.Y - f.Bottom, Apart(f.X, f.Right, r.X, r.Right), r.Center.Y - f.Center.Y),
+            Key.Left => (f.X - r.Right, Apart(f.Y, f.Bottom, r.Y, r.Bottom), f.Center.X - r.Center.X),
+            _ => (r.X - f.Right, Apart(f.Y, f.Bottom, r.Y, r.Bottom), r.Center.X - f.Center.X),
+        };
     }
 
     /// <summary>The button nearest a point, or null when there is none.</summary>

@@ -6,7 +6,7 @@ namespace Longstride.Platform.UI;
 
 /// <summary>
 /// The keyboard's and gamepad's way through the UI: finds the front screen, keeps one of its buttons
-/// focused, moves the focus with arrows (to the nearest button that way) and Tab (in building order),
+/// focused, moves the focus with arrows (to the nearest button that way) and Tab (in reading order),
 /// presses it, and goes back. Keys it acts on are taken from the frame, so the game under a panel
 /// never sees them.
 /// </summary>
@@ -86,7 +86,13 @@ internal sealed partial class UiNavigator
         var front = FindFront(rootsBottomUp, order);
         if (front != _screen)
         {
+            var left = _screen;
             var back = ComeBackTo(front);
+            if (back == null && left != null && UiLookup.ScreenOf(left)?.OpenedBy is { } opener && _buttons.Contains(opener))
+            {
+                back = opener;
+            }
+
             _screen = front;
             _moved = back != null;
             Focused = back;
@@ -99,13 +105,15 @@ internal sealed partial class UiNavigator
             Focused = first;
         }
 
-        if (front == null)
+        if (front == null || (!_moved && UiLookup.ScreenOf(front) is { StartsUnfocused: true }))
         {
+            // A question whose every answer changes something waits for the player to choose one.
             Focused = null;
         }
         else if (Focused == null || !_buttons.Contains(Focused))
         {
-            Focused = _lastAt is { } at ? Closest(at) : _buttons.Count > 0 ? _buttons[0] : null;
+            Focused = Focused?.FocusAfter is { } after && _buttons.Contains(after) ? after
+                : _lastAt is { } at ? Closest(at) : _buttons.Count > 0 ? _buttons[0] : null;
         }
 
         _lastAt = Focused?.CanvasRect.Center;
@@ -169,10 +177,11 @@ internal sealed partial class UiNavigator
             var step = input.GetKeyDown(Key.Tab) ? 1 : -1;
             input.Consume(Key.Tab);
             input.Consume(Key.ShiftTab);
-            if (_buttons.Count > 0)
+            ReadingOrder();
+            if (_reading.Count > 0)
             {
-                var i = Focused == null ? 0 : _buttons.IndexOf(Focused) + step;
-                Focused = _buttons[(i + _buttons.Count) % _buttons.Count];
+                var i = Focused == null ? (step > 0 ? 0 : -1) : _reading.IndexOf(Focused) + step;
+                Focused = _reading[(i + _reading.Count) % _reading.Count];
                 _moved = true;
             }
         }

@@ -23,10 +23,23 @@ public sealed class UiScreen : Component
     public UiButton? Back;
 
     /// <summary>
+    /// The button that opens this screen: closing it gives the focus to that button when the screen
+    /// behind has none to get back (it opened with this screen already up, as the menu does coming
+    /// back from a replay with the history open).
+    /// </summary>
+    public UiButton? OpenedBy;
+
+    /// <summary>
     /// The way back of a screen with no button for it (a question asked again, whose answers both
     /// change something): Esc, Backspace and B call it when <see cref="Back"/> is null.
     /// </summary>
     public Action? BackAction;
+
+    /// <summary>
+    /// Nothing is focused when the screen comes to the front (a question whose every answer changes
+    /// something): Enter presses nothing until an arrow, Tab or the scan moves the focus to an answer.
+    /// </summary>
+    public bool StartsUnfocused;
 
     /// <summary>
     /// A screen whose only way on is its one live button (the daily strip's day on offer): Esc

@@ -79,6 +79,14 @@ public sealed partial class UiSystem : IScreenLayer
         }
     }
 
+    /// <summary>Puts the focus on a button of the front screen, as a press of the pointer on it would (tests walk the arrows from every button).</summary>
+    internal void FocusOn(UiButton button)
+    {
+        Collect();
+        _navigator.Refresh(_roots, _order);
+        _navigator.PointerPressed(button);
+    }
+
     /// <summary>
     /// The screen the keys and the pad act on (a panel a screen opened narrows it to that panel),
     /// or null while they go to the game, as in a run.

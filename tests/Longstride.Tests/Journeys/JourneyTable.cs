@@ -15,7 +15,7 @@ public static class JourneyTable
         new("first launch: consent, the daily strip, the menu", JourneyStart.First, c =>
         [
             Until("the consent question", p => p.Engine.Ui.FrontScreen?.Name == "TermsPanel", 1)
-                .Then(new() { Scene = 0, Focus = "ConsentYes" }),
+                .Then(new() { Scene = 0, Focus = Nothing }),
             Press(c.Consent ? "ConsentYes" : "ConsentNo")
                 .Then(new() { Scene = 0, Stored = [$"RemoteConfigCheck={(c.AdsSwitch ? 1 : 0)}", $"userConsent={(c.Consent ? 1 : 0)}", "TermsShown=1"] }),
             Until("the menu", p => p.Engine.ActiveSceneIndex == 1, 2)

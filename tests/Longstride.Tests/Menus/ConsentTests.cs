@@ -89,7 +89,7 @@ public sealed class ConsentTests : IDisposable
         _fx.Step();
 
         Assert.True(_fx.Object("Privacy").ActiveSelf);
-        Assert.False(_fx.Object("Background").ActiveSelf);
+        Assert.Null(_fx.Scene.Find("Background"));
         Assert.False(QuestionUp);
 
         Assert.True(_fx.Engine.Ui.ClickByName("Privacy"));

@@ -45,9 +45,10 @@ public sealed class HyperlinkTests : IDisposable
     [Fact]
     public void The_keys_reach_the_policy_link_as_a_focus_stop_and_Enter_opens_it()
     {
-        Assert.Equal("ConsentYes", _fx.Engine.Ui.Focused?.Name);
+        // Neither answer waits under Enter; Tab goes in reading order, the text's link first.
+        Assert.Null(_fx.Engine.Ui.Focused);
 
-        _fx.Engine.Input.QueueKeyDown(Key.ShiftTab);
+        _fx.Engine.Input.QueueKeyDown(Key.Tab);
         _fx.Step();
         Assert.Equal("privacy", _fx.Engine.Ui.Focused?.Name);
         Assert.Empty(_opened);

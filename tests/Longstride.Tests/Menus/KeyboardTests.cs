@@ -45,9 +45,11 @@ public sealed class KeyboardTests : IDisposable
         {
             (Key.Down, "Achievements"),
             (Key.Down, "Quit"),
-            (Key.Tab, "Settings"), // Tab goes in building order, round to the first
+            (Key.Tab, "Store"), // Tab goes in reading order: row by row from the top, each from the left
             (Key.ShiftTab, "Quit"),
-            (Key.ShiftTab, "Costumes"),
+            (Key.ShiftTab, "Achievements"),
+            (Key.Down, "Quit"),
+            (Key.Left, "Costumes"), // the nearest wholly to the left, a little lower
             (Key.Left, "Store"),
             (Key.Left, "Store"), // nothing further that way
             (Key.Right, "Costumes"),
@@ -203,7 +205,12 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(0, list.ScrollOffset);
 
         // Walking the focus down the claims brings each one into sight.
-        Press(Key.Tab);
+        for (var i = 0; i < 20 && Focused != "Claim0"; i++)
+        {
+            Press(Key.Tab);
+        }
+
+        Assert.Equal("Claim0", Focused);
         for (var i = 0; i < 14; i++)
         {
             Press(Key.Down);
@@ -264,7 +271,9 @@ public sealed class KeyboardTests : IDisposable
         _fx.Load(GameScenes.MainMenu);
         _fx.Step();
 
-        // From Play across to the shops on the road, and into the store.
+        // From Play down the column and across to the shops on the road, and into the store.
+        Press(Key.Down);
+        Press(Key.Down);
         Press(Key.Left);
         Press(Key.Left);
         Assert.Equal("Store", Focused);
@@ -304,6 +313,7 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.Backspace);
         Assert.False(_fx.Object("StoreScreen").ActiveSelf);
         Assert.Equal("Store", Focused);
+        Press(Key.ShiftTab);
         Press(Key.ShiftTab);
         Press(Key.ShiftTab);
         Assert.Equal("Play", Focused);
