@@ -3,6 +3,7 @@ using Longstride.Game.Art;
 using Longstride.Game.BuildIndices;
 using Longstride.Game.Menus;
 using Longstride.Platform.Core;
+using Longstride.Platform.Input;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Game.Texts;
@@ -12,14 +13,15 @@ namespace Longstride.Game.Scenes;
 /// <summary>
 /// The settings panel of the main menu: on the left a switch for the sounds ("SoundToggle"), one for
 /// the music ("MusicToggle") and one for the best run's ghost ("GhostToggle"); on the right one-switch
-/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger") and the step key ("StepKey");
-/// at the foot the language ("Language") beside "SettingsClose".
+/// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger"), the step key ("StepKey") and
+/// the game controller's step button ("StepButton"); at the foot the language ("Language") beside
+/// "SettingsClose".
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 490), GameText.Get("Settings.Title"));
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), GameText.Get("Settings.Title"));
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.Music = music;
         settings.SoundToggle = Row(scene, panel, GameText.Get("Settings.Sound"), "SoundToggle", 120, () =>
@@ -60,7 +62,13 @@ public static class SettingsPanelBuilder
             click();
             settings.ChooseStepKey();
         }, 28f);
-        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 394), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        UiKit.Label(scene, panel, "StepButtonLabel", GameText.Get("Settings.StepButton"), new Vector2(Right, 390), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.StepButton = UiKit.Button(scene, panel, "StepButton", GameText.Format("Settings.PadButton", InputState.DefaultStepButton), new Vector2(Right + 170, 390), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseStepButton();
+        }, 28f);
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 484), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -100,8 +108,8 @@ public static class SettingsPanelBuilder
         }, 28f);
     }
 
-    /// <summary>The middle of the panel: over the menu's centre, as it is twice as wide as the button column.</summary>
-    public static readonly Vector2 Centre = new(640, MainMenuSceneBuilder.MenuColumnCentre.Y);
+    /// <summary>The middle of the panel: the middle of the screen, as it is twice as wide as the button column and nearly as tall as the screen.</summary>
+    public static readonly Vector2 Centre = new(640, 360);
 
     // Where the right column's rows begin, in the panel.
     private const float Right = 466;
