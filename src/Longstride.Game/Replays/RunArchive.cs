@@ -174,6 +174,9 @@ public sealed class RunArchive : IDisposable
     /// <summary>Waits until every kept track is on disk.</summary>
     public void Flush() => _saving.Wait();
 
+    /// <summary>Waits at most <paramref name="within"/> for the kept tracks to be on disk; false if they are not yet.</summary>
+    public bool Flush(TimeSpan within) => _saving.Wait(within);
+
     public void Dispose()
     {
         Flush();
