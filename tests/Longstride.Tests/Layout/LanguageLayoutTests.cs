@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Longstride.Game.Launch;
 using Longstride.Game.Texts;
 using Longstride.Platform.Rendering;
@@ -52,7 +53,30 @@ public sealed class LanguageLayoutTests : IDisposable
 
         var layout = ScreenTour.Layout(fx, Small);
         var problems = Problems(layout);
+        if (language == Languages.PseudoCode)
+        {
+            problems.AddRange(NotFromTheTables(layout));
+        }
+
         Assert.True(problems.Count == 0, $"{language}, {screen} at {Small.X}x{Small.Y}: {string.Join("; ", problems.Take(6))}");
+    }
+
+    /// <summary>
+    /// In the pseudo-language every text from the string tables is in brackets; a text of the screen
+    /// in front with letters and no bracket was written into the code. Names stay as they are: the
+    /// game's title, the characters' names and the version.
+    /// </summary>
+    private static IEnumerable<string> NotFromTheTables(ScreenLayout layout)
+    {
+        var names = Longstride.Game.Art.CharacterLook.All.Select(c => c.Name).Append("LONGSTRIDE").ToHashSet(StringComparer.Ordinal);
+        var texts = layout.Front!.Texts;
+
+        // A wrapped text's brackets are on its first and last lines; a distance is a number and "M".
+        var bracketed = texts.Where(t => t.Text.IndexOfAny(['[', ']']) >= 0).Select(t => t.Element).ToHashSet();
+        return texts
+            .Where(t => t.Text.Any(char.IsLetter) && !bracketed.Contains(t.Element) && !names.Contains(t.Text) && !t.Text.StartsWith('v')
+                && !Regex.IsMatch(t.Text, "^[0-9]+ ?M$"))
+            .Select(t => $"'{t.Text}' ({t.Element.SceneObject.Name}) is not from the string tables");
     }
 
     /// <summary>What breaks the rules on the screen in front, one line each.</summary>
