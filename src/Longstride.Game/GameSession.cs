@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
 
     private readonly DataFolderFiles _files;
     private Scene? _checkpointedScene;
+    private int _nextDrop;
     private readonly HttpRemoteConfig _remoteConfig;
     private readonly JsonLinesAnalytics _analytics;
     private bool _ended;
@@ -53,6 +54,7 @@ public sealed class GameSession : IDisposable
 
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
+        Archive.LaunchGhost = options.GhostTrack;
         clock ??= TimeProvider.System;
         var random = new GameRandom(options.Seed);
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo }, random.NextDouble);
@@ -126,6 +128,7 @@ public sealed class GameSession : IDisposable
     public void Frame(float dt = HeadlessFrame)
     {
         Engine.Frame(dt);
+        DropDue();
 
         // A scene load is already a long frame; folding the profile's log into its file there
         // keeps that cost out of the frames of a run.
@@ -134,6 +137,28 @@ public sealed class GameSession : IDisposable
             _checkpointedScene = Engine.ActiveScene;
             Store.Save();
             Archive.History.Save();
+        }
+    }
+
+    /// <summary>How a scripted drop (<c>--drop</c>) reaches the game: the window puts it through its own drop event; by default it is handed over at once.</summary>
+    public Action<string>? DropThrough { get; set; }
+
+    /// <summary>Files dropped on the window: the main menu offers the first to race when it is in front.</summary>
+    public void Drop(IReadOnlyList<string> files) => Menus.RaceOffer.Take(Engine, files);
+
+    private void DropDue()
+    {
+        while (_nextDrop < Options.Drops.Count && Options.Drops[_nextDrop].Time <= Engine.Time.RealSeconds + 1e-9)
+        {
+            var path = Options.Drops[_nextDrop++].Path;
+            if (DropThrough is { } through)
+            {
+                through(path);
+            }
+            else
+            {
+                Drop([path]);
+            }
         }
     }
 
@@ -165,7 +190,8 @@ public sealed class GameSession : IDisposable
             new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
             RunRecord.Fall,
             RunRecord.Ghost,
-            Engine.FindComponent<GhostWalker>()?.ShownFrame);
+            Engine.FindComponent<GhostWalker>()?.ShownFrame,
+            RunRecord.GhostSource);
     }
 
     /// <summary>

@@ -18,10 +18,14 @@ public static class RunRecord
     /// <summary>The distance of the ghost walking beside the latest run, or null when none walks.</summary>
     public static int? Ghost { get; set; }
 
+    /// <summary>Whose track that ghost walks: "best" (the best run's) or "file" (a raced file's), or null when none walks.</summary>
+    public static string? GhostSource { get; set; }
+
     public static void Reset()
     {
         Fall = null;
         Ghost = null;
+        GhostSource = null;
         Dialog = "none";
         DialogsOpened = 0;
         DialogOpenedAt = -1;

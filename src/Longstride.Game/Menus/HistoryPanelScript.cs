@@ -1,4 +1,5 @@
 using Longstride.Game.Replays;
+using Longstride.Game.Texts;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
 
@@ -20,6 +21,10 @@ public sealed class HistoryPanelScript : Component
 
     public UiButton? WatchBest;
 
+    public UiLabel? GhostLine;
+
+    public UiButton? RaceOwnBest;
+
     /// <summary>The distances of the runs the chart shows, oldest first.</summary>
     public List<int> Distances { get; } = new();
 
@@ -39,5 +44,10 @@ public sealed class HistoryPanelScript : Component
         TotalsLine!.Text = view.TotalsLine;
         FallsLine!.Text = view.FallsLine;
         WatchBest!.interactable = archive.Best != null;
+        var ((ghost, source), best) = (archive.Ghost, archive.Best);
+        GhostLine!.Text = source == RunArchive.FileSource
+            ? best != null ? GameText.Format("History.GhostFile", ghost!.Distance, best.Distance) : GameText.Format("History.GhostFileOnly", ghost!.Distance)
+            : best != null ? GameText.Format("History.GhostBest", best.Distance) : "";
+        RaceOwnBest!.interactable = source == RunArchive.FileSource;
     }
 }

@@ -57,6 +57,9 @@ public static class ProfileKeys
     /// <summary>The best run's ghost: 0 walks beside the player (a fresh profile), 1 off.</summary>
     public const string Ghost = "Ghost";
 
+    /// <summary>The copy in replays/ of the dropped file the ghost races instead of the best run; empty (or absent) for the best.</summary>
+    public const string RacedTrack = "RacedTrack";
+
     /// <summary>The daily strip: one more than the days collected in the current strip.</summary>
     public const string DailyRecord = "UserRewardRecord";
 

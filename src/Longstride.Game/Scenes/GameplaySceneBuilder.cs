@@ -126,7 +126,10 @@ public static class GameplaySceneBuilder
         recorder.Characters = characters;
         manager.RunEnded += recorder.Finish;
         RunRecord.Ghost = null;
-        if (GhostSettings.On && RunArchive.Current?.Best is { FrameCount: > 0 } best)
+        RunRecord.GhostSource = null;
+
+        // The best run's, or the raced file's when the player chose one.
+        if (GhostSettings.On && RunArchive.Current?.Ghost is ({ } best, var source))
         {
             var ghost = scene.Create("Ghost");
             var walker = ghost.AddComponent<GhostWalker>();
@@ -134,6 +137,7 @@ public static class GameplaySceneBuilder
             walker.Recorder = recorder;
             walker.Figure = TrackFigure.On(ghost, best);
             RunRecord.Ghost = best.Distance;
+            RunRecord.GhostSource = source;
         }
 
         return recorder;

@@ -26,7 +26,9 @@ public static class HistoryPanelBuilder
         chart.Sprite = (p, r, a) => HistoryChart.Draw(p, r, a, script.Distances);
         script.TotalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 420), new Vector2(Size.X, 40), 28f, Palette.TextOnPanel);
         script.FallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 462), new Vector2(Size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
-        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", GameText.Get("History.WatchBest"), new Vector2(260, 508), new Vector2(240, 68), ButtonStyle.Primary, () =>
+        // Whose ghost walks: the best run's, or a dropped run's beside the best.
+        script.GhostLine = UiKit.Label(scene, panel, "HistoryGhost", "", new Vector2(0, 84), new Vector2(Size.X, 28), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
+        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", GameText.Get("History.WatchBest"), new Vector2(130, 508), new Vector2(240, 68), ButtonStyle.Primary, () =>
         {
             click();
             if (RunArchive.Current?.Best is { } best)
@@ -35,7 +37,13 @@ public static class HistoryPanelBuilder
                 scene.Engine.LoadScene(GameScenes.Replay);
             }
         }, 30f);
-        var close = UiKit.Button(scene, panel, "HistoryClose", GameText.Get("Common.Back"), new Vector2(520, 508), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        script.RaceOwnBest = UiKit.Button(scene, panel, "RaceOwnBest", GameText.Get("History.RaceOwnBest"), new Vector2(390, 508), new Vector2(240, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            RunArchive.Current?.RaceOwnBest();
+            script.Refresh();
+        }, 30f);
+        var close = UiKit.Button(scene, panel, "HistoryClose", GameText.Get("Common.Back"), new Vector2(650, 508), new Vector2(220, 68), ButtonStyle.Secondary, () =>
         {
             click();
             show(false);
