@@ -45,15 +45,6 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
                 w.WriteNull("ghost");
             }
 
-            if (GhostSource == null)
-            {
-                w.WriteNull("ghost_source");
-            }
-            else
-            {
-                w.WriteString("ghost_source", GhostSource);
-            }
-
             if (GhostFrame is int frame)
             {
                 w.WriteNumber("ghost_frame", frame);
@@ -61,6 +52,15 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
             else
             {
                 w.WriteNull("ghost_frame");
+            }
+
+            if (GhostSource == null)
+            {
+                w.WriteNull("ghost_source");
+            }
+            else
+            {
+                w.WriteString("ghost_source", GhostSource);
             }
 
             w.WriteStartObject("ads");

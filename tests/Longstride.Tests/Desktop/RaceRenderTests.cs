@@ -43,7 +43,8 @@ public sealed class RaceRenderTests
 
         Assert.True(run.ExitCode == 0 && run.Stderr.Length == 0, run.ToString());
         var summary = run.StdoutLines.Single();
-        Assert.Contains(source == null ? "\"ghost\":null,\"ghost_source\":null" : "\"ghost\":33,\"ghost_source\":\"file\"", summary, StringComparison.Ordinal);
+        Assert.Contains(source == null ? "\"ghost\":null," : "\"ghost\":33,", summary, StringComparison.Ordinal);
+        Assert.Contains(source == null ? "\"ghost_source\":null," : "\"ghost_source\":\"file\",", summary, StringComparison.Ordinal);
         var log = File.ReadAllLines(Path.Combine(data.Path, "longstride.log"));
         var refusals = log.Where(l => l.Contains("[warn] A dropped file cannot be raced: run.lsr: ", StringComparison.Ordinal)).ToArray();
         if (warning == null)
