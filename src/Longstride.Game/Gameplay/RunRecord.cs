@@ -20,9 +20,16 @@ public static class RunRecord
 
     /// <summary>Whose track that ghost walks: "best" (the best run's) or "file" (a raced file's), or null when none walks.</summary>
     public static string? GhostSource { get; set; }
+    /// <summary>The date of the daily road the latest run walks, or null for a road of its own.</summary>
+    public static DateOnly? Daily { get; set; }
+
+    /// <summary>The game speed of the latest run, in percent; null before a run.</summary>
+    public static int? GameSpeed { get; set; }
 
     public static void Reset()
     {
+        Daily = null;
+        GameSpeed = null;
         Fall = null;
         Ghost = null;
         GhostSource = null;

@@ -59,6 +59,11 @@ public static class ProfileKeys
 
     /// <summary>The copy in replays/ of the dropped file the ghost races instead of the best run; empty (or absent) for the best.</summary>
     public const string RacedTrack = "RacedTrack";
+    /// <summary>How fast a run plays, in percent: 50 to 100 in steps of 10 (100 on a fresh profile).</summary>
+    public const string GameSpeed = "GameSpeed";
+
+    /// <summary>The keyboard key that restarts a run at once, by its name ("R" on a fresh profile).</summary>
+    public const string RestartKey = "RestartKey";
 
     /// <summary>The daily strip: one more than the days collected in the current strip.</summary>
     public const string DailyRecord = "UserRewardRecord";

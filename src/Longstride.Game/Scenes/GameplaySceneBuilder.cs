@@ -36,6 +36,10 @@ public static class GameplaySceneBuilder
 
     public static void Build(Scene scene, GameOptions options)
     {
+        // Set before anything of the run is made: the speed's frames start with the scene's first.
+        scene.Engine.Time.PacePercent = Menus.GameSpeedSettings.ForRuns;
+        RunRecord.GameSpeed = scene.Engine.Time.PacePercent;
+        DailyRoad.BeginRun();
         scene.Physics.Gravity = new Vector2(0, -WalkTuning.Gravity);
         CollisionLayers.Apply(scene.Physics);
 
@@ -100,6 +104,10 @@ public static class GameplaySceneBuilder
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
         pause.Manager = manager;
         pause.PausePanel = PausePanelBuilder.Build(scene, pause, coins.ButtonClick);
+        var restartKey = managerObject.AddComponent<Menus.RestartKeyScript>();
+        restartKey.Pause = pause;
+        restartKey.Manager = manager;
+        restartKey.Watch = watch;
         hud.PauseButton.WhenPressed = () =>
         {
             coins.ButtonClick();
@@ -128,8 +136,14 @@ public static class GameplaySceneBuilder
         RunRecord.Ghost = null;
         RunRecord.GhostSource = null;
 
-        // The best run's, or the raced file's when the player chose one.
-        if (GhostSettings.On && RunArchive.Current?.Ghost is ({ } best, var source))
+        // The launch's own file first; on the daily road the day's best; elsewhere the raced file
+        // when the player chose one, else the best run of all.
+        var (best, source) = RunArchive.Current is { } archive
+            ? archive.LaunchGhost is { FrameCount: > 0 } launch ? (launch, RunArchive.FileSource)
+            : RunRecord.Daily is { } day ? (archive.History.DailyBestTrack(day), RunArchive.BestSource)
+            : archive.Ghost
+            : (null, null);
+        if (GhostSettings.On && best is { FrameCount: > 0 })
         {
             var ghost = scene.Create("Ghost");
             var walker = ghost.AddComponent<GhostWalker>();
