@@ -70,7 +70,21 @@ internal static class DisplayCheck
             return null;
         }
 
-        var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        // An X server resets itself when its last client leaves and takes no connection for that
+        // moment, so a game started just as another one closed would be told the display is gone:
+        // a display that refuses is asked again a few times over half a second before it counts as
+        // unreachable. One that answers costs nothing more.
+        var connection = IntPtr.Zero;
+        for (var attempt = 0; attempt < 6 && connection == IntPtr.Zero; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(100);
+            }
+
+            connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        }
+
         if (connection == IntPtr.Zero)
         {
             return false;

@@ -32,7 +32,9 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         // -displayfd: the server picks a free display itself and writes its number once it is up.
-        _server = Start("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp", null);
+        // -noreset: the server would otherwise reset when a test's last window closes, and refuse
+        // the next test's window while it does.
+        _server = Start("Xvfb", $"-displayfd 1 -noreset -screen 0 {width}x{height}x24 -nolisten tcp", null);
         var number = _server.StandardOutput.ReadLine();
         if (!int.TryParse(number, out _))
         {
