@@ -53,6 +53,9 @@ public sealed class GameSession : IDisposable
 
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
+        Menus.GameSpeedSettings.ForLaunch = options.GameSpeed;
+        Gameplay.DailyRoad.ForLaunch = options.Daily;
+        Gameplay.DailyRoad.Chosen = options.StartScene == GameScenes.Gameplay ? options.Daily : null;
         clock ??= TimeProvider.System;
         var random = new GameRandom(options.Seed);
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo }, random.NextDouble);
@@ -70,6 +73,7 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
+        Menus.RestartKeySettings.Apply(Engine);
         if (options.Window is { } window)
         {
             // A window sets it as it draws; a headless run keeps to the size it was given.
@@ -165,7 +169,9 @@ public sealed class GameSession : IDisposable
             new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
             RunRecord.Fall,
             RunRecord.Ghost,
-            Engine.FindComponent<GhostWalker>()?.ShownFrame);
+            Engine.FindComponent<GhostWalker>()?.ShownFrame,
+            RunRecord.Daily is { } day ? RunHistory.DayText(day) : null,
+            RunRecord.GameSpeed ?? Menus.GameSpeedSettings.ForRuns);
     }
 
     /// <summary>

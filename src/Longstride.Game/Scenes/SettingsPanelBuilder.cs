@@ -15,13 +15,14 @@ namespace Longstride.Game.Scenes;
 /// the music ("MusicToggle") and one for the best run's ghost ("GhostToggle"); on the right one-switch
 /// play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger"), the step key ("StepKey") and
 /// the game controller's step button ("StepButton"); at the foot the language ("Language") beside
-/// "SettingsClose".
+/// "SettingsClose". Between them, the game speed ("SpeedSlower", "SpeedFaster") and the restart key
+/// ("RestartKey").
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public static SceneObject Build(Scene scene, BackgroundMusic music, Action click)
     {
-        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 580), GameText.Get("Settings.Title"));
+        var (root, panel) = UiKit.PanelScreen(scene, "SettingsPanel", "Settings", 60, Centre, new Vector2(900, 670), GameText.Get("Settings.Title"));
         var settings = root.AddComponent<SettingsManagerScript>();
         settings.Music = music;
         settings.SoundToggle = Row(scene, panel, GameText.Get("Settings.Sound"), "SoundToggle", 120, () =>
@@ -68,7 +69,8 @@ public static class SettingsPanelBuilder
             click();
             settings.ChooseStepButton();
         }, 28f);
-        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 484), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        AssistRows(scene, panel, settings, click);
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, 574), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -86,6 +88,32 @@ public static class SettingsPanelBuilder
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// The speed assist's row under the ghost's (a step slower, the speed, a step faster) and the
+    /// restart key's under the step button's.
+    /// </summary>
+    private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
+    {
+        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(60, 390), new Vector2(178, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(240, 390), new Vector2(64, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(-1);
+        }, 40f);
+        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(306, 390), new Vector2(86, 72), 32f, Palette.TextOnPanel);
+        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(394, 390), new Vector2(64, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(1);
+        }, 40f);
+        UiKit.Label(scene, panel, "RestartKeyLabel", GameText.Get("Settings.RestartKey"), new Vector2(Right, 480), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", GameText.Format("Settings.KeyShown", "R"), new Vector2(Right + 170, 480), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseRestartKey();
+        }, 28f);
     }
 
     /// <summary>Set as a language is chosen: the next settings panel built (the menu's, made again in the new language) opens at once.</summary>

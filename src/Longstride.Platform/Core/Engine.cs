@@ -118,6 +118,7 @@ public sealed class Engine
             Removal.RunDue();
             StepPhysics();
             Life.RunHook(FrameHooks.AfterFrame);
+            Input.EndFrame(Time.HeldByPace);
         }
         finally
         {
