@@ -132,13 +132,14 @@ internal static partial class Launcher
             return StartFailed;
         }
 
-        // Everything that can turn the launch away (the folder's lock, a profile that can never be
-        // saved) is tried before the window is made: a doomed launch builds no window and no
-        // graphics device only to tear a half-started game down again.
-        DataFolderFiles files;
+        // What turns a launch away (the folder's lock, a profile or history that can never be saved)
+        // is tried before the window is made: a doomed launch builds no window and no graphics
+        // device only to tear a half-started game down again. The files themselves are opened
+        // beside the window, as before.
+        DataFolderLock? claim;
         try
         {
-            files = DataFolderFiles.Open(options.Game);
+            claim = DataFolderFiles.Claim(options.Game);
         }
         catch (DataFolderException ex)
         {
@@ -148,7 +149,7 @@ internal static partial class Launcher
 
         ComposeTable.SkipForThisWindow();
         var audio = new MonoGameAudioOutput();
-        var code = RunWindow(options, audio, files);
+        var code = RunWindow(options, audio, claim);
         if (audio.StillOpening && OperatingSystem.IsLinux())
         {
             // Everything of the game's is closed, written and let go of by now; only the sound
@@ -162,14 +163,14 @@ internal static partial class Launcher
         return code;
     }
 
-    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio, DataFolderFiles files)
+    private static int RunWindow(HostOptions options, MonoGameAudioOutput audio, DataFolderLock? claim)
     {
         // Making the window and its graphics device takes about as long as reading the font,
         // opening the profile, building the first scene and running its first frame, so they go
         // side by side; the window takes the session once its device is made, before it shows.
         var fonts = new TaskCompletionSource<GameFonts>(TaskCreationOptions.RunContinuationsAsynchronously);
         var ahead = new FirstFrameAhead(fonts.Task, options.Game.Window ?? new System.Numerics.Vector2(LongstrideGame.DefaultWidth, LongstrideGame.DefaultHeight));
-        var starting = new Starting(options, audio, ahead, fonts, files);
+        var starting = new Starting(options, audio, ahead, fonts, claim);
         var opening = starting.Start();
         GameSession? session = null;
         try
@@ -247,7 +248,7 @@ internal static partial class Launcher
     /// process also sets up the runtime's pool of workers, a few milliseconds that now come off
     /// the main thread too.
     /// </summary>
-    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts, DataFolderFiles files)
+    private sealed class Starting(HostOptions options, MonoGameAudioOutput audio, FirstFrameAhead ahead, TaskCompletionSource<GameFonts> fonts, DataFolderLock? claim)
     {
         private readonly TaskCompletionSource<GameSession?> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -293,7 +294,7 @@ internal static partial class Launcher
                     }
                 });
 
-                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio, files);
+                var opened = OpenSession(options with { Game = options.Game with { RemoteConfigAfter = ahead.Shown } }, audio, claim);
                 if (opened != null)
                 {
                     ahead.Run(opened);
@@ -306,7 +307,7 @@ internal static partial class Launcher
                 // Thrown where the session is waited for, as from any task; the folder is let go.
                 if (!_opened.Task.IsCompleted)
                 {
-                    files.Dispose();
+                    claim?.Dispose();
                 }
 
                 _opened.TrySetException(ex);
@@ -314,11 +315,11 @@ internal static partial class Launcher
         }
     }
 
-    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio, DataFolderFiles? files = null)
+    private static GameSession? OpenSession(HostOptions options, IAudioOutput audio, DataFolderLock? claimed = null)
     {
         try
         {
-            return new GameSession(options.Game, audio, files: files);
+            return new GameSession(options.Game, audio, files: DataFolderFiles.Open(options.Game, claimed));
         }
         catch (DataFolderException ex)
         {

@@ -9,8 +9,9 @@ namespace Longstride.Game;
 /// <summary>
 /// What a session holds of its data folder: the folder's lock, the log file, the profile and the
 /// run archive (in memory without a folder). Everything that can turn a launch away is here, so a
-/// host opens these first, before it makes a window, and a launch that cannot use the folder ends
-/// in one line before anything else has started; the session takes them over.
+/// host claims the folder first (<see cref="Claim"/>), before it makes a window, and a launch that
+/// cannot use the folder ends in one line before anything else has started; the session takes the
+/// files over.
 /// </summary>
 public sealed class DataFolderFiles : IDisposable
 {
@@ -32,9 +33,39 @@ public sealed class DataFolderFiles : IDisposable
 
     public RunArchive Archive { get; }
 
+    /// <summary>
+    /// Takes <paramref name="options"/>'s data folder for this process and looks, without opening
+    /// them, whether its profile and history could be saved to: what turns a launch away, found in
+    /// a moment (a window opens the files themselves beside its window, with <see cref="Open"/>).
+    /// Null without a data folder.
+    /// </summary>
+    /// <exception cref="DataFolderException">The folder cannot be made, another copy of the game holds it, or a file in it can never be saved to.</exception>
+    public static DataFolderLock? Claim(GameOptions options)
+    {
+        if (options.DataDir is not { } dataDir)
+        {
+            return null;
+        }
+
+        var folderLock = DataFolderLock.Take(dataDir);
+        try
+        {
+            SqliteFile.CheckIsAFileToWrite(Path.GetFullPath(Path.Combine(dataDir, PreferencesStore.FileName)), "profile database");
+            SqliteFile.CheckIsAFileToWrite(Path.GetFullPath(Path.Combine(dataDir, RunHistory.FileName)), "run history database");
+            return folderLock;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderLock.Dispose();
+            throw DataFolderException.CannotUse(dataDir, e);
+        }
+    }
+
     /// <summary>Opens the files of <paramref name="options"/>'s data folder, or a profile and a history in memory without one.</summary>
+    /// <param name="options">The launch's options.</param>
+    /// <param name="claimed">The folder's lock, taken ahead with <see cref="Claim"/>; null takes it here.</param>
     /// <exception cref="DataFolderException">The folder cannot be used: it cannot be made, another copy of the game holds it, or its profile can never be saved to.</exception>
-    public static DataFolderFiles Open(GameOptions options)
+    public static DataFolderFiles Open(GameOptions options, DataFolderLock? claimed = null)
     {
         if (options.DataDir is not { } dataDir)
         {
@@ -43,7 +74,7 @@ public sealed class DataFolderFiles : IDisposable
         }
 
         // Taken before the log is opened: a second copy leaves the owner's log alone too.
-        var folderLock = DataFolderLock.Take(dataDir);
+        var folderLock = claimed ?? DataFolderLock.Take(dataDir);
         FileLogSink? log = null;
         PreferencesStore? store = null;
         try

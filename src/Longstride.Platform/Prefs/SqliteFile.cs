@@ -122,7 +122,8 @@ public static class SqliteFile
     /// file read-only, and would block or fail deep inside on a pipe; neither is damage, so these
     /// are turned away before SQLite sees them and the file is never moved aside.
     /// </summary>
-    private static void CheckIsAFileToWrite(string path, string kind)
+    /// <exception cref="IOException">The file is a folder, a pipe or read-only.</exception>
+    public static void CheckIsAFileToWrite(string path, string kind)
     {
         if (Directory.Exists(path))
         {
