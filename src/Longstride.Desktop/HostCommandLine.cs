@@ -292,6 +292,10 @@ internal sealed partial class HostCommandLine
 
         public string? Layout { get; set; }
 
+        public int? UiScale { get; set; }
+
+        public bool ReducedMotion { get; set; }
+
         public List<double> Presses => _presses ??= [];
 
         public List<(string Name, double Time)> Clicks => _clicks ??= [];
@@ -361,6 +365,8 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                UiScale = UiScale,
+                ReducedMotion = ReducedMotion,
                 Language = Language,
                 Version = GameVersion,
                 Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,

@@ -70,6 +70,9 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
+        Menus.ComfortSettings.UiScaleForLaunch = options.UiScale;
+        Menus.ComfortSettings.ReducedMotionForLaunch = options.ReducedMotion;
+        Menus.ComfortSettings.Apply(Engine);
         if (options.Window is { } window)
         {
             // A window sets it as it draws; a headless run keeps to the size it was given.

@@ -87,6 +87,12 @@ public sealed record GameOptions
     /// <summary>The game's version (as built), shown in a corner of the main menu; empty shows none.</summary>
     public string Version { get; init; } = string.Empty;
 
+    /// <summary>The UI scale of this launch in per cent (<c>--ui-scale</c>), whatever the profile says; null keeps to it.</summary>
+    public int? UiScale { get; init; }
+
+    /// <summary>Reduced motion for this launch (<c>--reduced-motion</c>), whatever the profile says.</summary>
+    public bool ReducedMotion { get; init; }
+
     /// <summary>The window's size in pixels (<c>--size</c>): a headless run lays its screens out for it; null is 1280x720.</summary>
     public System.Numerics.Vector2? Window { get; init; }
 

@@ -137,8 +137,8 @@ internal sealed partial class UiNavigator
         if (ListOf(button) is { } view)
         {
             const float margin = 8f;
-            var rect = button.CanvasRect;
-            var viewport = view.CanvasRect;
+            var rect = button.LayoutRect;
+            var viewport = view.LayoutRect;
             if (rect.Y < viewport.Y)
             {
                 view.ScrollBy(rect.Y - viewport.Y - margin);
