@@ -84,14 +84,24 @@ public abstract class UiElement : Component
     }
 
     /// <summary>
-    /// How a growing panel grows: a point of it goes from its laid-out top-left corner to the grown
-    /// one's, its offset from there times the factor. The
+    /// How a growing panel grows: a point of it goes from the laid-out top-left corner of the panel
+    /// and what sticks out of it to the grown one's, its offset from there times the factor. The
     /// scale is the player's, made smaller where the window cannot hold the panel that large; the
     /// grown panel is kept inside the window.
     /// </summary>
     internal (Vector2 From, Vector2 To, float Factor) Growth()
     {
+        // The panel with what sticks out of it (a dialog's heading over its top edge).
         var rect = LayoutRect;
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && UiLookup.ElementOf(children[i]) is { } child)
+            {
+                rect = rect.Union(child.LayoutRect);
+            }
+        }
+
         var ui = Engine?.Screens as UiSystem;
         var visible = ui?.VisibleCanvas ?? new RectF(0, 0, CanvasWidth, CanvasHeight);
         const float margin = 8f;
