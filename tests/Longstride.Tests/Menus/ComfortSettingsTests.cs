@@ -148,4 +148,29 @@ public sealed class ComfortSettingsTests : IDisposable
         Assert.Equal(far, bands.Layers.First(l => l.SpeedRatio < 1f).Offset);
         Assert.NotEqual(near, bands.Layers.First(l => l.SpeedRatio >= 1f).Offset);
     }
+
+    [Fact]
+    public void A_launch_s_UI_scale_and_reduced_motion_leave_the_profile_alone()
+    {
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, UiScale = 150, ReducedMotion = true });
+
+        Assert.Equal(1.5f, fx.Engine.Ui.Scale, 3);
+        Assert.True(Motion.Reduced);
+        Assert.False(Prefs.HasKey(ProfileKeys.UiScale));
+        Assert.False(Prefs.HasKey(ProfileKeys.ReducedMotion));
+    }
+
+    [Fact]
+    public void Reduced_motion_leaves_the_walk_as_it_was()
+    {
+        string Walk(bool reduced)
+        {
+            using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Gameplay, Seed = 7, LogToFile = false, Autoplay = true, ReducedMotion = reduced });
+            fx.Step(1800);
+            Assert.True(fx.Session.Summary().Miles > 0, "the built-in player walked nowhere");
+            return fx.Session.Summary().ToJson();
+        }
+
+        Assert.Equal(Walk(false), Walk(true));
+    }
 }
