@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Checks the Windows build on Linux under Wine: publishes win-x64 and linux-x64 with their publish
 # profiles, plays the same scripted runs headless on both (fixed seeds, presses and clicks) and
-# requires identical summary lines, then opens the Windows build's window under Wine and Xvfb and
+# requires identical summary lines (the Windows build is a windowed program that still writes them
+# to the pipe it was started with), then opens the Windows build's window under Wine and Xvfb and
 # keeps a screenshot of its main menu. Exit 0 when the runs agree and the menu was drawn.
 #
 # Needs Wine (Debian: apt-get install wine64) and xvfb-run. Output goes to $OUT (default
@@ -28,6 +29,15 @@ for rid in linux-x64 win-x64; do
   dotnet publish src/Longstride.Desktop -c Release -p:PublishProfile="$rid" -o "$out/$dir" -nologo -v q >"$out/publish-$rid.log" 2>&1 \
     || { tail -n 20 "$out/publish-$rid.log" >&2; echo "publishing $rid failed" >&2; exit 1; }
 done
+
+# The game is a windowed program (PE subsystem 2), not a console one (3) that opens a console
+# window behind the game.
+subsystem=$(python3 -c "import struct,sys;f=open(sys.argv[1],'rb').read();pe=struct.unpack_from('<I',f,60)[0];print(struct.unpack_from('<H',f,pe+24+68)[0])" "$out/windows/Longstride.exe")
+echo "Longstride.exe PE subsystem: $subsystem"
+if [ "$subsystem" != 2 ]; then
+  echo "Longstride.exe has PE subsystem $subsystem, not 2 (a windowed program)" >&2
+  exit 1
+fi
 
 # A first start of Wine makes its prefix; doing it here keeps that out of the runs' way. Wine's own
 # .NET Framework and browser stand-ins are not wanted (the game brings its runtime) and would ask to

@@ -11,8 +11,10 @@ internal enum DesktopSystem
 /// <summary>
 /// Where a player's data lives on each system, as that system expects: the XDG data home on Linux
 /// (<c>$XDG_DATA_HOME</c>, else <c>~/.local/share</c>), <c>%LOCALAPPDATA%</c> on Windows and
-/// <c>~/Library/Application Support</c> on macOS. The rule takes the system, the environment and
-/// the home folder as they are, so any of them can be tried on any machine.
+/// <c>~/Library/Application Support</c> on macOS. On the machine it runs on, the game asks .NET
+/// (<see cref="Environment.SpecialFolder.LocalApplicationData"/>), which follows that rule; the rule is
+/// also written out here for any system, environment and home folder, so the tests can hold each
+/// system's answer on any machine.
 /// </summary>
 internal static class DataFolders
 {
@@ -43,13 +45,20 @@ internal static class DataFolders
     public static string GameFolder(DesktopSystem system, Func<string, string?> environment, string? home) =>
         Under(system, UserDataHome(system, environment, home), GameFolderName);
 
-    /// <summary>This machine's user data home, by its own system, environment and home folder.</summary>
-    public static string UserDataHome() => UserDataHome(Current, Environment.GetEnvironmentVariable, Home());
+    /// <summary>This machine's user data home, as .NET finds it; empty without a usable home folder.</summary>
+    /// <remarks>
+    /// .NET gives the same answer as the rule above, with one difference kept here: a home folder
+    /// given as a relative path (<c>HOME=games</c>) makes its answer relative too, which would put
+    /// the profile wherever the game happened to be started from; that counts as no home folder.
+    /// </remarks>
+    public static string UserDataHome()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return Path.IsPathFullyQualified(local) ? local : string.Empty;
+    }
 
-    /// <summary>This machine's game data folder.</summary>
-    public static string GameFolder() => GameFolder(Current, Environment.GetEnvironmentVariable, Home());
-
-    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+    /// <summary>This machine's game data folder; empty without a usable home folder.</summary>
+    public static string GameFolder() => UserDataHome() is { Length: > 0 } home ? Path.Combine(home, GameFolderName) : string.Empty;
 
     /// <summary>Folders below a root with the system's own separator; empty when there is no root.</summary>
     private static string Under(DesktopSystem system, string? root, params string[] parts)

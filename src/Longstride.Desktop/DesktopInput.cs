@@ -26,22 +26,30 @@ internal sealed class DesktopInput : IDisposable
     private readonly KeyPresses _keys = new();
     private readonly SdlMouseButtons? _buttons;
     private readonly GamepadInput _gamepad = new();
+    private readonly PadScript? _pads;
     private MouseState _lastMouse;
     private int _primaryTouch = -1;
     private int _mouseQuiet;
     private bool _wasActive;
 
-    public DesktopInput(GameWindow window, InputState input, Action toggleFullScreen)
+    public DesktopInput(GameWindow window, InputState input, Action toggleFullScreen, PadScript? pads = null)
     {
         _input = input;
+        _pads = pads;
         _toggleFullScreen = toggleFullScreen;
         window.KeyDown += (_, e) => _keys.Down(e.Key);
         window.KeyUp += (_, e) => _keys.Up(e.Key);
         _buttons = SdlMouseButtons.TryStart();
     }
 
-    public void Pump(bool active, Point window)
+    /// <summary>What stopped <c>--pad</c>'s controller from being made, if anything did.</summary>
+    public string? PadProblem => _pads?.Problem;
+
+    /// <summary>Passes on what came since the last frame; <paramref name="time"/> is the unscaled time of the frame about to run.</summary>
+    public void Pump(bool active, Point window, double time)
     {
+        // The scripted controller keeps to its times whether or not the window is in front.
+        _pads?.Before(time);
         var mouse = Mouse.GetState();
         var touches = TouchPanel.GetState();
         if (!active && _wasActive)
@@ -79,7 +87,11 @@ internal sealed class DesktopInput : IDisposable
         _lastMouse = mouse;
     }
 
-    public void Dispose() => _buttons?.Dispose();
+    public void Dispose()
+    {
+        _buttons?.Dispose();
+        _pads?.Dispose();
+    }
 
     private void PumpTouches(TouchCollection touches, NVector2 window)
     {

@@ -5,10 +5,13 @@ using Microsoft.Xna.Framework.Input;
 namespace Longstride.Desktop;
 
 /// <summary>
-/// The first gamepad as the game's keys: A is Space (a step, or press the focused button), B is
-/// Backspace (back), Start pauses, and the D-pad and the left stick move the focus like the arrow
-/// keys. Each goes down once per push; the stick must come back toward the middle before it
-/// moves the focus again.
+/// The first gamepad as the game's keys: the step button (A unless the player chose another in
+/// Settings) is Space (a step, or press the focused button), A when it is not the step button
+/// presses the focused button like Enter, B is Backspace (back), Start pauses, and the D-pad and
+/// the left stick move the focus like the arrow keys. Every button also goes to the game by its
+/// name, for choosing the step button. Each goes down once per push; the stick must come back toward the middle before it
+/// moves the focus again. A pad plugged in is read from the next frame on; one pulled out pauses
+/// a run.
 /// </summary>
 internal sealed class GamepadInput
 {
@@ -17,15 +20,23 @@ internal sealed class GamepadInput
     private const float Pushed = 0.6f;
     private const float Released = 0.35f;
 
-    private static readonly (Buttons Button, Key Key)[] Map =
+    /// <summary>The buttons read, each with the game's name for it and the key it is when it is not the step button.</summary>
+    private static readonly (Buttons Button, string Name, Key? Key)[] Map =
     {
-        (Buttons.A, Key.Space),
-        (Buttons.B, Key.Backspace),
-        (Buttons.Start, Key.Pause),
-        (Buttons.DPadUp, Key.Up),
-        (Buttons.DPadDown, Key.Down),
-        (Buttons.DPadLeft, Key.Left),
-        (Buttons.DPadRight, Key.Right),
+        (Buttons.A, "A", Key.Enter),
+        (Buttons.B, "B", Key.Backspace),
+        (Buttons.X, "X", null),
+        (Buttons.Y, "Y", null),
+        (Buttons.Back, "Back", null),
+        (Buttons.Start, "Start", Key.Pause),
+        (Buttons.LeftShoulder, "LB", null),
+        (Buttons.RightShoulder, "RB", null),
+        (Buttons.LeftStick, "LS", null),
+        (Buttons.RightStick, "RS", null),
+        (Buttons.DPadUp, "Up", Key.Up),
+        (Buttons.DPadDown, "Down", Key.Down),
+        (Buttons.DPadLeft, "Left", Key.Left),
+        (Buttons.DPadRight, "Right", Key.Right),
     };
 
     private GamePadState _last;
@@ -43,23 +54,41 @@ internal sealed class GamepadInput
             return;
         }
 
+        Read(state, input);
+    }
+
+    /// <summary>Passes on what changed since the last state read: the buttons that went down, the stick's push, a pad pulled out.</summary>
+    internal void Read(GamePadState state, InputState input)
+    {
         if (!state.IsConnected)
         {
+            if (_last.IsConnected)
+            {
+                // A pad pulled out (or out of battery) mid-run pauses it, as the window losing the
+                // player's attention does: the player is no longer at the controls.
+                input.QueueFocusLost();
+            }
+
             _last = state;
             _stick = null;
             return;
         }
 
-        foreach (var (button, key) in Map)
+        var step = input.StepButtonName;
+        foreach (var (button, name, key) in Map)
         {
             if (state.IsButtonDown(button) && !_last.IsButtonDown(button))
             {
-                input.QueueKeyDown(key);
-                input.QueueKeyHeld(key, true);
+                input.QueuePadButton(name);
+                if (Acts(name, key, step) is { } acts)
+                {
+                    input.QueueKeyDown(acts);
+                    input.QueueKeyHeld(acts, true);
+                }
             }
-            else if (!state.IsButtonDown(button) && _last.IsButtonDown(button))
+            else if (!state.IsButtonDown(button) && _last.IsButtonDown(button) && Acts(name, key, step) is { } acts)
             {
-                input.QueueKeyHeld(key, false);
+                input.QueueKeyHeld(acts, false);
             }
         }
 
@@ -79,4 +108,7 @@ internal sealed class GamepadInput
 
         _last = state;
     }
+
+    /// <summary>The key a button is: Space for the step button, else its own key, if it has one.</summary>
+    private static Key? Acts(string name, Key? key, string step) => name == step ? Key.Space : key;
 }

@@ -12,7 +12,7 @@ internal sealed partial class HostCommandLine
     /// <summary>What an option takes after its name.</summary>
     private enum ValueKind
     {
-        /// <summary>Nothing: present or not (an explicit <c>true</c> or <c>false</c> may follow).</summary>
+        /// <summary>Nothing: present or not (an explicit <c>true</c> or <c>false</c> may follow, nothing else).</summary>
         Flag,
 
         /// <summary>One value, given once.</summary>
@@ -35,7 +35,12 @@ internal sealed partial class HostCommandLine
         Func<string>? Default = null,
         bool Hidden = false);
 
-    /// <summary>Every option, in the order --help lists them.</summary>
+    /// <summary>
+    /// Every option, in the order --help lists them. A new option is a row here: its reader takes
+    /// one value (a flag's is <c>true</c> or <c>false</c>) into the launch, or says in one sentence
+    /// what is wrong with it; the field it sets goes in <see cref="Launch"/> and on to the game's
+    /// options in <see cref="Launch.ToHostOptions"/>, and its line in the README's table.
+    /// </summary>
     private static readonly OptionRow[] Options =
     [
         new("--data-dir", ValueKind.One, "DIR", "Folder of the profile database and the log",
@@ -52,6 +57,8 @@ internal sealed partial class HostCommandLine
             (l, v) => ParsePresses(v, l.Presses)),
         new("--click", ValueKind.Repeated, "NAME@T", "Click the UI button named NAME at time T in seconds, counted as --press counts (repeatable)",
             (l, v) => ParseNamedTime(v, "--click", "a button name and a time in seconds (like Play@1.5)", l.Clicks)),
+        new("--pad", ValueKind.Repeated, "BUTTON@T", $"(window) press BUTTON of a virtual game controller at time T, counted as --press counts (repeatable): {PadNames}; Unplug and Plug take the controller out and put it back",
+            (l, v) => ParsePad(v, l.Pads)),
         new("--key", ValueKind.Repeated, "NAME@T", "Press the key NAME (Left, Enter, Escape, Tab, P, F11, Alt+Enter, ...) at time T in seconds, counted as --press counts (repeatable)",
             (l, v) => ParseKey(v, l.Keys)),
         new("--size", ValueKind.One, "WxH", "The window's size in pixels (a headless run lays out for it), e.g. 800x600",

@@ -5,6 +5,15 @@ namespace Longstride.Desktop;
 /// <summary>How the options' values are read: whole numbers and numbers in range, press times, named times and dates, each with its one line when it is wrong.</summary>
 internal sealed partial class HostCommandLine
 {
+    /// <summary>Runs a setter inside an option's reader, which then has nothing to object to.</summary>
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+
+    private static string? RequireName(string value, string missing) => string.IsNullOrWhiteSpace(value) ? missing : null;
+
     private static string? ParseWhole(string text, string option, long min, long max, string outOfRange, Action<long> set)
     {
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
@@ -64,6 +73,28 @@ internal sealed partial class HostCommandLine
         }
 
         into.Add((name, t));
+        return null;
+    }
+
+    /// <summary>The virtual controller's words for --pad, as its help and its complaint list them.</summary>
+    private const string PadNames = "A, B, X, Y, Start, Back, DPadUp, DPadDown, DPadLeft, DPadRight, StickUp, StickDown, StickLeft, StickRight";
+
+    /// <summary>Adds one BUTTON@T of --pad.</summary>
+    private static string? ParsePad(string value, List<(PadControl, double)> into)
+    {
+        var named = new List<(string Name, double Time)>(1);
+        if (ParseNamedTime(value, "--pad", "a controller's button and a time in seconds (like A@1.5)", named) is { } fault)
+        {
+            return fault;
+        }
+
+        var (name, t) = named[0];
+        if (!Enum.TryParse<PadControl>(name, ignoreCase: true, out var control) || !Enum.IsDefined(control) || char.IsDigit(name[0]))
+        {
+            return $"--pad '{value}': '{name}' is not a button of the controller (use {PadNames}, Unplug or Plug)";
+        }
+
+        into.Add((control, t));
         return null;
     }
 

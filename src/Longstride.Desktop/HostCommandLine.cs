@@ -1,18 +1,29 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Reflection;
-using Longstride.Game.Launch;
-using Longstride.Game;
-using Longstride.Game.Ads;
 
 namespace Longstride.Desktop;
 
 /// <summary>
-/// The game's command line. Anything it cannot understand is reported on standard error with exit
-/// code 2 before a profile is opened or a window appears, so scripts fail fast and loudly.
+/// The game's command line, read by System.CommandLine. Anything it cannot understand is reported
+/// on standard error in one line with exit code 2 before a profile is opened or a window appears,
+/// so scripts fail fast and loudly.
 /// </summary>
 /// <remarks>
-/// One table lists every option: its name, whether it takes a value (and may be repeated), its help
-/// line and what it sets. The arguments are read once against that table, so start-up pays for a
-/// loop over a few strings and nothing more.
+/// <para>
+/// One table lists every option (<see cref="Options"/>): its name, whether it takes a value (and
+/// may be repeated), its help line and what it sets. Each row becomes one of the library's options
+/// whose parser runs the row's reader, so a bad value is the library's parse error in the game's
+/// words; the library gives the rest: response files (<c>@args.rsp</c>), <c>--</c>, <c>/?</c>,
+/// help wrapped to the terminal, and what a mistyped name may have meant. Nothing is found by
+/// reflection, so trimmed and native builds read the same command line.
+/// </para>
+/// <para>
+/// Adding an option is one row in the table (and the field it sets in <see cref="Launch"/>); the
+/// rules about options together are in <see cref="Together"/>.
+/// </para>
 /// </remarks>
 internal sealed partial class HostCommandLine
 {
@@ -20,8 +31,6 @@ internal sealed partial class HostCommandLine
     public const int UsageError = 2;
 
     private const string About = "Longstride: a long-legged walker on an endless road. One control: Space.";
-
-    private static readonly string[] HelpNames = ["--help", "-h", "-?"];
 
     private readonly Func<HostOptions, int> _start;
 
@@ -39,32 +48,28 @@ internal sealed partial class HostCommandLine
     {
         // The terminal's writers are fetched only for what is written here: setting them up takes
         // about 10 ms, and a launch that plays writes nothing before its first frame.
-        var launch = Parse(args, out var faults, out var asked);
-        if (faults.Count > 0)
+        var launch = new Launch();
+        var (root, rows) = Build(launch);
+        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
+        if (result.Action is HelpAction)
         {
-            error ??= Console.Error;
-            // One line per fault, the pointer to --help on the last, so a single mistake is a
-            // single line.
-            for (var i = 0; i < faults.Count; i++)
-            {
-                var hint = i == faults.Count - 1 ? "; see --help for the options" : string.Empty;
-                error.WriteLine($"longstride: {faults[i]}{hint}");
-            }
+            WithDefaults(rows);
+            return result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error });
+        }
 
+        if (FirstFault(args, result, launch) is { } fault)
+        {
+            (error ?? Console.Error).WriteLine($"longstride: {fault}; see --help for the options");
             return UsageError;
         }
 
-        switch (asked)
+        if (result.GetResult("--version") is OptionResult)
         {
-            case Asked.Help:
-                WriteHelp(output ?? Console.Out);
-                return 0;
-            case Asked.Version:
-                (output ?? Console.Out).WriteLine(FullVersion);
-                return 0;
-            default:
-                return _start(launch.ToHostOptions());
+            (output ?? Console.Out).WriteLine(FullVersion);
+            return 0;
         }
+
+        return _start(launch.ToHostOptions());
     }
 
     /// <summary>
@@ -79,327 +84,245 @@ internal sealed partial class HostCommandLine
     /// </remarks>
     public static string DefaultDataDir() => DataFolders.GameFolder();
 
-    /// <summary>What the command line asks for besides playing.</summary>
-    private enum Asked
-    {
-        Play,
-        Help,
-        Version,
-    }
-
     /// <summary>
-    /// Reads the arguments against <see cref="Options"/>: an option's value is the word after it (or
-    /// after its <c>=</c> or <c>:</c>), unless that word is another option's name. Then each option
-    /// given is read in the table's order, a repeatable one once for each value, and last come the
-    /// rules about options together. Faults are sentences in the game's words, unknown words first.
+    /// The library's command, one of its options for each row of the table, each reading its values
+    /// into <paramref name="launch"/> as the library parses them.
     /// </summary>
-    /// <remarks>
-    /// What it gives back comes in out parameters, not a tuple: the runtime has no ready-made code
-    /// for a tuple of the game's own types, and compiling it would be the main thread's first work.
-    /// </remarks>
-    private static Launch Parse(string[] args, out List<string> faults, out Asked asked)
+    private static (RootCommand Root, (Option Option, OptionRow Row)[] Rows) Build(Launch launch)
     {
-        faults = new List<string>();
-        var given = new List<string>?[Options.Length];
-        asked = Asked.Play;
-        var words = 0;
-        var optionsEnded = false;
-        for (var i = 0; i < args.Length; i++)
+        var root = new RootCommand(About);
+
+        // No [directives]: a word in brackets is a mistake like any other.
+        root.Directives.Clear();
+        var rows = new (Option, OptionRow)[Options.Length];
+        for (var i = 0; i < Options.Length; i++)
         {
-            var arg = args[i];
-            if (optionsEnded || !arg.StartsWith('-') || arg.Length == 1)
-            {
-                faults.Add($"unexpected argument '{arg}'");
-                continue;
-            }
+            var row = Options[i];
+            Option option = row.Kind == ValueKind.Flag
+                ? new Option<bool>(row.Name) { CustomParser = r => ReadFlag(r, row, launch) }
+                : new Option<string>(row.Name) { HelpName = row.ValueName, CustomParser = r => ReadValues(r, row, launch) };
 
-            if (arg == "--")
-            {
-                optionsEnded = true;
-                continue;
-            }
-
-            words++;
-            if (Array.IndexOf(HelpNames, arg) >= 0)
-            {
-                asked = Asked.Help;
-                continue;
-            }
-
-            if (arg == "--version")
-            {
-                asked = asked == Asked.Help ? asked : Asked.Version;
-                continue;
-            }
-
-            var split = arg.IndexOfAny(['=', ':']);
-            var name = split > 0 ? arg[..split] : arg;
-            var row = IndexOf(name);
-            if (row < 0)
-            {
-                faults.Add($"unknown option '{arg}'");
-                continue;
-            }
-
-            var option = Options[row];
-            string value;
-            if (split > 0)
-            {
-                value = arg[(split + 1)..];
-            }
-            else if (option.Kind == ValueKind.Flag)
-            {
-                var next = i + 1 < args.Length ? args[i + 1] : null;
-                value = next != null && (next.Equals("true", StringComparison.OrdinalIgnoreCase) || next.Equals("false", StringComparison.OrdinalIgnoreCase))
-                    ? args[++i].ToLowerInvariant()
-                    : "true";
-            }
-            else if (i + 1 < args.Length && !IsOptionName(args[i + 1]))
-            {
-                value = args[++i];
-            }
-            else
-            {
-                faults.Add($"{option.Name} needs a value ({option.ValueName})");
-                continue;
-            }
-
-            (given[row] ??= []).Add(value);
+            // Any number of times, one word each: how often is the reader's to judge, so a second
+            // --seed is "given 2 times" rather than a count of values.
+            option.Arity = ArgumentArity.ZeroOrMore;
+            option.AllowMultipleArgumentsPerToken = false;
+            option.Description = row.Description;
+            option.Hidden = row.Hidden;
+            root.Options.Add(option);
+            rows[i] = (option, row);
         }
 
-        if (asked == Asked.Version && words > 1)
-        {
-            faults.Add("--version cannot go with other options; pass it alone");
-        }
-
-        var launch = new Launch();
-        for (var row = 0; row < Options.Length; row++)
-        {
-            if (given[row] is not { } values)
-            {
-                continue;
-            }
-
-            var option = Options[row];
-            if (option.Kind != ValueKind.Repeated && values.Count > 1)
-            {
-                faults.Add($"{option.Name} is given {values.Count} times; pass it once");
-                continue;
-            }
-
-            foreach (var value in values)
-            {
-                if (option.Read(launch, value) is { } fault)
-                {
-                    faults.Add(fault);
-                    break;
-                }
-            }
-        }
-
-        if (given[IndexOf("--data-dir")] == null && string.IsNullOrWhiteSpace(launch.DataDir))
-        {
-            faults.Add("there is no home folder to keep the profile in; pass --data-dir DIR");
-        }
-
-        if (launch.Headless && given[IndexOf("--screenshot")] != null)
-        {
-            faults.Add("--screenshot needs a window; drop --headless to take one");
-        }
-
-        if (launch.InstallDesktopEntry && launch.UninstallDesktopEntry)
-        {
-            faults.Add("--install-desktop-entry and --uninstall-desktop-entry cannot go together; pass one");
-        }
-
-        return launch;
+        return (root, rows);
     }
 
-    private static int IndexOf(string name) => Array.FindIndex(Options, o => o.Name == name);
-
-    /// <summary>A word that names an option (so it is not taken as the value of the one before).</summary>
-    private static bool IsOptionName(string word)
+    /// <summary>A flag alone is true; given a value (after a space, <c>=</c> or <c>:</c>) it is true or false, nothing else.</summary>
+    private static bool ReadFlag(ArgumentResult r, OptionRow row, Launch launch)
     {
-        var split = word.IndexOfAny(['=', ':']);
-        var name = split > 0 ? word[..split] : word;
-        return IndexOf(name) >= 0 || Array.IndexOf(HelpNames, word) >= 0 || word == "--version";
-    }
-
-    private static void WriteHelp(TextWriter output)
-    {
-        var rows = new List<(string Left, string Right)>();
-        foreach (var o in Options)
+        if (Repeated(r, row) is { } twice)
         {
-            if (!o.Hidden)
-            {
-                var left = o.ValueName == null ? o.Name : $"{o.Name} <{o.ValueName}>";
-                var byDefault = o.Default?.Invoke();
-                rows.Add((left, string.IsNullOrEmpty(byDefault) ? o.Description : $"{o.Description} [default: {byDefault}]"));
-            }
+            r.AddError(twice);
+            return false;
         }
 
-        rows.Add(("-?, -h, --help", "Show help and usage information"));
-        rows.Add(("--version", "Show version information"));
-        var width = rows.Max(r => r.Left.Length) + 2;
-        output.WriteLine("Description:");
-        output.WriteLine($"  {About}");
-        output.WriteLine();
-        output.WriteLine("Usage:");
-        output.WriteLine("  Longstride [options]");
-        output.WriteLine();
-        output.WriteLine("Options:");
-        foreach (var (left, right) in rows)
+        var value = r.Tokens.Count == 0 ? "true" : r.Tokens[0].Value.ToLowerInvariant();
+        if (value is not ("true" or "false"))
         {
-            output.WriteLine($"  {left.PadRight(width)}{right}");
+            r.AddError($"{row.Name} '{r.Tokens[0].Value}': a flag is true or false, or given alone");
+            return false;
         }
 
-        output.WriteLine();
+        if (row.Read(launch, value) is { } fault)
+        {
+            r.AddError(fault);
+        }
+
+        return value == "true";
     }
 
-    /// <summary>Runs a setter inside an option's reader, which then has nothing to object to.</summary>
-    private static string? Set(Action set)
+    /// <summary>Each value given, read in turn by the row's reader; the first that is wrong is the error.</summary>
+    private static string? ReadValues(ArgumentResult r, OptionRow row, Launch launch)
     {
-        set();
+        var fault = Repeated(r, row) ?? (r.Tokens.Count == 0 ? $"{row.Name} needs a value ({row.ValueName})" : null);
+        for (var i = 0; fault == null && i < r.Tokens.Count; i++)
+        {
+            fault = row.Read(launch, r.Tokens[i].Value);
+        }
+
+        if (fault != null)
+        {
+            r.AddError(fault);
+        }
+
         return null;
     }
 
-    private static string? RequireName(string value, string missing) => string.IsNullOrWhiteSpace(value) ? missing : null;
+    private static string? Repeated(ArgumentResult r, OptionRow row) =>
+        row.Kind != ValueKind.Repeated && r.Parent is OptionResult { IdentifierTokenCount: > 1 and var times }
+            ? $"{row.Name} is given {times} times; pass it once"
+            : null;
 
-    /// <summary>A launch as the options set it, starting from what a launch without options gets.</summary>
-    private sealed class Launch
+    /// <summary>
+    /// The first mistake, by where it stands on the command line, in one sentence: a word the game
+    /// does not know, a value it cannot take, then what cannot go together. Null when there is none.
+    /// </summary>
+    private static string? FirstFault(string[] args, ParseResult result, Launch launch)
     {
-        public string DataDir { get; set; } = DefaultDataDir();
+        string? first = null;
+        var at = int.MaxValue;
 
-        public int Scene { get; set; }
-
-        public bool Headless { get; set; }
-
-        public long? Frames { get; set; }
-
-        public string? Screenshot { get; set; }
-
-        // The scripted times' lists are made only by a launch that gives their options: a player's
-        // launch gives none, and the runtime has no ready-made code for lists of numbers and
-        // tuples, so making them would be compiled on the main thread as the game starts.
-        private List<double>? _presses;
-        private List<(string Name, double Time)>? _clicks;
-        private List<(string Name, double Time)>? _links;
-        private List<ScriptedKey>? _keys;
-
-        public List<ScriptedKey> Keys => _keys ??= [];
-
-        public (int Width, int Height)? Size { get; set; }
-
-        public string? Layout { get; set; }
-
-        public int? UiScale { get; set; }
-
-        public bool ReducedMotion { get; set; }
-
-        public List<double> Presses => _presses ??= [];
-
-        public List<(string Name, double Time)> Clicks => _clicks ??= [];
-
-        public int Seed { get; set; }
-
-        public bool Autoplay { get; set; }
-
-        public bool Summary { get; set; }
-
-        public bool Timings { get; set; }
-
-        public bool StartupProbe { get; set; }
-
-        public bool Unpaced { get; set; }
-
-        public bool OneTarget { get; set; }
-
-        public DateOnly? Date { get; set; }
-
-        public List<(string Name, double Time)> Links => _links ??= [];
-
-        public double AdLatency { get; set; } = 0.5;
-
-        public double AdFill { get; set; } = 1.0;
-
-        public double AdVideo { get; set; } = 5.0;
-
-        public string RemoteConfig { get; set; } = RemoteConfigScript.BuildAddress;
-
-        public bool Dev { get; set; }
-
-        public bool Verbose { get; set; }
-
-        public string Controller { get; set; } = GameOptions.StandardController;
-
-        public bool OneSwitch { get; set; }
-
-        public bool InstallDesktopEntry { get; set; }
-
-        public bool UninstallDesktopEntry { get; set; }
-
-        public bool? Ghost { get; set; }
-
-        public string? Language { get; set; }
-
-        public string? ExportReplay { get; set; }
-
-        public string? Replay { get; set; }
-
-        public HostOptions ToHostOptions()
+        // The library takes a first word in brackets for a directive even when there are none, and
+        // would pass over it in silence.
+        var tokens = result.Tokens;
+        for (var i = 0; i < tokens.Count && first == null; i++)
         {
-            var game = new GameOptions
+            if (tokens[i].Type == TokenType.Directive)
             {
-                DataDir = Path.GetFullPath(DataDir),
-                StartScene = Scene,
-                Seed = Seed,
-                Autoplay = Autoplay,
-                Headless = Headless,
-                Date = Date,
-                AdLatency = AdLatency,
-                AdFill = AdFill,
-                AdVideo = AdVideo,
-                RemoteConfigUrl = RemoteConfig,
-                Dev = Dev,
-                Verbose = Verbose,
-                Controller = Controller,
-                Ghost = Ghost,
-                OneSwitch = OneSwitch,
-                UiScale = UiScale,
-                ReducedMotion = ReducedMotion,
-                Language = Language,
-                Version = GameVersion,
-                Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,
-            };
-            if (_presses != null || _clicks != null || _links != null)
-            {
-                _presses?.Sort();
-                game = game with
-                {
-                    Presses = _presses?.ToArray() ?? game.Presses,
-                    Clicks = _clicks?.ToArray() ?? game.Clicks,
-                    Links = _links?.ToArray() ?? game.Links,
-                };
+                (first, at) = ($"unexpected argument '{tokens[i].Value}'", i);
             }
-
-            return new HostOptions
-            {
-                Game = game,
-                DesktopEntry = InstallDesktopEntry ? DesktopEntryAction.Install : UninstallDesktopEntry ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
-                ExportReplay = FullPathOf(ExportReplay),
-                Replay = FullPathOf(Replay),
-                Frames = Frames,
-                Screenshot = FullPathOf(Screenshot),
-                Summary = Summary,
-                Timings = Timings,
-                StartupProbe = StartupProbe,
-                Unpaced = Unpaced,
-                OneTarget = OneTarget,
-                Keys = _keys?.ToArray() ?? [],
-                Layout = FullPathOf(Layout),
-            };
         }
 
-        private static string? FullPathOf(string? file) => file is null ? null : Path.GetFullPath(file);
+        foreach (var e in result.Errors)
+        {
+            var (fault, where) = Describe(args, result, e);
+            if (where < at)
+            {
+                (first, at) = (fault, where);
+            }
+        }
+
+        return first ?? Together(result, launch);
+    }
+
+    /// <summary>One of the library's errors in the game's words, with the place of its word on the command line.</summary>
+    private static (string Fault, int Where) Describe(string[] args, ParseResult result, ParseError error)
+    {
+        var tokens = result.Tokens;
+        switch (error.SymbolResult)
+        {
+            case OptionResult { Option: VersionOption } version:
+                return ("--version cannot go with other options; pass it alone", IndexOf(tokens, version.IdentifierToken));
+            case OptionResult option:
+                return (error.Message, IndexOf(tokens, option.IdentifierToken));
+            case CommandResult:
+                // A word no option took: the first such word that this error names.
+                for (var i = 0; i < tokens.Count; i++)
+                {
+                    var word = tokens[i].Value;
+                    if (tokens[i].Type == TokenType.Argument && result.UnmatchedTokens.Contains(word) && error.Message.Contains($"'{word}'", StringComparison.Ordinal))
+                    {
+                        return (Unmatched(args, result, i), i);
+                    }
+                }
+
+                return (error.Message.TrimEnd('.'), tokens.Count);
+            default:
+                // A response file that is missing or cannot be read: before any word.
+                return (UnreadFile(args) ?? error.Message.TrimEnd('.'), -1);
+        }
+    }
+
+    /// <summary>A word no option took: an option the game does not have (and what it may have meant), a flag's value it cannot take, or a stray word.</summary>
+    private static string Unmatched(string[] args, ParseResult result, int index)
+    {
+        var tokens = result.Tokens;
+        var word = tokens[index].Value;
+        var afterDashes = tokens.Take(index).Any(t => t.Type == TokenType.DoubleDash);
+        if (index > 0 && tokens[index - 1] is { Type: TokenType.Option } before && !afterDashes
+            && (args.Contains($"{before.Value}={word}") || args.Contains($"{before.Value}:{word}")))
+        {
+            return $"{before.Value} '{word}': a flag is true or false, or given alone";
+        }
+
+        if (afterDashes || !word.StartsWith('-') || word.Length == 1)
+        {
+            return $"unexpected argument '{word}'";
+        }
+
+        return Suggestions(result, word) is { Length: > 0 } names
+            ? $"unknown option '{word}' (did you mean {string.Join(" or ", names)}?)"
+            : $"unknown option '{word}'";
+    }
+
+    /// <summary>The first word that names a file of options (<c>@FILE</c>) that cannot be read.</summary>
+    private static string? UnreadFile(string[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg.Length > 1 && arg[0] == '@' && !File.Exists(arg[1..]))
+            {
+                return $"'{arg}': there is no file '{arg[1..]}' to read options from (a word that starts with @ names one)";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The options the library takes a mistyped word for: its typo correction writes them one a
+    /// line, and only the lines that are an option's name are kept.
+    /// </summary>
+    private static string[] Suggestions(ParseResult result, string word)
+    {
+        var command = result.RootCommandResult.Command;
+        var alone = command.Parse([word]);
+        using var said = new StringWriter();
+        alone.InvocationConfiguration.Output = said;
+        alone.InvocationConfiguration.Error = said;
+        new ParseErrorAction { ShowHelp = false, ShowTypoCorrections = true }.Invoke(alone);
+        var names = command.Options.Where(o => !o.Hidden).SelectMany(o => o.Aliases.Prepend(o.Name)).ToHashSet();
+        return said.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(names.Contains).Distinct().ToArray();
+    }
+
+    /// <summary>The rules about options together, once each option has been read.</summary>
+    private static string? Together(ParseResult result, Launch launch)
+    {
+        bool Given(string name) => result.GetResult(name) is OptionResult { Implicit: false };
+
+        if (!Given("--data-dir") && string.IsNullOrWhiteSpace(launch.DataDir))
+        {
+            return "there is no home folder to keep the profile in; pass --data-dir DIR";
+        }
+
+        if (launch.Headless && Given("--screenshot"))
+        {
+            return "--screenshot needs a window; drop --headless to take one";
+        }
+
+        if (launch.Headless && Given("--pad"))
+        {
+            return "--pad needs a window (the controller is SDL's, which a window starts); drop --headless to use it";
+        }
+
+        // Each of these does one thing instead of playing; two would leave one undone.
+        var alone = AloneOptions.Where(Given).ToArray();
+        return alone.Length > 1 ? $"{alone[0]} and {alone[1]} cannot go together; pass one" : null;
+    }
+
+    /// <summary>The options each of which is the whole launch: a menu entry put or taken away, a track written out or played.</summary>
+    private static readonly string[] AloneOptions = ["--install-desktop-entry", "--uninstall-desktop-entry", "--export-replay", "--replay"];
+
+    private static int IndexOf(IReadOnlyList<Token> tokens, Token? token)
+    {
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            if (ReferenceEquals(tokens[i], token))
+            {
+                return i;
+            }
+        }
+
+        return tokens.Count;
+    }
+
+    /// <summary>The defaults go on the help's lines only when the help is shown: working them out is no launch's business.</summary>
+    private static void WithDefaults((Option Option, OptionRow Row)[] rows)
+    {
+        foreach (var (option, row) in rows)
+        {
+            if (row.Default?.Invoke() is { Length: > 0 } byDefault)
+            {
+                option.Description = $"{row.Description} [default: {byDefault}]";
+            }
+        }
     }
 }

@@ -43,6 +43,9 @@ internal sealed record HostOptions
     /// <summary>A track file to play instead of the game.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Presses on a virtual game controller, each at an unscaled time (window only).</summary>
+    public IReadOnlyList<(PadControl Control, double Time)> Pads { get; init; } = [];
+
     /// <summary>Put or take away the Linux menu entry instead of playing.</summary>
     public DesktopEntryAction DesktopEntry { get; init; }
 

@@ -37,7 +37,7 @@ internal sealed partial class LongstrideGame
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ScreenshotError = $"could not save the screenshot to {path}: {ex.Message}";
+            RunError = $"could not save the screenshot to {path}: {ex.Message}";
         }
     }
 }

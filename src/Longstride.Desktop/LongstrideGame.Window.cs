@@ -10,6 +10,17 @@ namespace Longstride.Desktop;
 /// <summary>The window's size and place: resizing, full screen, and the place remembered from the last run.</summary>
 internal sealed partial class LongstrideGame
 {
+    /// <summary>
+    /// Before SDL makes the window: the window's class is the game's name whatever started it (SDL
+    /// would take the program's name, which is "dotnet" for a build folder's Longstride.dll), so the
+    /// desktop puts the window with its menu entry.
+    /// </summary>
+    static LongstrideGame()
+    {
+        SdlLibrary.SetEnvironment("SDL_VIDEO_X11_WMCLASS", DesktopEntry.WindowClass);
+        SdlLibrary.SetEnvironment("SDL_VIDEO_WAYLAND_WMCLASS", DesktopEntry.WindowClass);
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_resizing)

@@ -116,8 +116,8 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     /// <summary>The window's size in pixels at its last drawn frame, for the layout written at exit.</summary>
     public System.Numerics.Vector2 LastDrawnSize { get; private set; } = new(DefaultWidth, DefaultHeight);
 
-    /// <summary>Why the screenshot could not be written, if it could not.</summary>
-    public string? ScreenshotError { get; private set; }
+    /// <summary>What ended the window's run short, in one line: a screenshot that could not be written, a --pad controller SDL could not make.</summary>
+    public string? RunError { get; private set; }
 
     protected override void LoadContent()
     {
@@ -138,7 +138,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         // A window runs its frames in real time while a remote fetch is out, as players expect.
         session.Engine.Services.MainThread.WaitForOutsideWork = false;
         _ready!(session);
-        _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen);
+        _input = new DesktopInput(Window, _session.Engine.Input, ToggleFullScreen, _options.Pads.Count > 0 ? new PadScript(_options.Pads) : null);
         _keyScript = KeyScript.For(_options.Keys, ToggleFullScreen);
         WindowIcon.Apply(Window.Handle);
         RestorePlacement();
@@ -204,7 +204,14 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         }
 
         FitOnceFramed();
-        _input!.Pump(IsActive, BackBufferSize);
+        _input!.Pump(IsActive, BackBufferSize, _session.Engine.Time.RealSeconds + (1f / 60f));
+        if (_input.PadProblem is string pad)
+        {
+            RunError = $"--pad: {pad}";
+            Exit();
+            return;
+        }
+
         _keyScript?.Feed(_session.Engine.Input, _session.Engine.Time.RealSeconds + (1d / 60d));
         _timings?.Starting(_session.Engine.Time.FramesRun + 1);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();

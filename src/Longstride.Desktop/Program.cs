@@ -6,6 +6,7 @@ using Longstride.Platform.Logging;
 using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
+WindowsConsole.AttachToParent();
 CrashReport.Install();
 try
 {
@@ -201,7 +202,7 @@ internal static partial class Launcher
                 }
 
                 session = opening.Result!;
-                if (game.ScreenshotError is string problem)
+                if (game.RunError is string problem)
                 {
                     Console.Error.WriteLine($"longstride: {problem}");
                     return StartFailed;

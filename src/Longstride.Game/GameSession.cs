@@ -56,7 +56,7 @@ public sealed class GameSession : IDisposable
         clock ??= TimeProvider.System;
         var random = new GameRandom(options.Seed);
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo }, random.NextDouble);
-        _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout, options.RemoteConfigAfter);
+        _remoteConfig = new HttpRemoteConfig(options.RemoteConfigUrl, clock, options.RemoteConfigTimeout, options.RemoteConfigAfter, HttpRemoteConfig.UserAgentOf("Longstride", options.Version));
         var analytics = _analytics = new JsonLinesAnalytics(options.DataDir == null ? null : Path.Combine(options.DataDir, JsonLinesAnalytics.FileName), clock);
         Engine = new Engine(new EngineServices
         {

@@ -12,9 +12,9 @@ var outDir = Path.GetFullPath(args[0]);
 Directory.CreateDirectory(outDir);
 File.WriteAllBytes(Path.Combine(outDir, "longstride.ico"), IconFiles.Ico());
 
-// A packager's entry starts the game from the PATH; --install-desktop-entry writes one that names
-// the copy it was started from.
-File.WriteAllText(Path.Combine(outDir, DesktopEntry.FileName), DesktopEntry.Text(["Longstride"]));
+// A packager's entry starts the game from the PATH and says so; --install-desktop-entry writes one
+// that names the copy it was started from.
+File.WriteAllText(Path.Combine(outDir, DesktopEntry.FileName), DesktopEntry.PackagedText());
 var (_, icons) = DesktopEntry.PathsUnder(outDir);
 foreach (var (size, path) in icons)
 {

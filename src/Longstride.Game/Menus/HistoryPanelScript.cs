@@ -1,19 +1,18 @@
-using System.Globalization;
 using Longstride.Game.Replays;
 using Longstride.Platform.Core;
 using Longstride.Platform.UI;
-using Longstride.Game.Texts;
 
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// The history panel: reads the last runs and the totals from the history each time it opens, for
-/// its chart and its lines, and offers the best run to watch once there is one.
+/// The history panel: shows the last runs and the totals each time it opens, for its chart and its
+/// lines, and offers the best run to watch once there is one. What it shows is read ahead on a
+/// worker once the menu has been up a moment (<see cref="RunArchive.ReadHistoryViewAhead"/>).
 /// </summary>
 public sealed class HistoryPanelScript : Component
 {
     /// <summary>Runs the chart shows, the latest last.</summary>
-    public const int ChartRuns = 50;
+    public const int ChartRuns = HistoryView.ChartRuns;
 
     public UiLabel? TotalsLine;
 
@@ -35,15 +34,10 @@ public sealed class HistoryPanelScript : Component
             return;
         }
 
-        foreach (var run in archive.History.Latest(ChartRuns))
-        {
-            Distances.Add(run.Distance);
-        }
-
-        var totals = archive.History.Totals();
-        TotalsLine!.Text = GameText.Format("History.Totals", GameText.Count("History.Runs", totals.Runs), GameText.Count("History.Metres", totals.Metres), GameText.Count("History.Coins", totals.CoinsEarned));
-        var falls = totals.FallsByCause.Select(f => GameText.Format("History.FallCount", FallCauses.Words(f.Key), f.Value));
-        FallsLine!.Text = totals.FallsByCause.Count == 0 ? "" : GameText.Format("History.Falls", string.Join("  ·  ", falls));
+        var view = archive.CurrentHistoryView();
+        Distances.AddRange(view.Distances);
+        TotalsLine!.Text = view.TotalsLine;
+        FallsLine!.Text = view.FallsLine;
         WatchBest!.interactable = archive.Best != null;
     }
 }

@@ -16,6 +16,12 @@ public sealed class MainMenuManagerScript : RewardedVideoOffer
     /// <summary>Coins for one video watched through the menu's free-coins offer.</summary>
     public const int VideoPayout = 100;
 
+    // Frames the menu is up before the history panel's view is read ahead: past the first frame
+    // of a launch, whose CPU time the reading would add to.
+    private const int HistoryAheadFrames = 30;
+
+    private int _framesUp;
+
     public SceneObject? ExitDialog;
 
     protected override void OnBegin()
@@ -28,6 +34,11 @@ public sealed class MainMenuManagerScript : RewardedVideoOffer
 
     protected override void OnFrame()
     {
+        if (++_framesUp == HistoryAheadFrames)
+        {
+            Replays.RunArchive.Current?.ReadHistoryViewAhead();
+        }
+
         if (Input.GetKeyDown(Key.Escape) && ExitDialog != null)
         {
             ExitDialog.SetActivated(!ExitDialog.ActiveSelf);

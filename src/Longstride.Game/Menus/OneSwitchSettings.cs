@@ -10,7 +10,8 @@ namespace Longstride.Game.Menus;
 /// <summary>
 /// One-switch play and the step key, kept in the profile: "OneSwitch" 1 when on, "OneSwitchScan"
 /// the time the focus stays on each button in tenths of a second (15 on a fresh profile), and
-/// "StepKey" the keyboard key that steps, by name ("Space" on a fresh profile).
+/// "StepKey" the keyboard key that steps, by name ("Space" on a fresh profile), and "StepButton" the
+/// game controller's button that steps, by name ("A" on a fresh profile).
 /// <c>--one-switch</c> turns the play on for one launch.
 /// </summary>
 public static class OneSwitchSettings
@@ -21,6 +22,8 @@ public static class OneSwitchSettings
 
     public const string StepKey = "StepKey";
 
+    public const string StepButton = "StepButton";
+
     /// <summary>Puts the stored settings (and the launch's own choice) into the engine's UI and input.</summary>
     public static void Apply(Engine engine, bool forLaunch)
     {
@@ -29,6 +32,8 @@ public static class OneSwitchSettings
         oneSwitch.ScanSeconds = Prefs.HasKey(ScanKey) ? Prefs.GetInt(ScanKey) / 10f : OneSwitch.DefaultScan;
         var key = Prefs.GetString(StepKey);
         engine.Input.StepKeyName = key.Length > 0 ? key : InputState.DefaultStepKey;
+        var button = Prefs.GetString(StepButton);
+        engine.Input.StepButtonName = button.Length > 0 ? button : InputState.DefaultStepButton;
     }
 
     /// <summary>Turns one-switch play over, for this launch and in the profile; returns whether it is now on.</summary>
@@ -54,6 +59,13 @@ public static class OneSwitchSettings
     {
         engine.Input.StepKeyName = name;
         Prefs.SetString(StepKey, name);
+    }
+
+    /// <summary>The game controller's step button from now on, by the game's name for it; stored.</summary>
+    public static void SetStepButton(Engine engine, string name)
+    {
+        engine.Input.StepButtonName = name;
+        Prefs.SetString(StepButton, name);
     }
 
     /// <summary>"1.5 s": a scan time as the settings show it.</summary>

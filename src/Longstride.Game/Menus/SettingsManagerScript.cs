@@ -11,7 +11,8 @@ namespace Longstride.Game.Menus;
 /// the step key. Each press changes the profile at once; sounds keep to it from the next one on, the
 /// music stops or starts there and then, and the scan and the step key hold from the next frame. The
 /// labels show the stored state whenever the panel opens. The step key is chosen by pressing it
-/// after the step key button; Esc keeps the one there was.
+/// after the step key button; Esc keeps the one there was. The game controller's step button is
+/// chosen the same way after the step button's button; B (or Esc) keeps the one there was.
 /// </summary>
 public sealed class SettingsManagerScript : Component
 {
@@ -30,6 +31,8 @@ public sealed class SettingsManagerScript : Component
     public UiLabel? ScanTime;
 
     public UiButton? StepKey;
+
+    public UiButton? StepButton;
 
     public BackgroundMusic? Music;
 
@@ -54,6 +57,9 @@ public sealed class SettingsManagerScript : Component
 
     /// <summary>The label the step key button shows while it waits for the new key.</summary>
     public static string PressAKey => GameText.Get("Settings.PressAKey");
+
+    /// <summary>The label the step button's button shows while it waits for the new button.</summary>
+    public static string PressAButton => GameText.Get("Settings.PressAButton");
 
     protected override void OnEnabled() => Refresh();
 
@@ -91,6 +97,25 @@ public sealed class SettingsManagerScript : Component
         });
     }
 
+    /// <summary>The next game controller button pressed becomes the step button; B keeps the old one.</summary>
+    public void ChooseStepButton()
+    {
+        if (StepButton != null)
+        {
+            StepButton.Label = PressAButton;
+        }
+
+        Runtime.Ui.TakeNextPadButton(name =>
+        {
+            if (name != null)
+            {
+                OneSwitchSettings.SetStepButton(Runtime, name);
+            }
+
+            Refresh();
+        });
+    }
+
     /// <summary>The next of the game's languages (after the last, the first) is kept in the profile and used from now on.</summary>
     public void NextLanguage()
     {
@@ -105,7 +130,7 @@ public sealed class SettingsManagerScript : Component
         }
     }
 
-        public void ToggleSound()
+    public void ToggleSound()
     {
         SoundSettings.ToggleSound();
         Refresh();
@@ -206,6 +231,11 @@ public sealed class SettingsManagerScript : Component
         if (StepKey != null && !engine.Ui.TakingKey)
         {
             StepKey.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
+        }
+
+        if (StepButton != null && !engine.Ui.TakingPadButton)
+        {
+            StepButton.Label = GameText.Format("Settings.PadButton", engine.Input.StepButtonName);
         }
     }
 

@@ -8,7 +8,9 @@ namespace Longstride.Game.Menus;
 /// <summary>
 /// Keeps a label naming the step key as the player has it: its <see cref="Format"/> holds "{0}"
 /// where the key goes, written in capitals ("SPACE to step" with the key as it comes, "K to step"
-/// once K is chosen). It follows a key chosen in Settings while the label is on screen.
+/// once K is chosen; "A to step" while the player plays with the game controller, whose step button
+/// it then names). It follows a key or button chosen in Settings, and the device last used, while
+/// the label is on screen.
 /// </summary>
 public sealed class StepKeyLabel : Component
 {
@@ -36,7 +38,8 @@ public sealed class StepKeyLabel : Component
 
     private void Show()
     {
-        var name = Runtime.Input.StepKeyName;
+        var input = Runtime.Input;
+        var name = input.PadInUse ? input.StepButtonName : input.StepKeyName;
         if (Label == null || ReferenceEquals(name, _shown))
         {
             return;

@@ -22,6 +22,11 @@ public sealed class RunArchive : IDisposable
     private bool _bestLooked;
     private Task _saving = Task.CompletedTask;
 
+    // The best track's file is read, and the history panel's view, on a worker as well as on the
+    // main thread: one at a time.
+    private readonly object _gate = new();
+    private Task<HistoryView>? _view;
+
     private readonly Func<int>? _storedBest;
     private bool _bestSetAside;
 
@@ -58,12 +63,7 @@ public sealed class RunArchive : IDisposable
     {
         get
         {
-            if (!_bestLooked)
-            {
-                _bestLooked = true;
-                _best ??= Read(BestPath);
-            }
-
+            LookForBest();
             if (_best != null && _storedBest != null && _best.Distance != _storedBest())
             {
                 if (!_bestSetAside)
@@ -94,8 +94,12 @@ public sealed class RunArchive : IDisposable
         _last = kept;
         if (newBest)
         {
-            _best = kept;
-            _bestLooked = true;
+            lock (_gate)
+            {
+                _best = kept;
+                _bestLooked = true;
+            }
+
             _bestSetAside = false;
         }
 
@@ -113,6 +117,58 @@ public sealed class RunArchive : IDisposable
         {
             Log.Warning($"The run of {row.Distance} m could not be added to the history {History.FilePath} ({e.Message}).");
         }
+
+        // What the panel would have shown is a run behind now.
+        lock (_gate)
+        {
+            _view = null;
+        }
+    }
+
+    /// <summary>
+    /// Starts reading the history panel's view on a worker, with the best track's file, unless it
+    /// is read already: the history's queries, the file and its checksum, and the lines' first
+    /// formatting (code still cold in a launch) are then off the frame that opens the panel.
+    /// </summary>
+    public void ReadHistoryViewAhead()
+    {
+        lock (_gate)
+        {
+            _view ??= Task.Run(() =>
+            {
+                LookForBest();
+                return HistoryView.Read(History);
+            });
+        }
+    }
+
+    /// <summary>
+    /// The history panel's view: the one read ahead (waited for, if it is still being read), else
+    /// read now; one read in another language than the one in use now is read again.
+    /// </summary>
+    public HistoryView CurrentHistoryView()
+    {
+        Task<HistoryView>? ahead;
+        lock (_gate)
+        {
+            ahead = _view;
+        }
+
+        var view = ahead?.GetAwaiter().GetResult();
+        return view != null && view.Language == Texts.GameText.Language ? view : HistoryView.Read(History);
+    }
+
+    // Reads the best track's file the first time only (the profile's best is compared on the main thread).
+    private void LookForBest()
+    {
+        lock (_gate)
+        {
+            if (!_bestLooked)
+            {
+                _bestLooked = true;
+                _best ??= Read(BestPath);
+            }
+        }
     }
 
     /// <summary>Waits until every kept track is on disk.</summary>
@@ -121,6 +177,22 @@ public sealed class RunArchive : IDisposable
     public void Dispose()
     {
         Flush();
+        Task<HistoryView>? ahead;
+        lock (_gate)
+        {
+            ahead = _view;
+        }
+
+        // A view still being read has the history's connection: it finishes before that closes.
+        try
+        {
+            ahead?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The view goes with the session; a failure reading it is the history's own to log.
+        }
+
         History.Dispose();
     }
 

@@ -24,9 +24,10 @@ public sealed record RunTotals(int Runs, long Metres, long CoinsEarned, IReadOnl
 /// <summary>
 /// Every run the player finished, one row each, in <c>history.db</c> beside the profile and kept
 /// as the profile is (a write-ahead log, a damaged file moved aside and begun again with one error
-/// in the log). Past <see cref="MostRuns"/> runs the oldest go.
+/// in the log). Past <see cref="MostRuns"/> runs the oldest go. What the runs add up to is kept
+/// beside them, as they are added and let go (RunHistory.Totals.cs).
 /// </summary>
-public sealed class RunHistory : IDisposable
+public sealed partial class RunHistory : IDisposable
 {
     public const string FileName = "history.db";
 
@@ -49,6 +50,9 @@ public sealed class RunHistory : IDisposable
         "AND typeof(glasses) = 'integer' AND glasses BETWEEN 0 AND 255 AND typeof(clothes) = 'integer' AND clothes BETWEEN 0 AND 255";
 
     private readonly SqliteConnection _connection;
+
+    // The history panel's view is read on a worker (RunArchive): one use of the connection at a time.
+    private readonly object _gate = new();
     private bool _unsaved;
     private long _leftOutSaid = -1;
 
@@ -76,40 +80,64 @@ public sealed class RunHistory : IDisposable
         return new RunHistory(connection, ":memory:");
     }
 
-    /// <summary>Adds a run, and lets the oldest go past <see cref="MostRuns"/>, in one transaction.</summary>
+    /// <summary>
+    /// Adds a run, and lets the oldest go past <see cref="MostRuns"/>, in one transaction with the
+    /// running totals: a kill at any moment keeps the run and its totals, or neither.
+    /// </summary>
     public void Add(RunRow run)
     {
-        using var transaction = _connection.BeginTransaction();
-        using (var insert = _connection.CreateCommand())
+        lock (_gate)
         {
-            insert.Transaction = transaction;
-            insert.CommandText =
-                "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) " +
-                "VALUES ($started, $distance, $picked, $paid, $seconds, $character, $hat, $glasses, $clothes, $fall)";
-            insert.Parameters.AddWithValue("$started", run.StartedUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            insert.Parameters.AddWithValue("$distance", run.Distance);
-            insert.Parameters.AddWithValue("$picked", run.CoinsPicked);
-            insert.Parameters.AddWithValue("$paid", run.CoinsPaid);
-            insert.Parameters.AddWithValue("$seconds", run.Seconds);
-            insert.Parameters.AddWithValue("$character", run.Character);
-            insert.Parameters.AddWithValue("$hat", run.Hat);
-            insert.Parameters.AddWithValue("$glasses", run.Glasses);
-            insert.Parameters.AddWithValue("$clothes", run.Clothes);
-            insert.Parameters.AddWithValue("$fall", run.Fall);
-            insert.ExecuteNonQuery();
-        }
+            using var transaction = _connection.BeginTransaction();
+            using (var insert = _connection.CreateCommand())
+            {
+                insert.Transaction = transaction;
+                insert.CommandText =
+                    "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) " +
+                    "VALUES ($started, $distance, $picked, $paid, $seconds, $character, $hat, $glasses, $clothes, $fall)";
+                insert.Parameters.AddWithValue("$started", run.StartedUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                insert.Parameters.AddWithValue("$distance", run.Distance);
+                insert.Parameters.AddWithValue("$picked", run.CoinsPicked);
+                insert.Parameters.AddWithValue("$paid", run.CoinsPaid);
+                insert.Parameters.AddWithValue("$seconds", run.Seconds);
+                insert.Parameters.AddWithValue("$character", run.Character);
+                insert.Parameters.AddWithValue("$hat", run.Hat);
+                insert.Parameters.AddWithValue("$glasses", run.Glasses);
+                insert.Parameters.AddWithValue("$clothes", run.Clothes);
+                insert.Parameters.AddWithValue("$fall", run.Fall);
+                insert.ExecuteNonQuery();
+                AddToTotals(transaction, run);
+            }
 
-        using (var trim = _connection.CreateCommand())
-        {
-            trim.Transaction = transaction;
-            trim.CommandText = "DELETE FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
-            trim.Parameters.AddWithValue("$keep", MostRuns);
-            trim.ExecuteNonQuery();
-        }
+            using (var trim = _connection.CreateCommand())
+            {
+                trim.Transaction = transaction;
+                trim.CommandText = TakeTrimmedOffTotals + "DELETE FROM runs WHERE id <= (SELECT MAX(id) FROM runs) - $keep";
+                trim.Parameters.AddWithValue("$keep", MostRuns);
+                trim.ExecuteNonQuery();
+            }
 
-        transaction.Commit();
-        _unsaved = true;
+            transaction.Commit();
+            _unsaved = true;
+        }
     }
+
+    /// <summary>The distances of the latest <paramref name="count"/> runs, oldest first, rows the game could not have written left out (<see cref="Checked"/>).</summary>
+    public int[] LatestDistances(int count) => Checked(() =>
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = $"SELECT distance FROM runs WHERE {GameWritten} ORDER BY id DESC LIMIT $count";
+        command.Parameters.AddWithValue("$count", count);
+        using var reader = command.ExecuteReader();
+        var distances = new List<int>(count);
+        while (reader.Read())
+        {
+            distances.Add(reader.GetInt32(0));
+        }
+
+        distances.Reverse();
+        return distances.ToArray();
+    }, []);
 
     /// <summary>The latest <paramref name="count"/> runs, oldest first; rows the game could not have written are left out (<see cref="Checked"/>).</summary>
     public IReadOnlyList<RunRow> Latest(int count) => Checked(() =>
@@ -130,43 +158,26 @@ public sealed class RunHistory : IDisposable
         return (IReadOnlyList<RunRow>)rows;
     }, []);
 
-    /// <summary>What the runs the game wrote add up to.</summary>
-    public RunTotals Totals() => Checked(() =>
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = $"SELECT COUNT(*), COALESCE(SUM(distance), 0), COALESCE(SUM(coins_picked + coins_paid), 0) FROM runs WHERE {GameWritten}";
-        int runs;
-        long metres, coins;
-        using (var reader = command.ExecuteReader())
-        {
-            reader.Read();
-            (runs, metres, coins) = (reader.GetInt32(0), reader.GetInt64(1), reader.GetInt64(2));
-        }
-
-        var falls = new Dictionary<string, int>();
-        command.CommandText = $"SELECT fall, COUNT(*) FROM runs WHERE fall <> '' AND {GameWritten} GROUP BY fall ORDER BY fall";
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                falls[reader.GetString(0)] = reader.GetInt32(1);
-            }
-        }
-
-        return new RunTotals(runs, metres, coins, falls);
-    }, new RunTotals(0, 0, 0, new Dictionary<string, int>()));
-
     /// <summary>Folds the runs added since the last save into the file (at calm moments, as the profile does); touches nothing when none were.</summary>
     public void Save()
     {
-        if (_unsaved)
+        lock (_gate)
         {
-            _unsaved = false;
-            SqliteFile.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            if (_unsaved)
+            {
+                _unsaved = false;
+                SqliteFile.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
         }
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _connection.Dispose();
+        }
+    }
 
     /// <summary>
     /// Reads through <paramref name="read"/>, saying once in the log how many rows it leaves out; a
@@ -174,6 +185,14 @@ public sealed class RunHistory : IDisposable
     /// <paramref name="none"/>, with a warning, so the panel opens whatever the file holds.
     /// </summary>
     private T Checked<T>(Func<T> read, T none)
+    {
+        lock (_gate)
+        {
+            return CheckedRead(read, none);
+        }
+    }
+
+    private T CheckedRead<T>(Func<T> read, T none)
     {
         try
         {
@@ -198,11 +217,15 @@ public sealed class RunHistory : IDisposable
         }
     }
 
-    private static void CreateTables(SqliteConnection connection) => SqliteFile.Execute(
-        connection,
-        "CREATE TABLE IF NOT EXISTS runs (" +
-        "id INTEGER PRIMARY KEY, started TEXT NOT NULL, distance INTEGER NOT NULL, " +
-        "coins_picked INTEGER NOT NULL, coins_paid INTEGER NOT NULL, seconds REAL NOT NULL, " +
-        "character INTEGER NOT NULL, hat INTEGER NOT NULL, glasses INTEGER NOT NULL, clothes INTEGER NOT NULL, " +
-        "fall TEXT NOT NULL)");
+    private static void CreateTables(SqliteConnection connection)
+    {
+        SqliteFile.Execute(
+            connection,
+            "CREATE TABLE IF NOT EXISTS runs (" +
+            "id INTEGER PRIMARY KEY, started TEXT NOT NULL, distance INTEGER NOT NULL, " +
+            "coins_picked INTEGER NOT NULL, coins_paid INTEGER NOT NULL, seconds REAL NOT NULL, " +
+            "character INTEGER NOT NULL, hat INTEGER NOT NULL, glasses INTEGER NOT NULL, clothes INTEGER NOT NULL, " +
+            "fall TEXT NOT NULL)");
+        CreateTotals(connection);
+    }
 }

@@ -4,6 +4,7 @@ using Longstride.Game.BuildIndices;
 using Longstride.Game.Menus;
 using Longstride.Game.Profile;
 using Longstride.Platform.Core;
+using Longstride.Platform.Input;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.UI;
 using Longstride.Game.Texts;
@@ -14,9 +15,10 @@ namespace Longstride.Game.Scenes;
 /// The settings panel of the main menu: on the left a switch for the sounds ("SoundToggle") with their
 /// volume beside it ("SoundVolumeDown", the slider "SoundVolume", "SoundVolumeUp"), the same for the
 /// music ("MusicToggle", "MusicVolumeDown", "MusicVolume", "MusicVolumeUp"), the best run's ghost
-/// ("GhostToggle") and the UI size ("UiScaleDown", "UiScaleUp"); on the right one-switch play
-/// ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger"), the step key ("StepKey") and
-/// reduced motion ("ReducedMotionToggle"); at the foot the language ("Language") beside "SettingsClose".
+/// ("GhostToggle"), the UI size ("UiScaleDown", "UiScaleUp") and reduced motion ("ReducedMotionToggle");
+/// on the right one-switch play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger"), the
+/// step key ("StepKey") and the game controller's step button ("StepButton"); at the foot the language
+/// ("Language") beside "SettingsClose".
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -67,12 +69,18 @@ public static class SettingsPanelBuilder
             click();
             settings.ChooseStepKey();
         }, 28f);
-        settings.ReducedMotionToggle = Row(scene, panel, GameText.Get("Settings.ReducedMotion"), "ReducedMotionToggle", Rows[3], () =>
+        UiKit.Label(scene, panel, "StepButtonLabel", GameText.Get("Settings.StepButton"), new Vector2(Right, Rows[3]), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.StepButton = UiKit.Button(scene, panel, "StepButton", GameText.Format("Settings.PadButton", InputState.DefaultStepButton), new Vector2(Right + 170, Rows[3]), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseStepButton();
+        }, 28f);
+        settings.ReducedMotionToggle = Row(scene, panel, GameText.Get("Settings.ReducedMotion"), "ReducedMotionToggle", Rows[4], () =>
         {
             click();
             settings.ToggleReducedMotion();
-        }, Right);
-        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, Rows[4]), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        });
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, Rows[5]), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -141,10 +149,10 @@ public static class SettingsPanelBuilder
         return (down, value, up);
     }
 
-    private static readonly Vector2 PanelSize = new(1180, 580);
+    private static readonly Vector2 PanelSize = new(1180, 620);
 
-    // Each row's top, in the panel: four rows of settings, then the language and Done.
-    private static readonly float[] Rows = [106, 194, 282, 370, 476];
+    // Each row's top, in the panel: five rows of settings, then the language and Done.
+    private static readonly float[] Rows = [100, 182, 264, 346, 428, 526];
 
     // Where the two columns' rows begin, in the panel.
     private const float Left = 40;
@@ -169,8 +177,8 @@ public static class SettingsPanelBuilder
         }, 28f);
     }
 
-    /// <summary>The middle of the panel: the middle of the window, as it is nearly as wide.</summary>
-    public static readonly Vector2 Centre = new(640, 380);
+    /// <summary>The middle of the panel: the middle of the window, as it is nearly as wide and as tall.</summary>
+    public static readonly Vector2 Centre = new(640, 360);
 
     private const float Right = 760;
 

@@ -21,6 +21,8 @@ public sealed class InputState
 
     private readonly List<string> _queuedKeyNames = new();
     private readonly List<string> _keyNamesDown = new();
+    private readonly List<string> _queuedPadButtons = new();
+    private readonly List<string> _padButtonsDown = new();
 
     private readonly List<(Key Key, bool Held)> _queuedHolds = new();
     private readonly HashSet<Key> _held = new();
@@ -51,6 +53,27 @@ public sealed class InputState
     public string StepKeyName { get; set; } = DefaultStepKey;
 
     public const string DefaultStepKey = "Space";
+
+    /// <summary>
+    /// The game controller's buttons that went down this frame, by the game's names for them ("A",
+    /// "X", "LB"); for choosing a new step button.
+    /// </summary>
+    public IReadOnlyList<string> PadButtonsDown => _padButtonsDown;
+
+    /// <summary>
+    /// The controller's button that steps (and is the one switch), by its name in
+    /// <see cref="PadButtonsDown"/>; the host turns it into <see cref="Key.Space"/>. A unless the
+    /// player chose another.
+    /// </summary>
+    public string StepButtonName { get; set; } = DefaultStepButton;
+
+    public const string DefaultStepButton = "A";
+
+    /// <summary>
+    /// The player's last press was on the game controller rather than the keyboard, so what the
+    /// screen tells them to press names the controller's button. The keyboard until a pad is used.
+    /// </summary>
+    public bool PadInUse { get; private set; }
 
     /// <summary>The on-screen button with this name went down this frame (pointer or scripted).</summary>
     public bool ButtonDown(string name) => _buttonsDown.Contains(name);
@@ -85,6 +108,9 @@ public sealed class InputState
 
     /// <summary>A keyboard key went down, by its own name (see <see cref="KeyNamesDown"/>).</summary>
     public void QueueKeyName(string name) => _queuedKeyNames.Add(name);
+
+    /// <summary>A game controller's button went down, by the game's name for it (see <see cref="PadButtonsDown"/>).</summary>
+    public void QueuePadButton(string name) => _queuedPadButtons.Add(name);
 
     public void QueueFocusLost() => _queuedFocusLost = true;
 
@@ -146,6 +172,14 @@ public sealed class InputState
         _keyNamesDown.Clear();
         _keyNamesDown.AddRange(_queuedKeyNames);
         _queuedKeyNames.Clear();
+        _padButtonsDown.Clear();
+        _padButtonsDown.AddRange(_queuedPadButtons);
+        _queuedPadButtons.Clear();
+        if (_keyNamesDown.Count > 0 || _padButtonsDown.Count > 0)
+        {
+            // Of a key and a button in the same frame, the button tells.
+            PadInUse = _padButtonsDown.Count > 0;
+        }
         _buttonsDown.Clear();
         _pointer.Clear();
         _pointer.AddRange(_queuedPointer);

@@ -179,7 +179,8 @@ public static class SqliteFile
         }
     }
 
-    private static bool IsDamage(SqliteException e) =>
+    /// <summary>Whether <paramref name="e"/> says the file is damaged (rather than busy, locked or not the shape asked for).</summary>
+    public static bool IsDamage(SqliteException e) =>
         e.SqliteErrorCode is SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
 
     private static string MoveAside(string path, DateTime utcNow)

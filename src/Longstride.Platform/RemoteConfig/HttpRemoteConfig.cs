@@ -29,6 +29,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     private Dictionary<string, object> _active = new(StringComparer.Ordinal);
     private Dictionary<string, object>? _fetched;
     private HttpClient? _http;
+    private readonly string? _userAgent;
     private volatile bool _closed;
     private ConfigInfo _info = ConfigInfo.None;
 
@@ -41,15 +42,28 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
     /// would otherwise compete with the start-up for the processor, and nothing on the first
     /// frame waits for the answer.
     /// </param>
-    public HttpRemoteConfig(string? address, TimeProvider? clock = null, TimeSpan? timeout = null, Task? startAfter = null)
+    /// <param name="userAgent">What the request names itself as (<see cref="UserAgentOf"/>); none when null.</param>
+    public HttpRemoteConfig(string? address, TimeProvider? clock = null, TimeSpan? timeout = null, Task? startAfter = null, string? userAgent = null)
     {
         Address = address;
+        _userAgent = userAgent;
         _clock = clock ?? TimeProvider.System;
         _timeout = timeout ?? DefaultTimeout;
         _startAfter = startAfter;
     }
 
     public string? Address { get; }
+
+    /// <summary>
+    /// "Longstride/0.9.0 (Linux x64)": the game, its version and the system it runs on, as a
+    /// request names the program that sent it. A version that is not one word becomes "unknown".
+    /// </summary>
+    public static string UserAgentOf(string product, string version)
+    {
+        var system = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "unknown system";
+        var word = version.Length > 0 && version.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+' or '_') ? version : "unknown";
+        return $"{product}/{word} ({system} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()})";
+    }
 
     public ConfigInfo Info => _info;
 
@@ -165,6 +179,11 @@ public sealed class HttpRemoteConfig : IRemoteConfig, IDisposable
             Timeout = Timeout.InfiniteTimeSpan,
             MaxResponseContentBufferSize = MaxBodyBytes,
         };
+        if (_userAgent != null && _http.DefaultRequestHeaders.UserAgent.Count == 0)
+        {
+            _http.DefaultRequestHeaders.UserAgent.ParseAdd(_userAgent);
+        }
+
         using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (response.StatusCode == HttpStatusCode.TooManyRequests && RetryAfter(response) is { } until)
         {

@@ -32,6 +32,7 @@ public sealed partial class UiSystem
     internal float? ScanLeft => OneSwitch.On ? _navigator.ScanLeft : null;
 
     private Action<string?>? _keyWanted;
+    private Action<string?>? _padButtonWanted;
 
     /// <summary>A new key is being chosen: the next keyboard key to go down is handed over instead of acting.</summary>
     public bool TakingKey => _keyWanted != null;
@@ -43,8 +44,22 @@ public sealed partial class UiSystem
     /// </summary>
     public void TakeNextKey(Action<string?> taken) => _keyWanted = taken;
 
-    /// <summary>No key is wanted any more (the screen that asked for one closed).</summary>
-    public void StopTakingKey() => _keyWanted = null;
+    /// <summary>
+    /// Hands the next game controller button to go down (by its name in
+    /// <see cref="InputState.PadButtonsDown"/>) to <paramref name="taken"/>, and nothing else sees
+    /// it; B (the controller's way back) and Esc hand over null, keeping the button as it was.
+    /// </summary>
+    public void TakeNextPadButton(Action<string?> taken) => _padButtonWanted = taken;
+
+    /// <summary>A new game controller button is being chosen (see <see cref="TakeNextPadButton"/>).</summary>
+    public bool TakingPadButton => _padButtonWanted != null;
+
+    /// <summary>No key or button is wanted any more (the screen that asked for one closed).</summary>
+    public void StopTakingKey()
+    {
+        _keyWanted = null;
+        _padButtonWanted = null;
+    }
 
     /// <summary>Arrow keys, Tab, Enter, Space and Esc on the front screen (see <see cref="UiScreen"/>).</summary>
     internal void RouteKeys()
@@ -56,6 +71,15 @@ public sealed partial class UiSystem
             _keyWanted = null;
             input.DropKeys();
             taken(name == "Escape" ? null : name);
+            return;
+        }
+
+        if (_padButtonWanted is { } wanted && (input.PadButtonsDown.Count > 0 || input.KeyNamesDown.Contains("Escape")))
+        {
+            var name = input.PadButtonsDown.Count > 0 ? input.PadButtonsDown[0] : "B";
+            _padButtonWanted = null;
+            input.DropKeys();
+            wanted(name == "B" ? null : name);
             return;
         }
 

@@ -73,6 +73,35 @@ public sealed class RemoteConfigScriptTests
         }
     }
 
+    [Theory]
+    [InlineData("0.9.0", "Longstride/0.9.0 (")]
+    [InlineData("", "Longstride/unknown (")]
+    [InlineData("1.0 beta (x)", "Longstride/unknown (")]
+    public void The_request_names_the_game_its_version_and_the_system(string version, string start)
+    {
+        string? agent = null;
+        using var server = new LoopbackServer(context =>
+        {
+            agent = context.Request.Headers.UserAgent.ToString();
+            return context.Response.WriteAsync("{\"ShowAdsAndroid\": true}");
+        });
+        using var session = new GameSession(
+            new GameOptions { StartScene = GameScenes.MainMenu, LogToFile = false, RemoteConfigUrl = server.Url("/switch.json"), RemoteConfigTimeout = TimeSpan.FromSeconds(2), Version = version },
+            clock: new FakeTimeProvider(Now));
+
+        // Until the answer is in: none of it is left to land in the next test's profile.
+        for (var frame = 0; frame < 30 && Prefs.GetInt(ProfileKeys.AdsSwitch) != 1; frame++)
+        {
+            session.Frame();
+        }
+
+        Assert.Equal(1, Prefs.GetInt(ProfileKeys.AdsSwitch));
+        Assert.NotNull(agent);
+        Assert.StartsWith(start, agent, StringComparison.Ordinal);
+        var system = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : "macOS";
+        Assert.Matches($@"^Longstride/[^ ]+ \({system} [a-z0-9]+\)$", agent);
+    }
+
     [Fact]
     public void A_headless_run_gets_the_answer_in_the_same_frame_however_slow_the_server_is()
     {
@@ -249,8 +278,11 @@ public sealed class RemoteConfigScriptTests
         {
             _logRoute = Longstride.Platform.Logging.Log.RouteTo(Log);
             var clock = new FakeTimeProvider(Now);
+
+            // Two seconds: under the 3 s of the slow answer, over what a loopback answer takes on a
+            // machine busy with the window tests running beside these.
             Session = new GameSession(
-                new GameOptions { StartScene = GameScenes.MainMenu, DataDir = dataDir, LogToFile = false, RemoteConfigUrl = url, RemoteConfigTimeout = TimeSpan.FromSeconds(1) },
+                new GameOptions { StartScene = GameScenes.MainMenu, DataDir = dataDir, LogToFile = false, RemoteConfigUrl = url, RemoteConfigTimeout = TimeSpan.FromSeconds(2) },
                 clock: clock);
 
             // The fetch went out as the session started; its answer waits for the first frame.

@@ -92,6 +92,15 @@ public sealed class CommandLineTests
         Assert.Equal(GameOptions.AlternateController, o.Game.Controller);
     }
 
+    [Fact]
+    public void Pad_presses_are_kept_in_the_order_given_with_button_names_in_any_case()
+    {
+        var (exit, o, errors) = Parse("--pad", "A@1.5", "--pad", "stickleft@0.5", "--pad", "Unplug@3", "--pad", "DPadDown@2");
+
+        Assert.True(exit == 0, errors);
+        Assert.Equal([(PadControl.A, 1.5), (PadControl.StickLeft, 0.5), (PadControl.Unplug, 3.0), (PadControl.DPadDown, 2.0)], o!.Pads);
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData(null, 180L)]
@@ -120,7 +129,7 @@ public sealed class CommandLineTests
     [InlineData("'-2' is not a game time", "--press", "1.0,-2")]
     [InlineData("'' is not a game time", "--press", "1.0,,2")]
     [InlineData("expected NAME@T", "--click", "Play")]
-    [InlineData("expected NAME@T", "--click", "@1")]
+    [InlineData("expected NAME@T", "--click=@1")]
     [InlineData("expected NAME@T", "--click", "Play@soon")]
     [InlineData("expected NAME@T", "--click", "Play@NaN")]
     [InlineData("--frames 0", "--frames", "0")]
@@ -140,6 +149,10 @@ public sealed class CommandLineTests
     [InlineData("--ad-latency -1: the latency must be 0 to 3600 seconds", "--ad-latency", "-1")]
     [InlineData("--ad-video 0: the video length must be 0.1 to 3600 seconds", "--ad-video", "0")]
     [InlineData("--controller 'fast': not a step controller", "--controller", "fast")]
+    [InlineData("--pad 'Z@1': 'Z' is not a button of the controller", "--pad", "Z@1")]
+    [InlineData("--pad '0@1': '0' is not a button", "--pad", "0@1")]
+    [InlineData("--pad 'A': expected NAME@T", "--pad", "A")]
+    [InlineData("--pad needs a window", "--headless", "--pad", "A@1")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name", "--headless", "--data-dir", " ")]
     public void Bad_arguments_are_refused_with_exit_code_2_before_anything_starts(string message, params string[] args)
@@ -170,7 +183,7 @@ public sealed class CommandLineTests
     [InlineData("longstride: --scene is given 2 times; pass it once; see --help for the options", "--scene", "1", "--scene", "2")]
     [InlineData("longstride: --headless is given 2 times; pass it once; see --help for the options", "--headless", "--headless")]
     [InlineData("longstride: --version cannot go with other options; pass it alone; see --help for the options", "--version", "--seed", "1")]
-    [InlineData("longstride: unknown option '-headless'; see --help for the options", "-headless")]
+    [InlineData("longstride: unknown option '-headless' (did you mean --headless?); see --help for the options", "-headless")]
     [InlineData("longstride: unexpected argument '--seed'; see --help for the options", "--", "--seed")]
     public void A_missing_value_or_an_option_given_twice_is_one_line_too(string expected, params string[] args)
     {
@@ -179,6 +192,72 @@ public sealed class CommandLineTests
         Assert.Equal(HostCommandLine.UsageError, exit);
         Assert.Null(o);
         Assert.Equal(expected, errors.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("longstride: --headless 'yes': a flag is true or false, or given alone; see --help for the options", "--headless=yes", "--frames", "1")]
+    [InlineData("longstride: --headless '1': a flag is true or false, or given alone; see --help for the options", "--headless=1")]
+    [InlineData("longstride: --one-switch 'yes': a flag is true or false, or given alone; see --help for the options", "--one-switch:yes")]
+    [InlineData("longstride: --summary 'no': a flag is true or false, or given alone; see --help for the options", "--headless", "--summary=no")]
+    [InlineData("longstride: --export-replay and --replay cannot go together; pass one; see --help for the options", "--replay", "a.lsr", "--export-replay", "b.lsr")]
+    [InlineData("longstride: --install-desktop-entry and --replay cannot go together; pass one; see --help for the options", "--replay", "a.lsr", "--install-desktop-entry")]
+    [InlineData("longstride: --install-desktop-entry and --export-replay cannot go together; pass one; see --help for the options", "--export-replay", "b.lsr", "--install-desktop-entry")]
+    [InlineData("longstride: --install-desktop-entry and --uninstall-desktop-entry cannot go together; pass one; see --help for the options", "--uninstall-desktop-entry", "--install-desktop-entry")]
+    [InlineData("longstride: unknown option '--hedless' (did you mean --headless?); see --help for the options", "--hedless", "--frames", "1")]
+    [InlineData("longstride: unexpected argument '[diagram]'; see --help for the options", "[diagram]", "--headless")]
+    public void A_flag_is_true_or_false_options_that_exclude_each_other_are_refused_and_a_typo_names_the_option_meant(string expected, params string[] args)
+    {
+        var (exit, o, errors) = Parse(args);
+
+        Assert.Equal(HostCommandLine.UsageError, exit);
+        Assert.Null(o);
+        Assert.Equal(expected, errors.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("longstride: --headless is given 2 times; pass it once; see --help for the options", "--headless", "--headless", "--frames", "1", "--frames", "2")]
+    [InlineData("longstride: unknown option '--bogus'; see --help for the options", "--bogus", "--seed", "x", "--frames", "0")]
+    [InlineData("longstride: --seed 'x': not a whole number; see --help for the options", "--frames", "1", "--seed", "x", "--bogus")]
+    [InlineData("longstride: --frames 0: the frame count must be at least 1; see --help for the options", "--frames", "0", "--headless", "--screenshot", "a.png")]
+    public void Of_several_mistakes_only_the_first_on_the_command_line_is_told(string expected, params string[] args)
+    {
+        var (exit, _, errors) = Parse(args);
+
+        Assert.Equal(HostCommandLine.UsageError, exit);
+        Assert.Equal(expected, errors.TrimEnd());
+    }
+
+    [Fact]
+    public void A_response_file_holds_options_one_a_line()
+    {
+        using var data = new TempDataFolder();
+        var file = Path.Combine(data.Path, "args.rsp");
+        File.WriteAllLines(file, ["--headless", "--scene", "2", "--press", "1.0,1.4", "--seed", "5"]);
+
+        var (exit, o, errors) = Parse($"@{file}", "--frames", "30");
+
+        Assert.True(exit == 0, errors);
+        Assert.True(o!.Headless);
+        Assert.Equal((2, 5, 30L), (o.Game.StartScene, o.Game.Seed, o.Frames!.Value));
+        Assert.Equal([1.0, 1.4], o.Game.Presses);
+
+        var (missing, _, said) = Parse("--click", "@1");
+        Assert.Equal(HostCommandLine.UsageError, missing);
+        Assert.Equal("longstride: '@1': there is no file '1' to read options from (a word that starts with @ names one); see --help for the options", said.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("/?")]
+    [InlineData("-?")]
+    [InlineData("--help")]
+    public void Help_is_there_under_each_of_its_names_and_wins_over_the_rest(string name)
+    {
+        var (exit, seen, output, errors) = ParseWithOutput("--seed", "x", name);
+
+        Assert.Equal(0, exit);
+        Assert.Null(seen);
+        Assert.Equal(string.Empty, errors);
+        Assert.Contains("--data-dir <DIR>", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -43,6 +43,33 @@ public sealed class ReleaseTests
         Assert.Equal(expected, DataFolders.GameFolder(Enum.Parse<DesktopSystem>(system), name => environment.GetValueOrDefault(name), home));
     }
 
+    [Theory]
+    [InlineData("/data/xdg", "/home/ann", "/data/xdg/Longstride")]
+    [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/Longstride")]
+    [InlineData(null, "/home/ann", "/home/ann/.local/share/Longstride")]
+    [InlineData("/data/xdg", "games", "/data/xdg/Longstride")]
+    [InlineData(null, "games", null)] // a relative home: no home folder at all, not one below wherever the game was started
+    public void On_Linux_the_game_takes_the_data_folder_from_dotnet_and_a_relative_home_is_none(string? xdg, string home, string? expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var work = new TempDataFolder();
+        var run = GameProcess.Run(["--help"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home }, work.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = run.StdoutLines.Single(l => l.StartsWith("--data-dir", StringComparison.Ordinal));
+        Assert.Equal(expected, line.Contains("[default: ", StringComparison.Ordinal) ? line[(line.IndexOf("[default: ", StringComparison.Ordinal) + 10)..^1] : null);
+
+        if (expected == null)
+        {
+            var refused = GameProcess.Run(["--headless", "--frames", "1"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home }, work.Path);
+            Assert.Equal("longstride: there is no home folder to keep the profile in; pass --data-dir DIR; see --help for the options", refused.Stderr.Trim());
+            Assert.Empty(Directory.EnumerateFileSystemEntries(work.Path));
+        }
+    }
+
     [Fact]
     public void The_icon_files_hold_the_drawn_icon_at_every_size()
     {
@@ -125,6 +152,59 @@ public sealed class ReleaseTests
         Assert.Equal("[Desktop Entry]\n", File.ReadAllText(other));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(root.Path, "bystander")));
         Assert.False(Directory.Exists(Path.Combine(root.Path, "home")), "the entry went to the home folder, not XDG_DATA_HOME");
+    }
+
+    [Theory]
+    [InlineData("installed")]
+    [InlineData("archive")]
+    public void The_menu_entries_pass_the_desktops_own_check_and_name_the_window_s_class(string which)
+    {
+        using var root = new TempDataFolder();
+        string file;
+        if (which == "installed")
+        {
+            var install = GameProcess.Run(["--install-desktop-entry"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = root.Path });
+            Assert.True(install.ExitCode == 0, install.ToString());
+            file = DesktopEntry.PathsUnder(root.Path).Entry;
+        }
+        else
+        {
+            file = Path.Combine(root.Path, DesktopEntry.FileName);
+            File.WriteAllText(file, DesktopEntry.PackagedText());
+        }
+
+        // Debian's desktop-file-utils, as .ci/run installs it: the check the desktops themselves use.
+        using var check = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("desktop-file-validate", [file]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var said = check.StandardOutput.ReadToEnd() + check.StandardError.ReadToEnd();
+        check.WaitForExit();
+        Assert.True(check.ExitCode == 0 && said.Length == 0, $"desktop-file-validate on the {which} entry: exit {check.ExitCode}\n{said}");
+        Assert.Contains($"\nStartupWMClass={DesktopEntry.WindowClass}\n", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("applications")]
+    [InlineData("applications icons/hicolor/16x16")]
+    public void Uninstalling_takes_away_the_empty_folders_the_install_made_and_no_others(string before)
+    {
+        using var root = new TempDataFolder();
+        var xdg = Path.Combine(root.Path, "data");
+        Directory.CreateDirectory(xdg);
+        var theirs = before.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var folder in theirs)
+        {
+            Directory.CreateDirectory(Path.Combine(xdg, folder));
+        }
+
+        DesktopEntry.Install(xdg, ["/opt/longstride/Longstride"]);
+        DesktopEntry.Install(xdg, ["/opt/longstride/Longstride"]);
+        Assert.Equal(1 + IconFiles.Sizes.Length, DesktopEntry.Uninstall(xdg));
+
+        // What was there before stays, the parents of those folders too; nothing else is left.
+        var left = Directory.EnumerateFileSystemEntries(xdg, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(xdg, p).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
+        var kept = theirs.SelectMany(f => Enumerable.Range(1, f.Split('/').Length).Select(n => string.Join('/', f.Split('/')[..n]))).Distinct().Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(kept, left);
     }
 
     [Fact]

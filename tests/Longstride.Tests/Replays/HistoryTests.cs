@@ -47,18 +47,109 @@ public sealed class HistoryTests
         Assert.Equal(1, totals.FallsByCause[row.Fall]);
     }
 
+    /// <summary>What <paramref name="rows"/> add up to, counted here: the runs, metres, coins and falls of each cause.</summary>
+    private static (int Runs, long Metres, long Coins, string Falls) Expected(IEnumerable<RunRow> rows)
+    {
+        var kept = rows.ToList();
+        var falls = kept.Where(r => r.Fall.Length > 0).GroupBy(r => r.Fall).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key}={g.Count()}");
+        return (kept.Count, kept.Sum(r => (long)r.Distance), kept.Sum(r => (long)r.CoinsPicked + r.CoinsPaid), string.Join(",", falls));
+    }
+
+    private static (int Runs, long Metres, long Coins, string Falls) Held(RunTotals t) =>
+        (t.Runs, t.Metres, t.CoinsEarned, string.Join(",", t.FallsByCause.Select(f => $"{f.Key}={f.Value}")));
+
+    private static readonly string[] SomeFalls = [FallCauses.Forward, FallCauses.Backward, "", FallCauses.Split, FallCauses.Forward, FallCauses.Sat];
+
     [Fact]
-    public void The_oldest_runs_go_past_ten_thousand()
+    public void The_oldest_runs_go_past_ten_thousand_and_take_their_share_of_the_totals_with_them()
     {
         using var history = RunHistory.OpenInMemory();
+        var added = new List<RunRow>();
         for (var i = 1; i <= RunHistory.MostRuns + 5; i++)
         {
-            history.Add(Row(i));
+            // The first runs fall backwards only, so the cause goes from the totals with its last run.
+            var row = Row(i, i <= 3 ? "b-only-first" : SomeFalls[i % SomeFalls.Length]) with { CoinsPicked = i % 7 };
+            history.Add(row);
+            added.Add(row);
+            if (i is 1 or 2 or 4 or RunHistory.MostRuns or RunHistory.MostRuns + 2)
+            {
+                Assert.Equal(Expected(added.TakeLast(RunHistory.MostRuns)), Held(history.Totals()));
+            }
         }
 
         Assert.Equal(RunHistory.MostRuns, history.Totals().Runs);
         Assert.Equal(6, history.Latest(RunHistory.MostRuns)[0].Distance);
         Assert.Equal(RunHistory.MostRuns + 5, history.Latest(1)[0].Distance);
+        Assert.Equal(Expected(added.TakeLast(RunHistory.MostRuns)), Held(history.Totals()));
+        Assert.DoesNotContain("b-only-first", history.Totals().FallsByCause.Keys);
+    }
+
+    [Fact]
+    public void A_history_kept_before_its_totals_were_is_counted_up_once_as_it_opens()
+    {
+        using var data = new TempDataFolder();
+        var rows = Enumerable.Range(1, 40).Select(i => Row(i * 3, SomeFalls[i % SomeFalls.Length])).ToList();
+        using (var old = new SqliteConnection($"Data Source={Path.Combine(data.Path, RunHistory.FileName)};Pooling=False"))
+        {
+            old.Open();
+            using var write = old.CreateCommand();
+            write.CommandText =
+                "CREATE TABLE runs (id INTEGER PRIMARY KEY, started TEXT NOT NULL, distance INTEGER NOT NULL, " +
+                "coins_picked INTEGER NOT NULL, coins_paid INTEGER NOT NULL, seconds REAL NOT NULL, " +
+                "character INTEGER NOT NULL, hat INTEGER NOT NULL, glasses INTEGER NOT NULL, clothes INTEGER NOT NULL, fall TEXT NOT NULL)";
+            write.ExecuteNonQuery();
+            foreach (var r in rows)
+            {
+                write.CommandText = $"INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) " +
+                    $"VALUES ('2027-01-05T10:00:00.000Z', {r.Distance}, {r.CoinsPicked}, {r.CoinsPaid}, 1.5, 0, 0, 0, 0, '{r.Fall}')";
+                write.ExecuteNonQuery();
+            }
+        }
+
+        using (var history = RunHistory.Open(data.Path))
+        {
+            Assert.Equal(Expected(rows), Held(history.Totals()));
+            history.Add(Row(500, FallCauses.Sat));
+            rows.Add(Row(500, FallCauses.Sat));
+            Assert.Equal(Expected(rows), Held(history.Totals()));
+        }
+
+        // Opened again, the totals are read, not counted up a second time on top.
+        using (var again = RunHistory.Open(data.Path))
+        {
+            Assert.Equal(Expected(rows), Held(again.Totals()));
+        }
+
+        Assert.Equal(41, Count(data.Path));
+    }
+
+    /// <summary>
+    /// The panel's lines are read on a worker once the menu has been up a moment; a run kept after
+    /// that (and its best track) is in the next opening, not the lines read before it.
+    /// </summary>
+    [Fact]
+    public void The_panel_read_ahead_shows_the_history_as_it_is_when_it_opens()
+    {
+        using var data = new TempDataFolder();
+        using var fx = new SessionFixture(new GameOptions { DataDir = data.Path, StartScene = GameScenes.MainMenu, LogToFile = false });
+        fx.TodaysRewardTaken();
+        fx.Step(40);
+        string Totals() => fx.Object("HistoryTotals").GetComponent<UiLabel>()!.Text;
+
+        Assert.True(fx.Engine.Ui.ClickByName("History"));
+        fx.Step();
+        Assert.StartsWith("0 runs", Totals(), StringComparison.Ordinal);
+        Assert.False(fx.Button("WatchBest").interactable);
+        Assert.True(fx.Engine.Ui.ClickByName("HistoryClose"));
+        fx.Step();
+
+        fx.Session.Archive.Keep(new RunTrack(), Row(42, FallCauses.Sat), newBest: true);
+        Assert.True(fx.Engine.Ui.ClickByName("History"));
+        fx.Step();
+        Assert.Contains("42 m walked", Totals(), StringComparison.Ordinal);
+        Assert.Contains(FallCauses.Words(FallCauses.Sat), fx.Object("HistoryFalls").GetComponent<UiLabel>()!.Text, StringComparison.Ordinal);
+        Assert.Equal([42], fx.Object("HistoryPanel").GetComponent<Longstride.Game.Menus.HistoryPanelScript>()!.Distances);
+        Assert.True(fx.Button("WatchBest").interactable);
     }
 
     [Fact]

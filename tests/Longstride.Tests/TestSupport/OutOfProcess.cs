@@ -18,4 +18,5 @@ internal static class OutOfProcess
     public const string DecoratedWindow = "out of process: decorated window";
     public const string CostumeRender = "out of process: costume render";
     public const string StoreRender = "out of process: store render";
+    public const string Pad = "out of process: pad";
 }
