@@ -1,5 +1,4 @@
 using System.Numerics;
-using Longstride.Platform.Animation;
 using Longstride.Platform.Rendering;
 
 namespace Longstride.Game.Art;
@@ -20,7 +19,7 @@ public sealed class CloudRenderer : Renderer
 
         // Clouds move at a tenth of the camera's pace, so they read as far away; with reduced
         // motion they hold still where they are on the screen.
-        var origin = Motion.Reduced ? MathF.Floor(view.X / Spacing) * Spacing : drift + ((view.X + (view.Width / 2)) * 0.9f);
+        var origin = Engine is { ReducedMotion: true } ? MathF.Floor(view.X / Spacing) * Spacing : drift + ((view.X + (view.Width / 2)) * 0.9f);
         var first = MathF.Floor((view.X - origin) / Spacing) - 1;
         for (var i = first; origin + (i * Spacing) < view.X + view.Width + Spacing; i++)
         {

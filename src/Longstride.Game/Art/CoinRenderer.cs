@@ -14,8 +14,8 @@ public sealed class CoinRenderer : Renderer
     {
         var p = SceneObject.Position;
         // With reduced motion a coin neither bobs nor spins: it faces the player.
-        var t = Platform.Animation.Motion.Reduced ? 0f : (float)(Engine?.Time.Seconds ?? 0);
-        var bob = Platform.Animation.Motion.Reduced ? 0f : MathF.Sin((t * 2.4f) + p.X) * 0.05f;
-        CoinArt.DrawCoin(painter, new Vector2(p.X, p.Y + bob), Radius, Platform.Animation.Motion.Reduced ? 1f : MathF.Cos((t * SpinSpeed) + (p.X * 0.7f)));
+        var t = Engine is { ReducedMotion: true } ? 0f : (float)(Engine?.Time.Seconds ?? 0);
+        var bob = Engine is { ReducedMotion: true } ? 0f : MathF.Sin((t * 2.4f) + p.X) * 0.05f;
+        CoinArt.DrawCoin(painter, new Vector2(p.X, p.Y + bob), Radius, Engine is { ReducedMotion: true } ? 1f : MathF.Cos((t * SpinSpeed) + (p.X * 0.7f)));
     }
 }

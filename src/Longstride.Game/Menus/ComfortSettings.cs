@@ -1,5 +1,4 @@
 using Longstride.Game.Profile;
-using Longstride.Platform.Animation;
 using Longstride.Platform.Core;
 using Longstride.Platform.Prefs;
 using Longstride.Platform.UI;
@@ -62,7 +61,7 @@ public static class ComfortSettings
     public static void Apply(Engine engine)
     {
         engine.Ui.Scale = UiScale / 100f;
-        Motion.Reduced = ReducedMotion;
+        engine.ReducedMotion = ReducedMotion;
     }
 
     /// <summary>"80%" (as the language writes it): a volume or the scale as the settings show it.</summary>

@@ -66,7 +66,7 @@ public static class StartupSceneBuilder
         dim.Enabled = false;
         var spinner = UiKit.Panel(scene, loader, "LoaderSpinner", UiElement.Centered(DialogBuilder.LoaderSpot, new Vector2(140, 140)), new Vector2(140, 140), Rgba.Transparent, 0, false);
         // With reduced motion the spinner is a still mark.
-        spinner.Sprite = (p, r, a) => Icons.Spinner(p, r, Platform.Animation.Motion.Reduced ? 0f : (float)scene.Engine.Time.RealSeconds, a);
+        spinner.Sprite = (p, r, a) => Icons.Spinner(p, r, scene.Engine.ReducedMotion ? 0f : (float)scene.Engine.Time.RealSeconds, a);
         spinner.SceneObject.SetActivated(false);
         return loader;
     }

@@ -59,7 +59,7 @@ public sealed class ParallaxLayers : Renderer
         foreach (var layer in Layers)
         {
             // With reduced motion the far bands hold still; the ground under the walker moves as ever.
-            if (Motion.Reduced && layer.SpeedRatio < 1f)
+            if (Engine is { ReducedMotion: true } && layer.SpeedRatio < 1f)
             {
                 continue;
             }

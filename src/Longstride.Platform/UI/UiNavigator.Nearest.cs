@@ -81,10 +81,10 @@ internal sealed partial class UiNavigator
 
     // Up and down, a unit aside counts as four along the way: the next row just below and a little
     // aside (the new-best dialog's video row under Watch) comes before a lined-up button a row
-    // further. Left and right keep to the row: a unit up or down counts as forty, so the button
+    // further. Left and right keep to the row: a unit up or down counts as eighty, so the button
     // along the row (Step key right of Ghost) comes before a nearer one a row up or down.
     private const float AcrossColumns = 4f;
-    private const float AcrossRows = 40f;
+    private const float AcrossRows = 80f;
 
     /// <summary>
     /// From rectangle <paramref name="f"/> to <paramref name="r"/> the key's way: the gap between f's

@@ -136,7 +136,7 @@ public sealed class ComfortSettingsTests : IDisposable
         Click("ReducedMotionToggle");
 
         Assert.Equal(1, Prefs.GetInt(ProfileKeys.ReducedMotion));
-        Assert.True(Motion.Reduced);
+        Assert.True(_fx.Engine.ReducedMotion);
         Click("SettingsClose");
         Click("Play", 120);
         var bands = _fx.Object("Environment").GetComponent<ParallaxLayers>()!;
@@ -155,7 +155,7 @@ public sealed class ComfortSettingsTests : IDisposable
         using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.MainMenu, Seed = 1, LogToFile = false, UiScale = 150, ReducedMotion = true });
 
         Assert.Equal(1.5f, fx.Engine.Ui.Scale, 3);
-        Assert.True(Motion.Reduced);
+        Assert.True(fx.Engine.ReducedMotion);
         Assert.False(Prefs.HasKey(ProfileKeys.UiScale));
         Assert.False(Prefs.HasKey(ProfileKeys.ReducedMotion));
     }
