@@ -9,7 +9,7 @@ namespace Longstride.Desktop;
 /// finalizer: the whole trace goes into the log and into <c>crash-YYYYMMDD-HHMMSS.txt</c> (UTC) in
 /// the data folder, standard error gets one line naming that file, and the process ends with
 /// <see cref="ExitCode"/>. What the game had saved stays saved: the profile and the history commit
-/// every write as it is made. A task that failed with nobody waiting for it is written to the log
+/// every write as it is made, and a track still being written gets a moment to finish. A task that failed with nobody waiting for it is written to the log
 /// and the game goes on.
 /// </summary>
 internal static class CrashReport
@@ -33,6 +33,10 @@ internal static class CrashReport
             var thread = Thread.CurrentThread;
             var where = thread.Name is { Length: > 0 } name ? $"the thread '{name}'" : thread.IsThreadPoolThread ? "a worker thread" : "a thread of its own";
             var code = Report(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), where);
+
+            // A track the last run handed to its writer is let reach the disk, for a moment at most;
+            // the profile and the history have each write on disk already.
+            Longstride.Game.Replays.RunArchive.Current?.Flush(TimeSpan.FromSeconds(2));
 
             // The runtime would abort the process once this returns; it ends here with its own code.
             Console.Out.Flush();

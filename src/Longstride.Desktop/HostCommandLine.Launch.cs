@@ -8,7 +8,7 @@ namespace Longstride.Desktop;
 internal sealed partial class HostCommandLine
 {
     /// <summary>A launch as the options set it, starting from what a launch without options gets.</summary>
-    private sealed class Launch
+    private sealed partial class Launch
     {
         public string DataDir { get; set; } = DefaultDataDir();
 
@@ -133,6 +133,7 @@ internal sealed partial class HostCommandLine
                 DesktopEntry = InstallDesktopEntry ? DesktopEntryAction.Install : UninstallDesktopEntry ? DesktopEntryAction.Uninstall : DesktopEntryAction.None,
                 ExportReplay = FullPathOf(ExportReplay),
                 Replay = FullPathOf(Replay),
+                ExportGif = FullPathOf(ExportGif),
                 Frames = Frames,
                 Pads = _pads?.ToArray() ?? [],
                 Keys = _keys?.ToArray() ?? [],

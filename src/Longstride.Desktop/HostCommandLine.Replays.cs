@@ -15,7 +15,19 @@ internal sealed partial class HostCommandLine
             }),
         new("--export-replay", ValueKind.One, "FILE", "Write the best run's track to FILE, then exit",
             (l, v) => RequireName(v, "--export-replay needs a file name") ?? Set(() => l.ExportReplay = v)),
+        new("--export-gif", ValueKind.One, "FILE", "(window) Write the best run's last 3 s (or, with --replay, that track's) to FILE as a looping GIF, then exit",
+            (l, v) => RequireName(v, "--export-gif needs a file name") ?? Set(() => l.ExportGif = v)),
         new("--replay", ValueKind.One, "FILE", "Play the track in FILE (with --headless --summary: print its distance and frame count)",
             (l, v) => RequireName(v, "--replay needs a file name") ?? Set(() => l.Replay = v)),
     ];
+
+    // The replay options' own fields of a launch.
+    private sealed partial class Launch
+    {
+        public string? ExportGif { get; set; }
+
+        public string? GhostFile { get; set; }
+
+        public List<(string Name, double Time)> Drops { get; } = [];
+    }
 }

@@ -288,6 +288,11 @@ internal sealed partial class HostCommandLine
             return "--screenshot needs a window; drop --headless to take one";
         }
 
+        if (launch.Headless && Given("--export-gif"))
+        {
+            return "--export-gif draws with the window; drop --headless to make one";
+        }
+
         if (launch.Headless && Given("--pad"))
         {
             return "--pad needs a window (the controller is SDL's, which a window starts); drop --headless to use it";

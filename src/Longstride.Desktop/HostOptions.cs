@@ -40,6 +40,12 @@ internal sealed record HostOptions
     /// <summary>Where to write the best run's track before exiting, if asked.</summary>
     public string? ExportReplay { get; init; }
 
+    /// <summary>Where to write a GIF of the best run's last seconds (or of <see cref="Replay"/>'s) before exiting, if asked (window only).</summary>
+    public string? ExportGif { get; init; }
+
+    /// <summary>The <c>--export-gif</c> to make, its track read, once the launch has checked it.</summary>
+    public GifExport? Gif { get; init; }
+
     /// <summary>A track file to play instead of the game.</summary>
     public string? Replay { get; init; }
 

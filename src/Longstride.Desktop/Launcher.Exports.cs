@@ -2,7 +2,7 @@ using Longstride.Desktop;
 using Longstride.Game.Replays;
 using Longstride.Platform.Files;
 
-/// <summary>The launches that play nothing: the menu entry, and the best run's export.</summary>
+/// <summary>The launches that play nothing: the menu entry, the best run's export, and the GIF's track made ready.</summary>
 internal static partial class Launcher
 {
     /// <summary>
@@ -87,5 +87,54 @@ internal static partial class Launcher
         }
 
         return StartFailed;
+    }
+
+    /// <summary>The best run's kept track, checked; null (having said why in one line) when there is none to use.</summary>
+    private static RunTrack? BestTrack(HostOptions options, string purpose)
+    {
+        var best = Path.Combine(options.Game.DataDir!, RunArchive.ReplayFolder, RunArchive.BestFile);
+        if (!File.Exists(best))
+        {
+            Console.Error.WriteLine($"longstride: there is no best run {purpose} in {options.Game.DataDir} yet; walk one first");
+            return null;
+        }
+
+        try
+        {
+            return TrackFile.Load(best);
+        }
+        catch (TrackFileException ex)
+        {
+            Console.Error.WriteLine($"longstride: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// <c>--export-gif</c>'s track (the one given to <c>--replay</c>, or the best run's) and target
+    /// checked, made ready for the window; the options as they are without it, null (having said why
+    /// in one line) when it cannot be made.
+    /// </summary>
+    private static HostOptions? WithGif(HostOptions options)
+    {
+        if (options.ExportGif == null)
+        {
+            return options;
+        }
+
+        var track = options.Game.Replay ?? BestTrack(options, "to make a GIF of");
+        if (track == null)
+        {
+            return null;
+        }
+
+        // As for --export-replay: only a file of its own is replaced.
+        if (SafeFile.KindOf(options.ExportGif) is not (FileKind.Regular or FileKind.Missing) and var kind)
+        {
+            Console.Error.WriteLine($"longstride: the GIF could not be written to {options.ExportGif} ({new NotARegularFileException(kind).Message})");
+            return null;
+        }
+
+        return options with { Gif = new GifExport(track, options.ExportGif) };
     }
 }

@@ -85,7 +85,7 @@ internal sealed partial class LongstrideGame
     // A player's window comes back where it was left; a scripted run (a frame count, a screenshot)
     // always gets the default window and leaves the remembered one alone.
     // A size asked for on the command line is for that launch alone.
-    private bool RemembersWindow => _lastFrame == null && _session.Options.DataDir != null && _session.Options.Window == null;
+    private bool RemembersWindow => _lastFrame == null && _options.Gif == null && _session.Options.DataDir != null && _session.Options.Window == null;
 
     /// <summary>
     /// Before the window shows: the remembered placement, fitted onto the screens, or the default

@@ -48,6 +48,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
     private bool _flatDrawn;
     private bool _spritesOpen;
     private Rectangle _full;
+    private RenderTarget2D? _into;
 
     /// <summary>A surface on <paramref name="device"/> that draws its text with <paramref name="fonts"/>, which it then owns.</summary>
     public MonoGameSurface(GraphicsDevice device, GameFonts fonts)
@@ -67,10 +68,12 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
     /// left as it is, without one).
     /// With a multisampled <paramref name="smooth"/> target the layers with edges are drawn there
     /// (see <see cref="SmoothEdgesFromHere"/>) and <see cref="End"/> lays it over the window's
-    /// buffer; without one everything goes straight to the window.
+    /// buffer; without one everything goes straight to the window. With <paramref name="into"/> the
+    /// frame is drawn into that target (of this size, keeping its contents) instead of the window.
     /// </summary>
-    public void Begin(int width, int height, Color? background, RenderTarget2D? smooth = null)
+    public void Begin(int width, int height, Color? background, RenderTarget2D? smooth = null, RenderTarget2D? into = null)
     {
+        _into = into;
         Size = new NVector2(width, height);
         _full = new Rectangle(0, 0, width, height);
         if (_colours != null)
@@ -88,7 +91,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         // What was drawn into the window's buffer must still be there when the frame comes back
         // to it from the target (the device would otherwise clear it on the way).
         _device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        _device.SetRenderTarget(null);
+        _device.SetRenderTarget(_into);
         if (smooth == null && background is { } clear)
         {
             _device.Clear(clear);
@@ -144,7 +147,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         }
         else if (_layer == FrameLayer.Smooth)
         {
-            _device.SetRenderTarget(null);
+            _device.SetRenderTarget(_into);
             _sprites.Begin(SpriteSortMode.Immediate, _flatDrawn ? BlendState.AlphaBlend : BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             _sprites.Draw(_smooth, XVector2.Zero, Color.White);
             _sprites.End();
@@ -152,6 +155,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
 
         _layer = FrameLayer.Straight;
         _smooth = null;
+        _into = null;
     }
 
     public void FillTriangles(ReadOnlySpan<ColorVertex> vertices)
@@ -213,6 +217,7 @@ internal sealed partial class MonoGameSurface : IDrawSurface, IDisposable
         }
 
         _fonts.Dispose();
+
         _sprites.Dispose();
         _effect.Dispose();
         _colours?.Dispose();

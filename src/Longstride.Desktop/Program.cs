@@ -1,3 +1,4 @@
+using Longstride.Platform.Rendering;
 using Longstride.Desktop;
 using Longstride.Game.Sounds;
 using Longstride.Game;
@@ -64,6 +65,12 @@ internal static partial class Launcher
             }
         }
 
+        if (WithGif(options) is not { } withGif)
+        {
+            return StartFailed;
+        }
+
+        options = withGif;
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -186,7 +193,12 @@ internal static partial class Launcher
 
                 try
                 {
-                    game.Play(opening, ready => ready.Engine.Services.MainThread.ContinueWith(starting.Sound, _ => audio.TakeOpened()));
+                    game.Play(opening, ready =>
+                    {
+                        ready.Engine.Services.MainThread.ContinueWith(starting.Sound, _ => audio.TakeOpened());
+                        ready.Engine.Pictures = new OffscreenPictures(game.GraphicsDevice);
+                        options.Gif?.RunIn(ready.Engine);
+                    });
                 }
                 catch (OperationCanceledException) when (game.NoSession)
                 {
@@ -202,7 +214,7 @@ internal static partial class Launcher
                 }
 
                 session = opening.Result!;
-                if (game.RunError is string problem)
+                if ((game.RunError ?? options.Gif?.Error) is string problem)
                 {
                     Console.Error.WriteLine($"longstride: {problem}");
                     return StartFailed;

@@ -11,6 +11,11 @@ namespace Longstride.Game.Gameplay;
 /// </summary>
 public sealed class FreeParallaxDemo : Component
 {
+    /// <summary>How fast the environment and the road scroll while the character steps (m/s).</summary>
+    public const float EnvironmentSpeed = -2f;
+
+    public const float RoadSpeed = -4f;
+
     public static FreeParallaxDemo? _EnvironmentInstance;
 
     public static FreeParallaxDemo? _RoadInstance;
@@ -58,7 +63,7 @@ public sealed class FreeParallaxDemo : Component
 
     protected override void OnFrame()
     {
-        var s = MoveCheck ? (EnvironmentCheck ? -2f : -4f) : 0f;
+        var s = MoveCheck ? (EnvironmentCheck ? EnvironmentSpeed : RoadSpeed) : 0f;
         parallax!.Speed = aaa * s;
     }
 }

@@ -21,6 +21,7 @@ public sealed class RunArchive : IDisposable
     private RunTrack? _last;
     private bool _bestLooked;
     private Task _saving = Task.CompletedTask;
+    private readonly List<Task> _otherWrites = new();
 
     // The best track's file is read, and the history panel's view, on a worker as well as on the
     // main thread: one at a time.
@@ -36,6 +37,7 @@ public sealed class RunArchive : IDisposable
     public RunArchive(RunHistory history, string? dataDir, Func<int>? storedBest = null)
     {
         History = history;
+        DataFolder = dataDir;
         _storedBest = storedBest;
         _replays = dataDir == null ? null : Path.Combine(dataDir, ReplayFolder);
         if (_replays != null)
@@ -49,6 +51,9 @@ public sealed class RunArchive : IDisposable
     public static RunArchive? Current { get; set; }
 
     public RunHistory History { get; }
+
+    /// <summary>The session's data folder; null for a session kept in memory.</summary>
+    public string? DataFolder { get; }
 
     public string? BestPath => _replays == null ? null : Path.Combine(_replays, BestFile);
 
@@ -171,8 +176,32 @@ public sealed class RunArchive : IDisposable
         }
     }
 
-    /// <summary>Waits until every kept track is on disk.</summary>
-    public void Flush() => _saving.Wait();
+    /// <summary>Has <see cref="Flush"/> (and so the session's end) wait for a file being written on a worker, such as a shared fall's GIF.</summary>
+    public void WaitAtExitFor(Task writing)
+    {
+        lock (_otherWrites)
+        {
+            _otherWrites.RemoveAll(t => t.IsCompleted);
+            _otherWrites.Add(writing);
+        }
+    }
+
+    /// <summary>Waits until every kept track, and every other file being written, is on disk.</summary>
+    public void Flush()
+    {
+        _saving.Wait();
+        Task[] others;
+        lock (_otherWrites)
+        {
+            others = _otherWrites.ToArray();
+        }
+
+        // Their failures are reported where they are awaited; here they are only waited for.
+        Task.WhenAll(others).ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+    }
+
+    /// <summary>Waits at most <paramref name="within"/> for the kept tracks to be on disk; false if they are not yet.</summary>
+    public bool Flush(TimeSpan within) => _saving.Wait(within);
 
     public void Dispose()
     {

@@ -30,10 +30,11 @@ public static class DialogBuilder
     /// </summary>
     public static readonly Vector2 LoaderSpot = new((PanelCenter.X + (PanelSize.X / 2) + UiElement.CanvasWidth) / 2, PanelCenter.Y);
 
-    public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
+    public static LevelFailDialogHandlerScript NewBest(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null, FallShare? share = null)
     {
         var (root, panel) = Frame(scene, "LevelFailDialog", GameText.Get("Dialog.NewBest"), Palette.Primary, PanelSize.Y);
         WhyAndWatch(scene, root, panel, click, watch);
+        ShareButton(scene, panel, PanelSize.Y, click, share);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", GameText.Get("Dialog.Distance"), new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var stars = new SceneObject[3];
@@ -64,10 +65,11 @@ public static class DialogBuilder
         return script;
     }
 
-    public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null)
+    public static RegularLevelFailDialogScript Regular(Scene scene, GamePlayManagerScript manager, Action click, FallWatch? watch = null, FallShare? share = null)
     {
         var (root, panel) = Frame(scene, "LevelFailRegularDialog", GameText.Get("Dialog.YouFell"), Palette.Secondary, PanelSize.Y - OfferRow);
         WhyAndWatch(scene, root, panel, click, watch);
+        ShareButton(scene, panel, PanelSize.Y - OfferRow, click, share);
         var miles = UiKit.Label(scene, panel, "MilesText", "0M", new Vector2(0, 76), new Vector2(PanelSize.X, 110), 96f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "MilesCaption", GameText.Get("Dialog.Distance"), new Vector2(0, 166), new Vector2(PanelSize.X, 36), 26f, Palette.TextOnPanel.WithAlpha(0.6f));
         var fall = UiKit.Label(scene, panel, "FallText", "", new Vector2(0, 216), new Vector2(PanelSize.X, 64), 44f, Palette.Danger);
@@ -99,6 +101,29 @@ public static class DialogBuilder
                 watch.Watch(root);
             }, 26f);
         }
+    }
+
+    /// <summary>
+    /// "Share" on the other side of the coins from "Watch": the run's last seconds as a GIF. What
+    /// came of it is one line in a pill just under the panel (of <paramref name="height"/>).
+    /// </summary>
+    private static void ShareButton(Scene scene, SceneObject panel, float height, Action click, FallShare? share)
+    {
+        if (share == null)
+        {
+            return;
+        }
+
+        var pill = UiKit.Panel(scene, panel, "ShareLinePill", new Vector2(0, height + 12), new Vector2(PanelSize.X, 40), Rgba.Hex("#1F2430").WithAlpha(0.72f), 20, false);
+        var line = UiKit.Label(scene, pill.SceneObject, "ShareLine", "", new Vector2(12, 0), new Vector2(PanelSize.X - 24, 40), 22f, Rgba.White);
+        pill.SceneObject.SetActivated(false);
+        UiKit.Button(scene, panel, "Share", GameText.Get("Dialog.Share"), new Vector2(24, 306), new Vector2(150, 64), ButtonStyle.Secondary, () =>
+        {
+            click();
+
+            // Each dialog has its own line: the one pressed says how it went.
+            share.Share(line, pill.SceneObject);
+        }, 26f);
     }
 
     private static (SceneObject Root, SceneObject Panel) Frame(Scene scene, string name, string title, Rgba banner, float height)

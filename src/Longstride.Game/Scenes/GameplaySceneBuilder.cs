@@ -88,8 +88,11 @@ public static class GameplaySceneBuilder
         // The alternate controller never hides the hint, so it is not shown for it.
         hud.HandImage.SetActivated(options.Controller != GameOptions.AlternateController);
 
-        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch).SceneObject;
-        var regular = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch);
+        var share = managerObject.AddComponent<FallShare>();
+        share.Recorder = watch.Recorder;
+        share.Stage = FallClipSceneBuilder.Build;
+        manager.LevelFailDialog = DialogBuilder.NewBest(scene, manager, coins.ButtonClick, watch, share).SceneObject;
+        var regular = DialogBuilder.Regular(scene, manager, coins.ButtonClick, watch, share);
         manager.LevelFailRegularDialog = regular.SceneObject;
         manager.PayRegularNow = regular.PayNow;
 
@@ -150,7 +153,11 @@ public static class GameplaySceneBuilder
         return root;
     }
 
-    internal static void BuildScenery(Scene scene)
+    /// <summary>
+    /// The cloud and the hills; their scroll is driven by the shared scroll flag, or (not
+    /// <paramref name="driven"/>) left to the caller through the layers returned.
+    /// </summary>
+    internal static ParallaxLayers BuildScenery(Scene scene, bool driven = true)
     {
         var cloud = scene.Create("Cloud");
         var cloudBody = cloud.AddComponent<RigidBody>();
@@ -164,13 +171,19 @@ public static class GameplaySceneBuilder
         var groundOffset = SceneCommon.CameraHalfHeight / 2;
         layers.Layers.Add(new ParallaxLayer { SpeedRatio = 0.35f, TileWidth = SceneryTiles.FarHillsWidth, BottomOffset = groundOffset + 0.5f, DrawTile = (p, o, _) => SceneryTiles.FarHills(p, o) });
         layers.Layers.Add(new ParallaxLayer { SpeedRatio = 1f, TileWidth = SceneryTiles.NearHillsWidth, BottomOffset = groundOffset, DrawTile = (p, o, _) => SceneryTiles.NearHills(p, o) });
-        var controller = environment.AddComponent<FreeParallaxDemo>();
-        controller.parallax = layers;
-        controller.cloud = cloud;
-        controller.EnvironmentCheck = true;
+        if (driven)
+        {
+            var controller = environment.AddComponent<FreeParallaxDemo>();
+            controller.parallax = layers;
+            controller.cloud = cloud;
+            controller.EnvironmentCheck = true;
+        }
+
+        return layers;
     }
 
-    internal static void BuildRoad(Scene scene, SceneObject? coinTemplate)
+    /// <summary>The endless road and its lane dashes, whose scroll is driven as the scenery's is (see <see cref="BuildScenery"/>).</summary>
+    internal static ParallaxLayers BuildRoad(Scene scene, SceneObject? coinTemplate, bool driven = true)
     {
         var segment = new SceneObject("RoadSegment") { Tag = Tags.WalkPlatform, Layer = CollisionLayers.Ground };
         segment.SetActivated(false);
@@ -192,9 +205,14 @@ public static class GameplaySceneBuilder
         var lanes = roadObject.AddComponent<ParallaxLayers>();
         lanes.DrawOrder = -90;
         lanes.Layers.Add(new ParallaxLayer { SpeedRatio = 1f, TileWidth = SceneryTiles.LaneWidth, BottomOffset = (SceneCommon.CameraHalfHeight / 2) - 1.7f, DrawTile = (p, o, _) => SceneryTiles.LaneDashes(p, o) });
-        var controller = roadObject.AddComponent<FreeParallaxDemo>();
-        controller.parallax = lanes;
-        controller.EnvironmentCheck = false;
+        if (driven)
+        {
+            var controller = roadObject.AddComponent<FreeParallaxDemo>();
+            controller.parallax = lanes;
+            controller.EnvironmentCheck = false;
+        }
+
+        return lanes;
     }
 
     private static SceneObject CoinTemplate()

@@ -22,27 +22,9 @@ public static class ReplaySceneBuilder
 
     public static void Build(Scene scene)
     {
-        var camera = SceneCommon.Camera(scene, new Vector3(GameplaySceneBuilder.CameraOffset.X, GameplaySceneBuilder.CameraHeight, 0));
-        var follow = camera.SceneObject.AddComponent<Follow>();
-        follow.offset = GameplaySceneBuilder.CameraOffset;
-        SceneCommon.Sky(scene);
-        GameplaySceneBuilder.BuildScenery(scene);
-        GameplaySceneBuilder.BuildRoad(scene, null);
-        var firstMarker = GameplaySceneBuilder.BuildFirstMarker(scene, null);
-
-        var ui = UiKit.Root(scene, "ReplayCanvas", 10);
-        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
+        var (player, holder, ui, _, _) = Stage(scene, "Replay", driven: true);
         var pill = UiKit.Panel(scene, ui, "ReplayPill", new Vector2(520, 92), new Vector2(240, 40), Rgba.Hex("#1F2430").WithAlpha(0.62f), 20, false).Anchored(0.5f, 0);
         var caption = UiKit.Label(scene, pill.SceneObject, "ReplayCaption", GameText.Get("Replay.Caption"), new Vector2(0, 0), new Vector2(240, 40), 22f, Rgba.White.WithAlpha(0.9f));
-
-        var holder = scene.Create("ReplayWalker");
-        var torso = scene.Create("ReplayTorso");
-        follow.target = torso;
-        var player = holder.AddComponent<ReplayPlayer>();
-        player.DrawOrder = 50;
-        player.Torso = torso;
-        player.DistanceLabel = distance;
-        player.MileStone = firstMarker;
 
         var pending = Pending;
         Pending = null;
@@ -80,4 +62,36 @@ public static class ReplaySceneBuilder
         UiKit.Screen(ui, back, pause);
         UiKit.Label(scene, ui, "ReplayHint", GameText.Get("Replay.Hint"), new Vector2(24, 672), new Vector2(640, 36), 22f, Rgba.White.WithAlpha(0.9f), TextAlign.Left, Palette.TextStroke).Anchored(0, 1);
     }
+
+    /// <summary>
+    /// Where a track plays: the camera following the walker's torso, the sky, the scenery, the road
+    /// and its first distance sign, the distance on top, and the player (its track still to be
+    /// given). The scenery's scroll is driven by the shared flag, or (not <paramref name="driven"/>)
+    /// left to the caller through the layers returned.
+    /// </summary>
+    internal static ReplayStage Stage(Scene scene, string name, bool driven)
+    {
+        var camera = SceneCommon.Camera(scene, new Vector3(GameplaySceneBuilder.CameraOffset.X, GameplaySceneBuilder.CameraHeight, 0));
+        var follow = camera.SceneObject.AddComponent<Follow>();
+        follow.offset = GameplaySceneBuilder.CameraOffset;
+        SceneCommon.Sky(scene);
+        var environment = GameplaySceneBuilder.BuildScenery(scene, driven);
+        var road = GameplaySceneBuilder.BuildRoad(scene, null, driven);
+        var firstMarker = GameplaySceneBuilder.BuildFirstMarker(scene, null);
+
+        var ui = UiKit.Root(scene, name + "Canvas", 10);
+        var distance = UiKit.SkyLabel(scene, ui, "DistanceText", "0M", new Vector2(440, 18), new Vector2(400, 72), 64f).Anchored(0.5f, 0);
+        var holder = scene.Create(name + "Walker");
+        var torso = scene.Create(name + "Torso");
+        follow.target = torso;
+        var player = holder.AddComponent<ReplayPlayer>();
+        player.DrawOrder = 50;
+        player.Torso = torso;
+        player.DistanceLabel = distance;
+        player.MileStone = firstMarker;
+        return new ReplayStage(player, holder, ui, environment, road);
+    }
 }
+
+/// <summary>What <see cref="ReplaySceneBuilder.Stage"/> built: the player, the object its figure hangs on, the canvas, the scenery's layers.</summary>
+internal readonly record struct ReplayStage(ReplayPlayer Player, SceneObject Holder, SceneObject Ui, Longstride.Platform.Animation.ParallaxLayers Environment, Longstride.Platform.Animation.ParallaxLayers Road);

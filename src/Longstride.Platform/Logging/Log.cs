@@ -3,8 +3,8 @@ namespace Longstride.Platform.Logging;
 /// <summary>
 /// The game's log. Lines go to every attached sink; with none attached they go to the console.
 /// The host attaches the console and the data folder's file. A test routes the lines of its own
-/// work to its own sink instead (<see cref="RouteTo"/>), so tests running side by side never see
-/// each other's lines and nothing of theirs reaches the console.
+/// work to its own sink as well (<see cref="RouteTo"/>), so its sink holds its run's lines and no
+/// other test's, and nothing of theirs falls back to the console.
 /// </summary>
 public static class Log
 {
@@ -21,8 +21,9 @@ public static class Log
 
     /// <summary>
     /// Sends every line written from this flow of work (this thread, and the tasks and threads it
-    /// starts from now on) to <paramref name="sink"/>, and to the sinks routed before it in the
-    /// same flow, instead of the attached ones, until the returned route is disposed.
+    /// starts from now on) to <paramref name="sink"/> too, beside the sinks routed before it in
+    /// the same flow and the attached ones, until the returned route is disposed. A routed flow's
+    /// lines never fall back to the console.
     /// </summary>
     public static IDisposable RouteTo(ILogSink sink)
     {
@@ -71,7 +72,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in Current)
+        foreach (var sink in Routed.Value ?? [])
+        {
+            sink.Write(level, message);
+        }
+
+        foreach (var sink in Attached)
         {
             sink.Write(level, message);
         }
@@ -81,7 +87,12 @@ public static class Log
     {
         try
         {
-            foreach (var sink in Current)
+            foreach (var sink in Routed.Value ?? [])
+            {
+                sink.Write(level, line.Text);
+            }
+
+            foreach (var sink in Attached)
             {
                 sink.Write(level, line.Text);
             }
@@ -100,17 +111,13 @@ public static class Log
         _ => "error",
     };
 
-    private static ILogSink[] Current
+    // The attached sinks; the console only when nothing is attached and nothing routed this flow.
+    private static ILogSink[] Attached
     {
         get
         {
-            if (Routed.Value is { } routed)
-            {
-                return routed;
-            }
-
             var sinks = _sinks;
-            return sinks.Length == 0 ? FallbackOnly : sinks;
+            return sinks.Length == 0 && Routed.Value == null ? FallbackOnly : sinks;
         }
     }
 

@@ -38,22 +38,70 @@ public sealed class DesktopAppServices : IAppServices
             return Task.FromResult(false);
         }
 
-        var opener = _opener;
+        return Open(address);
+    }
+
+    public Task<bool> OpenFolder(string folder, string within)
+    {
+        if (!IsFolderInside(folder, within, out var full))
+        {
+            Log.Warning($"Refused to open '{folder}': only folders inside {within} are opened");
+            return Task.FromResult(false);
+        }
+
+        return Open(full);
+    }
+
+    // Hands a checked address or folder to the opener, as its one argument.
+    private Task<bool> Open(string argument)
+    {
         try
         {
             if (_launcher != null)
             {
-                _launcher(opener, address);
+                _launcher(_opener, argument);
                 return Task.FromResult(true);
             }
 
-            return Launch(opener, address);
+            return Launch(_opener, argument);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open '{address}': {ex.Message}");
+            Log.Warning($"Could not open '{argument}': {ex.Message}");
             return Task.FromResult(false);
         }
+    }
+
+    /// <summary>
+    /// True when <paramref name="folder"/> is an existing folder strictly inside <paramref name="within"/>,
+    /// neither it nor any folder between them a link; <paramref name="full"/> is its full path.
+    /// </summary>
+    public static bool IsFolderInside(string folder, string within, out string full)
+    {
+        full = "";
+        if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(within) || folder.Any(char.IsControl))
+        {
+            return false;
+        }
+
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(within));
+        var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, comparison))
+        {
+            return false;
+        }
+
+        for (var at = new DirectoryInfo(path); at.FullName.Length > root.Length; at = at.Parent!)
+        {
+            if (!at.Exists || at.LinkTarget != null)
+            {
+                return false;
+            }
+        }
+
+        full = path;
+        return true;
     }
 
     /// <summary>

@@ -15,4 +15,12 @@ public interface IAppServices
     /// it; what the opener itself prints never reaches the terminal.
     /// </summary>
     Task<bool> OpenUrl(string address);
+
+    /// <summary>
+    /// Opens <paramref name="folder"/> in the desktop's file manager through the same opener as web
+    /// addresses, as one argument. Only a real folder inside <paramref name="within"/> (the data
+    /// folder), with no link on the way down to it, is opened; anything else is refused with a
+    /// warning in the log and the task ends false.
+    /// </summary>
+    Task<bool> OpenFolder(string folder, string within);
 }

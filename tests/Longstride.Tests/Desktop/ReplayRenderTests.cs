@@ -37,7 +37,7 @@ public sealed class ReplayRenderTests(VirtualDisplay display) : IClassFixture<Vi
         var stderr = game.StandardError.ReadToEndAsync();
         if (size != (1280, 720))
         {
-            XWindow.Resize(game, size.W, size.H, display.Name);
+            XWindow.Resize(game, size.W, size.H, display.Name, () => stderr.Result);
         }
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");

@@ -50,9 +50,9 @@ internal static class XWindow
     }
 
     /// <summary>Waits for the process's window, then gives it a new size as a player dragging its corner would.</summary>
-    public static void Resize(Process game, int width, int height, string? display = null)
+    public static void Resize(Process game, int width, int height, string? display = null, Func<string>? said = null)
     {
-        WaitFor(game, display);
+        WaitFor(game, display, said);
         var id = Run("xdotool", $"search --onlyvisible --pid {game.Id}", display).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
         Run("xdotool", $"windowsize {id} {width} {height}", display);
     }

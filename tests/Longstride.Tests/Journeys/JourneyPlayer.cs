@@ -1,3 +1,4 @@
+using Longstride.Platform.Rendering;
 using System.Globalization;
 using Longstride.Game.BuildIndices;
 using Longstride.Game.Launch;
@@ -46,6 +47,24 @@ public sealed class JourneyPlayer : IDisposable
             RemoteConfigUrl = switchUrl,
             Language = configuration.Language,
         }));
+
+        // The window's off-screen pictures, as a headless session can have them.
+        Engine.Pictures = new FlatPictures();
+    }
+
+    /// <summary>The files the game has written into <paramref name="folder"/> of its data folder.</summary>
+    public string[] FilesIn(string folder)
+    {
+        var path = Path.Combine(_folder.Path, folder);
+        return Directory.Exists(path) ? Directory.GetFiles(path).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray() : [];
+    }
+
+    /// <summary>The text of the label named <paramref name="name"/> on screen, or null.</summary>
+    public string? LabelText(string name)
+    {
+        var labels = new List<Longstride.Platform.UI.UiLabel>();
+        Engine.FindComponents(labels);
+        return labels.FirstOrDefault(l => l.SceneObject.Name == name)?.Text;
     }
 
     public GameSession Session { get; }

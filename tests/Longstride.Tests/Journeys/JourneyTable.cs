@@ -1,3 +1,4 @@
+using Longstride.Game.Texts;
 using Longstride.Platform.Input;
 using Longstride.Platform.UI;
 using static Longstride.Tests.Journeys.JourneyExpect;
@@ -142,6 +143,31 @@ public static class JourneyTable
                 .Then(new() { Scene = 2, Front = InRun, Summary = "falls=2 best=1000" }),
         ]),
 
+        new("a fall shared: Share makes one GIF in falls/, a second press while it is made does nothing", JourneyStart.Returning(("PlayerHiggherScore", 1000)), c =>
+        [
+            .. ToTheMenu(c),
+            Press("Play")
+                .Then(new() { Scene = 2, Front = InRun }),
+            Wait(1),
+            Press("JumpButton", Key.Space),
+            Until("the fall", p => p.Summary().Dialog != "none", 15),
+            .. ClosingTheInterstitial(c, "LevelFailRegularDialog"),
+            Wait(2)
+                .Then(new() { Front = "LevelFailRegularDialog", Shown = ["Share", "Watch", "Restart"] }),
+            Press("Share")
+                .Then(new() { Front = "LevelFailRegularDialog", Touched = [] }),
+            Until("the line saying it is being made", p => p.LabelText("ShareLine") == GameText.Get("Share.Making"), 0.1),
+            Press("Share")
+                .Then(new() { Front = "LevelFailRegularDialog", Touched = [] }),
+            Until("the GIF", p => p.LabelText("ShareLine")?.StartsWith(Before("Share.Saved") + "falls/fall-20", StringComparison.Ordinal) == true, 5),
+            Until("one file in falls/", p => p.FilesIn("falls") is [var one] && one.StartsWith("fall-", StringComparison.Ordinal) && one.EndsWith("-3m.gif", StringComparison.Ordinal), 0.1),
+            Press("Share")
+                .Then(new() { Front = "LevelFailRegularDialog", Touched = [] }),
+            Until("still one file", p => p.FilesIn("falls").Length == 1 && p.LabelText("ShareLine")!.StartsWith(Before("Share.Saved") + "falls/", StringComparison.Ordinal), 0.1),
+            Press("Restart")
+                .Then(new() { Scene = 2, Front = InRun }),
+        ]),
+
         new("achievements: claim one, back", JourneyStart.Returning(("FallAchievement0", 1), ("FallAchievementIndex", 1)), c =>
         [
             .. ToTheMenu(c),
@@ -276,6 +302,9 @@ public static class JourneyTable
     ];
 
     public static Journey Named(string name) => All.Single(j => j.Name == name);
+
+    /// <summary>A text of the table up to its first blank, in the language the journey plays in.</summary>
+    private static string Before(string key) => GameText.Get(key).Split("{0}")[0];
 
     private static JourneyAction Press(string button, Key? key = null) => new JourneyAction.Press(button, key);
 
