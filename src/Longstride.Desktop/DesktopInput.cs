@@ -228,6 +228,7 @@ internal sealed class KeyPresses
     public void Pass(InputState input, Action toggleFullScreen, bool holds = true)
     {
         var step = StepKey(input);
+        var restart = RestartKey(input);
         foreach (var (key, alt, shift) in _pressed)
         {
             input.QueueKeyName(key.ToString());
@@ -235,6 +236,10 @@ internal sealed class KeyPresses
             {
                 // The player's step key steps (and is the one switch) as Space does.
                 Press(input, Key.Space, holds);
+            }
+            else if (key == restart && !alt)
+            {
+                input.QueueKeyDown(Key.Restart);
             }
             else if (key == XKeys.Space)
             {
@@ -289,6 +294,20 @@ internal sealed class KeyPresses
 
     private string? _stepName;
     private XKeys _stepKey = XKeys.Space;
+    private string? _restartName;
+    private XKeys? _restartKey = XKeys.R;
+
+    /// <summary>The keyboard key that restarts a run (R unless another was chosen); none when the name is no key.</summary>
+    private XKeys? RestartKey(InputState input)
+    {
+        if (!ReferenceEquals(_restartName, input.RestartKeyName))
+        {
+            _restartName = input.RestartKeyName;
+            _restartKey = Enum.TryParse<XKeys>(_restartName, out var key) && key != XKeys.Escape ? key : null;
+        }
+
+        return _restartKey;
+    }
 
     /// <summary>The keyboard key the player steps with, by the name the game keeps (Space unless another was chosen).</summary>
     private XKeys StepKey(InputState input)

@@ -7,7 +7,7 @@ namespace Longstride.Desktop;
 /// <summary>
 /// The first gamepad as the game's keys: the step button (A unless the player chose another in
 /// Settings) is Space (a step, or press the focused button), A when it is not the step button
-/// presses the focused button like Enter, B is Backspace (back), Start pauses, and the D-pad and
+/// presses the focused button like Enter, B is Backspace (back), Start pauses, Back restarts a run, and the D-pad and
 /// the left stick move the focus like the arrow keys. Every button also goes to the game by its
 /// name, for choosing the step button. Each goes down once per push; the stick must come back toward the middle before it
 /// moves the focus again. A pad plugged in is read from the next frame on; one pulled out pauses
@@ -27,7 +27,7 @@ internal sealed class GamepadInput
         (Buttons.B, "B", Key.Backspace),
         (Buttons.X, "X", null),
         (Buttons.Y, "Y", null),
-        (Buttons.Back, "Back", null),
+        (Buttons.Back, "Back", Key.Restart),
         (Buttons.Start, "Start", Key.Pause),
         (Buttons.LeftShoulder, "LB", null),
         (Buttons.RightShoulder, "RB", null),

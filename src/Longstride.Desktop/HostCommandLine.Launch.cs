@@ -115,6 +115,8 @@ internal sealed partial class HostCommandLine
                 Language = Language,
                 Version = GameVersion,
                 Window = Size is { } size ? new System.Numerics.Vector2(size.Width, size.Height) : null,
+                Daily = Daily,
+                GameSpeed = GameSpeed,
             };
             if (_presses != null || _clicks != null || _links != null)
             {
@@ -142,6 +144,8 @@ internal sealed partial class HostCommandLine
                 Summary = Summary,
                 Timings = Timings,
                 StartupProbe = StartupProbe,
+                LatencyProbe = LatencyProbe,
+                VerticalSync = VerticalSync,
                 Unpaced = Unpaced,
                 OneTarget = OneTarget,
             };

@@ -122,6 +122,7 @@ internal sealed partial class HostCommandLine
         new("--uninstall-desktop-entry", ValueKind.Flag, null, "(Linux) remove the menu entry and icon that --install-desktop-entry put there, then exit",
             (l, v) => Set(() => l.UninstallDesktopEntry = v == "true")),
         .. ReplayOptions,
+        .. AssistOptions,
         .. LanguageOptions,
     ];
 }

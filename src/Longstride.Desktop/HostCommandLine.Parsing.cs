@@ -140,11 +140,13 @@ internal sealed partial class HostCommandLine
     private const int MinSide = 200;
     private const int MaxSide = 16384;
 
-    private static string? ParseDate(string text, Action<DateOnly> set)
+    private static string? ParseDate(string text, Action<DateOnly> set) => ParseDate(text, "--date", set);
+
+    private static string? ParseDate(string text, string option, Action<DateOnly> set)
     {
         if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
-            return $"--date '{text}': not a calendar date as YYYY-MM-DD (like 2027-01-05)";
+            return $"{option} '{text}': not a calendar date as YYYY-MM-DD (like 2027-01-05)";
         }
 
         set(date);

@@ -300,7 +300,7 @@ internal sealed partial class HostCommandLine
 
         // Each of these does one thing instead of playing; two would leave one undone.
         var alone = AloneOptions.Where(Given).ToArray();
-        return alone.Length > 1 ? $"{alone[0]} and {alone[1]} cannot go together; pass one" : null;
+        return alone.Length > 1 ? $"{alone[0]} and {alone[1]} cannot go together; pass one" : DailyFault(launch);
     }
 
     /// <summary>The options each of which is the whole launch: a menu entry put or taken away, a track written out or played.</summary>

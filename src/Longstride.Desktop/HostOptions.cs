@@ -28,6 +28,12 @@ internal sealed record HostOptions
     /// <summary>Report on standard error when the first frame reached the screen (window only).</summary>
     public bool StartupProbe { get; init; }
 
+    /// <summary>Report each step key handed to the window and each frame presented, for the latency benchmark (window only).</summary>
+    public bool LatencyProbe { get; init; }
+
+    /// <summary>Presenting waits for the screen's vertical sync (the default) or not.</summary>
+    public bool VerticalSync { get; init; } = true;
+
     /// <summary>
     /// Run the window's frames back to back instead of one every 1/60 s of real time (window only):
     /// each is still one 1/60 s game frame, so the run and its pictures are the same, sooner.

@@ -42,6 +42,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameRenderer _frameRenderer = new();
     private FrameTimings? _timings;
+    private LatencyProbe? _latency;
     private readonly long? _lastFrame;
     private MonoGameSurface? _surface;
     private RenderTarget2D? _frame;
@@ -81,7 +82,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.Game.Window is { } asked ? (int)asked.X : DefaultWidth,
             PreferredBackBufferHeight = options.Game.Window is { } tall ? (int)tall.Y : DefaultHeight,
             PreferMultiSampling = false,
-            SynchronizeWithVerticalRetrace = !options.Unpaced,
+            SynchronizeWithVerticalRetrace = options.VerticalSync && !options.Unpaced,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -91,6 +92,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
         Window.Title = "Longstride";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        _latency = options.LatencyProbe ? new LatencyProbe(Window, Console.Error) : null;
     }
 
     /// <summary>
@@ -301,6 +303,7 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _latency?.Presented(_session);
         if (!_presented)
         {
             _presented = true;

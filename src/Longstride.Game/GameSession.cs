@@ -53,6 +53,9 @@ public sealed class GameSession : IDisposable
 
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
+        Menus.GameSpeedSettings.ForLaunch = options.GameSpeed;
+        Gameplay.DailyRoad.ForLaunch = options.Daily;
+        Gameplay.DailyRoad.Chosen = options.StartScene == GameScenes.Gameplay ? options.Daily : null;
         clock ??= TimeProvider.System;
         var random = new GameRandom(options.Seed);
         Ads = new SimulatedAdNetwork(new SimulatedAdSettings { Latency = options.AdLatency, FillRate = options.AdFill, VideoLength = options.AdVideo }, random.NextDouble);
@@ -73,6 +76,7 @@ public sealed class GameSession : IDisposable
         Menus.ComfortSettings.UiScaleForLaunch = options.UiScale;
         Menus.ComfortSettings.ReducedMotionForLaunch = options.ReducedMotion;
         Menus.ComfortSettings.Apply(Engine);
+        Menus.RestartKeySettings.Apply(Engine);
         if (options.Window is { } window)
         {
             // A window sets it as it draws; a headless run keeps to the size it was given.
@@ -168,7 +172,9 @@ public sealed class GameSession : IDisposable
             new AdsSummary(Ads.VisibleBanners, Ads.InterstitialsShown, Ads.VideosShown, Ads.RewardsEarned),
             RunRecord.Fall,
             RunRecord.Ghost,
-            Engine.FindComponent<GhostWalker>()?.ShownFrame);
+            Engine.FindComponent<GhostWalker>()?.ShownFrame,
+            RunRecord.Daily is { } day ? RunHistory.DayText(day) : null,
+            RunRecord.GameSpeed ?? Menus.GameSpeedSettings.ForRuns);
     }
 
     /// <summary>

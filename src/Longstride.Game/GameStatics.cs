@@ -22,6 +22,7 @@ public static class GameStatics
         FreeParallaxDemo._RoadInstance = null;
         FreeParallaxDemo.MoveCheck = false;
         RunRecord.Reset();
+        DailyRoad.Reset();
         AdsPlugin.ResetStatics();
         MediationSettings.userConsent = false;
     }

@@ -7,7 +7,7 @@ namespace Longstride.Game;
 /// store index of the character walking (or waiting in the menu); <see cref="Hat"/>,
 /// <see cref="Glasses"/> and <see cref="Clothes"/> are the items it is seen wearing.
 /// </summary>
-public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads, string? Fall = null, int? Ghost = null, int? GhostFrame = null)
+public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads, string? Fall = null, int? Ghost = null, int? GhostFrame = null, string? Daily = null, int GameSpeed = 100)
 {
     public string ToJson()
     {
@@ -54,6 +54,16 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
                 w.WriteNull("ghost_frame");
             }
 
+            if (Daily == null)
+            {
+                w.WriteNull("daily");
+            }
+            else
+            {
+                w.WriteString("daily", Daily);
+            }
+
+            w.WriteNumber("game_speed", GameSpeed);
             w.WriteStartObject("ads");
             w.WriteStartArray("banners");
             foreach (var id in Ads.Banners)

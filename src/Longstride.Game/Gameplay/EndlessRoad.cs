@@ -102,7 +102,7 @@ public sealed class EndlessRoad : Component
             return;
         }
 
-        var random = Runtime.Random;
+        var random = DailyRoad.RandomOf(Runtime);
         var groups = random.Next(1, 3);
         for (var g = 0; g < groups; g++)
         {

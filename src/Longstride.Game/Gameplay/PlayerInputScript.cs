@@ -46,7 +46,7 @@ public sealed class PlayerInputScript : StepControllerBase
     }
 
     /// <summary>Space went down this frame, or the on-screen jump button did.</summary>
-    public bool Pressed => Input.GetKeyDown(Key.Space) || Input.ButtonDown(JumpButtonName);
+    public bool Pressed => Input.GameKeyDown(Key.Space) || Input.GameButtonDown(JumpButtonName);
 
     protected override bool TakePress()
     {
@@ -88,7 +88,7 @@ public sealed class PlayerInputScript : StepControllerBase
         Force(WalkTuning.LeftPlantPush, 0);
 
         // The on-screen button does not wait for the left foot to land; Space does.
-        if (Input.ButtonDown(JumpButtonName) || (Input.GetKeyDown(Key.Space) && LeftLegCheck))
+        if (Input.GameButtonDown(JumpButtonName) || (Input.GameKeyDown(Key.Space) && LeftLegCheck))
         {
             FreeParallaxDemo._EnvironmentInstance.MoveEnvironment(true);
             Force(WalkTuning.PushOff, 0);
@@ -163,7 +163,7 @@ public sealed class PlayerInputScript : StepControllerBase
         }
     }
 
-    private float Rand(float lo, float hi) => Runtime.Random.Range(lo, hi);
+    private float Rand(float lo, float hi) => DailyRoad.RandomOf(Runtime).Range(lo, hi);
 
     /// <summary>One coin picked up: paid, counters refreshed, and a "+1" floats up above the torso.</summary>
     public void CoinHitFun()

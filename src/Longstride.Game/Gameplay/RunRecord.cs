@@ -18,8 +18,16 @@ public static class RunRecord
     /// <summary>The distance of the ghost walking beside the latest run, or null when none walks.</summary>
     public static int? Ghost { get; set; }
 
+    /// <summary>The date of the daily road the latest run walks, or null for a road of its own.</summary>
+    public static DateOnly? Daily { get; set; }
+
+    /// <summary>The game speed of the latest run, in percent; null before a run.</summary>
+    public static int? GameSpeed { get; set; }
+
     public static void Reset()
     {
+        Daily = null;
+        GameSpeed = null;
         Fall = null;
         Ghost = null;
         Dialog = "none";

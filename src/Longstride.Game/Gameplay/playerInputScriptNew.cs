@@ -26,7 +26,7 @@ public sealed class playerInputScriptNew : StepControllerBase
 
     protected override void Observe() => Log.Debug(RotationLine());
 
-    protected override bool TakePress() => Input.GetKeyDown(Key.Space);
+    protected override bool TakePress() => Input.GameKeyDown(Key.Space);
 
     protected override void Stand(bool pressed)
     {

@@ -93,6 +93,12 @@ public sealed record GameOptions
     /// <summary>Reduced motion for this launch (<c>--reduced-motion</c>), whatever the profile says.</summary>
     public bool ReducedMotion { get; init; }
 
+    /// <summary>The speed runs play at for this launch (50 to 100 %); null keeps to the profile's "GameSpeed".</summary>
+    public int? GameSpeed { get; init; }
+
+    /// <summary>The daily road this launch plays (its date); null plays today's.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>The window's size in pixels (<c>--size</c>): a headless run lays its screens out for it; null is 1280x720.</summary>
     public System.Numerics.Vector2? Window { get; init; }
 

@@ -45,7 +45,19 @@ public sealed class MainMenuManagerScript : RewardedVideoOffer
         }
     }
 
-    public void JumpToGame() => Runtime.LoadScene(GameScenes.Gameplay);
+    /// <summary>A run on a road of its own.</summary>
+    public void JumpToGame()
+    {
+        Gameplay.DailyRoad.Chosen = null;
+        Runtime.LoadScene(GameScenes.Gameplay);
+    }
+
+    /// <summary>A run on the daily road of <paramref name="day"/>; its restarts stay on it.</summary>
+    public void JumpToDailyRoad(DateOnly day)
+    {
+        Gameplay.DailyRoad.Chosen = day;
+        Runtime.LoadScene(GameScenes.Gameplay);
+    }
 
     public void QuitGame() => Runtime.App.Quit();
 

@@ -8,7 +8,7 @@ namespace Longstride.Game.Menus;
 
 /// <summary>
 /// The settings panel: the sound, music and ghost switches, one-switch play with its scan time, and
-/// the step key. Each press changes the profile at once; sounds keep to it from the next one on, the
+/// the step key, the game speed and the restart key. Each press changes the profile at once; sounds keep to it from the next one on, the
 /// music stops or starts there and then, and the scan and the step key hold from the next frame. The
 /// labels show the stored state whenever the panel opens. The step key is chosen by pressing it
 /// after the step key button; Esc keeps the one there was. The game controller's step button is
@@ -31,6 +31,14 @@ public sealed class SettingsManagerScript : Component
     public UiLabel? ScanTime;
 
     public UiButton? StepKey;
+
+    public UiButton? SpeedSlower;
+
+    public UiButton? SpeedFaster;
+
+    public UiLabel? SpeedText;
+
+    public UiButton? RestartKey;
 
     public UiButton? StepButton;
 
@@ -88,9 +96,29 @@ public sealed class SettingsManagerScript : Component
 
         Runtime.Ui.TakeNextKey(name =>
         {
-            if (name != null)
+            // The restart key cannot step as well: choosing it keeps the step key there was.
+            if (name != null && name != Runtime.Input.RestartKeyName)
             {
                 OneSwitchSettings.SetStepKey(Runtime, name);
+            }
+
+            Refresh();
+        });
+    }
+
+    /// <summary>The next key pressed becomes the restart key; Esc, or the step key, keeps the old one.</summary>
+    public void ChooseRestartKey()
+    {
+        if (RestartKey != null)
+        {
+            RestartKey.Label = PressAKey;
+        }
+
+        Runtime.Ui.TakeNextKey(name =>
+        {
+            if (name != null)
+            {
+                RestartKeySettings.Set(Runtime, name);
             }
 
             Refresh();
@@ -114,6 +142,13 @@ public sealed class SettingsManagerScript : Component
 
             Refresh();
         });
+    }
+
+    /// <summary>A step slower (-1) or faster (+1), within 50 to 100 %.</summary>
+    public void ChangeSpeed(int steps)
+    {
+        GameSpeedSettings.Change(steps);
+        Refresh();
     }
 
     /// <summary>The next of the game's languages (after the last, the first) is kept in the profile and used from now on.</summary>
@@ -228,16 +263,25 @@ public sealed class SettingsManagerScript : Component
             ScanLonger.interactable = scan < Platform.UI.OneSwitch.SlowestScan - 0.01f;
         }
 
-        if (StepKey != null && !engine.Ui.TakingKey)
+        if (!engine.Ui.TakingKey)
         {
-            StepKey.Label = engine.Input.StepKeyName == "Space" ? GameText.Get("Key.Space") : engine.Input.StepKeyName;
+            StepKey?.Label = KeyShown(engine.Input.StepKeyName);
+            RestartKey?.Label = KeyShown(engine.Input.RestartKeyName);
         }
+
+        var speed = GameSpeedSettings.ForRuns;
+        SpeedText?.Text = GameSpeedSettings.Text(speed);
+        SpeedSlower?.interactable = speed > GameSpeedSettings.Slowest;
+        SpeedFaster?.interactable = speed < GameSpeedSettings.Fastest;
 
         if (StepButton != null && !engine.Ui.TakingPadButton)
         {
             StepButton.Label = GameText.Format("Settings.PadButton", engine.Input.StepButtonName);
         }
     }
+
+    /// <summary>A key as its button shows it: the space bar in the language's words, any other by the keyboard's name.</summary>
+    private static string KeyShown(string name) => name == "Space" ? GameText.Get("Key.Space") : GameText.Format("Settings.KeyShown", name);
 
     private static void Show(UiButton? toggle, bool on)
     {

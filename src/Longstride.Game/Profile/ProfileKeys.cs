@@ -57,6 +57,12 @@ public static class ProfileKeys
     /// <summary>The best run's ghost: 0 walks beside the player (a fresh profile), 1 off.</summary>
     public const string Ghost = "Ghost";
 
+    /// <summary>How fast a run plays, in percent: 50 to 100 in steps of 10 (100 on a fresh profile).</summary>
+    public const string GameSpeed = "GameSpeed";
+
+    /// <summary>The keyboard key that restarts a run at once, by its name ("R" on a fresh profile).</summary>
+    public const string RestartKey = "RestartKey";
+
     /// <summary>The daily strip: one more than the days collected in the current strip.</summary>
     public const string DailyRecord = "UserRewardRecord";
 

@@ -100,7 +100,8 @@ public sealed class ReplayPlayer : Renderer
 
     protected override void OnFrame()
     {
-        if (Figure == null)
+        // Below full speed a frame without game time shows the last one again, as in the run.
+        if (Figure == null || Time.HeldByPace)
         {
             return;
         }

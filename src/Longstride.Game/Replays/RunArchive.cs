@@ -176,6 +176,23 @@ public sealed class RunArchive : IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps a run on its day's own road as the day's best when it walked further than the one kept.
+    /// A history that cannot take it costs the player nothing else: one warning, and the run is
+    /// kept everywhere else.
+    /// </summary>
+    public void KeepDailyBest(DateOnly day, RunTrack track, int coins)
+    {
+        try
+        {
+            History.KeepDailyBest(day, track, coins);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The daily best of {RunHistory.DayText(day)} could not be kept in the history ({e.Message}).");
+        }
+    }
+
     /// <summary>Has <see cref="Flush"/> (and so the session's end) wait for a file being written on a worker, such as a shared fall's GIF.</summary>
     public void WaitAtExitFor(Task writing)
     {

@@ -16,7 +16,14 @@ public sealed record RunRow(
     int Hat,
     int Glasses,
     int Clothes,
-    string Fall);
+    string Fall)
+{
+    /// <summary>The game speed it was played at, in percent.</summary>
+    public int GameSpeed { get; init; } = 100;
+
+    /// <summary>The date of the daily road it walked, or null for a road of its own.</summary>
+    public DateOnly? Daily { get; init; }
+}
 
 /// <summary>What the history adds up to over every run it keeps.</summary>
 public sealed record RunTotals(int Runs, long Metres, long CoinsEarned, IReadOnlyDictionary<string, int> FallsByCause);
@@ -93,8 +100,8 @@ public sealed partial class RunHistory : IDisposable
             {
                 insert.Transaction = transaction;
                 insert.CommandText =
-                    "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall) " +
-                    "VALUES ($started, $distance, $picked, $paid, $seconds, $character, $hat, $glasses, $clothes, $fall)";
+                    "INSERT INTO runs (started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall, game_speed, daily) " +
+                    "VALUES ($started, $distance, $picked, $paid, $seconds, $character, $hat, $glasses, $clothes, $fall, $speed, $daily)";
                 insert.Parameters.AddWithValue("$started", run.StartedUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
                 insert.Parameters.AddWithValue("$distance", run.Distance);
                 insert.Parameters.AddWithValue("$picked", run.CoinsPicked);
@@ -105,6 +112,8 @@ public sealed partial class RunHistory : IDisposable
                 insert.Parameters.AddWithValue("$glasses", run.Glasses);
                 insert.Parameters.AddWithValue("$clothes", run.Clothes);
                 insert.Parameters.AddWithValue("$fall", run.Fall);
+                insert.Parameters.AddWithValue("$speed", run.GameSpeed);
+                insert.Parameters.AddWithValue("$daily", run.Daily is { } day ? DayText(day) : DBNull.Value);
                 insert.ExecuteNonQuery();
                 AddToTotals(transaction, run);
             }
@@ -144,7 +153,7 @@ public sealed partial class RunHistory : IDisposable
     {
         using var command = _connection.CreateCommand();
         command.CommandText =
-            "SELECT started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall " +
+            $"SELECT started, distance, coins_picked, coins_paid, seconds, character, hat, glasses, clothes, fall, {SpeedRead}, {DailyRead} " +
             $"FROM (SELECT * FROM runs WHERE {GameWritten} ORDER BY id DESC LIMIT $count) ORDER BY id";
         command.Parameters.AddWithValue("$count", count);
         using var reader = command.ExecuteReader();
@@ -152,7 +161,11 @@ public sealed partial class RunHistory : IDisposable
         while (reader.Read())
         {
             var started = DateTime.TryParse(reader.GetString(0), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : DateTime.MinValue;
-            rows.Add(new RunRow(started, reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetString(9)));
+            rows.Add(new RunRow(started, reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetString(9))
+            {
+                GameSpeed = reader.GetInt32(10),
+                Daily = reader.IsDBNull(11) ? null : ParseDay(reader.GetString(11)),
+            });
         }
 
         return (IReadOnlyList<RunRow>)rows;
@@ -227,5 +240,6 @@ public sealed partial class RunHistory : IDisposable
             "character INTEGER NOT NULL, hat INTEGER NOT NULL, glasses INTEGER NOT NULL, clothes INTEGER NOT NULL, " +
             "fall TEXT NOT NULL)");
         CreateTotals(connection);
+        CreateDailyAndSpeed(connection);
     }
 }

@@ -60,8 +60,9 @@ public sealed class RunRecorder : Component
 
     protected override void AfterFrame()
     {
-        // A frame in which game time stood still (paused, under a full-screen ad) is no frame of
-        // the run: the track, and the ghost that walks by it, keep game time.
+        // A frame in which game time stood still (paused, under a full-screen ad, or one of the
+        // frames between a slowed run's) is no frame of the run: the track, and the ghost that
+        // walks by it, keep game time, whatever speed the run was played at.
         if (_finished || Manager == null || Time.FrameSeconds <= 0f)
         {
             return;
@@ -137,8 +138,16 @@ public sealed class RunRecorder : Component
             Track.Hat,
             Track.Glasses,
             Track.Clothes,
-            Track.FallCause);
+            Track.FallCause)
+        {
+            GameSpeed = Track.GameSpeed,
+            Daily = RunRecord.Daily,
+        };
         RunArchive.Current?.Keep(Track, row, newBest);
+        if (RunRecord.Daily is { } day && DailyRoad.CountsAsBest(day, Services))
+        {
+            RunArchive.Current?.KeepDailyBest(day, Track, _walker.Controller.CoinsPicked);
+        }
     }
 
     private void Begin(CharacterParts walker)
@@ -149,7 +158,8 @@ public sealed class RunRecorder : Component
         _dress = walker.Torso.GetComponent<GamePlayCostumeSetterScript>();
         Track.Clear();
         Track.GameVersion = TrackFile.GameVersion;
-        Track.Seed = Services.Random.Seed;
+        Track.Seed = RunRecord.Daily is { } day ? DailyRoad.SeedOf(day) : Services.Random.Seed;
+        Track.GameSpeed = Time.PacePercent;
         Track.Character = Manager!.CharacterIndex;
         Track.Hat = _dress?.WornHat ?? 0;
         Track.Glasses = _dress?.WornGlasses ?? 0;

@@ -59,6 +59,9 @@ public sealed class RunTrack
 
     public int Seed { get; set; }
 
+    /// <summary>The game speed the run was played at, in percent (100 for a track of before the assist); its replay plays at it.</summary>
+    public int GameSpeed { get; set; } = 100;
+
     public int Character { get; set; }
 
     public int Hat { get; set; }
@@ -181,6 +184,7 @@ public sealed class RunTrack
         {
             GameVersion = GameVersion,
             Seed = Seed,
+            GameSpeed = GameSpeed,
             Character = Character,
             Hat = Hat,
             Glasses = Glasses,

@@ -19,7 +19,10 @@ public static class TrackFile
     public static ReadOnlySpan<byte> Magic => "LSRT"u8;
 
     /// <summary>The layout this game writes; it reads this one and older ones.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
+
+    // Format 2 added the game speed after the costume; a format 1 track was played at full speed.
+    private const ushort SpeedSince = 2;
 
     private const int ChecksumBytes = 32;
 
@@ -28,7 +31,7 @@ public static class TrackFile
     /// every one of <see cref="TrackCheck.MostFrames"/> frames, every milestone the furthest walk
     /// of that many frames passes, the frames and the checksum. A larger file is no track.
     /// </summary>
-    public const long MostBytes = 8 + (2 * 256) + (5 * 4) + 8 + (3 * 4)
+    public const long MostBytes = 8 + (2 * 256) + (5 * 4) + 8 + 1 + (3 * 4)
         + (4L * TrackCheck.MostFrames) + (8L * TrackCheck.MostMilestones) + ((long)RunTrack.FrameBytes * TrackCheck.MostFrames) + ChecksumBytes;
 
     /// <summary>The game's own version, as written into the tracks it records.</summary>
@@ -55,6 +58,7 @@ public static class TrackFile
         w.Byte((byte)track.Hat);
         w.Byte((byte)track.Glasses);
         w.Byte((byte)track.Clothes);
+        w.Byte((byte)track.GameSpeed);
         w.Int(track.Distance);
         w.Int(track.FallFrame);
         w.Text(track.FallCause);
@@ -155,7 +159,7 @@ public static class TrackFile
         RunTrack track;
         try
         {
-            track = Read(new Reader(body[8..]));
+            track = Read(new Reader(body[8..]), version);
         }
         catch (InvalidDataException e)
         {
@@ -170,7 +174,7 @@ public static class TrackFile
         return track;
     }
 
-    private static RunTrack Read(Reader r)
+    private static RunTrack Read(Reader r, ushort version)
     {
         var track = new RunTrack
         {
@@ -180,12 +184,18 @@ public static class TrackFile
             Hat = r.Byte(),
             Glasses = r.Byte(),
             Clothes = r.Byte(),
+            GameSpeed = version >= SpeedSince ? r.Byte() : 100,
             Distance = r.Int(),
             FallFrame = r.Int(),
             FallCause = r.Text(),
             StartDistance = r.Float(),
             Target = new Vector2(r.Float(), r.Float()),
         };
+        if (!Gameplay.SpeedSteps.IsSpeed(track.GameSpeed))
+        {
+            throw new InvalidDataException($"a game speed of {track.GameSpeed} %");
+        }
+
         var presses = r.Count(4);
         track.Presses.Capacity = presses;
         for (var i = 0; i < presses; i++)

@@ -36,6 +36,10 @@ public static class GameplaySceneBuilder
 
     public static void Build(Scene scene, GameOptions options)
     {
+        // Set before anything of the run is made: the speed's frames start with the scene's first.
+        scene.Engine.Time.PacePercent = Menus.GameSpeedSettings.ForRuns;
+        RunRecord.GameSpeed = scene.Engine.Time.PacePercent;
+        DailyRoad.BeginRun();
         scene.Physics.Gravity = new Vector2(0, -WalkTuning.Gravity);
         CollisionLayers.Apply(scene.Physics);
 
@@ -100,6 +104,10 @@ public static class GameplaySceneBuilder
         var pause = managerObject.AddComponent<Menus.PauseManagerScript>();
         pause.Manager = manager;
         pause.PausePanel = PausePanelBuilder.Build(scene, pause, coins.ButtonClick);
+        var restartKey = managerObject.AddComponent<Menus.RestartKeyScript>();
+        restartKey.Pause = pause;
+        restartKey.Manager = manager;
+        restartKey.Watch = watch;
         hud.PauseButton.WhenPressed = () =>
         {
             coins.ButtonClick();
@@ -126,7 +134,11 @@ public static class GameplaySceneBuilder
         recorder.Characters = characters;
         manager.RunEnded += recorder.Finish;
         RunRecord.Ghost = null;
-        if (GhostSettings.On && RunArchive.Current?.Best is { FrameCount: > 0 } best)
+        // On the daily road the ghost is the day's best; elsewhere the best run of all.
+        var best = RunArchive.Current is { } archive
+            ? (RunRecord.Daily is { } day ? archive.History.DailyBestTrack(day) : archive.Best)
+            : null;
+        if (GhostSettings.On && best is { FrameCount: > 0 })
         {
             var ghost = scene.Create("Ghost");
             var walker = ghost.AddComponent<GhostWalker>();

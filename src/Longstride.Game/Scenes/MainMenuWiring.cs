@@ -81,13 +81,21 @@ internal sealed class MainMenuWiring(Scene scene)
         _menu = _managerObject.AddComponent<MainMenuManagerScript>();
     }
 
+    /// <summary>Play, and beside it the daily road's button.</summary>
     public void PlayButton()
     {
-        UiKit.Button(scene, _ui, "Play", GameText.Get("Menu.Play"), Column, new Vector2(340, 104), ButtonStyle.Primary, () =>
+        UiKit.Button(scene, _ui, "Play", GameText.Get("Menu.Play"), Column, new Vector2(220, 104), ButtonStyle.Primary, () =>
         {
             _coins.ButtonClick();
             _menu.JumpToGame();
         }, 52f);
+
+        // Beside Play: the day's road, the same for every player today.
+        UiKit.Button(scene, _ui, "DailyRoad", GameText.Get("Menu.Daily"), Column + new Vector2(232, 0), new Vector2(108, 104), ButtonStyle.Secondary, () =>
+        {
+            _coins.ButtonClick();
+            _menu.JumpToDailyRoad(Gameplay.DailyRoad.Offered(scene.Engine.Services));
+        }, 30f);
     }
 
     /// <summary>The achievements screen, the character store and the costume shop, each with its coin counter.</summary>

@@ -28,10 +28,12 @@ public static class ReplaySceneBuilder
 
         var pending = Pending;
         Pending = null;
+        scene.Engine.Time.PacePercent = pending?.Track.GameSpeed ?? GameTime.FullSpeed;
         if (pending is var (track, _))
         {
             player.Figure = TrackFigure.On(holder, track);
-            caption.Text = GameText.Format("Replay.CaptionDistance", track.Distance);
+            caption.Text = GameText.Format("Replay.CaptionDistance", track.Distance)
+                + (track.GameSpeed < GameTime.FullSpeed ? "  ·  " + Menus.GameSpeedSettings.Text(track.GameSpeed) : "");
         }
 
         var fromHistory = pending?.FromHistory ?? false;

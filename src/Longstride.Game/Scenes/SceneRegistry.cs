@@ -9,9 +9,15 @@ public static class SceneRegistry
 {
     public static void Register(Engine engine, GameOptions options)
     {
-        engine.Register(GameScenes.Startup, "Startup", StartupSceneBuilder.Build);
+        // Only a run (and its replay) plays below full speed; the menus answer at once.
+        engine.Register(GameScenes.Startup, "Startup", scene =>
+        {
+            scene.Engine.Time.PacePercent = GameTime.FullSpeed;
+            StartupSceneBuilder.Build(scene);
+        });
         engine.Register(GameScenes.MainMenu, "MainMenu", scene =>
         {
+            scene.Engine.Time.PacePercent = GameTime.FullSpeed;
             MainMenuSceneBuilder.Build(scene);
             if (options.Version.Length > 0)
             {

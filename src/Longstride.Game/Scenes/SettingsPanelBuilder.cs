@@ -17,8 +17,9 @@ namespace Longstride.Game.Scenes;
 /// music ("MusicToggle", "MusicVolumeDown", "MusicVolume", "MusicVolumeUp"), the best run's ghost
 /// ("GhostToggle"), the UI size ("UiScaleDown", "UiScaleUp") and reduced motion ("ReducedMotionToggle");
 /// on the right one-switch play ("OneSwitchToggle"), its scan time ("ScanShorter", "ScanLonger"), the
-/// step key ("StepKey") and the game controller's step button ("StepButton"); at the foot the language
-/// ("Language") beside "SettingsClose".
+/// step key ("StepKey"), the game controller's step button ("StepButton") and the restart key
+/// ("RestartKey"); under the left column the game speed ("SpeedSlower", "SpeedFaster"); at the foot the
+/// language ("Language") beside "SettingsClose".
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -80,7 +81,8 @@ public static class SettingsPanelBuilder
             click();
             settings.ToggleReducedMotion();
         });
-        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, Rows[5]), new Vector2(200, 68), ButtonStyle.Secondary, () =>
+        AssistRows(scene, panel, settings, click);
+        var close = UiKit.Button(scene, panel, "SettingsClose", GameText.Get("Settings.Done"), new Vector2(Right + 214, Rows[6]), new Vector2(200, 68), ButtonStyle.Secondary, () =>
         {
             click();
             root.SetActivated(false);
@@ -149,13 +151,36 @@ public static class SettingsPanelBuilder
         return (down, value, up);
     }
 
-    private static readonly Vector2 PanelSize = new(1180, 620);
+    private static readonly Vector2 PanelSize = new(1180, 680);
 
-    // Each row's top, in the panel: five rows of settings, then the language and Done.
-    private static readonly float[] Rows = [100, 182, 264, 346, 428, 526];
+    // Each row's top, in the panel: six rows of settings, then the language and Done.
+    private static readonly float[] Rows = [96, 176, 256, 336, 416, 496, 590];
 
     // Where the two columns' rows begin, in the panel.
     private const float Left = 40;
+
+    /// <summary>The game speed under the left column ("SpeedSlower", "SpeedFaster"), the restart key at the foot of the right one ("RestartKey").</summary>
+    private static void AssistRows(Scene scene, SceneObject panel, SettingsManagerScript settings, Action click)
+    {
+        UiKit.Label(scene, panel, "GameSpeedLabel", GameText.Get("Settings.GameSpeed"), new Vector2(Left, Rows[5]), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.SpeedSlower = UiKit.Button(scene, panel, "SpeedSlower", "-", new Vector2(Left + 200, Rows[5]), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(-1);
+        }, 40f);
+        settings.SpeedText = UiKit.Label(scene, panel, "GameSpeed", "", new Vector2(Left + 276, Rows[5]), new Vector2(120, 72), 32f, Palette.TextOnPanel);
+        settings.SpeedFaster = UiKit.Button(scene, panel, "SpeedFaster", "+", new Vector2(Left + 400, Rows[5]), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChangeSpeed(1);
+        }, 40f);
+        UiKit.Label(scene, panel, "RestartKeyLabel", GameText.Get("Settings.RestartKey"), new Vector2(Right, Rows[4]), new Vector2(150, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
+        settings.RestartKey = UiKit.Button(scene, panel, "RestartKey", GameText.Format("Settings.KeyShown", "R"), new Vector2(Right + 170, Rows[4]), new Vector2(244, 72), ButtonStyle.Secondary, () =>
+        {
+            click();
+            settings.ChooseRestartKey();
+        }, 28f);
+    }
 
     /// <summary>Set as a language is chosen: the next settings panel built (the menu's, made again in the new language) opens at once.</summary>
     public static bool ReopenForLanguage;

@@ -124,6 +124,7 @@ public sealed class Engine
             Removal.RunDue();
             StepPhysics();
             Life.RunHook(FrameHooks.AfterFrame);
+            Input.EndFrame(Time.HeldByPace);
         }
         finally
         {

@@ -4,6 +4,11 @@ namespace Longstride.Platform.Core;
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private int _speedPercent = FullSpeed;
+    private int _speedCredit;
+
+    /// <summary>The game at its own pace: every frame brings a whole frame of game time.</summary>
+    public const int FullSpeed = 100;
 
     /// <summary>Scaled duration of the last frame.</summary>
     public float FrameSeconds { get; private set; }
@@ -38,13 +43,54 @@ public sealed class GameTime
     /// </summary>
     public bool Frozen => FrameSeconds == 0 && RealFrameSeconds > 0;
 
+    /// <summary>
+    /// The pace of game time against real time in whole percents (1 to 100), which the game's
+    /// speed assist sets; unlike <see cref="Speed"/> it never shortens a frame. Below 100 some frames
+    /// bring no game time at all, spread evenly (at 50 every other frame), and the others a whole
+    /// frame of it: a frame of the game is always the same length, so everything it does, the
+    /// walk and the physics steps, comes out the same at every speed, only later. Setting it
+    /// starts the spreading afresh, so a run begun at a speed always takes the same frames.
+    /// </summary>
+    public int PacePercent
+    {
+        get => _speedPercent;
+        set
+        {
+            _speedPercent = Math.Clamp(value, 1, FullSpeed);
+            _speedCredit = 0;
+        }
+    }
+
+    /// <summary>
+    /// This frame brought no game time because the game runs below full speed; what went down in
+    /// it (a key, a button) is handed to the next frame that does (see <c>InputState.GameKeyDown</c>).
+    /// </summary>
+    public bool HeldByPace { get; private set; }
+
     /// <summary>Fixed physics step in seconds.</summary>
     public float PhysicsStep => Engine.FixedStep;
 
     internal void Advance(float unscaled)
     {
         RealFrameSeconds = unscaled;
-        FrameSeconds = Paused ? 0 : unscaled * _timeScale;
+        HeldByPace = false;
+
+        // Whole percents, so the frames that bring game time fall the same way however long the
+        // game has run (no sum of floats drifts).
+        if (_speedPercent < FullSpeed && !Paused && _timeScale > 0)
+        {
+            _speedCredit += _speedPercent;
+            if (_speedCredit >= FullSpeed)
+            {
+                _speedCredit -= FullSpeed;
+            }
+            else
+            {
+                HeldByPace = true;
+            }
+        }
+
+        FrameSeconds = Paused || HeldByPace ? 0 : unscaled * _timeScale;
         RealSeconds += unscaled;
         Seconds += FrameSeconds;
         FramesRun++;

@@ -28,6 +28,11 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private bool _queuedReleaseAll;
 
+    // What went down in frames that brought no game time (the game below full speed), for the
+    // next frame that does: the walk sees a press made between its frames.
+    private readonly HashSet<Key> _carriedKeys = new();
+    private readonly HashSet<string> _carriedButtons = new(StringComparer.Ordinal);
+
     private bool _queuedFocusLost;
     private float _queuedScroll;
 
@@ -39,6 +44,15 @@ public sealed class InputState
 
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Count != 0 && _keysDown.Contains(key);
+
+    /// <summary>
+    /// The key went down this frame, or in the frames since the last one that brought game time:
+    /// for what acts in game time (the walk), which a slowed game does not run every frame.
+    /// </summary>
+    public bool GameKeyDown(Key key) => GetKeyDown(key) || (_carriedKeys.Count != 0 && _carriedKeys.Contains(key));
+
+    /// <summary>Like <see cref="ButtonDown"/>, as <see cref="GameKeyDown"/> counts.</summary>
+    public bool GameButtonDown(string name) => ButtonDown(name) || (_carriedButtons.Count != 0 && _carriedButtons.Contains(name));
 
     /// <summary>
     /// The keyboard's own names (as the host knows them: "Space", "K", "F13") of the keys that went
@@ -53,6 +67,14 @@ public sealed class InputState
     public string StepKeyName { get; set; } = DefaultStepKey;
 
     public const string DefaultStepKey = "Space";
+
+    /// <summary>
+    /// The keyboard key that restarts a run at once, by its name in <see cref="KeyNamesDown"/>; the
+    /// host turns it into <see cref="Key.Restart"/>. R unless the player chose another.
+    /// </summary>
+    public string RestartKeyName { get; set; } = DefaultRestartKey;
+
+    public const string DefaultRestartKey = "R";
 
     /// <summary>
     /// The game controller's buttons that went down this frame, by the game's names for them ("A",
@@ -141,6 +163,30 @@ public sealed class InputState
 
     /// <summary>Forgets this frame's keys: something above the game (a full-screen ad) has them.</summary>
     internal void DropKeys() => _keysDown.Clear();
+
+    /// <summary>
+    /// The frame is over: when it brought no game time (<paramref name="heldByPace"/>) its presses
+    /// wait for the next frame that does; once one has run, they are gone.
+    /// </summary>
+    internal void EndFrame(bool heldByPace)
+    {
+        if (!heldByPace)
+        {
+            _carriedKeys.Clear();
+            _carriedButtons.Clear();
+            return;
+        }
+
+        foreach (var key in _keysDown)
+        {
+            _carriedKeys.Add(key);
+        }
+
+        foreach (var name in _buttonsDown)
+        {
+            _carriedButtons.Add(name);
+        }
+    }
 
     internal void BeginFrame(double realSeconds)
     {

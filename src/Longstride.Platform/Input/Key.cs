@@ -18,4 +18,7 @@ public enum Key
 
     /// <summary>The pause key: P on the keyboard, Start on a gamepad.</summary>
     Pause,
+
+    /// <summary>The restart key: R on the keyboard unless the player chose another, Back on a gamepad.</summary>
+    Restart,
 }

@@ -47,4 +47,24 @@ public sealed class KeyPressesTests
 
         Assert.True((toggles, scene) == (toggled, fx.Engine.ActiveSceneIndex), $"{events}: toggled {toggled} times, scene {fx.Engine.ActiveSceneIndex}");
     }
+
+    [Theory]
+    [InlineData("R", "R", true)]
+    [InlineData("R", "K", false)]
+    [InlineData("K", "K", true)]
+    [InlineData("F5", "F5", true)]
+    public void The_restart_key_the_window_is_handed_restarts_a_run(string restartKey, string pressed, bool restarts)
+    {
+        using var fx = new SessionFixture(new GameOptions { StartScene = GameScenes.Gameplay, Seed = 2, LogToFile = false, Autoplay = true });
+        fx.Engine.Input.RestartKeyName = restartKey;
+        fx.Step(120);
+        var run = fx.Scene;
+
+        var keys = new KeyPresses();
+        keys.Down(Enum.Parse<XKeys>(pressed));
+        keys.Pass(fx.Engine.Input, () => { });
+        fx.Step();
+
+        Assert.Equal(restarts, !ReferenceEquals(run, fx.Scene));
+    }
 }

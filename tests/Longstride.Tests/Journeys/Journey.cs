@@ -50,6 +50,18 @@ public abstract record JourneyAction
         public override string ToString() => Key is { } k ? $"press {Button} (keys: {k})" : $"press {Button}";
     }
 
+    /// <summary>A key pressed, whatever else the player uses (the restart key), and a frame let go by.</summary>
+    public sealed record Tap(Key Key) : JourneyAction
+    {
+        internal override void Do(JourneyPlayer player, IJourneyDriver driver)
+        {
+            player.Engine.Input.QueueKeyDown(Key);
+            player.Frames(1);
+        }
+
+        public override string ToString() => $"tap {Key}";
+    }
+
     /// <summary>Lets game frames go by, the player doing nothing.</summary>
     public sealed record Wait(double Seconds) : JourneyAction
     {

@@ -143,6 +143,64 @@ public static class JourneyTable
                 .Then(new() { Scene = 2, Front = InRun, Summary = "falls=2 best=1000" }),
         ]),
 
+        new("the daily road: today's road, a fall, the day's best in History walked again against its ghost, R", JourneyStart.Returning(), c =>
+        [
+            .. ToTheMenu(c),
+            Press("DailyRoad")
+                .Then(new() { Scene = 2, Front = InRun, Summary = "daily=2027-01-05 ghost=null", Touched = ["PlayerFallRecordKe"] }),
+            Wait(1),
+            Press("JumpButton", Key.Space),
+            Until("the fall", p => p.Summary().Dialog != "none", 15)
+                .Then(new() { Summary = "dialog=newbest miles=3 daily=2027-01-05" }),
+            .. ClosingTheInterstitial(c, "LevelFailDialog"),
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 4)
+                .Then(new() { Coins = JourneyCoins.Run(0, 2) }),
+            Press("Menu", Key.Escape)
+                .Then(new() { Scene = 1 }),
+            .. ClosingTheInterstitial(c, "MenuCanvas"),
+            Press("History")
+                .Then(new() { Front = "HistoryPanel", Shown = ["Daily0"], Gone = ["Daily1", "DailyOlder", "DailyNewer"] }),
+            Press("Daily0")
+                .Then(new() { Scene = 2, Front = InRun, Summary = "daily=2027-01-05 ghost=3 falls=2" }),
+            Wait(1),
+
+            // The restart key is the keyboard's; a player with one switch has none.
+            .. c.Driver.Scans
+                ? []
+                : new JourneyStep[]
+                {
+                    Tap(Key.Restart)
+                        .Then(new() { Scene = 2, Front = InRun, Summary = "daily=2027-01-05 falls=3 miles=0", Touched = ["PlayerFallRecordKe"] }),
+                },
+        ]),
+
+        new("the speed assist: Game speed down to 70 % in Settings, the same run at it", JourneyStart.Returning(), c =>
+        [
+            .. ToTheMenu(c),
+            Press("Settings")
+                .Then(new() { Front = "SettingsPanel" }),
+            Press("SpeedSlower")
+                .Then(new() { Touched = ["GameSpeed"], Stored = ["GameSpeed=90"] }),
+            Press("SpeedSlower"),
+            Press("SpeedSlower")
+                .Then(new() { Stored = ["GameSpeed=70"] }),
+            Press("SettingsClose", Key.Escape)
+                .Then(new() { Front = "MenuCanvas", Touched = [] }),
+            Press("Play")
+                .Then(new() { Scene = 2, Front = InRun, Summary = "game_speed=70 daily=null" }),
+            Wait(1 / 0.7),
+            Press("JumpButton", Key.Space),
+
+            // The run of the full-speed journeys' one press, only slower.
+            Until("the fall", p => p.Summary().Dialog != "none", 15 / 0.7)
+                .Then(new() { Summary = "dialog=newbest miles=3 best=3 game_speed=70" }),
+            .. ClosingTheInterstitial(c, "LevelFailDialog"),
+            Until("the end of the count-up", p => p.Engine.Ui.FrontScreen?.GetComponent<UiScreen>() is { KeysHeld: false }, 4)
+                .Then(new() { Coins = JourneyCoins.Run(0, 2) }),
+            Press("Menu", Key.Escape)
+                .Then(new() { Scene = 1, Summary = "game_speed=70" }),
+        ]),
+
         new("a fall shared: Share makes one GIF in falls/, a second press while it is made does nothing", JourneyStart.Returning(("PlayerHiggherScore", 1000)), c =>
         [
             .. ToTheMenu(c),
@@ -309,6 +367,8 @@ public static class JourneyTable
     private static JourneyAction Press(string button, Key? key = null) => new JourneyAction.Press(button, key);
 
     private static JourneyAction Wait(double seconds) => new JourneyAction.Wait(seconds);
+
+    private static JourneyAction Tap(Key key) => new JourneyAction.Tap(key);
 
     private static JourneyAction Until(string what, Func<JourneyPlayer, bool> holds, double atMost) => new JourneyAction.Until(what, holds, atMost);
 

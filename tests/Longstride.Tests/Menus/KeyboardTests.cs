@@ -316,6 +316,8 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.ShiftTab);
         Press(Key.ShiftTab);
         Press(Key.ShiftTab);
+        Assert.Equal("DailyRoad", Focused);
+        Press(Key.ShiftTab);
         Assert.Equal("Play", Focused);
         Press(Key.Enter, 2);
         Assert.Equal(GameScenes.Gameplay, _fx.Engine.ActiveSceneIndex);

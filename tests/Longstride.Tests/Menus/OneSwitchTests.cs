@@ -60,7 +60,7 @@ public sealed class OneSwitchTests
         Assert.True(visits.Count > 5 && visits[^1].Button == first, $"the scan went {names}");
         Assert.True(visits.Skip(1).SkipLast(1).All(v => v.Frames == frames), $"not {frames} frames on each button: {names}");
         // Row by row from the top, each row from the left: History and the cog, Privacy, the column, then Store and Costumes side by side.
-        Assert.Equal(["Play", "Achievements", "Quit", "Store", "Costumes", "History", "Settings", "Privacy"], visits.SkipLast(1).Select(v => v.Button.Name));
+        Assert.Equal(["Play", "DailyRoad", "Achievements", "Quit", "Store", "Costumes", "History", "Settings", "Privacy"], visits.SkipLast(1).Select(v => v.Button.Name));
     }
 
     public static TheoryData<string> Switches => new() { "Space", "Enter", "the mouse's left button", "the pad's A" };

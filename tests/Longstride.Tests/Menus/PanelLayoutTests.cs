@@ -31,7 +31,7 @@ public sealed class PanelLayoutTests : IDisposable
     [InlineData("Costumes", "CostumeShopPanel")]
     public void No_button_of_the_menu_shows_cut_by_the_edge_of_a_panel_open_over_it(string opener, string panelName)
     {
-        var menu = new[] { "Play", "Achievements", "Quit", "Settings", "Store", "Costumes", "Privacy", "FreeCoins" }
+        var menu = new[] { "Play", "DailyRoad", "Achievements", "Quit", "Settings", "Store", "Costumes", "Privacy", "FreeCoins" }
             .Select(n => _fx.Scene.Find(n)?.GetComponent<UiButton>()).OfType<UiButton>().ToArray();
         Assert.True(_fx.Engine.Ui.ClickByName(opener));
         _fx.Step();
@@ -66,7 +66,7 @@ public sealed class PanelLayoutTests : IDisposable
         _fx.Engine.Ui.VisibleCanvas = UiSystem.VisibleCanvasFor(new System.Numerics.Vector2(width, height));
         _fx.Step(150);
 
-        var names = new[] { "Play", "Achievements", "Quit", "Settings", "Store", "Costumes", "Privacy", "FreeCoins", "CoinCounter", "ControlsHint", "AdBanner" };
+        var names = new[] { "Play", "DailyRoad", "Achievements", "Quit", "Settings", "Store", "Costumes", "Privacy", "FreeCoins", "CoinCounter", "ControlsHint", "AdBanner" };
         var shown = _fx.Engine.Ui.DrawOrder()
             .Where(e => names.Contains(e.SceneObject.Name) && e.EffectiveAlpha > 0.01f)
             .Select(e => (e.SceneObject.Name, Rect: e.CanvasRect))

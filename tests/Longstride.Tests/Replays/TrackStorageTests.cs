@@ -82,12 +82,12 @@ public sealed class TrackStorageTests
         using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
         {
             w.Write("LSRT"u8);
-            w.Write((ushort)1);
+            w.Write((ushort)2);
             w.Write((ushort)0);
             w.Write((byte)Encoding.UTF8.GetByteCount(t.GameVersion));
             w.Write(Encoding.UTF8.GetBytes(t.GameVersion));
             w.Write(t.Seed);
-            w.Write(new[] { (byte)t.Character, (byte)t.Hat, (byte)t.Glasses, (byte)t.Clothes });
+            w.Write(new[] { (byte)t.Character, (byte)t.Hat, (byte)t.Glasses, (byte)t.Clothes, (byte)t.GameSpeed });
             w.Write(t.Distance);
             w.Write(t.FallFrame);
             w.Write((byte)t.FallCause.Length);
