@@ -46,7 +46,7 @@ public static class SettingsPanelBuilder
             settings.ToggleGhost();
         });
         UiKit.Label(scene, panel, "UiScaleLabel", GameText.Get("Settings.UiScale"), new Vector2(Left, Rows[3]), new Vector2(190, 72), 34f, Palette.TextOnPanel, TextAlign.Left);
-        (settings.UiScaleDown, settings.UiScaleText, settings.UiScaleUp) = Stepper(scene, panel, "UiScale", new Vector2(Left + 200, Rows[3]), click, by => settings.ChangeUiScale(by));
+        (settings.UiScaleDown, settings.UiScaleText, settings.UiScaleUp) = Stepper(scene, panel, "UiScale", new Vector2(Left + 380, Rows[3]), click, by => settings.ChangeUiScale(by));
         settings.OneSwitchToggle = Row(scene, panel, GameText.Get("Settings.OneSwitch"), "OneSwitchToggle", Rows[0], () =>
         {
             click();
@@ -134,16 +134,16 @@ public static class SettingsPanelBuilder
         return slider;
     }
 
-    /// <summary>"-" ("{name}Down"), the value, "+" ("{name}Up").</summary>
+    /// <summary>"-" ("{name}Down"), the value, "+" ("{name}Up"), each in line with a volume's minus, slider and plus above it.</summary>
     private static (UiButton Down, UiLabel Value, UiButton Up) Stepper(Scene scene, SceneObject panel, string name, Vector2 at, Action click, Action<int> change)
     {
-        var down = UiKit.Button(scene, panel, name + "Down", "-", at, new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        var down = UiKit.Button(scene, panel, name + "Down", "-", at, new Vector2(56, 72), ButtonStyle.Secondary, () =>
         {
             click();
             change(-ComfortSettings.Step);
         }, 40f);
-        var value = UiKit.Label(scene, panel, name + "Text", "", at + new Vector2(76, 0), new Vector2(120, 72), 32f, Palette.TextOnPanel);
-        var up = UiKit.Button(scene, panel, name + "Up", "+", at + new Vector2(200, 0), new Vector2(72, 72), ButtonStyle.Secondary, () =>
+        var value = UiKit.Label(scene, panel, name + "Text", "", at + new Vector2(64, 0), new Vector2(176, 72), 32f, Palette.TextOnPanel);
+        var up = UiKit.Button(scene, panel, name + "Up", "+", at + new Vector2(248, 0), new Vector2(56, 72), ButtonStyle.Secondary, () =>
         {
             click();
             change(ComfortSettings.Step);
