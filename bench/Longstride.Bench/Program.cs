@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Longstride.Bench;
 
 /// <summary>
-/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>restart</c>, <c>memory</c>, <c>walk</c>, <c>startup</c>, <c>drawing</c>, <c>history</c> or <c>latency</c> run our
+/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>restart</c>, <c>memory</c>, <c>walk</c>, <c>startup</c>, <c>drawing</c>, <c>gif</c>, <c>history</c> or <c>latency</c> run our
 /// own timed loops with the rest of the arguments; anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -24,6 +24,8 @@ public static class Program
                 break;
             case "restart":
                 return RestartCost.Run(rest);
+            case "memory" when rest.Length > 0 && rest[0] == "--window":
+                return WindowMemory.Run(rest[1..]);
             case "memory":
                 return MemoryOverPlay.Run(rest);
             case "walk":
@@ -33,6 +35,8 @@ public static class Program
                 return StartupTime.Run(rest);
             case "drawing":
                 return DrawingCost.Run(rest);
+            case "gif":
+                return GifCost.Run(rest);
             case "latency":
                 return InputLatency.Run(rest);
             case "history":
