@@ -35,6 +35,10 @@ internal sealed partial class HostCommandLine
 
         public string? Layout { get; set; }
 
+        public int? UiScale { get; set; }
+
+        public bool ReducedMotion { get; set; }
+
         public List<(PadControl Control, double Time)> Pads => _pads ??= [];
 
         public List<double> Presses => _presses ??= [];
@@ -106,6 +110,8 @@ internal sealed partial class HostCommandLine
                 Controller = Controller,
                 Ghost = Ghost,
                 OneSwitch = OneSwitch,
+                UiScale = UiScale,
+                ReducedMotion = ReducedMotion,
                 Drops = Drops.Select(d => (Path.GetFullPath(d.Name), d.Time)).OrderBy(d => d.Item2).ToArray(),
                 Language = Language,
                 Version = GameVersion,

@@ -75,6 +75,9 @@ public sealed class GameSession : IDisposable
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);
+        Menus.ComfortSettings.UiScaleForLaunch = options.UiScale;
+        Menus.ComfortSettings.ReducedMotionForLaunch = options.ReducedMotion;
+        Menus.ComfortSettings.Apply(Engine);
         Menus.RestartKeySettings.Apply(Engine);
         if (options.Window is { } window)
         {

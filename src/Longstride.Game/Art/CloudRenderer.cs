@@ -14,16 +14,18 @@ public sealed class CloudRenderer : Renderer
     public override void Draw(Painter p)
     {
         var view = ViewOf(p);
+        var band = FramedViewOf(p);
         var drift = SceneObject.Position.X;
 
-        // Clouds move at a tenth of the camera's pace, so they read as far away.
-        var origin = drift + ((view.X + (view.Width / 2)) * 0.9f);
+        // Clouds move at a tenth of the camera's pace, so they read as far away; with reduced
+        // motion they hold still where they are on the screen.
+        var origin = Engine is { ReducedMotion: true } ? MathF.Floor(view.X / Spacing) * Spacing : drift + ((view.X + (view.Width / 2)) * 0.9f);
         var first = MathF.Floor((view.X - origin) / Spacing) - 1;
         for (var i = first; origin + (i * Spacing) < view.X + view.Width + Spacing; i++)
         {
             var seed = (int)i;
             var x = origin + (i * Spacing) + (Hash(seed) * 3f);
-            var y = view.Y + (view.Height * (0.72f + (Hash(seed + 17) * 0.18f)));
+            var y = band.Y + (band.Height * (0.72f + (Hash(seed + 17) * 0.18f)));
             var s = 0.8f + (Hash(seed + 5) * 0.6f);
             Puff(p, new Vector2(x, y), s);
         }

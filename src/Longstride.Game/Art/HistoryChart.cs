@@ -58,7 +58,10 @@ public static class HistoryChart
             p.FillRoundedRect(center, new Vector2(bar, h), MathF.Min(6, bar / 2), color.MultiplyAlpha(alpha));
             if (isBest)
             {
-                p.Text(best.ToString(CultureInfo.InvariantCulture) + "M", new Vector2(center.X, r.Bottom - h - 14), 20f, Palette.CoinRim.MultiplyAlpha(alpha));
+                // Not by its gold alone: the best run's bar carries a star and its distance, in the
+                // panel's own dark text.
+                p.Text(best.ToString(CultureInfo.InvariantCulture) + "M", new Vector2(center.X, r.Bottom - h - 14), 20f, Palette.TextOnPanel.MultiplyAlpha(alpha));
+                Icons.Star(p, RectF.FromCenter(new Vector2(center.X, r.Bottom - h - 40), new Vector2(26, 26)), Palette.CoinRim.MultiplyAlpha(alpha));
             }
         }
     }

@@ -15,7 +15,7 @@ public sealed class MenuBackdropRenderer : Renderer
         var view = ViewOf(p);
         var framed = FramedViewOf(p);
         var ground = framed.Y + (framed.Height / 4);
-        var drift = (float)((Engine?.Time.Seconds ?? 0) * 0.6);
+        var drift = Engine is { ReducedMotion: true } ? 0f : (float)((Engine?.Time.Seconds ?? 0) * 0.6);
         for (var x = view.X - SceneryTiles.FarHillsWidth - (drift * 0.3f % SceneryTiles.FarHillsWidth); x < view.X + view.Width; x += SceneryTiles.FarHillsWidth)
         {
             SceneryTiles.FarHills(p, new Vector2(x, ground + 0.5f), 0.5f + UnderTheRoad);

@@ -93,6 +93,12 @@ public sealed record GameOptions
     /// <summary>The game's version (as built), shown in a corner of the main menu; empty shows none.</summary>
     public string Version { get; init; } = string.Empty;
 
+    /// <summary>The UI scale of this launch in per cent (<c>--ui-scale</c>), whatever the profile says; null keeps to it.</summary>
+    public int? UiScale { get; init; }
+
+    /// <summary>Reduced motion for this launch (<c>--reduced-motion</c>), whatever the profile says.</summary>
+    public bool ReducedMotion { get; init; }
+
     /// <summary>The speed runs play at for this launch (50 to 100 %); null keeps to the profile's "GameSpeed".</summary>
     public int? GameSpeed { get; init; }
 

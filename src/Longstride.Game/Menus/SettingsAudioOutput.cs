@@ -3,8 +3,8 @@ using Longstride.Platform.Sound;
 namespace Longstride.Game.Menus;
 
 /// <summary>
-/// Stands between the game and the host's audio and keeps to the player's switches, read at each
-/// call, so a switch flipped in the settings panel holds from the next sound on.
+/// Stands between the game and the host's audio and keeps to the player's switches and volumes,
+/// read at each call, so a switch flipped in the settings panel holds from the next sound on.
 /// </summary>
 public sealed class SettingsAudioOutput : IAudioOutput
 {
@@ -17,9 +17,9 @@ public sealed class SettingsAudioOutput : IAudioOutput
 
     public void PlayOnce(SoundClip clip, float volume)
     {
-        if (SoundSettings.SoundOn)
+        if (SoundSettings.SoundOn && ComfortSettings.SoundVolume > 0)
         {
-            _inner.PlayOnce(clip, volume);
+            _inner.PlayOnce(clip, volume * ComfortSettings.SoundVolume / 100f);
         }
     }
 
@@ -27,7 +27,7 @@ public sealed class SettingsAudioOutput : IAudioOutput
     {
         if (SoundSettings.MusicOn)
         {
-            _inner.PlayMusic(loop, volume);
+            _inner.PlayMusic(loop, volume * ComfortSettings.MusicVolume / 100f);
         }
         else
         {

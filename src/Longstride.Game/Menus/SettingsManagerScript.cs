@@ -44,6 +44,22 @@ public sealed class SettingsManagerScript : Component
 
     public BackgroundMusic? Music;
 
+    /// <summary>The sliders of the two volumes (drawn from the profile as they are painted).</summary>
+    public UiButton? SoundVolume;
+
+    public UiButton? MusicVolume;
+
+    /// <summary>Each volume's minus and plus, by its profile key; greyed out at 0 and at 100 %.</summary>
+    public Dictionary<string, (UiButton Down, UiButton Up)> Steppers { get; } = new();
+
+    public UiButton? UiScaleDown;
+
+    public UiButton? UiScaleUp;
+
+    public UiLabel? UiScaleText;
+
+    public UiButton? ReducedMotionToggle;
+
     /// <summary>Shows the language in use by its own name; each press takes the next one.</summary>
     public UiButton? LanguageButton;
 
@@ -162,6 +178,50 @@ public sealed class SettingsManagerScript : Component
         Refresh();
     }
 
+    /// <summary>A volume up or down by <paramref name="by"/> per cent; the music plays at its new volume at once.</summary>
+    public void ChangeVolume(string key, int by)
+    {
+        if (key == ProfileKeys.SoundVolume)
+        {
+            ComfortSettings.ChangeSoundVolume(by);
+        }
+        else
+        {
+            ComfortSettings.ChangeMusicVolume(by);
+        }
+
+        VolumeChanged(key);
+    }
+
+    /// <summary>A volume set from where its slider was pressed, 0 at its left end to 1 at its right.</summary>
+    public void SetVolume(string key, float share)
+    {
+        ComfortSettings.SetVolume(key, share);
+        VolumeChanged(key);
+    }
+
+    public void ChangeUiScale(int by)
+    {
+        ComfortSettings.ChangeUiScale(Runtime, by);
+        Refresh();
+    }
+
+    public void ToggleReducedMotion()
+    {
+        ComfortSettings.ToggleReducedMotion(Runtime);
+        Refresh();
+    }
+
+    private void VolumeChanged(string key)
+    {
+        if (key == ProfileKeys.MusicVolume)
+        {
+            Music?.Play();
+        }
+
+        Refresh();
+    }
+
     public void ToggleGhost()
     {
         Replays.GhostSettings.Toggle();
@@ -175,6 +235,22 @@ public sealed class SettingsManagerScript : Component
         Show(MusicToggle, SoundSettings.MusicOn);
         var engine = Runtime;
         Show(OneSwitchToggle, engine.Ui.OneSwitch.On);
+        Show(ReducedMotionToggle, ComfortSettings.ReducedMotion);
+        foreach (var (key, (down, up)) in Steppers)
+        {
+            var level = key == ProfileKeys.SoundVolume ? ComfortSettings.SoundVolume : ComfortSettings.MusicVolume;
+            down.interactable = level > 0;
+            up.interactable = level < 100;
+        }
+
+        var scale = ComfortSettings.UiScale;
+        if (UiScaleText != null && UiScaleDown != null && UiScaleUp != null)
+        {
+            UiScaleText.Text = ComfortSettings.Percent(scale);
+            UiScaleDown.interactable = scale > ComfortSettings.MinUiScale;
+            UiScaleUp.interactable = scale < ComfortSettings.MaxUiScale;
+        }
+
         var scan = engine.Ui.OneSwitch.ScanSeconds;
         if (ScanTime != null)
         {

@@ -98,6 +98,18 @@ public static class ProfileKeys
     /// <summary>The language chosen in Settings, by its code ("de", "pt-BR"); absent or "" follows the system.</summary>
     public const string Language = "Language";
 
+    /// <summary>How loud the game's sounds play, 0 to 100 (per cent); absent is 100. The "Sound" switch still silences them.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>How loud the music plays, 0 to 100 (per cent); absent is 100. The "Music" switch still silences it.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>How large panels and dialogs are drawn, 100 to 200 (per cent) as far as the window holds them; absent is 100.</summary>
+    public const string UiScale = "UiScale";
+
+    /// <summary>1: reduced motion (the sky, the far hills and the coins still, the spinner a still mark); absent or 0: full motion.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
     /// <summary>The outfit chosen for one character.</summary>
     public static string ClothChoice(int character) => "ChSelectedClothIndex" + Number(character);
 

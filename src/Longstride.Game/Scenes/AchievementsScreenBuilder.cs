@@ -33,7 +33,7 @@ public static class AchievementsScreenBuilder
         // is shown bright above the backdrop, in the same place as the menu's own counter. It ends
         // above the menu's controls line, which would otherwise be cut in half by its edge. Its right
         // edge lies past the menu's button column, so no button sticks out beside it.
-        var panel = UiKit.Panel(scene, root, "AchievementsPanel", new Vector2(276, 96), new Vector2(900, 570));
+        var panel = UiKit.Panel(scene, root, "AchievementsPanel", new Vector2(276, 96), new Vector2(900, 570)).Grows();
         UiKit.CoinCounter(scene, root, "AchievementsCoinCounter", new Vector2(1036, 22));
         UiKit.Label(scene, panel.SceneObject, "AchievementsTitle", GameText.Get("Achievements.Title"), new Vector2(0, 10), new Vector2(900, 54), 42f, Palette.TextOnPanel);
         UiKit.Label(scene, panel.SceneObject, "AchievementsHint", GameText.Get("Achievements.Hint"), new Vector2(0, 60), new Vector2(900, 28), 21f, Palette.TextOnPanel.WithAlpha(0.6f));

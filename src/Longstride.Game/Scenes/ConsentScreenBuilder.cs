@@ -52,7 +52,7 @@ public static class ConsentScreenBuilder
             UiKit.Backdrop(scene, root, "TermsBackdrop");
         }
 
-        var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).SceneObject;
+        var panel = UiKit.Panel(scene, root, "TermsCard", UiElement.Centered(new Vector2(640, 446), PanelSize), PanelSize, Rgba.White).Grows().SceneObject;
         UiKit.Label(scene, panel, "TermsTitle", GameText.Get("Consent.Title"), new Vector2(0, 22), new Vector2(PanelSize.X, 56), 40f, Palette.TextOnPanel);
         // Asked again, the question keeps clear of the line with the answer in force (at 192).
         Text(scene, panel, "TermsText", GameText.Get("Consent.Text"), 92, dim ? 100 : 136, 25f);

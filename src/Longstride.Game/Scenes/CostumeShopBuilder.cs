@@ -30,7 +30,7 @@ public static class CostumeShopBuilder
     {
         var root = UiKit.Root(scene, "CostumeShopScreen", 50);
         UiKit.Backdrop(scene, root, "CostumeShopBackdrop");
-        var panel = UiKit.Panel(scene, root, "CostumeShopPanel", StoreScreenBuilder.PanelPosition, StoreScreenBuilder.PanelSize).SceneObject;
+        var panel = UiKit.Panel(scene, root, "CostumeShopPanel", StoreScreenBuilder.PanelPosition, StoreScreenBuilder.PanelSize).Grows().SceneObject;
         UiKit.CoinCounter(scene, root, "ShopCoinCounter", new Vector2(1036, 22));
         UiKit.Label(scene, panel, "CostumeShopTitle", GameText.Get("Shop.Title"), new Vector2(0, 12), new Vector2(StoreScreenBuilder.PanelSize.X, 52), 40f, Palette.TextOnPanel);
 

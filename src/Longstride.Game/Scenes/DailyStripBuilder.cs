@@ -23,7 +23,7 @@ public static class DailyStripBuilder
     {
         var root = UiKit.Root(scene, "DailyRewardDialog", 90);
         UiKit.Backdrop(scene, root, "DailyRewardBackdrop");
-        var panel = UiKit.Panel(scene, root, "DailyRewardPanel", UiElement.Centered(new Vector2(640, 430), PanelSize), PanelSize, Rgba.White);
+        var panel = UiKit.Panel(scene, root, "DailyRewardPanel", UiElement.Centered(new Vector2(640, 430), PanelSize), PanelSize, Rgba.White).Grows();
         var head = UiKit.Panel(scene, panel.SceneObject, "DailyRewardBanner", new Vector2(330, -40), new Vector2(500, 90), Palette.CoinRim, 24, true);
         UiKit.SkyLabel(scene, head.SceneObject, "DailyRewardTitle", GameText.Get("Daily.Title"), Vector2.Zero, new Vector2(500, 90), 50f);
         UiKit.Label(scene, panel.SceneObject, "DailyRewardHint", GameText.Get("Daily.Hint"), new Vector2(0, 62), new Vector2(PanelSize.X, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));

@@ -130,7 +130,7 @@ public static class DialogBuilder
     {
         var root = UiKit.Root(scene, name, 100);
         UiKit.Backdrop(scene, root, name + "Backdrop");
-        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(PanelCenter, PanelSize), PanelSize with { Y = height });
+        var panel = UiKit.Panel(scene, root, name + "Panel", UiElement.Centered(PanelCenter, PanelSize), PanelSize with { Y = height }).Grows();
         var head = UiKit.Panel(scene, panel.SceneObject, name + "Banner", new Vector2(60, -40), new Vector2(500, 90), banner, 24, true);
         UiKit.SkyLabel(scene, head.SceneObject, name + "Title", title, Vector2.Zero, new Vector2(500, 90), 54f);
         return (root, panel.SceneObject);

@@ -67,7 +67,7 @@ public static class MainMenuSceneBuilder
         var size = new Vector2(560, 300);
         // Below the tagline, so no line of the menu is cut by the panel's edge, and left of the
         // dialog's extra-big banner.
-        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(AdPlacements.ExitPanelCenter, size), size);
+        var panel = UiKit.Panel(scene, root, "ExitPanel", UiElement.Centered(AdPlacements.ExitPanelCenter, size), size).Grows();
         UiKit.Label(scene, panel.SceneObject, "ExitTitle", GameText.Get("Exit.Title"), new Vector2(0, 40), new Vector2(560, 64), 44f, Palette.TextOnPanel);
         UiKit.Label(scene, panel.SceneObject, "ExitLine", GameText.Get("Exit.Line"), new Vector2(0, 104), new Vector2(560, 36), 24f, Palette.TextOnPanel.WithAlpha(0.65f));
         var yes = UiKit.Button(scene, panel.SceneObject, "Yes", GameText.Get("Common.Yes"), new Vector2(50, 190), new Vector2(210, 72), ButtonStyle.Danger, () =>

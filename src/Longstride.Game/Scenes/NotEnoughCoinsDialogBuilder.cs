@@ -19,7 +19,7 @@ public static class NotEnoughCoinsDialogBuilder
     {
         var root = UiKit.Backdrop(scene, parent, "NotEnoughCoinsDialog").SceneObject;
         var size = new Vector2(560, 300);
-        var panel = UiKit.Panel(scene, root, "NotEnoughCoinsPanel", UiElement.Centered(new Vector2(640, 380), size), size);
+        var panel = UiKit.Panel(scene, root, "NotEnoughCoinsPanel", UiElement.Centered(new Vector2(640, 380), size), size).Grows();
         var coin = UiKit.Panel(scene, panel.SceneObject, "NotEnoughCoinsIcon", new Vector2(250, -34), new Vector2(68, 68), Rgba.Transparent, 0, false);
         coin.Sprite = (p, r, a) => CoinArt.DrawCoin(p, r.Center, r.Width / 2, 1f, a);
         UiKit.Label(scene, panel.SceneObject, "NotEnoughCoinsTitle", GameText.Get("NotEnough.Title"), new Vector2(0, 44), new Vector2(560, 60), 42f, Palette.TextOnPanel);

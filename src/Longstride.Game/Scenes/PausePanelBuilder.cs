@@ -16,7 +16,7 @@ public static class PausePanelBuilder
         UiKit.Backdrop(scene, root, "PauseBackdrop");
         var size = new Vector2(440, 430);
         // In the middle of the window, as every other panel.
-        var panel = UiKit.Panel(scene, root, "PauseWindow", UiElement.Centered(new Vector2(640, 380), size), size).SceneObject;
+        var panel = UiKit.Panel(scene, root, "PauseWindow", UiElement.Centered(new Vector2(640, 380), size), size).Grows().SceneObject;
         UiKit.Label(scene, panel, "PauseTitle", GameText.Get("Pause.Title"), new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
         UiKit.Label(scene, panel, "PauseLine", GameText.Get("Pause.Line"), new Vector2(0, 88), new Vector2(size.X, 32), 22f, Palette.TextOnPanel.WithAlpha(0.6f));
         var resume = UiKit.Button(scene, panel, "Resume", GameText.Get("Pause.Resume"), new Vector2(70, 140), new Vector2(300, 76), ButtonStyle.Primary, () =>

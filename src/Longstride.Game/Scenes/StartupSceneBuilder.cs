@@ -65,7 +65,8 @@ public static class StartupSceneBuilder
         dim.DrawOrder = LoaderOrder;
         dim.Enabled = false;
         var spinner = UiKit.Panel(scene, loader, "LoaderSpinner", UiElement.Centered(DialogBuilder.LoaderSpot, new Vector2(140, 140)), new Vector2(140, 140), Rgba.Transparent, 0, false);
-        spinner.Sprite = (p, r, a) => Icons.Spinner(p, r, (float)scene.Engine.Time.RealSeconds, a);
+        // With reduced motion the spinner is a still mark.
+        spinner.Sprite = (p, r, a) => Icons.Spinner(p, r, scene.Engine.ReducedMotion ? 0f : (float)scene.Engine.Time.RealSeconds, a);
         spinner.SceneObject.SetActivated(false);
         return loader;
     }

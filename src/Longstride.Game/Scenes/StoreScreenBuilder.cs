@@ -30,7 +30,7 @@ public static class StoreScreenBuilder
     {
         var root = UiKit.Root(scene, "StoreScreen", 50);
         UiKit.Backdrop(scene, root, "StoreBackdrop");
-        var panel = UiKit.Panel(scene, root, "StorePanel", PanelPosition, PanelSize).SceneObject;
+        var panel = UiKit.Panel(scene, root, "StorePanel", PanelPosition, PanelSize).Grows().SceneObject;
         UiKit.CoinCounter(scene, root, "StoreCoinCounter", new Vector2(1036, 22));
         UiKit.Label(scene, panel, "StoreTitle", GameText.Get("Store.Title"), new Vector2(0, 12), new Vector2(PanelSize.X, 52), 40f, Palette.TextOnPanel);
 

@@ -82,7 +82,7 @@ public static class UiKit
     {
         var root = Root(scene, rootName, drawOrder);
         Backdrop(scene, root, prefix + "Backdrop");
-        var panel = Panel(scene, root, prefix + "Window", UiElement.Centered(centre, size), size).SceneObject;
+        var panel = Panel(scene, root, prefix + "Window", UiElement.Centered(centre, size), size).Grows().SceneObject;
         Label(scene, panel, prefix + "Title", title, new Vector2(0, 28), new Vector2(size.X, 64), 48f, Palette.TextOnPanel);
         return (root, panel);
     }
@@ -94,6 +94,14 @@ public static class UiKit
         b.TakesPointer = true;
         b.Stretch = true;
         return b;
+    }
+
+    /// <summary>A panel or dialog that grows with the player's UI scale, as far as the window holds it.</summary>
+    public static T Grows<T>(this T panel)
+        where T : UiElement
+    {
+        panel.GrowsWithUiScale = true;
+        return panel;
     }
 
     /// <summary>Keeps an element to a side of the window when the window is not 16:9 (see <see cref="UiElement.Anchor"/>).</summary>

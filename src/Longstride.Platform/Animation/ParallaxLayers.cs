@@ -58,6 +58,12 @@ public sealed class ParallaxLayers : Renderer
         var dt = Time.FrameSeconds;
         foreach (var layer in Layers)
         {
+            // With reduced motion the far bands hold still; the ground under the walker moves as ever.
+            if (Engine is { ReducedMotion: true } && layer.SpeedRatio < 1f)
+            {
+                continue;
+            }
+
             layer.Offset = Wrap(layer.Offset + (Speed * layer.SpeedRatio * dt), layer.TileWidth);
         }
     }

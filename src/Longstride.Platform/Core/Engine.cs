@@ -74,6 +74,12 @@ public sealed class Engine
     /// <summary>Set by <see cref="Quit"/> (or the app services' own quit); the host stops its loop.</summary>
     public bool QuitRequested => App.QuitRequested;
 
+    /// <summary>
+    /// Reduced motion, as the player chose it: what only decorates (the sky, the far bands of
+    /// scenery, a spinner) holds still; what the game is about moves as ever.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     public IEnumerable<Scene> LoadedScenes
     {
         get

@@ -105,22 +105,28 @@ public sealed class UiButton : UiElement
     private static readonly Rgba FocusOuter = Rgba.Hex("#1F2430");
 
     /// <summary>
-    /// The keyboard's focus: a gold ring edged in dark, so it reads on the sky and on a white panel.
-    /// Drawn under the face, so the label stays clear.
+    /// The keyboard's focus: a thick gold ring edged in dark and then in white, so that besides
+    /// its colour its weight and its outline read on every background: the dark edge on the sky
+    /// and a white panel, the white one on the road and a dimmed backdrop. Drawn under the face,
+    /// so the label stays clear.
     /// </summary>
     private void PaintFocus(Painter painter, RectF rect, float a)
     {
         if (IsRound)
         {
             var r = MathF.Min(rect.Width, rect.Height) / 2;
+            painter.FillCircle(rect.Center, r + 11, FocusEdge.MultiplyAlpha(a));
             painter.FillCircle(rect.Center, r + 9, FocusOuter.MultiplyAlpha(a));
             painter.FillCircle(rect.Center, r + 6, FocusInner.MultiplyAlpha(a));
             return;
         }
 
+        painter.FillRoundedRect(rect.Inflate(11), CornerRadius + 11, FocusEdge.MultiplyAlpha(a));
         painter.FillRoundedRect(rect.Inflate(9), CornerRadius + 9, FocusOuter.MultiplyAlpha(a));
         painter.FillRoundedRect(rect.Inflate(6), CornerRadius + 6, FocusInner.MultiplyAlpha(a));
     }
+
+    private static readonly Rgba FocusEdge = Rgba.White;
 
     /// <summary>
     /// One-switch play's sweep: a bar on the focused button's lower edge, full when the focus comes to it and

@@ -50,8 +50,83 @@ public abstract class UiElement : Component
     // The canvas is there from the first element on: it routes the pointer and keys from then on.
     internal override void JoinedEngine(Engine engine) => engine.Screens ??= new UiSystem(engine);
 
-    /// <summary>The element's rectangle on the canvas, after its parents' placement, anchors and scrolling.</summary>
+    /// <summary>
+    /// A panel or dialog that grows with the UI scale (<see cref="UiSystem.Scale"/>), its children
+    /// and their text with it, about its middle and as far as the window holds it.
+    /// </summary>
+    public bool GrowsWithUiScale;
+
+    /// <summary>
+    /// The element's rectangle on the canvas, after its parents' placement, anchors and scrolling,
+    /// and grown with the panel it is in (where it is drawn, pressed and focused).
+    /// </summary>
     public RectF CanvasRect
+    {
+        get
+        {
+            var rect = LayoutRect;
+            if (Engine?.Screens is not UiSystem { Scale: > 1f })
+            {
+                return rect;
+            }
+
+            for (SceneObject? o = SceneObject; o != null; o = o.Parent)
+            {
+                if (UiLookup.ElementOf(o) is { GrowsWithUiScale: true } panel)
+                {
+                    var (from, to, k) = panel.Growth();
+                    return new RectF(to.X + ((rect.X - from.X) * k), to.Y + ((rect.Y - from.Y) * k), rect.Width * k, rect.Height * k);
+                }
+            }
+
+            return rect;
+        }
+    }
+
+    /// <summary>
+    /// How a growing panel grows: a point of it goes from the laid-out top-left corner of the panel
+    /// and what sticks out of it to the grown one's, its offset from there times the factor. The
+    /// scale is the player's, made smaller where the window cannot hold the panel that large; the
+    /// grown panel is kept inside the window.
+    /// </summary>
+    internal (Vector2 From, Vector2 To, float Factor) Growth()
+    {
+        // The panel with what sticks out of it (a dialog's heading over its top edge).
+        var rect = LayoutRect;
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && UiLookup.ElementOf(children[i]) is { } child)
+            {
+                rect = rect.Union(child.LayoutRect);
+            }
+        }
+
+        var ui = Engine?.Screens as UiSystem;
+        var visible = ui?.VisibleCanvas ?? new RectF(0, 0, CanvasWidth, CanvasHeight);
+        const float margin = 8f;
+        var fit = MathF.Min((visible.Width - (2 * margin)) / rect.Width, (visible.Height - (2 * margin)) / rect.Height);
+        var k = MathF.Max(1f, MathF.Min(ui?.Scale ?? 1f, fit));
+        var ads = ui?.AdsOnShow() ?? [];
+
+        // Grown no further than keeps it off every ad on show (a banner beside a dialog).
+        for (; ; k = MathF.Max(1f, k - 0.05f))
+        {
+            var half = rect.Size * (k / 2);
+            var c = rect.Center;
+            var middle = new Vector2(
+                Math.Clamp(c.X, visible.X + margin + half.X, MathF.Max(visible.X + margin + half.X, visible.Right - margin - half.X)),
+                Math.Clamp(c.Y, visible.Y + margin + half.Y, MathF.Max(visible.Y + margin + half.Y, visible.Bottom - margin - half.Y)));
+            var grown = RectF.FromCenter(middle, rect.Size * k);
+            if (k <= 1f || !ads.Any(ad => ad.Intersect(grown) != null))
+            {
+                return (new Vector2(rect.X, rect.Y), middle - half, k);
+            }
+        }
+    }
+
+    /// <summary>The element's rectangle as laid out, before any panel grows with the UI scale (where it is painted, under the panel's growth).</summary>
+    internal RectF LayoutRect
     {
         get
         {
@@ -79,7 +154,7 @@ public abstract class UiElement : Component
             }
             else
             {
-                parentRect = parent.CanvasRect;
+                parentRect = parent.LayoutRect;
                 parentDesign = parent.Size;
             }
 

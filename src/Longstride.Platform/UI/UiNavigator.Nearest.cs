@@ -28,7 +28,7 @@ internal sealed partial class UiNavigator
     /// <summary>
     /// A button is that way when it lies wholly beyond the focused one's far edge (a few units of
     /// overlap allowed), so a button below and a little to the right is "down", not "right"; of
-    /// those, the nearest counts the gap along the key's way plus four times the gap across it
+    /// those, the nearest counts the gap along the key's way plus the gap across it, weighted
     /// (zero while the two overlap across), so the next row or column comes before one further on
     /// that lines up better, and a neighbour a little off the line is still reached. When nothing
     /// lies wholly beyond, a button whose middle is beyond the focused one's middle, more that way
@@ -60,7 +60,8 @@ internal sealed partial class UiNavigator
                 continue;
             }
 
-            var score = MathF.Max(0, along) + (AcrossWeight * across) + (whollyBeyond ? 0 : centres);
+            var weight = key is Key.Left or Key.Right ? AcrossRows : AcrossColumns;
+            var score = MathF.Max(0, along) + (weight * across) + (whollyBeyond ? 0 : centres);
             if ((whollyBeyond && !bestWhollyBeyond) || score < bestScore)
             {
                 bestScore = score;
@@ -78,10 +79,12 @@ internal sealed partial class UiNavigator
     // How far a button may reach back over the focused one's far edge and still lie beyond it.
     private const float Overlap = 8f;
 
-    // A unit off the line counts as four along it: the next row just below and a little aside
-    // (the new-best dialog's video row under Watch) comes before a lined-up button a row further,
-    // and a button in line (One switch right of Sound) before a nearer one a row down.
-    private const float AcrossWeight = 4f;
+    // Up and down, a unit aside counts as four along the way: the next row just below and a little
+    // aside (the new-best dialog's video row under Watch) comes before a lined-up button a row
+    // further. Left and right keep to the row: a unit up or down counts as eighty, so the button
+    // along the row (Step key right of Ghost) comes before a nearer one a row up or down.
+    private const float AcrossColumns = 4f;
+    private const float AcrossRows = 80f;
 
     /// <summary>
     /// From rectangle <paramref name="f"/> to <paramref name="r"/> the key's way: the gap between f's
@@ -137,8 +140,8 @@ internal sealed partial class UiNavigator
         if (ListOf(button) is { } view)
         {
             const float margin = 8f;
-            var rect = button.CanvasRect;
-            var viewport = view.CanvasRect;
+            var rect = button.LayoutRect;
+            var viewport = view.LayoutRect;
             if (rect.Y < viewport.Y)
             {
                 view.ScrollBy(rect.Y - viewport.Y - margin);

@@ -39,6 +39,41 @@ public sealed partial class UiSystem : IScreenLayer
     /// </summary>
     public RectF VisibleCanvas { get; set; } = new(0, 0, UiElement.CanvasWidth, UiElement.CanvasHeight);
 
+    /// <summary>
+    /// The player's UI scale (1 to 2): panels and dialogs marked to grow with it
+    /// (<see cref="UiElement.GrowsWithUiScale"/>) are drawn, pressed and focused that much larger,
+    /// as far as the window holds them.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
+    private readonly List<RectF> _ads = new();
+    private long _adsFrame = -1;
+    private long _adsVersion = -1;
+
+    /// <summary>The banners and full-screen ads on show this frame, on the canvas (growing panels keep off them).</summary>
+    internal IReadOnlyList<RectF> AdsOnShow()
+    {
+        Collect();
+        var frame = _engine.Time.FramesRun;
+        if (frame == _adsFrame && HierarchyVersion.Current == _adsVersion)
+        {
+            return _ads;
+        }
+
+        _adsFrame = frame;
+        _adsVersion = HierarchyVersion.Current;
+        _ads.Clear();
+        for (var i = 0; i < _order.Count; i++)
+        {
+            if (_order[i] is { AdName: not null } ad && ad.EffectiveAlpha > 0.01f)
+            {
+                _ads.Add(ad.LayoutRect);
+            }
+        }
+
+        return _ads;
+    }
+
     /// <summary>The visible canvas for a window of this size.</summary>
     public static RectF VisibleCanvasFor(Vector2 window)
     {
@@ -273,16 +308,27 @@ public sealed partial class UiSystem : IScreenLayer
         }
 
         UiScrollView? clip = null;
+        var grown = false;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is UiElement e && e.Enabled)
             {
+                // A panel grown with the UI scale draws itself and all below it through its growth,
+                // each at its laid-out place.
+                if (e.GrowsWithUiScale && !grown && e.Engine?.Screens is UiSystem { Scale: > 1f })
+                {
+                    var (from, to, k) = e.Growth();
+                    painter.PushTransform(Matrix3x2.CreateTranslation(-from) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(to));
+                    grown = true;
+                }
+
                 var a = e.EffectiveAlpha;
-                layout?.Element(e, scope, PixelRect(painter, e.CanvasRect), a);
+                var rect = e.LayoutRect;
+                layout?.Element(e, scope, PixelRect(painter, rect), a);
                 if (a > 0.001f)
                 {
-                    e.Paint(painter, e.CanvasRect, a);
+                    e.Paint(painter, rect, a);
                 }
 
                 if (e is UiScrollView sv)
@@ -294,7 +340,7 @@ public sealed partial class UiSystem : IScreenLayer
 
         if (clip != null)
         {
-            painter.PushClip(clip.CanvasRect);
+            painter.PushClip(clip.LayoutRect);
         }
 
         var children = o.Children;
@@ -306,6 +352,11 @@ public sealed partial class UiSystem : IScreenLayer
         if (clip != null)
         {
             painter.PopClip();
+        }
+
+        if (grown)
+        {
+            painter.PopTransform();
         }
     }
 }

@@ -23,11 +23,13 @@ public sealed class LayoutOptionsTests
     [Fact]
     public void Size_keys_and_the_layout_file_reach_the_launch()
     {
-        var (exit, o, errors) = Parse("--size", "720x1280", "--key", "Left@1.5", "--key", "alt+enter@2", "--key", "Shift+Tab@2.5", "--key", "esc@3", "--key", "K@0.5", "--layout", "out.json");
+        var (exit, o, errors) = Parse("--size", "720x1280", "--ui-scale", "150", "--reduced-motion", "--key", "Left@1.5", "--key", "alt+enter@2", "--key", "Shift+Tab@2.5", "--key", "esc@3", "--key", "K@0.5", "--layout", "out.json");
 
         Assert.True(exit == 0, errors);
         Assert.Equal(new System.Numerics.Vector2(720, 1280), o!.Game.Window);
         Assert.Equal(Path.GetFullPath("out.json"), o.Layout);
+        Assert.Equal(150, o.Game.UiScale);
+        Assert.True(o.Game.ReducedMotion);
         Assert.Equal(
             [new(XKeys.Left, false, false, 1.5), new(XKeys.Enter, true, false, 2), new(XKeys.Tab, false, true, 2.5), new(XKeys.Escape, false, false, 3), new ScriptedKey(XKeys.K, false, false, 0.5)],
             o.Keys);
@@ -42,6 +44,8 @@ public sealed class LayoutOptionsTests
         Assert.Null(o!.Game.Window);
         Assert.Null(o.Layout);
         Assert.Empty(o.Keys);
+        Assert.Null(o.Game.UiScale);
+        Assert.False(o.Game.ReducedMotion);
     }
 
     [Theory]
@@ -57,6 +61,9 @@ public sealed class LayoutOptionsTests
     [InlineData("--key 'Left': expected NAME@T", "--key", "Left")]
     [InlineData("--key 'Left@soon': expected NAME@T", "--key", "Left@soon")]
     [InlineData("--layout needs a file name", "--layout", " ")]
+    [InlineData("--ui-scale 99: the UI scale is a per cent (use 100 to 200)", "--ui-scale", "99")]
+    [InlineData("--ui-scale 201: the UI scale is a per cent (use 100 to 200)", "--ui-scale", "201")]
+    [InlineData("--ui-scale 'big': not a whole number", "--ui-scale", "big")]
     public void A_bad_size_key_or_layout_file_is_one_line_and_exit_code_2(string message, params string[] args)
     {
         var (exit, o, errors) = Parse(args);

@@ -279,6 +279,27 @@ public static class JourneyTable
                 .Then(new() { Front = "MenuCanvas", Focus = "Settings", Touched = [] }),
         ]),
 
+        new("settings: the volumes, the UI size and reduced motion, kept in the profile", JourneyStart.Returning(), c =>
+        [
+            .. ToTheMenu(c),
+            Press("Settings")
+                .Then(new() { Front = "SettingsPanel" }),
+            Press("SoundVolumeDown")
+                .Then(new() { Touched = ["SoundVolume"], Stored = ["SoundVolume=90"] }),
+            Press("MusicVolumeDown")
+                .Then(new() { Touched = ["MusicVolume"], Stored = ["MusicVolume=90"] }),
+            Press("MusicVolumeUp")
+                .Then(new() { Touched = ["MusicVolume"], Stored = ["MusicVolume=100"] }),
+            Press("UiScaleUp")
+                .Then(new() { Touched = ["UiScale"], Stored = ["UiScale=110"], Shown = ["UiScaleDown"] }),
+            Press("ReducedMotionToggle")
+                .Then(new() { Touched = ["ReducedMotion"], Stored = ["ReducedMotion=1"] }),
+            Press("SettingsClose", Key.Escape)
+                .Then(new() { Front = "MenuCanvas", Focus = "Settings", Touched = [] }),
+            Press("Play")
+                .Then(new() { Scene = 2, Front = InRun }),
+        ]),
+
         new("privacy: the question again, answered the other way", JourneyStart.Returning(), c =>
         [
             .. ToTheMenu(c),

@@ -28,15 +28,36 @@ public sealed class AdsClearOfButtonsTests
         return cases;
     }
 
+    /// <summary>At 200 % the panels and dialogs grow; the rules hold in a small window, the usual one and portrait.</summary>
+    public static TheoryData<string, int, int> LargeCases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenTour.Screens)
+        {
+            cases.Add(screen, 800, 600);
+            cases.Add(screen, 1280, 720);
+            cases.Add(screen, 720, 1280);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LargeCases))]
+    public void At_200_per_cent_no_ad_covers_the_front_screen_and_it_lies_in_the_window(string screen, int width, int height) =>
+        Check(screen, width, height, new Longstride.Game.Launch.GameOptions { UiScale = 200 });
+
     private static bool Cross(RectF a, RectF b) =>
         MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 1 && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 1;
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void No_ad_covers_the_front_screen_and_it_lies_in_the_window(string screen, int width, int height)
+    public void No_ad_covers_the_front_screen_and_it_lies_in_the_window(string screen, int width, int height) => Check(screen, width, height, null);
+
+    private static void Check(string screen, int width, int height, Longstride.Game.Launch.GameOptions? options)
     {
         var window = new Vector2(width, height);
-        using var fx = ScreenTour.Open(screen, window);
+        using var fx = ScreenTour.Open(screen, window, options: options);
 
         var layout = ScreenTour.Layout(fx, window);
 

@@ -134,7 +134,8 @@ public sealed class ArrowNavigationTests
 
     [Theory]
     [InlineData("Settings", "GhostToggle", Key.Right, "StepKey")]
-    [InlineData("Settings", "SoundToggle", Key.Right, "OneSwitchToggle")]
+    [InlineData("Settings", "SoundToggle", Key.Right, "SoundVolumeDown")]
+    [InlineData("Settings", "SoundVolumeDown", Key.Right, "OneSwitchToggle")]
     [InlineData("NewBest", "Watch", Key.Down, "RewardVideo")]
     [InlineData("NewBest", "RewardVideo", Key.Right, "Watch")]
     [InlineData("NewBest", "RewardVideo", Key.Up, "Watch")]
