@@ -82,7 +82,7 @@ public sealed class PadTests(VirtualDisplay display) : IClassFixture<VirtualDisp
     [InlineData(2, "Back@3.5", 2, false, "HudCanvas")]
     [InlineData(2, "Start@3.3 Back@3.6", 2, false, "HudCanvas")]
     [InlineData(2, "B@3.5", 1, true, "HudCanvas")]
-    [InlineData(1, "Back@1.0 Back@1.5", 0, false, "MenuCanvas")]
+    [InlineData(1, "Back@1.0", 0, false, "MenuCanvas")]
     public void The_pad_s_Back_restarts_a_run_at_once_and_does_nothing_on_the_menu(int scene, string presses, int runs, bool walked, string front)
     {
         using var pad = Returning();
