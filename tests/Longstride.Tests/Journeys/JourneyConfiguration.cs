@@ -11,7 +11,7 @@ namespace Longstride.Tests.Journeys;
 public sealed record JourneyConfiguration(bool AdsSwitch, double Fill, bool Consent, IJourneyDriver Driver, string? Language = null)
 {
     /// <summary>The ways the journeys are driven.</summary>
-    public static IReadOnlyList<IJourneyDriver> Drivers { get; } = [new MouseDriver(), new KeysDriver(), new OneSwitchDriver()];
+    public static IReadOnlyList<IJourneyDriver> Drivers { get; } = [new MouseDriver(), new KeysDriver(), new OneSwitchDriver(), new PadDriver()];
 
     public static IReadOnlyList<JourneyConfiguration> All { get; } =
         (from ads in new[] { false, true }

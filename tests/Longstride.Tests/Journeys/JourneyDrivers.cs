@@ -167,3 +167,88 @@ public sealed class OneSwitchDriver : IJourneyDriver
         player.Frames(1);
     }
 }
+
+/// <summary>
+/// A player with a game controller, through the window's own reading of the pad
+/// (<see cref="Longstride.Desktop.GamepadInput"/>, as SDL reports the pad to it): A where the
+/// journey steps or presses, B where it goes back, Start where it pauses, and otherwise the D-pad
+/// toward the wanted button until it has the focus, then A.
+/// </summary>
+public sealed class PadDriver : IJourneyDriver
+{
+    // More pushes than any screen needs to cross, so a button the D-pad cannot reach is told.
+    private const int MostPushes = 40;
+
+    private readonly Longstride.Desktop.GamepadInput _pad = new();
+
+    public string Name => "pad";
+
+    public void Press(JourneyPlayer player, string button, Key? key)
+    {
+        switch (key)
+        {
+            case Key.Space:
+                Push(player, Microsoft.Xna.Framework.Input.Buttons.A);
+                return;
+            case Key.Escape:
+                Push(player, Microsoft.Xna.Framework.Input.Buttons.B);
+                return;
+            case Key.Pause:
+                Push(player, Microsoft.Xna.Framework.Input.Buttons.Start);
+                return;
+        }
+
+        var ui = player.Engine.Ui;
+        var tried = new HashSet<(string?, Microsoft.Xna.Framework.Input.Buttons)>();
+        var passed = new List<string>();
+        for (var i = 0; i <= MostPushes; i++)
+        {
+            var focused = ui.Focused;
+            if (focused?.Name == button)
+            {
+                Push(player, Microsoft.Xna.Framework.Input.Buttons.A);
+                return;
+            }
+
+            passed.Add(focused?.Name ?? JourneyExpect.Nothing);
+            var target = ui.FindButton(button) ?? throw new JourneyFailure($"there is no button '{button}' on screen to reach with the D-pad");
+            var way = Toward(focused?.CanvasRect.Center, target.CanvasRect.Center).FirstOrDefault(d => tried.Add((focused?.Name, d)));
+            if (way == default)
+            {
+                break;
+            }
+
+            Push(player, way);
+        }
+
+        throw new JourneyFailure($"the D-pad never brings the focus to '{button}' (it goes round {string.Join(", ", passed.Distinct())})");
+    }
+
+    /// <summary>The D-pad's directions, the one most toward the target first, the one away from it last.</summary>
+    private static IEnumerable<Microsoft.Xna.Framework.Input.Buttons> Toward(System.Numerics.Vector2? from, System.Numerics.Vector2 to)
+    {
+        var d = to - (from ?? new System.Numerics.Vector2(-1, -1));
+        var horizontal = d.X >= 0 ? Microsoft.Xna.Framework.Input.Buttons.DPadRight : Microsoft.Xna.Framework.Input.Buttons.DPadLeft;
+        var vertical = d.Y >= 0 ? Microsoft.Xna.Framework.Input.Buttons.DPadDown : Microsoft.Xna.Framework.Input.Buttons.DPadUp;
+        var (first, second) = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (horizontal, vertical) : (vertical, horizontal);
+        return [first, second, Opposite(second), Opposite(first)];
+    }
+
+    private static Microsoft.Xna.Framework.Input.Buttons Opposite(Microsoft.Xna.Framework.Input.Buttons b) => b switch
+    {
+        Microsoft.Xna.Framework.Input.Buttons.DPadRight => Microsoft.Xna.Framework.Input.Buttons.DPadLeft,
+        Microsoft.Xna.Framework.Input.Buttons.DPadLeft => Microsoft.Xna.Framework.Input.Buttons.DPadRight,
+        Microsoft.Xna.Framework.Input.Buttons.DPadDown => Microsoft.Xna.Framework.Input.Buttons.DPadUp,
+        _ => Microsoft.Xna.Framework.Input.Buttons.DPadDown,
+    };
+
+    /// <summary>One push of a button: down in one frame, up in the next.</summary>
+    private void Push(JourneyPlayer player, Microsoft.Xna.Framework.Input.Buttons button)
+    {
+        var input = player.Engine.Input;
+        _pad.Read(new Microsoft.Xna.Framework.Input.GamePadState(Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Vector2.Zero, 0f, 0f, button), input);
+        player.Frames(1);
+        _pad.Read(new Microsoft.Xna.Framework.Input.GamePadState(Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Vector2.Zero, 0f, 0f, Array.Empty<Microsoft.Xna.Framework.Input.Buttons>()), input);
+        player.Frames(1);
+    }
+}
