@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Longstride.Bench;
 
 /// <summary>
-/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>restart</c>, <c>memory</c>, <c>walk</c>, <c>startup</c>, <c>drawing</c>, <c>history</c> or <c>latency</c> run our
+/// Picks a measurement by its first argument: <c>prefs</c>, <c>frame</c>, <c>gameplay</c>, <c>restart</c>, <c>memory</c>, <c>walk</c>, <c>startup</c>, <c>drawing</c>, <c>gif</c>, <c>history</c> or <c>latency</c> run our
 /// own timed loops with the rest of the arguments; anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -33,6 +33,8 @@ public static class Program
                 return StartupTime.Run(rest);
             case "drawing":
                 return DrawingCost.Run(rest);
+            case "gif":
+                return GifCost.Run(rest);
             case "latency":
                 return InputLatency.Run(rest);
             case "history":

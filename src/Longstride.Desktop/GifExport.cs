@@ -18,6 +18,7 @@ internal sealed class GifExport(RunTrack track, string path)
     private readonly List<byte[]> _pictures = [];
     private FallClip? _clip;
     private IPictureRun? _run;
+    private TimeSpan _drawing;
 
     public bool Done { get; private set; }
 
@@ -62,7 +63,9 @@ internal sealed class GifExport(RunTrack track, string path)
         for (var i = 0; i < PicturesPerUpdate && !_clip.Done; i++)
         {
             var rgba = new byte[FallClip.Width * FallClip.Height * 4];
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             _clip.DrawNext(_run, rgba);
+            _drawing += System.Diagnostics.Stopwatch.GetElapsedTime(started);
             _pictures.Add(rgba);
         }
 
@@ -80,7 +83,7 @@ internal sealed class GifExport(RunTrack track, string path)
             var gif = FallGif.Encode(_pictures);
             var encoded = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             FallGif.SaveAs(gif, path);
-            Log.Info($"A GIF of {_pictures.Count} pictures ({gif.Length} bytes, encoded in {encoded.TotalMilliseconds:F0} ms) is written to {path}");
+            Log.Info($"A GIF of {_pictures.Count} pictures ({gif.Length} bytes, drawn in {_drawing.TotalMilliseconds:F0} ms, encoded in {encoded.TotalMilliseconds:F0} ms) is written to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

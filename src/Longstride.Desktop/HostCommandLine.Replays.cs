@@ -17,6 +17,10 @@ internal sealed partial class HostCommandLine
             (l, v) => RequireName(v, "--export-replay needs a file name") ?? Set(() => l.ExportReplay = v)),
         new("--export-gif", ValueKind.One, "FILE", "(window) Write the best run's last 3 s (or, with --replay, that track's) to FILE as a looping GIF, then exit",
             (l, v) => RequireName(v, "--export-gif needs a file name") ?? Set(() => l.ExportGif = v)),
+        new("--ghost-file", ValueKind.One, "FILE", "Race the track in FILE as the ghost, for this launch only (checked first: one that cannot be raced is one line, and the runs go on without a ghost)",
+            (l, v) => RequireName(v, "--ghost-file needs a file name") ?? Set(() => l.GhostFile = v)),
+        new("--drop", ValueKind.Repeated, "FILE@T", "Drop FILE on the window at time T, as a file manager does, counted as --press counts (repeatable)",
+            (l, v) => ParseNamedTime(v, "--drop", "a file and a time in seconds (like run.lsr@2)", l.Drops)),
         new("--replay", ValueKind.One, "FILE", "Play the track in FILE (with --headless --summary: print its distance and frame count)",
             (l, v) => RequireName(v, "--replay needs a file name") ?? Set(() => l.Replay = v)),
     ];

@@ -52,6 +52,9 @@ internal sealed record HostOptions
     /// <summary>The <c>--export-gif</c> to make, its track read, once the launch has checked it.</summary>
     public GifExport? Gif { get; init; }
 
+    /// <summary>A track file to race as the ghost for this launch (<c>--ghost-file</c>).</summary>
+    public string? GhostFile { get; init; }
+
     /// <summary>A track file to play instead of the game.</summary>
     public string? Replay { get; init; }
 

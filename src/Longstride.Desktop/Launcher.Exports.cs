@@ -137,4 +137,26 @@ internal static partial class Launcher
 
         return options with { Gif = new GifExport(track, options.ExportGif) };
     }
+
+    /// <summary>
+    /// <c>--ghost-file</c>'s track, read and checked as any file from outside is; one that cannot
+    /// be raced is one line, and this launch's runs go on without a ghost.
+    /// </summary>
+    private static HostOptions WithGhostFile(HostOptions options)
+    {
+        if (options.GhostFile == null)
+        {
+            return options;
+        }
+
+        try
+        {
+            return options with { Game = options.Game with { GhostTrack = ForeignTrack.Read(options.GhostFile).Track } };
+        }
+        catch (TrackFileException ex)
+        {
+            Console.Error.WriteLine($"longstride: --ghost-file {options.GhostFile}: {ex.Message}; the runs go on without a ghost");
+            return options with { Game = options.Game with { Ghost = false } };
+        }
+    }
 }

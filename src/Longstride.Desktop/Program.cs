@@ -65,6 +65,7 @@ internal static partial class Launcher
             }
         }
 
+        options = WithGhostFile(options);
         if (WithGif(options) is not { } withGif)
         {
             return StartFailed;
@@ -198,6 +199,10 @@ internal static partial class Launcher
                         ready.Engine.Services.MainThread.ContinueWith(starting.Sound, _ => audio.TakeOpened());
                         ready.Engine.Pictures = new OffscreenPictures(game.GraphicsDevice);
                         options.Gif?.RunIn(ready.Engine);
+
+                        // A file dropped on the window, by a player or by --drop through SDL's own queue.
+                        game.Window.FileDrop += (_, e) => ready.Drop(e.Files);
+                        ready.DropThrough = path => SdlDrop.Push(path, game.Window.Handle);
                     });
                 }
                 catch (OperationCanceledException) when (game.NoSession)

@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
 
     private readonly DataFolderFiles _files;
     private Scene? _checkpointedScene;
+    private int _nextDrop;
     private readonly HttpRemoteConfig _remoteConfig;
     private readonly JsonLinesAnalytics _analytics;
     private bool _ended;
@@ -53,6 +54,7 @@ public sealed class GameSession : IDisposable
 
         RunArchive.Current = Archive;
         GhostSettings.ForLaunch = options.Ghost;
+        Archive.LaunchGhost = options.GhostTrack;
         Menus.GameSpeedSettings.ForLaunch = options.GameSpeed;
         Gameplay.DailyRoad.ForLaunch = options.Daily;
         Gameplay.DailyRoad.Chosen = options.StartScene == GameScenes.Gameplay ? options.Daily : null;
@@ -130,6 +132,7 @@ public sealed class GameSession : IDisposable
     public void Frame(float dt = HeadlessFrame)
     {
         Engine.Frame(dt);
+        DropDue();
 
         // A scene load is already a long frame; folding the profile's log into its file there
         // keeps that cost out of the frames of a run.
@@ -138,6 +141,28 @@ public sealed class GameSession : IDisposable
             _checkpointedScene = Engine.ActiveScene;
             Store.Save();
             Archive.History.Save();
+        }
+    }
+
+    /// <summary>How a scripted drop (<c>--drop</c>) reaches the game: the window puts it through its own drop event; by default it is handed over at once.</summary>
+    public Action<string>? DropThrough { get; set; }
+
+    /// <summary>Files dropped on the window: the main menu offers the first to race when it is in front.</summary>
+    public void Drop(IReadOnlyList<string> files) => Menus.RaceOffer.Take(Engine, files);
+
+    private void DropDue()
+    {
+        while (_nextDrop < Options.Drops.Count && Options.Drops[_nextDrop].Time <= Engine.Time.RealSeconds + 1e-9)
+        {
+            var path = Options.Drops[_nextDrop++].Path;
+            if (DropThrough is { } through)
+            {
+                through(path);
+            }
+            else
+            {
+                Drop([path]);
+            }
         }
     }
 
@@ -171,7 +196,8 @@ public sealed class GameSession : IDisposable
             RunRecord.Ghost,
             Engine.FindComponent<GhostWalker>()?.ShownFrame,
             RunRecord.Daily is { } day ? RunHistory.DayText(day) : null,
-            RunRecord.GameSpeed ?? Menus.GameSpeedSettings.ForRuns);
+            RunRecord.GameSpeed ?? Menus.GameSpeedSettings.ForRuns,
+            RunRecord.GhostSource);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Longstride.Game;
 /// store index of the character walking (or waiting in the menu); <see cref="Hat"/>,
 /// <see cref="Glasses"/> and <see cref="Clothes"/> are the items it is seen wearing.
 /// </summary>
-public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads, string? Fall = null, int? Ghost = null, int? GhostFrame = null, string? Daily = null, int GameSpeed = 100)
+public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, int Falls, int Best, string Dialog, int Exceptions, int Character, int Hat, int Glasses, int Clothes, AdsSummary Ads, string? Fall = null, int? Ghost = null, int? GhostFrame = null, string? Daily = null, int GameSpeed = 100, string? GhostSource = null)
 {
     public string ToJson()
     {
@@ -52,6 +52,15 @@ public sealed record RunSummary(int Scene, long Frames, float Miles, int Coins, 
             else
             {
                 w.WriteNull("ghost_frame");
+            }
+
+            if (GhostSource == null)
+            {
+                w.WriteNull("ghost_source");
+            }
+            else
+            {
+                w.WriteString("ghost_source", GhostSource);
             }
 
             if (Daily == null)

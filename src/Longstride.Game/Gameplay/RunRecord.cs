@@ -18,6 +18,8 @@ public static class RunRecord
     /// <summary>The distance of the ghost walking beside the latest run, or null when none walks.</summary>
     public static int? Ghost { get; set; }
 
+    /// <summary>Whose track that ghost walks: "best" (the best run's) or "file" (a raced file's), or null when none walks.</summary>
+    public static string? GhostSource { get; set; }
     /// <summary>The date of the daily road the latest run walks, or null for a road of its own.</summary>
     public static DateOnly? Daily { get; set; }
 
@@ -30,6 +32,7 @@ public static class RunRecord
         GameSpeed = null;
         Fall = null;
         Ghost = null;
+        GhostSource = null;
         Dialog = "none";
         DialogsOpened = 0;
         DialogOpenedAt = -1;

@@ -78,6 +78,12 @@ public sealed record GameOptions
     /// <summary>The ghost of the best run walks for this launch (true) or not (false); null keeps to the profile's "Ghost".</summary>
     public bool? Ghost { get; init; }
 
+    /// <summary>The ghost's track for this launch (<c>--ghost-file</c>, checked), over the raced and the best run's.</summary>
+    public Replays.RunTrack? GhostTrack { get; init; }
+
+    /// <summary>Files dropped on the window at unscaled times (<c>--drop</c>), in time order.</summary>
+    public IReadOnlyList<(string Path, double Time)> Drops { get; init; } = NoNamedTimes;
+
     /// <summary>A track to play back instead of the start scene.</summary>
     public Replays.RunTrack? Replay { get; init; }
 

@@ -30,6 +30,10 @@ public sealed class HistoryPanelScript : Component
 
     public UiButton? WatchBest;
 
+    public UiLabel? GhostLine;
+
+    public UiButton? RaceOwnBest;
+
     public List<UiButton> DailyDays = new();
 
     public UiButton? DailyNewer;
@@ -73,6 +77,12 @@ public sealed class HistoryPanelScript : Component
         TotalsLine!.Text = view.TotalsLine;
         FallsLine!.Text = view.FallsLine;
         WatchBest!.interactable = archive.Best != null;
+        var (ghost, source) = archive.Ghost;
+        var kept = archive.Best;
+        GhostLine!.Text = source == RunArchive.FileSource
+            ? kept != null ? GameText.Format("History.GhostFile", ghost!.Distance, kept.Distance) : GameText.Format("History.GhostFileOnly", ghost!.Distance)
+            : kept != null ? GameText.Format("History.GhostBest", kept.Distance) : "";
+        RaceOwnBest!.interactable = source == RunArchive.FileSource;
         ShowDays(view, archive.History);
     }
 

@@ -57,6 +57,8 @@ public static class ProfileKeys
     /// <summary>The best run's ghost: 0 walks beside the player (a fresh profile), 1 off.</summary>
     public const string Ghost = "Ghost";
 
+    /// <summary>The copy in replays/ of the dropped file the ghost races instead of the best run; empty (or absent) for the best.</summary>
+    public const string RacedTrack = "RacedTrack";
     /// <summary>How fast a run plays, in percent: 50 to 100 in steps of 10 (100 on a fresh profile).</summary>
     public const string GameSpeed = "GameSpeed";
 

@@ -8,7 +8,7 @@ namespace Longstride.Game.Replays;
 /// What is kept of the runs: the history, and the tracks of the best run and of the last one in
 /// <c>replays/</c> (older tracks are not kept). A session without a data folder keeps them in memory.
 /// </summary>
-public sealed class RunArchive : IDisposable
+public sealed partial class RunArchive : IDisposable
 {
     public const string ReplayFolder = "replays";
 

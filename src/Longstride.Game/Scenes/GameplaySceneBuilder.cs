@@ -134,10 +134,15 @@ public static class GameplaySceneBuilder
         recorder.Characters = characters;
         manager.RunEnded += recorder.Finish;
         RunRecord.Ghost = null;
-        // On the daily road the ghost is the day's best; elsewhere the best run of all.
-        var best = RunArchive.Current is { } archive
-            ? (RunRecord.Daily is { } day ? archive.History.DailyBestTrack(day) : archive.Best)
-            : null;
+        RunRecord.GhostSource = null;
+
+        // The launch's own file first; on the daily road the day's best; elsewhere the raced file
+        // when the player chose one, else the best run of all.
+        var (best, source) = RunArchive.Current is { } archive
+            ? archive.LaunchGhost is { FrameCount: > 0 } launch ? (launch, RunArchive.FileSource)
+            : RunRecord.Daily is { } day ? (archive.History.DailyBestTrack(day), RunArchive.BestSource)
+            : archive.Ghost
+            : (null, null);
         if (GhostSettings.On && best is { FrameCount: > 0 })
         {
             var ghost = scene.Create("Ghost");
@@ -146,6 +151,7 @@ public static class GameplaySceneBuilder
             walker.Recorder = recorder;
             walker.Figure = TrackFigure.On(ghost, best);
             RunRecord.Ghost = best.Distance;
+            RunRecord.GhostSource = source;
         }
 
         return recorder;

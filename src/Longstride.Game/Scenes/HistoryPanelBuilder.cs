@@ -31,7 +31,9 @@ public static class HistoryPanelBuilder
         script.TotalsLine = UiKit.Label(scene, panel, "HistoryTotals", "", new Vector2(0, 348), new Vector2(Size.X, 36), 26f, Palette.TextOnPanel);
         script.FallsLine = UiKit.Label(scene, panel, "HistoryFalls", "", new Vector2(0, 388), new Vector2(Size.X, 30), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
         DailyBests(scene, panel, script, click);
-        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", GameText.Get("History.WatchBest"), new Vector2(260, 548), new Vector2(240, 68), ButtonStyle.Primary, () =>
+        // Whose ghost walks: the best run's, or a dropped run's beside the best.
+        script.GhostLine = UiKit.Label(scene, panel, "HistoryGhost", "", new Vector2(0, 84), new Vector2(Size.X, 28), 22f, Palette.TextOnPanel.WithAlpha(0.7f));
+        script.WatchBest = UiKit.Button(scene, panel, "WatchBest", GameText.Get("History.WatchBest"), new Vector2(130, 548), new Vector2(240, 68), ButtonStyle.Primary, () =>
         {
             click();
             if (RunArchive.Current?.Best is { } best)
@@ -40,7 +42,13 @@ public static class HistoryPanelBuilder
                 scene.Engine.LoadScene(GameScenes.Replay);
             }
         }, 30f);
-        var close = UiKit.Button(scene, panel, "HistoryClose", GameText.Get("Common.Back"), new Vector2(520, 548), new Vector2(220, 68), ButtonStyle.Secondary, () =>
+        script.RaceOwnBest = UiKit.Button(scene, panel, "RaceOwnBest", GameText.Get("History.RaceOwnBest"), new Vector2(390, 548), new Vector2(240, 68), ButtonStyle.Secondary, () =>
+        {
+            click();
+            RunArchive.Current?.RaceOwnBest();
+            script.Refresh();
+        }, 30f);
+        var close = UiKit.Button(scene, panel, "HistoryClose", GameText.Get("Common.Back"), new Vector2(650, 548), new Vector2(220, 68), ButtonStyle.Secondary, () =>
         {
             click();
             show(false);

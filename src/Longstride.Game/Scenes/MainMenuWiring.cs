@@ -231,7 +231,10 @@ internal sealed class MainMenuWiring(Scene scene)
         var cover = _managerObject.AddComponent<MenuCover>();
         cover.Canvas = _ui.GetComponent<UiImage>();
         cover.Offer = _menu;
-        cover.Panels.AddRange(new[] { _achievements, _store, _shop, _exit, _settings, _history, _daily.MainDailyRewardHolder!, _consent.TermsPanel! });
+
+        // A replay file dropped on the window asks to be raced.
+        var race = RaceDialogBuilder.Build(scene, _ui, _managerObject, _coins.ButtonClick);
+        cover.Panels.AddRange(new[] { _achievements, _store, _shop, _exit, _settings, _history, _daily.MainDailyRewardHolder!, _consent.TermsPanel!, race.Dialog! });
         _privacy.WhenPressed = () =>
         {
             _coins.ButtonClick();

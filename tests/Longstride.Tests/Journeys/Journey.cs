@@ -50,6 +50,14 @@ public abstract record JourneyAction
         public override string ToString() => Key is { } k ? $"press {Button} (keys: {k})" : $"press {Button}";
     }
 
+    /// <summary>Drops a replay file of a 33 m walk on the window, as a player drags one there from a file manager.</summary>
+    public sealed record DropRun : JourneyAction
+    {
+        internal override void Do(JourneyPlayer player, IJourneyDriver driver) => player.DropRun();
+
+        public override string ToString() => "drop a replay file on the window";
+    }
+
     /// <summary>A key pressed, whatever else the player uses (the restart key), and a frame let go by.</summary>
     public sealed record Tap(Key Key) : JourneyAction
     {

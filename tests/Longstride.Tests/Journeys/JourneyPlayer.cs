@@ -27,6 +27,7 @@ public sealed class JourneyPlayer : IDisposable
     public static readonly DateOnly Today = new(2027, 1, 5);
 
     private readonly TempDataFolder _folder = new();
+    private readonly TempDataFolder _outside = new();
 
     public JourneyPlayer(JourneyConfiguration configuration, JourneyStart start, string switchUrl)
     {
@@ -50,6 +51,15 @@ public sealed class JourneyPlayer : IDisposable
 
         // The window's off-screen pictures, as a headless session can have them.
         Engine.Pictures = new FlatPictures();
+    }
+
+    /// <summary>Writes a good replay file of a 33 m walk outside the data folder and drops it on the window.</summary>
+    public void DropRun()
+    {
+        var file = Path.Combine(_outside.Path, "friend.lsr");
+        Longstride.Game.Replays.TrackFile.Save(Replays.HostileTrackTests.Walk(660), file);
+        Session.Drop([file]);
+        Frames(1);
     }
 
     /// <summary>The files the game has written into <paramref name="folder"/> of its data folder.</summary>
@@ -126,6 +136,7 @@ public sealed class JourneyPlayer : IDisposable
         Session.Dispose();
         _logRoute.Dispose();
         _folder.Dispose();
+        _outside.Dispose();
     }
 
     /// <summary>A returning player's profile, written to the data folder before the game opens it.</summary>

@@ -226,6 +226,31 @@ public static class JourneyTable
                 .Then(new() { Scene = 2, Front = InRun }),
         ]),
 
+        new("a dropped run raced: RaceNo, RaceYes, RaceOwnBest in History, and a run racing it", JourneyStart.Returning(), c =>
+        [
+            .. ToTheMenu(c),
+            new JourneyAction.DropRun()
+                .Then(new() { Front = "RaceDialog", Focus = "RaceYes", Touched = [] }),
+            Press("RaceNo", Key.Escape)
+                .Then(new() { Front = "MenuCanvas", Touched = [] }),
+            new JourneyAction.DropRun()
+                .Then(new() { Front = "RaceDialog", Focus = "RaceYes" }),
+            Press("RaceYes")
+                .Then(new() { Front = "MenuCanvas", Touched = ["RacedTrack"] }),
+            Press("History")
+                .Then(new() { Front = "HistoryPanel", Shown = ["RaceOwnBest"] }),
+            Press("RaceOwnBest")
+                .Then(new() { Front = "HistoryPanel", Touched = ["RacedTrack"], Stored = ["RacedTrack="] }),
+            Press("HistoryClose", Key.Escape)
+                .Then(new() { Front = "MenuCanvas" }),
+            new JourneyAction.DropRun()
+                .Then(new() { Front = "RaceDialog" }),
+            Press("RaceYes")
+                .Then(new() { Front = "MenuCanvas", Touched = ["RacedTrack"] }),
+            Press("Play")
+                .Then(new() { Scene = 2, Front = InRun, Summary = "ghost=33 ghost_source=file" }),
+        ]),
+
         new("achievements: claim one, back", JourneyStart.Returning(("FallAchievement0", 1), ("FallAchievementIndex", 1)), c =>
         [
             .. ToTheMenu(c),

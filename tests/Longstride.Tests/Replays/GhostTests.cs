@@ -68,6 +68,10 @@ public sealed class GhostTests
         Assert.Null(off["ghost"]);
         Assert.True((int)on["ghost_frame"]! > 0, $"ghost_frame {on["ghost_frame"]}");
         Assert.Null(off["ghost_frame"]);
+        Assert.Equal(RunArchive.BestSource, (string)on["ghost_source"]!);
+        Assert.Null(off["ghost_source"]);
+        on.Remove("ghost_source");
+        off.Remove("ghost_source");
         on.Remove("ghost");
         off.Remove("ghost");
         on.Remove("ghost_frame");
