@@ -24,6 +24,8 @@ public static class Program
                 break;
             case "restart":
                 return RestartCost.Run(rest);
+            case "memory" when rest.Length > 0 && rest[0] == "--window":
+                return WindowMemory.Run(rest[1..]);
             case "memory":
                 return MemoryOverPlay.Run(rest);
             case "walk":

@@ -26,9 +26,22 @@ public static class StartupTime
 
     public static int Run(string[] args)
     {
+        var cores = 0;
+        var coresAt = Array.IndexOf(args, "--cores");
+        if (coresAt >= 0)
+        {
+            if (coresAt + 1 >= args.Length || !int.TryParse(args[coresAt + 1], CultureInfo.InvariantCulture, out cores) || cores < 1 || cores > Environment.ProcessorCount)
+            {
+                Console.Error.WriteLine($"startup: --cores needs a number of cores from 1 to {Environment.ProcessorCount}");
+                return 2;
+            }
+
+            args = [.. args[..coresAt], .. args[(coresAt + 2)..]];
+        }
+
         if (args.FirstOrDefault(a => a is not ("--published" or "--native")) is string unknown)
         {
-            Console.Error.WriteLine($"startup: unknown option '{unknown}' (the options are --published and --native)");
+            Console.Error.WriteLine($"startup: unknown option '{unknown}' (the options are --published, --native and --cores N)");
             return 2;
         }
 
@@ -51,6 +64,9 @@ public static class StartupTime
                 return 1;
             }
 
+            // Both pinned to the same first cores, as on a laptop whose other cores are busy.
+            _pinned = cores > 0 ? ["taskset", "-c", cores == 1 ? "0" : $"0-{cores - 1}"] : [];
+
             var dataDir = Path.Combine(work, "data");
             string[] gameArgs = ["--scene", "1", "--frames", "1", "--startup-probe", "--data-dir", dataDir];
 
@@ -63,26 +79,36 @@ public static class StartupTime
 
             var gameMs = new List<double>();
             var bareMs = new List<double>();
+            var gameCpu = new List<double>();
+            var bareCpu = new List<double>();
             for (var i = 0; i < Launches; i++)
             {
                 // Who goes first alternates, so neither always follows the other's exit.
                 var first = i % 2 == 0;
                 var a = first ? Launch(game, gameArgs) : Launch(bare, []);
                 var b = first ? Launch(bare, []) : Launch(game, gameArgs);
-                if (a is not double x || b is not double y)
+                if (a is not var (x, xc) || b is not var (y, yc))
                 {
                     return 1;
                 }
 
                 gameMs.Add(first ? x : y);
                 bareMs.Add(first ? y : x);
+                gameCpu.Add(first ? xc : yc);
+                bareCpu.Add(first ? yc : xc);
             }
 
             var g = Median(gameMs);
             var w = Median(bareMs);
+            var gc = Median(gameCpu);
+            var wc = Median(bareCpu);
+            var how = (native ? "published native" : published ? "published ReadyToRun" : "Release build folder") + (cores > 0 ? $", both on {cores} cores" : "");
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"startup ({(native ? "published native" : published ? "published ReadyToRun" : "Release build folder")}): game median={g:F1} ms bare window median={w:F1} ms ratio={g / w:F2}x n={Launches} each"));
+                $"startup CPU to the first frame ({how}): game median={gc:F1} ms ({gameCpu.Min():F1}-{gameCpu.Max():F1}) bare window median={wc:F1} ms ({bareCpu.Min():F1}-{bareCpu.Max():F1}) cpu-ratio={gc / wc:F2}x"));
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"startup ({how}): game median={g:F1} ms ({gameMs.Min():F1}-{gameMs.Max():F1}) bare window median={w:F1} ms ({bareMs.Min():F1}-{bareMs.Max():F1}) ratio={g / w:F2}x n={Launches} each"));
             return 0;
         }
         finally
@@ -136,22 +162,26 @@ public static class StartupTime
         return Path.Combine(output, Executable(name));
     }
 
-    /// <summary>Runs the program once; the milliseconds its probe line reports, or null after saying what went wrong.</summary>
-    private static double? Launch(string program, string[] args)
+    // The command the launches go through (taskset with --cores), or none.
+    private static string[] _pinned = [];
+
+    /// <summary>Runs the program once; the wall and CPU milliseconds its probe line reports, or null after saying what went wrong.</summary>
+    private static (double Wall, double Cpu)? Launch(string program, string[] args)
     {
-        if (RunToEnd(program, args, LaunchTimeout) is not var (exit, stdout, stderr))
+        var run = _pinned.Length > 0 ? RunToEnd(_pinned[0], [.. _pinned[1..], program, .. args], LaunchTimeout) : RunToEnd(program, args, LaunchTimeout);
+        if (run is not var (exit, stdout, stderr))
         {
             return null;
         }
 
-        var ms = stderr.Split('\n', StringSplitOptions.TrimEntries).Select(StartupProbe.Read).FirstOrDefault(v => v != null);
-        if (exit != 0 || ms == null)
+        var line = stderr.Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => StartupProbe.Read(l) != null);
+        if (exit != 0 || line == null || StartupProbe.ReadCpu(line) is not double cpu)
         {
             Console.Error.WriteLine($"startup: {program} exited with {exit} without a probe line: {FirstLine(stderr + stdout)}");
             return null;
         }
 
-        return ms;
+        return (StartupProbe.Read(line)!.Value, cpu);
     }
 
     /// <summary>Runs a program to its end with nothing on its input; null (said on standard error) if it overran.</summary>

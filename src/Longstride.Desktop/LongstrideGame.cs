@@ -68,6 +68,13 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     private bool _sized;
     private long _sizeWaitStarted;
 
+    // The garbage a window's frames leave (its drawing allocates a little every frame, where a
+    // headless frame allocates nothing) is collected once this much has piled up: left to itself
+    // the collector lets its youngest generation grow to tens of megabytes on a machine with a
+    // large cache before it looks, and all of that stays resident.
+    private const long CollectAfterBytes = 4L << 20;
+    private long _allocatedAtCollection;
+
     // Far off every window: text drawn there only puts its glyphs into the atlas.
     private static readonly System.Numerics.Vector2 OffScreen = new(-100_000f, -100_000f);
 
@@ -304,6 +311,15 @@ internal sealed partial class LongstrideGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _latency?.Presented(_session);
+
+        // After the present, so the frame on the screen does not wait for it; the youngest
+        // generation holds little that lives, so this takes a fraction of a millisecond.
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection > CollectAfterBytes)
+        {
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            _allocatedAtCollection = GC.GetTotalAllocatedBytes();
+        }
+
         if (!_presented)
         {
             _presented = true;

@@ -115,9 +115,14 @@ public sealed class RenderTests(VirtualDisplay display) : IClassFixture<VirtualD
         var run = GameProcess.Run(["--scene", "1", "--frames", "3", "--startup-probe", "--summary", "--data-dir", data.Path], display.GameEnvironment);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var probes = run.Stderr.Split('\n', StringSplitOptions.TrimEntries).Select(StartupProbe.Read).OfType<double>().ToArray();
-        var ms = Assert.Single(probes);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.TrimEntries), l => StartupProbe.Read(l) != null);
+        var ms = StartupProbe.Read(line)!.Value;
         Assert.True(ms > 0, $"the first frame was presented {ms} ms after the process began\n{run}");
+
+        // The process's CPU time by then, every thread's: more than nothing, and on this machine's
+        // cores no more than they could all have given in that time.
+        var cpu = StartupProbe.ReadCpu(line);
+        Assert.True(cpu > 0 && cpu <= ms * Environment.ProcessorCount, $"{cpu} ms of CPU in the {ms} ms to the first frame\n{run}");
         // Standard output still carries the summary line alone.
         Assert.StartsWith("{", Assert.Single(run.StdoutLines), StringComparison.Ordinal);
     }
