@@ -228,7 +228,14 @@ internal static partial class Launcher
             }
 
             PrintSummary(options, session);
-            return options.Layout != null ? WriteLayout(options, session, game.LastDrawnSize, ahead.Fonts) : 0;
+            if (options.Layout == null)
+            {
+                return 0;
+            }
+
+            // The window's surface took the first frame's fonts and let them go as it closed.
+            using var measure = GameFonts.Load();
+            return WriteLayout(options, session, game.LastDrawnSize, measure);
         }
         finally
         {

@@ -73,6 +73,36 @@ public sealed class PadTests(VirtualDisplay display) : IClassFixture<VirtualDisp
         Assert.Equal(2, run.GetProperty("scene").GetInt32());
     }
 
+    /// <summary>
+    /// The pad's Back is the restart key: in a run, paused or not, it starts a second run at once,
+    /// back at 0 m with nothing over it; another button goes on with the run walked; on the main
+    /// menu Back does nothing, not even open a way out as Esc does.
+    /// </summary>
+    [RenderTheory]
+    [InlineData(2, "Back@3.5", 2, false, "HudCanvas")]
+    [InlineData(2, "Start@3.3 Back@3.6", 2, false, "HudCanvas")]
+    [InlineData(2, "B@3.5", 1, true, "HudCanvas")]
+    [InlineData(1, "Back@1.0", 0, false, "MenuCanvas")]
+    public void The_pad_s_Back_restarts_a_run_at_once_and_does_nothing_on_the_menu(int scene, string presses, int runs, bool walked, string front)
+    {
+        using var pad = Returning();
+        GameProcess.ShutTodaysStrip(pad.Path);
+        var layout = Path.Combine(pad.Path, "layout.json");
+
+        // In a run five steps walk it a few metres first, so a distance back at 0 is a new run's.
+        var walk = scene == 2 ? Steps.Take(5).SelectMany(t => new[] { "--pad", $"A@{Time(t)}" }) : [];
+        var script = presses.Split(' ').SelectMany(p => new[] { "--pad", p });
+        var run = Summary(Window(["--scene", $"{scene}", "--seed", "2", .. walk, .. script, "--frames", "300", "--summary", "--layout", layout, "--data-dir", pad.Path, .. GameProcess.OnTheDay, .. NoRemote]));
+
+        using var shown = JsonDocument.Parse(File.ReadAllText(layout));
+        var screens = shown.RootElement.GetProperty("screens").EnumerateArray().Select(s => s.GetProperty("name").GetString()).ToArray();
+        var told = $"{presses}: {run}, screens {string.Join(", ", screens)}";
+        Assert.True(run.GetProperty("scene").GetInt32() == scene, told);
+        Assert.True(run.GetProperty("falls").GetInt32() == runs, told);
+        Assert.True(walked == run.GetProperty("miles").GetDouble() > 0, told);
+        Assert.True(screens.FirstOrDefault() == front, told);
+    }
+
     /// <summary>A returning player's profile: past the terms, so a run starts straight away.</summary>
     private static TempDataFolder Returning()
     {
