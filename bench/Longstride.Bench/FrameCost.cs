@@ -1,10 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Longstride.Platform.Ads;
+using Longstride.Platform.Analytics;
 using Longstride.Platform.Core;
+using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Physics;
+using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Rendering;
+using Longstride.Platform.Services;
+using Longstride.Platform.Sound;
 
 namespace Longstride.Bench;
 
@@ -69,9 +75,22 @@ public static class FrameCost
         }
     }
 
+    // The bench's scenes reach no port: each gets a stand-in that stays inside the process.
+    private static EngineServices OfflineServices() => new()
+    {
+        Clock = TimeProvider.System,
+        Random = new GameRandom(1),
+        App = new DesktopAppServices(),
+        Audio = new SilentAudioOutput(),
+        Ads = new SimulatedAdNetwork(),
+        RemoteConfig = new HttpRemoteConfig(null),
+        Analytics = new JsonLinesAnalytics(),
+        DailyRewards = new LocalDailyRewards(),
+    };
+
     private static (double MedianUs, double P99Us, double BytesPerFrame) Measure(Action<Scene> build, int frames)
     {
-        var engine = new Engine(seed: 1);
+        var engine = new Engine(OfflineServices());
         engine.Register(0, "bench", build);
         engine.LoadScene(0);
         for (var i = 0; i < WarmUpFrames; i++)

@@ -10,6 +10,7 @@ using Longstride.Platform.Ads;
 using Longstride.Platform.Analytics;
 using Longstride.Game.Store;
 using Longstride.Platform.Core;
+using Longstride.Platform.DailyRewards;
 using Longstride.Platform.Input;
 using Longstride.Platform.Logging;
 using Longstride.Platform.Prefs;
@@ -72,6 +73,7 @@ public sealed class GameSession : IDisposable
             Ads = Ads,
             RemoteConfig = _remoteConfig,
             Analytics = analytics,
+            DailyRewards = new LocalDailyRewards(),
         });
         analytics.GameTime = () => Engine.Time.Seconds;
         Menus.OneSwitchSettings.Apply(Engine, options.OneSwitch);

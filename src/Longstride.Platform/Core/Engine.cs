@@ -25,12 +25,6 @@ public sealed class Engine
     private float _physicsAccumulator;
     private bool _inFrame;
 
-    /// <summary>An engine on default services with a seeded random source.</summary>
-    public Engine(int seed = 0)
-        : this(new EngineServices { Random = new GameRandom(seed) })
-    {
-    }
-
     public Engine(EngineServices services)
     {
         Services = services;

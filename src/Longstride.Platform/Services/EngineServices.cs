@@ -7,39 +7,44 @@ using Longstride.Platform.Sound;
 namespace Longstride.Platform.Services;
 
 /// <summary>
-/// Everything outside the scene that a component may use, handed to the engine once. The game
-/// session fills it for a real run; tests fill it with their own clock and stand-ins. Components
-/// reach it through their own <c>Services</c>. The profile is not in it: game code reaches the
-/// profile through <c>Prefs</c> alone, its one route.
+/// Everything outside the scene that a component may use, handed to the engine once. It holds
+/// ports only and builds none: the game session fills every one for a run (from the launch's
+/// options, with the host's sound output and app services), and the tests' harness fills them
+/// through its one helper with their own clock and stand-ins. Components reach it through their
+/// own <c>Services</c>. The profile is not in it: game code reaches the profile through
+/// <c>Prefs</c> alone, its one route.
 /// </summary>
 public sealed class EngineServices
 {
     /// <summary>Wall-clock time and the local date (daily rewards, log stamps); tests hand in a fake.</summary>
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    public required TimeProvider Clock { get; init; }
 
     /// <summary>The one seeded source of every random number the game draws.</summary>
-    public GameRandom Random { get; init; } = new(0);
+    public required GameRandom Random { get; init; }
 
     /// <summary>Quitting and opening web addresses.</summary>
-    public IAppServices App { get; init; } = new DesktopAppServices();
+    public required IAppServices App { get; init; }
 
-    /// <summary>Where sounds go; silent unless the host has an audio device.</summary>
-    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+    /// <summary>Where sounds go: the host's audio device, or a silent output where there is none.</summary>
+    public required IAudioOutput Audio { get; init; }
 
-    /// <summary>The ad network; the simulated one unless a test or a host hands in another.</summary>
-    public IAdNetwork Ads { get; init; } = new SimulatedAdNetwork();
+    /// <summary>The ad network.</summary>
+    public required IAdNetwork Ads { get; init; }
 
-    /// <summary>The remote configuration; by default one with no address, whose fetches fail without a connection.</summary>
-    public IRemoteConfig RemoteConfig { get; init; } = new HttpRemoteConfig(null);
+    /// <summary>The remote configuration.</summary>
+    public required IRemoteConfig RemoteConfig { get; init; }
 
-    /// <summary>Where analytics events go; by default kept in memory.</summary>
-    public IAnalytics Analytics { get; init; } = new JsonLinesAnalytics();
-
-    /// <summary>Brings outside work's results back to the main thread at the start of a frame.</summary>
-    public MainThreadQueue MainThread { get; init; } = new();
+    /// <summary>Where analytics events go.</summary>
+    public required IAnalytics Analytics { get; init; }
 
     /// <summary>The daily-rewards package; its prize notifications arrive on the main thread.</summary>
-    public IDailyRewards DailyRewards { get; init; } = new LocalDailyRewards();
+    public required IDailyRewards DailyRewards { get; init; }
+
+    /// <summary>
+    /// Brings outside work's results back to the main thread at the start of a frame. Not a port:
+    /// the engine's own plumbing, the same for every run, so it is made here.
+    /// </summary>
+    public MainThreadQueue MainThread { get; init; } = new();
 
     private bool _connected;
 

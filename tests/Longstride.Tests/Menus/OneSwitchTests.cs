@@ -141,7 +141,7 @@ public sealed class OneSwitchTests
         Assert.Equal((0.8f, 8, false), (ui.OneSwitch.ScanSeconds, Prefs.GetInt(OneSwitchSettings.ScanKey), Button(fx, "ScanShorter").interactable));
 
         // The next launch starts as the profile says.
-        var next = new Longstride.Platform.Core.Engine();
+        var next = new Longstride.Platform.Core.Engine(TestServices.Offline(seed: 0));
         OneSwitchSettings.Apply(next, forLaunch: false);
         Assert.Equal((true, 0.8f), (next.Ui.OneSwitch.On, next.Ui.OneSwitch.ScanSeconds));
     }

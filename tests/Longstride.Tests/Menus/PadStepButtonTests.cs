@@ -71,7 +71,7 @@ public sealed class PadStepButtonTests
         fx.Step();
         Assert.Equal(("X", "X", "SettingsPanel"), (input.StepButtonName, Button(fx, "StepButton").Label, ui.FrontScreen?.Name));
 
-        var next = new Longstride.Platform.Core.Engine();
+        var next = new Longstride.Platform.Core.Engine(TestServices.Offline(seed: 0));
         OneSwitchSettings.Apply(next, forLaunch: false);
         Assert.Equal("X", next.Input.StepButtonName);
     }

@@ -18,12 +18,7 @@ public sealed class EngineFixture : SteppedFixture, IDisposable
     {
         _logRoute = Log.RouteTo(LogSink);
         RecordingComponent.Journal = Journal;
-        Engine = new Engine(new EngineServices
-        {
-            Random = new GameRandom(1),
-            Audio = audio ?? new SilentAudioOutput(),
-            App = app ?? new DesktopAppServices(),
-        });
+        Engine = new Engine(TestServices.Offline(audio: audio, app: app));
         if (build != null)
         {
             AddScene(0, build);
@@ -31,7 +26,7 @@ public sealed class EngineFixture : SteppedFixture, IDisposable
         }
     }
 
-    /// <summary>An engine on the given services (a test's own stand-ins); scenes are added by the test.</summary>
+    /// <summary>An engine on the given services (<see cref="TestServices.Offline"/> with a test's own stand-ins); scenes are added by the test.</summary>
     public EngineFixture(EngineServices services)
     {
         _logRoute = Log.RouteTo(LogSink);

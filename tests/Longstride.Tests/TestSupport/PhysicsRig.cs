@@ -9,7 +9,7 @@ internal sealed class PhysicsRig : SteppedFixture
 {
     public PhysicsRig(Action<Scene> build)
     {
-        Engine = new Engine(seed: 1);
+        Engine = new Engine(TestServices.Offline(seed: 1));
         Engine.Register(0, "physics test", build);
         Engine.LoadScene(0);
     }

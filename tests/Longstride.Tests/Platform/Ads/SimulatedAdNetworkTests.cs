@@ -248,7 +248,7 @@ public sealed class SimulatedAdNetworkTests
         {
             var random = new GameRandom(seed);
             Network = new SimulatedAdNetwork(settings, random.NextDouble);
-            Fx = new EngineFixture(new EngineServices { Ads = Network, Random = random });
+            Fx = new EngineFixture(TestServices.Offline(random: random, ads: Network));
             Fx.AddScene(0, scene =>
             {
                 var behind = scene.Create("Behind").AddComponent<UiButton>();

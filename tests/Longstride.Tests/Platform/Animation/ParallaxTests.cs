@@ -12,7 +12,7 @@ public sealed class ParallaxTests
     private static (Engine Engine, ParallaxLayers Layers) Scenery(Vector2 cameraAt, params ParallaxLayer[] layers)
     {
         ParallaxLayers renderer = null!;
-        var engine = new Engine();
+        var engine = new Engine(TestServices.Offline(seed: 0));
         engine.Register(0, "scenery", s =>
         {
             var camera = s.Create("camera");

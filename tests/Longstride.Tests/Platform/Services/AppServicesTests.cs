@@ -103,7 +103,7 @@ public sealed class AppServicesTests : IDisposable
         // 23:30 UTC on a leap day: two hours east it is already March.
         var clock = new FakeTimeProvider(new DateTimeOffset(2024, 2, 29, 23, 30, 0, TimeSpan.Zero));
         clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(offsetHours), "test", "test"));
-        var services = new EngineServices { Clock = clock };
+        var services = TestServices.Offline(clock: clock);
 
         Assert.Equal(DateOnly.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), services.LocalDate);
     }
@@ -118,7 +118,7 @@ public sealed class AppServicesTests : IDisposable
         var inner = new FakeTimeProvider(new DateTimeOffset(2030, 6, 1, 23, 59, 0, TimeSpan.FromHours(offsetHours)).ToUniversalTime());
         inner.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(offsetHours), "test", "test"));
         var wanted = DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture);
-        var services = new EngineServices { Clock = new DateShiftedClock(inner, wanted) };
+        var services = TestServices.Offline(clock: new DateShiftedClock(inner, wanted));
 
         Assert.Equal(wanted, services.LocalDate);
         Assert.Equal(new TimeOnly(23, 59), TimeOnly.FromDateTime(services.Clock.GetLocalNow().DateTime));
