@@ -1,7 +1,12 @@
 using Longstride.Game.Art;
+using Longstride.Platform.Ads;
+using Longstride.Platform.Analytics;
 using Longstride.Platform.Core;
+using Longstride.Platform.DailyRewards;
+using Longstride.Platform.RemoteConfig;
 using Longstride.Platform.Rendering;
 using Longstride.Platform.Services;
+using Longstride.Platform.Sound;
 using Longstride.Platform.UI;
 
 namespace Longstride.Game.Replays;
@@ -26,7 +31,19 @@ public sealed class FallClip : IDisposable
     private const int SceneIndex = 0;
     private const int EmptyIndex = 1;
 
-    private readonly Engine _engine = new(new EngineServices { App = DesktopAppServices.Headless() });
+    // The clip's engine plays a recorded track and reaches nothing outside: every port is a
+    // stand-in that stays in the process, and it opens no address.
+    private readonly Engine _engine = new(new EngineServices
+    {
+        Clock = TimeProvider.System,
+        Random = new GameRandom(0),
+        App = DesktopAppServices.Headless(),
+        Audio = new SilentAudioOutput(),
+        Ads = new SimulatedAdNetwork(),
+        RemoteConfig = new HttpRemoteConfig(null),
+        Analytics = new JsonLinesAnalytics(),
+        DailyRewards = new LocalDailyRewards(),
+    });
     private readonly FrameRenderer _renderer = new();
     private readonly Action<Painter> _draw;
     private bool _disposed;
